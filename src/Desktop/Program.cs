@@ -1,0 +1,10 @@
+namespace Hearthvale.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Hearthvale: the desktop window is not built yet.");
+        return 0;
+    }
+}
