@@ -31,14 +31,12 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
         new(new CurveKey(t0, v0), new CurveKey(t1, v1));
 
-    /// <summary>Both wrap modes at once.</summary>
-    public CurveWrap Wrap
+    /// <summary>Sets both wrap modes at once; returns this curve.</summary>
+    public AnimationCurve SetWrap(CurveWrap wrap)
     {
-        set
-        {
-            PreWrap = value;
-            PostWrap = value;
-        }
+        PreWrap = wrap;
+        PostWrap = wrap;
+        return this;
     }
 
     public float StartTime => Keys.Count == 0 ? 0f : Keys[0].Time;

@@ -217,8 +217,9 @@ public sealed class Animator : Component
     {
         if (t < length)
             return t;
+        // Rounding may land a hair either side of a pass boundary; the boundary itself is the new pass's start.
         float w = t - MathF.Floor(t / length) * length;
-        return w >= length ? 0f : w;
+        return w >= length || w < 0f ? 0f : w;
     }
 
     private static void Enter(LayerPlayback p, int state, float time, float fade)
@@ -302,7 +303,7 @@ public sealed class Animator : Component
         FireRange(state.Events, t0, length, fresh);
         for (int k = 1; k < passes; k++)
             FireRange(state.Events, 0f, length, true);
-        float rest = t1 - passes * length;
+        float rest = MathF.Max(0f, t1 - passes * length);
         if (rest < length)
             FireRange(state.Events, 0f, rest, true);
     }

@@ -47,7 +47,7 @@ public class AnimationCurveTests
     public void An_empty_curve_reads_zero_and_a_single_key_is_constant()
     {
         Assert.Equal(0f, new AnimationCurve().Evaluate(3f));
-        var one = new AnimationCurve(new CurveKey(2f, 4f)) { Wrap = CurveWrap.Loop };
+        var one = new AnimationCurve(new CurveKey(2f, 4f)).SetWrap(CurveWrap.Loop);
         Assert.Equal(4f, one.Evaluate(-10f));
         Assert.Equal(4f, one.Evaluate(2f));
         Assert.Equal(4f, one.Evaluate(99f));
