@@ -98,7 +98,7 @@ public sealed class Tween
         {
             Start();
             // An endless tween completes at the end of the cycle it is in.
-            Finish(_loops < 0 ? _cycle + 1 : _loops);
+            Finish(_loops < 0 ? Math.Max(_cycle, 0) + 1 : _loops);
             return;
         }
         IsKilled = true;
@@ -129,9 +129,7 @@ public sealed class Tween
         t = Math.Max(0.0, t);
         double cycles = t / Duration;
         int cycle = (int)Math.Floor(cycles);
-        float fraction = (float)(cycles - cycle);
-        _cycle = cycle;
-        Apply(Unwrapped(cycle, fraction));
+        Apply(cycle, Within(cycle, (float)(cycles - cycle)));
         _onUpdate?.Invoke();
     }
 
@@ -152,37 +150,38 @@ public sealed class Tween
         }
     }
 
-    // The value as if every restart carried on from the last cycle's end; an absolute restart wraps back.
-    private float Unwrapped(int cycle, float fraction)
+    /// <summary>The value inside one cycle: forward, or backward on the odd cycles of a yoyo.</summary>
+    private float Within(int cycle, float fraction)
     {
-        float span = _to - _from;
-        if (_loopType == TweenLoop.Yoyo)
-            return _from + span * ((cycle & 1) == 0 ? fraction : 1f - fraction);
-        return _relative ? _from + span * (cycle + fraction) : _from + span * fraction;
+        if (_loopType == TweenLoop.Yoyo && (cycle & 1) == 1)
+            fraction = 1f - fraction;
+        return _from + (_to - _from) * fraction;
     }
 
-    private void Apply(float value)
+    // A relative restart adds a whole step per cycle passed; the cycle count is kept apart from the
+    // in-cycle value so an endless spin keeps its precision.
+    private void Apply(int cycle, float value)
     {
-        if (_relative)
+        if (!_relative)
         {
-            float delta = value - _applied;
-            _applied = value;
-            _setter(delta);
-        }
-        else
-        {
+            _cycle = cycle;
             _setter(value);
+            return;
         }
+        float delta = value - _applied;
+        if (_loopType == TweenLoop.Restart)
+            delta += (cycle - _cycle) * (_to - _from);
+        _applied = value;
+        _cycle = cycle;
+        _setter(delta);
     }
 
     private void Finish(int cycles)
     {
-        float end = _loopType == TweenLoop.Yoyo
-            ? ((cycles & 1) == 1 ? _to : _from)
-            : _relative ? _from + (_to - _from) * cycles : _to;
+        int last = cycles - 1;
         IsComplete = true;
         _service.NoteEnded();
-        Apply(end);
+        Apply(last, Within(last, 1f));
         _onUpdate?.Invoke();
         _onComplete?.Invoke();
     }

@@ -150,6 +150,20 @@ public class TweenTests
         Assert.True(tween.IsActive);
     }
 
+    [Fact]
+    public void A_relative_restart_adds_its_step_once_per_cycle()
+    {
+        var (host, owner) = Start();
+        bool done = false;
+        host.World.Tweens().TurnAroundUp(owner.Transform, 90f, 1f).SetLoops(3).OnComplete(() => done = true);
+
+        host.Step(15);
+        AssertHeading(135f, owner.Transform);
+        host.Step(20);
+        AssertHeading(270f, owner.Transform);
+        Assert.True(done);
+    }
+
     private static void AssertHeading(float degrees, Transform t)
     {
         var expected = Rotations.Euler(0f, degrees, 0f);
