@@ -1,12 +1,12 @@
 using System.Numerics;
-using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Hearthvale.Engine.Physics;
 
 /// <summary>One rigid body: the Jitter body and what the world adds on top of it.</summary>
 internal sealed class BodyRecord
 {
-    public BodyRecord(int index, int generation, RigidBody jitter)
+    public BodyRecord(int index, int generation, JitterBody jitter)
     {
         Index = index;
         Generation = generation;
@@ -19,7 +19,7 @@ internal sealed class BodyRecord
 
     public BodyHandle Handle => new(Index, Generation);
 
-    public RigidBody Jitter { get; }
+    public JitterBody Jitter { get; }
 
     public bool Kinematic { get; set; }
 

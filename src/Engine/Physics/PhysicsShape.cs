@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Hearthvale.Engine.Physics;
 
@@ -47,13 +47,13 @@ internal sealed class PhysicsShape : RigidBodyShape
 
     public BodyRecord? Body { get; set; }
 
-    public RigidBody? OwnBody { get; set; }
+    public JitterBody? OwnBody { get; set; }
 
     /// <summary>The Jitter body that carries the shape, attached or not.</summary>
-    public RigidBody Host => Body?.Jitter ?? OwnBody!;
+    public JitterBody Host => Body?.Jitter ?? OwnBody!;
 
     /// <summary>True while the shape is added to its host, i.e. present in the broad phase.</summary>
-    public bool InWorld => RigidBody is not null;
+    public bool InWorld => base.RigidBody is not null;
 
     public bool OnDynamicBody => Body is { Kinematic: false };
 

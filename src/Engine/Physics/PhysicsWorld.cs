@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using static Hearthvale.Engine.Physics.JitterConvert;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Hearthvale.Engine.Physics;
 
@@ -45,8 +46,9 @@ public sealed class PhysicsWorld : IDisposable
     private bool _rayTriggers;
     private bool _stepping;
 
-    public PhysicsWorld()
+    public PhysicsWorld(float fixedStep = FixedStep)
     {
+        Clock = new FixedStepClock(fixedStep);
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
@@ -59,7 +61,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Gravity for bodies that use it; 9.8 down by default.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.8f, 0f);
 
-    public FixedStepClock Clock { get; } = new();
+    public FixedStepClock Clock { get; }
 
     public IPhysicsEventSink? EventSink { get; set; }
 
@@ -138,7 +140,7 @@ public sealed class PhysicsWorld : IDisposable
 
             Vector3 pending = body.PendingAcceleration;
             Vector3 acceleration = body.UseGravity ? pending + Gravity : pending;
-            RigidBody jitter = body.Jitter;
+            JitterBody jitter = body.Jitter;
 
             if (acceleration == Vector3.Zero)
             {
@@ -262,8 +264,8 @@ public sealed class PhysicsWorld : IDisposable
 
     private static bool Overlaps(PhysicsShape a, PhysicsShape b)
     {
-        RigidBody hostA = a.Host;
-        RigidBody hostB = b.Host;
+        JitterBody hostA = a.Host;
+        JitterBody hostB = b.Host;
         JQuaternion orientationA = hostA.Orientation;
         JQuaternion orientationB = hostB.Orientation;
         JVector positionA = hostA.Position;
@@ -576,7 +578,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         ValidateMass(mass);
         int index = TakeSlot(ref _bodies, ref _bodyGenerations, ref _bodySlots, _freeBodies);
-        RigidBody jitter = _world.CreateRigidBody();
+        JitterBody jitter = _world.CreateRigidBody();
         jitter.Damping = (0f, AngularDamping);
         jitter.AffectedByGravity = false;
         jitter.Position = ToJ(position);
@@ -724,7 +726,7 @@ public sealed class PhysicsWorld : IDisposable
     /// </summary>
     public void SetBodyPose(BodyHandle handle, Vector3 position, Quaternion rotation)
     {
-        RigidBody jitter = Get(handle).Jitter;
+        JitterBody jitter = Get(handle).Jitter;
         if (ToV(jitter.Position) != position)
         {
             jitter.Position = ToJ(position);
@@ -746,7 +748,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <paramref name="maxDistance"/> away (a hit exactly at that distance counts). Triggers are skipped
     /// unless asked for; a collider the ray starts inside is not hit.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool queryTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool queryTriggers = false)
     {
         hit = default;
         if (!PrepareRay(direction, maxDistance, out Vector3 unit))
@@ -768,15 +770,15 @@ public sealed class PhysicsWorld : IDisposable
             return false;
         }
 
-        hit = new RaycastHit(shape.Handle, origin + (unit * lambda), ToV(normal), lambda, shape.Payload);
+        hit = new RayHit(shape.Handle, origin + (unit * lambda), ToV(normal), lambda, shape.Payload);
         return true;
     }
 
-    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit, bool queryTriggers = false) =>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RayHit hit, bool queryTriggers = false) =>
         Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit, queryTriggers);
 
-    /// <summary>Every collider along the ray (same rules as <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit, bool)"/>), nearest first.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> results, bool queryTriggers = false)
+    /// <summary>Every collider along the ray (same rules as <see cref="Raycast(Vector3, Vector3, float, int, out RayHit, bool)"/>), nearest first.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RayHit> results, bool queryTriggers = false)
     {
         results.Clear();
         if (!PrepareRay(direction, maxDistance, out Vector3 unit))
@@ -799,11 +801,11 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
 
-            results.Add(new RaycastHit(shape.Handle, origin + (unit * lambda), ToV(normal), lambda, shape.Payload));
+            results.Add(new RayHit(shape.Handle, origin + (unit * lambda), ToV(normal), lambda, shape.Payload));
         }
 
         _candidates.Clear();
-        results.Sort(RaycastHitOrder.Compare);
+        results.Sort(RayHitOrder.Compare);
         return results.Count;
     }
 
@@ -830,7 +832,7 @@ public sealed class PhysicsWorld : IDisposable
             }
 
             JBoundingBox otherBox = other.WorldBoundingBox;
-            RigidBody host = other.Host;
+            JitterBody host = other.Host;
             JQuaternion hostOrientation = host.Orientation;
             JVector hostPosition = host.Position;
             if (!JBoundingBox.Disjoint(in box, in otherBox)
@@ -878,7 +880,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private static ColliderDebugInfo Describe(PhysicsShape collider)
     {
-        RigidBody host = collider.Host;
+        JitterBody host = collider.Host;
         ref ShapeGeometry g = ref collider.Geometry;
         g.WorldFrame(ToQ(host.Orientation), ToV(host.Position), out Vector3 center, out Quaternion rotation);
         Vector3 size = g.Kind switch
@@ -916,9 +918,9 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---------------------------------------------------------------- internals
 
-    private RigidBody CreateOwnBody(PhysicsShape collider, in Pose pose)
+    private JitterBody CreateOwnBody(PhysicsShape collider, in Pose pose)
     {
-        RigidBody own = _world.CreateRigidBody();
+        JitterBody own = _world.CreateRigidBody();
         own.MotionType = MotionType.Static;
         own.Position = ToJ(pose.Position);
         own.Orientation = ToJ(ShapeGeometry.NormalizeOrIdentity(pose.Rotation));
@@ -929,14 +931,14 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Takes a shape out of the broad phase, waking what rested on it so nothing hangs in the air.</summary>
     private static void TakeOut(PhysicsShape collider)
     {
-        RigidBody host = collider.RigidBody!;
+        JitterBody host = collider.RigidBody!;
         WakeConnections(host);
         host.RemoveShape(collider, MassInertiaUpdateMode.Preserve);
     }
 
-    private static void WakeConnections(RigidBody host)
+    private static void WakeConnections(JitterBody host)
     {
-        foreach (RigidBody other in host.Connections)
+        foreach (JitterBody other in host.Connections)
         {
             if (other.MotionType != MotionType.Static)
             {

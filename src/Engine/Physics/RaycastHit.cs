@@ -2,5 +2,12 @@ using System.Numerics;
 
 namespace Hearthvale.Engine.Physics;
 
-/// <summary>The result of a ray query: what was hit, where, the surface normal there and how far along the ray.</summary>
-public readonly record struct RaycastHit(ColliderHandle Collider, Vector3 Point, Vector3 Normal, float Distance, object? Payload);
+/// <summary>A ray query's result: the collider hit (with its object), the point, the surface normal, the distance.</summary>
+public readonly record struct RaycastHit(Collider Collider, Vector3 Point, Vector3 Normal, float Distance)
+{
+    public SceneObject SceneObject => Collider.SceneObject;
+
+    public Transform Transform => Collider.Transform;
+
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+}

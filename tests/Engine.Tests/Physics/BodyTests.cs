@@ -171,7 +171,7 @@ public sealed class BodyTests : IDisposable
 
         Assert.False(_world.IsAlive(body));
         Assert.Equal(BodyHandle.None, _world.GetColliderBody(collider));
-        Assert.True(_world.Raycast(new Vector3(3, 10, 0), -Vector3.UnitY, 20f, PhysicsLayers.AllLayers, out RaycastHit hit));
+        Assert.True(_world.Raycast(new Vector3(3, 10, 0), -Vector3.UnitY, 20f, PhysicsLayers.AllLayers, out RayHit hit));
         Assert.Equal(at.Y + 0.25f, hit.Point.Y, 3);
     }
 

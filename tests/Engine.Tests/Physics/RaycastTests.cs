@@ -21,7 +21,7 @@ public sealed class RaycastTests : IDisposable
         Box(new Vector3(0, 0, 6), Vector3.One, layer: Clickable, name: "middle");
         Box(new Vector3(0, 0, 9), Vector3.One, layer: Clickable, name: "far");
 
-        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 150f, 1 << Clickable, out RaycastHit hit));
+        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 150f, 1 << Clickable, out RayHit hit));
         Assert.Equal("middle", hit.Payload);
         Assert.Equal(5.5f, hit.Distance, 4);
         Assert.Equal(new Vector3(0, 0, 5.5f), hit.Point);
@@ -40,7 +40,7 @@ public sealed class RaycastTests : IDisposable
     {
         Box(new Vector3(0, 0, 5), Vector3.One);
 
-        Assert.Equal(hits, _world.Raycast(Vector3.Zero, new Vector3(0, 0, 2), length, PhysicsLayers.AllLayers, out RaycastHit hit));
+        Assert.Equal(hits, _world.Raycast(Vector3.Zero, new Vector3(0, 0, 2), length, PhysicsLayers.AllLayers, out RayHit hit));
         if (hits)
         {
             Assert.Equal(4.5f, hit.Distance);
@@ -53,7 +53,7 @@ public sealed class RaycastTests : IDisposable
         Box(new Vector3(0, 0, 3), Vector3.One, trigger: true, name: "volume");
         Box(new Vector3(0, 0, 8), Vector3.One, name: "wall");
 
-        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.AllLayers, out RaycastHit hit));
+        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.AllLayers, out RayHit hit));
         Assert.Equal("wall", hit.Payload);
 
         Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.AllLayers, out hit, queryTriggers: true));
@@ -66,7 +66,7 @@ public sealed class RaycastTests : IDisposable
         Box(new Vector3(0, 0, 3), Vector3.One, layer: PhysicsLayers.IgnoreRaycastLayer, name: "ignored");
         Box(new Vector3(0, 0, 8), Vector3.One, name: "seen");
 
-        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.DefaultRaycastLayers, out RaycastHit hit));
+        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.DefaultRaycastLayers, out RayHit hit));
         Assert.Equal("seen", hit.Payload);
     }
 
@@ -76,7 +76,7 @@ public sealed class RaycastTests : IDisposable
         Box(Vector3.Zero, new Vector3(2, 2, 2), name: "shooter");
         Box(new Vector3(0, 0, 4), Vector3.One, name: "target");
 
-        Assert.True(_world.Raycast(new Vector3(0, 0.5f, 0), Vector3.UnitZ, 5f, PhysicsLayers.AllLayers, out RaycastHit hit));
+        Assert.True(_world.Raycast(new Vector3(0, 0.5f, 0), Vector3.UnitZ, 5f, PhysicsLayers.AllLayers, out RayHit hit));
         Assert.Equal("target", hit.Payload);
     }
 
@@ -87,7 +87,7 @@ public sealed class RaycastTests : IDisposable
         ColliderHandle far = Box(new Vector3(0, 0, 6), Vector3.One, name: "far");
 
         _world.SetColliderEnabled(near, false);
-        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.AllLayers, out RaycastHit hit));
+        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.AllLayers, out RayHit hit));
         Assert.Equal(far, hit.Collider);
 
         _world.SetColliderEnabled(near, true);
@@ -107,15 +107,15 @@ public sealed class RaycastTests : IDisposable
         var pose = new Pose(new Vector3(0, 0, 10), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), new Vector3(4, 1, 1));
         _world.CreateCollider(shape, pose, payload: "box");
 
-        Assert.True(_world.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out RaycastHit front));
+        Assert.True(_world.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out RayHit front));
         Assert.Equal(2f, front.Point.Z, 4);
         Assert.Equal(-1f, front.Normal.Z, 4);
 
-        Assert.True(_world.Raycast(new Vector3(0, 0, 20), -Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out RaycastHit back));
+        Assert.True(_world.Raycast(new Vector3(0, 0, 20), -Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out RayHit back));
         Assert.Equal(6f, back.Point.Z, 4);
 
         // Sideways it is only one unit wide, however long it is.
-        Assert.True(_world.Raycast(new Vector3(-5, 0, 5), Vector3.UnitX, 100f, PhysicsLayers.AllLayers, out RaycastHit side));
+        Assert.True(_world.Raycast(new Vector3(-5, 0, 5), Vector3.UnitX, 100f, PhysicsLayers.AllLayers, out RayHit side));
         Assert.Equal(-0.5f, side.Point.X, 4);
         Assert.False(_world.Raycast(new Vector3(-5, 0, 7), Vector3.UnitX, 100f, PhysicsLayers.AllLayers, out _));
         Assert.False(_world.Raycast(new Vector3(-5, 0, 1.5f), Vector3.UnitX, 100f, PhysicsLayers.AllLayers, out _));
@@ -128,7 +128,7 @@ public sealed class RaycastTests : IDisposable
 
         _world.SetColliderPose(box, new Pose(new Vector3(0, 0, 10), Quaternion.Identity, new Vector3(1, 1, 4)));
 
-        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out RaycastHit hit));
+        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out RayHit hit));
         Assert.Equal(8f, hit.Distance, 4);
     }
 
@@ -141,9 +141,9 @@ public sealed class RaycastTests : IDisposable
         _world.CreateCollider(ColliderShape.Capsule(Vector3.Zero, 0.5f, 4f, axis), new Pose(new Vector3(0, 0, 10)));
         var along = new Vector3(x, y, 0);
 
-        Assert.True(_world.Raycast(along * 1.5f, Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out RaycastHit side));
+        Assert.True(_world.Raycast(along * 1.5f, Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out RayHit side));
         Assert.Equal(9.5f, side.Point.Z, 4);
-        Assert.True(_world.Raycast(along * 1.8f, Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out RaycastHit cap));
+        Assert.True(_world.Raycast(along * 1.8f, Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out RayHit cap));
         Assert.Equal(9.6f, cap.Point.Z, 4);
         Assert.False(_world.Raycast(along * 2.1f, Vector3.UnitZ, 100f, PhysicsLayers.AllLayers, out _));
     }
@@ -153,7 +153,7 @@ public sealed class RaycastTests : IDisposable
     {
         _world.CreateCollider(ColliderShape.Sphere(new Vector3(0, 0, 1), 1f), new Pose(new Vector3(0, 10, 0), Quaternion.Identity, new Vector3(2, 1, 3)));
 
-        Assert.True(_world.Raycast(new Vector3(0, 20, 3), -Vector3.UnitY, 100f, PhysicsLayers.AllLayers, out RaycastHit top));
+        Assert.True(_world.Raycast(new Vector3(0, 20, 3), -Vector3.UnitY, 100f, PhysicsLayers.AllLayers, out RayHit top));
         Assert.Equal(13f, top.Point.Y, 3);
         Assert.Equal(1f, top.Normal.Y, 4);
     }
@@ -165,7 +165,7 @@ public sealed class RaycastTests : IDisposable
         Box(new Vector3(0, 0, 3), Vector3.One, name: "near");
         Box(new Vector3(0, 0, 6), Vector3.One, trigger: true, name: "volume");
         Box(new Vector3(0, 0, 30), Vector3.One, name: "beyond");
-        var hits = new List<RaycastHit>();
+        var hits = new List<RayHit>();
 
         _world.RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.AllLayers, hits);
         Assert.Equal(new object?[] { "near", "far" }, hits.Select(h => h.Payload));
@@ -180,7 +180,7 @@ public sealed class RaycastTests : IDisposable
         Box(new Vector3(3, 0, 0), Vector3.One, name: "box");
         var ray = new Ray(new Vector3(0, 0, 0), new Vector3(5, 0, 0));
 
-        Assert.True(_world.Raycast(ray, 10f, PhysicsLayers.AllLayers, out RaycastHit hit));
+        Assert.True(_world.Raycast(ray, 10f, PhysicsLayers.AllLayers, out RayHit hit));
         Assert.Equal(ray.GetPoint(hit.Distance), hit.Point);
         Assert.Equal(2.5f, hit.Distance, 4);
     }
