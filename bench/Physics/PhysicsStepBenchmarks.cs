@@ -9,6 +9,7 @@ namespace Hearthvale.Bench.Physics;
 /// static ones, 40 dynamic bodies resting or rolling on the ground, events going to a sink.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class PhysicsStepBenchmarks
 {

@@ -6,6 +6,7 @@ namespace Hearthvale.Bench.Physics;
 
 /// <summary>One pointer-style ray (150 units, one layer mask) against a scene of 500 colliders.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class RaycastBenchmarks
 {

@@ -9,6 +9,7 @@ namespace Hearthvale.Bench.Physics;
 /// scene of 200 static ones. "Triggers" is how many of the moving colliders are trigger volumes.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class TriggerPassBenchmarks
 {
@@ -53,6 +54,22 @@ public class TriggerPassBenchmarks
         MoveAll();
         _world.RunTriggerPass();
         return _world.TriggerPairCount;
+    }
+
+    /// <summary>The bookkeeping alone, the colliders where the last move left them.</summary>
+    [Benchmark]
+    public int TrackTriggersOnly()
+    {
+        _world.RunTriggerPass();
+        return _world.TriggerPairCount;
+    }
+
+    /// <summary>Only pushing the 300 new placements, for comparison.</summary>
+    [Benchmark]
+    public int MoveOnly()
+    {
+        MoveAll();
+        return _frame;
     }
 
     private void MoveAll()

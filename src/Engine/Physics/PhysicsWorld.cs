@@ -142,19 +142,19 @@ public sealed class PhysicsWorld : IDisposable
             Vector3 acceleration = body.UseGravity ? pending + Gravity : pending;
             JitterBody jitter = body.Jitter;
 
-            if (acceleration == Vector3.Zero)
+            if (acceleration != Vector3.Zero)
             {
-            }
-            else if (jitter.IsActive)
-            {
-                // Written straight into the body's data: the property would restart its sleep countdown.
-                ref RigidBodyData data = ref jitter.Data;
-                data.Velocity = ToJ(ToV(data.Velocity) + (acceleration * halfStep));
-            }
-            else if (!afterStep && pending != Vector3.Zero)
-            {
-                // A resting body is left asleep; only a fresh force wakes it.
-                jitter.Velocity = ToJ(ToV(jitter.Velocity) + (acceleration * halfStep));
+                if (jitter.IsActive)
+                {
+                    // Written straight into the body's data: the property would restart its sleep countdown.
+                    ref RigidBodyData data = ref jitter.Data;
+                    data.Velocity = ToJ(ToV(data.Velocity) + (acceleration * halfStep));
+                }
+                else if (!afterStep && pending != Vector3.Zero)
+                {
+                    // A resting body is left asleep; only a fresh force wakes it.
+                    jitter.Velocity = ToJ(ToV(jitter.Velocity) + (acceleration * halfStep));
+                }
             }
 
             if (afterStep)

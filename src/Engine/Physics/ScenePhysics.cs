@@ -112,6 +112,9 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
         return CollectOverlaps(results);
     }
 
+    /// <summary>Every collider as plain data, for the debug overlay.</summary>
+    public void CollectDebugInfo(List<ColliderDebugInfo> results) => Simulation.CollectDebugInfo(results);
+
     private int CollectOverlaps(List<Collider> results)
     {
         results.Clear();

@@ -242,9 +242,11 @@ public sealed class ScenePhysicsTests
         HeadlessHost host = Start(world =>
         {
             near = world.CreateObject("Near");
+            near.Tag = "Wall";
             near.Transform.Position = new Vector3(0, 0, 3);
             near.AddComponent<BoxCollider>();
             SceneObject far = world.CreateObject("Far");
+            far.Tag = "Ground";
             far.Transform.Position = new Vector3(0, 0, 6);
             far.Layer = world.Layers.Ensure("Clickable");
             far.AddComponent<BoxCollider>();
@@ -255,6 +257,7 @@ public sealed class ScenePhysicsTests
 
         Assert.True(physics.Raycast(ray, 150f, clickable, out RaycastHit hit));
         Assert.Equal("Far", hit.SceneObject.Name);
+        // The first collider on the mask wins whatever its tag; ground behind it is not reached.
         Assert.True(physics.Raycast(ray, out hit));
         Assert.Equal("Near", hit.SceneObject.Name);
 
@@ -290,6 +293,28 @@ public sealed class ScenePhysicsTests
 
         Assert.Equal(1f, pusher.Transform.Position.X, 3);
         Assert.True(crate.Transform.Position.X > 1.5f, $"the crate was pushed ahead, now at {crate.Transform.Position.X}");
+    }
+
+    [Fact]
+    public void ABodysObjectHearsWhatItsChildCollidersTouch()
+    {
+        var journal = new List<string>();
+        SceneObject cart = null!;
+        HeadlessHost host = Start(world =>
+        {
+            Volume(world, journal, Vector3.Zero);
+            cart = world.CreateObject("Cart");
+            cart.Transform.Position = new Vector3(5, 0, 0);
+            cart.AddComponent<RigidBody>().IsKinematic = true;
+            var recorder = cart.AddComponent<ContactRecorder>();
+            recorder.Journal = journal;
+            recorder.Label = "Cart";
+            cart.CreateChild("Wheel").AddComponent<SphereCollider>().Radius = 0.25f;
+        });
+
+        cart.Transform.Position = new Vector3(0.5f, 0, 0);
+
+        Assert.Equal(new[] { "Volume:TriggerEnter Wheel", "Cart:TriggerEnter Volume" }, Frame(host, journal));
     }
 
     [Fact]
