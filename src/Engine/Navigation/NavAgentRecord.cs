@@ -43,6 +43,12 @@ internal sealed class NavAgentRecord
     public Vector3[] View = new Vector3[33];
     public Vector3 Push;
 
+    /// <summary>Share of this step's advance left after touching neighbours ahead (1 = free way).</summary>
+    public float Block = 1f;
+
+    /// <summary>Direction to side-step in when a neighbour stands in the way.</summary>
+    public Vector3 Side;
+
     public float RemainingDistance
     {
         get
@@ -92,6 +98,14 @@ internal sealed class NavAgentRecord
         int last = CornerCount - 1;
         Corners[last] = end;
         Prefix[last] = last > 0 ? Prefix[last - 1] + Vector3.Distance(Corners[last - 1], end) : 0f;
+    }
+
+    /// <summary>The end was reached: no path is left, but its status still tells how it ended.</summary>
+    public void FinishPath()
+    {
+        CornerCount = 0;
+        Next = 0;
+        HasPath = false;
     }
 
     public void ClearPath()

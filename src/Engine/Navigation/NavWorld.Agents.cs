@@ -7,6 +7,9 @@ public sealed partial class NavWorld
     private const int GridBuckets = 1024;
     private const float ArriveEpsilon = 1e-4f;
 
+    /// <summary>Neighbours closer than this many times the sum of radii count as touching.</summary>
+    private const float ContactSlack = 1.1f;
+
     private readonly List<NavAgentRecord> _agents = [];
     private readonly Stack<int> _freeAgents = new();
     private int[] _queue = new int[16];
@@ -268,14 +271,14 @@ public sealed partial class NavWorld
                 maxRadius = MathF.Max(maxRadius, a.Params.Radius);
             }
         }
-        _cellSize = maxRadius * 2f;
+        _cellSize = maxRadius * 2f * ContactSlack;
         BuildGrid();
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
             if (a.Alive && a.Enabled)
             {
-                a.Push = Separation(i, a, maxRadius);
+                Separation(i, a);
             }
         }
         for (int i = 0; i < _agents.Count; i++)
@@ -307,18 +310,21 @@ public sealed partial class NavWorld
             {
                 float limit = p.AutoBraking ? MathF.Min(p.Speed, MathF.Sqrt(2f * p.Acceleration * toStop)) : p.Speed;
                 a.CurrentSpeed = MathF.Min(a.CurrentSpeed + p.Acceleration * dt, limit);
-                float s = MathF.Min(a.CurrentSpeed * dt, toStop);
+                float free = a.CurrentSpeed * dt;
+                float s = MathF.Min(free * a.Block, toStop);
                 target = Advance(a, start, s, out dir);
+                // What the way ahead held back goes into a side-step, so a crowd flows round instead of stalling.
+                target += a.Side * (free * (1f - a.Block) * 0.5f);
                 if (a.Next >= a.CornerCount)
                 {
                     // The end of the path is reached: the path is done.
-                    a.ClearPath();
+                    a.FinishPath();
                     a.CurrentSpeed = 0f;
                     a.Velocity = Vector3.Zero;
                 }
                 else
                 {
-                    a.Velocity = dir * a.CurrentSpeed;
+                    a.Velocity = dir * (a.CurrentSpeed * a.Block);
                 }
             }
         }
@@ -600,11 +606,27 @@ public sealed partial class NavWorld
         }
     }
 
-    /// <summary>Half of each overlap with a neighbour, pushed apart along the line between the two.</summary>
-    private Vector3 Separation(int self, NavAgentRecord a, float maxRadius)
+    /// <summary>
+    /// Local avoidance from the positions at the start of the step: half of each overlap is pushed apart,
+    /// and a neighbour touching the agent's way ahead holds its advance back and makes it side-step to its
+    /// right (two agents meeting head on both keep right and pass).
+    /// </summary>
+    private void Separation(int self, NavAgentRecord a)
     {
-        Vector3 push = Vector3.Zero;
+        Vector3 push = Vector3.Zero, side = Vector3.Zero;
+        float block = 1f;
         float px = a.Position.X, pz = a.Position.Z;
+        float wx = 0f, wz = 0f;
+        if (a.HasPath && !a.IsStopped && a.Next < a.CornerCount)
+        {
+            var c = a.Corners[a.Next];
+            float lx = c.X - px, lz = c.Z - pz, l = MathF.Sqrt(lx * lx + lz * lz);
+            if (l > 1e-5f)
+            {
+                wx = lx / l;
+                wz = lz / l;
+            }
+        }
         int cx = (int)MathF.Floor(px / _cellSize), cz = (int)MathF.Floor(pz / _cellSize);
         for (int dz = -1; dz <= 1; dz++)
         {
@@ -619,14 +641,15 @@ public sealed partial class NavWorld
                         continue;
                     }
                     var o = _agents[j];
-                    float minDist = a.Params.Radius + o.Params.Radius;
-                    float ox = px - o.Position.X, oz = pz - o.Position.Z;
                     if (MathF.Abs(a.Position.Y - o.Position.Y) > 2f)
                     {
                         continue;
                     }
+                    float minDist = a.Params.Radius + o.Params.Radius;
+                    float reach = minDist * ContactSlack;
+                    float ox = o.Position.X - px, oz = o.Position.Z - pz;
                     float d2 = ox * ox + oz * oz;
-                    if (d2 >= minDist * minDist)
+                    if (d2 >= reach * reach)
                     {
                         continue;
                     }
@@ -634,14 +657,21 @@ public sealed partial class NavWorld
                     if (d < 1e-5f)
                     {
                         // Agents on the same spot part along a direction fixed by their indices.
-                        float ang = (self * 2.3999632f) - (j * 1.3f);
-                        ox = MathF.Cos(ang);
-                        oz = MathF.Sin(ang);
-                        d = 1f;
-                        push += new Vector3(ox, 0f, oz) * (minDist * 0.5f);
+                        float ang = self * 2.3999632f - j * 1.3f;
+                        push += new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang)) * (minDist * 0.5f);
                         continue;
                     }
-                    push += new Vector3(ox / d, 0f, oz / d) * ((minDist - d) * 0.5f);
+                    float nx = ox / d, nz = oz / d;
+                    if (d < minDist)
+                    {
+                        push -= new Vector3(nx, 0f, nz) * ((minDist - d) * 0.5f);
+                    }
+                    float ahead = wx * nx + wz * nz;
+                    if (ahead > 0f)
+                    {
+                        block = MathF.Min(block, 1f - ahead);
+                        side += new Vector3(wz, 0f, -wx) * ahead;
+                    }
                 }
             }
         }
@@ -651,8 +681,10 @@ public sealed partial class NavWorld
         {
             push *= cap / len;
         }
-        _ = maxRadius;
-        return push;
+        float sideLen = side.Length();
+        a.Push = push;
+        a.Block = block;
+        a.Side = sideLen > 1f ? side / sideLen : side;
     }
 
     private NavAgentRecord Agent(NavAgentHandle handle)

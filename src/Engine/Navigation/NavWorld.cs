@@ -132,6 +132,7 @@ public sealed partial class NavWorld
 
     private NavPathStatus Search(int startTri, Vector3 start, int endTri, Vector3 end, int areaMask, NavPath path)
     {
+        path.Clear();
         bool redirected = false;
         var tris = _mesh.Tris;
         if (tris[startTri].Island != tris[endTri].Island)
