@@ -1,0 +1,92 @@
+using BenchmarkDotNet.Attributes;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Hosting;
+
+namespace Hearthvale.Bench.Scene;
+
+/// <summary>The frame loop's own cost: ticking, routines, and template copies.</summary>
+[MemoryDiagnoser]
+public class FrameLoopBench
+{
+    private HeadlessHost _ticking = null!;
+    private HeadlessHost _waiting = null!;
+    private HeadlessHost _spawning = null!;
+    private Template _template = null!;
+    private readonly List<SceneObject> _spawned = new(1000);
+
+    private sealed class Spinner : Component
+    {
+        public float Angle;
+
+        protected override void OnFrame() => Angle += Time.DeltaTime;
+    }
+
+    private sealed class Sleeper : Component
+    {
+        protected override void OnActivate() => StartRoutine(Loop());
+
+        private IEnumerator<Wait> Loop()
+        {
+            // Spread over a second so the frame pays for checks, with a few resumptions.
+            float offset = Random.Range(0.5f, 1.5f);
+            while (true)
+                yield return Wait.Seconds(offset);
+        }
+    }
+
+    private sealed class Part : Component
+    {
+        public Transform? Link;
+        public List<int> Values = new() { 1, 2, 3 };
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _ticking = new HeadlessHost(new BuildList(new CodeScene("Tick", w =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                var holder = w.CreateObject($"Holder{i}");
+                for (int j = 0; j < 100; j++)
+                    holder.AddComponent<Spinner>();
+            }
+        }))).Start();
+        _waiting = new HeadlessHost(new BuildList(new CodeScene("Wait", w =>
+        {
+            var holder = w.CreateObject("Holder");
+            for (int i = 0; i < 10_000; i++)
+                holder.AddComponent<Sleeper>();
+        }))).Start();
+        _spawning = new HeadlessHost(new BuildList(new CodeScene("Spawn", _ => { }))).Start();
+        _template = Template.Build("Enemy", root =>
+        {
+            var body = root.CreateChild("Body");
+            var head = body.CreateChild("Head");
+            body.CreateChild("ArmL");
+            body.CreateChild("ArmR");
+            root.AddComponent<Part>().Link = head.Transform;
+            head.AddComponent<Part>();
+        });
+        _ticking.Step(10);
+        _waiting.Step(10);
+    }
+
+    [Benchmark(Description = "one frame, 10,000 components ticking")]
+    public void TenThousandTicks() => _ticking.Step();
+
+    [Benchmark(Description = "one frame, 10,000 routines waiting on seconds")]
+    public void TenThousandRoutines() => _waiting.Step();
+
+    [Benchmark(Description = "instantiate and destroy 1,000 five-object copies")]
+    public void SpawnAndDestroy()
+    {
+        var w = _spawning.World;
+        for (int i = 0; i < 1000; i++)
+            _spawned.Add(_template.Instantiate(w));
+        foreach (var o in _spawned)
+            w.Destroy(o);
+        _spawned.Clear();
+        _spawning.Step();
+    }
+}

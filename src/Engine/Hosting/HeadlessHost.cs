@@ -1,0 +1,68 @@
+using Hearthvale.Engine.Input;
+
+namespace Hearthvale.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop without a window: a fixed frame time, a virtual screen, scripted input and
+/// captured log lines. Gameplay tests drive the game through this.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(BuildList? build = null, float frameTime = 1f / 60f, int seed = 12345, int screenWidth = 1280, int screenHeight = 720)
+    {
+        FrameTime = frameTime;
+        World = new GameWorld(new GameWorldOptions
+        {
+            Build = build,
+            Seed = seed,
+            ScreenWidth = screenWidth,
+            ScreenHeight = screenHeight,
+            InputBackend = Input,
+            LogSinks = new ILogSink[] { LogLines },
+        });
+    }
+
+    public GameWorld World { get; }
+
+    public ScriptedInput Input { get; } = new();
+
+    public MemoryLogSink LogLines { get; } = new();
+
+    public float FrameTime { get; set; }
+
+    /// <summary>Asks for a scene and runs the frame that loads it and activates its components.</summary>
+    public HeadlessHost Start(int sceneIndex = 0)
+    {
+        World.LoadScene(sceneIndex);
+        Step();
+        return this;
+    }
+
+    public void Step() => World.Step(FrameTime);
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+            Step();
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepFor(float seconds)
+    {
+        double end = World.Time.ElapsedTime + seconds - 1e-6;
+        while (World.Time.ElapsedTime < end)
+            Step();
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Hearthvale.Engine.Input;
+
+/// <summary>
+/// What the player does this frame: the primary pointer (button held, went down, went up; position),
+/// touches, the scroll, the axes "Horizontal" and "Vertical", and keys. Read once at the frame's start.
+/// </summary>
+public sealed class Input
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+
+    private readonly InputFrame _now = new();
+    private readonly InputFrame _before = new();
+    private readonly List<Touch> _touches = new();
+    private readonly bool[] _buttonDown = new bool[3];
+    private readonly bool[] _buttonUp = new bool[3];
+    private readonly bool[] _buttonHeld = new bool[3];
+    private readonly bool[] _keyDown;
+    private readonly bool[] _keyUp;
+    private Vector2 _pointer;
+    private Vector2 _pointerBefore;
+
+    public Input(IInputBackend? backend = null)
+    {
+        Backend = backend;
+        _keyDown = new bool[_now.Keys.Length];
+        _keyUp = new bool[_now.Keys.Length];
+    }
+
+    public IInputBackend? Backend { get; set; }
+
+    /// <summary>The primary pointer's screen position (origin top left, y down, pixels).</summary>
+    public Vector2 PointerPosition => _pointer;
+
+    public Vector2 PointerDelta => _pointer - _pointerBefore;
+
+    public float ScrollDelta => _now.Scroll;
+
+    public int TouchCount => _touches.Count;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool GetPointerButton(int button) => button is >= 0 and < 3 && _buttonHeld[button];
+
+    public bool GetPointerButtonDown(int button) => button is >= 0 and < 3 && _buttonDown[button];
+
+    public bool GetPointerButtonUp(int button) => button is >= 0 and < 3 && _buttonUp[button];
+
+    public bool GetKey(Key key) => _now.Keys[(int)key];
+
+    public bool GetKeyDown(Key key) => _keyDown[(int)key];
+
+    public bool GetKeyUp(Key key) => _keyUp[(int)key];
+
+    public bool AnyKeyDown => Array.IndexOf(_keyDown, true) >= 0 || _buttonDown[0];
+
+    /// <summary>"Horizontal" (A/D, left/right, stick x) or "Vertical" (W/S, up/down, stick y), from -1 to 1.</summary>
+    public float GetAxis(string axis) => axis switch
+    {
+        Horizontal => Combine(Key.A, Key.Left, Key.D, Key.Right, _now.LeftStick.X),
+        Vertical => Combine(Key.S, Key.Down, Key.W, Key.Up, _now.LeftStick.Y),
+        _ => 0f,
+    };
+
+    private float Combine(Key neg1, Key neg2, Key pos1, Key pos2, float stick)
+    {
+        float keys = (GetKey(pos1) || GetKey(pos2) ? 1f : 0f) - (GetKey(neg1) || GetKey(neg2) ? 1f : 0f);
+        return Math.Clamp(keys + stick, -1f, 1f);
+    }
+
+    /// <summary>Reads the back end and works out this frame's edges.</summary>
+    public void BeginFrame()
+    {
+        _now.CopyTo(_before);
+        _pointerBefore = _pointer;
+        _now.Clear();
+        Backend?.Read(_now);
+
+        bool touchAsPointer = !_now.PointerButtons[0] && !_now.PointerClicks[0] && _now.Touches.Count > 0;
+        _pointer = touchAsPointer ? _now.Touches[0].Position : _now.PointerPosition;
+        for (int b = 0; b < 3; b++)
+        {
+            bool held = _now.PointerButtons[b] || (b == 0 && touchAsPointer);
+            bool heldBefore = _buttonHeld[b];
+            bool click = _now.PointerClicks[b] && !held;
+            _buttonDown[b] = (held && !heldBefore) || click;
+            _buttonUp[b] = (!held && heldBefore) || click;
+            _buttonHeld[b] = held;
+        }
+        for (int k = 0; k < _keyDown.Length; k++)
+        {
+            _keyDown[k] = _now.Keys[k] && !_before.Keys[k];
+            _keyUp[k] = !_now.Keys[k] && _before.Keys[k];
+        }
+        UpdateTouches();
+    }
+
+    private void UpdateTouches()
+    {
+        var previous = _touches.ToArray();
+        _touches.Clear();
+        foreach (var raw in _now.Touches)
+        {
+            int i = Array.FindIndex(previous, t => t.FingerId == raw.FingerId && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled));
+            if (i < 0)
+            {
+                _touches.Add(new Touch(raw.FingerId, raw.Position, Vector2.Zero, TouchPhase.Began));
+                continue;
+            }
+            var delta = raw.Position - previous[i].Position;
+            _touches.Add(new Touch(raw.FingerId, raw.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+        }
+        // A finger lifted is reported once more, as ended, where it was last seen.
+        foreach (var old in previous)
+        {
+            if (old.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                continue;
+            if (!_now.Touches.Exists(t => t.FingerId == old.FingerId))
+                _touches.Add(old with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Ended });
+        }
+    }
+}

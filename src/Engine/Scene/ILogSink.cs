@@ -1,0 +1,6 @@
+namespace Hearthvale.Engine;
+
+public interface ILogSink
+{
+    void Write(in LogLine line);
+}

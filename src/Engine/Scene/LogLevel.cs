@@ -1,0 +1,8 @@
+namespace Hearthvale.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace Hearthvale.Engine;
+
+/// <summary>
+/// A recipe for an object tree. Every instantiation makes a fresh copy with its own component values;
+/// references inside the recipe point into the copy, references outside it stay as they are.
+/// </summary>
+public sealed class Template : ISharedAsset
+{
+    public Template(SceneObject root)
+    {
+        if (!root.IsPrototype)
+            throw new ArgumentException("A template's root must be a prototype object (SceneObject.CreatePrototype).", nameof(root));
+        Root = root;
+    }
+
+    /// <summary>Builds a recipe in code: <paramref name="build"/> fills the prototype root.</summary>
+    public static Template Build(string name, Action<SceneObject> build)
+    {
+        var root = SceneObject.CreatePrototype(name);
+        build(root);
+        return new Template(root);
+    }
+
+    public SceneObject Root { get; }
+
+    /// <summary>The content id (path under content/ without extension), or a name given in code.</summary>
+    public string Id { get; set; } = "";
+
+    /// <summary>A copy under <paramref name="parent"/> (or at the root) keeping the recipe's local placement.</summary>
+    public SceneObject Instantiate(GameWorld world, Transform? parent = null) => world.Instantiate(this, parent, null, null);
+
+    /// <summary>A copy placed at a world position and rotation.</summary>
+    public SceneObject Instantiate(GameWorld world, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => world.Instantiate(this, parent, position, rotation);
+
+    public override string ToString() => $"Template({(Id.Length > 0 ? Id : Root.Name)})";
+}

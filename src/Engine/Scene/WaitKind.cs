@@ -1,0 +1,9 @@
+namespace Hearthvale.Engine;
+
+public enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    EndOfFrame,
+    Until,
+}

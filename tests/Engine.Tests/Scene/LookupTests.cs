@@ -1,0 +1,69 @@
+using Hearthvale.Engine;
+
+namespace Hearthvale.Engine.Tests.Scene;
+
+public class LookupTests
+{
+    private sealed class Marker : Component
+    {
+        public string Id = "";
+    }
+
+    [Fact]
+    public void Component_lookups_search_in_the_documented_orders()
+    {
+        var w = TestWorld.Empty().World;
+        var root = w.CreateObject("Root");
+        var rootMarker = root.AddComponent<Marker>();
+        rootMarker.Id = "root";
+        var a = w.CreateObject("A", root.Transform);
+        var a1 = w.CreateObject("A1", a.Transform);
+        a1.AddComponent<Marker>().Id = "a1";
+        var b = w.CreateObject("B", root.Transform);
+        b.AddComponent<Marker>().Id = "b";
+        var mid = a.AddComponent<Marker>();
+        mid.Id = "a";
+
+        var a2 = w.CreateObject("A2", a.Transform);
+        Assert.Equal("a1", a1.GetComponentInParent<Marker>()!.Id);
+        Assert.Equal("a", a2.GetComponentInParent<Marker>()!.Id);
+        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.GetComponentsInChildren<Marker>().Select(m => m.Id));
+        Assert.Equal("a", a.GetComponentInChildren<Marker>()!.Id);
+        Assert.Equal("a1", a1.GetComponentInChildren<Marker>()!.Id);
+
+        a.SetActive(false);
+        Assert.Equal(new[] { "root", "b" }, root.GetComponentsInChildren<Marker>().Select(m => m.Id));
+        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.GetComponentsInChildren<Marker>(includeInactive: true).Select(m => m.Id));
+    }
+
+    [Fact]
+    public void Find_by_tag_returns_the_first_active_in_hierarchy_order_and_none_when_missing()
+    {
+        var w = TestWorld.Empty().World;
+        var first = w.CreateObject("First");
+        first.Tag = "Player";
+        first.SetActive(false);
+        var parent = w.CreateObject("Parent");
+        var nested = w.CreateObject("Nested", parent.Transform);
+        nested.Tag = "Player";
+        var later = w.CreateObject("Later");
+        later.Tag = "Player";
+
+        Assert.Same(nested, w.FindWithTag("Player"));
+        nested.Transform.SetSiblingIndex(0);
+        parent.Transform.SetSiblingIndex(5);
+        Assert.Same(later, w.FindWithTag("Player"));
+        Assert.Null(w.FindWithTag("Nobody"));
+    }
+
+    [Fact]
+    public void Layer_masks_come_from_names_and_the_default_raycast_layers_skip_ignore_raycast()
+    {
+        var layers = new LayerTable();
+        int clickable = layers.Ensure("Clickable");
+        Assert.Equal(clickable, layers.Ensure("Clickable"));
+        Assert.Equal((1 << clickable) | 1, layers.GetMask("Clickable", "Default", "NoSuchLayer"));
+        Assert.Equal(0, layers.DefaultRaycastLayers & (1 << 2));
+        Assert.NotEqual(0, layers.DefaultRaycastLayers & (1 << clickable));
+    }
+}
