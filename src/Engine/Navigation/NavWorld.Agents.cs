@@ -100,6 +100,8 @@ public sealed partial class NavWorld
     /// <summary>Heading about +Y in degrees; it turns toward the velocity at the agent's angular speed.</summary>
     public float GetHeadingDegrees(NavAgentHandle handle) => Agent(handle).Heading * (180f / MathF.PI);
 
+    public void SetHeadingDegrees(NavAgentHandle handle, float degrees) => Agent(handle).Heading = degrees * (MathF.PI / 180f);
+
     public Vector3 GetDestination(NavAgentHandle handle) => Agent(handle).Destination;
 
     public bool IsPathPending(NavAgentHandle handle) => Agent(handle).Pending;
@@ -140,8 +142,9 @@ public sealed partial class NavWorld
         a.CurrentSpeed = 0f;
         if (enabled)
         {
+            // Re-locate lazily: an obstacle switched off in the same breath is cut out of the mesh only at
+            // the next query or step, and locating now would push the agent to that obstacle's edge.
             a.TriVersion = -1;
-            Relocate(a);
         }
     }
 
