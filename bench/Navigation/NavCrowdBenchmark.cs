@@ -40,6 +40,10 @@ public class NavCrowdBenchmark
         {
             Frame();
         }
+        int moving = _agents.Count(h => _world.GetVelocity(h) != Vector3.Zero);
+        int pending = _agents.Count(h => _world.IsPathPending(h));
+        float near = _agents.Average(h => Vector3.Distance(_world.GetPosition(h), Target()));
+        Console.WriteLine($"// crowd after 10 s: {moving} moving, {pending} pending, mean distance to target {near:F1} m");
     }
 
     private Vector3 Target()

@@ -54,6 +54,10 @@ internal sealed class NavQuery
         _inLeft = new Vector3[n];
         _inRight = new Vector3[n];
         _heap = new int[n];
+        // A corridor never holds more triangles than the mesh, so these never grow during a search.
+        _corridor = new int[n + 1];
+        _left = new Vector3[n + 2];
+        _right = new Vector3[n + 2];
         _stamp = 0;
     }
 

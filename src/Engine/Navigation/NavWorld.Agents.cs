@@ -184,7 +184,8 @@ public sealed partial class NavWorld
         }
         bool same = Vector3.DistanceSquared(end, a.Destination) < 1e-8f;
         a.Destination = end;
-        if (a.HasPath && !a.NeedsReplan && a.Enabled)
+        // A partial path ends short of an unreachable end: bending it toward the new end cannot help.
+        if (a.HasPath && !a.NeedsReplan && a.Enabled && a.Status == NavPathStatus.Complete)
         {
             if (same)
             {
@@ -422,10 +423,6 @@ public sealed partial class NavWorld
             return false;
         }
         a.MoveEnd(end);
-        if (a.Status == NavPathStatus.Partial)
-        {
-            a.NeedsReplan = true;
-        }
         return true;
     }
 

@@ -14,11 +14,13 @@ public sealed class NavigationService
     private readonly List<NavAgent> _agents = [];
     private readonly List<NavObstacle> _obstacles = [];
     private readonly List<NavSurface> _surfaces = [];
+    private readonly Func<float> _random;
     private bool _bakeDue;
 
     private NavigationService(GameWorld world)
     {
         _world = world;
+        _random = () => world.Random.Value;
         Nav = new NavWorld(Settings);
         world.AddStageHandler(FrameStage.Navigation, Update);
     }
@@ -76,8 +78,7 @@ public sealed class NavigationService
     public bool FindRandomPoint(int areaMask, out Vector3 point)
     {
         EnsureBaked();
-        var random = _world.Random;
-        return Nav.FindRandomPoint(() => random.Value, areaMask, out point);
+        return Nav.FindRandomPoint(_random, areaMask, out point);
     }
 
     public void FillDebugView(NavDebugView view)
