@@ -11,11 +11,11 @@ public abstract class Renderer : Component, ISlotted
     private Material _material = new();
     private int _slot = -1;
 
-    /// <summary>This renderer's own material instance; assigning one makes the renderer use (not copy) it.</summary>
+    /// <summary>This renderer's own material instance. Assigning one copies it, so fading one object never fades another.</summary>
     public Material Material
     {
         get => _material;
-        set => _material = value ?? new Material();
+        set => _material = value?.Clone() ?? new Material();
     }
 
     /// <summary>The material's base colour ("_BaseColor"), RGBA 0..1.</summary>

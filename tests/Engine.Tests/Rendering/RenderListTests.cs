@@ -138,7 +138,7 @@ public class RenderListTests
     }
 
     [Fact]
-    public void Template_copies_get_their_own_material()
+    public void Every_renderer_keeps_its_own_material_template_copies_included()
     {
         var template = Template.Build("Wall", root => root.AddComponent<MeshRenderer>().Color = new Vector4(1f, 0f, 0f, 1f));
         var host = RenderTestHost.Start(_ => { });
@@ -150,6 +150,14 @@ public class RenderListTests
         Assert.NotSame(a.Material, b.Material);
         Assert.Equal(new Vector4(1f, 0f, 0f, 1f), b.Color);
         Assert.Equal(new Vector4(1f, 0f, 0f, 1f), template.Root.GetComponent<MeshRenderer>()!.Color);
+
+        // One material given to two renderers does not tie them together.
+        var shared = new Material(new Vector4(0f, 1f, 0f, 1f));
+        a.Material = shared;
+        b.Material = shared;
+        a.Color = Vector4.Zero;
+        Assert.Equal(new Vector4(0f, 1f, 0f, 1f), b.Color);
+        Assert.Equal(new Vector4(0f, 1f, 0f, 1f), shared.BaseColor);
     }
 
     [Fact]
@@ -223,11 +231,13 @@ public class RenderListTests
             system.Collect();
         }
 
+        // Over many builds, so a one-off allocation by the runtime itself (code being recompiled) does
+        // not count, while even the smallest allocation per build (24 bytes) would add up to 24 KB.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 1000; i++)
             system.Collect();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated < 4096, $"{allocated} bytes over 1,000 builds");
     }
 }
