@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthvale.Engine.Physics;
 
 namespace Hearthvale.Engine.Rendering;
 
@@ -109,17 +110,17 @@ public sealed class Camera : Component, ISlotted
 
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewport(screen));
 
-    /// <summary>The ray from the near plane through a viewport point (0..1, y up).</summary>
+    /// <summary>The ray from the near plane through a viewport point (0..1, y up), with a unit direction.</summary>
     public Ray ViewportPointToRay(Vector2 viewport)
     {
         float near = NearClip;
         var origin = ViewportToWorldPoint(new Vector3(viewport, near));
-        if (Orthographic)
-            return new Ray(origin, Transform.Forward);
-        return new Ray(origin, origin - Transform.Position);
+        var direction = Orthographic ? Transform.Forward : origin - Transform.Position;
+        float length = direction.Length();
+        return new Ray(origin, length > 1e-12f ? direction / length : Transform.Forward);
     }
 
-    /// <summary>The ray from the near plane through a screen point (pixels, origin top left, y down).</summary>
+    /// <summary>The ray from the near plane through a screen point (pixels, origin top left, y down), with a unit direction.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
         var v = ScreenToViewport(new Vector3(screen, 0f));

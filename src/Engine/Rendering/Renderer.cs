@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthvale.Engine.Animation;
 
 namespace Hearthvale.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Hearthvale.Engine.Rendering;
 /// Something drawn in the world. Each renderer has its own <see cref="Material"/>; template copies get
 /// their own too. A renderer is drawn while it is enabled and its object is active.
 /// </summary>
-public abstract class Renderer : Component, ISlotted
+public abstract class Renderer : Component, ISlotted, IAnimatedAppearance
 {
     private Material _material = new();
     private int _slot = -1;
