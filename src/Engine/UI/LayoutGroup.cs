@@ -75,16 +75,16 @@ public abstract class LayoutGroup : Component
     internal void FitOwnSize(UiRect self, UiRect parent, int pass)
     {
         if (FitWidth)
-            self.SetSizeDeltaAxis(0, ContentSizes(0, pass).Y - self.AnchorSpan(0, parent.Width));
+            self.SetSizeDeltaAxis(0, ContentSizes(0, pass).Y - self.AnchorSpan(0, parent.LaidOutSize.X));
         if (FitHeight)
-            self.SetSizeDeltaAxis(1, ContentSizes(1, pass).Y - self.AnchorSpan(1, parent.Height));
+            self.SetSizeDeltaAxis(1, ContentSizes(1, pass).Y - self.AnchorSpan(1, parent.LaidOutSize.Y));
     }
 
     /// <summary>Writes the children's placement inside <paramref name="self"/>, whose rectangle this pass has set.</summary>
     internal void Arrange(UiRect self, int pass)
     {
         CollectChildren();
-        var size = self.Size;
+        var size = self.LaidOutSize;
         ArrangeAxis(0, size.X, pass);
         ArrangeAxis(1, size.Y, pass);
     }

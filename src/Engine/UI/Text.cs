@@ -23,5 +23,8 @@ public sealed class Text : Graphic
 
     public int MinFontSize { get; set; } = 10;
 
+    /// <summary>The glyph height on screen in pixels, as of the last layout pass.</summary>
+    public float ScreenFontSize => FontSize * MathF.Abs(Rect.ScreenScale.Y);
+
     public override string ToString() => $"Text({SceneObject?.Name}: \"{Value}\")";
 }

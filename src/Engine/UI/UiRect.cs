@@ -19,9 +19,12 @@ namespace Hearthvale.Engine.UI;
 /// tests), not its layout.
 /// </para>
 /// <para>
-/// Timing. Rectangles are computed by the layout pass near the end of each frame; a change made during
-/// a frame shows in <see cref="Rect"/> and <see cref="ScreenRect"/> only after that pass (read it from a
-/// routine after an end-of-frame wait, or next frame). The placement values themselves read back at once.
+/// Timing. The layout pass near the end of each frame places children of layout groups and works out
+/// where everything is on screen. What a layout group drives (the positions and sizes it gives its
+/// children from their layout elements) therefore shows only after that pass: read it from a routine
+/// after an end-of-frame wait, or next frame. <see cref="Rect"/> follows the element's own values at
+/// once (its size delta and anchors in its parent's current rectangle); <see cref="ScreenRect"/> and
+/// <see cref="ScreenPivot"/> are as of the last pass.
 /// </para>
 /// <para>
 /// The transform follows the element: its local position is kept at the pivot's place relative to the
@@ -102,14 +105,31 @@ public sealed class UiRect : Component
         _anchoredPosition = Vector2.Zero;
     }
 
-    /// <summary>This rectangle in its own space as of the last layout: canvas units, y up, relative to the pivot.</summary>
-    public RectF Rect => _rect;
+    /// <summary>
+    /// This rectangle in its own space: canvas units, y up, relative to the pivot. It follows the
+    /// element's own size delta and anchors at once; sizes a layout group gives it arrive with the pass.
+    /// </summary>
+    public RectF Rect
+    {
+        get
+        {
+            if (OwnCanvas is not null)
+                return _rect;
+            var size = OwnSize(ParentRect?.Rect.Size ?? Vector2.Zero);
+            return new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
 
-    public float Width => _rect.Width;
+    public float Width => Rect.Width;
 
-    public float Height => _rect.Height;
+    public float Height => Rect.Height;
 
-    public Vector2 Size => _rect.Size;
+    public Vector2 Size => Rect.Size;
+
+    /// <summary>The size the current layout pass gave this element (its rectangle's, read during the pass).</summary>
+    internal Vector2 LaidOutSize => _rect.Size;
+
+    private Vector2 OwnSize(Vector2 parentSize) => Vector2.Max((_anchorMax - _anchorMin) * parentSize + _sizeDelta, Vector2.Zero);
 
     /// <summary>Where the element is on screen as of the last layout, scales included: pixels, top left, y down.</summary>
     public RectF ScreenRect => _screenRect;
@@ -181,7 +201,7 @@ public sealed class UiRect : Component
             return;
         if (moved && parent?.SceneObject.GetComponent<UiRect>() is { } parentRect)
         {
-            var p = parentRect._rect;
+            var p = parentRect.Rect;
             var reference = p.Min + p.Size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
             _anchoredPosition = new Vector2(local.X, local.Y) - reference;
         }
@@ -247,7 +267,7 @@ public sealed class UiRect : Component
         var p = parent._rect;
         var anchorMinP = p.Min + _anchorMin * p.Size;
         var span = (_anchorMax - _anchorMin) * p.Size;
-        var size = Vector2.Max(span + _sizeDelta, Vector2.Zero);
+        var size = OwnSize(p.Size);
         var pivotLocal = anchorMinP + span * _pivot + _anchoredPosition;
         _rect = new RectF(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
 

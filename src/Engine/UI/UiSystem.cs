@@ -29,7 +29,13 @@ public sealed class UiSystem
     /// <summary>Live canvases in drawing order, as of the last pass.</summary>
     public IReadOnlyList<Canvas> Canvases => _sorted;
 
-    /// <summary>Every graphic to draw, bottom first, as of the last pass. Hit tests walk it from the top.</summary>
+    /// <summary>
+    /// Every graphic to draw, bottom first, as of the last pass; hit tests walk it from the top. A drawer
+    /// draws each over the scene at its <see cref="UiRect.ScreenRect"/> in <see cref="Graphic.DrawColor"/>:
+    /// an <see cref="Image"/> its sprite (or a plain box) within <see cref="Image.ContentScreenRect"/>, cut
+    /// to <see cref="Image.FilledScreenRect"/> or <see cref="Image.RadialSlice"/> by its fill; a
+    /// <see cref="Text"/> its string at <see cref="Text.ScreenFontSize"/>, aligned and wrapped as it says.
+    /// </summary>
     public IReadOnlyList<Graphic> DrawOrder => _drawOrder;
 
     internal void Register(Canvas canvas)

@@ -234,6 +234,44 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void Copies_of_a_button_template_are_listed_by_a_column_and_each_takes_its_own_clicks()
+    {
+        var template = Template.Build("Choice", root =>
+        {
+            root.AddComponent<UiRect>().SizeDelta = new Vector2(400, 80);
+            root.AddComponent<Image>();
+            root.AddComponent<Button>();
+            root.CreateChild("Label").AddComponent<Text>();
+        });
+        UiRect box = null!;
+        var host = UiScene.Start((_, canvas) =>
+        {
+            box = canvas.AddRect("Option Box", 400, 300);
+            box.SceneObject.AddComponent<VerticalLayout>();
+        });
+        var picks = new List<string>();
+        var buttons = new List<Button>();
+        for (int i = 0; i < 3; i++)
+        {
+            var copy = template.Instantiate(host.World, box.Transform);
+            string label = $"Option {i}";
+            copy.GetComponentInChildren<Text>()!.Value = label;
+            var button = copy.GetComponent<Button>()!;
+            button.Clicked.Subscribe(() => picks.Add(label));
+            buttons.Add(button);
+        }
+        host.Step();
+
+        // The box's top is at 540 - 150; the second entry spans 470 to 550. The press lands on its label.
+        host.Input.Click(new Vector2(960, 510));
+        host.Step();
+
+        Assert.Equal(new[] { "Option 1" }, picks);
+        Assert.All(buttons, b => Assert.Same(b.GetComponent<Image>(), b.TargetGraphic));
+        Assert.Equal(0, template.Root.GetComponent<Button>()!.Clicked.HandlerCount);
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_frame_goes_on()
     {
         var (host, a, _, clicks) = TwoButtons();

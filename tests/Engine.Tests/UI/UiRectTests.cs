@@ -73,24 +73,48 @@ public class UiRectTests
     }
 
     [Fact]
-    public void A_change_made_during_a_frame_shows_in_the_rectangle_only_after_the_layout_pass()
+    public void The_own_size_reads_back_at_once_but_the_screen_and_what_a_row_drives_wait_for_the_layout_pass()
     {
-        UiRect r = null!;
-        var seen = new List<float>();
-        var host = UiScene.Start((_, canvas) => r = canvas.AddRect("Box", 100, 100));
-        var driver = r.SceneObject.AddComponent<RoutineDriver>();
+        UiRect box = null!;
+        LayoutElement slot = null!;
+        var seen = new List<string>();
+        var host = UiScene.Start((_, canvas) =>
+        {
+            box = canvas.AddRect("Box", 100, 100);
+            var row = canvas.AddRect("Row", 800, 100, anchor: new(0.5f, 1f));
+            row.SceneObject.AddComponent<HorizontalLayout>();
+            slot = row.Slot("Slot", 100, 80);
+        });
         IEnumerator<Wait> Resize()
         {
-            r.SizeDelta = new Vector2(300, 100);
-            seen.Add(r.Width);
+            box.SizeDelta = new Vector2(300, 100);
+            slot.MinWidth = 40;
+            seen.Add($"{box.Width} {box.ScreenRect.Width} {slot.Rect.Width}");
             yield return Wait.EndOfFrame;
-            seen.Add(r.Width);
+            seen.Add($"{box.Width} {box.ScreenRect.Width} {slot.Rect.Width}");
         }
-        driver.Run(Resize());
+        box.SceneObject.AddComponent<RoutineDriver>().Run(Resize());
         host.Step();
 
-        Assert.Equal(new[] { 100f, 300f }, seen);
-        Assert.Equal(new Vector2(300, 100), r.SizeDelta);
+        Assert.Equal(new[] { "300 100 100", "300 300 40" }, seen);
+    }
+
+    [Fact]
+    public void A_fresh_copy_has_its_size_before_any_layout_pass()
+    {
+        var template = Template.Build("Slot", root =>
+        {
+            var r = root.AddComponent<UiRect>();
+            r.SizeDelta = new Vector2(120, 150);
+            r.SetAnchors(new(0, 1), new(0, 1));
+        });
+        UiRect row = null!;
+        var host = UiScene.Start((_, canvas) => row = canvas.AddRect("Row", 800, 160));
+
+        var copy = template.Instantiate(host.World, row.Transform).GetComponent<UiRect>()!;
+
+        Assert.Equal(150f, copy.Height);
+        Assert.False(copy.IsLaidOut);
     }
 
     [Fact]
