@@ -1,7 +1,7 @@
 namespace Hearthvale.Engine.Ads;
 
 /// <summary>How the local ad network behaves. Every duration is game time.</summary>
-public sealed class LocalAdNetworkOptions
+public sealed record LocalAdNetworkOptions
 {
     /// <summary>The placements of the account; a name not listed here is unknown to the network.</summary>
     public IReadOnlyList<AdPlacement> Placements { get; init; } = [];

@@ -10,7 +10,7 @@ namespace Hearthvale.Game.Economy;
 /// falls back to its default alone. Saving over a file that did not read cleanly first keeps it as
 /// settings.json.bad, so nothing the player wrote is lost without a copy.
 /// </summary>
-public sealed class GameSettings
+public sealed record GameSettings
 {
     public const string FileName = "settings.json";
     public const string DefaultAdGameId = "1234567";
