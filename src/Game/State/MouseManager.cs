@@ -68,7 +68,7 @@ public sealed class MouseManager : Component
         var goal = target.Transform.Position + direction * interactable.offset;
         var agent = PlayerAnimationController.instance!.agent!;
         agent.FindPath(goal, _path);
-        if (_path.Corners.Count > 0)
+        if (_path.CornerCount > 0)
             onClickGround.Raise(GetPath(_path, interactable));
         StateManager.instance!.TransitionToState(StateManager.playerWalkingState);
     }
