@@ -39,7 +39,12 @@ internal static class ContentJson
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         if (cut < 0)
             cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+        var text = (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+        // Some reader messages quote the rest of the file; the line and column say where already.
+        int line = text.IndexOfAny(new[] { '\r', '\n' });
+        if (line >= 0)
+            text = text[..line] + "...";
+        return text.Length > 120 ? text[..117] + "..." : text;
     }
 
     /// <summary>What a value is, for "found ...": the text itself when short, its shape otherwise.</summary>
@@ -64,6 +69,15 @@ internal static class ContentJson
     {
         if (text.Length > 60)
             text = text[..57] + "...";
-        return "\"" + text + "\"";
+        var sb = new System.Text.StringBuilder(text.Length + 2).Append('"');
+        foreach (char c in text)
+        {
+            // Keep a problem on one line whatever the text holds.
+            if (char.IsControl(c))
+                sb.Append(c == '\n' ? "\\n" : c == '\t' ? "\\t" : $"\\u{(int)c:x4}");
+            else
+                sb.Append(c);
+        }
+        return sb.Append('"').ToString();
     }
 }

@@ -130,7 +130,7 @@ public sealed class ContentTypes
     {
         var index = GetIndex();
         type = null!;
-        expected = $"a kind of {DisplayName(baseType)}";
+        expected = KindOf(baseType);
         found = "";
         Type? candidate = null;
         if (name.Contains('.') || name.Contains('+'))
@@ -157,18 +157,21 @@ public sealed class ContentTypes
         }
         if (!baseType.IsAssignableFrom(candidate))
         {
-            found = $"'{name}', which is not a kind of {DisplayName(baseType)}";
+            found = $"'{name}', which is not {KindOf(baseType)}";
             return false;
         }
         if (!IsConcrete(candidate))
         {
-            expected = $"a concrete kind of {DisplayName(baseType)}";
+            expected = KindOf(baseType) + " that can be created";
             found = $"'{name}', which is {(candidate.IsInterface ? "an interface" : "abstract")}";
             return false;
         }
         type = candidate;
         return true;
     }
+
+    private static string KindOf(Type baseType) =>
+        baseType == typeof(ISharedAsset) ? "an asset kind" : baseType == typeof(Component) ? "a component kind" : $"a kind of {DisplayName(baseType)}";
 
     private static bool IsConcrete(Type t) => !t.IsAbstract && !t.IsInterface;
 

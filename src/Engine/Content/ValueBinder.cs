@@ -489,7 +489,7 @@ internal static class ValueBinder
             ValueShape.String => "text",
             ValueShape.Char => "text of one character",
             ValueShape.Integer => $"a whole number from {info.Min} to {info.Max} ({name})",
-            ValueShape.Float => $"a number from {-float.MaxValue:R} to {float.MaxValue:R} (float)",
+            ValueShape.Float => "a number (float)",
             ValueShape.Double => "a number (double)",
             ValueShape.Decimal => "a number (decimal)",
             ValueShape.Enum => ExpectEnum(info),
