@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 
@@ -227,17 +228,23 @@ internal sealed class LocalScope
         _handlers.Add(new HandlerFixup(evt, owner, index, method, constant, argument is not null));
     }
 
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> s_methods = new();
+
+    /// <summary>Public instance methods of a name, as the binding will look them up when the event is raised.</summary>
+    private static MethodInfo[] MethodsNamed(Type type, string name) => s_methods.GetOrAdd((type, name), static key =>
+        key.Item1.GetMethods(BindingFlags.Public | BindingFlags.Instance).Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition).ToArray());
+
     private static bool TryFitMethod(BindContext ctx, Type type, string name, JsonElement? argument, Type? valueType, ContentPath path, out object? constant)
     {
         constant = null;
-        var methods = type.GetMethods(BindingFlags.Public | BindingFlags.Instance).Where(m => m.Name == name && !m.IsGenericMethodDefinition).ToList();
+        var methods = MethodsNamed(type, name);
         string typeName = ContentTypes.DisplayName(type);
-        if (methods.Count == 0)
+        if (methods.Length == 0)
         {
             ctx.Problems.Add(path.Field("method"), $"a public method of {typeName}{NameSuggestion.Hint(name, PublicMethodNames(type))}", ContentJson.Quote(name));
             return false;
         }
-        string signatures = string.Join(", ", methods.Select(Signature));
+        string Signatures() => string.Join(", ", methods.Select(Signature));
         if (argument is { } arg)
         {
             var withOne = methods.Where(m => m.GetParameters().Length == 1).ToList();
@@ -246,7 +253,7 @@ internal sealed class LocalScope
             var plain = ctx.With(ctx.Problems, scope: null);
             if (withOne.Count == 0)
             {
-                ctx.Problems.Add(argPath, $"no argument, as {typeName} has only {signatures}", ContentJson.Describe(arg));
+                ctx.Problems.Add(argPath, $"no argument, as {typeName} has only {Signatures()}", ContentJson.Describe(arg));
                 return false;
             }
             if (withOne.Count == 1)
@@ -257,7 +264,7 @@ internal sealed class LocalScope
                 if (ValueBinder.Bind(plain.With(scratch, null), m.GetParameters()[0].ParameterType, arg, argPath, Slot.None, out constant) && !scratch.Any)
                     return true;
             }
-            ctx.Problems.Add(argPath, $"an argument that fits one of {signatures}", ContentJson.Describe(arg));
+            ctx.Problems.Add(argPath, $"an argument that fits one of {Signatures()}", ContentJson.Describe(arg));
             return false;
         }
         if (methods.Any(m => m.GetParameters().Length == 0))
@@ -267,12 +274,11 @@ internal sealed class LocalScope
         string wanted = valueType is null
             ? $"{typeName}.{name}() (a method with parameters needs \"argument\")"
             : $"{typeName}.{name}() or {typeName}.{name}({ContentTypes.DisplayName(valueType)}), as the event passes a {ContentTypes.DisplayName(valueType)}";
-        ctx.Problems.Add(path.Field("method"), wanted, "only " + signatures);
+        ctx.Problems.Add(path.Field("method"), wanted, "only " + Signatures());
         return false;
     }
 
-    private static bool HasMethod(Type type, string name) =>
-        type.GetMethods(BindingFlags.Public | BindingFlags.Instance).Any(m => m.Name == name);
+    private static bool HasMethod(Type type, string name) => MethodsNamed(type, name).Length > 0;
 
     private static IEnumerable<string> PublicMethodNames(Type type) =>
         type.GetMethods(BindingFlags.Public | BindingFlags.Instance)

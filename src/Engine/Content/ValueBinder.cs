@@ -321,7 +321,7 @@ internal static class ValueBinder
             foreach (var item in json.EnumerateArray())
             {
                 if (BindEnum(ctx, info, item, path.Item(i++), out var one))
-                    bits |= Convert.ToUInt64(one, CultureInfo.InvariantCulture);
+                    bits |= EnumBits(one!);
                 else
                     ok = false;
             }
@@ -330,6 +330,12 @@ internal static class ValueBinder
         }
         return Fail(ctx, path, info, json);
     }
+
+    // Negative members of signed enums keep their bit pattern.
+    private static ulong EnumBits(object member) =>
+        Type.GetTypeCode(Enum.GetUnderlyingType(member.GetType())) == TypeCode.UInt64
+            ? Convert.ToUInt64(member, CultureInfo.InvariantCulture)
+            : unchecked((ulong)Convert.ToInt64(member, CultureInfo.InvariantCulture));
 
     private static bool BindFloats(BindContext ctx, ValueInfo info, JsonElement json, ContentPath path, int count, float fill, out object? value)
     {
