@@ -58,10 +58,14 @@ public class ContentLoadTests
         Assert.Same(guardObject.Transform.Find("RigLeftPistol"), guard.hand);
         Assert.Same(guard, guard.partner);
         Assert.Same(library.Load<SampleSheet>("assets/sheets/guard"), guard.sheet);
+        // References and handlers may reach the components of a template copy.
+        Assert.Same(guard, door.watcher);
+        Assert.Equal(10 - 2, guard.hp);
 
         var mover = world.FindByName("Patrol")!.GetComponent<SampleMover>()!;
         Assert.Equal(new[] { gate, guardObject }, mover.waypoints);
         Assert.Equal(7, mover.Secret);
+        Assert.False(mover.Enabled);
         Assert.Equal(new Vector3(1, 1, 1), mover.offset);
         Assert.Same(library.LoadTemplate("templates/guard"), mover.spawn);
         Assert.Same(library.Load<SampleScript>("assets/scripts/greeting"), mover.script);
@@ -112,6 +116,14 @@ public class ContentLoadTests
         guard.onHit.Raise(1);
         Assert.Equal(9, guard.hp);
         Assert.Equal(10, leaderA.GetComponent<SampleGuard>()!.hp);
+
+        // A template built on another: the copied root's components first, then its own.
+        var captain = library.LoadTemplate("templates/captain").Instantiate(host.World);
+        Assert.Equal("Captain", captain.Name);
+        Assert.Equal("Enemy", captain.Tag);
+        Assert.Equal(new[] { typeof(SampleGuard), typeof(SampleMover) }, captain.Components.Select(c => c.GetType()));
+        Assert.Same(captain.Transform.Find("RigLeftPistol"), captain.GetComponent<SampleGuard>()!.hand);
+        Assert.Equal(new[] { captain }, captain.GetComponent<SampleMover>()!.waypoints);
     }
 
     [Fact]

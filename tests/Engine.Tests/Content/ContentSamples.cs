@@ -41,6 +41,7 @@ public static class ContentSamples
         public string label = "door";
         public SampleLever? lever;
         public Transform? hinge;
+        public SampleGuard? watcher;
         public int opened;
         public Vector3 lastPoint;
         public string? leverNameAtLoad;
