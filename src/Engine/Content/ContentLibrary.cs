@@ -290,7 +290,7 @@ public sealed class ContentLibrary
         }
         if (bytes is null)
         {
-            caller.Problems.Add(path, "the id of an existing file" + NameSuggestion.Hint(id, KnownIds(tx)), $"{ContentJson.Quote(id)} (there is no {file})");
+            caller.Problems.Add(path, "the id of an existing file" + SuggestId(id, KnownIds(tx)), $"{ContentJson.Quote(id)} (there is no {file})");
             tx.Failed.Add(id);
             return null;
         }
@@ -320,6 +320,20 @@ public sealed class ContentLibrary
         tx.Files[id] = pending;
         tx.Work.Enqueue(pending);
         return instance;
+    }
+
+    /// <summary>A misspelt file name is compared with its folder's files; a misspelt folder with every id.</summary>
+    private static string SuggestId(string id, List<string> known)
+    {
+        int slash = id.LastIndexOf('/');
+        string folder = slash >= 0 ? id[..(slash + 1)] : "";
+        var siblings = known.Where(k => k.StartsWith(folder, StringComparison.Ordinal) && k.IndexOf('/', folder.Length) < 0)
+            .Select(k => k[folder.Length..]);
+        if (NameSuggestion.Nearest(id[folder.Length..], siblings) is { } name)
+            return $" (did you mean '{folder}{name}'?)";
+        if (NameSuggestion.Nearest(id, known.Where(k => ContentIds.LastSegment(k) == ContentIds.LastSegment(id))) is { } moved)
+            return $" (did you mean '{moved}'?)";
+        return "";
     }
 
     private List<string> KnownIds(ContentTransaction tx)
