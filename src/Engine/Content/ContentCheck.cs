@@ -57,6 +57,15 @@ public static class ContentCheck
         return found;
     }
 
+    /// <summary>Writes the problems one per line (or that there are none); the exit code for --check-content.</summary>
+    public static int Print(IReadOnlyList<ContentProblem> problems, TextWriter output)
+    {
+        foreach (var p in problems)
+            output.WriteLine(p);
+        output.WriteLine(problems.Count == 0 ? "Content: no problems." : $"Content: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}.");
+        return problems.Count == 0 ? 0 : 1;
+    }
+
     private static void CheckScene(ContentLibrary library, string id, string file, Action<IEnumerable<ContentProblem>> add)
     {
         var log = new MemoryLogSink();

@@ -48,5 +48,9 @@ public class ShippedContentTests
                 ("templates/t.json", "$.components[0].hp"),
             },
             problems.Select(p => (p.File, p.Path)));
+        var output = new StringWriter();
+        Assert.Equal(1, ContentCheck.Print(problems, output));
+        Assert.EndsWith("Content: 4 problems." + Environment.NewLine, output.ToString());
+        Assert.Equal(0, ContentCheck.Print(Array.Empty<ContentProblem>(), new StringWriter()));
     }
 }
