@@ -120,8 +120,11 @@ internal static class ValueBinder
     public static bool BindRecord(BindContext ctx, Type declared, JsonElement json, ContentPath path, out object? value)
     {
         value = null;
+        var info = ValueInfo.Of(declared);
+        if (info.Channels is { } channels && json.ValueKind is JsonValueKind.String or JsonValueKind.Array)
+            return BindChannels(ctx, info, channels, json, path, out value);
         if (json.ValueKind != JsonValueKind.Object)
-            return Fail(ctx, path, ValueInfo.Of(declared), json);
+            return Fail(ctx, path, info, json);
         var kind = declared;
         if (json.TryGetProperty(KindKey, out var kindJson))
         {
@@ -143,6 +146,9 @@ internal static class ValueBinder
         }
         if (!TryCreate(ctx, kind, path, out var instance))
             return false;
+        // A colour written by channels is opaque unless it says otherwise, as its constructor would make it.
+        if (info.Channels is { Length: 4 } rgba)
+            rgba[3].Set(instance, 1f);
         bool ok = BindMembers(ctx, instance, ContentShape.Of(kind), json, path, withId: false);
         value = instance;
         return ok;
@@ -405,6 +411,38 @@ internal static class ValueBinder
         return true;
     }
 
+    private static bool BindChannels(BindContext ctx, ValueInfo info, ContentMember[] channels, JsonElement json, ContentPath path, out object? value)
+    {
+        value = null;
+        Vector4 rgba;
+        if (json.ValueKind == JsonValueKind.String)
+        {
+            if (!BindColour(ctx, info, json, path, out var colour))
+                return false;
+            rgba = (Vector4)colour!;
+        }
+        else
+        {
+            int n = json.GetArrayLength();
+            if (n != 3 && n != channels.Length)
+                return Fail(ctx, path, info, json);
+            if (!BindFloats(ctx, info, json, path, n, 1f, out var floats))
+                return false;
+            rgba = floats switch
+            {
+                Vector3 v => new Vector4(v, 1f),
+                _ => (Vector4)floats!,
+            };
+        }
+        if (!TryCreate(ctx, info.Type, path, out var instance))
+            return false;
+        var parts = new[] { rgba.X, rgba.Y, rgba.Z, rgba.W };
+        for (int i = 0; i < channels.Length; i++)
+            channels[i].Set(instance, parts[i]);
+        value = instance;
+        return true;
+    }
+
     private static bool BindArray(BindContext ctx, ValueInfo info, JsonElement json, ContentPath path, out object? value)
     {
         value = null;
@@ -508,6 +546,7 @@ internal static class ValueBinder
             ValueShape.Dictionary => $"an object of {ContentTypes.DisplayName(info.Element!)} by name",
             ValueShape.Template => "a template id such as \"templates/enemy\"",
             ValueShape.SharedAsset => $"the id of a {name} (such as \"assets/...\") or an inline object",
+            ValueShape.Record when info.Channels is not null => $"a colour \"#RRGGBB\", \"#RRGGBBAA\", [r, g, b, a] or an object (a {name})",
             ValueShape.Record => $"an object (a {name})",
             _ => name,
         };

@@ -44,6 +44,38 @@ internal sealed class ValueInfo
 
     public bool AcceptsNull => !Type.IsValueType || Shape == ValueShape.Nullable;
 
+    private ContentMember[]? _channels;
+    private bool _channelsKnown;
+
+    /// <summary>
+    /// R, G, B (and A) of a struct whose channels are floats: a colour, which content may also write as
+    /// "#RRGGBB", "#RRGGBBAA" or [r, g, b, a]. Null for anything else.
+    /// </summary>
+    public ContentMember[]? Channels
+    {
+        get
+        {
+            if (_channelsKnown)
+                return _channels;
+            if (Shape == ValueShape.Record && Type.IsValueType)
+            {
+                var shape = ContentShape.Of(Type);
+                var found = new List<ContentMember>();
+                foreach (var name in new[] { "R", "G", "B", "A" })
+                {
+                    if (shape.TryGet(name, out var m) && m.Type == typeof(float))
+                        found.Add(m);
+                    else
+                        break;
+                }
+                if (found.Count >= 3)
+                    _channels = found.ToArray();
+            }
+            _channelsKnown = true;
+            return _channels;
+        }
+    }
+
     private ValueShape Classify(Type t)
     {
         if (t == typeof(bool))

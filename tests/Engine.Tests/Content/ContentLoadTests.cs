@@ -169,6 +169,9 @@ public class ContentLoadTests
               "inlineStat": { "name": "Lvl", "value": 2 },
               "inlineScript": { "steps": [ { "kind": "SampleSay", "line": "inline" } ] },
               "Weight": 3.5,
+              "uiHex": "#FF000080",
+              "uiArray": [0, 1, 0],
+              "uiObject": { "B": 1 },
             }
             """);
         var v = new ContentLibrary(source, Types()).Load<SampleValues>("assets/values");
@@ -189,6 +192,10 @@ public class ContentLoadTests
         Assert.Equal("inline", ((SampleSay)v.inlineScript!.steps[0]).line);
         Assert.Equal("assets/values#$.inlineScript", v.inlineScript.Id);
         Assert.Equal(3.5f, v.Weight);
+        // Structs with float R, G, B (and A) are colours too.
+        Assert.Equal(new Hearthvale.Engine.UI.UiColor(1f, 0f, 0f, 128 / 255f), v.uiHex);
+        Assert.Equal(new Hearthvale.Engine.UI.UiColor(0f, 1f, 0f, 1f), v.uiArray);
+        Assert.Equal(new Hearthvale.Engine.UI.UiColor(0f, 0f, 1f, 1f), v.uiObject);
     }
 
     [Fact]

@@ -126,8 +126,21 @@ public static class ContentSamples
         public int value;
     }
 
+    public sealed class SampleListener : Component
+    {
+        public int fired;
+        public Vector2 steer;
+
+        public void Fired() => fired++;
+
+        public void Steer(Vector2 value) => steer = value;
+    }
+
     public sealed class SampleValues : DataAsset
     {
+        public Hearthvale.Engine.UI.UiColor uiHex;
+        public Hearthvale.Engine.UI.UiColor uiArray;
+        public Hearthvale.Engine.UI.UiColor uiObject;
         public Vector4 colourHex;
         public Vector4 colourArray;
         public Vector3 vectorArray;
