@@ -14,7 +14,7 @@ public class ContentEngineKindsTests
     public void Engine_widgets_and_assets_load_from_content()
     {
         var source = new MemoryContentSource()
-            .Add("sprites/fire.json", """{ "kind": "UiSprite", "Shape": "circle", "Width": 64, "Height": 64 }""")
+            .Add("sprites/fire.json", """{ "kind": "Sprite", "Shape": "Circle", "Width": 64, "Height": 64 }""")
             .Add("animators/door.json", """
                 {
                   "kind": "AnimatorGraph",
@@ -43,7 +43,7 @@ public class ContentEngineKindsTests
 
         var fire = world.FindByName("Fire")!;
         var listener = world.FindByName("Listener")!.GetComponent<SampleListener>()!;
-        Assert.Same(library.Load<UiSprite>("sprites/fire"), fire.GetComponent<Image>()!.Sprite);
+        Assert.Same(library.Load<Hearthvale.Engine.Rendering.Sprite>("sprites/fire"), fire.GetComponent<Image>()!.Sprite);
         Assert.Equal(new UiColor(1f, 0.8f, 0f, 1f), fire.GetComponent<Button>()!.NormalColor);
         fire.GetComponent<Button>()!.Clicked.Raise();
         Assert.Equal(1, listener.fired);
