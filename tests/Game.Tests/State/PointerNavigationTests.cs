@@ -59,6 +59,8 @@ public class PointerNavigationTests
         var scene = ExplorationScene.Start((s, w) => chest = s.AddInteractable<CountingInteractable>(w, "Chest", new Vector3(0, 0, distance), interactionDist));
         scene.Host.Input.PointerDown(scene.ScreenPointOf(chest.Transform.Position + new Vector3(0, 1, 0)));
         scene.Host.Step();
+        // Released at once: a held pointer over the ground would re-target the walk as the camera follows.
+        scene.Host.Input.PointerUp();
         Assert.Equal(1, scene.Count(LogLevel.Error, "Interactioning"));
         Assert.Same(chest.SceneObject, MouseManager.instance!.interactionObject);
         Assert.Equal(atOnce ? 1 : 0, ((CountingInteractable)chest).Count);
