@@ -1,8 +1,8 @@
 using Hearthvale.Engine;
-using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
 
 namespace Hearthvale.Game.Tests.Economy;

@@ -1,6 +1,6 @@
 using Hearthvale.Engine;
-using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
 
 namespace Hearthvale.Game.Tests.Economy;
