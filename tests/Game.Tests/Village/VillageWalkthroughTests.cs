@@ -45,7 +45,7 @@ public class VillageWalkthroughTests
     }
 
     [Fact]
-    public void A_session_in_the_village_walks_opens_the_garden_door_and_the_gate_steers_zooms_and_turns()
+    public void A_players_session_walks_opens_both_doors_and_the_gate_then_steers_zooms_and_turns()
     {
         Assert.Equal("village", _host.World.ActiveScene.Name);
         Assert.Same(StateManager.playerIdleState, State);
@@ -66,6 +66,17 @@ public class VillageWalkthroughTests
         Assert.False(marker.ActiveSelf);
         Assert.True(_walker.GetFloat("Forward") < 0.05f);
 
+        // Knock on the cottage door: its frame holds the animator, the leaf swings out and carves where it now stands.
+        var cottageDoor = Find("Door");
+        var frameAnimator = Find("Door Frame").GetComponent<Animator>()!;
+        Tap(cottageDoor.Transform.TransformPoint(new Vector3(0.5f, 1f, 0f)));
+        Assert.Same(cottageDoor, MouseManager.instance!.interactionObject);
+        Assert.True(_host.StepUntil(() => frameAnimator.GetBool("Open"), MaxFrames));
+        Assert.False(cottageDoor.GetComponent<NavObstacle>()!.Enabled);
+        _host.StepFor(1f);
+        Assert.True(cottageDoor.GetComponent<NavObstacle>()!.Enabled);
+        Assert.Equal(100f, Heading(cottageDoor.Transform.LocalRotation), 1);
+
         // Walk past the well and press the action button while it is in reach.
         var well = Find("Well").GetComponent<Interactable>()!;
         Tap(new Vector3(2.5f, 0f, 1.8f));
@@ -73,7 +84,7 @@ public class VillageWalkthroughTests
         Assert.Same(StateManager.playerWalkingState, State);
         PressScreen(ScreenCentre("Action Button"));
         Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "click!"));
-        Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "this is an interactables interaction"));
+        Assert.Equal(2, _host.LogLines.Count(LogLevel.Info, "this is an interactables interaction"));
         Assert.Same(StateManager.playerIdleState, State);
         _host.StepUntil(() => _agent.Velocity.Length() < 0.01f, MaxFrames);
 
@@ -86,7 +97,7 @@ public class VillageWalkthroughTests
         Assert.True(Flat(_player.Transform.Position, door.Transform.Position) > 5f);
         _destinations.Clear();
         Tap(door.Transform.TransformPoint(new Vector3(0f, 0.8f, 0.92f)));
-        Assert.Equal(1, _host.LogLines.Count(LogLevel.Error, "Interactioning"));
+        Assert.Equal(2, _host.LogLines.Count(LogLevel.Error, "Interactioning"));
         Assert.Same(door, MouseManager.instance!.interactionObject);
         Assert.Same(StateManager.playerWalkingState, State);
         var standOff = Assert.Single(_destinations);
