@@ -47,7 +47,7 @@ public class VillageWalkthroughTests
     [Fact]
     public void A_players_session_walks_opens_both_doors_and_the_gate_then_steers_zooms_and_turns()
     {
-        Assert.Equal("village", _host.World.ActiveScene.Name);
+        Assert.Equal("Village", _host.World.ActiveScene.Name);
         Assert.Same(StateManager.playerIdleState, State);
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
 
