@@ -63,6 +63,30 @@ public sealed class StartSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_banner_and_the_video_show_on_screen_and_the_skip_button_ends_a_skippable_video()
+    {
+        Assert.True(_host.StepUntil(() => _network.BannerVisible, maxFrames: 120));
+        _host.Step();
+        var banner = _host.World.FindByName("Ad Banner")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(banner.Width > 0, "the banner is not on screen");
+        Assert.Equal(_host.World.ScreenWidth / 2f, banner.Center.X, 1);
+        Assert.True(banner.Y < 1f, $"the banner is not at the top: {banner}");
+
+        AdManager.instance!.ShowAd("video");
+        _host.Step(2);
+        var skip = _host.World.FindComponent<LocalAdView>()!.SkipButton!.SceneObject;
+        var video = skip.Transform.Parent!.SceneObject;
+        Assert.True(video.ActiveInHierarchy);
+        Assert.False(skip.ActiveInHierarchy);
+        _host.StepFor(GameAdNetwork.DefaultOptions.SkipAvailableAfter + 0.1f);
+        Assert.True(skip.ActiveInHierarchy);
+        Press("Skip");
+        Assert.Null(_network.Overlay);
+        _host.Step(2);
+        Assert.False(video.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_rewarded_video_watched_to_the_end_pays_200()
     {
         Assert.True(_host.StepUntil(() => _network.IsReady(), maxFrames: 120));
