@@ -15,35 +15,5 @@ internal static class PrototypeCopier
     }
 
     /// <summary>Makes <paramref name="target"/> (a fresh recipe object) a copy of <paramref name="source"/>.</summary>
-    public static void CopyInto(SceneObject source, SceneObject target)
-    {
-        var context = new CopyContext();
-        var pairs = new List<(Component Copy, SceneObject Owner)>();
-        CopyTree(source, target, context, pairs);
-        foreach (var (copy, _) in pairs)
-            context.FixReferenceFields(copy, typeof(Component));
-        foreach (var (copy, owner) in pairs)
-            owner.AddComponent(copy);
-    }
-
-    private static void CopyTree(SceneObject source, SceneObject target, CopyContext context, List<(Component, SceneObject)> pairs)
-    {
-        target.Name = source.Name;
-        target.Tag = source.Tag;
-        target.Layer = source.Layer;
-        target.Transform.CopyLocalFrom(source.Transform);
-        target.SetActive(source.ActiveSelf);
-        context.AddMapping(source, target);
-        context.AddMapping(source.Transform, target.Transform);
-        foreach (var component in source.Components)
-        {
-            var clone = component.CloneShallow();
-            clone.ResetForCopy();
-            clone.SceneObject = null!;
-            context.AddMapping(component, clone);
-            pairs.Add((clone, target));
-        }
-        foreach (var child in source.Transform.Children)
-            CopyTree(child.SceneObject, target.CreateChild(child.SceneObject.Name), context, pairs);
-    }
+    public static void CopyInto(SceneObject source, SceneObject target) => TreeCopy.CopyInto(source, target);
 }

@@ -197,40 +197,14 @@ public sealed class GameWorld
     public SceneObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
         using var batch = BeginLoad();
-        var context = new CopyContext();
-        var pairs = new List<(Component Original, Component Copy, SceneObject Owner)>();
-        var root = CopyTree(template.Root, parent, context, pairs);
+        var root = CreateObject(template.Root.Name, parent);
+        TreeCopy.CopyInto(template.Root, root);
+        // Placed before the batch ends, so OnLoad already sees the final placement.
         if (position is { } p)
             root.Transform.Position = p;
         if (rotation is { } r)
             root.Transform.Rotation = r;
-        foreach (var (_, copy, _) in pairs)
-            context.FixReferenceFields(copy, typeof(Component));
-        foreach (var (_, copy, owner) in pairs)
-            owner.AddComponent(copy);
         return root;
-    }
-
-    private SceneObject CopyTree(SceneObject original, Transform? parent, CopyContext context, List<(Component, Component, SceneObject)> pairs)
-    {
-        var copy = parent is null ? CreateObject(original.Name) : CreateObject(original.Name, parent);
-        copy.Tag = original.Tag;
-        copy.Layer = original.Layer;
-        copy.Transform.CopyLocalFrom(original.Transform);
-        copy.SetActive(original.ActiveSelf);
-        context.AddMapping(original, copy);
-        context.AddMapping(original.Transform, copy.Transform);
-        foreach (var component in original.Components)
-        {
-            var clone = component.CloneShallow();
-            clone.ResetForCopy();
-            clone.SceneObject = null!;
-            context.AddMapping(component, clone);
-            pairs.Add((component, clone, copy));
-        }
-        foreach (var child in original.Transform.Children)
-            CopyTree(child.SceneObject, copy.Transform, context, pairs);
-        return copy;
     }
 
     /// <summary>Destroys an object (with its children) or a component at the end of the frame, or after <paramref name="delay"/> seconds.</summary>

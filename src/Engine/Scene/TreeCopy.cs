@@ -1,0 +1,42 @@
+namespace Hearthvale.Engine;
+
+/// <summary>
+/// Copies an object tree into a fresh object: names, tags, layers, active flags, local placements and
+/// components with their own values, references inside the tree pointing into the copy. The world's
+/// template copies and the content loader's templates-in-templates both go through here.
+/// </summary>
+internal static class TreeCopy
+{
+    public static void CopyInto(SceneObject source, SceneObject target)
+    {
+        var context = new CopyContext();
+        var pairs = new List<(Component Copy, SceneObject Owner)>();
+        CopyObject(source, target, context, pairs);
+        // Fields are fixed only once every copy exists, so references may point anywhere in the tree.
+        foreach (var (copy, _) in pairs)
+            context.FixReferenceFields(copy, typeof(Component));
+        foreach (var (copy, owner) in pairs)
+            owner.AddComponent(copy);
+    }
+
+    private static void CopyObject(SceneObject source, SceneObject target, CopyContext context, List<(Component, SceneObject)> pairs)
+    {
+        target.Name = source.Name;
+        target.Tag = source.Tag;
+        target.Layer = source.Layer;
+        target.Transform.CopyLocalFrom(source.Transform);
+        target.SetActive(source.ActiveSelf);
+        context.AddMapping(source, target);
+        context.AddMapping(source.Transform, target.Transform);
+        foreach (var component in source.Components)
+        {
+            var clone = component.CloneShallow();
+            clone.ResetForCopy();
+            clone.SceneObject = null!;
+            context.AddMapping(component, clone);
+            pairs.Add((clone, target));
+        }
+        foreach (var child in source.Transform.Children)
+            CopyObject(child.SceneObject, target.CreateChild(child.SceneObject.Name), context, pairs);
+    }
+}
