@@ -1,0 +1,293 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hearthvale.Desktop.Demo;
+using Hearthvale.Desktop.Diagnostics;
+using Hearthvale.Desktop.Drawing;
+using Hearthvale.Desktop.Overlays;
+using Hearthvale.Desktop.Platform;
+using Hearthvale.Desktop.Settings;
+using Hearthvale.Desktop.Startup;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Persistence;
+using Raylib_cs;
+
+namespace Hearthvale.Desktop;
+
+/// <summary>
+/// The desktop game: opens the window, runs the world's frame loop on real frame time, draws the scene
+/// and the overlays, reads the devices, and handles the window's own keys (F1 help, F2 frame rate,
+/// F3 debug view, F12 screenshot, Esc pause menu).
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    public const string Title = "Hearthvale";
+
+    private readonly DesktopOptions _options;
+    private readonly DesktopSettings _settings;
+    private readonly GameWorld _world;
+    private readonly RaylibInputBackend _input = new();
+    private readonly RenderFrame _frame = new();
+    private readonly FrameStats _stats = new();
+    private readonly FpsCounter _fps = new();
+    private readonly PauseMenuView _pauseMenu;
+    private readonly string _dataDir;
+    private SceneRenderer? _renderer;
+    private UiFonts? _fonts;
+    private bool _audioReady;
+    private bool _showHelp;
+    private bool _showFps;
+    private bool _showDebug;
+    private bool _menuOpen;
+    private bool _hadFocus;
+    private bool _quit;
+    private bool _screenshotRequested;
+    private bool _finalScreenshotTaken;
+    private bool _fullscreen;
+
+    public DesktopHost(DesktopOptions options, BuildList build, string dataDir)
+    {
+        _options = options;
+        _dataDir = dataDir;
+        var console = new ConsoleLogSink();
+        int seed = options.Seed ?? Environment.TickCount;
+        _world = new GameWorld(new GameWorldOptions
+        {
+            Build = build,
+            Seed = seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            InputBackend = _input,
+            LogSinks = new ILogSink[] { console },
+        });
+        _settings = DesktopSettings.Load(dataDir, _world.Log);
+        _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings));
+        _world.Log.Info($"data directory {dataDir}; seed {seed}");
+    }
+
+    public GameWorld World => _world;
+
+    public int Run()
+    {
+        RaylibLog.Install(_world.Log, TraceLogLevel.Warning);
+        RaylibCaptureGuard.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _world.Log.Error("the window could not be opened (is a display available?)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(320, 240);
+        // raylib closes the window on Esc by default; Esc opens our pause menu instead.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // A frame-rate report measures what the machine can do, so the cap is off while measuring.
+        Raylib.SetTargetFPS(_options.FpsReport ? 0 : 60);
+        if (_options.Fullscreen || _settings.Fullscreen)
+            SetFullscreen(true);
+
+        InitAudio();
+        _renderer = new SceneRenderer();
+        if (!_renderer.ShaderValid)
+            _world.Log.Warning("the lighting shader did not compile; drawing with raylib's plain shader.");
+        _fonts = new UiFonts(Path.Combine(AppContext.BaseDirectory, "fonts"), _world.Log);
+
+        _world.LoadScene(_options.Scene);
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frame = 0;
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            double delta = frame == 0 ? 1.0 / 60.0 : now - last;
+            last = now;
+            if (frame > 0)
+            {
+                _stats.Add(delta * 1000.0);
+                _fps.Add(delta);
+            }
+            frame++;
+            bool lastFrame = _options.Frames is { } n && frame >= n;
+            RunFrame((float)delta, lastFrame);
+            if (lastFrame)
+                break;
+        }
+
+        // The window was closed (or the player quit) before a --screenshot was taken: draw one more frame for it.
+        if (_options.Screenshot is not null && !_finalScreenshotTaken && !Raylib.WindowShouldClose())
+            RunFrame(0f, lastFrame: true);
+
+        if (_options.FpsReport)
+            Console.WriteLine(_stats.Report());
+        return 0;
+    }
+
+    private void RunFrame(float delta, bool lastFrame)
+    {
+        var mapping = new ScreenMapping(
+            new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
+            new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        _input.Mapping = mapping;
+        _world.ScreenWidth = mapping.ScreenWidth;
+        _world.ScreenHeight = mapping.ScreenHeight;
+
+        HandleHostKeys(mapping);
+
+        bool focused = Raylib.IsWindowFocused();
+        _hadFocus |= focused;
+        // Only a loss counts: a window that never had focus (as under a bare X server) keeps running.
+        bool focusLost = _hadFocus && !focused;
+        bool paused = _menuOpen || (_settings.PauseOnFocusLoss && focusLost);
+        _input.Enabled = !paused;
+        if (!paused)
+            _world.Step(delta);
+
+        _frame.Clear();
+        FillFrame();
+
+        Raylib.BeginDrawing();
+        // Draw in framebuffer pixels: the world's screen and its UI are measured in pixels, on HiDPI too.
+        Rlgl.LoadIdentity();
+        _renderer!.Draw(_frame, mapping.ScreenWidth, mapping.ScreenHeight);
+        DrawOverlays(mapping, paused && !_menuOpen);
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            SaveScreenshot(ScreenshotPath());
+        }
+        if (lastFrame && _options.Screenshot is { } file)
+        {
+            SaveScreenshot(Path.GetFullPath(file));
+            _finalScreenshotTaken = true;
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void FillFrame()
+    {
+        FallbackFrameSource.Fill(_world, _frame);
+    }
+
+    private void HandleHostKeys(ScreenMapping mapping)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+            _showHelp = !_showHelp;
+        if (Raylib.IsKeyPressed(KeyboardKey.F2))
+            _showFps = !_showFps;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            _showDebug = !_showDebug;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            _screenshotRequested = true;
+        bool startPressed = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || startPressed)
+        {
+            if (_showHelp)
+                _showHelp = false;
+            else
+                _menuOpen = !_menuOpen;
+            return;
+        }
+        if (!_menuOpen)
+            return;
+        switch (_pauseMenu.Update(mapping.ToScreen(Raylib.GetMousePosition())))
+        {
+            case PauseMenuAction.Resume:
+                _menuOpen = false;
+                break;
+            case PauseMenuAction.SettingsChanged:
+                ApplySettings();
+                break;
+            case PauseMenuAction.QuitToMenu:
+                _menuOpen = false;
+                _world.LoadScene(0);
+                break;
+            case PauseMenuAction.Quit:
+                _quit = true;
+                break;
+        }
+    }
+
+    private void ApplySettings()
+    {
+        if (_audioReady)
+            Raylib.SetMasterVolume(_settings.Volume);
+        if (_settings.Fullscreen != _fullscreen)
+            SetFullscreen(_settings.Fullscreen);
+        try
+        {
+            _settings.Save(_dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Warning($"settings could not be saved: {e.Message}");
+        }
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        // Borderless fullscreen keeps the desktop's video mode, so switching is instant and safe.
+        if (on != _fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        _fullscreen = on;
+    }
+
+    private void DrawOverlays(ScreenMapping mapping, bool pausedByFocus)
+    {
+        int w = mapping.ScreenWidth, h = mapping.ScreenHeight;
+        var fonts = _fonts!;
+        if (_showFps)
+            _fps.Draw(fonts, w, h);
+        if (_showHelp)
+            HelpOverlay.Draw(fonts, w, h, ControlsHelp.Gameplay, ControlsHelp.Window);
+        if (_menuOpen)
+            _pauseMenu.Draw(fonts, w, h);
+        else if (pausedByFocus)
+        {
+            float s = OverlayStyle.Scale(h);
+            string text = "Paused \u2013 click the window to go on";
+            var m = fonts.Measure(text, 26f * s);
+            Raylib.DrawRectangle(0, 0, w, h, OverlayStyle.Shade);
+            fonts.DrawShadowed(text, new Vector2((w - m.X) / 2f, (h - m.Y) / 2f), 26f * s, OverlayStyle.Text);
+        }
+    }
+
+    private string ScreenshotPath()
+    {
+        string folder = Path.Combine(_dataDir, "screenshots");
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        return Path.Combine(folder, $"hearthvale-{stamp}.png");
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            FramebufferCapture.SavePng(path);
+            _world.Log.Info($"screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error($"screenshot {path} could not be saved: {e.Message}");
+        }
+    }
+
+    private void InitAudio()
+    {
+        Audio.AlsaQuiet.Install();
+        Raylib.InitAudioDevice();
+        _audioReady = Raylib.IsAudioDeviceReady();
+        if (_audioReady)
+            Raylib.SetMasterVolume(_settings.Volume);
+        else
+            _world.Log.Info("no audio device; the game runs without sound.");
+    }
+
+    public void Dispose()
+    {
+        _fonts?.Dispose();
+        _renderer?.Dispose();
+        if (_audioReady)
+            Raylib.CloseAudioDevice();
+        if (Raylib.IsWindowReady())
+            Raylib.CloseWindow();
+    }
+}

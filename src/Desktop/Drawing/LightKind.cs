@@ -1,0 +1,7 @@
+namespace Hearthvale.Desktop.Drawing;
+
+public enum LightKind
+{
+    Directional,
+    Point,
+}

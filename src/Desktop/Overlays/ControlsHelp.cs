@@ -1,0 +1,23 @@
+namespace Hearthvale.Desktop.Overlays;
+
+/// <summary>Every control of the desktop game and its key, as the help panel (F1) lists them.</summary>
+public static class ControlsHelp
+{
+    public static IReadOnlyList<(string Keys, string Action)> Gameplay { get; } = new[]
+    {
+        ("Left click / tap", "press on-screen buttons, walk to a point, choose a target"),
+        ("Drag", "move the on-screen joystick and drag pads; turn the camera"),
+        ("W A S D / arrow keys", "move (same as the joystick)"),
+        ("Mouse wheel", "zoom the camera"),
+        ("Gamepad left stick / d-pad", "move"),
+    };
+
+    public static IReadOnlyList<(string Keys, string Action)> Window { get; } = new[]
+    {
+        ("F1", "show or hide this help"),
+        ("F2", "frame-rate counter"),
+        ("F3", "physics and navigation debug view"),
+        ("F12", "screenshot into the data folder's screenshots/"),
+        ("Esc / gamepad Start", "pause menu: resume, volume, fullscreen, quit"),
+    };
+}

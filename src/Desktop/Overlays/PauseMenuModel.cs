@@ -1,0 +1,72 @@
+using Hearthvale.Desktop.Settings;
+
+namespace Hearthvale.Desktop.Overlays;
+
+/// <summary>
+/// What the pause menu does, apart from drawing it: which row is selected, what activating or
+/// adjusting a row changes in the settings, and what the host must do next.
+/// </summary>
+public sealed class PauseMenuModel
+{
+    public const float VolumeStep = 0.1f;
+
+    public static IReadOnlyList<PauseMenuItem> Items { get; } = Enum.GetValues<PauseMenuItem>();
+
+    public PauseMenuModel(DesktopSettings settings) => Settings = settings;
+
+    public DesktopSettings Settings { get; }
+
+    public int Selected { get; private set; }
+
+    public PauseMenuItem SelectedItem => Items[Selected];
+
+    /// <summary>Moves the selection, wrapping at both ends (keyboard and gamepad).</summary>
+    public void Move(int delta) => Selected = ((Selected + delta) % Items.Count + Items.Count) % Items.Count;
+
+    public void Select(PauseMenuItem item) => Selected = Items.ToList().IndexOf(item);
+
+    /// <summary>Enter, a click, or the gamepad's confirm button on the selected row.</summary>
+    public PauseMenuAction Activate() => SelectedItem switch
+    {
+        PauseMenuItem.Resume => PauseMenuAction.Resume,
+        PauseMenuItem.Volume => Adjust(+1),
+        PauseMenuItem.Fullscreen => Toggle(() => Settings.Fullscreen = !Settings.Fullscreen),
+        PauseMenuItem.PauseOnFocusLoss => Toggle(() => Settings.PauseOnFocusLoss = !Settings.PauseOnFocusLoss),
+        PauseMenuItem.QuitToMenu => PauseMenuAction.QuitToMenu,
+        _ => PauseMenuAction.Quit,
+    };
+
+    /// <summary>Left or right on the selected row: steps the volume, flips a switch; nothing elsewhere.</summary>
+    public PauseMenuAction Adjust(int direction)
+    {
+        switch (SelectedItem)
+        {
+            case PauseMenuItem.Volume:
+                float before = Settings.Volume;
+                // Round to the step so repeated presses land on 0%, 10%, ... exactly.
+                Settings.Volume = MathF.Round((before + Math.Sign(direction) * VolumeStep) / VolumeStep) * VolumeStep;
+                return Settings.Volume != before ? PauseMenuAction.SettingsChanged : PauseMenuAction.None;
+            case PauseMenuItem.Fullscreen:
+            case PauseMenuItem.PauseOnFocusLoss:
+                return direction == 0 ? PauseMenuAction.None : Activate();
+            default:
+                return PauseMenuAction.None;
+        }
+    }
+
+    public string Label(PauseMenuItem item) => item switch
+    {
+        PauseMenuItem.Resume => "Resume",
+        PauseMenuItem.Volume => $"Volume: {(int)MathF.Round(Settings.Volume * 100f)}%",
+        PauseMenuItem.Fullscreen => $"Fullscreen: {(Settings.Fullscreen ? "on" : "off")}",
+        PauseMenuItem.PauseOnFocusLoss => $"Pause when the window loses focus: {(Settings.PauseOnFocusLoss ? "on" : "off")}",
+        PauseMenuItem.QuitToMenu => "Quit to the menu",
+        _ => "Quit the game",
+    };
+
+    private static PauseMenuAction Toggle(Action flip)
+    {
+        flip();
+        return PauseMenuAction.SettingsChanged;
+    }
+}
