@@ -25,7 +25,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private readonly DesktopSettings _settings;
     private readonly GameWorld _world;
-    private readonly RaylibInputBackend _input = new();
+    private readonly KeyPresses _keys = new();
+    private readonly RaylibInputBackend _input;
     private readonly RenderFrame _frame = new();
     private readonly FrameStats _stats = new();
     private readonly FpsCounter _fps = new();
@@ -48,6 +49,7 @@ internal sealed class DesktopHost : IDisposable
     {
         _options = options;
         _dataDir = dataDir;
+        _input = new RaylibInputBackend(_keys);
         var console = new ConsoleLogSink();
         int seed = options.Seed ?? Environment.TickCount;
         _world = new GameWorld(new GameWorldOptions
@@ -60,7 +62,7 @@ internal sealed class DesktopHost : IDisposable
             LogSinks = new ILogSink[] { console },
         });
         _settings = DesktopSettings.Load(dataDir, _world.Log);
-        _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings));
+        _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings), _keys);
         _world.Log.Info($"data directory {dataDir}; seed {seed}");
     }
 
@@ -116,6 +118,8 @@ internal sealed class DesktopHost : IDisposable
         if (_options.Screenshot is not null && !_finalScreenshotTaken && !Raylib.WindowShouldClose())
             RunFrame(0f, lastFrame: true);
 
+        if (RaylibCaptureGuard.Dropped > 0)
+            _world.Log.Info($"raylib's own F12 capture was kept off the disk {RaylibCaptureGuard.Dropped} time(s); the game's screenshots are in {Path.Combine(_dataDir, "screenshots")}");
         if (_options.FpsReport)
             Console.WriteLine(_stats.Report());
         return 0;
@@ -130,6 +134,7 @@ internal sealed class DesktopHost : IDisposable
         _world.ScreenWidth = mapping.ScreenWidth;
         _world.ScreenHeight = mapping.ScreenHeight;
 
+        _keys.Poll();
         HandleHostKeys(mapping);
 
         bool focused = Raylib.IsWindowFocused();
@@ -169,16 +174,16 @@ internal sealed class DesktopHost : IDisposable
 
     private void HandleHostKeys(ScreenMapping mapping)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        if (_keys.Pressed(KeyboardKey.F1))
             _showHelp = !_showHelp;
-        if (Raylib.IsKeyPressed(KeyboardKey.F2))
+        if (_keys.Pressed(KeyboardKey.F2))
             _showFps = !_showFps;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (_keys.Pressed(KeyboardKey.F3))
             _showDebug = !_showDebug;
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (_keys.Pressed(KeyboardKey.F12))
             _screenshotRequested = true;
         bool startPressed = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || startPressed)
+        if (_keys.Pressed(KeyboardKey.Escape) || startPressed)
         {
             if (_showHelp)
                 _showHelp = false;

@@ -12,15 +12,22 @@ internal static class HelpOverlay
         float s = OverlayStyle.Scale(height);
         float line = 30f * s, text = 20f * s, head = 24f * s;
         int lines = gameplay.Count + window.Count;
-        float panelW = MathF.Min(width - 40f * s, 900f * s);
+        float keyWidth = 0f, actionWidth = 0f;
+        foreach (var (keys, action) in gameplay.Concat(window))
+        {
+            keyWidth = MathF.Max(keyWidth, fonts.Measure(keys, text, bold: true).X);
+            actionWidth = MathF.Max(actionWidth, fonts.Measure(action, text).X);
+        }
+        float gap = 36f * s, margin = 28f * s;
+        float panelW = MathF.Min(width - 20f * s, keyWidth + gap + actionWidth + 2f * margin);
         float panelH = 80f * s + lines * line + 2f * (head + 20f * s) + 20f * s;
         var panel = new Rectangle((width - panelW) / 2f, MathF.Max(10f, (height - panelH) / 2f), panelW, panelH);
         Raylib.DrawRectangleRounded(panel, 0.05f, 8, OverlayStyle.Panel);
         Raylib.DrawRectangleRoundedLinesEx(panel, 0.05f, 8, 2f * s, OverlayStyle.PanelEdge);
-        fonts.Draw("Controls", new Vector2(panel.X + 28f * s, panel.Y + 20f * s), 34f * s, OverlayStyle.Accent, bold: true);
+        fonts.Draw("Controls", new Vector2(panel.X + margin, panel.Y + 20f * s), 34f * s, OverlayStyle.Accent, bold: true);
 
-        float keyColumn = panel.X + 28f * s;
-        float actionColumn = keyColumn + MathF.Min(330f * s, panelW * 0.4f);
+        float keyColumn = panel.X + margin;
+        float actionColumn = keyColumn + keyWidth + gap;
         float y = panel.Y + 76f * s;
         foreach (var (title, rows) in new[] { ("In the game", gameplay), ("Window", window) })
         {

@@ -43,8 +43,10 @@ public sealed class PauseMenuModel
         {
             case PauseMenuItem.Volume:
                 float before = Settings.Volume;
-                // Round to the step so repeated presses land on 0%, 10%, ... exactly.
-                Settings.Volume = MathF.Round((before + Math.Sign(direction) * VolumeStep) / VolumeStep) * VolumeStep;
+                // Move to the next tenth in that direction, so presses land on 0%, 10%, ... exactly.
+                float steps = before / VolumeStep;
+                float next = direction > 0 ? MathF.Floor(steps + 1e-3f) + 1f : MathF.Ceiling(steps - 1e-3f) - 1f;
+                Settings.Volume = direction == 0 ? before : next * VolumeStep;
                 return Settings.Volume != before ? PauseMenuAction.SettingsChanged : PauseMenuAction.None;
             case PauseMenuItem.Fullscreen:
             case PauseMenuItem.PauseOnFocusLoss:

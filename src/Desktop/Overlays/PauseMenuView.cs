@@ -10,23 +10,29 @@ internal sealed class PauseMenuView
     private readonly PauseMenuModel _model;
     private Rectangle[] _rows = Array.Empty<Rectangle>();
 
-    public PauseMenuView(PauseMenuModel model) => _model = model;
+    private readonly Platform.KeyPresses _keys;
+
+    public PauseMenuView(PauseMenuModel model, Platform.KeyPresses keys)
+    {
+        _model = model;
+        _keys = keys;
+    }
 
     public PauseMenuModel Model => _model;
 
     /// <summary>Reads this frame's presses; <paramref name="pointer"/> is in screen pixels.</summary>
     public PauseMenuAction Update(Vector2 pointer)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S) || GamepadPressed(GamepadButton.LeftFaceDown))
+        if (_keys.Pressed(KeyboardKey.Down) || _keys.Pressed(KeyboardKey.S) || GamepadPressed(GamepadButton.LeftFaceDown))
             _model.Move(+1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W) || GamepadPressed(GamepadButton.LeftFaceUp))
+        if (_keys.Pressed(KeyboardKey.Up) || _keys.Pressed(KeyboardKey.W) || GamepadPressed(GamepadButton.LeftFaceUp))
             _model.Move(-1);
         var action = PauseMenuAction.None;
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A) || GamepadPressed(GamepadButton.LeftFaceLeft))
+        if (_keys.Pressed(KeyboardKey.Left) || _keys.Pressed(KeyboardKey.A) || GamepadPressed(GamepadButton.LeftFaceLeft))
             action = _model.Adjust(-1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D) || GamepadPressed(GamepadButton.LeftFaceRight))
+        if (_keys.Pressed(KeyboardKey.Right) || _keys.Pressed(KeyboardKey.D) || GamepadPressed(GamepadButton.LeftFaceRight))
             action = _model.Adjust(+1);
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter) || Raylib.IsKeyPressed(KeyboardKey.Space) || GamepadPressed(GamepadButton.RightFaceDown))
+        if (_keys.Pressed(KeyboardKey.Enter) || _keys.Pressed(KeyboardKey.KpEnter) || _keys.Pressed(KeyboardKey.Space) || GamepadPressed(GamepadButton.RightFaceDown))
             action = _model.Activate();
 
         for (int i = 0; i < _rows.Length; i++)

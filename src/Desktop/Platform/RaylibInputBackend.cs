@@ -14,6 +14,10 @@ internal sealed class RaylibInputBackend : IInputBackend
     private const int MaxGamepads = 4;
 
     /// <summary>The mapping of the current frame; the host sets it before the world steps.</summary>
+    public RaylibInputBackend(KeyPresses presses) => _presses = presses;
+
+    private readonly KeyPresses _presses;
+
     public ScreenMapping Mapping { get; set; } = new(new Vector2(1280, 720), new Vector2(1280, 720));
 
     /// <summary>While false (a pause menu has the pointer), the world reads no device at all.</summary>
@@ -34,7 +38,8 @@ internal sealed class RaylibInputBackend : IInputBackend
 
         foreach (var (key, device) in KeyMap.Pairs)
         {
-            if (!KeyMap.HostKeys.Contains(key) && Raylib.IsKeyDown(device))
+            // A tap shorter than a frame still counts as held for this one frame.
+            if (!KeyMap.HostKeys.Contains(key) && (Raylib.IsKeyDown(device) || _presses.Pressed(device)))
                 frame.Keys[(int)key] = true;
         }
 
