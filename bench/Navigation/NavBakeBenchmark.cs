@@ -1,0 +1,23 @@
+using BenchmarkDotNet.Attributes;
+using Hearthvale.Engine.Navigation;
+
+namespace Hearthvale.Bench.Navigation;
+
+[MemoryDiagnoser]
+[Config(typeof(NavBenchConfig))]
+public class NavBakeBenchmark
+{
+    private NavSurface[] _surfaces = [];
+    private NavObstacleDesc[] _obstacles = [];
+
+    [GlobalSetup]
+    public void Setup() => (_surfaces, _obstacles) = NavArena.Load();
+
+    [Benchmark]
+    public int BakeArena()
+    {
+        var world = new NavWorld();
+        world.Bake(_surfaces, _obstacles);
+        return world.TriangleCount;
+    }
+}

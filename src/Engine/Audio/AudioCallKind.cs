@@ -1,0 +1,11 @@
+namespace Hearthvale.Engine.Audio;
+
+public enum AudioCallKind
+{
+    LoadClip,
+    Play,
+    Stop,
+    SetVoiceVolume,
+    SetVoicePitch,
+    SetMasterVolume,
+}

@@ -1,0 +1,118 @@
+namespace Hearthvale.Engine.Audio;
+
+/// <summary>
+/// The world's sound: the device (if any), the master volume and loaded clips. Without a device, or
+/// after the device fails, everything is silent and nothing else changes: sources still keep time.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly GameWorld _world;
+    private readonly Dictionary<SoundClip, int> _clipHandles = new(ReferenceEqualityComparer.Instance);
+    private IAudioBackend? _backend;
+    private float _masterVolume = 1f;
+    private bool _failed;
+
+    private AudioSystem(GameWorld world)
+    {
+        _world = world;
+        Backend = world.GetService<IAudioBackend>();
+    }
+
+    public static AudioSystem Of(GameWorld world) => world.GetOrAddService(static w => new AudioSystem(w));
+
+    /// <summary>The device; the desktop sets it at start, tests set a recorder.</summary>
+    public IAudioBackend? Backend
+    {
+        get => _backend;
+        set
+        {
+            _backend = value;
+            _failed = false;
+            _clipHandles.Clear();
+            Call(b => b.SetMasterVolume(_masterVolume));
+        }
+    }
+
+    /// <summary>Whether sounds reach a device.</summary>
+    public bool IsAudible => !_failed && _backend is { HasDevice: true };
+
+    /// <summary>0..1, applied to every voice by the device.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = Math.Clamp(value, 0f, 1f);
+            Call(b => b.SetMasterVolume(_masterVolume));
+        }
+    }
+
+    /// <summary>Starts a voice; -1 when silent.</summary>
+    internal int StartVoice(SoundClip clip, float volume, float pitch, bool loop)
+    {
+        if (!IsAudible)
+            return -1;
+        int handle = ClipHandle(clip);
+        if (handle < 0)
+            return -1;
+        int voice = -1;
+        Call(b => voice = b.Play(handle, volume, pitch, loop));
+        return voice;
+    }
+
+    internal void StopVoice(int voice)
+    {
+        if (voice >= 0)
+            Call(b => b.Stop(voice));
+    }
+
+    internal void SetVoiceVolume(int voice, float volume)
+    {
+        if (voice >= 0)
+            Call(b => b.SetVoiceVolume(voice, volume));
+    }
+
+    internal void SetVoicePitch(int voice, float pitch)
+    {
+        if (voice >= 0)
+            Call(b => b.SetVoicePitch(voice, pitch));
+    }
+
+    /// <summary>Loads a clip once per device; a clip that failed to load is not tried again.</summary>
+    private int ClipHandle(SoundClip clip)
+    {
+        if (_clipHandles.TryGetValue(clip, out int handle))
+            return handle;
+        handle = -1;
+        Call(b =>
+        {
+            handle = b.LoadClip(clip);
+            if (handle >= 0 && clip.Length <= 0f)
+            {
+                float reported = b.GetClipLength(handle);
+                if (reported > 0f)
+                    clip.Length = reported;
+            }
+        });
+        if (handle < 0 && !_failed)
+            _world.Log.Warning($"Sound '{clip}' could not be loaded; it stays silent.");
+        _clipHandles[clip] = handle;
+        return handle;
+    }
+
+    private void Call(Action<IAudioBackend> action)
+    {
+        if (!IsAudible)
+            return;
+        try
+        {
+            action(_backend!);
+        }
+        catch (Exception e)
+        {
+            // A broken device must not break the game: report once and go silent.
+            _failed = true;
+            _world.Log.Warning($"The audio device failed and sound is now off: {e.GetType().Name}: {e.Message}");
+        }
+    }
+}

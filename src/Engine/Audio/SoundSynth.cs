@@ -1,0 +1,37 @@
+namespace Hearthvale.Engine.Audio;
+
+/// <summary>
+/// A short sound described in a few numbers: a waveform at a frequency (sliding to an end frequency),
+/// shaped by an attack-decay-sustain-release envelope over its duration.
+/// </summary>
+public sealed class SoundSynth
+{
+    public SoundWaveform Waveform { get; set; } = SoundWaveform.Sine;
+
+    /// <summary>Hz at the start.</summary>
+    public float Frequency { get; set; } = 440f;
+
+    /// <summary>Hz at the end, for a slide; the start frequency when unset.</summary>
+    public float? EndFrequency { get; set; }
+
+    /// <summary>Seconds, release included.</summary>
+    public float Duration { get; set; } = 0.25f;
+
+    /// <summary>Peak amplitude, 0..1.</summary>
+    public float Volume { get; set; } = 0.8f;
+
+    /// <summary>Seconds to rise from silence to the peak.</summary>
+    public float Attack { get; set; } = 0.01f;
+
+    /// <summary>Seconds to fall from the peak to the sustain level.</summary>
+    public float Decay { get; set; } = 0.05f;
+
+    /// <summary>Level held after the decay, as a fraction of the peak.</summary>
+    public float Sustain { get; set; } = 0.7f;
+
+    /// <summary>Seconds of fade to silence at the end.</summary>
+    public float Release { get; set; } = 0.1f;
+
+    /// <summary>Seed of the noise waveform, so the same description always sounds the same.</summary>
+    public int Seed { get; set; } = 1;
+}

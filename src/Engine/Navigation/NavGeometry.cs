@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Hearthvale.Engine.Navigation;
+
+/// <summary>Small 2D helpers on the (x, z) plane seen from above; y is height.</summary>
+internal static class NavGeometry
+{
+    /// <summary>Cross product of (b - a) and (p - a) over x and z: positive when p lies left of a->b,
+    /// normalised by the edge length so that it reads as a signed distance.</summary>
+    public static float EdgeSide(Vector3 a, Vector3 b, float x, float z)
+    {
+        float ex = b.X - a.X, ez = b.Z - a.Z;
+        float len = MathF.Sqrt(ex * ex + ez * ez);
+        if (len < 1e-9f)
+        {
+            return 0f;
+        }
+        return (ex * (z - a.Z) - ez * (x - a.X)) / len;
+    }
+
+    public static float Cross(float ux, float uz, float vx, float vz) => ux * vz - uz * vx;
+
+    /// <summary>Cross of (b - a) and (c - a) over x and z; positive when c lies left of a->b.</summary>
+    public static float Cross(Vector3 a, Vector3 b, Vector3 c) => (b.X - a.X) * (c.Z - a.Z) - (b.Z - a.Z) * (c.X - a.X);
+
+    public static float DistanceXZSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+
+    public static bool NearlyEqualXZ(Vector3 a, Vector3 b) => DistanceXZSquared(a, b) < 1e-10f;
+
+    /// <summary>Closest point of segment a-b to (x, z), in x and z; returns the parameter along it.</summary>
+    public static float ClosestOnSegment(Vector3 a, Vector3 b, float x, float z, out float cx, out float cz)
+    {
+        float ex = b.X - a.X, ez = b.Z - a.Z;
+        float len2 = ex * ex + ez * ez;
+        float t = len2 < 1e-12f ? 0f : Math.Clamp(((x - a.X) * ex + (z - a.Z) * ez) / len2, 0f, 1f);
+        cx = a.X + ex * t;
+        cz = a.Z + ez * t;
+        return t;
+    }
+
+    /// <summary>Closest point of a triangle to (x, z) seen from above, with the triangle's height there.</summary>
+    public static Vector3 ClosestOnTriangle(in NavTri t, float x, float z)
+    {
+        if (t.Contains(x, z, 0f))
+        {
+            return new Vector3(x, t.HeightAt(x, z), z);
+        }
+        float bx = 0, bz = 0, best = float.MaxValue;
+        for (int e = 0; e < 3; e++)
+        {
+            Vector3 a = t.Vertex(e), b = t.Vertex((e + 1) % 3);
+            ClosestOnSegment(a, b, x, z, out float cx, out float cz);
+            float d = (cx - x) * (cx - x) + (cz - z) * (cz - z);
+            if (d < best)
+            {
+                best = d;
+                bx = cx;
+                bz = cz;
+            }
+        }
+        return new Vector3(bx, t.HeightAt(bx, bz), bz);
+    }
+}

@@ -1,0 +1,1090 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Hearthvale.Engine.Physics.JitterConvert;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Hearthvale.Engine.Physics;
+
+/// <summary>
+/// The physics of one scene: colliders, rigid bodies, fixed steps, ray and overlap queries, and the trigger
+/// and collision bookkeeping. Everything is addressed through handles, so it works without any scene.
+/// Jitter2 does the broad phase, the narrow phase and the motion of bodies; triggers and events are ours.
+/// </summary>
+/// <remarks>
+/// Gravity and forces are applied by the world in two half kicks around each Jitter step, so a body in free
+/// flight follows the ballistic formula exactly (Jitter's own one-sided integration would drop it by half a
+/// step's worth of gravity per second of flight). Steps run single-threaded in Jitter's deterministic solve
+/// mode: the same calls in the same order give the same run.
+/// </remarks>
+public sealed class PhysicsWorld : IDisposable
+{
+    public const float FixedStep = FixedStepClock.DefaultStep;
+    public const int MaxStepsPerFrame = FixedStepClock.DefaultMaxStepsPerFrame;
+
+    /// <summary>Linear damping is zero so flights match the formula; a little angular damping settles spins.</summary>
+    private const float AngularDamping = 0.005f;
+
+    private readonly World _world;
+    private readonly Stack<int> _freeColliders = new();
+    private readonly Stack<int> _freeBodies = new();
+    private readonly Dictionary<ulong, PhysicsShape> _byShapeId = new();
+    private readonly PairTracker _triggerPairs = new();
+    private readonly PairTracker _contactPairs = new();
+    private readonly PhysicsEventBuffer _events = new();
+    private readonly ShapeBuffer _candidates = new();
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private PhysicsShape?[] _colliders = new PhysicsShape?[64];
+    private int[] _colliderGenerations = new int[64];
+    private int _colliderSlots;
+    private BodyRecord?[] _bodies = new BodyRecord?[16];
+    private int[] _bodyGenerations = new int[16];
+    private int _bodySlots;
+    private int _rayMask;
+    private bool _rayTriggers;
+    private bool _stepping;
+
+    public PhysicsWorld(float fixedStep = FixedStep)
+    {
+        Clock = new FixedStepClock(fixedStep);
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = JVector.Zero,
+            BroadPhaseFilter = new ContactFilter(),
+        };
+        _rayFilter = AcceptForRay;
+    }
+
+    /// <summary>Gravity for bodies that use it; 9.8 down by default.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.8f, 0f);
+
+    public FixedStepClock Clock { get; }
+
+    public IPhysicsEventSink? EventSink { get; set; }
+
+    public IPhysicsStepHook? StepHook { get; set; }
+
+    /// <summary>Fixed steps run since the world was made.</summary>
+    public long StepCount { get; private set; }
+
+    public int ColliderCount { get; private set; }
+
+    public int BodyCount { get; private set; }
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerPairCount => _triggerPairs.Count;
+
+    /// <summary>Solid pairs touching after the last step.</summary>
+    public int ContactPairCount => _contactPairs.Count;
+
+    public void Dispose() => _world.Dispose();
+
+    // ---------------------------------------------------------------- stepping
+
+    /// <summary>Adds a frame's time and runs the fixed steps that are due; returns how many ran.</summary>
+    public int Advance(float deltaTime)
+    {
+        int steps = Clock.Consume(deltaTime);
+        for (int i = 0; i < steps; i++)
+        {
+            Step();
+        }
+
+        return steps;
+    }
+
+    /// <summary>
+    /// One fixed step: the hook pushes placements, bodies move, contacts and trigger overlaps are compared
+    /// with the last step's, the hook pulls placements, then the events go to the sink.
+    /// </summary>
+    public void Step()
+    {
+        if (_stepping)
+        {
+            throw new InvalidOperationException("A physics step is already running; handlers must not step the world.");
+        }
+
+        _stepping = true;
+        try
+        {
+            StepHook?.BeforeStep(this);
+            float dt = Clock.Step;
+            Kick(dt * 0.5f, afterStep: false);
+            _world.Step(dt, multiThread: false);
+            Kick(dt * 0.5f, afterStep: true);
+            TrackContacts();
+            TrackTriggers();
+            StepCount++;
+            StepHook?.AfterStep(this);
+            Deliver();
+        }
+        finally
+        {
+            _events.Clear();
+            _stepping = false;
+        }
+    }
+
+    private void Kick(float halfStep, bool afterStep)
+    {
+        for (int i = 0; i < _bodySlots; i++)
+        {
+            BodyRecord? body = _bodies[i];
+            if (body is null || body.Kinematic)
+            {
+                continue;
+            }
+
+            Vector3 pending = body.PendingAcceleration;
+            Vector3 acceleration = body.UseGravity ? pending + Gravity : pending;
+            JitterBody jitter = body.Jitter;
+
+            if (acceleration != Vector3.Zero)
+            {
+                if (jitter.IsActive)
+                {
+                    // Written straight into the body's data: the property would restart its sleep countdown.
+                    ref RigidBodyData data = ref jitter.Data;
+                    data.Velocity = ToJ(ToV(data.Velocity) + (acceleration * halfStep));
+                }
+                else if (!afterStep && pending != Vector3.Zero)
+                {
+                    // A resting body is left asleep; only a fresh force wakes it.
+                    jitter.Velocity = ToJ(ToV(jitter.Velocity) + (acceleration * halfStep));
+                }
+            }
+
+            if (afterStep)
+            {
+                body.PendingAcceleration = Vector3.Zero;
+            }
+        }
+    }
+
+    private void TrackContacts()
+    {
+        _contactPairs.Begin();
+        foreach (ref ContactData contact in _world.RawData.Contacts)
+        {
+            uint valid = contact.UsageMask & ContactData.MaskContactAll;
+            if (valid == 0
+                || !_byShapeId.TryGetValue(contact.Key.Key1, out PhysicsShape? first)
+                || !_byShapeId.TryGetValue(contact.Key.Key2, out PhysicsShape? second))
+            {
+                continue;
+            }
+
+            ref ContactData.Contact point = ref FirstValid(ref contact, valid);
+
+            Vector3 world = ToV(contact.Body1.Data.Position) + ToV(point.RelativePosition1);
+
+            // Jitter pushes body 2 along its contact normal, so seen from body 1 the surface faces the other
+            // way. Events name the lower index first.
+            Vector3 normal = -ToV(point.Normal);
+            if (!first.Host.Handle.Equals(contact.Body1))
+            {
+                (first, second) = (second, first);
+            }
+
+            if (first.Index > second.Index)
+            {
+                (first, second) = (second, first);
+                normal = -normal;
+            }
+
+            _contactPairs.Add(first, second, world, normal);
+        }
+
+        _contactPairs.Finish(_events, isTrigger: false);
+    }
+
+    private static ref ContactData.Contact FirstValid(ref ContactData contact, uint valid)
+    {
+        if ((valid & ContactData.MaskContact0) != 0)
+        {
+            return ref contact.Contact0;
+        }
+
+        if ((valid & ContactData.MaskContact1) != 0)
+        {
+            return ref contact.Contact1;
+        }
+
+        if ((valid & ContactData.MaskContact2) != 0)
+        {
+            return ref contact.Contact2;
+        }
+
+        return ref contact.Contact3;
+    }
+
+    private void TrackTriggers()
+    {
+        _triggerPairs.Begin();
+        DynamicTree tree = _world.DynamicTree;
+        for (int i = 0; i < _colliderSlots; i++)
+        {
+            PhysicsShape? trigger = _colliders[i];
+            if (trigger is null || !trigger.IsTrigger || !trigger.InWorld)
+            {
+                continue;
+            }
+
+            JBoundingBox box = trigger.WorldBoundingBox;
+            _candidates.Clear();
+            var sink = new ShapeSink(_candidates);
+            tree.Query(ref sink, in box);
+            for (int c = 0; c < _candidates.Count; c++)
+            {
+                PhysicsShape other = _candidates[c];
+                if (other == trigger
+                    || (other.IsTrigger && other.Index < trigger.Index)
+                    || other.Host == trigger.Host
+                    || (trigger.Group != 0 && other.Group == trigger.Group))
+                {
+                    continue;
+                }
+
+                JBoundingBox otherBox = other.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlaps(trigger, other))
+                {
+                    continue;
+                }
+
+                _triggerPairs.Add(trigger, other, Vector3.Zero, Vector3.Zero);
+            }
+        }
+
+        _candidates.Clear();
+        _triggerPairs.Finish(_events, isTrigger: true);
+    }
+
+    private static bool Overlaps(PhysicsShape a, PhysicsShape b)
+    {
+        JitterBody hostA = a.Host;
+        JitterBody hostB = b.Host;
+        JQuaternion orientationA = hostA.Orientation;
+        JQuaternion orientationB = hostB.Orientation;
+        JVector positionA = hostA.Position;
+        JVector positionB = hostB.Position;
+        return NarrowPhase.Overlap(in a.Geometry, in b.Geometry, in orientationA, in orientationB, in positionA, in positionB);
+    }
+
+    private void Deliver()
+    {
+        IPhysicsEventSink? sink = EventSink;
+        if (sink is null)
+        {
+            return;
+        }
+
+        // Triggers before collisions; within each, exits, then enters, then stays.
+        for (int pass = 0; pass < 6; pass++)
+        {
+            bool triggers = pass < 3;
+            var kind = (pass % 3) switch
+            {
+                0 => PhysicsEventKind.Exit,
+                1 => PhysicsEventKind.Enter,
+                _ => PhysicsEventKind.Stay,
+            };
+
+            for (int i = 0; i < _events.Count; i++)
+            {
+                ref PhysicsEventRecord e = ref _events[i];
+                if (e.IsTrigger != triggers || e.Kind != kind || !IsLiveAndEnabled(e.First) || !IsLiveAndEnabled(e.Second))
+                {
+                    continue;
+                }
+
+                if (triggers)
+                {
+                    sink.OnTrigger(kind, e.First, e.Second);
+                }
+                else
+                {
+                    sink.OnCollision(kind, new CollisionContact(e.First, e.Second, e.Point, e.Normal));
+                }
+            }
+        }
+    }
+
+    private bool IsLiveAndEnabled(ColliderHandle handle) => TryGet(handle) is { Enabled: true };
+
+    // ---------------------------------------------------------------- colliders
+
+    /// <summary>
+    /// Adds a collider. Without a body it is static, or kinematic when the caller moves it with
+    /// <see cref="SetColliderPose"/>; <see cref="AttachCollider"/> puts it on a rigid body.
+    /// </summary>
+    public ColliderHandle CreateCollider(in ColliderShape shape, in Pose pose, int layer = 0, bool isTrigger = false, object? payload = null)
+    {
+        ValidateLayer(layer);
+        int index = TakeSlot(ref _colliders, ref _colliderGenerations, ref _colliderSlots, _freeColliders);
+        var collider = new PhysicsShape(index, _colliderGenerations[index], shape, pose)
+        {
+            Layer = layer,
+            IsTrigger = isTrigger,
+            Payload = payload,
+        };
+        collider.OwnBody = CreateOwnBody(collider, pose);
+        collider.OwnBody.AddShape(collider, MassInertiaUpdateMode.Preserve);
+        _byShapeId.Add(collider.ShapeId, collider);
+        _colliders[index] = collider;
+        ColliderCount++;
+        return collider.Handle;
+    }
+
+    /// <summary>Removes a collider; its pairs are forgotten without exit events.</summary>
+    public void RemoveCollider(ColliderHandle handle)
+    {
+        PhysicsShape collider = Get(handle);
+        Forget(collider);
+        if (collider.Body is { } body)
+        {
+            body.Colliders.Remove(collider);
+            if (collider.InWorld)
+            {
+                TakeOut(collider);
+                RefreshMass(body);
+            }
+        }
+        else
+        {
+            if (collider.InWorld)
+            {
+                TakeOut(collider);
+            }
+
+            _world.Remove(collider.OwnBody!);
+            collider.OwnBody = null;
+        }
+
+        _byShapeId.Remove(collider.ShapeId);
+        _colliders[collider.Index] = null;
+        _freeColliders.Push(collider.Index);
+        ColliderCount--;
+    }
+
+    public bool IsAlive(ColliderHandle handle) => TryGet(handle) is not null;
+
+    /// <summary>
+    /// A disabled collider takes part in nothing; its pairs are forgotten without exit events, and when it
+    /// is enabled again whatever it then overlaps enters.
+    /// </summary>
+    public void SetColliderEnabled(ColliderHandle handle, bool enabled)
+    {
+        PhysicsShape collider = Get(handle);
+        if (collider.Enabled == enabled)
+        {
+            return;
+        }
+
+        collider.Enabled = enabled;
+        if (enabled)
+        {
+            collider.Host.AddShape(collider, MassInertiaUpdateMode.Preserve);
+        }
+        else
+        {
+            Forget(collider);
+            TakeOut(collider);
+        }
+
+        if (collider.Body is { } body)
+        {
+            RefreshMass(body);
+        }
+    }
+
+    public bool IsColliderEnabled(ColliderHandle handle) => Get(handle).Enabled;
+
+    public void SetColliderTrigger(ColliderHandle handle, bool isTrigger)
+    {
+        PhysicsShape collider = Get(handle);
+        if (collider.IsTrigger == isTrigger)
+        {
+            return;
+        }
+
+        Forget(collider);
+        Reinsert(collider, () => collider.IsTrigger = isTrigger);
+    }
+
+    public bool IsColliderTrigger(ColliderHandle handle) => Get(handle).IsTrigger;
+
+    public void SetColliderLayer(ColliderHandle handle, int layer)
+    {
+        ValidateLayer(layer);
+        Get(handle).Layer = layer;
+    }
+
+    public int GetColliderLayer(ColliderHandle handle) => Get(handle).Layer;
+
+    /// <summary>Colliders sharing a non-zero group (the parts of one object) never pair with each other.</summary>
+    public void SetColliderGroup(ColliderHandle handle, int group)
+    {
+        PhysicsShape collider = Get(handle);
+        if (collider.Group == group)
+        {
+            return;
+        }
+
+        Forget(collider);
+        Reinsert(collider, () => collider.Group = group);
+    }
+
+    public int GetColliderGroup(ColliderHandle handle) => Get(handle).Group;
+
+    public object? GetColliderPayload(ColliderHandle handle) => Get(handle).Payload;
+
+    public void SetColliderPayload(ColliderHandle handle, object? payload) => Get(handle).Payload = payload;
+
+    public ColliderShape GetColliderShape(ColliderHandle handle) => Get(handle).Desc;
+
+    public void SetColliderShape(ColliderHandle handle, in ColliderShape shape)
+    {
+        PhysicsShape collider = Get(handle);
+        if (collider.Desc == shape)
+        {
+            return;
+        }
+
+        collider.Desc = shape;
+        Rebuild(collider);
+    }
+
+    /// <summary>
+    /// Places a collider: its object's world pose when standalone, its pose relative to the body when
+    /// attached (identity when it sits on the body's own object). The scale is the object's lossy scale.
+    /// Nothing is touched when the pose did not change.
+    /// </summary>
+    public void SetColliderPose(ColliderHandle handle, in Pose pose)
+    {
+        PhysicsShape collider = Get(handle);
+        Pose old = collider.Pose;
+        if (old == pose)
+        {
+            return;
+        }
+
+        collider.Pose = pose;
+        bool reshape = old.Scale != pose.Scale;
+        if (collider.OwnBody is { } own)
+        {
+            if (old.Position != pose.Position)
+            {
+                own.Position = ToJ(pose.Position);
+            }
+
+            if (old.Rotation != pose.Rotation)
+            {
+                own.Orientation = ToJ(ShapeGeometry.NormalizeOrIdentity(pose.Rotation));
+            }
+        }
+        else
+        {
+            reshape = true;
+        }
+
+        if (reshape)
+        {
+            Rebuild(collider);
+        }
+    }
+
+    public Pose GetColliderPose(ColliderHandle handle) => Get(handle).Pose;
+
+    /// <summary>Where the collider's shape is in the world now (its centre and rotation, scale baked in the size).</summary>
+    public ColliderDebugInfo DescribeCollider(ColliderHandle handle) => Describe(Get(handle));
+
+    /// <summary>
+    /// Puts a collider on a rigid body, placed at <paramref name="relativePose"/> in the body's frame; it then
+    /// moves with the body and counts toward its mass.
+    /// </summary>
+    public void AttachCollider(ColliderHandle handle, BodyHandle bodyHandle, in Pose relativePose)
+    {
+        PhysicsShape collider = Get(handle);
+        BodyRecord body = Get(bodyHandle);
+        if (collider.Body == body)
+        {
+            SetColliderPose(handle, relativePose);
+            return;
+        }
+
+        if (collider.Body is not null)
+        {
+            DetachCollider(handle, Pose.Identity);
+        }
+
+        if (collider.InWorld)
+        {
+            TakeOut(collider);
+        }
+
+        _world.Remove(collider.OwnBody!);
+        collider.OwnBody = null;
+        collider.Body = body;
+        collider.Pose = relativePose;
+        body.Colliders.Add(collider);
+        collider.Geometry = ShapeGeometry.Build(collider.Desc, relativePose.Scale, relativePose.Position, relativePose.Rotation);
+        if (collider.Enabled)
+        {
+            body.Jitter.AddShape(collider, MassInertiaUpdateMode.Preserve);
+        }
+
+        RefreshMass(body);
+    }
+
+    /// <summary>Takes a collider off its body; it stays where it is told, as a standalone collider.</summary>
+    public void DetachCollider(ColliderHandle handle, in Pose worldPose)
+    {
+        PhysicsShape collider = Get(handle);
+        if (collider.Body is not { } body)
+        {
+            SetColliderPose(handle, worldPose);
+            return;
+        }
+
+        if (collider.InWorld)
+        {
+            TakeOut(collider);
+        }
+
+        body.Colliders.Remove(collider);
+        RefreshMass(body);
+        collider.Body = null;
+        collider.Pose = worldPose;
+        collider.Geometry = ShapeGeometry.Build(collider.Desc, worldPose.Scale, Vector3.Zero, Quaternion.Identity);
+        collider.OwnBody = CreateOwnBody(collider, worldPose);
+        if (collider.Enabled)
+        {
+            collider.OwnBody.AddShape(collider, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    public BodyHandle GetColliderBody(ColliderHandle handle) => Get(handle).Body?.Handle ?? BodyHandle.None;
+
+    // ---------------------------------------------------------------- bodies
+
+    /// <summary>
+    /// Adds a rigid body. A dynamic body falls under gravity and is pushed by contacts; a kinematic one is
+    /// moved only by <see cref="SetBodyPose"/> and pushes dynamic bodies out of its way.
+    /// </summary>
+    public BodyHandle CreateBody(Vector3 position, Quaternion rotation, bool kinematic = false, bool useGravity = true, float mass = 1f)
+    {
+        ValidateMass(mass);
+        int index = TakeSlot(ref _bodies, ref _bodyGenerations, ref _bodySlots, _freeBodies);
+        JitterBody jitter = _world.CreateRigidBody();
+        jitter.Damping = (0f, AngularDamping);
+        jitter.AffectedByGravity = false;
+        jitter.Position = ToJ(position);
+        jitter.Orientation = ToJ(ShapeGeometry.NormalizeOrIdentity(rotation));
+        jitter.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var body = new BodyRecord(index, _bodyGenerations[index], jitter)
+        {
+            Kinematic = kinematic,
+            UseGravity = useGravity,
+            Mass = mass,
+        };
+        RefreshMass(body);
+        _bodies[index] = body;
+        BodyCount++;
+        return body.Handle;
+    }
+
+    /// <summary>Removes a body; its colliders stay, standalone, where the body left them.</summary>
+    public void RemoveBody(BodyHandle handle)
+    {
+        BodyRecord body = Get(handle);
+        Quaternion rotation = ToQ(body.Jitter.Orientation);
+        Vector3 position = ToV(body.Jitter.Position);
+        while (body.Colliders.Count > 0)
+        {
+            PhysicsShape collider = body.Colliders[^1];
+            Pose relative = collider.Pose;
+            var world = new Pose(
+                position + Vector3.Transform(relative.Position, rotation),
+                rotation * ShapeGeometry.NormalizeOrIdentity(relative.Rotation),
+                relative.Scale);
+            DetachCollider(collider.Handle, world);
+        }
+
+        _world.Remove(body.Jitter);
+        _bodies[body.Index] = null;
+        _freeBodies.Push(body.Index);
+        BodyCount--;
+    }
+
+    public bool IsAlive(BodyHandle handle) => TryGet(handle) is not null;
+
+    public bool IsBodyKinematic(BodyHandle handle) => Get(handle).Kinematic;
+
+    public void SetBodyKinematic(BodyHandle handle, bool kinematic)
+    {
+        BodyRecord body = Get(handle);
+        if (body.Kinematic == kinematic)
+        {
+            return;
+        }
+
+        body.Kinematic = kinematic;
+        body.PendingAcceleration = Vector3.Zero;
+        if (kinematic)
+        {
+            body.Jitter.Velocity = JVector.Zero;
+            body.Jitter.AngularVelocity = JVector.Zero;
+        }
+
+        body.Jitter.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        RefreshMass(body);
+    }
+
+    public bool GetBodyUseGravity(BodyHandle handle) => Get(handle).UseGravity;
+
+    public void SetBodyUseGravity(BodyHandle handle, bool useGravity)
+    {
+        BodyRecord body = Get(handle);
+        if (body.UseGravity != useGravity)
+        {
+            body.UseGravity = useGravity;
+            body.Jitter.SetActivationState(true);
+        }
+    }
+
+    public float GetBodyMass(BodyHandle handle) => Get(handle).Mass;
+
+    public void SetBodyMass(BodyHandle handle, float mass)
+    {
+        ValidateMass(mass);
+        BodyRecord body = Get(handle);
+        body.Mass = mass;
+        RefreshMass(body);
+    }
+
+    public Vector3 GetBodyVelocity(BodyHandle handle) => ToV(Get(handle).Jitter.Velocity);
+
+    /// <summary>Sets a dynamic body's velocity; kinematic bodies move only where they are placed.</summary>
+    public void SetBodyVelocity(BodyHandle handle, Vector3 velocity)
+    {
+        BodyRecord body = Get(handle);
+        if (!body.Kinematic)
+        {
+            body.Jitter.Velocity = ToJ(velocity);
+        }
+    }
+
+    public Vector3 GetBodyAngularVelocity(BodyHandle handle) => ToV(Get(handle).Jitter.AngularVelocity);
+
+    public void SetBodyAngularVelocity(BodyHandle handle, Vector3 angularVelocity)
+    {
+        BodyRecord body = Get(handle);
+        if (!body.Kinematic)
+        {
+            body.Jitter.AngularVelocity = ToJ(angularVelocity);
+        }
+    }
+
+    /// <summary>Pushes a dynamic body; <see cref="ForceMode.VelocityChange"/> is an impulse that ignores mass.</summary>
+    public void AddForce(BodyHandle handle, Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        BodyRecord body = Get(handle);
+        if (body.Kinematic)
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+                body.PendingAcceleration += force / body.Mass;
+                break;
+            case ForceMode.Acceleration:
+                body.PendingAcceleration += force;
+                break;
+            case ForceMode.Impulse:
+                body.Jitter.Velocity = ToJ(ToV(body.Jitter.Velocity) + (force / body.Mass));
+                break;
+            case ForceMode.VelocityChange:
+                body.Jitter.Velocity = ToJ(ToV(body.Jitter.Velocity) + force);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(mode), mode, "Unknown force mode.");
+        }
+    }
+
+    public Vector3 GetBodyPosition(BodyHandle handle) => ToV(Get(handle).Jitter.Position);
+
+    public Quaternion GetBodyRotation(BodyHandle handle) => ToQ(Get(handle).Jitter.Orientation);
+
+    /// <summary>
+    /// Moves a body there at once (kinematic bodies every step, dynamic ones when the game teleports them).
+    /// Nothing is touched when it is already there, so resting contacts survive.
+    /// </summary>
+    public void SetBodyPose(BodyHandle handle, Vector3 position, Quaternion rotation)
+    {
+        JitterBody jitter = Get(handle).Jitter;
+        if (ToV(jitter.Position) != position)
+        {
+            jitter.Position = ToJ(position);
+        }
+
+        Quaternion normalized = ShapeGeometry.NormalizeOrIdentity(rotation);
+        if (ToQ(jitter.Orientation) != normalized)
+        {
+            jitter.Orientation = ToJ(normalized);
+        }
+    }
+
+    public bool IsBodySleeping(BodyHandle handle) => !Get(handle).Jitter.IsActive;
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>
+    /// The first collider along the ray on a layer of <paramref name="layerMask"/>, at most
+    /// <paramref name="maxDistance"/> away (a hit exactly at that distance counts). Triggers are skipped
+    /// unless asked for; a collider the ray starts inside is not hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool queryTriggers = false)
+    {
+        hit = default;
+        if (!PrepareRay(direction, maxDistance, out Vector3 unit))
+        {
+            return false;
+        }
+
+        _rayMask = layerMask;
+        _rayTriggers = queryTriggers;
+        DynamicTree tree = _world.DynamicTree;
+        IDynamicTreeProxy? proxy;
+        JVector normal;
+        float lambda;
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(ToJ(origin), ToJ(unit), _rayFilter, null, out proxy, out normal, out lambda)
+            : tree.RayCast(ToJ(origin), ToJ(unit), MathF.BitIncrement(maxDistance), _rayFilter, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not PhysicsShape shape)
+        {
+            return false;
+        }
+
+        hit = new RayHit(shape.Handle, origin + (unit * lambda), ToV(normal), lambda, shape.Payload);
+        return true;
+    }
+
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RayHit hit, bool queryTriggers = false) =>
+        Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit, queryTriggers);
+
+    /// <summary>Every collider along the ray (same rules as <see cref="Raycast(Vector3, Vector3, float, int, out RayHit, bool)"/>), nearest first.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RayHit> results, bool queryTriggers = false)
+    {
+        results.Clear();
+        if (!PrepareRay(direction, maxDistance, out Vector3 unit))
+        {
+            return 0;
+        }
+
+        JVector o = ToJ(origin);
+        JVector d = ToJ(unit);
+        _candidates.Clear();
+        var sink = new ShapeSink(_candidates);
+        _world.DynamicTree.Query(ref sink, in o, in d);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            PhysicsShape shape = _candidates[i];
+            if (!Accepts(shape, layerMask, queryTriggers)
+                || !shape.RayCast(in o, in d, out JVector normal, out float lambda)
+                || lambda > maxDistance)
+            {
+                continue;
+            }
+
+            results.Add(new RayHit(shape.Handle, origin + (unit * lambda), ToV(normal), lambda, shape.Payload));
+        }
+
+        _candidates.Clear();
+        results.Sort(RayHitOrder.Compare);
+        return results.Count;
+    }
+
+    /// <summary>Every enabled collider on the mask that overlaps the shape placed at the pose, in index order.</summary>
+    public int Overlap(in ColliderShape shape, in Pose pose, int layerMask, List<ColliderHandle> results, bool queryTriggers = false)
+    {
+        results.Clear();
+        ShapeGeometry probe = ShapeGeometry.Build(shape, pose.Scale, Vector3.Zero, Quaternion.Identity);
+        Quaternion rotation = ShapeGeometry.NormalizeOrIdentity(pose.Rotation);
+        probe.Bounds(rotation, pose.Position, out Vector3 min, out Vector3 max);
+        var box = new JBoundingBox(ToJ(min), ToJ(max));
+        JQuaternion probeOrientation = ToJ(rotation);
+        JVector probePosition = ToJ(pose.Position);
+
+        _candidates.Clear();
+        var sink = new ShapeSink(_candidates);
+        _world.DynamicTree.Query(ref sink, in box);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            PhysicsShape other = _candidates[i];
+            if (!Accepts(other, layerMask, queryTriggers))
+            {
+                continue;
+            }
+
+            JBoundingBox otherBox = other.WorldBoundingBox;
+            JitterBody host = other.Host;
+            JQuaternion hostOrientation = host.Orientation;
+            JVector hostPosition = host.Position;
+            if (!JBoundingBox.Disjoint(in box, in otherBox)
+                && NarrowPhase.Overlap(in probe, in other.Geometry, in probeOrientation, in hostOrientation, in probePosition, in hostPosition))
+            {
+                results.Add(other.Handle);
+            }
+        }
+
+        _candidates.Clear();
+        results.Sort(static (a, b) => a.Index.CompareTo(b.Index));
+        return results.Count;
+    }
+
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<ColliderHandle> results, bool queryTriggers = false) =>
+        Overlap(ColliderShape.Sphere(Vector3.Zero, radius), new Pose(center), layerMask, results, queryTriggers);
+
+    public int OverlapBox(Vector3 center, Vector3 size, Quaternion rotation, int layerMask, List<ColliderHandle> results, bool queryTriggers = false) =>
+        Overlap(ColliderShape.Box(Vector3.Zero, size), new Pose(center, rotation), layerMask, results, queryTriggers);
+
+    /// <summary>A capsule between the centres of its two end spheres.</summary>
+    public int OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask, List<ColliderHandle> results, bool queryTriggers = false)
+    {
+        Vector3 axis = point1 - point0;
+        float length = axis.Length();
+        Quaternion rotation = length > 1e-6f ? RotationFromY(axis / length) : Quaternion.Identity;
+        var shape = ColliderShape.Capsule(Vector3.Zero, radius, length + (2f * radius));
+        return Overlap(shape, new Pose((point0 + point1) * 0.5f, rotation), layerMask, results, queryTriggers);
+    }
+
+    // ---------------------------------------------------------------- debug view
+
+    /// <summary>Every collider as plain data for the debug overlay, in index order.</summary>
+    public void CollectDebugInfo(List<ColliderDebugInfo> results)
+    {
+        results.Clear();
+        for (int i = 0; i < _colliderSlots; i++)
+        {
+            if (_colliders[i] is { } collider)
+            {
+                results.Add(Describe(collider));
+            }
+        }
+    }
+
+    private static ColliderDebugInfo Describe(PhysicsShape collider)
+    {
+        JitterBody host = collider.Host;
+        ref ShapeGeometry g = ref collider.Geometry;
+        g.WorldFrame(ToQ(host.Orientation), ToV(host.Position), out Vector3 center, out Quaternion rotation);
+        Vector3 size = g.Kind switch
+        {
+            ShapeKind.Box => g.HalfExtents * 2f,
+            ShapeKind.Sphere => new Vector3(g.Radius * 2f),
+            _ => new Vector3(g.Radius * 2f, (g.HalfLength + g.Radius) * 2f, g.Radius * 2f),
+        };
+        float height = g.Kind == ShapeKind.Capsule ? (g.HalfLength + g.Radius) * 2f : 0f;
+        return new ColliderDebugInfo(
+            collider.Handle,
+            g.Kind,
+            center,
+            rotation,
+            size,
+            g.Kind == ShapeKind.Box ? 0f : g.Radius,
+            height,
+            collider.IsTrigger,
+            collider.Enabled,
+            collider.Layer,
+            collider.OnDynamicBody);
+    }
+
+    // ---------------------------------------------------------------- test and bench access
+
+    internal bool AreTouchingOrOverlapping(ColliderHandle a, ColliderHandle b) =>
+        _triggerPairs.Contains(a.Index, b.Index) || _contactPairs.Contains(a.Index, b.Index);
+
+    /// <summary>Runs only the trigger bookkeeping, as a step does after moving bodies.</summary>
+    internal void RunTriggerPass()
+    {
+        TrackTriggers();
+        _events.Clear();
+    }
+
+    // ---------------------------------------------------------------- internals
+
+    private JitterBody CreateOwnBody(PhysicsShape collider, in Pose pose)
+    {
+        JitterBody own = _world.CreateRigidBody();
+        own.MotionType = MotionType.Static;
+        own.Position = ToJ(pose.Position);
+        own.Orientation = ToJ(ShapeGeometry.NormalizeOrIdentity(pose.Rotation));
+        own.Tag = collider;
+        return own;
+    }
+
+    /// <summary>Takes a shape out of the broad phase, waking what rested on it so nothing hangs in the air.</summary>
+    private static void TakeOut(PhysicsShape collider)
+    {
+        JitterBody host = collider.RigidBody!;
+        WakeConnections(host);
+        host.RemoveShape(collider, MassInertiaUpdateMode.Preserve);
+    }
+
+    private static void WakeConnections(JitterBody host)
+    {
+        foreach (JitterBody other in host.Connections)
+        {
+            if (other.MotionType != MotionType.Static)
+            {
+                other.SetActivationState(true);
+            }
+        }
+    }
+
+    /// <summary>Changes a flag that contact generation depends on; taking the shape out drops its stale contacts.</summary>
+    private void Reinsert(PhysicsShape collider, Action change)
+    {
+        bool inWorld = collider.InWorld;
+        if (inWorld)
+        {
+            TakeOut(collider);
+        }
+
+        change();
+        if (inWorld)
+        {
+            collider.Host.AddShape(collider, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    private void Rebuild(PhysicsShape collider)
+    {
+        Pose pose = collider.Pose;
+        collider.Geometry = collider.Body is null
+            ? ShapeGeometry.Build(collider.Desc, pose.Scale, Vector3.Zero, Quaternion.Identity)
+            : ShapeGeometry.Build(collider.Desc, pose.Scale, pose.Position, pose.Rotation);
+        if (collider.InWorld)
+        {
+            collider.UpdateWorldBoundingBox();
+            _world.DynamicTree.Update(collider);
+            WakeConnections(collider.Host);
+        }
+
+        if (collider.Body is { } body)
+        {
+            RefreshMass(body);
+        }
+    }
+
+    private static void RefreshMass(BodyRecord body) => body.Jitter.SetMassInertia(body.Mass);
+
+    private void Forget(PhysicsShape collider)
+    {
+        _triggerPairs.Purge(collider.Index);
+        _contactPairs.Purge(collider.Index);
+    }
+
+    private bool AcceptForRay(IDynamicTreeProxy proxy) => proxy is PhysicsShape shape && Accepts(shape, _rayMask, _rayTriggers);
+
+    private static bool Accepts(PhysicsShape shape, int layerMask, bool queryTriggers) =>
+        (layerMask & (1 << shape.Layer)) != 0 && (queryTriggers || !shape.IsTrigger);
+
+    private static bool PrepareRay(Vector3 direction, float maxDistance, out Vector3 unit)
+    {
+        float length = direction.Length();
+        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance >= 0f))
+        {
+            unit = Vector3.Zero;
+            return false;
+        }
+
+        unit = direction / length;
+        return true;
+    }
+
+    private static Quaternion RotationFromY(Vector3 direction)
+    {
+        float dot = direction.Y;
+        if (dot < -0.999999f)
+        {
+            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        }
+
+        Vector3 cross = Vector3.Cross(Vector3.UnitY, direction);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
+
+    private PhysicsShape Get(ColliderHandle handle) =>
+        TryGet(handle) ?? throw new ArgumentException($"{handle} is not a live collider of this world.", nameof(handle));
+
+    private PhysicsShape? TryGet(ColliderHandle handle)
+    {
+        if ((uint)handle.Index >= (uint)_colliderSlots)
+        {
+            return null;
+        }
+
+        PhysicsShape? collider = _colliders[handle.Index];
+        return collider is not null && collider.Generation == handle.Generation ? collider : null;
+    }
+
+    private BodyRecord Get(BodyHandle handle) =>
+        TryGet(handle) ?? throw new ArgumentException($"{handle} is not a live body of this world.", nameof(handle));
+
+    private BodyRecord? TryGet(BodyHandle handle)
+    {
+        if ((uint)handle.Index >= (uint)_bodySlots)
+        {
+            return null;
+        }
+
+        BodyRecord? body = _bodies[handle.Index];
+        return body is not null && body.Generation == handle.Generation ? body : null;
+    }
+
+    /// <summary>Reuses the most recently freed slot, so the same sequence of calls gives the same handles.</summary>
+    private static int TakeSlot<T>(ref T?[] slots, ref int[] generations, ref int used, Stack<int> free)
+        where T : class
+    {
+        int index;
+        if (free.Count > 0)
+        {
+            index = free.Pop();
+        }
+        else
+        {
+            if (used == slots.Length)
+            {
+                Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref generations, generations.Length * 2);
+            }
+
+            index = used++;
+        }
+
+        generations[index]++;
+        return index;
+    }
+
+    private static void ValidateLayer(int layer)
+    {
+        if ((uint)layer > 31u)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are numbered 0 to 31.");
+        }
+    }
+
+    private static void ValidateMass(float mass)
+    {
+        if (!(mass > 0f) || !float.IsFinite(mass))
+        {
+            throw new ArgumentOutOfRangeException(nameof(mass), mass, "Mass must be positive.");
+        }
+    }
+}

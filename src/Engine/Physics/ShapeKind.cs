@@ -1,0 +1,8 @@
+namespace Hearthvale.Engine.Physics;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,27 @@
+namespace Hearthvale.Engine.Rendering;
+
+/// <summary>
+/// A whole figure's visible body drawn as one renderer: parts that follow the figure's bones. Hiding
+/// it hides every part at once (and nothing else, so things held in the hands stay drawn).
+/// </summary>
+public sealed class SkinnedBodyRenderer : Renderer
+{
+    public List<BodyPart> Parts { get; set; } = new();
+
+    internal override void Collect(RenderList list)
+    {
+        var material = Material;
+        var own = Transform;
+        for (int i = 0; i < Parts.Count; i++)
+        {
+            var part = Parts[i];
+            if (part is null)
+                continue;
+            var bone = part.Bone.IsAliveTransform() ? part.Bone! : own;
+            var world = MeshRenderer.LocalMeshMatrix(part.Offset, part.Rotation, part.Scale) * bone.LocalToWorldMatrix;
+            var color = material.BaseColor * part.Tint;
+            list.AddMesh(world, part.Mesh is null ? part.Shape : MeshShape.Custom, part.Mesh, color, material.EmissionColor,
+                material.Transparent || color.W < 1f, this);
+        }
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Navigation;
+
+namespace Hearthvale.Engine.Tests.Navigation;
+
+public class NavComponentTests
+{
+    private static HeadlessHost Start(Action<GameWorld> build, params Action<GameWorld>[] more)
+    {
+        var scenes = new List<ISceneSource> { new CodeScene("Nav", build) };
+        scenes.AddRange(more.Select((b, i) => (ISceneSource)new CodeScene("Nav" + (i + 1), b)));
+        return new HeadlessHost(new BuildList([.. scenes])).Start(0);
+    }
+
+    private static void Ground(GameWorld w, float size = 20f, Vector3 at = default)
+    {
+        var g = w.CreateObject("Ground");
+        g.Transform.Position = at;
+        var walkable = g.AddComponent<NavWalkable>();
+        walkable.Size = new Vector3(size, 0f, size);
+    }
+
+    private static NavAgent Agent(GameWorld w, Vector3 at)
+    {
+        var o = w.CreateObject("Walker");
+        o.Transform.Position = at;
+        return o.AddComponent<NavAgent>();
+    }
+
+    /// <summary>Chases an object every frame from its frame tick, as gameplay does.</summary>
+    private sealed class Chaser : Component
+    {
+        public Transform? Target;
+
+        protected override void OnFrame()
+        {
+            if (Target != null)
+            {
+                GetComponent<NavAgent>()!.SetDestination(Target.Position);
+            }
+        }
+    }
+
+    [Fact]
+    public void AgentMovesItsObjectToTheDestinationAndFacesItsWay()
+    {
+        NavAgent agent = null!;
+        var host = Start(w =>
+        {
+            Ground(w);
+            agent = Agent(w, new Vector3(-5, 0, 0));
+        });
+
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 0)));
+        Assert.Equal(10f, agent.RemainingDistance, 3);
+        host.Step(20);
+
+        var p = agent.Transform.Position;
+        Assert.True(p.X > -5f && p.X < 5f);
+        var facing = agent.Transform.Forward;
+        Assert.True(Vector3.Dot(facing, Vector3.UnitX) > 0.5f, $"facing {facing}");
+        Assert.True(host.StepUntil(() => !agent.PathPending && agent.RemainingDistance <= agent.StoppingDistance && (!agent.HasPath || agent.Velocity == Vector3.Zero), 600));
+        NavTestLevels.AssertNear(new Vector3(5, 0, 0), agent.Transform.Position, 0.01f);
+    }
+
+    [Fact]
+    public void DisabledAgentLeavesItsObjectWhereItIs()
+    {
+        NavAgent agent = null!;
+        var host = Start(w =>
+        {
+            Ground(w);
+            agent = Agent(w, new Vector3(-5, 0, 0));
+        });
+        agent.SetDestination(new Vector3(5, 0, 0));
+        host.Step(10);
+        var at = agent.Transform.Position;
+
+        agent.Enabled = false;
+        host.Step(60);
+        Assert.Equal(at, agent.Transform.Position);
+
+        agent.Enabled = true;
+        host.Step(10);
+        Assert.True(agent.Transform.Position.X > at.X);
+    }
+
+    [Fact]
+    public void MovingTheObjectByOtherMeansTakesTheAgentAlong()
+    {
+        NavAgent agent = null!;
+        var host = Start(w =>
+        {
+            Ground(w);
+            agent = Agent(w, new Vector3(-5, 0, 0));
+        });
+
+        agent.Transform.Position = new Vector3(3, 0, 3);
+        host.Step();
+        NavTestLevels.AssertNear(new Vector3(3, 0, 3), agent.Transform.Position);
+        agent.SetDestination(new Vector3(3, 0, 5));
+        Assert.Equal(2f, agent.RemainingDistance, 3);
+    }
+
+    [Fact]
+    public void ChasersTickingEveryFrameCatchTheirTarget()
+    {
+        Transform target = null!;
+        var chasers = new List<NavAgent>();
+        var host = Start(w =>
+        {
+            Ground(w, 30f);
+            target = w.CreateObject("Player").Transform;
+            target.Position = new Vector3(10, 0, 10);
+            for (int i = 0; i < 5; i++)
+            {
+                var a = Agent(w, new Vector3(-10 + 2 * i, 0, -10));
+                a.Radius = 0.4f;
+                a.SceneObject.AddComponent<Chaser>().Target = target;
+                chasers.Add(a);
+            }
+        });
+
+        host.StepFor(3f);
+        target.Position = new Vector3(10, 0, -5);
+        host.StepFor(6f);
+
+        Assert.All(chasers, c => Assert.True(Vector3.Distance(c.Transform.Position, target.Position) < 2.5f, $"{c.Transform.Position}"));
+    }
+
+    [Fact]
+    public void ObstacleComponentCarvesWhileEnabledAndFollowsItsObject()
+    {
+        NavObstacle door = null!;
+        var host = Start(w =>
+        {
+            Ground(w);
+            foreach (var (x0, x1) in new[] { (-10f, -1f), (1f, 10f) })
+            {
+                var wall = w.CreateObject("Wall");
+                wall.Transform.Position = new Vector3((x0 + x1) / 2, 1, 0);
+                wall.AddComponent<NavObstacle>().Size = new Vector3(x1 - x0, 2, 0.5f);
+            }
+            var d = w.CreateObject("Door");
+            d.Transform.Position = new Vector3(0, 1, 0);
+            door = d.AddComponent<NavObstacle>();
+            door.Size = new Vector3(2, 2, 0.3f);
+        });
+        var nav = NavigationService.Of(host.World);
+        var path = new NavPath();
+        var south = new Vector3(0, 0, -5);
+        var north = new Vector3(0, 0, 5);
+
+        Assert.Equal(NavPathStatus.Partial, nav.FindPath(south, north, NavAreas.AllAreas, path));
+        door.Enabled = false;
+        Assert.Equal(NavPathStatus.Complete, nav.FindPath(south, north, NavAreas.AllAreas, path));
+        door.Enabled = true;
+        Assert.Equal(NavPathStatus.Partial, nav.FindPath(south, north, NavAreas.AllAreas, path));
+
+        // Swung open: turned 90 degrees about its hinge side, it no longer closes the doorway.
+        door.Transform.Position = new Vector3(-0.85f, 1, 1f);
+        door.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        host.Step();
+        Assert.Equal(NavPathStatus.Complete, nav.FindPath(south, north, NavAreas.AllAreas, path));
+    }
+
+    [Fact]
+    public void TiltedPlaneMarkerIsARampUpToABox()
+    {
+        NavAgent agent = null!;
+        var host = Start(w =>
+        {
+            Ground(w);
+            var platform = w.CreateObject("Platform");
+            platform.Transform.Position = new Vector3(7, 0.5f, 0);
+            var top = platform.AddComponent<NavWalkable>();
+            top.Shape = NavWalkableShape.BoxTop;
+            top.Size = new Vector3(4, 1, 4);
+            // A 4 m run rising 1 m: a plane tilted about +Z by atan(1/4), its middle at (3, 0.5, 0).
+            var ramp = w.CreateObject("Ramp");
+            ramp.Transform.Position = new Vector3(3, 0.5f, 0);
+            ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(1f, 4f));
+            ramp.AddComponent<NavWalkable>().Size = new Vector3(MathF.Sqrt(17f), 0, 2);
+            agent = Agent(w, new Vector3(-5, 0, 0));
+        });
+
+        agent.SetDestination(new Vector3(7, 1, 0));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.True(host.StepUntil(() => agent.Transform.Position.X > 3f, 600));
+        Assert.Equal((agent.Transform.Position.X - 1f) / 4f, agent.Transform.Position.Y, 2);
+        host.StepFor(4f);
+        NavTestLevels.AssertNear(new Vector3(7, 1, 0), agent.Transform.Position, 0.01f);
+    }
+
+    [Fact]
+    public void ALoadedSceneIsBakedFromItsOwnMarkers()
+    {
+        var host = Start(w => Ground(w, 10f), w => Ground(w, 10f, new Vector3(100, 0, 0)));
+        var nav = NavigationService.Of(host.World);
+        Assert.True(nav.FindNearestPoint(Vector3.Zero, 0.1f, NavAreas.AllAreas, out _));
+
+        host.World.LoadScene(1);
+        host.Step();
+
+        Assert.False(nav.FindNearestPoint(Vector3.Zero, 0.1f, NavAreas.AllAreas, out _));
+        Assert.True(nav.FindNearestPoint(new Vector3(100, 0, 0), 0.1f, NavAreas.AllAreas, out _));
+    }
+
+    [Fact]
+    public void DebugViewListsTrianglesObstaclesAndPaths()
+    {
+        NavAgent agent = null!;
+        var host = Start(w =>
+        {
+            Ground(w);
+            var box = w.CreateObject("Box");
+            box.Transform.Position = new Vector3(0, 1, 0);
+            box.AddComponent<NavObstacle>().Size = new Vector3(2, 2, 2);
+            agent = Agent(w, new Vector3(0, 0, -5));
+        });
+        agent.SetDestination(new Vector3(0, 0, 5));
+        var view = new NavDebugView();
+
+        NavigationService.Of(host.World).FillDebugView(view);
+
+        Assert.NotEmpty(view.Triangles);
+        Assert.Single(view.Obstacles);
+        Assert.Equal(4, view.Obstacles[0].Count);
+        Assert.Single(view.Paths);
+        Assert.True(view.Paths[0].Count >= 4); // around the box
+        float area = view.Triangles.Sum(t => MathF.Abs(NavGeometry.Cross(t.A, t.B, t.C)) / 2f);
+        // 19.2 m square (eroded ground) minus the box grown by the radius (2.8 m square).
+        Assert.Equal(19.2f * 19.2f - 2.8f * 2.8f, area, 1);
+    }
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+using Hearthvale.Engine.Navigation;
+using static Hearthvale.Engine.Tests.Navigation.NavTestLevels;
+
+namespace Hearthvale.Engine.Tests.Navigation;
+
+public class NavCrowdTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static void Run(NavWorld world, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            world.Step(Dt);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    public void AgentArrivesAtTheStoppingDistanceWithZeroVelocity(float stopping)
+    {
+        var world = Bake([Ground()]);
+        var agent = world.AddAgent(new Vector3(-5, 0, 0), new NavAgentParams { StoppingDistance = stopping });
+
+        Assert.True(world.SetDestination(agent, new Vector3(5, 0, 0)));
+        Assert.False(world.IsPathPending(agent));
+        Assert.Equal(10f, world.GetRemainingDistance(agent), 4);
+
+        float last = float.MaxValue;
+        int frames = 0;
+        // The arrival test gameplay uses: not pending, within the stopping distance, and no path or standing still.
+        while (!(world.GetRemainingDistance(agent) <= stopping && (!world.HasPath(agent) || world.GetVelocity(agent) == Vector3.Zero)))
+        {
+            world.Step(Dt);
+            float remaining = world.GetRemainingDistance(agent);
+            Assert.True(remaining <= last + 1e-5f, "remaining distance grew");
+            last = remaining;
+            Assert.True(++frames < 600, "never arrived");
+        }
+
+        Assert.Equal(5f - stopping, world.GetPosition(agent).X, 2);
+        Assert.Equal(stopping, world.GetRemainingDistance(agent), 2);
+        Assert.Equal(stopping > 0f, world.HasPath(agent));
+        Run(world, 30);
+        Assert.Equal(5f - stopping, world.GetPosition(agent).X, 2);
+        Assert.Equal(Vector3.Zero, world.GetVelocity(agent));
+    }
+
+    [Fact]
+    public void VelocityMagnitudeEqualsTheSpeedWhileCruising()
+    {
+        var world = WallWithGap();
+        var agent = world.AddAgent(new Vector3(-5, 0, -5), new NavAgentParams { Speed = 3f, Acceleration = 6f });
+        world.SetDestination(agent, new Vector3(-5, 0, 5));
+
+        world.Step(Dt);
+        Assert.Equal(6f * Dt, world.GetVelocity(agent).Length(), 4); // speeding up at the acceleration
+        int cruising = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            world.Step(Dt);
+            if (i >= 30)
+            {
+                Assert.Equal(3f, world.GetVelocity(agent).Length(), 4);
+                cruising++;
+            }
+        }
+        Assert.Equal(90, cruising);
+        // Each step covers speed * dt of path, corners included.
+        float before = world.GetRemainingDistance(agent);
+        world.Step(Dt);
+        Assert.Equal(before - 3f * Dt, world.GetRemainingDistance(agent), 3);
+    }
+
+    [Fact]
+    public void StoppedAgentKeepsItsPathAndResetPathDropsIt()
+    {
+        var world = Bake([Ground()]);
+        var agent = world.AddAgent(new Vector3(-5, 0, 0), new NavAgentParams());
+        world.SetDestination(agent, new Vector3(5, 0, 0));
+        Run(world, 20);
+
+        world.SetStopped(agent, true);
+        var at = world.GetPosition(agent);
+        float remaining = world.GetRemainingDistance(agent);
+        Run(world, 20);
+        Assert.Equal(at, world.GetPosition(agent));
+        Assert.Equal(Vector3.Zero, world.GetVelocity(agent));
+        Assert.True(world.HasPath(agent));
+        Assert.Equal(remaining, world.GetRemainingDistance(agent), 4);
+        Assert.Equal(new Vector3(5, 0, 0), world.GetDestination(agent));
+
+        world.SetStopped(agent, false);
+        Run(world, 10);
+        Assert.True(world.GetPosition(agent).X > at.X);
+
+        world.ResetPath(agent);
+        Assert.False(world.HasPath(agent));
+        Assert.Equal(0f, world.GetRemainingDistance(agent));
+        at = world.GetPosition(agent);
+        Run(world, 10);
+        Assert.Equal(at, world.GetPosition(agent));
+    }
+
+    [Fact]
+    public void DisabledAgentDoesNotMoveOrPushOthers()
+    {
+        var world = Bake([Ground()]);
+        var still = world.AddAgent(new Vector3(0, 0, 0), new NavAgentParams());
+        var walker = world.AddAgent(new Vector3(-5, 0, 0.1f), new NavAgentParams());
+        world.SetEnabled(still, false);
+        world.SetDestination(still, new Vector3(5, 0, 5));
+        world.SetDestination(walker, new Vector3(5, 0, 0.1f));
+
+        Run(world, 300);
+
+        Assert.Equal(Vector3.Zero, world.GetPosition(still));
+        AssertNear(new Vector3(5, 0, 0.1f), world.GetPosition(walker), 0.01f);
+    }
+
+    [Fact]
+    public void SearchesBeyondTheBudgetWaitAsPendingWithInfiniteRemainingDistance()
+    {
+        var world = Bake([Ground()], [WallX(-8f, 8f)], new NavBuildSettings { AgentRadius = Radius, PathSearchesPerStep = 2 });
+        var agents = new NavAgentHandle[5];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = world.AddAgent(new Vector3(-6 + 3 * i, 0, -5), new NavAgentParams());
+        }
+        world.Step(Dt);
+
+        foreach (var a in agents)
+        {
+            world.SetDestination(a, new Vector3(0, 0, 5));
+        }
+
+        Assert.Equal(new[] { false, false, true, true, true }, agents.Select(world.IsPathPending).ToArray());
+        Assert.Equal(float.PositiveInfinity, world.GetRemainingDistance(agents[4]));
+        world.Step(Dt);
+        Assert.Equal(new[] { false, false, false, false, true }, agents.Select(world.IsPathPending).ToArray());
+        world.Step(Dt);
+        Assert.All(agents, a => Assert.True(world.HasPath(a) && !world.IsPathPending(a)));
+        Assert.All(agents, a => Assert.True(world.GetRemainingDistance(a) > 10f));
+    }
+
+    [Fact]
+    public void ChasingAMovingTargetBendsThePathEndWithoutNewSearches()
+    {
+        var world = Bake([Ground()], [WallX(-3f, 3f)], new NavBuildSettings { AgentRadius = Radius, PathSearchesPerStep = 1 });
+        var agent = world.AddAgent(new Vector3(0, 0, -5), new NavAgentParams { Speed = 2f });
+        var target = new Vector3(-1, 0, 5);
+        world.SetDestination(agent, target);
+        for (int i = 0; i < 40; i++)
+        {
+            target.X += 0.02f;
+            world.SetDestination(agent, target);
+            Assert.False(world.IsPathPending(agent));
+            AssertNear(target, world.GetCorners(agent)[^1]);
+            Assert.True(LegsAreClear(world, world.GetCorners(agent)));
+            // The step spends the budget on nothing: bending the end needs no search.
+            world.Step(Dt);
+            Assert.Equal(1, world.SearchBudgetLeft);
+        }
+    }
+
+    [Fact]
+    public void FiftyAgentsChasingOneTargetStayApart()
+    {
+        var world = ArenaLevel.Build();
+        var random = new Random(5);
+        float Next() => (float)random.NextDouble();
+        const float radius = 0.4f;
+        var agents = new NavAgentHandle[50];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            world.FindRandomPointNear(new Vector3(-15, 0, -15), 10f, Next, NavAreas.AllAreas, out var p);
+            agents[i] = world.AddAgent(p, new NavAgentParams { Radius = radius });
+        }
+        float minDistance = float.MaxValue;
+        for (int frame = 0; frame < 900; frame++)
+        {
+            // The target circles slowly far from the ring, so the crowd catches up and packs round it.
+            float t = frame * Dt * 0.1f;
+            var target = new Vector3(15 + 3 * MathF.Cos(t), 0, 15 + 3 * MathF.Sin(t));
+            foreach (var a in agents)
+            {
+                world.SetDestination(a, target);
+            }
+            world.Step(Dt);
+            if (frame >= 600)
+            {
+                for (int i = 0; i < agents.Length; i++)
+                {
+                    for (int j = i + 1; j < agents.Length; j++)
+                    {
+                        minDistance = MathF.Min(minDistance, Vector3.Distance(world.GetPosition(agents[i]), world.GetPosition(agents[j])));
+                    }
+                }
+            }
+        }
+        Assert.True(minDistance > 1.5f * radius, $"closest pair {minDistance}");
+        // They did reach the target: the nearest is within a couple of radii of it.
+        var end = new Vector3(15 + 3 * MathF.Cos(899 * Dt * 0.1f), 0, 15 + 3 * MathF.Sin(899 * Dt * 0.1f));
+        Assert.True(agents.Min(a => Vector3.Distance(world.GetPosition(a), end)) < 1f);
+        // And everyone is still on the mesh.
+        Assert.All(agents, a => Assert.True(world.FindNearestPoint(world.GetPosition(a), 0.01f, NavAreas.AllAreas, out _)));
+    }
+
+    [Fact]
+    public void AgentClimbsTheRampAndStandsAtThePlatformsHeight()
+    {
+        var world = PlatformWithRamp();
+        var agent = world.AddAgent(new Vector3(-5, 0, 0), new NavAgentParams());
+        world.SetDestination(agent, new Vector3(7, 1, 0));
+        bool sawRamp = false;
+        for (int i = 0; i < 400; i++)
+        {
+            world.Step(Dt);
+            var p = world.GetPosition(agent);
+            if (p.X > 2f && p.X < 4f)
+            {
+                Assert.Equal((p.X - 1f) / 4f, p.Y, 3);
+                sawRamp = true;
+            }
+        }
+        Assert.True(sawRamp);
+        AssertNear(new Vector3(7, 1, 0), world.GetPosition(agent), 0.01f);
+    }
+
+    [Fact]
+    public void HeadingTurnsTowardTheVelocityAtTheAngularSpeed()
+    {
+        var world = Bake([Ground()]);
+        var agent = world.AddAgent(Vector3.Zero, new NavAgentParams { AngularSpeed = 90f });
+        world.SetDestination(agent, new Vector3(8, 0, 0)); // heading 90 degrees: +Z turned onto +X
+
+        Run(world, 30);
+        Assert.Equal(45f, world.GetHeadingDegrees(agent), 2);
+        Run(world, 60);
+        Assert.Equal(90f, world.GetHeadingDegrees(agent), 2);
+    }
+
+    [Fact]
+    public void SteadyStateFramesAllocateNothing()
+    {
+        var world = ArenaLevel.Build();
+        var random = new Random(9);
+        float Next() => (float)random.NextDouble();
+        var agents = new NavAgentHandle[120];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            Vector3 p;
+            do
+            {
+                world.FindRandomPoint(Next, NavAreas.AllAreas, out p);
+            }
+            while (MathF.Abs(p.X) < 2.5f && MathF.Abs(p.Z) < 2.5f);
+            agents[i] = world.AddAgent(p, new NavAgentParams());
+        }
+        var path = new NavPath();
+        void Frame(int f)
+        {
+            float a = f * Dt * 0.2f;
+            var target = new Vector3(20 * MathF.Cos(a), 0, 20 * MathF.Sin(a));
+            foreach (var h in agents)
+            {
+                world.SetDestination(h, target);
+            }
+            world.Step(Dt);
+            world.FindPath(agents.Length > 0 ? world.GetPosition(agents[f % agents.Length]) : default, target, NavAreas.AllAreas, path);
+        }
+        for (int f = 0; f < 900; f++)
+        {
+            Frame(f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 900; f < 1500; f++)
+        {
+            Frame(f);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
