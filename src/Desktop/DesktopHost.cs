@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
-using Hearthvale.Desktop.Demo;
 using Hearthvale.Desktop.Diagnostics;
 using Hearthvale.Desktop.Drawing;
 using Hearthvale.Desktop.Overlays;
 using Hearthvale.Desktop.Platform;
 using Hearthvale.Desktop.Settings;
 using Hearthvale.Desktop.Startup;
+using Hearthvale.Desktop.Audio;
 using Hearthvale.Engine;
-using Hearthvale.Engine.Persistence;
+using Hearthvale.Engine.Audio;
+using Hearthvale.Engine.Rendering;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop;
@@ -27,14 +28,15 @@ internal sealed class DesktopHost : IDisposable
     private readonly GameWorld _world;
     private readonly KeyPresses _keys = new();
     private readonly RaylibInputBackend _input;
-    private readonly RenderFrame _frame = new();
     private readonly FrameStats _stats = new();
     private readonly FpsCounter _fps = new();
     private readonly PauseMenuView _pauseMenu;
     private readonly string _dataDir;
+    private readonly string _contentDir = Path.Combine(AppContext.BaseDirectory, "content");
     private SceneRenderer? _renderer;
+    private SpriteTextures? _sprites;
     private UiFonts? _fonts;
-    private bool _audioReady;
+    private RaylibAudioBackend? _audio;
     private bool _showHelp;
     private bool _showFps;
     private bool _showDebug;
@@ -88,7 +90,8 @@ internal sealed class DesktopHost : IDisposable
             SetFullscreen(true);
 
         InitAudio();
-        _renderer = new SceneRenderer();
+        _sprites = new SpriteTextures(_contentDir, _world.Log);
+        _renderer = new SceneRenderer(_world.Log, _sprites);
         if (!_renderer.ShaderValid)
             _world.Log.Warning("the lighting shader did not compile; drawing with raylib's plain shader.");
         _fonts = new UiFonts(Path.Combine(AppContext.BaseDirectory, "fonts"), _world.Log);
@@ -143,16 +146,16 @@ internal sealed class DesktopHost : IDisposable
         bool focusLost = _hadFocus && !focused;
         bool paused = _menuOpen || (_settings.PauseOnFocusLoss && focusLost);
         _input.Enabled = !paused;
+        _audio?.SetPaused(paused);
         if (!paused)
             _world.Step(delta);
-
-        _frame.Clear();
-        FillFrame();
+        _audio?.Update();
+        var list = RenderSystem.Of(_world).Collect();
 
         Raylib.BeginDrawing();
         // Draw in framebuffer pixels: the world's screen and its UI are measured in pixels, on HiDPI too.
         Rlgl.LoadIdentity();
-        _renderer!.Draw(_frame, mapping.ScreenWidth, mapping.ScreenHeight);
+        _renderer!.Draw(list, mapping.ScreenWidth, mapping.ScreenHeight);
         DrawOverlays(mapping, paused && !_menuOpen);
         if (_screenshotRequested)
         {
@@ -165,11 +168,6 @@ internal sealed class DesktopHost : IDisposable
             _finalScreenshotTaken = true;
         }
         Raylib.EndDrawing();
-    }
-
-    private void FillFrame()
-    {
-        FallbackFrameSource.Fill(_world, _frame);
     }
 
     private void HandleHostKeys(ScreenMapping mapping)
@@ -213,8 +211,8 @@ internal sealed class DesktopHost : IDisposable
 
     private void ApplySettings()
     {
-        if (_audioReady)
-            Raylib.SetMasterVolume(_settings.Volume);
+        if (_audio is not null)
+            _audio.PlayerVolume = _settings.Volume;
         if (_settings.Fullscreen != _fullscreen)
             SetFullscreen(_settings.Fullscreen);
         try
@@ -277,21 +275,29 @@ internal sealed class DesktopHost : IDisposable
 
     private void InitAudio()
     {
-        Audio.AlsaQuiet.Install();
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
-        _audioReady = Raylib.IsAudioDeviceReady();
-        if (_audioReady)
-            Raylib.SetMasterVolume(_settings.Volume);
-        else
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            // No backend at all: the engine keeps time for sounds and plays none.
             _world.Log.Info("no audio device; the game runs without sound.");
+            return;
+        }
+        _audio = new RaylibAudioBackend(_contentDir) { PlayerVolume = _settings.Volume };
+        _world.SetService<IAudioBackend>(_audio);
+        AudioSystem.Of(_world).Backend = _audio;
     }
 
     public void Dispose()
     {
         _fonts?.Dispose();
         _renderer?.Dispose();
-        if (_audioReady)
+        _sprites?.Dispose();
+        if (_audio is not null)
+        {
+            _audio.Dispose();
             Raylib.CloseAudioDevice();
+        }
         if (Raylib.IsWindowReady())
             Raylib.CloseWindow();
     }

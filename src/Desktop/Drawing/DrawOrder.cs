@@ -1,29 +1,26 @@
-using System.Numerics;
+using Hearthvale.Engine.Rendering;
 
 namespace Hearthvale.Desktop.Drawing;
 
 /// <summary>
-/// The order meshes are drawn in: opaque ones first, nearest first (so the depth test rejects hidden
-/// fragments early), then transparent ones farthest first, so each blends over what lies behind it.
+/// The order opaque meshes are drawn in: nearest first, so the depth test rejects hidden fragments
+/// before they are shaded (software GL pays for every shaded pixel). The render list already orders
+/// the transparent ones, farthest first.
 /// </summary>
 public static class DrawOrder
 {
-    /// <summary>Fills <paramref name="opaque"/> and <paramref name="transparent"/> with indices into <paramref name="meshes"/>, in drawing order.</summary>
-    public static void Sort(IReadOnlyList<MeshDraw> meshes, Vector3 cameraPosition, Vector3 cameraForward, List<int> opaque, List<int> transparent, List<float> depthScratch)
+    /// <summary>Fills <paramref name="order"/> with the indices of the first <paramref name="opaqueCount"/> meshes, nearest first; ties keep list order.</summary>
+    public static void NearestFirst(ReadOnlySpan<MeshDraw> meshes, int opaqueCount, List<int> order)
     {
-        opaque.Clear();
-        transparent.Clear();
-        depthScratch.Clear();
-        for (int i = 0; i < meshes.Count; i++)
+        order.Clear();
+        for (int i = 0; i < opaqueCount && i < meshes.Length; i++)
+            order.Add(i);
+        var depths = new float[order.Count];
+        for (int i = 0; i < depths.Length; i++)
+            depths[i] = meshes[i].Depth;
+        order.Sort((a, b) =>
         {
-            depthScratch.Add(Vector3.Dot(meshes[i].Position - cameraPosition, cameraForward));
-            (meshes[i].IsTransparent ? transparent : opaque).Add(i);
-        }
-        opaque.Sort((a, b) => depthScratch[a].CompareTo(depthScratch[b]));
-        // Ties keep the submission order, so two panes at one depth do not flicker between frames.
-        transparent.Sort((a, b) =>
-        {
-            int byDepth = depthScratch[b].CompareTo(depthScratch[a]);
+            int byDepth = depths[a].CompareTo(depths[b]);
             return byDepth != 0 ? byDepth : a.CompareTo(b);
         });
     }

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Hearthvale.Engine.Rendering;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop.Drawing;
 
 /// <summary>The compiled scene shader and its uniform locations; sets the per-frame lighting.</summary>
-internal sealed class LightingShader : IDisposable
+internal sealed unsafe class LightingShader : IDisposable
 {
     private readonly int _viewPos, _sky, _ground, _faceted, _dirCount, _dirToLight, _dirColor;
     private readonly int _pointCount, _pointPos, _pointColor, _pointRange, _fogColor, _fogRange, _screenSize, _vignette;
@@ -33,6 +34,8 @@ internal sealed class LightingShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _screenSize = Raylib.GetShaderLocation(Shader, "screenSize");
         _vignette = Raylib.GetShaderLocation(Shader, "vignette");
+        // DrawMesh uploads a material's specular colour wherever this slot points: the emission rides there.
+        Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Raylib.GetShaderLocation(Shader, "colEmission");
     }
 
     public Shader Shader { get; }
@@ -41,7 +44,7 @@ internal sealed class LightingShader : IDisposable
     public bool Valid { get; }
 
     /// <summary>Uploads this frame's lights, in GL space. Lights beyond the shader's limits (4 directional, 8 point) are left out, later ones first.</summary>
-    public void SetFrame(RenderFrame frame, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, float faceted, Vector2 screenSize, float vignette)
+    public void SetFrame(RenderList frame, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, float faceted, Vector2 screenSize, float vignette)
     {
         int dirs = 0, points = 0;
         foreach (var light in frame.Lights)
@@ -63,8 +66,9 @@ internal sealed class LightingShader : IDisposable
             }
         }
         Raylib.SetShaderValue(Shader, _viewPos, glViewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sky, frame.SkyAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ground, frame.GroundAmbient, ShaderUniformDataType.Vec3);
+        var (sky, ground) = Ambient(frame.AmbientColor);
+        Raylib.SetShaderValue(Shader, _sky, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ground, ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _faceted, faceted, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _dirCount, dirs, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _pointCount, points, ShaderUniformDataType.Int);
@@ -84,6 +88,10 @@ internal sealed class LightingShader : IDisposable
         Raylib.SetShaderValue(Shader, _screenSize, screenSize, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _vignette, vignette, ShaderUniformDataType.Float);
     }
+
+    /// <summary>The scene's ambient light split into a cool light from above and a warm bounce from below, about as bright on average.</summary>
+    public static (Vector3 Sky, Vector3 Ground) Ambient(Vector3 ambient) =>
+        (ambient * new Vector3(1.12f, 1.18f, 1.3f), ambient * new Vector3(0.8f, 0.7f, 0.6f));
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -33,6 +33,7 @@ internal static class LightingShaderSource
         in vec3 worldPos;
         in vec3 smoothNormal;
         uniform vec4 colDiffuse;
+        uniform vec4 colEmission;
         uniform vec3 viewPos;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
@@ -69,7 +70,7 @@ internal static class LightingShaderSource
                 float d = (dot(n, toLight / max(dist, 1e-4)) + 0.5) / 1.5;
                 light += pointColor[i] * max(d, 0.0) * fall * fall;
             }
-            vec3 color = colDiffuse.rgb * light;
+            vec3 color = colDiffuse.rgb * light + colEmission.rgb;
             float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, worldPos));
             color = mix(color, fogColor, fog);
             // Darken toward the corners here rather than in a full-screen pass: one pass less to fill.

@@ -1,94 +1,111 @@
 using System.Numerics;
+using Hearthvale.Engine.Rendering;
 using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Hearthvale.Desktop.Drawing;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/>: a sky gradient, opaque meshes nearest first with the lighting
-/// shader, lines as camera-facing ribbons, transparent meshes farthest first, billboards, and a soft
-/// vignette. World-space data arrives in engine coordinates and is converted by <see cref="Handedness"/>.
+/// Draws the engine's <see cref="RenderList"/>: a sky gradient down to the horizon, opaque meshes
+/// nearest first with the lighting shader, flat ground shadows from the strongest sun, lines as
+/// camera-facing ribbons, then transparent meshes farthest first, sprites and particles. World data
+/// arrives in engine coordinates and is converted by <see cref="Handedness"/>.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly PrimitiveMeshes _meshes = new();
+    private readonly PrimitiveMeshes _meshes;
     private readonly LightingShader _shader = new();
-    private readonly Texture2D _dot;
+    private readonly SpriteTextures _textures;
     private readonly List<int> _opaque = new();
-    private readonly List<int> _transparent = new();
-    private readonly List<float> _depths = new();
-    private readonly Dictionary<string, Texture2D> _textures = new();
-    private Material _material;
-    private Material _shadowMaterial;
+    private RlMaterial _material;
+    private RlMaterial _shadowMaterial;
 
-    public SceneRenderer()
+    public SceneRenderer(Hearthvale.Engine.Log log, SpriteTextures textures)
     {
+        _meshes = new PrimitiveMeshes(log);
+        _textures = textures;
         _material = Raylib.LoadMaterialDefault();
         if (_shader.Valid)
             _material.Shader = _shader.Shader;
-
-        var dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, Color.White, new Color(255, 255, 255, 0));
-        _dot = Raylib.LoadTextureFromImage(dot);
-        Raylib.UnloadImage(dot);
-        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
-
         _shadowMaterial = Raylib.LoadMaterialDefault();
     }
 
     public bool ShaderValid => _shader.Valid;
 
-    /// <summary>How far away the fog starts and where it fully hides the scene, in world units.</summary>
+    /// <summary>Where fog starts and where it hides everything, in world units (never beyond the camera's far clip).</summary>
     public Vector2 FogRange { get; set; } = new(35f, 140f);
 
     /// <summary>How much the corners darken, 0 to 1.</summary>
     public float Vignette { get; set; } = 0.35f;
 
-    /// <summary>Colour of the flat ground shadows the strongest directional light throws; alpha 0 turns them off.</summary>
-    public Vector4 ShadowColor { get; set; } = new(0.08f, 0.1f, 0.2f, 0.28f);
-
     /// <summary>1 for flat facets, 0 for smooth normals.</summary>
     public float Faceted { get; set; } = 1f;
 
-    /// <summary>Textures for billboards and sprites, by the name a <see cref="BillboardDraw"/> uses.</summary>
-    public void SetTexture(string name, Texture2D texture) => _textures[name] = texture;
+    /// <summary>Colour of the flat ground shadows the strongest directional light throws; alpha 0 turns them off.</summary>
+    public Vector4 ShadowColor { get; set; } = new(0.08f, 0.1f, 0.2f, 0.28f);
 
-    public void Draw(RenderFrame frame, int width, int height)
+    public void Draw(RenderList list, int width, int height)
     {
-        var camera = frame.Camera ?? new CameraView { Position = new Vector3(0f, 5f, -10f), Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f) };
-        var (top, horizon) = SkyColors(camera.Background);
+        if (!list.HasCamera)
+        {
+            Raylib.ClearBackground(new Color(24, 28, 40, 255));
+            return;
+        }
+        var camera = list.Camera;
+        var (top, horizon) = SkyColors(camera.BackgroundColor);
         Raylib.ClearBackground(ColorUtil.ToColor(horizon, 1f));
         // The gradient ends at the horizon line; below it the cleared horizon colour meets the fogged ground.
         int horizonY = (int)MathF.Ceiling(HorizonY(camera, height));
         if (horizonY > 0)
             Raylib.DrawRectangleGradientV(0, 0, width, horizonY, ColorUtil.ToColor(top, 1f), ColorUtil.ToColor(horizon, 1f));
 
+        var forward = SafeNormalize(camera.Forward, Vector3.UnitZ);
         var eye = Handedness.ToGl(camera.Position);
-        var forward = Handedness.ToGl(SafeNormalize(camera.Forward, Vector3.UnitZ));
-        var up = Handedness.ToGl(SafeNormalize(camera.Up, Vector3.UnitY));
-        BeginCamera(camera, eye, forward, up, width, height);
+        var glForward = Handedness.ToGl(forward);
+        var glUp = Handedness.ToGl(SafeNormalize(camera.Up, Vector3.UnitY));
+        BeginCamera(camera, eye, glForward, glUp, width, height);
 
-        _shader.SetFrame(frame, eye, horizon, FogRange, Faceted, new Vector2(width, height), Vignette);
-        DrawOrder.Sort(frame.Meshes, camera.Position, SafeNormalize(camera.Forward, Vector3.UnitZ), _opaque, _transparent, _depths);
+        var fog = new Vector2(MathF.Min(FogRange.X, camera.FarClip * 0.5f), MathF.Min(FogRange.Y, camera.FarClip));
+        _shader.SetFrame(list, eye, horizon, fog, Faceted, new Vector2(width, height), Vignette);
 
+        var meshes = list.Meshes;
+        DrawOrder.NearestFirst(meshes, list.OpaqueCount, _opaque);
         foreach (int i in _opaque)
-            DrawMesh(frame.Meshes[i]);
-        DrawShadows(frame);
-
-        DrawLines(frame.Lines, eye);
+            DrawMesh(meshes[i]);
+        DrawShadows(list);
+        DrawLines(list, eye);
 
         // Transparent surfaces test against the depth of opaque ones but do not hide each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (int i in _transparent)
-            DrawMesh(frame.Meshes[i]);
-        DrawBillboards(frame.Billboards, forward, up);
+        for (int i = list.OpaqueCount; i < meshes.Length; i++)
+            DrawMesh(meshes[i]);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var sprite in list.Sprites)
+            DrawSprite(sprite, glForward, glUp);
+        foreach (var particle in list.Particles)
+        {
+            var texture = particle.Sprite is { } s ? _textures.Get(s) : _textures.Dot;
+            Billboard(texture, Handedness.ToGl(particle.Position), new Vector2(particle.Size), 0f, particle.Color, glForward, glUp);
+        }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
     }
 
+    /// <summary>The sky's zenith and horizon colours from the camera's background colour; the horizon is also the fog colour.</summary>
+    public static (Vector3 Top, Vector3 Horizon) SkyColors(Vector4 background)
+    {
+        var c = new Vector3(background.X, background.Y, background.Z);
+        var top = Vector3.Lerp(c, new Vector3(0.18f, 0.32f, 0.58f), 0.35f);
+        var horizon = Vector3.Lerp(c, new Vector3(0.98f, 0.93f, 0.84f), 0.35f);
+        return (top, horizon);
+    }
+
     /// <summary>Where the horizon crosses the screen, in pixels from the top, for a camera without roll.</summary>
-    public static float HorizonY(CameraView camera, int height)
+    public static float HorizonY(in CameraView camera, int height)
     {
         if (camera.Orthographic)
             return height;
@@ -101,63 +118,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Math.Clamp(height * 0.5f * (1f - ndc), 0f, height);
     }
 
-    private void DrawShadows(RenderFrame frame)
-    {
-        if (ShadowColor.W <= 0f || !GlState.Available)
-            return;
-        LightDraw? sun = null;
-        foreach (var light in frame.Lights)
-        {
-            if (light.Kind == LightKind.Directional && light.Intensity > 0f && (sun is null || light.Intensity > sun.Value.Intensity))
-                sun = light;
-        }
-        if (sun is null)
-            return;
-        float ground = float.PositiveInfinity;
-        foreach (var m in frame.Meshes)
-        {
-            if (m.Shape == PrimitiveShape.Plane && !m.IsTransparent)
-                ground = MathF.Min(ground, m.Position.Y);
-        }
-        if (float.IsInfinity(ground) || ShadowProjection.OntoGround(sun.Value.Direction, ground + 0.05f) is not { } project)
-            return;
-
-        _shadowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorUtil.ToColor(ShadowColor);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DrawRenderBatchActive();
-        GlState.BeginDrawOnce();
-        foreach (int i in _opaque)
-        {
-            var m = frame.Meshes[i];
-            // Flat things (the ground, a path, a pond) would only shadow themselves.
-            if (m.Shape is PrimitiveShape.Plane or PrimitiveShape.Quad || ShadowProjection.HeightOf(m.LocalToWorld) < 0.15f)
-                continue;
-            var world = Handedness.ToGl(m.LocalToWorld * project);
-            foreach (var (mesh, offset) in _meshes.Parts(m.Shape))
-                Raylib.DrawMesh(mesh, _shadowMaterial, Handedness.ToRaylibLayout(offset * world));
-        }
-        GlState.EndDrawOnce();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>The sky's zenith and horizon colours from the camera's background colour; the horizon is also the fog colour.</summary>
-    public static (Vector3 Top, Vector3 Horizon) SkyColors(Vector4 background)
-    {
-        var c = ColorUtil.Rgb(background);
-        var top = Vector3.Lerp(c, new Vector3(0.18f, 0.32f, 0.58f), 0.35f);
-        var horizon = Vector3.Lerp(c, new Vector3(0.98f, 0.93f, 0.84f), 0.35f);
-        return (top, horizon);
-    }
-
-    private static void BeginCamera(CameraView camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
+    private static void BeginCamera(in CameraView camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         double aspect = width / (double)Math.Max(1, height);
-        double near = Math.Max(0.001, camera.Near);
-        double far = Math.Max(near + 0.01, camera.Far);
+        double near = Math.Max(0.001, camera.NearClip);
+        double far = Math.Max(near + 0.01, camera.FarClip);
         if (camera.Orthographic)
         {
             double top = Math.Max(0.001, camera.OrthographicSize);
@@ -179,36 +148,88 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(in MeshDraw draw)
     {
-        var world = Handedness.ToGl(draw.LocalToWorld);
+        var world = Handedness.ToGl(draw.World);
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorUtil.ToColor(draw.Color);
-        foreach (var (mesh, offset) in _meshes.Parts(draw.Shape))
+        // The shader reads the emission through raylib's specular colour slot (see LightingShader).
+        _material.Maps[(int)MaterialMapIndex.Specular].Color = ColorUtil.ToColor(draw.Emission with { W = 1f });
+        foreach (var (mesh, offset) in _meshes.Parts(draw.Shape, draw.Mesh))
             Raylib.DrawMesh(mesh, _material, Handedness.ToRaylibLayout(offset * world));
     }
 
-    private static void DrawLines(List<LineDraw> lines, Vector3 eye)
+    private void DrawShadows(RenderList list)
     {
-        if (lines.Count == 0)
+        if (ShadowColor.W <= 0f || !GlState.Available)
+            return;
+        LightDraw? sun = null;
+        foreach (var light in list.Lights)
+        {
+            if (light.Kind == LightKind.Directional && light.Intensity > 0f && (sun is null || light.Intensity > sun.Value.Intensity))
+                sun = light;
+        }
+        if (sun is null)
+            return;
+        var meshes = list.Meshes;
+        float ground = float.PositiveInfinity;
+        for (int i = 0; i < list.OpaqueCount; i++)
+        {
+            if (meshes[i].Shape == MeshShape.Plane)
+                ground = MathF.Min(ground, meshes[i].World.Translation.Y);
+        }
+        if (float.IsInfinity(ground) || ShadowProjection.OntoGround(sun.Value.Direction, ground + 0.05f) is not { } project)
+            return;
+
+        _shadowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorUtil.ToColor(ShadowColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        GlState.BeginDrawOnce();
+        foreach (int i in _opaque)
+        {
+            var m = meshes[i];
+            // Flat things (the ground, a path, a pond) would only shadow themselves.
+            if (m.Shape == MeshShape.Plane || ShadowProjection.HeightOf(m.World) < 0.15f)
+                continue;
+            var world = Handedness.ToGl(m.World * project);
+            foreach (var (mesh, offset) in _meshes.Parts(m.Shape, m.Mesh))
+                Raylib.DrawMesh(mesh, _shadowMaterial, Handedness.ToRaylibLayout(offset * world));
+        }
+        GlState.EndDrawOnce();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawLines(RenderList list, Vector3 eye)
+    {
+        if (list.Lines.Length == 0)
             return;
         Rlgl.DisableBackfaceCulling();
-        foreach (var line in lines)
+        foreach (var line in list.Lines)
         {
-            int n = line.Points.Count;
+            var points = list.PointsOf(line);
+            int n = points.Length;
             if (n < 2)
                 continue;
-            var color = ColorUtil.ToColor(line.Color);
             int segments = line.Loop ? n : n - 1;
+            float total = 0f;
+            for (int s = 0; s < segments; s++)
+                total += Vector3.Distance(points[s], points[(s + 1) % n]);
+            float run = 0f;
             for (int s = 0; s < segments; s++)
             {
-                var a = Handedness.ToGl(line.Points[s]);
-                var b = Handedness.ToGl(line.Points[(s + 1) % n]);
-                var quad = LineRibbon.Segment(a, b, eye, line.Width);
-                if (quad is not { } q)
+                var a = points[s];
+                var b = points[(s + 1) % n];
+                float length = Vector3.Distance(a, b);
+                // Width and colour run from start to end along the line's length.
+                float t0 = total > 0f ? run / total : 0f;
+                float t1 = total > 0f ? (run + length) / total : 1f;
+                run += length;
+                float width = float.Lerp(line.StartWidth, line.EndWidth, (t0 + t1) * 0.5f);
+                if (LineRibbon.Segment(Handedness.ToGl(a), Handedness.ToGl(b), eye, width) is not { } q)
                     continue;
+                var ca = ColorUtil.ToColor(Vector4.Lerp(line.StartColor, line.EndColor, t0));
+                var cb = ColorUtil.ToColor(Vector4.Lerp(line.StartColor, line.EndColor, t1));
                 Rlgl.CheckRenderBatchLimit(6);
                 Rlgl.Begin(DrawMode.Triangles);
-                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-                Vertex(q.A0); Vertex(q.B0); Vertex(q.B1);
-                Vertex(q.A0); Vertex(q.B1); Vertex(q.A1);
+                Vertex(q.A0, ca); Vertex(q.B0, cb); Vertex(q.B1, cb);
+                Vertex(q.A0, ca); Vertex(q.B1, cb); Vertex(q.A1, ca);
                 Rlgl.End();
             }
         }
@@ -216,34 +237,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawBillboards(List<BillboardDraw> billboards, Vector3 forward, Vector3 up)
+    private void DrawSprite(in SpriteDraw sprite, Vector3 glForward, Vector3 glUp)
     {
-        if (billboards.Count == 0)
+        var texture = _textures.Get(sprite.Sprite);
+        var centre = Handedness.ToGl(sprite.Position);
+        if (sprite.Billboard)
+        {
+            Billboard(texture, centre, sprite.Size, 0f, sprite.Color, glForward, glUp);
             return;
+        }
+        // A flat sprite lies in its object's XY plane.
+        var right = Handedness.ToGl(Vector3.Transform(Vector3.UnitX, sprite.Rotation));
+        var up = Handedness.ToGl(Vector3.Transform(Vector3.UnitY, sprite.Rotation));
+        Quad(texture, centre, right * (sprite.Size.X * 0.5f), up * (sprite.Size.Y * 0.5f), sprite.Color);
+    }
+
+    private static void Billboard(Texture2D texture, Vector3 centre, Vector2 size, float rotation, Vector4 color, Vector3 forward, Vector3 up)
+    {
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
         var trueUp = Vector3.Cross(right, forward);
-        foreach (var b in billboards)
-        {
-            var texture = b.Texture is not null && _textures.TryGetValue(b.Texture, out var t) ? t : _dot;
-            var c = Handedness.ToGl(b.Position);
-            float cos = MathF.Cos(b.Rotation), sin = MathF.Sin(b.Rotation);
-            var r = (right * cos + trueUp * sin) * (b.Size.X * 0.5f);
-            var u = (trueUp * cos - right * sin) * (b.Size.Y * 0.5f);
-            var color = ColorUtil.ToColor(b.Color);
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rlgl.TexCoord2f(0f, 0f); Vertex(c - r + u);
-            Rlgl.TexCoord2f(0f, 1f); Vertex(c - r - u);
-            Rlgl.TexCoord2f(1f, 1f); Vertex(c + r - u);
-            Rlgl.TexCoord2f(1f, 0f); Vertex(c + r + u);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-        }
+        float cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
+        Quad(texture, centre, (right * cos + trueUp * sin) * (size.X * 0.5f), (trueUp * cos - right * sin) * (size.Y * 0.5f), color);
+    }
+
+    /// <summary>A textured quad around <paramref name="centre"/>; a negative half-width mirrors the picture.</summary>
+    private static void Quad(Texture2D texture, Vector3 centre, Vector3 halfRight, Vector3 halfUp, Vector4 color)
+    {
+        var c = ColorUtil.ToColor(color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0f, 0f); Vertex(centre - halfRight + halfUp);
+        Rlgl.TexCoord2f(0f, 1f); Vertex(centre - halfRight - halfUp);
+        Rlgl.TexCoord2f(1f, 1f); Vertex(centre + halfRight - halfUp);
+        Rlgl.TexCoord2f(1f, 0f); Vertex(centre + halfRight + halfUp);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static void Vertex(Vector3 v, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
 
     private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : fallback;
 
@@ -251,6 +290,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _shader.Dispose();
         _meshes.Dispose();
-        Raylib.UnloadTexture(_dot);
     }
 }

@@ -1,12 +1,17 @@
 using System.Numerics;
 using Hearthvale.Desktop.Drawing;
+using Hearthvale.Engine.Rendering;
 
 namespace Hearthvale.Desktop.Tests.Drawing;
 
 public class SkyTests
 {
-    private static CameraView Pitched(float degreesDown, float fov = 60f) =>
-        new() { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degreesDown * MathF.PI / 180f), FieldOfView = fov };
+    private static CameraView Pitched(float degreesDown, float fov = 60f)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degreesDown * MathF.PI / 180f);
+        return new CameraView(Matrix4x4.Identity, Matrix4x4.Identity, Vector3.Zero, Vector3.Transform(Vector3.UnitZ, rotation),
+            Vector3.Transform(Vector3.UnitY, rotation), false, 5f, fov, 0.3f, 1000f, 16f / 9f, Vector4.One, null);
+    }
 
     [Theory]
     [InlineData(0f, 360f)]     // level camera: horizon across the middle

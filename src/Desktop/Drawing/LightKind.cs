@@ -1,7 +1,0 @@
-namespace Hearthvale.Desktop.Drawing;
-
-public enum LightKind
-{
-    Directional,
-    Point,
-}
