@@ -30,6 +30,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly RaylibInputBackend _input;
     private readonly FrameStats _stats = new();
     private readonly FpsCounter _fps = new();
+    private readonly DebugViewRenderer _debug = new();
     private readonly PauseMenuView _pauseMenu;
     private readonly string _dataDir;
     private readonly string _contentDir = Path.Combine(AppContext.BaseDirectory, "content");
@@ -151,6 +152,9 @@ internal sealed class DesktopHost : IDisposable
             _world.Step(delta);
         _audio?.Update();
         var list = RenderSystem.Of(_world).Collect();
+        if (_showDebug)
+            _debug.Gather(_world);
+        _renderer!.DrawInWorld = _showDebug ? _debug.Draw : null;
 
         Raylib.BeginDrawing();
         // Draw in framebuffer pixels: the world's screen and its UI are measured in pixels, on HiDPI too.
@@ -239,6 +243,12 @@ internal sealed class DesktopHost : IDisposable
         var fonts = _fonts!;
         if (_showFps)
             _fps.Draw(fonts, w, h);
+        if (_showDebug)
+        {
+            float s = OverlayStyle.Scale(h);
+            string text = $"debug view: {_debug.ColliderCount} colliders, {_debug.TriangleCount} walkable triangles, {_debug.AgentCount} agents";
+            fonts.DrawShadowed(text, new Vector2(14f * s, h - 34f * s), 18f * s, OverlayStyle.Text);
+        }
         if (_showHelp)
             HelpOverlay.Draw(fonts, w, h, ControlsHelp.Gameplay, ControlsHelp.Window);
         if (_menuOpen)

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Navigation;
+using Hearthvale.Engine.Physics;
 using Hearthvale.Engine.Rendering;
 
 namespace Hearthvale.Desktop.Demo;
 
 /// <summary>
 /// A small scene built in code, shown only when the content has no scenes at all: a meadow with a
-/// path, crates, trees, a campfire with a flickering light and sparks, a glass cube and a rope fence.
+/// path, crates, trees, a campfire with a flickering light and sparks, a glass cube, a rope fence, and a villager walking
+/// the paths of a navigation mesh around colliders (F3 shows them).
 /// </summary>
 internal static class FallbackScene
 {
@@ -50,27 +53,41 @@ internal static class FallbackScene
         sunLight.Intensity = 0.85f;
 
         Shape(world, "Ground", MeshShape.Plane, Rgb(118, 168, 88), Vector3.Zero, new Vector3(400f, 1f, 400f));
+        var walkable = world.CreateObject("Walkable").AddComponent<NavWalkable>();
+        walkable.Size = new Vector3(24f, 1f, 24f);
+        walkable.Center = new Vector3(0f, 0f, 3f);
         Shape(world, "Path", MeshShape.Box, Rgb(214, 190, 140), new Vector3(0.5f, 0.01f, 4f), new Vector3(2.2f, 0.04f, 26f), 8f);
         Shape(world, "Pond", MeshShape.Cylinder, Rgb(92, 160, 200), new Vector3(-7f, 0.02f, 6f), new Vector3(5f, 0.02f, 3.6f));
 
-        Shape(world, "Crate", MeshShape.Box, Rgb(196, 134, 78), new Vector3(3.5f, 0.5f, -1f), Vector3.One, 20f);
-        Shape(world, "Crate small", MeshShape.Box, Rgb(176, 116, 66), new Vector3(4.4f, 0.35f, -0.1f), new Vector3(0.7f, 0.7f, 0.7f), -15f);
-        Shape(world, "Crate top", MeshShape.Box, Rgb(210, 150, 92), new Vector3(3.5f, 1.35f, -1f), new Vector3(0.7f, 0.7f, 0.7f), 50f);
+        foreach (var crate in new[]
+        {
+            Shape(world, "Crate", MeshShape.Box, Rgb(196, 134, 78), new Vector3(3.5f, 0.5f, -1f), Vector3.One, 20f),
+            Shape(world, "Crate small", MeshShape.Box, Rgb(176, 116, 66), new Vector3(4.4f, 0.35f, -0.1f), new Vector3(0.7f, 0.7f, 0.7f), -15f),
+            Shape(world, "Crate top", MeshShape.Box, Rgb(210, 150, 92), new Vector3(3.5f, 1.35f, -1f), new Vector3(0.7f, 0.7f, 0.7f), 50f),
+        })
+        {
+            crate.AddComponent<BoxCollider>();
+            crate.AddComponent<NavObstacle>();
+        }
         var beacon = Shape(world, "Beacon", MeshShape.Box, Rgb(236, 196, 120), new Vector3(-3f, 1.4f, 1f), new Vector3(0.8f, 0.8f, 0.8f));
         var spin = beacon.AddComponent<FallbackSpin>();
         spin.DegreesPerSecond = 40f;
         spin.Bob = 0.25f;
 
-        Shape(world, "Glass", MeshShape.Box, Rgb(150, 210, 255, 0.45f), new Vector3(-1.4f, 0.6f, -2.5f), new Vector3(1.2f, 1.2f, 1.2f), 30f);
+        Shape(world, "Glass", MeshShape.Box, Rgb(150, 210, 255, 0.45f), new Vector3(-1.4f, 0.6f, -2.5f), new Vector3(1.2f, 1.2f, 1.2f), 30f).AddComponent<BoxCollider>().IsTrigger = true;
 
         foreach (var (x, z, h) in new[] { (6.5f, 5f, 1f), (-5.5f, -1.5f, 1.25f), (8f, -3f, 0.85f), (-9f, 12f, 1.3f), (5f, 13f, 1.1f), (-3f, 15f, 0.9f) })
         {
-            Shape(world, "Trunk", MeshShape.Cylinder, Rgb(120, 84, 60), new Vector3(x, 0.9f * h, z), new Vector3(0.35f, 0.9f * h, 0.35f));
+            var trunk = Shape(world, "Trunk", MeshShape.Cylinder, Rgb(120, 84, 60), new Vector3(x, 0.9f * h, z), new Vector3(0.35f, 0.9f * h, 0.35f));
+            trunk.AddComponent<CapsuleCollider>();
+            var obstacle = trunk.AddComponent<NavObstacle>();
+            obstacle.Shape = NavObstacleShape.Cylinder;
+            obstacle.Radius = 1f;
             Shape(world, "Canopy", MeshShape.Cone, Rgb(62, 128, 78), new Vector3(x, 2.6f * h, z), new Vector3(2.2f * h, 2.6f * h, 2.2f * h), x * 10f);
             Shape(world, "Canopy top", MeshShape.Cone, Rgb(78, 146, 88), new Vector3(x, 3.6f * h, z), new Vector3(1.5f * h, 1.8f * h, 1.5f * h), x * 20f);
         }
         foreach (var (x, z, r) in new[] { (2.2f, 3.5f, 0.8f), (-2.5f, 5f, 0.6f), (7f, 1f, 0.7f), (-6f, 3f, 0.9f) })
-            Shape(world, "Bush", MeshShape.Sphere, Rgb(88, 150, 80), new Vector3(x, r * 0.45f, z), new Vector3(r * 1.4f, r, r * 1.4f), x * 30f);
+            Shape(world, "Bush", MeshShape.Sphere, Rgb(88, 150, 80), new Vector3(x, r * 0.45f, z), new Vector3(r * 1.4f, r, r * 1.4f), x * 30f).AddComponent<SphereCollider>();
 
         // The campfire: stones, logs, a glowing flame, its flickering light and its sparks.
         var fire = new Vector3(-0.5f, 0f, 2.5f);
@@ -106,6 +123,31 @@ internal static class FallbackScene
         ps.RateOverTime = 30f;
         ps.ShapeRadius = 0.25f;
         ps.ConeAngle = 15f;
+
+        // A villager strolling between the fire, the crates and the pond; the glass cube is a trigger.
+        var villager = world.CreateObject("Villager");
+        villager.Transform.Position = new Vector3(1.5f, 0f, 6f);
+        var body = villager.CreateChild("Body");
+        body.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        body.Transform.LocalScale = new Vector3(0.45f, 0.3f, 0.45f);
+        var bodyRenderer = body.AddComponent<MeshRenderer>();
+        bodyRenderer.Shape = MeshShape.Capsule;
+        bodyRenderer.Color = Rgb(70, 110, 190);
+        var head = villager.CreateChild("Head");
+        head.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        head.Transform.LocalScale = new Vector3(0.34f, 0.34f, 0.34f);
+        var headRenderer = head.AddComponent<MeshRenderer>();
+        headRenderer.Shape = MeshShape.Sphere;
+        headRenderer.Color = Rgb(240, 200, 160);
+        var villagerCollider = villager.AddComponent<CapsuleCollider>();
+        villagerCollider.Center = new Vector3(0f, 0.7f, 0f);
+        villagerCollider.Radius = 0.3f;
+        villagerCollider.Height = 1.4f;
+        var agent = villager.AddComponent<NavAgent>();
+        agent.Speed = 1.4f;
+        agent.Radius = 0.3f;
+        var wander = villager.AddComponent<FallbackWanderer>();
+        wander.Waypoints.AddRange(new[] { new Vector3(1.5f, 0f, 6f), new Vector3(5.5f, 0f, -2.5f), new Vector3(-4f, 0f, -1f), new Vector3(-4.5f, 0f, 8f) });
 
         // A rope fence along the path.
         var fence = world.CreateObject("Fence");

@@ -44,6 +44,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Colour of the flat ground shadows the strongest directional light throws; alpha 0 turns them off.</summary>
     public Vector4 ShadowColor { get; set; } = new(0.08f, 0.1f, 0.2f, 0.28f);
 
+    /// <summary>Drawn last inside the scene's camera (the debug view), in GL space as set up for the scene.</summary>
+    public Action? DrawInWorld { get; set; }
+
     public void Draw(RenderList list, int width, int height)
     {
         if (!list.HasCamera)
@@ -92,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
+        DrawInWorld?.Invoke();
         Raylib.EndMode3D();
     }
 
