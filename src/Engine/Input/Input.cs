@@ -36,6 +36,12 @@ public sealed class Input
 
     public Vector2 PointerDelta => _pointer - _pointerBefore;
 
+    /// <summary>
+    /// True when the primary pointer stands in for the first touch this frame (no mouse button held);
+    /// the UI then follows every finger on its own rather than the pointer.
+    /// </summary>
+    public bool PointerFromTouch { get; private set; }
+
     public float ScrollDelta => _now.Scroll;
 
     public int TouchCount => _touches.Count;
@@ -82,6 +88,7 @@ public sealed class Input
 
         bool touchAsPointer = !_now.PointerButtons[0] && !_now.PointerClicks[0] && _now.Touches.Count > 0;
         _pointer = touchAsPointer ? _now.Touches[0].Position : _now.PointerPosition;
+        PointerFromTouch = touchAsPointer;
         for (int b = 0; b < 3; b++)
         {
             bool held = _now.PointerButtons[b] || (b == 0 && touchAsPointer);

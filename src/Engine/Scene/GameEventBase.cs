@@ -12,6 +12,9 @@ public abstract class GameEventBase : ITemplateCopyable
 
     public void AddBinding(EventBinding binding) => (_bindings ??= new()).Add(binding);
 
+    /// <summary>Lets a raise skip boxing its value when no designer binding could read it.</summary>
+    protected bool HasBindings => _bindings is { Count: > 0 };
+
     /// <summary>Where a failing designer handler is reported; the event's owner sets it, else the console.</summary>
     internal static Log FallbackLog { get; } = CreateFallback();
 

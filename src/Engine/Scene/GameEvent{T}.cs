@@ -15,7 +15,8 @@ public sealed class GameEvent<T> : GameEventBase
 
     public void Raise(T value)
     {
-        InvokeBindings(value, typeof(T));
+        if (HasBindings)
+            InvokeBindings(value, typeof(T));
         var snapshot = _handlers;
         for (int i = 0; i < snapshot.Length; i++)
             snapshot[i](value);

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Hearthvale.Engine.UI;
+
+/// <summary>A sprite (or a plain coloured box without one) drawn on the element, optionally only partly filled.</summary>
+public sealed class Image : Graphic
+{
+    private float _fillAmount = 1f;
+
+    public UiSprite? Sprite { get; set; }
+
+    public ImageFill FillMethod { get; set; }
+
+    public FillOrigin FillOrigin { get; set; }
+
+    /// <summary>Radial fills sweep clockwise (on screen) when set, else anticlockwise.</summary>
+    public bool FillClockwise { get; set; } = true;
+
+    /// <summary>How much shows, from 0 (nothing) to 1 (all); values outside are clamped.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Draw the sprite at its own proportions, centred in the rectangle, rather than stretched.</summary>
+    public bool PreserveAspect { get; set; }
+
+    /// <summary>The area the picture covers on screen: the element's rectangle, or the centred box of the sprite's aspect.</summary>
+    public RectF ContentScreenRect
+    {
+        get
+        {
+            var r = Rect.ScreenRect;
+            if (!PreserveAspect || Sprite is null || Sprite.Width <= 0f || Sprite.Height <= 0f || r.Width <= 0f || r.Height <= 0f)
+                return r;
+            float aspect = Sprite.Aspect;
+            float w = r.Width, h = r.Height;
+            if (w / h > aspect)
+                w = h * aspect;
+            else
+                h = w / aspect;
+            return new RectF(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+        }
+    }
+
+    /// <summary>
+    /// For horizontal and vertical fills, the part of <see cref="ContentScreenRect"/> that shows (screen
+    /// pixels, y down); the whole content rectangle for the other methods.
+    /// </summary>
+    public RectF FilledScreenRect
+    {
+        get
+        {
+            var r = ContentScreenRect;
+            float f = _fillAmount;
+            return FillMethod switch
+            {
+                ImageFill.Horizontal when FillOrigin == FillOrigin.Right => new RectF(r.XMax - r.Width * f, r.Y, r.Width * f, r.Height),
+                ImageFill.Horizontal => new RectF(r.X, r.Y, r.Width * f, r.Height),
+                // Screen y grows downwards, so a fill from the bottom keeps the lower part.
+                ImageFill.Vertical when FillOrigin == FillOrigin.Top => new RectF(r.X, r.Y, r.Width, r.Height * f),
+                ImageFill.Vertical => new RectF(r.X, r.YMax - r.Height * f, r.Width, r.Height * f),
+                _ => r,
+            };
+        }
+    }
+
+    /// <summary>
+    /// For a radial fill, the slice that shows: the start angle and the signed sweep in degrees, measured
+    /// on screen (0 pointing right, positive turning clockwise because screen y points down).
+    /// </summary>
+    public (float StartDegrees, float SweepDegrees) RadialSlice
+    {
+        get
+        {
+            float start = FillOrigin switch
+            {
+                FillOrigin.Right => 0f,
+                FillOrigin.Bottom => 90f,
+                FillOrigin.Left => 180f,
+                _ => 270f,
+            };
+            float sweep = 360f * _fillAmount;
+            return (start, FillClockwise ? sweep : -sweep);
+        }
+    }
+
+    /// <summary>The sprite's size, or the element's when there is no sprite.</summary>
+    public Vector2 NativeSize => Sprite is { Width: > 0f, Height: > 0f } s ? s.Size : Rect.SizeDelta;
+}

@@ -1,0 +1,15 @@
+namespace Hearthvale.Engine.UI;
+
+/// <summary>Where content sits inside a box: a layout's children, or a text's lines.</summary>
+public enum UiAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+
+namespace Hearthvale.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to the UI, once per frame at <see cref="FrameStage.UiEvents"/>, before frame
+/// ticks: hover, press, hold, drag, release and click calls to the topmost element that takes them, for
+/// the mouse or for every finger on its own. Gameplay still sees every press through Input; it asks
+/// <see cref="IsPointerOverUi()"/> whether to leave a press to the UI.
+/// <para>
+/// Hit tests see the screen as last drawn: rectangles from the last layout pass, topmost first (later
+/// canvases over earlier ones, later siblings and children over earlier ones). Only active graphics
+/// with <see cref="Graphic.RaycastTarget"/> set, under no group that lets the pointer through, are hit.
+/// </para>
+/// </summary>
+public sealed class UiEventSystem
+{
+    public const int MousePointerId = -1;
+
+    private static readonly Action<IUiPressHandler, UiPointerEvent> s_press = static (h, e) => h.OnPress(e);
+    private static readonly Action<IUiReleaseHandler, UiPointerEvent> s_release = static (h, e) => h.OnRelease(e);
+    private static readonly Action<IUiClickHandler, UiPointerEvent> s_click = static (h, e) => h.OnClick(e);
+    private static readonly Action<IUiHoldHandler, UiPointerEvent> s_hold = static (h, e) => h.OnHold(e);
+    private static readonly Action<IUiDragHandler, UiPointerEvent> s_dragBegin = static (h, e) => h.OnDragBegin(e);
+    private static readonly Action<IUiDragHandler, UiPointerEvent> s_drag = static (h, e) => h.OnDrag(e);
+    private static readonly Action<IUiDragHandler, UiPointerEvent> s_dragEnd = static (h, e) => h.OnDragEnd(e);
+    private static readonly Action<IUiHoverHandler, UiPointerEvent> s_enter = static (h, e) => h.OnHoverEnter(e);
+    private static readonly Action<IUiHoverHandler, UiPointerEvent> s_exit = static (h, e) => h.OnHoverExit(e);
+
+    private readonly GameWorld _world;
+    private readonly UiSystem _ui;
+    private readonly List<UiPointerEvent> _pointers = new();
+    private UiRect? _primaryHit;
+    private int _frame;
+
+    private UiEventSystem(GameWorld world, UiSystem ui)
+    {
+        _world = world;
+        _ui = ui;
+        world.AddStageHandler(FrameStage.UiEvents, Process);
+    }
+
+    public static UiEventSystem Of(GameWorld world) => world.GetOrAddService(static w => new UiEventSystem(w, UiSystem.Of(w)));
+
+    /// <summary>How far (screen pixels) a press must move before it counts as a drag.</summary>
+    public float DragThreshold { get; set; } = 4f;
+
+    /// <summary>Whether the primary pointer is over a UI element that takes the pointer, as of this frame's UI events.</summary>
+    public bool IsPointerOverUi() => _primaryHit is not null;
+
+    /// <summary>The same for one pointer: <see cref="MousePointerId"/> or a touch's finger id.</summary>
+    public bool IsPointerOverUi(int pointerId) => Find(pointerId)?.Hit is not null;
+
+    /// <summary>
+    /// Whether the UI owns the primary pointer: it is over a UI element, or it is held in a press that went
+    /// down over one (a joystick dragged out past its base). Gameplay that reads held presses checks this.
+    /// </summary>
+    public bool IsPointerUsedByUi() => _primaryHit is not null || PrimaryState() is { IsPressed: true, PressedOverUi: true };
+
+    /// <summary>The topmost UI element under the primary pointer this frame, if any.</summary>
+    public UiRect? PointerHit => _primaryHit;
+
+    /// <summary>The pointers seen this frame and earlier (the mouse and any fingers), reused between frames.</summary>
+    public IReadOnlyList<UiPointerEvent> Pointers => _pointers;
+
+    /// <summary>Every element under a screen point that takes the pointer, topmost first, into <paramref name="results"/> (cleared first).</summary>
+    public void Raycast(Vector2 screenPoint, List<UiRect> results)
+    {
+        results.Clear();
+        var order = _ui.DrawOrder;
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var g = order[i];
+            if (Takes(g, screenPoint))
+                results.Add(g.Rect);
+        }
+    }
+
+    /// <summary>The topmost element under a screen point that takes the pointer, or null.</summary>
+    public UiRect? RaycastTopmost(Vector2 screenPoint)
+    {
+        var order = _ui.DrawOrder;
+        for (int i = order.Count - 1; i >= 0; i--)
+        {
+            var g = order[i];
+            if (Takes(g, screenPoint))
+                return g.Rect;
+        }
+        return null;
+    }
+
+    private static bool Takes(Graphic g, Vector2 point)
+    {
+        if (!g.RaycastTarget || !g.IsActiveAndEnabled)
+            return false;
+        var r = g.Rect;
+        return r.EffectiveBlocksRaycasts && r.ScreenRect.Contains(point);
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>This frame's UI events; the frame loop runs it at <see cref="FrameStage.UiEvents"/>.</summary>
+    internal void Process()
+    {
+        _frame++;
+        var input = _world.Input;
+        // Fingers are followed one by one while the pointer stands in for a touch, and on the frame a
+        // finger lifts (the pointer has gone back to the mouse then, but the touch still reports its end).
+        bool touches = input.PointerFromTouch || (input.TouchCount > 0 && !input.GetPointerButton(0));
+        if (touches)
+        {
+            for (int i = 0; i < input.TouchCount; i++)
+            {
+                var t = input.GetTouch(i);
+                bool ended = t.Phase is Input.TouchPhase.Ended or Input.TouchPhase.Canceled;
+                Update(Get(t.FingerId), t.Position, down: t.Phase == Input.TouchPhase.Began, up: ended, held: !ended, leaves: ended);
+            }
+            _primaryHit = RaycastTopmost(input.PointerPosition);
+        }
+        else
+        {
+            var mouse = Get(MousePointerId);
+            Update(mouse, input.PointerPosition, input.GetPointerButtonDown(0), input.GetPointerButtonUp(0), input.GetPointerButton(0), leaves: false);
+            _primaryHit = mouse.Hit;
+        }
+        // A pointer that stopped reporting (a finger the device lost, the mouse while fingers rule) lets go.
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            var p = _pointers[i];
+            if (p.SeenFrame == _frame || !p.Known)
+                continue;
+            if (p.IsPressed)
+                Release(p, null, allowClick: false);
+            SetHover(p, null);
+            p.Hit = null;
+            p.Known = false;
+        }
+    }
+
+    private UiPointerEvent Get(int id)
+    {
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            if (_pointers[i].PointerId == id)
+                return _pointers[i];
+        }
+        var p = new UiPointerEvent(id);
+        _pointers.Add(p);
+        return p;
+    }
+
+    private UiPointerEvent? Find(int id)
+    {
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            if (_pointers[i].PointerId == id && _pointers[i].Known)
+                return _pointers[i];
+        }
+        return null;
+    }
+
+    private UiPointerEvent? PrimaryState()
+    {
+        var input = _world.Input;
+        if (input.PointerFromTouch && input.TouchCount > 0)
+            return Find(input.GetTouch(0).FingerId);
+        return Find(MousePointerId);
+    }
+
+    private void Update(UiPointerEvent p, Vector2 position, bool down, bool up, bool held, bool leaves)
+    {
+        p.Delta = p.Known ? position - p.Position : Vector2.Zero;
+        p.Position = position;
+        p.Known = true;
+        p.SeenFrame = _frame;
+        var hit = RaycastTopmost(position);
+        p.Hit = hit;
+        SetHover(p, hit is null ? null : FindUp<IUiHoverHandler>(hit.SceneObject));
+
+        if (down)
+        {
+            // A press that never saw its release (a lost frame) ends before the new one starts.
+            if (p.IsPressed)
+                Release(p, null, allowClick: false);
+            Press(p, hit);
+        }
+        if (p.IsPressed)
+        {
+            if (!p.IsDragging && Vector2.Distance(position, p.PressPosition) >= DragThreshold && Has<IUiDragHandler>(p.PressTarget))
+            {
+                p.IsDragging = true;
+                Send(p.PressTarget, p, s_dragBegin, "OnDragBegin");
+                Send(p.PressTarget, p, s_drag, "OnDrag");
+            }
+            else if (p.IsDragging && p.Delta != Vector2.Zero)
+            {
+                Send(p.PressTarget, p, s_drag, "OnDrag");
+            }
+            if (up || !held)
+                Release(p, hit, allowClick: true);
+            else
+                Send(p.PressTarget, p, s_hold, "OnHold");
+        }
+        if (leaves)
+        {
+            SetHover(p, null);
+            p.Hit = null;
+            p.Known = false;
+        }
+    }
+
+    private void Press(UiPointerEvent p, UiRect? hit)
+    {
+        p.IsPressed = true;
+        p.IsDragging = false;
+        p.PressPosition = p.Position;
+        p.PressFrame = _frame;
+        p.PressedOverUi = hit is not null;
+        p.PressTarget = hit is null ? null : FindUp<IUiPointerHandler>(hit.SceneObject);
+        Send(p.PressTarget, p, s_press, "OnPress");
+    }
+
+    private void Release(UiPointerEvent p, UiRect? hit, bool allowClick)
+    {
+        var target = p.PressTarget;
+        p.IsPressed = false;
+        Send(target, p, s_release, "OnRelease");
+        if (p.IsDragging)
+        {
+            Send(target, p, s_dragEnd, "OnDragEnd");
+            p.IsDragging = false;
+        }
+        if (allowClick && target is not null && hit is not null && FindUp<IUiPointerHandler>(hit.SceneObject) == target)
+            Send(target, p, s_click, "OnClick");
+        p.PressTarget = null;
+        p.PressedOverUi = false;
+    }
+
+    private void SetHover(UiPointerEvent p, SceneObject? target)
+    {
+        var old = p.HoverTarget;
+        if (old == target)
+            return;
+        p.HoverTarget = target;
+        Send(old, p, s_exit, "OnHoverExit");
+        Send(target, p, s_enter, "OnHoverEnter");
+    }
+
+    /// <summary>The nearest object from <paramref name="start"/> up through its parents with a live component of kind <typeparamref name="T"/>.</summary>
+    private static SceneObject? FindUp<T>(SceneObject start) where T : class
+    {
+        for (var t = start.Transform; t is not null; t = t.Parent)
+        {
+            if (Has<T>(t.SceneObject))
+                return t.SceneObject;
+        }
+        return null;
+    }
+
+    private static bool Has<T>(SceneObject? o) where T : class
+    {
+        if (o is null)
+            return false;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T && components[i].IsActiveAndEnabled)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Calls every live component of kind <typeparamref name="T"/> on the object; a failing one is logged and the rest still run.</summary>
+    private void Send<T>(SceneObject? target, UiPointerEvent p, Action<T, UiPointerEvent> call, string hook) where T : class
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is not T handler || !c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                call(handler, p);
+            }
+            catch (Exception e)
+            {
+                _world.ReportException(c, hook, e);
+            }
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Hearthvale.Engine.UI;
+
+/// <summary>Space kept free inside a layout's edges, in canvas units.</summary>
+public readonly record struct UiPadding(float Left, float Right, float Top, float Bottom)
+{
+    public UiPadding(float all) : this(all, all, all, all) { }
+
+    public float Horizontal => Left + Right;
+
+    public float Vertical => Top + Bottom;
+}

@@ -1,0 +1,76 @@
+using Hearthvale.Engine.UI;
+
+namespace Hearthvale.Engine.Widgets;
+
+/// <summary>
+/// A window shown over the rest of the UI: its object is active while shown and inactive while hidden.
+/// It has an optional title and body text and an optional close button that hides it; other buttons
+/// inside it (a confirm button) are plain buttons whose clicks the game subscribes to.
+/// </summary>
+public sealed class UiWindow : Component
+{
+    public Text? TitleText { get; set; }
+
+    public Text? BodyText { get; set; }
+
+    /// <summary>The container of the window's content.</summary>
+    public UiRect? Body { get; set; }
+
+    public Button? CloseButton { get; set; }
+
+    public GameEvent Shown { get; set; } = new();
+
+    public GameEvent Hidden { get; set; } = new();
+
+    public bool IsShown => SceneObject.ActiveSelf;
+
+    public string Title
+    {
+        get => TitleText?.Value ?? "";
+        set
+        {
+            if (TitleText is not null)
+                TitleText.Value = value;
+        }
+    }
+
+    public string Message
+    {
+        get => BodyText?.Value ?? "";
+        set
+        {
+            if (BodyText is not null)
+                BodyText.Value = value;
+        }
+    }
+
+    /// <summary>Activates the window; showing a shown window does nothing.</summary>
+    public void Show()
+    {
+        if (IsShown)
+            return;
+        SceneObject.SetActive(true);
+        Shown.Raise();
+    }
+
+    public void Hide()
+    {
+        if (!IsShown)
+            return;
+        SceneObject.SetActive(false);
+        Hidden.Raise();
+    }
+
+    public void Toggle()
+    {
+        if (IsShown)
+            Hide();
+        else
+            Show();
+    }
+
+    // A window that starts hidden loads when first shown; its close button cannot be clicked before then.
+    protected override void OnLoad() => CloseButton?.Clicked.Subscribe(Hide);
+
+    protected override void OnDestroyed() => CloseButton?.Clicked.Unsubscribe(Hide);
+}
