@@ -5,6 +5,7 @@ using Hearthvale.Desktop.Drawing;
 using Hearthvale.Desktop.Overlays;
 using Hearthvale.Desktop.Platform;
 using Hearthvale.Desktop.Settings;
+using Hearthvale.Desktop.UiDrawing;
 using Hearthvale.Desktop.Startup;
 using Hearthvale.Desktop.Audio;
 using Hearthvale.Engine;
@@ -37,6 +38,8 @@ internal sealed class DesktopHost : IDisposable
     private SceneRenderer? _renderer;
     private SpriteTextures? _sprites;
     private UiFonts? _fonts;
+    private UiTextures? _uiTextures;
+    private UiCanvasRenderer? _ui;
     private RaylibAudioBackend? _audio;
     private bool _showHelp;
     private bool _showFps;
@@ -96,6 +99,8 @@ internal sealed class DesktopHost : IDisposable
         if (!_renderer.ShaderValid)
             _world.Log.Warning("the lighting shader did not compile; drawing with raylib's plain shader.");
         _fonts = new UiFonts(Path.Combine(AppContext.BaseDirectory, "fonts"), _world.Log);
+        _uiTextures = new UiTextures(_contentDir, _world.Log);
+        _ui = new UiCanvasRenderer(_uiTextures, _fonts);
 
         _world.LoadScene(_options.Scene);
         var clock = Stopwatch.StartNew();
@@ -160,6 +165,7 @@ internal sealed class DesktopHost : IDisposable
         // Draw in framebuffer pixels: the world's screen and its UI are measured in pixels, on HiDPI too.
         Rlgl.LoadIdentity();
         _renderer!.Draw(list, mapping.ScreenWidth, mapping.ScreenHeight);
+        _ui!.Draw(_world);
         DrawOverlays(mapping, paused && !_menuOpen);
         if (_screenshotRequested)
         {
@@ -300,6 +306,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _uiTextures?.Dispose();
         _fonts?.Dispose();
         _renderer?.Dispose();
         _sprites?.Dispose();

@@ -109,6 +109,7 @@ internal static class FallbackScene
         light.Intensity = 0.9f;
         light.Range = 5f;
         fireLight.AddComponent<FallbackFlicker>().Amount = 0.6f;
+        FallbackHud.Create(world, light);
 
         var sparks = world.CreateObject("Sparks");
         sparks.Transform.Position = fire + new Vector3(0f, 0.3f, 0f);

@@ -269,8 +269,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var c = ColorUtil.ToColor(color);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
+        // rlBegin resets the texture when the draw mode changes, so the texture is set after it.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(0f, 0f); Vertex(centre - halfRight + halfUp);
         Rlgl.TexCoord2f(0f, 1f); Vertex(centre - halfRight - halfUp);
