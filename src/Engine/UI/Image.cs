@@ -7,7 +7,7 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    public UiSprite? Sprite { get; set; }
+    public Rendering.Sprite? Sprite { get; set; }
 
     public ImageFill FillMethod { get; set; }
 
@@ -34,7 +34,7 @@ public sealed class Image : Graphic
             var r = Rect.ScreenRect;
             if (!PreserveAspect || Sprite is null || Sprite.Width <= 0f || Sprite.Height <= 0f || r.Width <= 0f || r.Height <= 0f)
                 return r;
-            float aspect = Sprite.Aspect;
+            float aspect = Sprite.Width > 0 && Sprite.Height > 0 ? (float)Sprite.Width / Sprite.Height : 1f;
             float w = r.Width, h = r.Height;
             if (w / h > aspect)
                 w = h * aspect;
@@ -87,5 +87,5 @@ public sealed class Image : Graphic
     }
 
     /// <summary>The sprite's size, or the element's when there is no sprite.</summary>
-    public Vector2 NativeSize => Sprite is { Width: > 0f, Height: > 0f } s ? s.Size : Rect.SizeDelta;
+    public Vector2 NativeSize => Sprite is { Width: > 0, Height: > 0 } s ? new Vector2(s.Width, s.Height) : Rect.SizeDelta;
 }

@@ -42,7 +42,7 @@ public class ImageTests
         UiScene.Start((_, canvas) =>
         {
             image = canvas.AddImage("Icon", 200, 200);
-            image.Sprite = UiSprite.FromShape("gun", "rounded-rect", 100, 50);
+            image.Sprite = Hearthvale.Engine.Rendering.Sprite.RoundedRectangle(System.Numerics.Vector4.One, 100, 50);
             image.PreserveAspect = true;
             image.FillMethod = ImageFill.Radial360;
             image.FillOrigin = FillOrigin.Top;

@@ -1,0 +1,74 @@
+namespace Hearthvale.Engine.Content;
+
+/// <summary>
+/// Creates the objects of checked plans: into a world for a scene, into recipe objects for a
+/// template. Nothing here can fail on content; every check happened while reading.
+/// </summary>
+internal static class ObjectTreeBuilder
+{
+    public static void BuildScene(GameWorld world, IReadOnlyList<ObjectPlan> roots, LocalScope scope, ObjectPlan? mainCamera)
+    {
+        using var batch = world.BeginLoad();
+        foreach (var plan in roots)
+            CreateInWorld(world, plan, null);
+        scope.Resolve();
+        if (mainCamera?.Created is { } camera)
+            world.ActiveScene.MainCamera = camera;
+    }
+
+    private static void CreateInWorld(GameWorld world, ObjectPlan plan, SceneObject? parent)
+    {
+        var obj = plan.Template is { } template
+            ? world.Instantiate(template, parent?.Transform)
+            : world.CreateObject(plan.Name, parent?.Transform);
+        obj.Name = plan.Name;
+        Fill(obj, plan);
+        foreach (var child in plan.Children)
+            CreateInWorld(world, child, obj);
+        if (plan.Active is { } active)
+            obj.SetActive(active);
+    }
+
+    public static void BuildTemplate(SceneObject root, ObjectPlan plan, LocalScope scope)
+    {
+        if (plan.Template is { } template)
+            PrototypeCopier.CopyInto(template.Root, root);
+        root.Name = plan.Name;
+        FillPrototype(root, plan);
+        scope.Resolve();
+    }
+
+    private static void FillPrototype(SceneObject obj, ObjectPlan plan)
+    {
+        plan.Created = obj;
+        Fill(obj, plan);
+        foreach (var child in plan.Children)
+        {
+            var created = child.Template is { } template
+                ? PrototypeCopier.CopyUnder(template.Root, obj)
+                : obj.CreateChild(child.Name);
+            created.Name = child.Name;
+            FillPrototype(created, child);
+        }
+        if (plan.Active is { } active)
+            obj.SetActive(active);
+    }
+
+    private static void Fill(SceneObject obj, ObjectPlan plan)
+    {
+        plan.Created = obj;
+        if (plan.Tag is { } tag)
+            obj.Tag = tag;
+        if (plan.Layer is { } layer)
+            obj.Layer = layer;
+        var t = obj.Transform;
+        if (plan.Position is { } position)
+            t.LocalPosition = position;
+        if (plan.Rotation is { } rotation)
+            t.LocalRotation = rotation;
+        if (plan.Scale is { } scale)
+            t.LocalScale = scale;
+        foreach (var component in plan.Components)
+            obj.AddComponent(component.Instance);
+    }
+}

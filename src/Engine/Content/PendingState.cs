@@ -1,0 +1,8 @@
+namespace Hearthvale.Engine.Content;
+
+internal enum PendingState
+{
+    Queued,
+    Building,
+    Done,
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+using Hearthvale.Engine;
+
+namespace Hearthvale.Game.Economy;
+
+/// <summary>
+/// Holds the player's money and every gun of the game (their unlock flags live on the gun assets), shows
+/// the money, and survives scene loads. The first game manager of the run is the one instance; one met
+/// in a later scene applies the save file to it once more and goes away at the end of the frame.
+/// </summary>
+public class GameManager : Component
+{
+    public List<Gun> guns = new();
+    public static GameManager? instance;
+    public ITextLabel? moneyText;
+    public int money;
+    public int primaryIndex = 0;
+    public int secondaryIndex = 1;
+
+    protected override void OnActivate()
+    {
+        bool newcomer = false;
+        if (!instance.IsAlive())
+        {
+            instance = this;
+        }
+        else if (instance != this)
+        {
+            newcomer = true;
+            World.Destroy(SceneObject);
+            // The survivor's display went with its first scene; this scene's display takes its place.
+            if (!instance.moneyText.IsAlive() && moneyText.IsAlive())
+                instance.moneyText = moneyText;
+        }
+
+        SaveSystem.LoadData();
+
+        // A newcomer's own money is only the designer value; the display shows the surviving money.
+        if (newcomer)
+            instance.UpdateMoney();
+        else
+            UpdateMoney();
+
+        World.MarkSurvivesSceneLoads(SceneObject);
+    }
+
+    /// <summary>Shows <see cref="money"/> with at least seven digits.</summary>
+    public void UpdateMoney()
+    {
+        if (moneyText.IsAlive())
+            moneyText.text = money.ToString("D7", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>An entry point that shows the "videoAd" placement.</summary>
+    public void GameOver()
+    {
+        Log.Info("gameover reached");
+        if (!AdManager.instance.IsAlive())
+        {
+            Log.Warning("No ad manager in this scene; 'videoAd' is not shown.");
+            return;
+        }
+        AdManager.instance.ShowAd("videoAd");
+    }
+
+    // Kept for the designers' buttons; saving and loading go through SaveSystem.
+    public void SaveGame()
+    {
+    }
+
+    public void LoadGame()
+    {
+    }
+}

@@ -1,0 +1,28 @@
+using Hearthvale.Engine;
+
+namespace Hearthvale.Game.Economy;
+
+/// <summary>
+/// One gun of the shooter: the model for the player's hand, its damage and ammunition, its shop price
+/// and ownership, and four display ratings (0 to 5). Every value comes from the authored asset.
+/// </summary>
+public class Gun : DataAsset
+{
+    public Template? gunControlObject;
+    public SceneObject? gunControlRef;
+    public int damage;
+    public int ammoStock;
+    public int ammo;
+    public int maxAmmo;
+#pragma warning disable CS0169, CS0649 // the ammunition read-outs are handed over by the shooter HUD
+    private ITextLabel? AmmoText;
+    private ITextLabel? AmmoStockText;
+#pragma warning restore CS0169, CS0649
+    public ISharedAsset? gunIcon;
+    public int purchaseCost;
+    public bool unlocked;
+    public float damageStar;
+    public float fireRateStar;
+    public float ammoCapacityStar;
+    public float magazineStar;
+}
