@@ -4,13 +4,14 @@ using Hearthvale.Desktop.Diagnostics;
 using Hearthvale.Desktop.Drawing;
 using Hearthvale.Desktop.Overlays;
 using Hearthvale.Desktop.Platform;
-using Hearthvale.Desktop.Settings;
 using Hearthvale.Desktop.UiDrawing;
 using Hearthvale.Desktop.Startup;
 using Hearthvale.Desktop.Audio;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Audio;
+using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Rendering;
+using Hearthvale.Game.Economy;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop;
@@ -25,7 +26,7 @@ internal sealed class DesktopHost : IDisposable
     public const string Title = "Hearthvale";
 
     private readonly DesktopOptions _options;
-    private readonly DesktopSettings _settings;
+    private GameSettings _settings;
     private readonly GameWorld _world;
     private readonly KeyPresses _keys = new();
     private readonly RaylibInputBackend _input;
@@ -38,7 +39,6 @@ internal sealed class DesktopHost : IDisposable
     private SceneRenderer? _renderer;
     private SpriteTextures? _sprites;
     private UiFonts? _fonts;
-    private UiTextures? _uiTextures;
     private UiCanvasRenderer? _ui;
     private RaylibAudioBackend? _audio;
     private bool _showHelp;
@@ -51,7 +51,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _finalScreenshotTaken;
     private bool _fullscreen;
 
-    public DesktopHost(DesktopOptions options, BuildList build, string dataDir)
+    public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary? content, string dataDir)
     {
         _options = options;
         _dataDir = dataDir;
@@ -67,12 +67,17 @@ internal sealed class DesktopHost : IDisposable
             InputBackend = _input,
             LogSinks = new ILogSink[] { console },
         });
-        _settings = DesktopSettings.Load(dataDir, _world.Log);
+        content?.ApplyLayers(_world.Layers);
+        _settings = GameSettings.Load(SettingsPath, _world.Log);
+        // The game reads the run's settings from the world; the desktop's copy is the one in force.
+        _world.SetService(_settings);
         _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings), _keys);
         _world.Log.Info($"data directory {dataDir}; seed {seed}");
     }
 
     public GameWorld World => _world;
+
+    private string SettingsPath => Path.Combine(_dataDir, GameSettings.FileName);
 
     public int Run()
     {
@@ -99,8 +104,7 @@ internal sealed class DesktopHost : IDisposable
         if (!_renderer.ShaderValid)
             _world.Log.Warning("the lighting shader did not compile; drawing with raylib's plain shader.");
         _fonts = new UiFonts(Path.Combine(AppContext.BaseDirectory, "fonts"), _world.Log);
-        _uiTextures = new UiTextures(_contentDir, _world.Log);
-        _ui = new UiCanvasRenderer(_uiTextures, _fonts);
+        _ui = new UiCanvasRenderer(_sprites, _fonts);
 
         _world.LoadScene(_options.Scene);
         var clock = Stopwatch.StartNew();
@@ -207,7 +211,7 @@ internal sealed class DesktopHost : IDisposable
                 _menuOpen = false;
                 break;
             case PauseMenuAction.SettingsChanged:
-                ApplySettings();
+                ApplySettings(_pauseMenu.Model.Settings);
                 break;
             case PauseMenuAction.QuitToMenu:
                 _menuOpen = false;
@@ -219,20 +223,15 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private void ApplySettings()
+    private void ApplySettings(GameSettings settings)
     {
+        _settings = settings;
+        _world.SetService(settings);
         if (_audio is not null)
-            _audio.PlayerVolume = _settings.Volume;
-        if (_settings.Fullscreen != _fullscreen)
-            SetFullscreen(_settings.Fullscreen);
-        try
-        {
-            _settings.Save(_dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _world.Log.Warning($"settings could not be saved: {e.Message}");
-        }
+            _audio.PlayerVolume = settings.Volume;
+        if (settings.Fullscreen != _fullscreen)
+            SetFullscreen(settings.Fullscreen);
+        settings.Save(SettingsPath, _world.Log);
     }
 
     private void SetFullscreen(bool on)
@@ -306,7 +305,6 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        _uiTextures?.Dispose();
         _fonts?.Dispose();
         _renderer?.Dispose();
         _sprites?.Dispose();

@@ -1,6 +1,7 @@
 using Hearthvale.Desktop.Demo;
 using Hearthvale.Desktop.Startup;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Persistence;
 
 namespace Hearthvale.Desktop;
@@ -24,9 +25,26 @@ public static class Program
             return 0;
         }
         if (options.CheckContent)
-            return ContentCheckCommand.Run(Console.Out);
+            return ContentCheck.Print(ContentCheck.Run(ContentLibrary.ShippedRoot), Console.Out);
 
-        var build = LoadBuild();
+        var content = new ContentLibrary(ContentLibrary.ShippedRoot);
+        BuildList build;
+        try
+        {
+            build = content.CreateBuildList();
+        }
+        catch (ContentException e)
+        {
+            // The game never half-loads: a broken build list stops it with every problem listed.
+            foreach (var problem in e.Problems)
+                Console.Error.WriteLine(problem);
+            return 1;
+        }
+        if (build.Count == 0)
+        {
+            Console.WriteLine($"[Info] {ContentLibrary.ShippedRoot}/build.json lists no scenes; showing the {FallbackScene.Name}.");
+            build = FallbackScene.Build();
+        }
         if (options.Scene >= build.Count)
         {
             Console.Error.WriteLine($"Hearthvale: --scene {options.Scene} is not in the build list ({build.Count} scene{(build.Count == 1 ? "" : "s")}, 0 to {build.Count - 1})");
@@ -36,10 +54,7 @@ public static class Program
         string dataDir = DataDirectory.Resolve(options.DataDir);
         DataDirectory.Current = dataDir;
         DataDirectory.Ensure();
-        using var host = new DesktopHost(options, build, dataDir);
+        using var host = new DesktopHost(options, build, content, dataDir);
         return host.Run();
     }
-
-    /// <summary>The scenes of the build; the fallback demo when the content lists none.</summary>
-    private static BuildList LoadBuild() => FallbackScene.Build();
 }

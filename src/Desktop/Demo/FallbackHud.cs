@@ -8,15 +8,16 @@ namespace Hearthvale.Desktop.Demo;
 
 /// <summary>
 /// The fallback scene's screen UI, one of each kind the desktop draws: hearts and action-point pips
-/// with radial fills, a counter on a rounded panel, a wrapped notice, a day bar with a horizontal fill,
+/// with radial fills, a portrait and a counter on a rounded panel, a wrapped notice, a day bar with a horizontal fill,
 /// an interactable and a non-interactable button, and a joystick.
 /// </summary>
 internal static class FallbackHud
 {
-    private static readonly UiSprite Heart = UiSprite.FromShape("heart", "heart", 64, 64);
-    private static readonly UiSprite Circle = UiSprite.FromShape("circle", "circle", 64, 64);
-    private static readonly UiSprite Panel = UiSprite.FromShape("panel", "rounded-rect", 64, 64);
-    private static readonly UiSprite Star = UiSprite.FromShape("star", "star", 64, 64);
+    // White pictures: each image's colour tints them.
+    private static readonly Sprite Heart = Sprite.Heart(Vector4.One);
+    private static readonly Sprite Circle = Sprite.Circle(Vector4.One);
+    private static readonly Sprite Panel = Sprite.RoundedRectangle(Vector4.One, 64, 64, 0.3f);
+    private static readonly Sprite Coin = Sprite.Portrait(new Vector4(0.98f, 0.82f, 0.6f, 1f), new Vector4(0.45f, 0.28f, 0.14f, 1f), new Vector4(0.3f, 0.45f, 0.75f, 1f), new Vector4(0.95f, 0.75f, 0.3f, 1f), 64);
 
     public static void Create(GameWorld world, Light fireLight)
     {
@@ -42,7 +43,7 @@ internal static class FallbackHud
         }
 
         var coins = AddImage(canvas, "Coins", 220, 70, -140, -56, new Vector2(1f, 1f), Panel, new UiColor(0.1f, 0.12f, 0.18f, 0.72f));
-        AddImage(coins, "Star", 44, 44, -70, 0, new Vector2(0.5f), Star, new UiColor(1f, 0.8f, 0.3f));
+        AddImage(coins, "Portrait", 52, 52, -70, 0, new Vector2(0.5f), Coin, UiColor.White);
         AddText(coins, "Amount", "1 250", 36, 120, 60, 30, 0, UiAlignment.MiddleRight, new UiColor(1f, 0.96f, 0.88f));
 
         var notice = AddImage(canvas, "Notice", 760, 92, 0, -64, new Vector2(0.5f, 1f), Panel, new UiColor(0.1f, 0.12f, 0.18f, 0.62f));
@@ -84,7 +85,7 @@ internal static class FallbackHud
         return r;
     }
 
-    private static Image AddImage(Component parent, string name, float width, float height, float x, float y, Vector2 anchor, UiSprite sprite, UiColor color)
+    private static Image AddImage(Component parent, string name, float width, float height, float x, float y, Vector2 anchor, Sprite sprite, UiColor color)
     {
         var image = AddRect(parent, name, width, height, x, y, anchor).SceneObject.AddComponent<Image>();
         image.Sprite = sprite;

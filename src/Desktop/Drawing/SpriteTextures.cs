@@ -10,7 +10,8 @@ namespace Hearthvale.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
-    private readonly Dictionary<Sprite, (Texture2D Texture, int Signature)> _cache = new(ReferenceEqualityComparer.Instance);
+    // One cache per paint size, so a sprite shown both in the world and in the UI is painted once for each.
+    private readonly Dictionary<int, Dictionary<Sprite, (Texture2D Texture, int Signature)>> _caches = new();
     private readonly HashSet<string> _reported = new();
     private readonly string _contentFolder;
     private readonly Hearthvale.Engine.Log _log;
@@ -34,19 +35,37 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Plain white, for a sprite that cannot be shown (it is then drawn as its tint).</summary>
     public Texture2D White { get; }
 
-    public Texture2D Get(Sprite sprite)
+    /// <summary>The texture of a sprite; a painted one is painted at least <paramref name="minSize"/> pixels on its shorter side.</summary>
+    public Texture2D Get(Sprite sprite, int minSize = 0)
     {
         int signature = Signature(sprite);
-        if (_cache.TryGetValue(sprite, out var entry))
+        if (!_caches.TryGetValue(minSize, out var cache))
+            _caches[minSize] = cache = new Dictionary<Sprite, (Texture2D, int)>(ReferenceEqualityComparer.Instance);
+        if (cache.TryGetValue(sprite, out var entry))
         {
             if (entry.Signature == signature)
                 return entry.Texture;
             if (entry.Texture.Id != White.Id)
                 Raylib.UnloadTexture(entry.Texture);
         }
-        var texture = sprite.IsProcedural ? Paint(sprite) : Load(sprite);
-        _cache[sprite] = (texture, signature);
+        var texture = sprite.IsProcedural ? Paint(Enlarged(sprite, minSize)) : Load(sprite);
+        cache[sprite] = (texture, signature);
         return texture;
+    }
+
+    /// <summary>The same picture at a whole multiple of its size, for sprites shown much larger than their pixels.</summary>
+    private static Sprite Enlarged(Sprite s, int minSize)
+    {
+        int shorter = Math.Max(1, Math.Min(s.Width, s.Height));
+        int factor = Math.Clamp((minSize + shorter - 1) / shorter, 1, 16);
+        if (factor == 1)
+            return s;
+        return new Sprite
+        {
+            Id = s.Id, Shape = s.Shape, Width = s.Width * factor, Height = s.Height * factor, Color = s.Color,
+            SecondaryColor = s.SecondaryColor, AccentColor = s.AccentColor, BackgroundColor = s.BackgroundColor,
+            CornerRadius = s.CornerRadius, PixelsPerUnit = s.PixelsPerUnit * factor,
+        };
     }
 
     private Texture2D Paint(Sprite sprite)
@@ -58,7 +77,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
         {
             var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
@@ -93,12 +113,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var (texture, _) in _cache.Values)
+        foreach (var (texture, _) in _caches.Values.SelectMany(c => c.Values))
         {
             if (texture.Id != White.Id)
                 Raylib.UnloadTexture(texture);
         }
-        _cache.Clear();
+        _caches.Clear();
         Raylib.UnloadTexture(Dot);
         Raylib.UnloadTexture(White);
     }

@@ -1,10 +1,11 @@
-using Hearthvale.Desktop.Settings;
+using Hearthvale.Game.Economy;
 
 namespace Hearthvale.Desktop.Overlays;
 
 /// <summary>
 /// What the pause menu does, apart from drawing it: which row is selected, what activating or
-/// adjusting a row changes in the settings, and what the host must do next.
+/// adjusting a row changes in the settings (a new <see cref="GameSettings"/> each time, since they are
+/// immutable), and what the host must do next.
 /// </summary>
 public sealed class PauseMenuModel
 {
@@ -12,9 +13,9 @@ public sealed class PauseMenuModel
 
     public static IReadOnlyList<PauseMenuItem> Items { get; } = Enum.GetValues<PauseMenuItem>();
 
-    public PauseMenuModel(DesktopSettings settings) => Settings = settings;
+    public PauseMenuModel(GameSettings settings) => Settings = settings;
 
-    public DesktopSettings Settings { get; }
+    public GameSettings Settings { get; private set; }
 
     public int Selected { get; private set; }
 
@@ -30,8 +31,8 @@ public sealed class PauseMenuModel
     {
         PauseMenuItem.Resume => PauseMenuAction.Resume,
         PauseMenuItem.Volume => Adjust(+1),
-        PauseMenuItem.Fullscreen => Toggle(() => Settings.Fullscreen = !Settings.Fullscreen),
-        PauseMenuItem.PauseOnFocusLoss => Toggle(() => Settings.PauseOnFocusLoss = !Settings.PauseOnFocusLoss),
+        PauseMenuItem.Fullscreen => Change(Settings with { Fullscreen = !Settings.Fullscreen }),
+        PauseMenuItem.PauseOnFocusLoss => Change(Settings with { PauseOnFocusLoss = !Settings.PauseOnFocusLoss }),
         PauseMenuItem.QuitToMenu => PauseMenuAction.QuitToMenu,
         _ => PauseMenuAction.Quit,
     };
@@ -46,8 +47,8 @@ public sealed class PauseMenuModel
                 // Move to the next tenth in that direction, so presses land on 0%, 10%, ... exactly.
                 float steps = before / VolumeStep;
                 float next = direction > 0 ? MathF.Floor(steps + 1e-3f) + 1f : MathF.Ceiling(steps - 1e-3f) - 1f;
-                Settings.Volume = direction == 0 ? before : next * VolumeStep;
-                return Settings.Volume != before ? PauseMenuAction.SettingsChanged : PauseMenuAction.None;
+                float volume = direction == 0 ? before : Math.Clamp(next * VolumeStep, 0f, 1f);
+                return volume != before ? Change(Settings with { Volume = volume }) : PauseMenuAction.None;
             case PauseMenuItem.Fullscreen:
             case PauseMenuItem.PauseOnFocusLoss:
                 return direction == 0 ? PauseMenuAction.None : Activate();
@@ -66,9 +67,9 @@ public sealed class PauseMenuModel
         _ => "Quit the game",
     };
 
-    private static PauseMenuAction Toggle(Action flip)
+    private PauseMenuAction Change(GameSettings changed)
     {
-        flip();
+        Settings = changed;
         return PauseMenuAction.SettingsChanged;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearthvale.Desktop.Drawing;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
 using Raylib_cs;
@@ -10,17 +11,18 @@ namespace Hearthvale.Desktop.UiDrawing;
 
 /// <summary>
 /// Draws the world's UI over the scene, graphic by graphic in the UI's drawing order: images as their
-/// sprite (a file, a drawn shape, a rounded panel, or a plain box) tinted by their draw colour and cut
-/// by their fill (linear fills clip, radial fills draw a fan), and texts in the game's font, aligned,
-/// wrapped and fitted as they ask. A joystick whose base has no visible picture gets a ring and knob.
+/// sprite (an image file, a painted shape, a rounded panel or solid box drawn as vectors so stretching
+/// keeps them crisp, or a plain box without a sprite) tinted by their draw colour and cut by their
+/// fill (linear fills clip, radial fills draw a fan), and texts in the game's font, aligned, wrapped and
+/// fitted as they ask. A joystick whose base has no visible picture gets a ring and a knob.
 /// </summary>
 internal sealed class UiCanvasRenderer
 {
-    private readonly UiTextures _textures;
+    private readonly SpriteTextures _textures;
     private readonly UiFonts _fonts;
     private readonly List<Vector2> _fan = new();
 
-    public UiCanvasRenderer(UiTextures textures, UiFonts fonts)
+    public UiCanvasRenderer(SpriteTextures textures, UiFonts fonts)
     {
         _textures = textures;
         _fonts = fonts;
@@ -70,8 +72,10 @@ internal sealed class UiCanvasRenderer
         {
             var (start, sweep) = image.RadialSlice;
             RadialFan.Build(rect, start, sweep, _fan);
-            var texture = image.Sprite is { } s ? _textures.Get(s) : null;
-            DrawFan(texture, rect, color);
+            if (image.Sprite is { } s && IsVector(s))
+                DrawFan(null, rect, Multiply(color, s.Color));
+            else
+                DrawFan(image.Sprite is { } t ? _textures.Get(t, MinPaintSize) : null, rect, color);
             return;
         }
 
@@ -86,23 +90,41 @@ internal sealed class UiCanvasRenderer
             Raylib.EndScissorMode();
     }
 
-    private void DrawWhole(UiSprite? sprite, RectF rect, Color color)
+    /// <summary>Pictures are painted at least this many pixels on their shorter side, so enlarged icons stay smooth.</summary>
+    private const int MinPaintSize = 128;
+
+    private void DrawWhole(Sprite? sprite, RectF rect, Color color)
     {
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
-        if (sprite is not null && UiTextures.IsRoundedRect(sprite.Shape))
+        if (sprite is null)
         {
-            // A fixed corner radius in pixels, so stretched panels keep round corners.
-            float radius = MathF.Min(MathF.Min(rect.Width, rect.Height) * 0.5f, MathF.Max(6f, MathF.Min(rect.Width, rect.Height) * 0.22f));
-            Raylib.DrawRectangleRounded(r, radius * 2f / MathF.Min(rect.Width, rect.Height), 8, color);
+            Raylib.DrawRectangleRec(r, color);
             return;
         }
-        if (sprite is not null && _textures.Get(sprite) is { } texture)
+        switch (sprite.Shape)
         {
-            Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), r, Vector2.Zero, 0f, color);
-            return;
+            case SpriteShape.Solid:
+                Raylib.DrawRectangleRec(r, Multiply(color, sprite.Color));
+                return;
+            case SpriteShape.RoundedRectangle:
+                // The corner radius is a share of the drawn box's shorter side, as the painter has it.
+                float roundness = Math.Clamp(sprite.CornerRadius, 0f, 0.5f) * 2f;
+                Raylib.DrawRectangleRounded(r, roundness, 10, Multiply(color, sprite.Color));
+                return;
+            default:
+                var texture = _textures.Get(sprite, MinPaintSize);
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), r, Vector2.Zero, 0f, color);
+                return;
         }
-        Raylib.DrawRectangleRec(r, color);
     }
+
+    private static bool IsVector(Sprite s) => s.Shape is SpriteShape.Solid or SpriteShape.RoundedRectangle;
+
+    private static Color Multiply(Color a, System.Numerics.Vector4 b) => new(
+        (byte)Math.Clamp((int)MathF.Round(a.R * b.X), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(a.G * b.Y), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(a.B * b.Z), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(a.A * b.W), 0, 255));
 
     private void DrawFan(Texture2D? texture, RectF rect, Color color)
     {
