@@ -81,10 +81,18 @@ internal sealed class DesktopHost : IDisposable
 
     public int Run()
     {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            _world.Log.Error("no display: DISPLAY is not set (run under X, Wayland, or Xvfb: xvfb-run dotnet run --project src/Desktop).");
+            return 1;
+        }
         RaylibLog.Install(_world.Log, TraceLogLevel.Warning);
         RaylibCaptureGuard.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        RaylibLog.OpeningWindow = true;
         Raylib.InitWindow(_options.Width, _options.Height, Title);
+        RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
         {
             _world.Log.Error("the window could not be opened (is a display available?)");

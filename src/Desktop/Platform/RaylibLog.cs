@@ -13,6 +13,26 @@ internal static unsafe partial class RaylibLog
 {
     private static Log? _target;
 
+    /// <summary>
+    /// True while the window is being opened. The packaged raylib goes on after its platform failed to
+    /// start (no display, no usable GL) and crashes in the next GL call; GLFW's error is reported first,
+    /// so during start-up such an error ends the process here, cleanly and with a message, instead.
+    /// </summary>
+    public static bool OpeningWindow { get; set; }
+
+    /// <summary>Whether a raylib log line, seen while the window opens, means the window cannot exist.</summary>
+    public static bool IsFatalDuringStartup(string text)
+    {
+        if (text.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal))
+            return true;
+        const string prefix = "GLFW: Error: ";
+        if (!text.StartsWith(prefix, StringComparison.Ordinal))
+            return false;
+        int end = text.IndexOf(' ', prefix.Length);
+        // GLFW's codes for no API, no version, no pixel format and no platform.
+        return int.TryParse(end < 0 ? text[prefix.Length..] : text[prefix.Length..end], out int code) && code is 0x10006 or 0x10007 or 0x10009 or 0x1000E;
+    }
+
     public static void Install(Log target, TraceLogLevel level)
     {
         _target = target;
@@ -49,6 +69,11 @@ internal static unsafe partial class RaylibLog
                 log.Write(logLevel, "raylib: " + text);
             else
                 Console.Error.WriteLine("raylib: " + text);
+            if (OpeningWindow && IsFatalDuringStartup(text))
+            {
+                Console.Error.WriteLine("[Error] the window could not be opened (no display or no usable OpenGL 3.3); exiting.");
+                Environment.Exit(1);
+            }
         }
         catch (Exception)
         {
