@@ -45,7 +45,12 @@ public sealed class EventBinding
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
         var candidates = type.GetMethods(flags).Where(m => m.Name == Method && !m.IsGenericMethodDefinition).ToList();
         if (HasArgument)
-            return candidates.FirstOrDefault(m => m.GetParameters().Length == 1 && Accepts(m.GetParameters()[0].ParameterType, Argument));
+        {
+            var single = candidates.Where(m => m.GetParameters().Length == 1).ToList();
+            // An exact type beats a numeric conversion, so 3.5 never reaches an int overload.
+            return single.FirstOrDefault(m => Argument is not null && m.GetParameters()[0].ParameterType.IsInstanceOfType(Argument))
+                ?? single.FirstOrDefault(m => Accepts(m.GetParameters()[0].ParameterType, Argument));
+        }
         if (valueType is not null)
         {
             var withValue = candidates.FirstOrDefault(m => m.GetParameters().Length == 1 && m.GetParameters()[0].ParameterType.IsAssignableFrom(valueType));

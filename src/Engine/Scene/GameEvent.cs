@@ -17,6 +17,9 @@ public sealed class GameEvent : GameEventBase
 
     public void Clear() => _handlers = Array.Empty<Action>();
 
+    /// <summary>"Type.Method" of each handler in order, for diagnostics.</summary>
+    public IEnumerable<string> HandlerNames() => _handlers.Select(h => $"{h.Method.DeclaringType?.Name}.{h.Method.Name}");
+
     public void Raise()
     {
         InvokeBindings(null, null);

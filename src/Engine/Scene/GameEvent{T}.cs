@@ -1,7 +1,8 @@
 namespace Hearthvale.Engine;
 
 /// <summary>A multicast event carrying one value; same rules as <see cref="GameEvent"/>.</summary>
-public sealed class GameEvent<T> : GameEventBase
+/// <remarks>Not sealed: gameplay names its own event kinds (a point event) without adding anything.</remarks>
+public class GameEvent<T> : GameEventBase
 {
     private Action<T>[] _handlers = Array.Empty<Action<T>>();
 
@@ -34,5 +35,5 @@ public sealed class GameEvent<T> : GameEventBase
         return e;
     }
 
-    protected override GameEventBase CreateEmpty() => new GameEvent<T>();
+    protected override GameEventBase CreateEmpty() => (GameEventBase)Activator.CreateInstance(GetType())!;
 }

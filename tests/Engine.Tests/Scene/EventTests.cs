@@ -72,9 +72,25 @@ public class EventTests
         Assert.Contains(host.LogLines.Messages(LogLevel.Error), m => m.Contains("NoSuchMethod"));
     }
 
+    [Fact]
+    public void A_constant_goes_to_the_overload_of_its_own_type_before_a_converting_one()
+    {
+        var host = TestWorld.Empty();
+        var target = host.World.CreateObject("T").AddComponent<Receiver>();
+        var e = new GameEvent();
+        e.AddBinding(new EventBinding(target, nameof(Receiver.Open), 3.5f));
+        e.AddBinding(new EventBinding(target, nameof(Receiver.Open), 2));
+        e.Raise();
+        Assert.Equal(new[] { "open float 3.5", "open int 2" }, target.Calls);
+    }
+
     private sealed class Receiver : Component
     {
         public List<string> Calls = new();
+
+        public void Open(int v) => Calls.Add($"open int {v}");
+
+        public void Open(float v) => Calls.Add(FormattableString.Invariant($"open float {v}"));
 
         public void Take(float v) => Calls.Add(FormattableString.Invariant($"take {v}"));
 

@@ -1,0 +1,50 @@
+using Hearthvale.Engine;
+using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
+using Hearthvale.Game.Economy;
+
+namespace Hearthvale.Game.State;
+
+/// <summary>The touch HUD's controls and the few operations other parts use on them.</summary>
+public sealed class AndroidControlUI : Component
+{
+    public static AndroidControlUI? instance;
+
+    public UiTransition? scaleInLeftJoyStick;
+    public UiTransition? scaleOutLeftJoyStick;
+    public UiWindow? window;
+    public SceneObject? skillsPanel;
+    public Button? aButton;
+    public Button? gameOverScreen;
+
+    protected override void OnActivate()
+    {
+        if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop))
+            return;
+        gameOverScreen!.Clicked.Subscribe(GameOver);
+    }
+
+    public void ScaleInLeftJoyStick()
+    {
+        scaleInLeftJoyStick!.Begin();
+        skillsPanel!.SetActive(true);
+    }
+
+    public void ScaleOutLeftJoyStick()
+    {
+        scaleOutLeftJoyStick!.Begin();
+        skillsPanel!.SetActive(false);
+    }
+
+    public void DisableAButton() => aButton!.Interactable = false;
+
+    public void EnableAButton() => aButton!.Interactable = true;
+
+    public void ShowGameOverScreen() => window!.Show();
+
+    public void GameOver()
+    {
+        Log.Info("gameover??");
+        AdManager.instance!.ShowAd("video");
+    }
+}

@@ -1,0 +1,6 @@
+namespace Hearthvale.Game.State;
+
+public interface IInteractable
+{
+    void Interaction();
+}

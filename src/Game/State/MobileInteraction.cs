@@ -1,0 +1,62 @@
+using Hearthvale.Engine;
+using Hearthvale.Engine.Physics;
+
+namespace Hearthvale.Game.State;
+
+/// <summary>
+/// The interaction hub: keeps the interactables inside the player's interaction volume (its own box
+/// trigger) in order of entry, and raises the action button's <see cref="Click"/>.
+/// </summary>
+public sealed class MobileInteraction : Component, ITriggerListener
+{
+    public static MobileInteraction? instance;
+
+    /// <summary>Raised by the action button; the current state's handler is subscribed.</summary>
+    public static readonly GameEvent Click = new();
+
+    public List<Interactable> interactables = new();
+
+    protected override void OnActivate() => Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop);
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var interactable = other.SceneObject.GetComponent<Interactable>();
+        if (interactable is not null)
+            interactables.Add(interactable);
+    }
+
+    public void OnTriggerStay(Collider other)
+    {
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        var interactable = other.SceneObject.GetComponent<Interactable>();
+        if (interactable is not null)
+            interactables.Remove(interactable);
+    }
+
+    /// <summary>The action button's entry point.</summary>
+    public void OnButtonClick()
+    {
+        Log.Info("click!");
+        if (Click.HandlerCount == 0)
+            return;
+        Log.Info($"Click handlers ({Click.HandlerCount}): {string.Join(", ", Click.HandlerNames())}");
+        Click.Raise();
+    }
+
+    /// <summary>The nearest interactable's scene object, or none.</summary>
+    public SceneObject? Interact() => Interactable.Nearest(World, interactables)?.SceneObject;
+
+    public void DeactivateCollider() => SetVolume(false);
+
+    public void EnableCollider() => SetVolume(true);
+
+    private void SetVolume(bool on)
+    {
+        var volume = GetComponent<BoxCollider>();
+        if (volume is not null)
+            volume.Enabled = on;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Navigation;
+using Hearthvale.Engine.Rendering;
+
+namespace Hearthvale.Game.State;
+
+/// <summary>
+/// The joystick's receiver: in exploration it walks the player one unit in the pushed direction, in
+/// combat it pans the world focus instead.
+/// </summary>
+public sealed class MobileMovement : Component
+{
+    public static MobileMovement? instance;
+
+    public SceneObject? player;
+    public SceneObject? mover;
+    public SceneObject? worldFocus;
+    public float speed = 2f;
+    public bool joystickEnabled = true;
+    public bool combatEnabled;
+    public Vector2 joystickDisp;
+
+    protected override void OnActivate()
+    {
+        if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop))
+            return;
+        worldFocus = World.FindWithTag("World Focus");
+    }
+
+    public void Movement(Vector2 disp)
+    {
+        joystickDisp = disp;
+        if (!joystickEnabled || disp == Vector2.Zero)
+            return;
+        if (combatEnabled)
+        {
+            CameraBehaviour.PanWorldFocus(worldFocus!, disp.X, disp.Y, speed);
+            return;
+        }
+        var camera = Camera.Main(World)!.Transform;
+        var d = camera.Right * disp.X + camera.Up * disp.Y;
+        // Not flattened: with a tilted camera part of the unit step goes up or down.
+        mover!.Transform.Position = player!.Transform.Position + Vector3.Normalize(d);
+        player.GetComponent<NavAgent>()!.SetDestination(mover.Transform.Position);
+    }
+
+    public void DisableJoystickInteraction() => joystickEnabled = false;
+
+    public void ActivateJoystickInteraction() => joystickEnabled = true;
+
+    public void ActivateCombatMovement() => combatEnabled = true;
+
+    public void DeActivateCombatMovement() => combatEnabled = false;
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Navigation;
+using Hearthvale.Engine.Physics;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.UI;
+
+namespace Hearthvale.Game.State;
+
+/// <summary>
+/// Turns the pointer into walks and interactions: a held press on the ground walks there, a press on an
+/// interactable interacts at once when near enough or walks to a stand-off point in front of it.
+/// </summary>
+public sealed class MouseManager : Component
+{
+    public static MouseManager? instance;
+
+    /// <summary>How far the pointer ray reaches, in world units.</summary>
+    public const float RayLength = 150f;
+
+    /// <summary>Layers the pointer rays can hit: the walkable ground and the interactables.</summary>
+    public int ClickableLayer;
+
+    /// <summary>Raised with each new walk destination; the scene binds its listeners.</summary>
+    public EventVector3 onClickGround = new();
+
+    public SceneObject? dest_Marker;
+
+    /// <summary>The interactable last pressed, until the next ground press.</summary>
+    public SceneObject? interactionObject;
+
+    public bool interactionAllowed;
+
+    private readonly NavPath _path = new();
+
+    protected override void OnActivate() => Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop);
+
+    public void MouseInteraction()
+    {
+        if (UiEventSystem.Of(World).IsPointerOverUi() || !interactionAllowed)
+            return;
+        var input = World.Input;
+        if (input.GetPointerButton(0) && CastPointer(out var ground) && ground.Collider.CompareTag("Ground"))
+        {
+            interactionObject = null;
+            PlayerAnimationController.instance!.agent!.StoppingDistance = 0f;
+            onClickGround.Raise(ground.Point);
+            StateManager.instance!.TransitionToState(StateManager.playerWalkingState);
+        }
+        if (input.GetPointerButtonDown(0) && CastPointer(out var hit) && hit.Collider.CompareTag("Interactable"))
+            PressInteractable(hit.Collider.SceneObject);
+    }
+
+    private void PressInteractable(SceneObject target)
+    {
+        Log.Error("Interactioning");
+        interactionObject = target;
+        var player = World.FindWithTag("Player")!;
+        var toPlayer = player.Transform.Position - target.Transform.Position;
+        float distance = toPlayer.Length();
+        var direction = distance > 0f ? toPlayer / distance : Vector3.Zero;
+        var interactable = target.GetComponent<Interactable>()!;
+        if (distance < interactable.interactionDist)
+        {
+            StateManager.instance!.TransitionToState(StateManager.playerInteractionTriggered);
+            return;
+        }
+        var goal = target.Transform.Position + direction * interactable.offset;
+        var agent = PlayerAnimationController.instance!.agent!;
+        agent.FindPath(goal, _path);
+        if (_path.CornerCount > 0)
+            onClickGround.Raise(GetPath(_path, interactable));
+        StateManager.instance!.TransitionToState(StateManager.playerWalkingState);
+    }
+
+    /// <summary>The point <c>interactionDist</c> back from the path's end along its last leg.</summary>
+    public Vector3 GetPath(NavPath path, Interactable interactable)
+    {
+        var corners = path.Corners;
+        var last = corners[^1];
+        var before = corners[^2];
+        return last + Vector3.Normalize(before - last) * interactable.interactionDist;
+    }
+
+    public void ResetMarker()
+    {
+        if (dest_Marker.IsAlive())
+            World.Destroy(dest_Marker);
+    }
+
+    public void DisableMouseInteraction() => interactionAllowed = false;
+
+    public void ActivateMouseInteraction() => interactionAllowed = true;
+
+    private bool CastPointer(out RaycastHit hit)
+    {
+        hit = default;
+        var camera = Camera.Main(World);
+        if (camera is null)
+            return false;
+        var ray = camera.ScreenPointToRay(World.Input.PointerPosition);
+        return World.Physics().Raycast(ray, RayLength, ClickableLayer, out hit);
+    }
+}

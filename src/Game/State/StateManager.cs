@@ -1,0 +1,40 @@
+using Hearthvale.Engine;
+
+namespace Hearthvale.Game.State;
+
+/// <summary>
+/// The player state machine: forwards the frame tick to the current state and changes state only
+/// through <see cref="TransitionToState"/>. The state instances are created once, in registry order,
+/// when this type is first used, and outlive every scene.
+/// </summary>
+public sealed class StateManager : Component
+{
+    public static StateManager? instance;
+
+    // The registry, in creation order. Later states (dialogue, combat) are appended in their table order.
+    public static readonly PlayerIdleState playerIdleState = new();
+    public static readonly PlayerWalkingState playerWalkingState = new();
+    public static readonly PlayerInteractionTriggered playerInteractionTriggered = new();
+
+    public PlayerBaseState? currentState;
+
+    protected override void OnActivate()
+    {
+        if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop))
+            return;
+        TransitionToState(playerIdleState);
+    }
+
+    protected override void OnFrame() => currentState?.Update(this);
+
+    /// <summary>
+    /// Leaves the current state, makes <paramref name="state"/> current, then enters it. The same state
+    /// is left and entered again; an entry may transition onward.
+    /// </summary>
+    public void TransitionToState(PlayerBaseState state)
+    {
+        currentState?.LeaveState(this);
+        currentState = state;
+        state.EnterState(this);
+    }
+}

@@ -1,0 +1,21 @@
+using Hearthvale.Engine.Animation;
+using Hearthvale.Engine.Navigation;
+
+namespace Hearthvale.Game.State;
+
+/// <summary>A switch: opens its lever and its target for good and removes the obstacle in the way.</summary>
+public sealed class SwitchInteractable : Interactable
+{
+    public Animator? anim;
+
+    public NavObstacle? obstacle;
+
+    public override void Interaction()
+    {
+        base.Interaction();
+        GetComponent<Animator>()!.SetBool("Open", true);
+        anim!.SetBool("Open", true);
+        if (obstacle is not null)
+            obstacle.Enabled = false;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Ads;
+using Hearthvale.Engine.Input;
+using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
+using Hearthvale.Game.Economy;
+using Hearthvale.Game.State;
+
+namespace Hearthvale.Game.Tests.State;
+
+public class JoystickAndHudTests
+{
+    [Theory]
+    [InlineData(0.05f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-0.3f, 0.9f)]
+    public void A_push_of_any_strength_puts_the_destination_one_unit_from_the_player(float x, float y)
+    {
+        var scene = ExplorationScene.Start();
+        MobileMovement.instance!.Movement(new Vector2(x, y));
+        Assert.Equal(1f, Vector3.Distance(scene.Player.Transform.Position, scene.Mover.Transform.Position), 4);
+        // The agent takes the point onto the ground it walks on.
+        Assert.Equal(0f, GameMath.FlatDistance(scene.Mover.Transform.Position, scene.Agent.Destination), 4);
+        Assert.Same(StateManager.playerIdleState, scene.State);
+    }
+
+    [Fact]
+    public void A_resting_stick_does_nothing()
+    {
+        var scene = ExplorationScene.Start();
+        var before = scene.Mover.Transform.Position;
+        MobileMovement.instance!.Movement(Vector2.Zero);
+        Assert.Equal(before, scene.Mover.Transform.Position);
+    }
+
+    [Fact]
+    public void While_disabled_a_push_is_only_recorded_and_in_combat_it_pans_only_the_focus()
+    {
+        var scene = ExplorationScene.Start();
+        var movement = MobileMovement.instance!;
+        var mover = scene.Mover.Transform.Position;
+        movement.DisableJoystickInteraction();
+        movement.Movement(new Vector2(0.5f, 0.5f));
+        Assert.Equal(new Vector2(0.5f, 0.5f), movement.joystickDisp);
+        Assert.Equal(mover, scene.Mover.Transform.Position);
+
+        movement.ActivateJoystickInteraction();
+        movement.ActivateCombatMovement();
+        var focus = scene.Focus.Transform.Position;
+        var destination = scene.Agent.Destination;
+        scene.Host.Step();
+        movement.Movement(new Vector2(1f, 0f));
+        var moved = scene.Focus.Transform.Position - focus;
+        Assert.Equal(2f / 60f, moved.Length(), 3);
+        Assert.Equal(0f, moved.Y);
+        Assert.Equal(destination, scene.Agent.Destination);
+        Assert.Equal(mover, scene.Mover.Transform.Position);
+    }
+
+    [Fact]
+    public void Keys_stand_in_for_the_joystick_and_the_action_button_outside_world_mode()
+    {
+        Button action = null!;
+        var scene = ExplorationScene.Start((s, w) =>
+        {
+            var hud = w.CreateObject("HUD");
+            hud.AddComponent<Canvas>();
+            var buttonObject = w.CreateObject("A Button", hud.Transform);
+            buttonObject.AddComponent<UiRect>();
+            action = buttonObject.AddComponent<Button>();
+            action.Clicked.AddBinding(new EventBinding(s.Hub, nameof(MobileInteraction.OnButtonClick)));
+            hud.AddComponent<KeyboardControls>().actionButton = action;
+        });
+        scene.Host.Input.KeyDown(Key.W);
+        scene.Host.Step();
+        Assert.Equal(new Vector2(0f, 1f), MobileMovement.instance!.joystickDisp);
+        Assert.True(scene.Agent.HasPath);
+        scene.Host.Input.KeyUp(Key.W);
+        scene.Host.Step();
+        Assert.Equal(Vector2.Zero, MobileMovement.instance.joystickDisp);
+
+        scene.Host.Input.KeyDown(Key.Space);
+        scene.Host.Step();
+        Assert.Equal(1, scene.Count(LogLevel.Info, "click!"));
+        action.Interactable = false;
+        scene.Host.Input.KeyUp(Key.Space);
+        scene.Host.Step();
+        scene.Host.Input.KeyDown(Key.Space);
+        scene.Host.Step();
+        Assert.Equal(1, scene.Count(LogLevel.Info, "click!"));
+
+        // In world mode the same axes pan the camera, so they do not also steer.
+        CameraBehaviour.instance!.WorldFocus();
+        var mover = scene.Mover.Transform.Position;
+        scene.Host.Input.KeyDown(Key.D);
+        scene.Host.Step(3);
+        Assert.Equal(mover, scene.Mover.Transform.Position);
+    }
+
+    [Fact]
+    public void The_HUD_shows_and_hides_its_controls_and_the_game_over_button_asks_for_the_video()
+    {
+        AndroidControlUI hud = null!;
+        SceneObject skills = null!;
+        var scene = ExplorationScene.Start((s, w) =>
+        {
+            var canvas = w.CreateObject("HUD");
+            canvas.AddComponent<Canvas>();
+            var stick = w.CreateObject("Left Stick", canvas.Transform);
+            stick.AddComponent<UiRect>();
+            skills = w.CreateObject("Skills", canvas.Transform);
+            skills.AddComponent<UiRect>();
+            skills.SetActive(false);
+            var windowObject = w.CreateObject("Game Over", canvas.Transform);
+            windowObject.AddComponent<UiRect>();
+            var window = windowObject.AddComponent<UiWindow>();
+            var confirm = w.CreateObject("Watch", windowObject.Transform);
+            confirm.AddComponent<UiRect>();
+            var button = confirm.AddComponent<Button>();
+            windowObject.SetActive(false);
+            var scaleIn = stick.AddComponent<ScaleTransition>();
+            var scaleOut = stick.AddComponent<ScaleTransition>();
+            scaleOut.From = Vector3.One;
+            scaleOut.To = Vector3.Zero;
+            var aButton = w.CreateObject("A", canvas.Transform);
+            aButton.AddComponent<UiRect>();
+            hud = canvas.AddComponent<AndroidControlUI>();
+            hud.scaleInLeftJoyStick = scaleIn;
+            hud.scaleOutLeftJoyStick = scaleOut;
+            hud.window = window;
+            hud.skillsPanel = skills;
+            hud.aButton = aButton.AddComponent<Button>();
+            hud.gameOverScreen = button;
+        });
+        hud.ScaleInLeftJoyStick();
+        Assert.True(skills.ActiveSelf);
+        hud.ScaleOutLeftJoyStick();
+        Assert.False(skills.ActiveSelf);
+
+        hud.DisableAButton();
+        Assert.False(hud.aButton!.Interactable);
+        hud.EnableAButton();
+        Assert.True(hud.aButton.Interactable);
+
+        // The ad manager saves on start-up, so it writes into a folder of this test's own.
+        var previous = Engine.Persistence.DataDirectory.Current;
+        var folder = Directory.CreateTempSubdirectory("hv-hud-").FullName;
+        Engine.Persistence.DataDirectory.Current = folder;
+        try
+        {
+            AdManager.instance = null;
+            var network = LocalAdNetwork.Install(scene.World, GameAdNetwork.DefaultOptions);
+            scene.World.CreateObject("Ads").AddComponent<AdManager>();
+            Assert.True(scene.Host.StepUntil(() => network.IsReady("video"), 600));
+            hud.ShowGameOverScreen();
+            Assert.True(hud.window!.IsShown);
+            hud.gameOverScreen!.Clicked.Raise();
+            Assert.Equal(1, scene.Count(LogLevel.Info, "gameover??"));
+            Assert.Equal("video", network.Overlay?.Placement.Name);
+        }
+        finally
+        {
+            Engine.Persistence.DataDirectory.Current = previous;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
