@@ -7,9 +7,11 @@ public static class ControlsHelp
     {
         ("Left click / tap", "press on-screen buttons, walk to a point, choose a target"),
         ("Drag", "move the on-screen joystick and drag pads; turn the camera"),
-        ("W A S D / arrow keys", "move (same as the joystick)"),
+        ("W A S D / arrow keys", "move, as the joystick does (pan the camera in the world view)"),
+        ("Gamepad left stick / d-pad", "the same as W A S D"),
+        ("Space", "the action button, while it can be pressed"),
+        ("Q / E", "turn the camera left / right"),
         ("Mouse wheel", "zoom the camera"),
-        ("Gamepad left stick / d-pad", "move"),
     };
 
     public static IReadOnlyList<(string Keys, string Action)> Window { get; } = new[]
