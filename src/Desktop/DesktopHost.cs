@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hearthvale.Desktop.Audio;
 using Hearthvale.Desktop.Diagnostics;
 using Hearthvale.Desktop.Drawing;
 using Hearthvale.Desktop.Overlays;
 using Hearthvale.Desktop.Platform;
-using Hearthvale.Desktop.UiDrawing;
 using Hearthvale.Desktop.Startup;
-using Hearthvale.Desktop.Audio;
+using Hearthvale.Desktop.UiDrawing;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Hearthvale.Engine.Rendering;
+using Raylib_cs;
 using EngineMesh = Hearthvale.Engine.Rendering.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 

@@ -62,9 +62,16 @@ internal sealed unsafe class SpriteTextures : IDisposable
             return s;
         return new Sprite
         {
-            Id = s.Id, Shape = s.Shape, Width = s.Width * factor, Height = s.Height * factor, Color = s.Color,
-            SecondaryColor = s.SecondaryColor, AccentColor = s.AccentColor, BackgroundColor = s.BackgroundColor,
-            CornerRadius = s.CornerRadius, PixelsPerUnit = s.PixelsPerUnit * factor,
+            Id = s.Id,
+            Shape = s.Shape,
+            Width = s.Width * factor,
+            Height = s.Height * factor,
+            Color = s.Color,
+            SecondaryColor = s.SecondaryColor,
+            AccentColor = s.AccentColor,
+            BackgroundColor = s.BackgroundColor,
+            CornerRadius = s.CornerRadius,
+            PixelsPerUnit = s.PixelsPerUnit * factor,
         };
     }
 

@@ -29,8 +29,15 @@ public class CommandLineTests
         });
         var expected = new DesktopOptions
         {
-            Scene = 2, Width = 1920, Height = 1080, Fullscreen = true, Frames = 120, Screenshot = "out/shot.png",
-            DataDir = "/tmp/hv", Seed = -7, FpsReport = true,
+            Scene = 2,
+            Width = 1920,
+            Height = 1080,
+            Fullscreen = true,
+            Frames = 120,
+            Screenshot = "out/shot.png",
+            DataDir = "/tmp/hv",
+            Seed = -7,
+            FpsReport = true,
         };
         Assert.Equal(expected, spaced.Options);
         Assert.Equal(expected, joined.Options);
