@@ -11,6 +11,7 @@ using Hearthvale.Engine;
 using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
 using Raylib_cs;
 
@@ -167,6 +168,9 @@ internal sealed class DesktopHost : IDisposable
         _audio?.SetPaused(paused);
         if (!paused)
             _world.Step(delta);
+        else
+            // A paused world does not step, but a resized or fullscreened window still needs its UI laid out anew.
+            _world.GetService<UiSystem>()?.RunLayout();
         _audio?.Update();
         var list = RenderSystem.Of(_world).Collect();
         if (_showDebug)
