@@ -32,6 +32,10 @@ internal sealed class DesktopHost : IDisposable
     private readonly KeyPresses _keys = new();
     private readonly RaylibInputBackend _input;
     private readonly FrameStats _stats = new();
+    private readonly FrameStats _stepStats = new();
+    private readonly FrameStats _drawStats = new();
+    private readonly FrameStats _presentStats = new();
+    private readonly Stopwatch _phase = new();
     private readonly FpsCounter _fps = new();
     private readonly DebugViewRenderer _debug = new();
     private readonly PauseMenuView _pauseMenu;
@@ -143,7 +147,11 @@ internal sealed class DesktopHost : IDisposable
         if (RaylibCaptureGuard.Dropped > 0)
             _world.Log.Info($"raylib's own F12 capture was kept off the disk {RaylibCaptureGuard.Dropped} time(s); the game's screenshots are in {Path.Combine(_dataDir, "screenshots")}");
         if (_options.FpsReport)
+        {
             Console.WriteLine(_stats.Report());
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frame parts (medians): world step {_stepStats.Median:F2} ms, drawing {_drawStats.Median:F2} ms, present {_presentStats.Median:F2} ms"));
+        }
         return 0;
     }
 
@@ -166,12 +174,15 @@ internal sealed class DesktopHost : IDisposable
         bool paused = _menuOpen || (_settings.PauseOnFocusLoss && focusLost);
         _input.Enabled = !paused;
         _audio?.SetPaused(paused);
+        _phase.Restart();
         if (!paused)
             _world.Step(delta);
         else
             // A paused world does not step, but a resized or fullscreened window still needs its UI laid out anew.
             _world.GetService<UiSystem>()?.RunLayout();
         _audio?.Update();
+        _stepStats.Add(_phase.Elapsed.TotalMilliseconds);
+        _phase.Restart();
         var list = RenderSystem.Of(_world).Collect();
         if (_showDebug)
             _debug.Gather(_world);
@@ -193,7 +204,12 @@ internal sealed class DesktopHost : IDisposable
             SaveScreenshot(Path.GetFullPath(file));
             _finalScreenshotTaken = true;
         }
+        // Drawing ends with the batch flushed; the swap (and raylib's frame cap, when on) is the present.
+        Rlgl.DrawRenderBatchActive();
+        _drawStats.Add(_phase.Elapsed.TotalMilliseconds);
+        _phase.Restart();
         Raylib.EndDrawing();
+        _presentStats.Add(_phase.Elapsed.TotalMilliseconds);
     }
 
     private void HandleHostKeys(ScreenMapping mapping)

@@ -84,8 +84,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
         {
             var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // Bilinear, no mipmaps: pictures are painted near the size they are shown at, and software
+            // GL was measured to take milliseconds per mipmapped sprite where a bilinear one takes microseconds.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
