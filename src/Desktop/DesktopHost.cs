@@ -189,8 +189,7 @@ internal sealed class DesktopHost : IDisposable
         _renderer!.DrawInWorld = _showDebug ? _debug.Draw : null;
 
         Raylib.BeginDrawing();
-        // Draw in framebuffer pixels: the world's screen and its UI are measured in pixels, on HiDPI too.
-        Rlgl.LoadIdentity();
+        PixelSpace.Begin(mapping.ScreenWidth, mapping.ScreenHeight);
         _renderer!.Draw(list, mapping.ScreenWidth, mapping.ScreenHeight);
         _ui!.Draw(_world);
         DrawOverlays(mapping, paused && !_menuOpen);

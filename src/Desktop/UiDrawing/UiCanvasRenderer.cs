@@ -83,11 +83,11 @@ internal sealed class UiCanvasRenderer
         if (clip)
         {
             var f = image.FilledScreenRect;
-            Raylib.BeginScissorMode((int)MathF.Floor(f.X), (int)MathF.Floor(f.Y), (int)MathF.Ceiling(f.Width), (int)MathF.Ceiling(f.Height));
+            PixelSpace.BeginClip(f.X, f.Y, f.Width, f.Height);
         }
         DrawWhole(image.Sprite, rect, color);
         if (clip)
-            Raylib.EndScissorMode();
+            PixelSpace.EndClip();
     }
 
     /// <summary>Pictures are painted at least this many pixels on their shorter side, so enlarged icons stay smooth.</summary>
