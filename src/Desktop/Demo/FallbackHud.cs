@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
@@ -57,7 +58,13 @@ internal static class FallbackHud
         AddText(bar, "Label", "Day", 22, 200, 30, 0, 30, UiAlignment.LowerCenter, new UiColor(1f, 1f, 1f, 0.9f));
 
         var fire = AddButton(canvas, "Fire", "Campfire", -150, 150, interactable: true);
-        fire.Clicked.Subscribe(() => fireLight.Enabled = !fireLight.Enabled);
+        var click = fire.SceneObject.AddComponent<SoundSource>();
+        click.Clip = SoundClip.Synthesised("click", new SoundSynth { Waveform = SoundWaveform.Triangle, Frequency = 660f, EndFrequency = 440f, Duration = 0.12f, Volume = 0.5f });
+        fire.Clicked.Subscribe(() =>
+        {
+            fireLight.Enabled = !fireLight.Enabled;
+            click.Play();
+        });
         AddButton(canvas, "Shop", "Shop (closed)", -150, 60, interactable: false);
 
         var stickBase = AddRect(canvas, "Joystick", 220, 220, 190, 190, new Vector2(0f, 0f));

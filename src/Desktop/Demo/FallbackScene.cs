@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Physics;
 using Hearthvale.Engine.Rendering;
@@ -109,6 +110,10 @@ internal static class FallbackScene
         light.Intensity = 0.9f;
         light.Range = 5f;
         fireLight.AddComponent<FallbackFlicker>().Amount = 0.6f;
+        var crackle = fireLight.AddComponent<SoundSource>();
+        crackle.Clip = SoundClip.Synthesised("crackle", new SoundSynth { Waveform = SoundWaveform.Noise, Duration = 1.5f, Volume = 0.25f, Attack = 0.2f, Release = 0.2f });
+        crackle.Loop = true;
+        crackle.PlayOnAwake = true;
         FallbackHud.Create(world, light);
 
         var sparks = world.CreateObject("Sparks");
