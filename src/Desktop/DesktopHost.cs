@@ -38,7 +38,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Stopwatch _phase = new();
     private readonly FpsCounter _fps = new();
     private readonly DebugViewRenderer _debug = new();
-    private readonly PauseMenuView _pauseMenu;
+    private PauseMenuView _pauseMenu;
     private readonly string _dataDir;
     private readonly string _contentDir = Path.Combine(AppContext.BaseDirectory, "content");
     private SceneRenderer? _renderer;
@@ -110,6 +110,8 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(_options.FpsReport ? 0 : 60);
         if (_options.Fullscreen || _settings.Fullscreen)
             SetFullscreen(true);
+        // The menu shows the window as it is: --fullscreen counts even when the saved setting says windowed.
+        _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings with { Fullscreen = _fullscreen }), _keys);
 
         InitAudio();
         _sprites = new SpriteTextures(_contentDir, _world.Log);
@@ -173,6 +175,9 @@ internal sealed class DesktopHost : IDisposable
         bool focusLost = _hadFocus && !focused;
         bool paused = _menuOpen || (_settings.PauseOnFocusLoss && focusLost);
         _input.Enabled = !paused;
+        // A press that went to the menu (or came while paused) is not the game's: it waits for its release.
+        if (paused)
+            _input.HoldInputUntilReleased();
         _audio?.SetPaused(paused);
         _phase.Restart();
         if (!paused)

@@ -23,23 +23,46 @@ internal sealed class RaylibInputBackend : IInputBackend
     /// <summary>While false (a pause menu has the pointer), the world reads no device at all.</summary>
     public bool Enabled { get; set; } = true;
 
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private readonly bool[] _heldButtons = new bool[3];
+    private readonly HashSet<KeyboardKey> _heldKeys = new();
+
+    /// <summary>
+    /// Keys and buttons down now are reported as up until each is let go: a press that went to the
+    /// pause menu (Enter on Resume, a click) must not reach the game when it resumes. Called while paused.
+    /// </summary>
+    public void HoldInputUntilReleased()
+    {
+        for (int b = 0; b < Buttons.Length; b++)
+            _heldButtons[b] |= Raylib.IsMouseButtonDown(Buttons[b]);
+        foreach (var (_, device) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyDown(device))
+                _heldKeys.Add(device);
+        }
+    }
+
     public void Read(InputFrame frame)
     {
         if (!Enabled)
             return;
         var mouse = Raylib.GetMousePosition();
         frame.PointerPosition = Mapping.ToScreen(mouse);
-        frame.PointerButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.PointerButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.PointerButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        for (int b = 0; b < Buttons.Length; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown(Buttons[b]);
+            _heldButtons[b] &= down;
+            frame.PointerButtons[b] = down && !_heldButtons[b];
+        }
         frame.Scroll = Raylib.GetMouseWheelMove();
 
         ReadTouches(frame, mouse);
 
+        _heldKeys.RemoveWhere(k => !Raylib.IsKeyDown(k));
         foreach (var (key, device) in KeyMap.Pairs)
         {
             // A tap shorter than a frame still counts as held for this one frame.
-            if (!KeyMap.HostKeys.Contains(key) && (Raylib.IsKeyDown(device) || _presses.Pressed(device)))
+            if (!KeyMap.HostKeys.Contains(key) && !_heldKeys.Contains(device) && (Raylib.IsKeyDown(device) || _presses.Pressed(device)))
                 frame.Keys[(int)key] = true;
         }
 
@@ -51,7 +74,7 @@ internal sealed class RaylibInputBackend : IInputBackend
         int count = Raylib.GetTouchPointCount();
         // On desktop raylib reports the held left mouse button as one touch at the cursor; that is the
         // pointer already, not a finger.
-        if (count == 1 && frame.PointerButtons[0] && Vector2.DistanceSquared(Raylib.GetTouchPosition(0), mouse) < 0.25f)
+        if (count == 1 && Raylib.IsMouseButtonDown(MouseButton.Left) && Vector2.DistanceSquared(Raylib.GetTouchPosition(0), mouse) < 0.25f)
             return;
         for (int i = 0; i < count; i++)
             frame.Touches.Add(new RawTouch(Raylib.GetTouchPointId(i), Mapping.ToScreen(Raylib.GetTouchPosition(i))));

@@ -173,7 +173,11 @@ internal sealed class UiCanvasRenderer
         if (string.IsNullOrEmpty(text.Value))
             return;
         var rect = text.Rect.ScreenRect;
-        var color = ToColor(text.DrawColor);
+        var drawColor = text.DrawColor;
+        // A button that cannot be pressed dims its label too, not only its picture.
+        if (text.GetComponentInParent<Button>() is { IsInteractable: false })
+            drawColor = drawColor with { A = drawColor.A * 0.55f };
+        var color = ToColor(drawColor);
         if (color.A == 0)
             return;
         float size = MathF.Max(1f, text.ScreenFontSize);
