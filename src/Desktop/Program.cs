@@ -12,12 +12,7 @@ public static class Program
     {
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
-        {
-            Console.Error.WriteLine($"Hearthvale: {parsed.Error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
-            return CommandLine.ExitUsage;
-        }
+            return UsageError(parsed.Error!);
         var options = parsed.Options!;
         if (options.Help)
         {
@@ -42,19 +37,26 @@ public static class Program
         }
         if (build.Count == 0)
         {
-            Console.WriteLine($"[Info] {ContentLibrary.ShippedRoot}/build.json lists no scenes; showing the {FallbackScene.Name}.");
+            var log = new Log();
+            log.AddSink(new ConsoleLogSink());
+            log.Info($"{Path.Combine(ContentLibrary.ShippedRoot, "build.json")} lists no scenes; showing the {FallbackScene.Name}.");
             build = FallbackScene.Build();
         }
         if (options.Scene >= build.Count)
-        {
-            Console.Error.WriteLine($"Hearthvale: --scene {options.Scene} is not in the build list ({build.Count} scene{(build.Count == 1 ? "" : "s")}, 0 to {build.Count - 1})");
-            return CommandLine.ExitUsage;
-        }
+            return UsageError($"--scene {options.Scene} is not in the build list ({build.Count} scene{(build.Count == 1 ? "" : "s")}, 0 to {build.Count - 1})");
 
         string dataDir = DataDirectory.Resolve(options.DataDir);
         DataDirectory.Current = dataDir;
         DataDirectory.Ensure();
         using var host = new DesktopHost(options, build, content, dataDir);
         return host.Run();
+    }
+
+    private static int UsageError(string error)
+    {
+        Console.Error.WriteLine($"Hearthvale: {error}");
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLine.Usage);
+        return CommandLine.ExitUsage;
     }
 }

@@ -67,8 +67,7 @@ public sealed class WindowSmokeTests : IDisposable
         var result = GameProcess.Run(line.Split(' '), new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.Equal(CommandLine.ExitUsage, result.ExitCode);
         Assert.Contains(message, result.Error);
-        if (!message.Contains("build list"))
-            Assert.Contains("Usage: Hearthvale", result.Error);
+        Assert.Contains("Usage: Hearthvale", result.Error);
     }
 
     [Fact]
