@@ -28,10 +28,7 @@ public class AdManager : Component, IAdNetworkListener
 
     private IEnumerator<Wait> StartUp()
     {
-        if (!instance.IsAlive())
-            instance = this;
-        else if (instance != this)
-            World.Destroy(SceneObject);
+        Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndContinue);
 
         Network.AddListener(this);
         SaveSystem.SaveData();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hearthvale.Engine;
+using Hearthvale.Engine.UI;
 
 namespace Hearthvale.Game.Economy;
 
@@ -12,32 +13,24 @@ public class GameManager : Component
 {
     public List<Gun> guns = new();
     public static GameManager? instance;
-    public ITextLabel? moneyText;
+    public Text? moneyText;
     public int money;
     public int primaryIndex = 0;
     public int secondaryIndex = 1;
 
     protected override void OnActivate()
     {
-        bool newcomer = false;
-        if (!instance.IsAlive())
-        {
-            instance = this;
-        }
-        else if (instance != this)
-        {
-            newcomer = true;
-            World.Destroy(SceneObject);
-            // The survivor's display went with its first scene; this scene's display takes its place.
-            if (!instance.moneyText.IsAlive() && moneyText.IsAlive())
-                instance.moneyText = moneyText;
-        }
+        Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndContinue);
+        bool newcomer = instance != this;
+        // The survivor's display went with its first scene; this scene's display takes its place.
+        if (newcomer && !instance!.moneyText.IsAlive() && moneyText.IsAlive())
+            instance.moneyText = moneyText;
 
         SaveSystem.LoadData();
 
         // A newcomer's own money is only the designer value; the display shows the surviving money.
         if (newcomer)
-            instance.UpdateMoney();
+            instance!.UpdateMoney();
         else
             UpdateMoney();
 
@@ -48,7 +41,7 @@ public class GameManager : Component
     public void UpdateMoney()
     {
         if (moneyText.IsAlive())
-            moneyText.text = money.ToString("D7", CultureInfo.InvariantCulture);
+            moneyText.Value = money.ToString("D7", CultureInfo.InvariantCulture);
     }
 
     /// <summary>An entry point that shows the "videoAd" placement.</summary>

@@ -1,4 +1,6 @@
 using Hearthvale.Engine;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.UI;
 
 namespace Hearthvale.Game.Economy;
 
@@ -15,10 +17,10 @@ public class Gun : DataAsset
     public int ammo;
     public int maxAmmo;
 #pragma warning disable CS0169, CS0649 // the ammunition read-outs are handed over by the shooter HUD
-    private ITextLabel? AmmoText;
-    private ITextLabel? AmmoStockText;
+    private Text? AmmoText;
+    private Text? AmmoStockText;
 #pragma warning restore CS0169, CS0649
-    public ISharedAsset? gunIcon;
+    public Sprite? gunIcon;
     public int purchaseCost;
     public bool unlocked;
     public float damageStar;

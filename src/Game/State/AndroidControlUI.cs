@@ -45,6 +45,10 @@ public sealed class AndroidControlUI : Component
     public void GameOver()
     {
         Log.Info("gameover??");
-        AdManager.instance!.ShowAd("video");
+        // A scene without an ad manager cannot show the video; say so rather than fail inside the click.
+        if (AdManager.instance.IsAlive())
+            AdManager.instance.ShowAd("video");
+        else
+            Log.Warning("No ad manager in this scene: the game-over video cannot be shown.");
     }
 }

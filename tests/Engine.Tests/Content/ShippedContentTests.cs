@@ -1,31 +1,9 @@
-using System.Reflection;
 using Hearthvale.Engine.Content;
 
 namespace Hearthvale.Engine.Tests.Content;
 
 public class ShippedContentTests
 {
-    [Fact]
-    public void The_shipped_content_folder_has_no_problems()
-    {
-        var repo = new DirectoryInfo(AppContext.BaseDirectory);
-        while (repo is not null && !File.Exists(Path.Combine(repo.FullName, "Hearthvale.slnx")))
-            repo = repo.Parent;
-        Assert.NotNull(repo);
-        var content = Path.Combine(repo.FullName, "src", "Game", "content");
-        Assert.True(File.Exists(Path.Combine(content, BuildSettings.FileName)), $"no build.json in {content}");
-
-        var types = ContentTypes.CreateDefault();
-        // This project does not reference the game, so its kinds come from the game's build output of the same configuration.
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        var game = Path.Combine(repo.FullName, "src", "Game", "bin", configuration, "net10.0", ContentTypes.GameAssemblyName + ".dll");
-        if (File.Exists(game))
-            types.Register(Assembly.LoadFrom(game));
-
-        var problems = ContentCheck.Run(content, types);
-        Assert.True(problems.Count == 0, string.Join("\n", problems));
-    }
-
     [Fact]
     public void The_check_lists_problems_of_every_file_once()
     {

@@ -75,7 +75,7 @@ public sealed class AdManagerTests : IDisposable
 
         bool paid = money > 1000;
         Assert.Equal(money, manager.money);
-        Assert.Equal(money.ToString("D7"), _bed.MenuLabel!.text);
+        Assert.Equal(money.ToString("D7"), _bed.MenuLabel!.Value);
         Assert.Equal(money, EconomyBed.ReadSave().Money);
         Assert.Equal(paid, host.LogLines.Contains(LogLevel.Info, "finished succcesssfully??"));
         Assert.Equal(paid ? 1 : 0, host.LogLines.Count(LogLevel.Info, "asdasd"));
@@ -111,7 +111,7 @@ public sealed class AdManagerTests : IDisposable
 
         Assert.Equal(300, EconomyBed.ReadSave().Money);
         Assert.Equal(2, _bed.MenuLoads);
-        Assert.Equal("0000300", _bed.MenuLabel!.text);
+        Assert.Equal("0000300", _bed.MenuLabel!.Value);
         Assert.Equal(how == "finished", host.LogLines.Contains(LogLevel.Info, "finished succcesssfully??"));
     }
 

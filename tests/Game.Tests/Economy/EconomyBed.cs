@@ -2,6 +2,7 @@ using Hearthvale.Engine;
 using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
 
 namespace Hearthvale.Game.Tests.Economy;
@@ -37,7 +38,7 @@ public sealed class EconomyBed : IDisposable
     public bool DuplicateAdManager { get; set; }
 
     /// <summary>The money display of the menu scene loaded last.</summary>
-    public TestLabel? MenuLabel { get; private set; }
+    public Text? MenuLabel { get; private set; }
 
     public int MenuLoads { get; private set; }
 
@@ -49,7 +50,7 @@ public sealed class EconomyBed : IDisposable
     public ISceneSource Menu => new CodeScene("Start", w =>
     {
         MenuLoads++;
-        MenuLabel = w.CreateObject("Money").AddComponent<TestLabel>();
+        MenuLabel = w.CreateObject("Money").AddComponent<Text>();
         var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
         gm.money = StartMoney;
         gm.guns = new List<Gun>(Guns);

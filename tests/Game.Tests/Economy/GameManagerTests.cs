@@ -1,4 +1,5 @@
 using Hearthvale.Engine;
+using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
 
 namespace Hearthvale.Game.Tests.Economy;
@@ -9,9 +10,9 @@ public sealed class GameManagerTests : IDisposable
 
     public void Dispose() => _bed.Dispose();
 
-    private static (GameManager Manager, TestLabel Label) AddManager(GameWorld w, int money, List<Gun> guns)
+    private static (GameManager Manager, Text Label) AddManager(GameWorld w, int money, List<Gun> guns)
     {
-        var label = w.CreateObject("Money").AddComponent<TestLabel>();
+        var label = w.CreateObject("Money").AddComponent<Text>();
         var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
         gm.money = money;
         gm.guns = guns;
@@ -27,20 +28,20 @@ public sealed class GameManagerTests : IDisposable
     [InlineData(int.MaxValue, "2147483647")]
     public void Money_is_shown_with_at_least_seven_digits(int money, string shown)
     {
-        TestLabel? label = null;
+        Text? label = null;
         EconomyBed.StartScene(w => label = AddManager(w, money, EconomyBed.MakeGuns(true)).Label);
-        Assert.Equal(shown, label!.text);
+        Assert.Equal(shown, label!.Value);
     }
 
     [Fact]
     public void Without_a_save_file_error_is_logged_and_the_designer_values_stay()
     {
         var guns = EconomyBed.MakeGuns(true, false, true);
-        TestLabel? label = null;
+        Text? label = null;
         var host = EconomyBed.StartScene(w => label = AddManager(w, 350, guns).Label);
 
         Assert.True(host.LogLines.Contains(LogLevel.Info, "error"));
-        Assert.Equal("0000350", label!.text);
+        Assert.Equal("0000350", label!.Value);
         Assert.Equal(350, GameManager.instance!.money);
         Assert.Equal(new[] { true, false, true }, guns.Select(g => g.unlocked));
         Assert.False(File.Exists(EconomyBed.SavePath));
@@ -60,10 +61,10 @@ public sealed class GameManagerTests : IDisposable
         // The next run: fresh statics, other designer values.
         EconomyBed.ResetStatics();
         var guns = EconomyBed.MakeGuns(false, true, false);
-        TestLabel? label = null;
+        Text? label = null;
         var host = EconomyBed.StartScene(w => label = AddManager(w, 5, guns).Label);
 
-        Assert.Equal("0000750", label!.text);
+        Assert.Equal("0000750", label!.Value);
         Assert.Equal(750, GameManager.instance!.money);
         Assert.Equal(new[] { true, false, true }, guns.Select(g => g.unlocked));
         Assert.Equal(new[] { "1", "0", "1" }, host.LogLines.Messages(LogLevel.Info).Where(m => m is "0" or "1"));
@@ -106,6 +107,6 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(new[] { true, true, true }, first.guns.Select(g => g.unlocked));
         // The survivor shows its money on the display of the scene it is in now.
         Assert.Same(_bed.MenuLabel, first.moneyText);
-        Assert.Equal("0000900", _bed.MenuLabel!.text);
+        Assert.Equal("0000900", _bed.MenuLabel!.Value);
     }
 }

@@ -1,5 +1,6 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
 
 namespace Hearthvale.Game.Tests.Economy;
@@ -27,13 +28,13 @@ public sealed class SaveFileTests : IDisposable
         };
     }
 
-    private static (GameManager Manager, TestLabel Label, List<Gun> Guns) StartWithThreeGuns(out Engine.Hosting.HeadlessHost host)
+    private static (GameManager Manager, Text Label, List<Gun> Guns) StartWithThreeGuns(out Engine.Hosting.HeadlessHost host)
     {
         var guns = EconomyBed.MakeGuns(true, true, false);
-        TestLabel? label = null;
+        Text? label = null;
         host = EconomyBed.StartScene(w =>
         {
-            label = w.CreateObject("Money").AddComponent<TestLabel>();
+            label = w.CreateObject("Money").AddComponent<Text>();
             var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
             gm.money = 40;
             gm.guns = guns;
@@ -52,7 +53,7 @@ public sealed class SaveFileTests : IDisposable
         var (manager, label, guns) = StartWithThreeGuns(out var host);
 
         Assert.Equal(40, manager.money);
-        Assert.Equal("0000040", label.text);
+        Assert.Equal("0000040", label.Value);
         Assert.Equal(new[] { true, true, false }, guns.Select(g => g.unlocked));
         Assert.Contains(host.LogLines.Messages(LogLevel.Error), m => m.Contains(SaveSystem.BadPath, StringComparison.Ordinal));
         Assert.Equal(bytes, File.ReadAllBytes(SaveSystem.BadPath));
