@@ -4,47 +4,63 @@ using Raylib_cs;
 
 namespace Hearthvale.Desktop.Drawing;
 
-/// <summary>The compiled scene shader and its uniform locations; sets the per-frame lighting.</summary>
+/// <summary>
+/// The scene shader, compiled once for each mix of light counts the scenes use (see
+/// <see cref="LightingShaderSource"/>), and the per-frame lighting. <see cref="SetFrame"/> picks the
+/// variant for the frame's lights and uploads them; <see cref="Current"/> is the shader to draw with.
+/// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
-    private readonly int _viewPos, _sky, _ground, _faceted, _dirCount, _dirToLight, _dirColor;
-    private readonly int _pointCount, _pointPos, _pointColor, _pointRange, _fogColor, _fogRange, _screenSize, _vignette;
+    private readonly Dictionary<(int Dirs, int Points), Variant?> _variants = new();
     private readonly Vector3[] _dirDirs = new Vector3[LightingShaderSource.MaxDirectional];
     private readonly Vector3[] _dirColors = new Vector3[LightingShaderSource.MaxDirectional];
     private readonly Vector3[] _pointPositions = new Vector3[LightingShaderSource.MaxPoint];
     private readonly Vector3[] _pointColors = new Vector3[LightingShaderSource.MaxPoint];
     private readonly float[] _pointRanges = new float[LightingShaderSource.MaxPoint];
 
-    public LightingShader()
+    private sealed class Variant
     {
-        Shader = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex, LightingShaderSource.Fragment);
-        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _sky = Raylib.GetShaderLocation(Shader, "skyAmbient");
-        _ground = Raylib.GetShaderLocation(Shader, "groundAmbient");
-        _faceted = Raylib.GetShaderLocation(Shader, "faceted");
-        _dirCount = Raylib.GetShaderLocation(Shader, "dirCount");
-        _dirToLight = Raylib.GetShaderLocation(Shader, "dirToLight");
-        _dirColor = Raylib.GetShaderLocation(Shader, "dirColor");
-        _pointCount = Raylib.GetShaderLocation(Shader, "pointCount");
-        _pointPos = Raylib.GetShaderLocation(Shader, "pointPos");
-        _pointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-        _pointRange = Raylib.GetShaderLocation(Shader, "pointRange");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _screenSize = Raylib.GetShaderLocation(Shader, "screenSize");
-        _vignette = Raylib.GetShaderLocation(Shader, "vignette");
-        // DrawMesh uploads a material's specular colour wherever this slot points: the emission rides there.
-        Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Raylib.GetShaderLocation(Shader, "colEmission");
+        public Variant(Shader shader)
+        {
+            Shader = shader;
+            ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            Sky = Raylib.GetShaderLocation(shader, "skyAmbient");
+            Ground = Raylib.GetShaderLocation(shader, "groundAmbient");
+            DirToLight = Raylib.GetShaderLocation(shader, "dirToLight");
+            DirColor = Raylib.GetShaderLocation(shader, "dirColor");
+            PointPos = Raylib.GetShaderLocation(shader, "pointPos");
+            PointColor = Raylib.GetShaderLocation(shader, "pointColor");
+            PointRange = Raylib.GetShaderLocation(shader, "pointRange");
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            ScreenSize = Raylib.GetShaderLocation(shader, "screenSize");
+            Vignette = Raylib.GetShaderLocation(shader, "vignette");
+            // DrawMesh uploads a material's specular colour wherever this slot points: the emission rides there.
+            shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Raylib.GetShaderLocation(shader, "colEmission");
+        }
+
+        public Shader Shader { get; }
+
+        public int ViewPos, Sky, Ground, DirToLight, DirColor, PointPos, PointColor, PointRange, FogColor, FogRange, ScreenSize, Vignette;
     }
 
-    public Shader Shader { get; }
+    public LightingShader()
+    {
+        // The common case is compiled up front, so a driver that refuses the shader is known at start.
+        Valid = GetVariant(1, 0) is not null;
+        Current = Valid ? GetVariant(1, 0)!.Shader : default;
+    }
 
     /// <summary>False when the GL driver refused the shader; the renderer then falls back to raylib's plain one.</summary>
     public bool Valid { get; }
 
+    /// <summary>The variant chosen by the last <see cref="SetFrame"/>.</summary>
+    public Shader Current { get; private set; }
+
+    public int VariantCount => _variants.Count;
+
     /// <summary>Uploads this frame's lights, in GL space. Lights beyond the shader's limits (4 directional, 8 point) are left out, later ones first.</summary>
-    public void SetFrame(RenderList frame, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, float faceted, Vector2 screenSize, float vignette)
+    public void SetFrame(RenderList frame, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, Vector2 screenSize, float vignette)
     {
         int dirs = 0, points = 0;
         foreach (var light in frame.Lights)
@@ -65,33 +81,52 @@ internal sealed unsafe class LightingShader : IDisposable
                 _pointRanges[points++] = MathF.Max(0.01f, light.Range);
             }
         }
-        Raylib.SetShaderValue(Shader, _viewPos, glViewPos, ShaderUniformDataType.Vec3);
+        if (GetVariant(dirs, points) is not { } v)
+            return;
+        Current = v.Shader;
+        var shader = v.Shader;
         var (sky, ground) = Ambient(frame.AmbientColor);
-        Raylib.SetShaderValue(Shader, _sky, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ground, ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _faceted, faceted, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _dirCount, dirs, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _pointCount, points, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, v.ViewPos, glViewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, v.Sky, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, v.Ground, ground, ShaderUniformDataType.Vec3);
         if (dirs > 0)
         {
-            Raylib.SetShaderValueV(Shader, _dirToLight, _dirDirs, ShaderUniformDataType.Vec3, dirs);
-            Raylib.SetShaderValueV(Shader, _dirColor, _dirColors, ShaderUniformDataType.Vec3, dirs);
+            Raylib.SetShaderValueV(shader, v.DirToLight, _dirDirs, ShaderUniformDataType.Vec3, dirs);
+            Raylib.SetShaderValueV(shader, v.DirColor, _dirColors, ShaderUniformDataType.Vec3, dirs);
         }
         if (points > 0)
         {
-            Raylib.SetShaderValueV(Shader, _pointPos, _pointPositions, ShaderUniformDataType.Vec3, points);
-            Raylib.SetShaderValueV(Shader, _pointColor, _pointColors, ShaderUniformDataType.Vec3, points);
-            Raylib.SetShaderValueV(Shader, _pointRange, _pointRanges, ShaderUniformDataType.Float, points);
+            Raylib.SetShaderValueV(shader, v.PointPos, _pointPositions, ShaderUniformDataType.Vec3, points);
+            Raylib.SetShaderValueV(shader, v.PointColor, _pointColors, ShaderUniformDataType.Vec3, points);
+            Raylib.SetShaderValueV(shader, v.PointRange, _pointRanges, ShaderUniformDataType.Float, points);
         }
-        Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _screenSize, screenSize, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _vignette, vignette, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, v.FogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, v.FogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, v.ScreenSize, screenSize, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, v.Vignette, vignette, ShaderUniformDataType.Float);
     }
 
     /// <summary>The scene's ambient light split into a cool light from above and a warm bounce from below, about as bright on average.</summary>
     public static (Vector3 Sky, Vector3 Ground) Ambient(Vector3 ambient) =>
         (ambient * new Vector3(1.12f, 1.18f, 1.3f), ambient * new Vector3(0.8f, 0.7f, 0.6f));
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private Variant? GetVariant(int dirs, int points)
+    {
+        if (_variants.TryGetValue((dirs, points), out var cached))
+            return cached;
+        var shader = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex, LightingShaderSource.Fragment(dirs, points));
+        var variant = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? new Variant(shader) : null;
+        _variants[(dirs, points)] = variant;
+        return variant;
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _variants.Values)
+        {
+            if (v is not null)
+                Raylib.UnloadShader(v.Shader);
+        }
+        _variants.Clear();
+    }
 }

@@ -25,8 +25,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes = new PrimitiveMeshes(log);
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
-        if (_shader.Valid)
-            _material.Shader = _shader.Shader;
         _shadowMaterial = Raylib.LoadMaterialDefault();
     }
 
@@ -36,10 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public Vector2 FogRange { get; set; } = new(35f, 140f);
 
     /// <summary>How much the corners darken, 0 to 1.</summary>
-    public float Vignette { get; set; } = 0.35f;
-
-    /// <summary>1 for flat facets, 0 for smooth normals.</summary>
-    public float Faceted { get; set; } = 1f;
+    public float Vignette { get; set; } = 0.28f;
 
     /// <summary>Colour of the flat ground shadows the strongest directional light throws; alpha 0 turns them off.</summary>
     public Vector4 ShadowColor { get; set; } = new(0.08f, 0.1f, 0.2f, 0.28f);
@@ -69,7 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BeginCamera(camera, eye, glForward, glUp, width, height);
 
         var fog = new Vector2(MathF.Min(FogRange.X, camera.FarClip * 0.5f), MathF.Min(FogRange.Y, camera.FarClip));
-        _shader.SetFrame(list, eye, horizon, fog, Faceted, new Vector2(width, height), Vignette);
+        _shader.SetFrame(list, eye, horizon, fog, new Vector2(width, height), Vignette);
+        if (_shader.Valid)
+            _material.Shader = _shader.Current;
 
         var meshes = list.Meshes;
         DrawOrder.NearestFirst(meshes, list.OpaqueCount, _opaque);
