@@ -9,7 +9,7 @@ namespace Hearthvale.Desktop.Demo;
 
 /// <summary>
 /// A small scene built in code, shown only when the content has no scenes at all: a meadow with a
-/// path, crates, trees, a campfire with a flickering light and sparks, a glass cube, a rope fence, and a villager walking
+/// path, crates, trees, a campfire with a flickering light and sparks, a glass cube, a rope fence, and a villager (a heart sprite over the head) walking
 /// the paths of a navigation mesh around colliders (F3 shows them).
 /// </summary>
 internal static class FallbackScene
@@ -145,6 +145,11 @@ internal static class FallbackScene
         var headRenderer = head.AddComponent<MeshRenderer>();
         headRenderer.Shape = MeshShape.Sphere;
         headRenderer.Color = Rgb(240, 200, 160);
+        var marker = villager.CreateChild("Marker");
+        marker.Transform.LocalPosition = new Vector3(0f, 1.75f, 0f);
+        var markerSprite = marker.AddComponent<SpriteRenderer>();
+        markerSprite.Sprite = Sprite.Heart(new Vector4(1f, 0.35f, 0.45f, 1f));
+        markerSprite.Size = new Vector2(0.45f, 0.45f);
         var villagerCollider = villager.AddComponent<CapsuleCollider>();
         villagerCollider.Center = new Vector3(0f, 0.7f, 0f);
         villagerCollider.Radius = 0.3f;
