@@ -37,7 +37,9 @@ public sealed class MouseManager : Component
 
     public void MouseInteraction()
     {
-        if (UiEventSystem.Of(World).IsPointerOverUi() || !interactionAllowed)
+        // A press that began on the HUD (a joystick or pad dragged off its control) belongs to the UI
+        // for as long as it is held, not only while the pointer is over an element.
+        if (UiEventSystem.Of(World).IsPointerUsedByUi() || !interactionAllowed)
             return;
         var input = World.Input;
         if (input.GetPointerButton(0) && CastPointer(out var ground) && ground.Collider.CompareTag("Ground"))
@@ -59,7 +61,9 @@ public sealed class MouseManager : Component
         var toPlayer = player.Transform.Position - target.Transform.Position;
         float distance = toPlayer.Length();
         var direction = distance > 0f ? toPlayer / distance : Vector3.Zero;
-        var interactable = target.GetComponent<Interactable>()!;
+        // Tagged but without the component: nothing to interact with, so the press just ends.
+        if (target.GetComponent<Interactable>() is not { } interactable)
+            return;
         if (distance < interactable.interactionDist)
         {
             StateManager.instance!.TransitionToState(StateManager.playerInteractionTriggered);

@@ -153,6 +153,46 @@ public class PointerNavigationTests
     }
 
     [Fact]
+    public void A_press_that_began_on_the_UI_and_slid_off_it_does_not_walk()
+    {
+        var scene = ExplorationScene.Start((s, w) =>
+        {
+            var canvas = w.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var pad = w.CreateObject("Pad", canvas.Transform);
+            var rect = pad.AddComponent<UiRect>();
+            rect.SetAnchors(new Vector2(0, 0), new Vector2(0.2f, 0.2f));
+            pad.AddComponent<Image>();
+        });
+        scene.Host.Step();
+        var points = new List<Vector3>();
+        MouseManager.instance!.onClickGround.Subscribe(points.Add);
+        scene.Host.Input.PointerDown(new Vector2(20, scene.World.ScreenHeight - 20));
+        scene.Host.Step();
+        scene.Host.Input.PointerMove(scene.ScreenPointOf(new Vector3(2, 0, 2)));
+        scene.Host.Step(3);
+        Assert.Empty(points);
+        Assert.Same(StateManager.playerIdleState, scene.State);
+    }
+
+    [Fact]
+    public void An_object_tagged_interactable_without_the_component_ends_the_press_without_a_transition()
+    {
+        var scene = ExplorationScene.Start((s, w) =>
+        {
+            var crate = w.CreateObject("Crate");
+            crate.Tag = "Interactable";
+            crate.Layer = s.Clickable;
+            crate.Transform.Position = new Vector3(3, 0, 3);
+            crate.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
+        });
+        scene.Tap(new Vector3(3, 1, 3));
+        Assert.Equal(1, scene.Count(LogLevel.Error, "Interactioning"));
+        Assert.Same(StateManager.playerIdleState, scene.State);
+        Assert.DoesNotContain(scene.Host.LogLines.Lines, l => l.Message.Contains("failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Presses_while_interaction_is_not_allowed_are_ignored()
     {
         var scene = ExplorationScene.Start();

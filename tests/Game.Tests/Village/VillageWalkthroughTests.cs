@@ -1,0 +1,239 @@
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Animation;
+using Hearthvale.Engine.CameraRig;
+using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Navigation;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
+using Hearthvale.Game.State;
+using Hearthvale.Game.Tests.State;
+
+namespace Hearthvale.Game.Tests.Village;
+
+/// <summary>
+/// One player's session in the shipped village scene, driven through the screen the way a player would:
+/// taps on the world, the action button, the joystick, the scroll wheel and the drag pads.
+/// </summary>
+public class VillageWalkthroughTests
+{
+    private const int VillageIndex = 2;
+    private const int MaxFrames = 900;
+
+    private readonly HeadlessHost _host;
+    private readonly SceneObject _player;
+    private readonly NavAgent _agent;
+    private readonly Animator _walker;
+    private readonly Camera _camera;
+    private readonly VirtualCamera _rig;
+    private readonly List<Vector3> _destinations = new();
+
+    public VillageWalkthroughTests()
+    {
+        ExplorationScene.ResetStatics();
+        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
+        _host = new HeadlessHost(library.CreateBuildList()).Start(VillageIndex);
+        _host.Step(10);
+        _player = _host.World.FindWithTag("Player")!;
+        _agent = _player.GetComponent<NavAgent>()!;
+        _walker = _player.GetComponent<Animator>()!;
+        _camera = Camera.Main(_host.World)!;
+        _rig = Find("Camera Rig").GetComponent<VirtualCamera>()!;
+        MouseManager.instance!.onClickGround.Subscribe(_destinations.Add);
+    }
+
+    [Fact]
+    public void A_players_session_walks_opens_both_doors_and_the_gate_then_steers_zooms_and_turns()
+    {
+        Assert.Equal("Village", _host.World.ActiveScene.Name);
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
+
+        // Tap the ground: the marker shows where the player goes, the walk animates, arrival ends it.
+        var marker = Find("Destination Marker", includeInactive: true);
+        var plaza = new Vector3(-2.5f, 0f, 2.5f);
+        Tap(plaza);
+        Assert.Same(StateManager.playerWalkingState, State);
+        Assert.True(marker.ActiveSelf);
+        Assert.True(Flat(marker.Transform.Position, plaza) < 0.05f);
+        _host.Step(40);
+        Assert.True(_walker.GetFloat("Forward") > 0.9f, $"Forward mid-walk was {_walker.GetFloat("Forward")}");
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
+        Assert.True(Flat(_player.Transform.Position, plaza) < 0.3f);
+        _host.Step(10);
+        Assert.False(marker.ActiveSelf);
+        Assert.True(_walker.GetFloat("Forward") < 0.05f);
+
+        // Knock on the cottage door: its frame holds the animator, the leaf swings out and carves where it now stands.
+        var cottageDoor = Find("Door");
+        var frameAnimator = Find("Door Frame").GetComponent<Animator>()!;
+        Tap(cottageDoor.Transform.TransformPoint(new Vector3(0.5f, 1f, 0f)));
+        Assert.Same(cottageDoor, MouseManager.instance!.interactionObject);
+        Assert.True(_host.StepUntil(() => frameAnimator.GetBool("Open"), MaxFrames));
+        Assert.False(cottageDoor.GetComponent<NavObstacle>()!.Enabled);
+        _host.StepFor(1f);
+        Assert.True(cottageDoor.GetComponent<NavObstacle>()!.Enabled);
+        Assert.Equal(100f, Heading(cottageDoor.Transform.LocalRotation), 1);
+
+        // Walk past the well and press the action button while it is in reach.
+        var well = Find("Well").GetComponent<Interactable>()!;
+        Tap(new Vector3(2.5f, 0f, 1.8f));
+        Assert.True(_host.StepUntil(() => MobileInteraction.instance!.interactables.Contains(well), MaxFrames));
+        Assert.Same(StateManager.playerWalkingState, State);
+        PressScreen(ScreenCentre("Action Button"));
+        Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "click!"));
+        Assert.Equal(2, _host.LogLines.Count(LogLevel.Info, "this is an interactables interaction"));
+        Assert.Same(StateManager.playerIdleState, State);
+        _host.StepUntil(() => _agent.Velocity.Length() < 0.01f, MaxFrames);
+
+        // Tap the garden door from afar: the player walks to the stand-off point and the door opens.
+        var door = Find("Garden Door");
+        var doorAnimator = door.GetComponent<Animator>()!;
+        var doorObstacle = door.GetComponent<NavObstacle>()!;
+        var inGarden = new Vector3(7.5f, 0f, 9.6f);
+        Assert.Equal(NavPathStatus.Partial, PathStatus(inGarden));
+        Assert.True(Flat(_player.Transform.Position, door.Transform.Position) > 5f);
+        _destinations.Clear();
+        Tap(door.Transform.TransformPoint(new Vector3(0f, 0.8f, 0.92f)));
+        Assert.Equal(2, _host.LogLines.Count(LogLevel.Error, "Interactioning"));
+        Assert.Same(door, MouseManager.instance!.interactionObject);
+        Assert.Same(StateManager.playerWalkingState, State);
+        var standOff = Assert.Single(_destinations);
+        Assert.False(doorAnimator.GetBool("Open"));
+        Assert.True(_host.StepUntil(() => doorAnimator.GetBool("Open"), MaxFrames));
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.True(Flat(_player.Transform.Position, standOff) < 0.3f);
+        Assert.True(Flat(_player.Transform.Position, door.Transform.Position) < 3f);
+        Assert.False(doorObstacle.Enabled);
+        _host.StepFor(1f);
+        // The leaf has swung into the garden and carves beside the doorway instead of across it.
+        Assert.True(doorObstacle.Enabled);
+        Assert.Equal(90f, Heading(door.Transform.LocalRotation), 1);
+        Assert.Equal(NavPathStatus.Complete, PathStatus(inGarden));
+
+        // Walk through it into the garden, and back out onto the main path.
+        Tap(inGarden);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
+        Assert.True(Flat(_player.Transform.Position, inGarden) < 0.3f);
+        var mainPath = new Vector3(0f, 0f, 11f);
+        Tap(mainPath);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
+        Assert.True(Flat(_player.Transform.Position, mainPath) < 0.3f);
+
+        // The gate shuts the meadow off until the lever by it is pulled.
+        var gate = Find("Village Gate");
+        var gateObstacle = gate.GetComponent<NavObstacle>()!;
+        var lever = Find("Gate Lever");
+        var meadow = new Vector3(0f, 0f, 26f);
+        Assert.True(gateObstacle.Enabled);
+        Assert.Equal(NavPathStatus.Partial, PathStatus(meadow));
+        Tap(lever.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        Assert.Same(lever, MouseManager.instance!.interactionObject);
+        Assert.True(_host.StepUntil(() => lever.GetComponent<Animator>()!.GetBool("Open"), MaxFrames));
+        Assert.True(gate.GetComponent<Animator>()!.GetBool("Open"));
+        Assert.False(gateObstacle.Enabled);
+        Assert.Equal(NavPathStatus.Complete, PathStatus(meadow));
+        _host.StepFor(1.2f);
+        Assert.Equal(-95f, Heading(gate.Transform.Find("Left Leaf")!.LocalRotation), 1);
+
+        // Through the open gate into the meadow.
+        var pastTheGate = new Vector3(0f, 0f, 21f);
+        Tap(pastTheGate);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
+        Assert.True(Flat(_player.Transform.Position, pastTheGate) < 0.3f);
+        _host.Step(30);
+
+        // Steer with the joystick: hold it pushed to the right and the player walks to the screen's right.
+        var stick = Find("Left Joystick").GetComponent<Joystick>()!;
+        var centre = stick.Rect.ScreenRect.Center;
+        var push = new Vector2(stick.EffectiveRadius * stick.Rect.ScreenScale.X, 0f);
+        var before = _player.Transform.Position;
+        var screenRight = Vector3.Normalize(_camera.Transform.Right with { Y = 0f });
+        _host.Input.PointerDown(centre);
+        _host.Step();
+        _host.Input.PointerMove(centre + push);
+        _host.Step(36);
+        Assert.Equal(1f, MobileMovement.instance!.joystickDisp.X, 2);
+        Assert.Equal(0f, MobileMovement.instance.joystickDisp.Y, 2);
+        _host.Input.PointerUp();
+        _host.Step(40);
+        Assert.Equal(Vector2.Zero, MobileMovement.instance.joystickDisp);
+        Assert.Same(StateManager.playerIdleState, State);
+        var moved = _player.Transform.Position - before;
+        Assert.True(Vector3.Dot(moved, screenRight) > 1.5f, $"moved {moved} along the screen's right {screenRight}");
+        Assert.True(MathF.Abs(Vector3.Dot(moved, Vector3.Normalize(_camera.Transform.Forward with { Y = 0f }))) < 0.4f);
+
+        // Scroll in: the lens shrinks by the zoom speed per second of scrolling.
+        float size = _rig.Lens.OrthographicSize;
+        for (int i = 0; i < 30; i++)
+        {
+            _host.Input.Scroll(1f);
+            _host.Step();
+        }
+        Assert.Equal(size - 30 * 2f / 60f, _rig.Lens.OrthographicSize, 3);
+        _host.Step();
+        Assert.Equal(_rig.Lens.OrthographicSize, _camera.OrthographicSize);
+
+        // Drag down on the zoom pad to zoom back out.
+        size = _rig.Lens.OrthographicSize;
+        Drag(ScreenCentre("Zoom Pad"), new Vector2(0f, 3f), 20);
+        Assert.True(_rig.Lens.OrthographicSize > size + 0.5f, $"size {_rig.Lens.OrthographicSize} after {size}");
+
+        // Drag right on the turn pad: the orbit heading turns, and the view with it.
+        float heading = _rig.Orbit.Heading;
+        var look = _camera.Transform.Forward;
+        Drag(ScreenCentre("Rotate Pad") - new Vector2(100f, 0f), new Vector2(6f, 0f), 30);
+        Assert.True(_rig.Orbit.Heading < heading - 30f, $"heading {_rig.Orbit.Heading} after {heading}");
+        _host.Step(60);
+        Assert.True(Vector3.Dot(look, _camera.Transform.Forward) < 0.95f);
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    private static PlayerBaseState? State => StateManager.instance!.currentState;
+
+    private SceneObject Find(string name, bool includeInactive = false) =>
+        _host.World.AllObjects().First(o => o.Name == name && (includeInactive || o.ActiveInHierarchy));
+
+    private NavPathStatus PathStatus(Vector3 to) => _agent.FindPath(to, new NavPath());
+
+    private static float Flat(Vector3 a, Vector3 b) => GameMath.FlatDistance(a, b);
+
+    private static float Heading(Quaternion rotation)
+    {
+        var f = Vector3.Transform(Vector3.UnitZ, rotation);
+        return MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
+    }
+
+    private Vector2 ScreenCentre(string name) => Find(name).GetComponent<UiRect>()!.ScreenRect.Center;
+
+    /// <summary>Presses and releases the pointer over a world point, one frame each.</summary>
+    private void Tap(Vector3 world)
+    {
+        var p = _camera.WorldToScreenPoint(world);
+        PressScreen(new Vector2(p.X, p.Y));
+    }
+
+    private void PressScreen(Vector2 at)
+    {
+        _host.Input.PointerDown(at);
+        _host.Step();
+        _host.Input.PointerUp();
+        _host.Step();
+    }
+
+    private void Drag(Vector2 from, Vector2 step, int frames)
+    {
+        _host.Input.PointerDown(from);
+        _host.Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            _host.Input.PointerMove(from + step * i);
+            _host.Step();
+        }
+        _host.Input.PointerUp();
+        _host.Step();
+    }
+}
