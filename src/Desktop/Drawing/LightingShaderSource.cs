@@ -5,8 +5,8 @@ namespace Hearthvale.Desktop.Drawing;
 /// <summary>
 /// GLSL 330 of the scene shader: faceted low-poly shading (normals from screen-space derivatives, so
 /// every triangle reads as a flat facet), a sky/ground ambient, soft wrapped diffuse from directional
-/// lights, point lights with a smooth range fall-off, distance fog toward the sky colour, and a soft
-/// vignette. The number of each kind of light is compiled in, so the loops unroll and a fragment pays
+/// lights, point lights with a smooth range fall-off, distance fog toward the sky colour, a highlight
+/// shoulder and a soft vignette. The number of each kind of light is compiled in, so the loops unroll and a fragment pays
 /// only for the lights the scene has: software GL under Xvfb shades every pixel on the CPU.
 /// </summary>
 internal static class LightingShaderSource
@@ -77,6 +77,9 @@ internal static class LightingShaderSource
             }
         #endif
             vec3 color = colDiffuse.rgb * light + colEmission.rgb;
+            // A soft shoulder above 0.8: bright, many-lit surfaces roll off instead of clipping flat.
+            vec3 over = max(color - 0.8, 0.0);
+            color = min(color, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
             float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, worldPos));
             color = mix(color, fogColor, fog);
             // Darken toward the corners here rather than in a full-screen pass: one pass less to fill.

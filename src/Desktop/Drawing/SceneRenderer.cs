@@ -7,8 +7,9 @@ namespace Hearthvale.Desktop.Drawing;
 
 /// <summary>
 /// Draws the engine's <see cref="RenderList"/>: a sky gradient down to the horizon, opaque meshes
-/// nearest first with the lighting shader, flat ground shadows from the strongest sun, lines as
-/// camera-facing ribbons, then transparent meshes farthest first, sprites and particles. World data
+/// nearest first with the lighting shader, shadows from the strongest sun on the flat ground under
+/// each object, lines as camera-facing ribbons, then transparent meshes farthest first, sprites and
+/// particles. World data
 /// arrives in engine coordinates and is converted by <see cref="Handedness"/>.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -17,6 +18,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LightingShader _shader = new();
     private readonly SpriteTextures _textures;
     private readonly List<int> _opaque = new();
+    private readonly GroundSurfaces _ground = new();
+    private readonly List<bool> _isGround = new();
     private RlMaterial _material;
     private RlMaterial _shadowMaterial;
 
@@ -167,16 +170,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (light.Kind == LightKind.Directional && light.Intensity > 0f && (sun is null || light.Intensity > sun.Value.Intensity))
                 sun = light;
         }
-        if (sun is null)
+        if (sun is null || ShadowProjection.OntoGround(sun.Value.Direction, 0f) is null)
             return;
         var meshes = list.Meshes;
-        float ground = float.PositiveInfinity;
+        _ground.Clear();
+        _isGround.Clear();
         for (int i = 0; i < list.OpaqueCount; i++)
-        {
-            if (meshes[i].Shape == MeshShape.Plane)
-                ground = MathF.Min(ground, meshes[i].World.Translation.Y);
-        }
-        if (float.IsInfinity(ground) || ShadowProjection.OntoGround(sun.Value.Direction, ground + 0.05f) is not { } project)
+            _isGround.Add(_ground.TryAdd(meshes[i].Shape, meshes[i].World));
+        if (_ground.Count == 0)
             return;
 
         _shadowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorUtil.ToColor(ShadowColor);
@@ -186,8 +187,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (int i in _opaque)
         {
             var m = meshes[i];
-            // Flat things (the ground, a path, a pond) would only shadow themselves.
-            if (m.Shape == MeshShape.Plane || ShadowProjection.HeightOf(m.World) < 0.15f)
+            float height = ShadowProjection.HeightOf(m.World);
+            // The ground itself, and flat things lying on it (a path, a pond), would only shadow themselves.
+            if (_isGround[i] || m.Shape == MeshShape.Plane || height < 0.15f)
+                continue;
+            var centre = m.World.Translation;
+            if (_ground.HeightUnder(centre - new Vector3(0f, height * 0.5f, 0f)) is not { } top
+                || ShadowProjection.OntoGround(sun.Value.Direction, top + 0.04f) is not { } project)
                 continue;
             var world = Handedness.ToGl(m.World * project);
             foreach (var (mesh, offset) in _meshes.Parts(m.Shape, m.Mesh))
