@@ -11,7 +11,7 @@ namespace Hearthvale.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
-    private readonly Dictionary<(int Dirs, int Points), Variant?> _variants = new();
+    private readonly Dictionary<(int Dirs, int Points, bool Instanced), Variant?> _variants = new();
     private readonly Vector3[] _dirDirs = new Vector3[LightingShaderSource.MaxDirectional];
     private readonly Vector3[] _dirColors = new Vector3[LightingShaderSource.MaxDirectional];
     private readonly Vector3[] _pointPositions = new Vector3[LightingShaderSource.MaxPoint];
@@ -20,9 +20,12 @@ internal sealed unsafe class LightingShader : IDisposable
 
     private sealed class Variant
     {
-        public Variant(Shader shader)
+        public Variant(Shader shader, bool instanced)
         {
             Shader = shader;
+            // raylib feeds instance matrices to the attribute its model-matrix slot names.
+            if (instanced)
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
             ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
             Sky = Raylib.GetShaderLocation(shader, "skyAmbient");
             Ground = Raylib.GetShaderLocation(shader, "groundAmbient");
@@ -47,14 +50,30 @@ internal sealed unsafe class LightingShader : IDisposable
     public LightingShader()
     {
         // The common case is compiled up front, so a driver that refuses the shader is known at start.
-        Valid = GetVariant(1, 0) is not null;
-        Current = Valid ? GetVariant(1, 0)!.Shader : default;
+        Valid = GetVariant(1, 0, instanced: false) is not null && GetVariant(1, 0, instanced: true) is not null;
+        if (Valid)
+        {
+            Current = GetVariant(1, 0, instanced: false)!.Shader;
+            CurrentInstanced = GetVariant(1, 0, instanced: true)!.Shader;
+        }
+        var shadow = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex(instanced: true), LightingShaderSource.ShadowFragment);
+        if (Raylib.IsShaderValid(shadow) && shadow.Id != Rlgl.GetShaderIdDefault())
+        {
+            shadow.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shadow, "instanceTransform");
+            Shadow = shadow;
+        }
     }
+
+    /// <summary>The instanced variant chosen by the last <see cref="SetFrame"/>.</summary>
+    public Shader CurrentInstanced { get; private set; }
+
+    /// <summary>The instanced shader of the ground shadows; null when the driver refused it.</summary>
+    public Shader? Shadow { get; }
 
     /// <summary>False when the GL driver refused the shader; the renderer then falls back to raylib's plain one.</summary>
     public bool Valid { get; }
 
-    /// <summary>The variant chosen by the last <see cref="SetFrame"/>.</summary>
+    /// <summary>The one-by-one variant chosen by the last <see cref="SetFrame"/>.</summary>
     public Shader Current { get; private set; }
 
     public int VariantCount => _variants.Count;
@@ -81,11 +100,18 @@ internal sealed unsafe class LightingShader : IDisposable
                 _pointRanges[points++] = MathF.Max(0.01f, light.Range);
             }
         }
-        if (GetVariant(dirs, points) is not { } v)
+        if (GetVariant(dirs, points, instanced: false) is not { } single || GetVariant(dirs, points, instanced: true) is not { } instanced)
             return;
-        Current = v.Shader;
+        Current = single.Shader;
+        CurrentInstanced = instanced.Shader;
+        Upload(single, dirs, points, frame.AmbientColor, glViewPos, fogColor, fogRange, screenSize, vignette);
+        Upload(instanced, dirs, points, frame.AmbientColor, glViewPos, fogColor, fogRange, screenSize, vignette);
+    }
+
+    private void Upload(Variant v, int dirs, int points, Vector3 ambient, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, Vector2 screenSize, float vignette)
+    {
         var shader = v.Shader;
-        var (sky, ground) = Ambient(frame.AmbientColor);
+        var (sky, ground) = Ambient(ambient);
         Raylib.SetShaderValue(shader, v.ViewPos, glViewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.Sky, sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.Ground, ground, ShaderUniformDataType.Vec3);
@@ -110,13 +136,13 @@ internal sealed unsafe class LightingShader : IDisposable
     public static (Vector3 Sky, Vector3 Ground) Ambient(Vector3 ambient) =>
         (ambient * new Vector3(1.12f, 1.18f, 1.3f), ambient * new Vector3(0.8f, 0.7f, 0.6f));
 
-    private Variant? GetVariant(int dirs, int points)
+    private Variant? GetVariant(int dirs, int points, bool instanced)
     {
-        if (_variants.TryGetValue((dirs, points), out var cached))
+        if (_variants.TryGetValue((dirs, points, instanced), out var cached))
             return cached;
-        var shader = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex, LightingShaderSource.Fragment(dirs, points));
-        var variant = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? new Variant(shader) : null;
-        _variants[(dirs, points)] = variant;
+        var shader = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex(instanced), LightingShaderSource.Fragment(dirs, points));
+        var variant = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? new Variant(shader, instanced) : null;
+        _variants[(dirs, points, instanced)] = variant;
         return variant;
     }
 
@@ -128,5 +154,7 @@ internal sealed unsafe class LightingShader : IDisposable
                 Raylib.UnloadShader(v.Shader);
         }
         _variants.Clear();
+        if (Shadow is { } shadow)
+            Raylib.UnloadShader(shadow);
     }
 }

@@ -14,16 +14,74 @@ internal static class LightingShaderSource
     public const int MaxDirectional = 4;
     public const int MaxPoint = 8;
 
-    public const string Vertex = """
+    /// <summary>
+    /// The vertex shader. Drawn one by one, a mesh takes its placement and colours from raylib's
+    /// uniforms; drawn instanced, each instance's matrix arrives as an attribute with its colour and
+    /// emission packed into the matrix's spare last column (see <see cref="InstancePacking"/>).
+    /// </summary>
+    public static string Vertex(bool instanced) => instanced ? InstancedVertex : SingleVertex;
+
+    private const string SingleVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform vec4 colDiffuse;
+        uniform vec4 colEmission;
         out vec3 worldPos;
+        out vec4 surfaceColor;
+        out vec3 emission;
         void main()
         {
             worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            surfaceColor = colDiffuse;
+            emission = colEmission.rgb;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        out vec3 worldPos;
+        out vec4 surfaceColor;
+        out vec3 emission;
+
+        // Three bytes stored as the whole number r + 256 g + 65536 b, exact in a float.
+        vec3 unpackRgb(float v)
+        {
+            float b = floor(v / 65536.0);
+            float g = floor((v - b * 65536.0) / 256.0);
+            float r = v - b * 65536.0 - g * 256.0;
+            return vec3(r, g, b) / 255.0;
+        }
+
+        void main()
+        {
+            mat4 m = instanceTransform;
+            surfaceColor = vec4(unpackRgb(m[0][3]), 1.0) * colDiffuse;
+            emission = unpackRgb(m[1][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>A plain instanced shader for the ground shadows: placement from the instance matrix, colour from the material.</summary>
+    public const string ShadowFragment = """
+        #version 330
+        in vec4 surfaceColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = surfaceColor;
         }
         """;
 
@@ -35,8 +93,8 @@ internal static class LightingShaderSource
 
     private const string FragmentBody = """
         in vec3 worldPos;
-        uniform vec4 colDiffuse;
-        uniform vec4 colEmission;
+        in vec4 surfaceColor;
+        in vec3 emission;
         uniform vec3 viewPos;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
@@ -76,7 +134,7 @@ internal static class LightingShaderSource
                 light += pointColor[i] * (max(d, 0.0) * fall * fall);
             }
         #endif
-            vec3 color = colDiffuse.rgb * light + colEmission.rgb;
+            vec3 color = surfaceColor.rgb * light + emission;
             // A soft shoulder above 0.8: bright, many-lit surfaces roll off instead of clipping flat.
             vec3 over = max(color - 0.8, 0.0);
             color = min(color, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
@@ -85,7 +143,7 @@ internal static class LightingShaderSource
             // Darken toward the corners here rather than in a full-screen pass: one pass less to fill.
             vec2 uv = gl_FragCoord.xy / screenSize - 0.5;
             color *= 1.0 - vignette * smoothstep(0.18, 0.62, dot(uv, uv) * 1.6);
-            finalColor = vec4(color, colDiffuse.a);
+            finalColor = vec4(color, surfaceColor.a);
         }
         """;
 }

@@ -20,7 +20,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<int> _opaque = new();
     private readonly GroundSurfaces _ground = new();
     private readonly List<bool> _isGround = new();
+    private readonly InstanceGroups _instances = new();
     private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
     private RlMaterial _shadowMaterial;
 
     public SceneRenderer(Hearthvale.Engine.Log log, SpriteTextures textures)
@@ -28,10 +30,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes = new PrimitiveMeshes(log);
         _textures = textures;
         _material = Raylib.LoadMaterialDefault();
+        _instancedMaterial = Raylib.LoadMaterialDefault();
         _shadowMaterial = Raylib.LoadMaterialDefault();
+        if (_shader.Shadow is { } shadow)
+            _shadowMaterial.Shader = shadow;
     }
 
     public bool ShaderValid => _shader.Valid;
+
+    /// <summary>Mesh draw calls of the last frame, shadows included.</summary>
+    public int MeshDrawCalls { get; private set; }
 
     /// <summary>Where fog starts and where it hides everything, in world units (never beyond the camera's far clip).</summary>
     public Vector2 FogRange { get; set; } = new(35f, 140f);
@@ -69,12 +77,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = new Vector2(MathF.Min(FogRange.X, camera.FarClip * 0.5f), MathF.Min(FogRange.Y, camera.FarClip));
         _shader.SetFrame(list, eye, horizon, fog, new Vector2(width, height), Vignette);
         if (_shader.Valid)
+        {
             _material.Shader = _shader.Current;
+            _instancedMaterial.Shader = _shader.CurrentInstanced;
+        }
 
         var meshes = list.Meshes;
+        MeshDrawCalls = 0;
         DrawOrder.NearestFirst(meshes, list.OpaqueCount, _opaque);
-        foreach (int i in _opaque)
-            DrawMesh(meshes[i]);
+        if (_shader.Valid)
+        {
+            // Nearest first within each group still lets the depth test skip hidden fragments early.
+            _instances.Clear();
+            foreach (int i in _opaque)
+                _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission);
+            MeshDrawCalls += _instances.Draw(_meshes, _instancedMaterial);
+        }
+        else
+        {
+            foreach (int i in _opaque)
+                DrawMesh(meshes[i]);
+        }
         DrawShadows(list);
         DrawLines(list, eye);
 
@@ -157,12 +180,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The shader reads the emission through raylib's specular colour slot (see LightingShader).
         _material.Maps[(int)MaterialMapIndex.Specular].Color = ColorUtil.ToColor(draw.Emission with { W = 1f });
         foreach (var (mesh, offset) in _meshes.Parts(draw.Shape, draw.Mesh))
+        {
             Raylib.DrawMesh(mesh, _material, Handedness.ToRaylibLayout(offset * world));
+            MeshDrawCalls++;
+        }
     }
 
     private void DrawShadows(RenderList list)
     {
-        if (ShadowColor.W <= 0f || !GlState.Available)
+        if (ShadowColor.W <= 0f || !GlState.Available || _shader.Shadow is null)
             return;
         LightDraw? sun = null;
         foreach (var light in list.Lights)
@@ -184,6 +210,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         GlState.BeginDrawOnce();
+        _instances.Clear();
         foreach (int i in _opaque)
         {
             var m = meshes[i];
@@ -195,10 +222,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_ground.HeightUnder(centre - new Vector3(0f, height * 0.5f, 0f)) is not { } top
                 || ShadowProjection.OntoGround(sun.Value.Direction, top + 0.04f) is not { } project)
                 continue;
-            var world = Handedness.ToGl(m.World * project);
-            foreach (var (mesh, offset) in _meshes.Parts(m.Shape, m.Mesh))
-                Raylib.DrawMesh(mesh, _shadowMaterial, Handedness.ToRaylibLayout(offset * world));
+            _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(m.World * project), Vector4.One, Vector4.Zero);
         }
+        MeshDrawCalls += _instances.Draw(_meshes, _shadowMaterial);
         GlState.EndDrawOnce();
         Rlgl.EnableBackfaceCulling();
     }
