@@ -1,0 +1,35 @@
+using Hearthvale.Engine.Persistence;
+using Raylib_cs;
+
+namespace Hearthvale.Desktop.Drawing;
+
+/// <summary>Saves what has been drawn so far this frame as a PNG. Call it before EndDrawing, while the back buffer still holds the frame.</summary>
+internal static unsafe class FramebufferCapture
+{
+    public static void SavePng(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8)
+                png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png is null || size <= 0)
+                throw new IOException($"the PNG encoder produced nothing for {path}");
+            try
+            {
+                AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size));
+            }
+            finally
+            {
+                Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Hearthvale.Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = Hearthvale.Engine.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Hearthvale.Desktop.Drawing;
+
+/// <summary>
+/// Meshes of one frame gathered by what they draw (a built-in shape or a mesh from data), so each kind
+/// goes to the GPU in one instanced call: a village of six hundred parts costs a dozen calls, not six
+/// hundred (software GL pays a fixed price for every call). Lists are kept between frames.
+/// </summary>
+internal sealed unsafe class InstanceGroups
+{
+    private readonly Dictionary<(MeshShape Shape, EngineMesh? Mesh), List<(Matrix4x4 Placement, Vector4 Color, Vector4 Emission)>> _groups = new();
+    private Matrix4x4[] _buffer = new Matrix4x4[256];
+
+    public void Clear()
+    {
+        foreach (var list in _groups.Values)
+            list.Clear();
+    }
+
+    /// <summary>Adds one mesh; <paramref name="placement"/> is GL space, row-vector convention.</summary>
+    public void Add(MeshShape shape, EngineMesh? mesh, in Matrix4x4 placement, Vector4 color, Vector4 emission)
+    {
+        var key = (shape, shape == MeshShape.Custom ? mesh : null);
+        if (!_groups.TryGetValue(key, out var list))
+            _groups[key] = list = new List<(Matrix4x4, Vector4, Vector4)>();
+        list.Add((placement, color, emission));
+    }
+
+    /// <summary>Draws every group with <paramref name="material"/> (an instanced shader); returns the number of draw calls.</summary>
+    public int Draw(PrimitiveMeshes meshes, RlMaterial material)
+    {
+        int calls = 0;
+        foreach (var ((shape, mesh), list) in _groups)
+        {
+            if (list.Count == 0)
+                continue;
+            if (_buffer.Length < list.Count)
+                _buffer = new Matrix4x4[Math.Max(list.Count, _buffer.Length * 2)];
+            foreach (var (part, offset) in meshes.Parts(shape, mesh))
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var (placement, color, emission) = list[i];
+                    _buffer[i] = Handedness.ToRaylibLayout(InstancePacking.Pack(offset * placement, color, emission));
+                }
+                fixed (Matrix4x4* transforms = _buffer)
+                    Raylib.DrawMeshInstanced(part, material, transforms, list.Count);
+                calls++;
+            }
+        }
+        return calls;
+    }
+}

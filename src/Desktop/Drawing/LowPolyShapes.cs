@@ -1,0 +1,137 @@
+using System.Numerics;
+using Hearthvale.Engine.Rendering;
+
+namespace Hearthvale.Desktop.Drawing;
+
+/// <summary>
+/// The built-in shapes as small indexed meshes in GL space (counter-clockwise seen from outside), sized
+/// as the engine defines them: box and sphere 1 across; cylinder and capsule 1 across and 2 tall; cone
+/// 1 across at y = -0.5 with its tip at 0.5; plane 1 by 1 facing +Y. Corners are shared and carry no
+/// normals: the shader shades each facet from its screen-space slope, so a sphere needs 86 vertices
+/// where a generator that splits every face needs hundreds, and software GL pays per vertex.
+/// </summary>
+public static class LowPolyShapes
+{
+    public const int Slices = 12;
+    public const int Rings = 8;
+
+    public static (Vector3[] Vertices, int[] Indices) Build(MeshShape shape) => shape switch
+    {
+        MeshShape.Box => Box(),
+        MeshShape.Sphere => Round(0f),
+        MeshShape.Capsule => Round(0.5f),
+        MeshShape.Cylinder => Turned(0.5f, -1f, 1f),
+        MeshShape.Cone => Turned(0f, -0.5f, 0.5f),
+        MeshShape.Plane => Plane(),
+        _ => (Array.Empty<Vector3>(), Array.Empty<int>()),
+    };
+
+    private static (Vector3[], int[]) Box()
+    {
+        var v = new Vector3[8];
+        for (int i = 0; i < 8; i++)
+            v[i] = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+        // Each face as two triangles, wound counter-clockwise seen from outside.
+        int[] idx =
+        [
+            1, 3, 7, 1, 7, 5, // +x
+            0, 4, 6, 0, 6, 2, // -x
+            2, 6, 7, 2, 7, 3, // +y
+            0, 1, 5, 0, 5, 4, // -y
+            4, 5, 7, 4, 7, 6, // +z
+            0, 2, 3, 0, 3, 1, // -z
+        ];
+        return (v, idx);
+    }
+
+    private static (Vector3[], int[]) Plane() =>
+        (new[] { new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f), new Vector3(-0.5f, 0f, 0.5f) },
+         new[] { 0, 2, 1, 0, 3, 2 });
+
+    /// <summary>A sphere of radius 0.5; with <paramref name="stretch"/> its halves move apart by that much each way into a capsule.</summary>
+    private static (Vector3[], int[]) Round(float stretch)
+    {
+        var v = new List<Vector3> { new(0f, 0.5f + stretch, 0f) };
+        var rings = new List<(float Phi, float Shift)>();
+        for (int r = 1; r < Rings; r++)
+        {
+            float phi = MathF.PI * r / Rings;
+            if (stretch > 0f && r == Rings / 2)
+            {
+                rings.Add((phi, stretch));
+                rings.Add((phi, -stretch));
+            }
+            else
+            {
+                rings.Add((phi, phi < MathF.PI / 2f ? stretch : -stretch));
+            }
+        }
+        foreach (var (phi, shift) in rings)
+        {
+            for (int s = 0; s < Slices; s++)
+            {
+                float theta = MathF.Tau * s / Slices;
+                v.Add(new Vector3(0.5f * MathF.Sin(phi) * MathF.Cos(theta), 0.5f * MathF.Cos(phi) + shift, 0.5f * MathF.Sin(phi) * MathF.Sin(theta)));
+            }
+        }
+        int bottom = v.Count;
+        v.Add(new Vector3(0f, -0.5f - stretch, 0f));
+        var idx = new List<int>();
+        int Ring(int ring, int slice) => 1 + ring * Slices + (slice % Slices);
+        for (int s = 0; s < Slices; s++)
+            idx.AddRange(new[] { 0, Ring(0, s + 1), Ring(0, s) });
+        for (int r = 0; r + 1 < rings.Count; r++)
+        {
+            for (int s = 0; s < Slices; s++)
+            {
+                int a = Ring(r, s), b = Ring(r, s + 1), c = Ring(r + 1, s + 1), d = Ring(r + 1, s);
+                idx.AddRange(new[] { a, b, c, a, c, d });
+            }
+        }
+        int last = rings.Count - 1;
+        for (int s = 0; s < Slices; s++)
+            idx.AddRange(new[] { bottom, Ring(last, s), Ring(last, s + 1) });
+        return (v.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>A cylinder (top radius 0.5) or a cone (top radius 0) from <paramref name="bottom"/> to <paramref name="top"/>, capped.</summary>
+    private static (Vector3[], int[]) Turned(float topRadius, float bottom, float top)
+    {
+        var v = new List<Vector3>();
+        for (int s = 0; s < Slices; s++)
+        {
+            float theta = MathF.Tau * s / Slices;
+            v.Add(new Vector3(0.5f * MathF.Cos(theta), bottom, 0.5f * MathF.Sin(theta)));
+        }
+        bool cone = topRadius <= 0f;
+        if (!cone)
+        {
+            for (int s = 0; s < Slices; s++)
+            {
+                float theta = MathF.Tau * s / Slices;
+                v.Add(new Vector3(topRadius * MathF.Cos(theta), top, topRadius * MathF.Sin(theta)));
+            }
+        }
+        int apex = v.Count;
+        v.Add(new Vector3(0f, top, 0f));
+        int baseCentre = v.Count;
+        v.Add(new Vector3(0f, bottom, 0f));
+        var idx = new List<int>();
+        for (int s = 0; s < Slices; s++)
+        {
+            int b0 = s, b1 = (s + 1) % Slices;
+            if (cone)
+            {
+                idx.AddRange(new[] { b0, apex, b1 });
+            }
+            else
+            {
+                int t0 = Slices + s, t1 = Slices + (s + 1) % Slices;
+                idx.AddRange(new[] { b0, t0, t1, b0, t1, b1 });
+                idx.AddRange(new[] { apex, t1, t0 });
+            }
+            idx.AddRange(new[] { baseCentre, b0, b1 });
+        }
+        return (v.ToArray(), idx.ToArray());
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Hearthvale.Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = Hearthvale.Engine.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Hearthvale.Desktop.Drawing;
+
+/// <summary>
+/// The GPU meshes: the built-in shapes (<see cref="LowPolyShapes"/>: few shared vertices, the facets are
+/// the look) and meshes given in data, uploaded once each. A shape is a list of parts, each with a
+/// GL-space offset, so a shape made of several pieces can be drawn as one.
+/// </summary>
+internal sealed unsafe class PrimitiveMeshes : IDisposable
+{
+    private readonly Dictionary<MeshShape, (RlMesh Mesh, Matrix4x4 Offset)[]> _shapes = new();
+    private readonly Dictionary<EngineMesh, (RlMesh Mesh, Matrix4x4 Offset)[]> _custom = new(ReferenceEqualityComparer.Instance);
+    private readonly Hearthvale.Engine.Log _log;
+
+    public PrimitiveMeshes(Hearthvale.Engine.Log log)
+    {
+        _log = log;
+        foreach (var shape in Enum.GetValues<MeshShape>())
+        {
+            if (shape == MeshShape.Custom)
+                continue;
+            var (vertices, indices) = LowPolyShapes.Build(shape);
+            _shapes[shape] = [(Upload(vertices, Array.Empty<Vector3>(), indices), Matrix4x4.Identity)];
+        }
+    }
+
+    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> Parts(MeshShape shape, EngineMesh? mesh)
+    {
+        if (shape != MeshShape.Custom || mesh is null)
+            return _shapes.TryGetValue(shape, out var parts) ? parts : ReadOnlySpan<(RlMesh, Matrix4x4)>.Empty;
+        if (!_custom.TryGetValue(mesh, out var uploaded))
+            _custom[mesh] = uploaded = Upload(mesh);
+        return uploaded;
+    }
+
+    /// <summary>
+    /// Copies a mesh given in engine space into GL space: positions and normals mirrored in Z. The
+    /// mirror also turns the engine's clockwise front faces into GL's counter-clockwise ones, so the
+    /// indices are kept as they are.
+    /// </summary>
+    private (RlMesh, Matrix4x4)[] Upload(EngineMesh source)
+    {
+        string? problem = source.Validate();
+        if (problem is null && source.Vertices.Length > ushort.MaxValue)
+            problem = $"{source.Vertices.Length} vertices is more than a mesh here can index ({ushort.MaxValue})";
+        if (problem is not null || source.Indices.Length == 0)
+        {
+            _log.Warning($"{source} is not drawn: {problem ?? "it has no triangles"}");
+            return Array.Empty<(RlMesh, Matrix4x4)>();
+        }
+        var vertices = source.Vertices.Select(Handedness.ToGl).ToArray();
+        var normals = source.Normals.Select(Handedness.ToGl).ToArray();
+        return [(Upload(vertices, normals, source.Indices), Matrix4x4.Identity)];
+    }
+
+    /// <summary>An indexed GPU mesh from GL-space data (texture coordinates zero, for shaders that read them).</summary>
+    private static RlMesh Upload(Vector3[] vertices, Vector3[] normals, int[] indices)
+    {
+        var mesh = new RlMesh
+        {
+            VertexCount = vertices.Length,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(vertices.Length * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        if (normals.Length == vertices.Length)
+            mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float)));
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            mesh.Vertices[i * 3] = vertices[i].X;
+            mesh.Vertices[i * 3 + 1] = vertices[i].Y;
+            mesh.Vertices[i * 3 + 2] = vertices[i].Z;
+            mesh.TexCoords[i * 2] = 0f;
+            mesh.TexCoords[i * 2 + 1] = 0f;
+            if (mesh.Normals is not null)
+            {
+                mesh.Normals[i * 3] = normals[i].X;
+                mesh.Normals[i * 3 + 1] = normals[i].Y;
+                mesh.Normals[i * 3 + 2] = normals[i].Z;
+            }
+        }
+        for (int i = 0; i < indices.Length; i++)
+            mesh.Indices[i] = (ushort)indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        foreach (var parts in _shapes.Values.Concat(_custom.Values))
+        {
+            foreach (var (mesh, _) in parts)
+                Raylib.UnloadMesh(mesh);
+        }
+        _shapes.Clear();
+        _custom.Clear();
+    }
+}

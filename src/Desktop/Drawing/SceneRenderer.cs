@@ -1,0 +1,328 @@
+using System.Numerics;
+using Hearthvale.Engine.Rendering;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Hearthvale.Desktop.Drawing;
+
+/// <summary>
+/// Draws the engine's <see cref="RenderList"/>: a sky gradient down to the horizon, opaque meshes
+/// nearest first with the lighting shader, shadows from the strongest sun on the flat ground under
+/// each object, lines as camera-facing ribbons, then transparent meshes farthest first, sprites and
+/// particles. World data
+/// arrives in engine coordinates and is converted by <see cref="Handedness"/>.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly PrimitiveMeshes _meshes;
+    private readonly LightingShader _shader = new();
+    private readonly SpriteTextures _textures;
+    private readonly List<int> _opaque = new();
+    private readonly GroundSurfaces _ground = new();
+    private readonly List<bool> _isGround = new();
+    private readonly InstanceGroups _instances = new();
+    private RlMaterial _material;
+    private RlMaterial _instancedMaterial;
+    private RlMaterial _shadowMaterial;
+
+    public SceneRenderer(Hearthvale.Engine.Log log, SpriteTextures textures)
+    {
+        _meshes = new PrimitiveMeshes(log);
+        _textures = textures;
+        _material = Raylib.LoadMaterialDefault();
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _shadowMaterial = Raylib.LoadMaterialDefault();
+        if (_shader.Shadow is { } shadow)
+            _shadowMaterial.Shader = shadow;
+    }
+
+    public bool ShaderValid => _shader.Valid;
+
+    /// <summary>Mesh draw calls of the last frame, shadows included.</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Where fog starts and where it hides everything, in world units (never beyond the camera's far clip).</summary>
+    public Vector2 FogRange { get; set; } = new(35f, 140f);
+
+    /// <summary>How much the corners darken, 0 to 1.</summary>
+    public float Vignette { get; set; } = 0.28f;
+
+    /// <summary>Colour of the flat ground shadows the strongest directional light throws; alpha 0 turns them off.</summary>
+    public Vector4 ShadowColor { get; set; } = new(0.08f, 0.1f, 0.2f, 0.28f);
+
+    /// <summary>Drawn last inside the scene's camera (the debug view), in GL space as set up for the scene.</summary>
+    public Action? DrawInWorld { get; set; }
+
+    public void Draw(RenderList list, int width, int height)
+    {
+        if (!list.HasCamera)
+        {
+            Raylib.ClearBackground(new Color(24, 28, 40, 255));
+            return;
+        }
+        var camera = list.Camera;
+        var (top, horizon) = SkyColors(camera.BackgroundColor);
+        Raylib.ClearBackground(ColorUtil.ToColor(horizon, 1f));
+        // The gradient ends at the horizon line; below it the cleared horizon colour meets the fogged ground.
+        int horizonY = (int)MathF.Ceiling(HorizonY(camera, height));
+        if (horizonY > 0)
+            Raylib.DrawRectangleGradientV(0, 0, width, horizonY, ColorUtil.ToColor(top, 1f), ColorUtil.ToColor(horizon, 1f));
+
+        var forward = SafeNormalize(camera.Forward, Vector3.UnitZ);
+        var eye = Handedness.ToGl(camera.Position);
+        var glForward = Handedness.ToGl(forward);
+        var glUp = Handedness.ToGl(SafeNormalize(camera.Up, Vector3.UnitY));
+        BeginCamera(camera, eye, glForward, glUp, width, height);
+
+        var fog = new Vector2(MathF.Min(FogRange.X, camera.FarClip * 0.5f), MathF.Min(FogRange.Y, camera.FarClip));
+        _shader.SetFrame(list, eye, horizon, fog, new Vector2(width, height), Vignette);
+        if (_shader.Valid)
+        {
+            _material.Shader = _shader.Current;
+            _instancedMaterial.Shader = _shader.CurrentInstanced;
+        }
+
+        var meshes = list.Meshes;
+        MeshDrawCalls = 0;
+        DrawOrder.NearestFirst(meshes, list.OpaqueCount, _opaque);
+        if (_shader.Valid)
+        {
+            // Nearest first within each group still lets the depth test skip hidden fragments early.
+            _instances.Clear();
+            foreach (int i in _opaque)
+                _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission);
+            MeshDrawCalls += _instances.Draw(_meshes, _instancedMaterial);
+        }
+        else
+        {
+            foreach (int i in _opaque)
+                DrawMesh(meshes[i]);
+        }
+        DrawShadows(list);
+        DrawLines(list, eye);
+
+        // Transparent surfaces test against the depth of opaque ones but do not hide each other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = list.OpaqueCount; i < meshes.Length; i++)
+            DrawMesh(meshes[i]);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var sprite in list.Sprites)
+            DrawSprite(sprite, glForward, glUp);
+        foreach (var particle in list.Particles)
+        {
+            var texture = particle.Sprite is { } s ? _textures.Get(s) : _textures.Dot;
+            Billboard(texture, Handedness.ToGl(particle.Position), new Vector2(particle.Size), 0f, particle.Color, glForward, glUp);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        DrawInWorld?.Invoke();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The sky's zenith and horizon colours from the camera's background colour; the horizon is also the fog colour.</summary>
+    public static (Vector3 Top, Vector3 Horizon) SkyColors(Vector4 background)
+    {
+        var c = new Vector3(background.X, background.Y, background.Z);
+        var top = Vector3.Lerp(c, new Vector3(0.18f, 0.32f, 0.58f), 0.35f);
+        var horizon = Vector3.Lerp(c, new Vector3(0.98f, 0.93f, 0.84f), 0.35f);
+        return (top, horizon);
+    }
+
+    /// <summary>Where the horizon crosses the screen, in pixels from the top, for a camera without roll.</summary>
+    public static float HorizonY(in CameraView camera, int height)
+    {
+        if (camera.Orthographic)
+            return height;
+        var f = SafeNormalize(camera.Forward, Vector3.UnitZ);
+        float pitchDown = MathF.Asin(Math.Clamp(-f.Y, -1f, 1f));
+        if (pitchDown >= MathF.PI / 2f - 0.01f)
+            return 0f;
+        float halfFov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f;
+        float ndc = MathF.Tan(pitchDown) / MathF.Tan(halfFov);
+        return Math.Clamp(height * 0.5f * (1f - ndc), 0f, height);
+    }
+
+    private static void BeginCamera(in CameraView camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double aspect = width / (double)Math.Max(1, height);
+        double near = Math.Max(0.001, camera.NearClip);
+        double far = Math.Max(near + 0.01, camera.FarClip);
+        if (camera.Orthographic)
+        {
+            double top = Math.Max(0.001, camera.OrthographicSize);
+            Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        else
+        {
+            double top = near * Math.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * Math.PI / 360.0);
+            Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // CreateLookAt is right-handed (looks down -Z), which is GL's convention once Z is mirrored.
+        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        // rlMultMatrixf reads a column-major array: exactly System.Numerics' row-vector memory layout.
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.EnableDepthTest();
+    }
+
+    private void DrawMesh(in MeshDraw draw)
+    {
+        var world = Handedness.ToGl(draw.World);
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorUtil.ToColor(draw.Color);
+        // The shader reads the emission through raylib's specular colour slot (see LightingShader).
+        _material.Maps[(int)MaterialMapIndex.Specular].Color = ColorUtil.ToColor(draw.Emission with { W = 1f });
+        foreach (var (mesh, offset) in _meshes.Parts(draw.Shape, draw.Mesh))
+        {
+            Raylib.DrawMesh(mesh, _material, Handedness.ToRaylibLayout(offset * world));
+            MeshDrawCalls++;
+        }
+    }
+
+    private void DrawShadows(RenderList list)
+    {
+        if (ShadowColor.W <= 0f || !GlState.Available || _shader.Shadow is null)
+            return;
+        LightDraw? sun = null;
+        foreach (var light in list.Lights)
+        {
+            if (light.Kind == LightKind.Directional && light.Intensity > 0f && (sun is null || light.Intensity > sun.Value.Intensity))
+                sun = light;
+        }
+        if (sun is null || ShadowProjection.OntoGround(sun.Value.Direction, 0f) is null)
+            return;
+        var meshes = list.Meshes;
+        _ground.Clear();
+        _isGround.Clear();
+        for (int i = 0; i < list.OpaqueCount; i++)
+            _isGround.Add(_ground.TryAdd(meshes[i].Shape, meshes[i].World));
+        if (_ground.Count == 0)
+            return;
+
+        _shadowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorUtil.ToColor(ShadowColor);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        GlState.BeginDrawOnce();
+        _instances.Clear();
+        foreach (int i in _opaque)
+        {
+            var m = meshes[i];
+            float height = ShadowProjection.HeightOf(m.World);
+            // The ground itself, and flat things lying on it (a path, a pond), would only shadow themselves.
+            if (_isGround[i] || m.Shape == MeshShape.Plane || height < 0.15f)
+                continue;
+            var centre = m.World.Translation;
+            if (_ground.HeightUnder(centre - new Vector3(0f, height * 0.5f, 0f)) is not { } top
+                || ShadowProjection.OntoGround(sun.Value.Direction, top + 0.04f) is not { } project)
+                continue;
+            _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(m.World * project), Vector4.One, Vector4.Zero);
+        }
+        MeshDrawCalls += _instances.Draw(_meshes, _shadowMaterial);
+        GlState.EndDrawOnce();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawLines(RenderList list, Vector3 eye)
+    {
+        if (list.Lines.Length == 0)
+            return;
+        Rlgl.DisableBackfaceCulling();
+        foreach (var line in list.Lines)
+        {
+            var points = list.PointsOf(line);
+            int n = points.Length;
+            if (n < 2)
+                continue;
+            int segments = line.Loop ? n : n - 1;
+            float total = 0f;
+            for (int s = 0; s < segments; s++)
+                total += Vector3.Distance(points[s], points[(s + 1) % n]);
+            float run = 0f;
+            for (int s = 0; s < segments; s++)
+            {
+                var a = points[s];
+                var b = points[(s + 1) % n];
+                float length = Vector3.Distance(a, b);
+                // Width and colour run from start to end along the line's length.
+                float t0 = total > 0f ? run / total : 0f;
+                float t1 = total > 0f ? (run + length) / total : 1f;
+                run += length;
+                float width = float.Lerp(line.StartWidth, line.EndWidth, (t0 + t1) * 0.5f);
+                if (LineRibbon.Segment(Handedness.ToGl(a), Handedness.ToGl(b), eye, width) is not { } q)
+                    continue;
+                var ca = ColorUtil.ToColor(Vector4.Lerp(line.StartColor, line.EndColor, t0));
+                var cb = ColorUtil.ToColor(Vector4.Lerp(line.StartColor, line.EndColor, t1));
+                Rlgl.CheckRenderBatchLimit(6);
+                Rlgl.Begin(DrawMode.Triangles);
+                Vertex(q.A0, ca); Vertex(q.B0, cb); Vertex(q.B1, cb);
+                Vertex(q.A0, ca); Vertex(q.B1, cb); Vertex(q.A1, ca);
+                Rlgl.End();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprite(in SpriteDraw sprite, Vector3 glForward, Vector3 glUp)
+    {
+        var texture = _textures.Get(sprite.Sprite);
+        var centre = Handedness.ToGl(sprite.Position);
+        if (sprite.Billboard)
+        {
+            Billboard(texture, centre, sprite.Size, 0f, sprite.Color, glForward, glUp);
+            return;
+        }
+        // A flat sprite lies in its object's XY plane.
+        var right = Handedness.ToGl(Vector3.Transform(Vector3.UnitX, sprite.Rotation));
+        var up = Handedness.ToGl(Vector3.Transform(Vector3.UnitY, sprite.Rotation));
+        Quad(texture, centre, right * (sprite.Size.X * 0.5f), up * (sprite.Size.Y * 0.5f), sprite.Color);
+    }
+
+    private static void Billboard(Texture2D texture, Vector3 centre, Vector2 size, float rotation, Vector4 color, Vector3 forward, Vector3 up)
+    {
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        var trueUp = Vector3.Cross(right, forward);
+        float cos = MathF.Cos(rotation), sin = MathF.Sin(rotation);
+        Quad(texture, centre, (right * cos + trueUp * sin) * (size.X * 0.5f), (trueUp * cos - right * sin) * (size.Y * 0.5f), color);
+    }
+
+    /// <summary>A textured quad around <paramref name="centre"/>; a negative half-width mirrors the picture.</summary>
+    private static void Quad(Texture2D texture, Vector3 centre, Vector3 halfRight, Vector3 halfUp, Vector4 color)
+    {
+        var c = ColorUtil.ToColor(color);
+        Rlgl.CheckRenderBatchLimit(4);
+        // rlBegin resets the texture when the draw mode changes, so the texture is set after it.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0f, 0f); Vertex(centre - halfRight + halfUp);
+        Rlgl.TexCoord2f(0f, 1f); Vertex(centre - halfRight - halfUp);
+        Rlgl.TexCoord2f(1f, 1f); Vertex(centre + halfRight - halfUp);
+        Rlgl.TexCoord2f(1f, 0f); Vertex(centre + halfRight + halfUp);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static void Vertex(Vector3 v, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : fallback;
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,133 @@
+using Hearthvale.Engine.Rendering;
+using Raylib_cs;
+
+namespace Hearthvale.Desktop.Drawing;
+
+/// <summary>
+/// GPU textures of sprites, made on first use: procedural sprites from their painted pixels, image
+/// sprites from their file (a relative path is looked up under the content folder). A sprite whose
+/// description changes is painted again.
+/// </summary>
+internal sealed unsafe class SpriteTextures : IDisposable
+{
+    // One cache per paint size, so a sprite shown both in the world and in the UI is painted once for each.
+    private readonly Dictionary<int, Dictionary<Sprite, (Texture2D Texture, int Signature)>> _caches = new();
+    private readonly HashSet<string> _reported = new();
+    private readonly string _contentFolder;
+    private readonly Hearthvale.Engine.Log _log;
+
+    public SpriteTextures(string contentFolder, Hearthvale.Engine.Log log)
+    {
+        _contentFolder = contentFolder;
+        _log = log;
+        var dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, Color.White, new Color(255, 255, 255, 0));
+        Dot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(Dot, TextureFilter.Bilinear);
+        var white = Raylib.GenImageColor(4, 4, Color.White);
+        White = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+    }
+
+    /// <summary>A soft round spot, for particles without a sprite.</summary>
+    public Texture2D Dot { get; }
+
+    /// <summary>Plain white, for a sprite that cannot be shown (it is then drawn as its tint).</summary>
+    public Texture2D White { get; }
+
+    /// <summary>The texture of a sprite; a painted one is painted at least <paramref name="minSize"/> pixels on its shorter side.</summary>
+    public Texture2D Get(Sprite sprite, int minSize = 0)
+    {
+        int signature = Signature(sprite);
+        if (!_caches.TryGetValue(minSize, out var cache))
+            _caches[minSize] = cache = new Dictionary<Sprite, (Texture2D, int)>(ReferenceEqualityComparer.Instance);
+        if (cache.TryGetValue(sprite, out var entry))
+        {
+            if (entry.Signature == signature)
+                return entry.Texture;
+            if (entry.Texture.Id != White.Id)
+                Raylib.UnloadTexture(entry.Texture);
+        }
+        var texture = sprite.IsProcedural ? Paint(Enlarged(sprite, minSize)) : Load(sprite);
+        cache[sprite] = (texture, signature);
+        return texture;
+    }
+
+    /// <summary>The same picture at a whole multiple of its size, for sprites shown much larger than their pixels.</summary>
+    private static Sprite Enlarged(Sprite s, int minSize)
+    {
+        int shorter = Math.Max(1, Math.Min(s.Width, s.Height));
+        int factor = Math.Clamp((minSize + shorter - 1) / shorter, 1, 16);
+        if (factor == 1)
+            return s;
+        return new Sprite
+        {
+            Id = s.Id,
+            Shape = s.Shape,
+            Width = s.Width * factor,
+            Height = s.Height * factor,
+            Color = s.Color,
+            SecondaryColor = s.SecondaryColor,
+            AccentColor = s.AccentColor,
+            BackgroundColor = s.BackgroundColor,
+            CornerRadius = s.CornerRadius,
+            PixelsPerUnit = s.PixelsPerUnit * factor,
+        };
+    }
+
+    private Texture2D Paint(Sprite sprite)
+    {
+        var pixels = sprite.RenderPixels();
+        if (pixels.Length < sprite.Width * sprite.Height * 4 || sprite.Width <= 0 || sprite.Height <= 0)
+            return White;
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = Raylib.LoadTextureFromImage(image);
+            // Bilinear, no mipmaps: pictures are painted near the size they are shown at, and software
+            // GL was measured to take milliseconds per mipmapped sprite where a bilinear one takes microseconds.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
+    private Texture2D Load(Sprite sprite)
+    {
+        string? path = sprite.Path;
+        if (string.IsNullOrWhiteSpace(path))
+            return Missing(sprite, "it names no image file");
+        string full = Path.IsPathRooted(path) ? path : Path.Combine(_contentFolder, path);
+        if (!File.Exists(full))
+            return Missing(sprite, $"{full} does not exist");
+        var texture = Raylib.LoadTexture(full);
+        if (texture.Id == 0)
+            return Missing(sprite, $"{full} could not be read as an image");
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private Texture2D Missing(Sprite sprite, string why)
+    {
+        if (_reported.Add(sprite.Id + why))
+            _log.Warning($"{sprite} is drawn as a plain tint: {why}");
+        return White;
+    }
+
+    private static int Signature(Sprite s) => HashCode.Combine(
+        HashCode.Combine(s.Shape, s.Width, s.Height, s.Path, s.CornerRadius),
+        HashCode.Combine(s.Color, s.SecondaryColor, s.AccentColor, s.BackgroundColor));
+
+    public void Dispose()
+    {
+        foreach (var (texture, _) in _caches.Values.SelectMany(c => c.Values))
+        {
+            if (texture.Id != White.Id)
+                Raylib.UnloadTexture(texture);
+        }
+        _caches.Clear();
+        Raylib.UnloadTexture(Dot);
+        Raylib.UnloadTexture(White);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Hearthvale.Desktop.Overlays;
+
+public enum PauseMenuAction
+{
+    None,
+    Resume,
+    SettingsChanged,
+    QuitToMenu,
+    Quit,
+}

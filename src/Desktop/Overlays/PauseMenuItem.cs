@@ -1,0 +1,11 @@
+namespace Hearthvale.Desktop.Overlays;
+
+public enum PauseMenuItem
+{
+    Resume,
+    Volume,
+    Fullscreen,
+    PauseOnFocusLoss,
+    QuitToMenu,
+    Quit,
+}

@@ -1,0 +1,75 @@
+using Hearthvale.Game.Economy;
+
+namespace Hearthvale.Desktop.Overlays;
+
+/// <summary>
+/// What the pause menu does, apart from drawing it: which row is selected, what activating or
+/// adjusting a row changes in the settings (a new <see cref="GameSettings"/> each time, since they are
+/// immutable), and what the host must do next.
+/// </summary>
+public sealed class PauseMenuModel
+{
+    public const float VolumeStep = 0.1f;
+
+    public static IReadOnlyList<PauseMenuItem> Items { get; } = Enum.GetValues<PauseMenuItem>();
+
+    public PauseMenuModel(GameSettings settings) => Settings = settings;
+
+    public GameSettings Settings { get; private set; }
+
+    public int Selected { get; private set; }
+
+    public PauseMenuItem SelectedItem => Items[Selected];
+
+    /// <summary>Moves the selection, wrapping at both ends (keyboard and gamepad).</summary>
+    public void Move(int delta) => Selected = ((Selected + delta) % Items.Count + Items.Count) % Items.Count;
+
+    public void Select(PauseMenuItem item) => Selected = Items.ToList().IndexOf(item);
+
+    /// <summary>Enter, a click, or the gamepad's confirm button on the selected row.</summary>
+    public PauseMenuAction Activate() => SelectedItem switch
+    {
+        PauseMenuItem.Resume => PauseMenuAction.Resume,
+        PauseMenuItem.Volume => Adjust(+1),
+        PauseMenuItem.Fullscreen => Change(Settings with { Fullscreen = !Settings.Fullscreen }),
+        PauseMenuItem.PauseOnFocusLoss => Change(Settings with { PauseOnFocusLoss = !Settings.PauseOnFocusLoss }),
+        PauseMenuItem.QuitToMenu => PauseMenuAction.QuitToMenu,
+        _ => PauseMenuAction.Quit,
+    };
+
+    /// <summary>Left or right on the selected row: steps the volume, flips a switch; nothing elsewhere.</summary>
+    public PauseMenuAction Adjust(int direction)
+    {
+        switch (SelectedItem)
+        {
+            case PauseMenuItem.Volume:
+                float before = Settings.Volume;
+                // Move to the next tenth in that direction, so presses land on 0%, 10%, ... exactly.
+                float steps = before / VolumeStep;
+                float next = direction > 0 ? MathF.Floor(steps + 1e-3f) + 1f : MathF.Ceiling(steps - 1e-3f) - 1f;
+                float volume = direction == 0 ? before : Math.Clamp(next * VolumeStep, 0f, 1f);
+                return volume != before ? Change(Settings with { Volume = volume }) : PauseMenuAction.None;
+            case PauseMenuItem.Fullscreen:
+            case PauseMenuItem.PauseOnFocusLoss:
+                return direction == 0 ? PauseMenuAction.None : Activate();
+            default:
+                return PauseMenuAction.None;
+        }
+    }
+
+    public string Label(PauseMenuItem item) => item switch
+    {
+        PauseMenuItem.Resume => "Resume",
+        PauseMenuItem.Volume => $"Volume: {(int)MathF.Round(Settings.Volume * 100f)}%",
+        PauseMenuItem.Fullscreen => $"Fullscreen: {(Settings.Fullscreen ? "on" : "off")}",
+        PauseMenuItem.PauseOnFocusLoss => $"Pause when the window loses focus: {(Settings.PauseOnFocusLoss ? "on" : "off")}",
+        PauseMenuItem.QuitToMenu => "Quit to the menu",
+        _ => "Quit the game",
+    };
+
+    private PauseMenuAction Change(GameSettings changed)
+    {
+        Settings = changed;
+        return PauseMenuAction.SettingsChanged;
+    }
+}

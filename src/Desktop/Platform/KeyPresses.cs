@@ -1,0 +1,21 @@
+using Raylib_cs;
+
+namespace Hearthvale.Desktop.Platform;
+
+/// <summary>
+/// The keys that went down this frame. raylib's IsKeyPressed misses a tap that goes down and up
+/// between two frames; its queue of pressed keys does not, so both are asked. Polled once a frame.
+/// </summary>
+internal sealed class KeyPresses
+{
+    private readonly HashSet<KeyboardKey> _pressed = new();
+
+    public void Poll()
+    {
+        _pressed.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            _pressed.Add((KeyboardKey)key);
+    }
+
+    public bool Pressed(KeyboardKey key) => _pressed.Contains(key) || Raylib.IsKeyPressed(key);
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Hearthvale.Engine.Input;
+using Raylib_cs;
+
+namespace Hearthvale.Desktop.Platform;
+
+/// <summary>
+/// Reads raylib's devices into the engine's input frame: the mouse as the primary pointer, touches
+/// where the platform has real ones, the wheel, the keyboard through <see cref="KeyMap"/>, and the first
+/// gamepad's left stick (or its d-pad). Positions are mapped from window units to screen pixels.
+/// </summary>
+internal sealed class RaylibInputBackend : IInputBackend
+{
+    private const int MaxGamepads = 4;
+
+    /// <summary>The mapping of the current frame; the host sets it before the world steps.</summary>
+    public RaylibInputBackend(KeyPresses presses) => _presses = presses;
+
+    private readonly KeyPresses _presses;
+
+    public ScreenMapping Mapping { get; set; } = new(new Vector2(1280, 720), new Vector2(1280, 720));
+
+    /// <summary>While false (a pause menu has the pointer), the world reads no device at all.</summary>
+    public bool Enabled { get; set; } = true;
+
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private readonly bool[] _heldButtons = new bool[3];
+    private readonly HashSet<KeyboardKey> _heldKeys = new();
+
+    /// <summary>
+    /// Keys and buttons down now are reported as up until each is let go: a press that went to the
+    /// pause menu (Enter on Resume, a click) must not reach the game when it resumes. Called while paused.
+    /// </summary>
+    public void HoldInputUntilReleased()
+    {
+        for (int b = 0; b < Buttons.Length; b++)
+            _heldButtons[b] |= Raylib.IsMouseButtonDown(Buttons[b]);
+        foreach (var (_, device) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyDown(device))
+                _heldKeys.Add(device);
+        }
+    }
+
+    public void Read(InputFrame frame)
+    {
+        if (!Enabled)
+            return;
+        var mouse = Raylib.GetMousePosition();
+        frame.PointerPosition = Mapping.ToScreen(mouse);
+        for (int b = 0; b < Buttons.Length; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown(Buttons[b]);
+            _heldButtons[b] &= down;
+            frame.PointerButtons[b] = down && !_heldButtons[b];
+        }
+        frame.Scroll = Raylib.GetMouseWheelMove();
+
+        ReadTouches(frame, mouse);
+
+        _heldKeys.RemoveWhere(k => !Raylib.IsKeyDown(k));
+        foreach (var (key, device) in KeyMap.Pairs)
+        {
+            // A tap shorter than a frame still counts as held for this one frame.
+            if (!KeyMap.HostKeys.Contains(key) && !_heldKeys.Contains(device) && (Raylib.IsKeyDown(device) || _presses.Pressed(device)))
+                frame.Keys[(int)key] = true;
+        }
+
+        frame.LeftStick = ReadStick();
+    }
+
+    private void ReadTouches(InputFrame frame, Vector2 mouse)
+    {
+        int count = Raylib.GetTouchPointCount();
+        // On desktop raylib reports the held left mouse button as one touch at the cursor; that is the
+        // pointer already, not a finger.
+        if (count == 1 && Raylib.IsMouseButtonDown(MouseButton.Left) && Vector2.DistanceSquared(Raylib.GetTouchPosition(0), mouse) < 0.25f)
+            return;
+        for (int i = 0; i < count; i++)
+            frame.Touches.Add(new RawTouch(Raylib.GetTouchPointId(i), Mapping.ToScreen(Raylib.GetTouchPosition(i))));
+    }
+
+    private static Vector2 ReadStick()
+    {
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad))
+                continue;
+            var stick = StickFilter.Apply(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (stick != Vector2.Zero)
+                return stick;
+            float x = (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) ? 1f : 0f);
+            float y = (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1f : 0f) - (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? 1f : 0f);
+            if (x != 0f || y != 0f)
+                return new Vector2(x, y);
+        }
+        return Vector2.Zero;
+    }
+}

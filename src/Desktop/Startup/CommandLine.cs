@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Hearthvale.Desktop.Startup;
+
+/// <summary>
+/// Parses the desktop's command line. Flags take their value as the next argument or after '='
+/// (--scene 2, --scene=2). Nothing here touches the window, so every rule is unit-tested.
+/// </summary>
+public static class CommandLine
+{
+    public const int ExitUsage = 2;
+
+    // Larger than any real monitor; rejects typos such as --width 12800 before raylib tries them.
+    private const int MaxWindowSide = 16384;
+
+    public static string Usage { get; } = string.Join(Environment.NewLine,
+        "Usage: Hearthvale [options]",
+        "",
+        "  --scene N           start at build index N (default 0, the menu)",
+        "  --width N           window width in pixels (default 1280)",
+        "  --height N          window height in pixels (default 720)",
+        "  --fullscreen        start in fullscreen",
+        "  --frames N          run N frames, then exit",
+        "  --screenshot FILE   save a PNG of the last frame to FILE",
+        "  --data-dir DIR      keep the save file, settings and screenshots in DIR",
+        "  --seed N            seed of the game's random generator",
+        "  --fps-report        print frame-time figures at exit (frame cap off while measuring)",
+        "  --check-content     check every content file, list the errors, and exit",
+        "  --help              show this text");
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+
+            if (!name.StartsWith("--", StringComparison.Ordinal))
+                return CommandLineResult.Failure($"unexpected argument '{arg}'");
+
+            if (IsSwitch(name))
+            {
+                if (inlineValue is not null)
+                    return CommandLineResult.Failure($"{name} takes no value");
+                options = name switch
+                {
+                    "--fullscreen" => options with { Fullscreen = true },
+                    "--fps-report" => options with { FpsReport = true },
+                    "--check-content" => options with { CheckContent = true },
+                    _ => options with { Help = true },
+                };
+                continue;
+            }
+
+            if (!TakesValue(name))
+                return CommandLineResult.Failure($"unknown option '{name}'");
+
+            string? value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    return CommandLineResult.Failure($"{name} needs a value");
+                value = args[++i];
+            }
+
+            string? error;
+            (options, error) = name switch
+            {
+                "--scene" => WithInt(options, name, value, 0, int.MaxValue, (o, v) => o with { Scene = v }),
+                "--width" => WithInt(options, name, value, 1, MaxWindowSide, (o, v) => o with { Width = v }),
+                "--height" => WithInt(options, name, value, 1, MaxWindowSide, (o, v) => o with { Height = v }),
+                "--frames" => WithInt(options, name, value, 1, int.MaxValue, (o, v) => o with { Frames = v }),
+                "--seed" => WithInt(options, name, value, int.MinValue, int.MaxValue, (o, v) => o with { Seed = v }),
+                "--screenshot" => WithScreenshot(options, value),
+                _ => WithPath(options, name, value),
+            };
+            if (error is not null)
+                return CommandLineResult.Failure(error);
+        }
+        return CommandLineResult.Success(options);
+    }
+
+    private static bool IsSwitch(string name) => name is "--fullscreen" or "--fps-report" or "--check-content" or "--help";
+
+    private static bool TakesValue(string name) =>
+        name is "--scene" or "--width" or "--height" or "--frames" or "--seed" or "--screenshot" or "--data-dir";
+
+    private static (DesktopOptions, string?) WithInt(DesktopOptions o, string name, string value, int min, int max, Func<DesktopOptions, int, DesktopOptions> set)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            return (o, $"{name} expects a whole number, got '{value}'");
+        if (v < min || v > max)
+            return (o, max == int.MaxValue ? $"{name} must be at least {min}, got {v}" : $"{name} must be between {min} and {max}, got {v}");
+        return (set(o, v), null);
+    }
+
+    private static (DesktopOptions, string?) WithScreenshot(DesktopOptions o, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+            return (o, "--screenshot needs a file name");
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return (o, $"--screenshot writes PNG files; '{value}' does not end in .png");
+        return (o with { Screenshot = value }, null);
+    }
+
+    private static (DesktopOptions, string?) WithPath(DesktopOptions o, string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+            return (o, $"{name} needs a folder");
+        return (o with { DataDir = value }, null);
+    }
+}

@@ -1,0 +1,33 @@
+namespace Hearthvale.Desktop.Startup;
+
+/// <summary>What the command line asked for. Defaults give a normal windowed run at scene 0.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public int Scene { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>True when --fullscreen was given; the saved setting applies otherwise.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Run this many frames, then exit; null runs until the player quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG written after the last frame.</summary>
+    public string? Screenshot { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool FpsReport { get; init; }
+
+    public bool CheckContent { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Hearthvale.Desktop.Drawing;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
+using Raylib_cs;
+using UiImage = Hearthvale.Engine.UI.Image;
+
+namespace Hearthvale.Desktop.UiDrawing;
+
+/// <summary>
+/// Draws the world's UI over the scene, graphic by graphic in the UI's drawing order: images as their
+/// sprite (an image file, a painted shape, a rounded panel or solid box drawn as vectors so stretching
+/// keeps them crisp, or a plain box without a sprite) tinted by their draw colour and cut by their
+/// fill (linear fills clip, radial fills draw a fan), and texts in the game's font, aligned, wrapped and
+/// fitted as they ask. A joystick whose base has no visible picture gets a ring and a knob.
+/// </summary>
+internal sealed class UiCanvasRenderer
+{
+    private readonly SpriteTextures _textures;
+    private readonly UiFonts _fonts;
+    private readonly List<Vector2> _fan = new();
+
+    public UiCanvasRenderer(SpriteTextures textures, UiFonts fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public int DrawnLastFrame { get; private set; }
+
+    public void Draw(GameWorld world)
+    {
+        DrawnLastFrame = 0;
+        if (world.GetService<UiSystem>() is not { } ui)
+            return;
+        var order = ui.DrawOrder;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var g = order[i];
+            if (!g.IsActiveAndEnabled)
+                continue;
+            switch (g)
+            {
+                case UiImage image:
+                    DrawImage(image);
+                    break;
+                case Text text:
+                    DrawText(text);
+                    break;
+            }
+            DrawnLastFrame++;
+        }
+    }
+
+    private void DrawImage(UiImage image)
+    {
+        var rect = image.ContentScreenRect;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+            return;
+        var color = ToColor(image.DrawColor);
+        if (image.GetComponent<Joystick>() is { } stick && color.A == 0)
+        {
+            DrawDefaultJoystick(stick, rect);
+            return;
+        }
+        if (color.A == 0 || image.FillAmount <= 0f && image.FillMethod != ImageFill.None)
+            return;
+
+        if (image.FillMethod == ImageFill.Radial360 && image.FillAmount < 1f)
+        {
+            var (start, sweep) = image.RadialSlice;
+            RadialFan.Build(rect, start, sweep, _fan);
+            if (image.Sprite is { } s && IsVector(s))
+                DrawFan(null, rect, Multiply(color, s.Color));
+            else
+                DrawFan(image.Sprite is { } t ? _textures.Get(t, MinPaintSize) : null, rect, color);
+            return;
+        }
+
+        bool clip = image.FillMethod is ImageFill.Horizontal or ImageFill.Vertical && image.FillAmount < 1f;
+        if (clip)
+        {
+            var f = image.FilledScreenRect;
+            PixelSpace.BeginClip(f.X, f.Y, f.Width, f.Height);
+        }
+        DrawWhole(image.Sprite, rect, color);
+        if (clip)
+            PixelSpace.EndClip();
+    }
+
+    /// <summary>Pictures are painted at least this many pixels on their shorter side, so enlarged icons stay smooth.</summary>
+    private const int MinPaintSize = 128;
+
+    private void DrawWhole(Sprite? sprite, RectF rect, Color color)
+    {
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (sprite is null)
+        {
+            Raylib.DrawRectangleRec(r, color);
+            return;
+        }
+        switch (sprite.Shape)
+        {
+            case SpriteShape.Solid:
+                Raylib.DrawRectangleRec(r, Multiply(color, sprite.Color));
+                return;
+            case SpriteShape.RoundedRectangle:
+                // The corner radius is a share of the drawn box's shorter side, as the painter has it.
+                float roundness = Math.Clamp(sprite.CornerRadius, 0f, 0.5f) * 2f;
+                Raylib.DrawRectangleRounded(r, roundness, 10, Multiply(color, sprite.Color));
+                return;
+            default:
+                var texture = _textures.Get(sprite, MinPaintSize);
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), r, Vector2.Zero, 0f, color);
+                return;
+        }
+    }
+
+    private static bool IsVector(Sprite s) => s.Shape is SpriteShape.Solid or SpriteShape.RoundedRectangle;
+
+    private static Color Multiply(Color a, System.Numerics.Vector4 b) => new(
+        (byte)Math.Clamp((int)MathF.Round(a.R * b.X), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(a.G * b.Y), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(a.B * b.Z), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(a.A * b.W), 0, 255));
+
+    private void DrawFan(Texture2D? texture, RectF rect, Color color)
+    {
+        if (_fan.Count < 3)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // rlBegin resets the texture when the draw mode changes, so the texture is set after it.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var centre = _fan[0];
+        for (int i = 1; i + 1 < _fan.Count; i++)
+        {
+            Corner(centre, rect);
+            Corner(_fan[i + 1], rect);
+            Corner(_fan[i], rect);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector2 p, RectF rect)
+    {
+        Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void DrawDefaultJoystick(Joystick stick, RectF rect)
+    {
+        var centre = rect.Center;
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        Raylib.DrawCircleV(centre, radius, new Color(255, 255, 255, 40));
+        Raylib.DrawRing(centre, radius - MathF.Max(2f, radius * 0.06f), radius, 0f, 360f, 48, new Color(255, 255, 255, 120));
+        // The knob: where the stick's own knob is laid out, else the centre.
+        var knob = stick.Knob is { } k && k.ScreenRect.Width > 0f ? k.ScreenRect.Center : centre;
+        if (stick.Knob?.GetComponent<Graphic>() is { } g && g.DrawColor.A > 0f)
+            return;
+        Raylib.DrawCircleV(knob, radius * 0.38f, new Color(255, 255, 255, 150));
+    }
+
+    private void DrawText(Text text)
+    {
+        if (string.IsNullOrEmpty(text.Value))
+            return;
+        var rect = text.Rect.ScreenRect;
+        var drawColor = text.DrawColor;
+        // A button that cannot be pressed dims its label too, not only its picture.
+        if (text.GetComponentInParent<Button>() is { IsInteractable: false })
+            drawColor = drawColor with { A = drawColor.A * 0.55f };
+        var color = ToColor(drawColor);
+        if (color.A == 0)
+            return;
+        float size = MathF.Max(1f, text.ScreenFontSize);
+        float minSize = MathF.Max(1f, text.MinFontSize * MathF.Abs(text.Rect.ScreenScale.Y));
+        if (text.BestFit)
+            size = TextLayout.BestFit(text.Value, size, minSize, rect.Width, rect.Height, text.Wrap, (s, px) => _fonts.Measure(s, px).X);
+        var lines = TextLayout.Lines(text.Value, rect.Width, text.Wrap, s => _fonts.Measure(s, size).X);
+        float lineHeight = size * TextLayout.LineSpacing;
+        float blockHeight = lines.Count * lineHeight - (lineHeight - size);
+        var (h, v) = Split(text.Alignment);
+        float y = v switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockHeight) * 0.5f,
+            _ => rect.YMax - blockHeight,
+        };
+        foreach (var line in lines)
+        {
+            float w = _fonts.Measure(line, size).X;
+            float x = h switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - w) * 0.5f,
+                _ => rect.XMax - w,
+            };
+            _fonts.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) parts of an alignment.</summary>
+    private static (int Horizontal, int Vertical) Split(UiAlignment a) => ((int)a % 3, (int)a / 3);
+
+    private static Color ToColor(UiColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+}

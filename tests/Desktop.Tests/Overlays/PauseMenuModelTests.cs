@@ -1,0 +1,66 @@
+using Hearthvale.Desktop.Overlays;
+using Hearthvale.Game.Economy;
+
+namespace Hearthvale.Desktop.Tests.Overlays;
+
+public class PauseMenuModelTests
+{
+    [Fact]
+    public void Selection_wraps_at_both_ends()
+    {
+        var menu = new PauseMenuModel(new GameSettings());
+        Assert.Equal(PauseMenuItem.Resume, menu.SelectedItem);
+        menu.Move(-1);
+        Assert.Equal(PauseMenuItem.Quit, menu.SelectedItem);
+        menu.Move(+1);
+        menu.Move(+1);
+        Assert.Equal(PauseMenuItem.Volume, menu.SelectedItem);
+    }
+
+    [Theory]
+    [InlineData(PauseMenuItem.Resume, PauseMenuAction.Resume)]
+    [InlineData(PauseMenuItem.QuitToMenu, PauseMenuAction.QuitToMenu)]
+    [InlineData(PauseMenuItem.Quit, PauseMenuAction.Quit)]
+    public void Rows_ask_the_host_for_their_action(PauseMenuItem item, PauseMenuAction action)
+    {
+        var menu = new PauseMenuModel(new GameSettings());
+        menu.Select(item);
+        Assert.Equal(action, menu.Activate());
+    }
+
+    [Fact]
+    public void Volume_moves_to_the_next_tenth_and_stops_at_the_ends()
+    {
+        var before = new GameSettings { Volume = 0.75f };
+        var menu = new PauseMenuModel(before);
+        menu.Select(PauseMenuItem.Volume);
+        Assert.Equal(PauseMenuAction.SettingsChanged, menu.Adjust(+1));
+        Assert.Equal(0.8f, menu.Settings.Volume, 4);
+        Assert.Equal(0.75f, before.Volume);
+        menu.Adjust(+1);
+        Assert.Equal(0.9f, menu.Settings.Volume, 4);
+        menu.Adjust(+1);
+        Assert.Equal(PauseMenuAction.None, menu.Adjust(+1));
+        Assert.Equal(1f, menu.Settings.Volume, 4);
+        for (int i = 0; i < 12; i++)
+            menu.Adjust(-1);
+        Assert.Equal(0f, menu.Settings.Volume, 4);
+        Assert.Equal("Volume: 0%", menu.Label(PauseMenuItem.Volume));
+    }
+
+    [Fact]
+    public void Switch_rows_flip_their_setting_and_report_the_change()
+    {
+        var menu = new PauseMenuModel(new GameSettings { AdGameId = "7654321" });
+        menu.Select(PauseMenuItem.Fullscreen);
+        Assert.Equal(PauseMenuAction.SettingsChanged, menu.Activate());
+        Assert.True(menu.Settings.Fullscreen);
+        menu.Select(PauseMenuItem.PauseOnFocusLoss);
+        Assert.Equal(PauseMenuAction.SettingsChanged, menu.Adjust(-1));
+        Assert.False(menu.Settings.PauseOnFocusLoss);
+        // Settings the menu does not show come through unchanged.
+        Assert.Equal("7654321", menu.Settings.AdGameId);
+        menu.Select(PauseMenuItem.Resume);
+        Assert.Equal(PauseMenuAction.None, menu.Adjust(+1));
+    }
+}
