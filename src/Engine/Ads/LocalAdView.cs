@@ -24,6 +24,8 @@ public sealed class LocalAdView : Component
     private Text? _title;
     private Image? _progress;
     private SceneObject? _skip;
+    private AdOverlay? _shown;
+    private int _secondsShown = -1;
 
     public Button? SkipButton { get; private set; }
 
@@ -90,8 +92,19 @@ public sealed class LocalAdView : Component
             _overlay.SetActive(video is not null);
         if (video is null)
             return;
-        _title!.Value = $"{VideoTitle}\n{video.Placement.Name}";
-        _countdown!.Value = FormattableString.Invariant($"Ad · {MathF.Ceiling(video.SecondsLeft):0} s");
+        // Texts change only when what they say changes, so a playing video does not allocate every frame.
+        if (!ReferenceEquals(_shown, video))
+        {
+            _shown = video;
+            _title!.Value = $"{VideoTitle}\n{video.Placement.Name}";
+            _secondsShown = -1;
+        }
+        int seconds = (int)MathF.Ceiling(video.SecondsLeft);
+        if (seconds != _secondsShown)
+        {
+            _secondsShown = seconds;
+            _countdown!.Value = FormattableString.Invariant($"Ad · {seconds} s");
+        }
         _progress!.FillAmount = video.Progress;
         if (_skip!.ActiveSelf != video.CanSkip)
             _skip.SetActive(video.CanSkip);
