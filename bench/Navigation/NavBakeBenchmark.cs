@@ -1,3 +1,4 @@
+using Hearthvale.Engine.Tests.Navigation;
 using BenchmarkDotNet.Attributes;
 using Hearthvale.Engine.Navigation;
 
@@ -11,7 +12,7 @@ public class NavBakeBenchmark
     private NavObstacleDesc[] _obstacles = [];
 
     [GlobalSetup]
-    public void Setup() => (_surfaces, _obstacles) = NavArena.Load();
+    public void Setup() => (_surfaces, _obstacles) = ArenaLevel.Load();
 
     [Benchmark]
     public int BakeArena()

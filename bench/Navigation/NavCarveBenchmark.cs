@@ -1,3 +1,4 @@
+using Hearthvale.Engine.Tests.Navigation;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hearthvale.Engine.Navigation;
@@ -16,7 +17,7 @@ public class NavCarveBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = NavArena.Build();
+        _world = ArenaLevel.Build();
         // A door-sized box on a tile border (it touches two tiles) and a barrel-sized cylinder on a tile corner (four tiles).
         _door = _world.AddObstacle(NavObstacleDesc.Box(new Vector3(10f, 1f, 5f), new Vector3(0.3f, 2f, 2f)), false);
         _crate = _world.AddObstacle(NavObstacleDesc.Cylinder(new Vector3(-10f, 1f, -10f), 0.5f, 2f), false);

@@ -1,3 +1,4 @@
+using Hearthvale.Engine.Tests.Navigation;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hearthvale.Engine.Navigation;
@@ -21,7 +22,7 @@ public class NavCrowdBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = NavArena.Build();
+        _world = ArenaLevel.Build();
         var random = new Random(11);
         float Next() => (float)random.NextDouble();
         _agents = new NavAgentHandle[Agents];

@@ -1,3 +1,4 @@
+using Hearthvale.Engine.Tests.Navigation;
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
@@ -21,7 +22,7 @@ public class NavPathBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = NavArena.Build();
+        _world = ArenaLevel.Build();
         var random = new Random(7);
         float Next() => (float)random.NextDouble();
         for (int i = 0; i < Pairs; i++)

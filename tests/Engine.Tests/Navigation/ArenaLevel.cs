@@ -8,9 +8,12 @@ namespace Hearthvale.Engine.Tests.Navigation;
 /// <summary>The 60 x 60 m arena with 44 boxes (four of them a closed ring around the origin).</summary>
 internal static class ArenaLevel
 {
-    public static (NavSurface[] Surfaces, NavObstacleDesc[] Obstacles) Load([CallerFilePath] string here = "")
+    // The level file sits beside this source file (the benchmarks compile this file too).
+    private static string ThisFile([CallerFilePath] string path = "") => path;
+
+    public static (NavSurface[] Surfaces, NavObstacleDesc[] Obstacles) Load()
     {
-        var path = Path.Combine(Path.GetDirectoryName(here)!, "arena60.json");
+        var path = Path.Combine(Path.GetDirectoryName(ThisFile())!, "arena60.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         var root = doc.RootElement;
         var g = root.GetProperty("ground");
