@@ -20,8 +20,10 @@ public sealed class RenderList
     private Vector3 _eye;
     private Vector3 _forward = Vector3.UnitZ;
 
-    private static readonly Comparison<MeshDraw> s_farToNearMeshes = static (a, b) => b.Depth.CompareTo(a.Depth);
-    private static readonly Comparison<SpriteDraw> s_farToNearSprites = static (a, b) => b.Depth.CompareTo(a.Depth);
+    private static readonly Comparison<MeshDraw> s_farToNearMeshes = static (a, b) =>
+        b.Depth != a.Depth ? b.Depth.CompareTo(a.Depth) : a.Source.Serial.CompareTo(b.Source.Serial);
+    private static readonly Comparison<SpriteDraw> s_farToNearSprites = static (a, b) =>
+        b.Depth != a.Depth ? b.Depth.CompareTo(a.Depth) : a.Source.Serial.CompareTo(b.Source.Serial);
 
     /// <summary>The drawing camera; <see cref="HasCamera"/> is false when the world has no main camera.</summary>
     public CameraView Camera { get; private set; }

@@ -37,6 +37,16 @@ public abstract class Renderer : Component, ISlotted, IAnimatedAppearance
 
     int ISlotted.Slot { get => _slot; set => _slot = value; }
 
+    private static long s_nextSerial;
+
+    /// <summary>
+    /// Creation order, fixed for the renderer's life: breaks depth ties the same way every frame, so two
+    /// transparent objects at one depth do not swap places and flicker. Template copies take a new one.
+    /// </summary>
+    internal long Serial { get; private set; } = Interlocked.Increment(ref s_nextSerial);
+
+    protected override void OnLoad() => Serial = Interlocked.Increment(ref s_nextSerial);
+
     /// <summary>Adds what this renderer draws this frame to <paramref name="list"/>.</summary>
     internal abstract void Collect(RenderList list);
 

@@ -120,6 +120,35 @@ public class RenderListTests
     }
 
     [Fact]
+    public void Transparent_objects_at_one_depth_keep_one_order_from_frame_to_frame()
+    {
+        var panes = new List<MeshRenderer>();
+        var host = RenderTestHost.Start(w =>
+        {
+            var cam = w.CreateObject("Camera");
+            cam.AddComponent<Camera>().IsMain = true;
+            cam.Transform.Position = new Vector3(0f, 0f, -10f);
+            for (int i = 0; i < 6; i++)
+            {
+                var pane = w.CreateObject($"Pane{i}").AddComponent<MeshRenderer>();
+                pane.Transform.Position = new Vector3(i - 2.5f, 0f, 0f);
+                pane.Color = new Vector4(1f, 1f, 1f, 0.5f);
+                panes.Add(pane);
+            }
+        });
+        var system = RenderSystem.Of(host.World);
+        string Order() => string.Join(",", system.Collect().Meshes.ToArray().Select(m => m.Source.Name));
+        var first = Order();
+        // Hiding and showing panes reshuffles the system's own lists; the drawing order must not follow.
+        foreach (var i in new[] { 0, 3, 1 })
+        {
+            panes[i].Visible = false;
+            panes[i].Visible = true;
+            Assert.Equal(first, Order());
+        }
+    }
+
+    [Fact]
     public void Setting_base_colour_alpha_moves_an_object_between_opaque_and_transparent()
     {
         MeshRenderer wall = null!;
