@@ -29,29 +29,19 @@ public sealed class KeyframeClip : ISharedAsset
     }
 
     /// <summary>Adds a track built from (time, value) pairs; returns this clip for chaining.</summary>
-    public KeyframeClip Add(string path, ClipProperty property, params (float Time, Vector4 Value)[] keys)
-    {
-        var track = new ClipTrack { Path = path, Property = property };
-        foreach (var (time, value) in keys)
-            track.Keys.Add(new ClipKey(time, value));
-        Tracks.Add(track);
-        return this;
-    }
+    public KeyframeClip Add(string path, ClipProperty property, params (float Time, Vector4 Value)[] keys) =>
+        AddTrack(path, property, keys.Select(k => new ClipKey(k.Time, k.Value)));
 
-    public KeyframeClip Add(string path, ClipProperty property, params (float Time, Vector3 Value)[] keys)
-    {
-        var track = new ClipTrack { Path = path, Property = property };
-        foreach (var (time, value) in keys)
-            track.Keys.Add(new ClipKey(time, value));
-        Tracks.Add(track);
-        return this;
-    }
+    public KeyframeClip Add(string path, ClipProperty property, params (float Time, Vector3 Value)[] keys) =>
+        AddTrack(path, property, keys.Select(k => new ClipKey(k.Time, k.Value)));
 
-    public KeyframeClip Add(string path, ClipProperty property, params (float Time, float Value)[] keys)
+    public KeyframeClip Add(string path, ClipProperty property, params (float Time, float Value)[] keys) =>
+        AddTrack(path, property, keys.Select(k => new ClipKey(k.Time, k.Value)));
+
+    private KeyframeClip AddTrack(string path, ClipProperty property, IEnumerable<ClipKey> keys)
     {
         var track = new ClipTrack { Path = path, Property = property };
-        foreach (var (time, value) in keys)
-            track.Keys.Add(new ClipKey(time, value));
+        track.Keys.AddRange(keys);
         Tracks.Add(track);
         return this;
     }
