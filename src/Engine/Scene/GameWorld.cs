@@ -253,11 +253,43 @@ public sealed class GameWorld
     }
 
     /// <summary>The first active object with the tag, in hierarchy order; null when none.</summary>
-    public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed);
+    public SceneObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
 
     public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed).ToList();
 
-    public SceneObject? FindByName(string name) => AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy && !o.IsDestroyed);
+    public SceneObject? FindByName(string name) => FindActive(name, byTag: false);
+
+    // Gameplay looks objects up at the moment of use, often every frame: walk the hierarchy without
+    // building a list, and skip inactive branches, whose objects cannot be active in hierarchy.
+    private SceneObject? FindActive(string key, bool byTag)
+    {
+        return Search(ActiveScene.RootsList, key, byTag) ?? Search(Survivors.RootsList, key, byTag);
+
+        static SceneObject? Search(List<SceneObject> roots, string key, bool byTag)
+        {
+            foreach (var root in roots)
+            {
+                if (Walk(root, key, byTag) is { } found)
+                    return found;
+            }
+            return null;
+        }
+
+        static SceneObject? Walk(SceneObject o, string key, bool byTag)
+        {
+            if (!o.ActiveInHierarchy)
+                return null;
+            if ((byTag ? o.Tag : o.Name) == key)
+                return o;
+            var children = o.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                if (Walk(children[i].SceneObject, key, byTag) is { } found)
+                    return found;
+            }
+            return null;
+        }
+    }
 
     /// <summary>Every live component of a kind on active objects, in hierarchy order.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class =>
