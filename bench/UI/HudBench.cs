@@ -77,7 +77,7 @@ public class HudBench
         column.Spacing = 4;
         column.FitHeight = true;
         column.ControlChildWidth = true;
-        column.ChildForceExpandWidth = true;
+        column.StretchChildrenWidth = true;
         questLog.SceneObject.AddComponent<UiGroup>().Alpha = 0.9f;
         for (int i = 0; i < 40; i++)
         {
@@ -86,7 +86,7 @@ public class HudBench
             entry.SceneObject.AddComponent<Button>();
             var text = Child(entry, "Label", new Vector2(0.5f), new Vector2(460, 24), Vector2.Zero).SceneObject.AddComponent<Text>();
             text.Value = $"Goal {i}";
-            text.RaycastTarget = false;
+            text.ReceivesPointer = false;
         }
 
         for (int r = 0; r < 6; r++)

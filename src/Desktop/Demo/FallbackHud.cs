@@ -24,7 +24,7 @@ internal static class FallbackHud
     {
         var canvas = world.CreateObject("HUD").AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1920f, 1080f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.WidthHeightBlend = 0.5f;
 
         var topLeft = new Vector2(0f, 1f);
         for (int i = 0; i < 3; i++)
@@ -45,17 +45,17 @@ internal static class FallbackHud
 
         var coins = AddImage(canvas, "Coins", 220, 70, -140, -56, new Vector2(1f, 1f), Panel, new UiColor(0.1f, 0.12f, 0.18f, 0.72f));
         AddImage(coins, "Portrait", 52, 52, -70, 0, new Vector2(0.5f), Coin, UiColor.White);
-        AddText(coins, "Amount", "1 250", 36, 120, 60, 30, 0, UiAlignment.MiddleRight, new UiColor(1f, 0.96f, 0.88f));
+        AddText(coins, "Amount", "1 250", 36, 120, 60, 30, 0, UiAlignment.Right, new UiColor(1f, 0.96f, 0.88f));
 
         var notice = AddImage(canvas, "Notice", 760, 92, 0, -64, new Vector2(0.5f, 1f), Panel, new UiColor(0.1f, 0.12f, 0.18f, 0.62f));
         AddText(notice, "Text", "Fallback scene: the content lists no scenes yet, so the window shows this meadow. Press F1 for the controls.",
-            26, 720, 80, 0, 0, UiAlignment.MiddleCenter, new UiColor(0.96f, 0.94f, 0.9f));
+            26, 720, 80, 0, 0, UiAlignment.Center, new UiColor(0.96f, 0.94f, 0.9f));
 
         var bar = AddImage(canvas, "Day", 520, 22, 0, 60, new Vector2(0.5f, 0f), Panel, new UiColor(0f, 0f, 0f, 0.4f));
         var barFill = AddImage(bar, "Fill", 512, 16, 0, 0, new Vector2(0.5f), Panel, new UiColor(0.98f, 0.78f, 0.35f));
         barFill.FillMethod = ImageFill.Horizontal;
         barFill.FillAmount = 0.62f;
-        AddText(bar, "Label", "Day", 22, 200, 30, 0, 30, UiAlignment.LowerCenter, new UiColor(1f, 1f, 1f, 0.9f));
+        AddText(bar, "Label", "Day", 22, 200, 30, 0, 30, UiAlignment.Bottom, new UiColor(1f, 1f, 1f, 0.9f));
 
         var fire = AddButton(canvas, "Fire", "Campfire", -150, 150, interactable: true);
         var click = fire.SceneObject.AddComponent<SoundSource>();
@@ -77,7 +77,7 @@ internal static class FallbackHud
         var image = AddImage(canvas, name, 260, 72, x, y, new Vector2(1f, 0f), Panel, new UiColor(0.95f, 0.62f, 0.28f));
         var button = image.SceneObject.AddComponent<Button>();
         button.Interactable = interactable;
-        AddText(image, "Label", label, 30, 240, 60, 0, 0, UiAlignment.MiddleCenter, new UiColor(0.16f, 0.1f, 0.06f));
+        AddText(image, "Label", label, 30, 240, 60, 0, 0, UiAlignment.Center, new UiColor(0.16f, 0.1f, 0.06f));
         return button;
     }
 
@@ -107,7 +107,7 @@ internal static class FallbackHud
         text.FontSize = size;
         text.Alignment = alignment;
         text.Color = color;
-        text.RaycastTarget = false;
+        text.ReceivesPointer = false;
         return text;
     }
 }

@@ -16,7 +16,7 @@ internal sealed class FallbackOrbit : Component
 
     protected override void OnLateFrame()
     {
-        float angle = DegreesPerSecond * Rotations.Deg2Rad * Time.Elapsed;
+        float angle = DegreesPerSecond * Rotations.RadiansPerDegree * Time.Elapsed;
         Transform.Position = Pivot + Vector3.Transform(_offset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
         Transform.LookAt(Pivot);
     }

@@ -25,7 +25,7 @@ internal static class FallbackScene
         var o = world.CreateObject(name);
         o.Transform.LocalPosition = position;
         o.Transform.LocalScale = scale;
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Rotations.Deg2Rad);
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Rotations.RadiansPerDegree);
         var r = o.AddComponent<MeshRenderer>();
         r.Shape = shape;
         r.Color = color;

@@ -16,7 +16,7 @@ internal sealed class FallbackSpin : Component
 
     protected override void OnFrame()
     {
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * Rotations.Deg2Rad * Time.Elapsed);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * Rotations.RadiansPerDegree * Time.Elapsed);
         Transform.LocalPosition = _origin + new Vector3(0f, Bob * MathF.Sin(Time.Elapsed * 2f), 0f);
     }
 }

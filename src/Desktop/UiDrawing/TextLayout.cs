@@ -49,7 +49,7 @@ public static class TextLayout
     /// The largest size from <paramref name="size"/> down to <paramref name="minSize"/> (one pixel at a
     /// time) at which the text fits the box; <paramref name="minSize"/> when none does.
     /// </summary>
-    public static float BestFit(string text, float size, float minSize, float boxWidth, float boxHeight, bool wrap, Func<string, float, float> width)
+    public static float ShrinkToFit(string text, float size, float minSize, float boxWidth, float boxHeight, bool wrap, Func<string, float, float> width)
     {
         minSize = MathF.Max(1f, MathF.Min(minSize, size));
         for (float s = size; s >= minSize; s -= 1f)

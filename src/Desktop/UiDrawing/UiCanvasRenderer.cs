@@ -39,7 +39,7 @@ internal sealed class UiCanvasRenderer
         for (int i = 0; i < order.Count; i++)
         {
             var g = order[i];
-            if (!g.IsActiveAndEnabled)
+            if (!g.IsLive)
                 continue;
             switch (g)
             {
@@ -175,15 +175,15 @@ internal sealed class UiCanvasRenderer
         var rect = text.Rect.ScreenRect;
         var drawColor = text.DrawColor;
         // A button that cannot be pressed dims its label too, not only its picture.
-        if (text.GetComponentInParent<Button>() is { IsInteractable: false })
+        if (text.GetComponentInAncestors<Button>() is { IsInteractable: false })
             drawColor = drawColor with { A = drawColor.A * 0.55f };
         var color = ToColor(drawColor);
         if (color.A == 0)
             return;
         float size = MathF.Max(1f, text.ScreenFontSize);
         float minSize = MathF.Max(1f, text.MinFontSize * MathF.Abs(text.Rect.ScreenScale.Y));
-        if (text.BestFit)
-            size = TextLayout.BestFit(text.Value, size, minSize, rect.Width, rect.Height, text.Wrap, (s, px) => _fonts.Measure(s, px).X);
+        if (text.ShrinkToFit)
+            size = TextLayout.ShrinkToFit(text.Value, size, minSize, rect.Width, rect.Height, text.Wrap, (s, px) => _fonts.Measure(s, px).X);
         var lines = TextLayout.Lines(text.Value, rect.Width, text.Wrap, s => _fonts.Measure(s, size).X);
         float lineHeight = size * TextLayout.LineSpacing;
         float blockHeight = lines.Count * lineHeight - (lineHeight - size);

@@ -35,13 +35,13 @@ public sealed class LocalAdView : Component
     {
         var canvas = SceneObject.GetComponent<Canvas>() ?? SceneObject.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.WidthHeightBlend = 0.5f;
 
         _banner = Panel("Ad Banner", SceneObject, new UiColor(0.11f, 0.16f, 0.27f, 0.95f));
         _bannerRect = UiRect.Of(_banner);
         _bannerRect.SizeDelta = new Vector2(728f, 90f);
         Label(_banner, BannerText, 30, new UiColor(0.98f, 0.86f, 0.55f));
-        _banner.SetActive(false);
+        _banner.SetActiveFlag(false);
 
         _overlay = Panel("Ad Video", SceneObject, new UiColor(0.02f, 0.02f, 0.04f, 0.92f));
         UiRect.Of(_overlay).StretchToParent();
@@ -64,7 +64,7 @@ public sealed class LocalAdView : Component
         _countdown = count.AddComponent<Text>();
         _countdown.FontSize = 34;
         _countdown.Color = UiColor.White;
-        _countdown.Alignment = UiAlignment.MiddleLeft;
+        _countdown.Alignment = UiAlignment.Left;
         _skip = Panel("Skip", _overlay, new UiColor(0.15f, 0.15f, 0.18f, 0.95f));
         var skipRect = UiRect.Of(_skip);
         skipRect.SizeDelta = new Vector2(240f, 70f);
@@ -72,7 +72,7 @@ public sealed class LocalAdView : Component
         Label(_skip, "Skip  >>", 34, UiColor.White);
         SkipButton = _skip.AddComponent<Button>();
         SkipButton.Clicked.Subscribe(Skip);
-        _overlay.SetActive(false);
+        _overlay.SetActiveFlag(false);
     }
 
     /// <summary>The skip button's handler: asks the network to end the video as skipped.</summary>
@@ -82,14 +82,14 @@ public sealed class LocalAdView : Component
     {
         var network = Network;
         bool banner = network is { BannerVisible: true };
-        if (_banner!.ActiveSelf != banner)
-            _banner.SetActive(banner);
+        if (_banner!.ActiveFlag != banner)
+            _banner.SetActiveFlag(banner);
         if (banner)
             Place(_bannerRect!, network!.BannerPosition);
 
         var video = network?.Overlay;
-        if (_overlay!.ActiveSelf != (video is not null))
-            _overlay.SetActive(video is not null);
+        if (_overlay!.ActiveFlag != (video is not null))
+            _overlay.SetActiveFlag(video is not null);
         if (video is null)
             return;
         // Texts change only when what they say changes, so a playing video does not allocate every frame.
@@ -106,8 +106,8 @@ public sealed class LocalAdView : Component
             _countdown!.Value = FormattableString.Invariant($"Ad · {seconds} s");
         }
         _progress!.FillAmount = video.Progress;
-        if (_skip!.ActiveSelf != video.CanSkip)
-            _skip.SetActive(video.CanSkip);
+        if (_skip!.ActiveFlag != video.CanSkip)
+            _skip.SetActiveFlag(video.CanSkip);
     }
 
     private static void Place(UiRect rect, BannerPosition position)
@@ -146,8 +146,8 @@ public sealed class LocalAdView : Component
         text.Value = value;
         text.FontSize = size;
         text.Color = color;
-        text.Alignment = UiAlignment.MiddleCenter;
-        text.RaycastTarget = false;
+        text.Alignment = UiAlignment.Center;
+        text.ReceivesPointer = false;
         return text;
     }
 }

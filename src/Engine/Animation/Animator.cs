@@ -100,7 +100,7 @@ public sealed class Animator : Component
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f) => Request(stateName, layer, normalizedTime, 0f);
 
     /// <summary>Like <see cref="Play"/>, fading from the old pose over <paramref name="seconds"/>.</summary>
-    public void CrossFade(string stateName, float seconds, int layer = -1) => Request(stateName, layer, 0f, MathF.Max(0f, seconds));
+    public void BlendTo(string stateName, float seconds, int layer = -1) => Request(stateName, layer, 0f, MathF.Max(0f, seconds));
 
     private void Request(string stateName, int layer, float normalizedTime, float fade)
     {

@@ -33,7 +33,7 @@ public sealed class AnimatorService
         for (int i = 0; i < count; i++)
         {
             var a = _animators[i];
-            if (!a.IsActiveAndEnabled)
+            if (!a.IsLive)
                 continue;
             try
             {

@@ -53,7 +53,7 @@ public sealed class VirtualCamera : Component
     {
         get
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Orbit.Heading * Rotations.Deg2Rad);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Orbit.Heading * Rotations.RadiansPerDegree);
             return Vector3.Transform(new Vector3(0f, Orbit.Height, -Orbit.Radius), turn);
         }
     }
@@ -99,7 +99,7 @@ public sealed class VirtualCamera : Component
         var direction = _aimPoint - position;
         var rotation = direction.LengthSquared() > 1e-10f
             ? Rotations.LookRotation(direction, Vector3.UnitY)
-            : Quaternion.CreateFromAxisAngle(Vector3.UnitY, Orbit.Heading * Rotations.Deg2Rad);
+            : Quaternion.CreateFromAxisAngle(Vector3.UnitY, Orbit.Heading * Rotations.RadiansPerDegree);
         cameraTransform.SetPositionAndRotation(position, rotation);
     }
 

@@ -26,7 +26,7 @@ internal static class ObjectTreeBuilder
         foreach (var child in plan.Children)
             CreateInWorld(world, child, obj);
         if (plan.Active is { } active)
-            obj.SetActive(active);
+            obj.SetActiveFlag(active);
     }
 
     public static void BuildTemplate(SceneObject root, ObjectPlan plan, LocalScope scope)
@@ -51,7 +51,7 @@ internal static class ObjectTreeBuilder
             FillPrototype(created, child);
         }
         if (plan.Active is { } active)
-            obj.SetActive(active);
+            obj.SetActiveFlag(active);
     }
 
     private static void Fill(SceneObject obj, ObjectPlan plan)

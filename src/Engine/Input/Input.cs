@@ -112,22 +112,22 @@ public sealed class Input
         _touches.Clear();
         foreach (var raw in _now.Touches)
         {
-            int i = Array.FindIndex(previous, t => t.FingerId == raw.FingerId && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled));
+            int i = Array.FindIndex(previous, t => t.TouchId == raw.TouchId && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled));
             if (i < 0)
             {
-                _touches.Add(new Touch(raw.FingerId, raw.Position, Vector2.Zero, TouchPhase.Began));
+                _touches.Add(new Touch(raw.TouchId, raw.Position, Vector2.Zero, TouchPhase.Began));
                 continue;
             }
             var delta = raw.Position - previous[i].Position;
-            _touches.Add(new Touch(raw.FingerId, raw.Position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            _touches.Add(new Touch(raw.TouchId, raw.Position, delta, delta == Vector2.Zero ? TouchPhase.Held : TouchPhase.Moved));
         }
         // A finger lifted is reported once more, as ended, where it was last seen.
         foreach (var old in previous)
         {
             if (old.Phase is TouchPhase.Ended or TouchPhase.Canceled)
                 continue;
-            if (!_now.Touches.Exists(t => t.FingerId == old.FingerId))
-                _touches.Add(old with { DeltaPosition = Vector2.Zero, Phase = TouchPhase.Ended });
+            if (!_now.Touches.Exists(t => t.TouchId == old.TouchId))
+                _touches.Add(old with { Delta = Vector2.Zero, Phase = TouchPhase.Ended });
         }
     }
 }

@@ -3,4 +3,4 @@ using System.Numerics;
 namespace Hearthvale.Engine.Input;
 
 /// <summary>A finger as a device back end reports it: which finger and where it is now.</summary>
-public readonly record struct RawTouch(int FingerId, Vector2 Position);
+public readonly record struct RawTouch(int TouchId, Vector2 Position);

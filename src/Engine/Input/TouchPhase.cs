@@ -4,7 +4,7 @@ public enum TouchPhase
 {
     Began,
     Moved,
-    Stationary,
+    Held,
     Ended,
     Canceled,
 }

@@ -146,7 +146,7 @@ public sealed class NavAgent : Component
         _handle = service.Nav.AddAgent(Transform.Position, _params);
         service.Nav.SetHeadingDegrees(_handle, NavObstacle.Yaw(Transform.Rotation));
         _written = Transform.Position;
-        service.Nav.SetEnabled(_handle, IsActiveAndEnabled);
+        service.Nav.SetEnabled(_handle, IsLive);
         service.AddAgent(this);
     }
 

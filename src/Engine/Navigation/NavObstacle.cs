@@ -29,8 +29,8 @@ public sealed class NavObstacle : Component
     /// <summary>The volume in world space: the object's scale and its turn about +Y apply.</summary>
     public NavObstacleDesc WorldShape()
     {
-        var scale = Transform.LossyScale;
-        var center = Transform.TransformPoint(Center);
+        var scale = Transform.WorldScale;
+        var center = Transform.LocalToWorldPoint(Center);
         if (Shape == NavObstacleShape.Cylinder)
         {
             float r = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
@@ -49,7 +49,7 @@ public sealed class NavObstacle : Component
     protected override void OnLoad()
     {
         var service = NavigationService.Of(World);
-        _handle = service.Nav.AddObstacle(WorldShape(), IsActiveAndEnabled);
+        _handle = service.Nav.AddObstacle(WorldShape(), IsLive);
         service.AddObstacle(this);
     }
 

@@ -24,7 +24,7 @@ public sealed class NavWalkable : Component
     public NavSurface ToSurface()
     {
         float top = Shape == NavWalkableShape.BoxTop ? Size.Y * 0.5f : 0f;
-        var m = Transform.LocalToWorldMatrix;
+        var m = Transform.WorldMatrix;
         float hx = Size.X * 0.5f, hz = Size.Z * 0.5f;
         var corners = new Vector3[]
         {

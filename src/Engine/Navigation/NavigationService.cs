@@ -44,7 +44,7 @@ public sealed class NavigationService
         _surfaces.Clear();
         foreach (var w in _walkables)
         {
-            if (w.IsActiveAndEnabled)
+            if (w.IsLive)
             {
                 _surfaces.Add(w.ToSurface());
             }
@@ -114,7 +114,7 @@ public sealed class NavigationService
         for (int i = 0; i < _obstacles.Count; i++)
         {
             var o = _obstacles[i];
-            if (o.IsActiveAndEnabled && !o.IsDestroyed)
+            if (o.IsLive && !o.IsDestroyed)
             {
                 o.Sync(Nav);
             }
@@ -122,7 +122,7 @@ public sealed class NavigationService
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
-            if (a.IsActiveAndEnabled && !a.IsDestroyed)
+            if (a.IsLive && !a.IsDestroyed)
             {
                 a.PushPlacement(Nav);
             }
@@ -131,7 +131,7 @@ public sealed class NavigationService
         for (int i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
-            if (a.IsActiveAndEnabled && !a.IsDestroyed)
+            if (a.IsLive && !a.IsDestroyed)
             {
                 a.WriteBack(Nav);
             }

@@ -6,7 +6,7 @@ namespace Hearthvale.Engine.Physics;
 /// </summary>
 public interface ICollisionListener
 {
-    void OnCollisionEnter(Collision collision)
+    void OnCollisionBegan(Collision collision)
     {
     }
 

@@ -7,15 +7,15 @@ namespace Hearthvale.Engine.Physics;
 /// </summary>
 public interface ITriggerListener
 {
-    void OnTriggerEnter(Collider other)
+    void OnVolumeEnter(Collider other)
     {
     }
 
-    void OnTriggerStay(Collider other)
+    void OnVolumeStay(Collider other)
     {
     }
 
-    void OnTriggerExit(Collider other)
+    void OnVolumeExit(Collider other)
     {
     }
 }

@@ -688,8 +688,8 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Pushes a dynamic body; <see cref="ForceMode.VelocityChange"/> is an impulse that ignores mass.</summary>
-    public void AddForce(BodyHandle handle, Vector3 force, ForceMode mode = ForceMode.Force)
+    /// <summary>Pushes a dynamic body; <see cref="PushMode.InstantVelocity"/> is an impulse that ignores mass.</summary>
+    public void AddForce(BodyHandle handle, Vector3 force, PushMode mode = PushMode.Force)
     {
         BodyRecord body = Get(handle);
         if (body.Kinematic)
@@ -699,16 +699,16 @@ public sealed class PhysicsWorld : IDisposable
 
         switch (mode)
         {
-            case ForceMode.Force:
+            case PushMode.Force:
                 body.PendingAcceleration += force / body.Mass;
                 break;
-            case ForceMode.Acceleration:
+            case PushMode.Acceleration:
                 body.PendingAcceleration += force;
                 break;
-            case ForceMode.Impulse:
+            case PushMode.Impulse:
                 body.Jitter.Velocity = ToJ(ToV(body.Jitter.Velocity) + (force / body.Mass));
                 break;
-            case ForceMode.VelocityChange:
+            case PushMode.InstantVelocity:
                 body.Jitter.Velocity = ToJ(ToV(body.Jitter.Velocity) + force);
                 break;
             default:

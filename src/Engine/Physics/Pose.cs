@@ -21,5 +21,5 @@ public readonly record struct Pose(Vector3 Position, Quaternion Rotation, Vector
     public static Pose Identity => new(Vector3.Zero, Quaternion.Identity, Vector3.One);
 
     /// <summary>A point given in this pose's local space, in world space (scale applied).</summary>
-    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * Scale, Rotation);
+    public Vector3 LocalToWorldPoint(Vector3 local) => Position + Vector3.Transform(local * Scale, Rotation);
 }

@@ -84,24 +84,24 @@ public sealed class RigidBody : Component
     internal int SyncedVersion { get; set; } = -1;
 
     /// <summary>Pushes the body; a velocity change (mass ignored) before the body exists is kept for it.</summary>
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    public void AddForce(Vector3 force, PushMode mode = PushMode.Force)
     {
         if (Registry is { } physics)
         {
             physics.Simulation.AddForce(Handle, force, mode);
         }
-        else if (mode == ForceMode.VelocityChange && !_isKinematic)
+        else if (mode == PushMode.InstantVelocity && !_isKinematic)
         {
             _pendingVelocityChange += force;
         }
-        else if (mode == ForceMode.Impulse && !_isKinematic)
+        else if (mode == PushMode.Impulse && !_isKinematic)
         {
             _pendingVelocityChange += force / _mass;
         }
     }
 
     /// <summary>An instantaneous change of velocity that ignores the mass.</summary>
-    public void AddVelocityChange(Vector3 change) => AddForce(change, ForceMode.VelocityChange);
+    public void AddInstantVelocity(Vector3 change) => AddForce(change, PushMode.InstantVelocity);
 
     internal Vector3 TakePendingVelocity()
     {

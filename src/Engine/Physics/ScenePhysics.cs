@@ -152,7 +152,7 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
             Simulation.AttachCollider(collider.Handle, body.Handle, pose);
         }
 
-        Simulation.SetColliderEnabled(collider.Handle, collider.IsActiveAndEnabled);
+        Simulation.SetColliderEnabled(collider.Handle, collider.IsLive);
     }
 
     internal void Unregister(Collider collider)
@@ -181,7 +181,7 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
         }
 
         // Colliders that were already in place now ride this body, unless a nearer body carries them.
-        foreach (Collider collider in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        foreach (Collider collider in body.SceneObject.GetComponentsInDescendants<Collider>(includeInactive: true))
         {
             if (collider.Registry == this && collider.AttachedRigidBody != body && FindBody(collider.Transform) == body)
             {
@@ -237,20 +237,20 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
         return null;
     }
 
-    private static Pose WorldPose(Transform transform) => new(transform.Position, transform.Rotation, transform.LossyScale);
+    private static Pose WorldPose(Transform transform) => new(transform.Position, transform.Rotation, transform.WorldScale);
 
     private static Pose RelativePose(Transform transform, Transform bodyTransform)
     {
         if (transform == bodyTransform)
         {
-            return new Pose(Vector3.Zero, Quaternion.Identity, transform.LossyScale);
+            return new Pose(Vector3.Zero, Quaternion.Identity, transform.WorldScale);
         }
 
         Quaternion inverse = Quaternion.Conjugate(bodyTransform.Rotation);
         return new Pose(
             Vector3.Transform(transform.Position - bodyTransform.Position, inverse),
             inverse * transform.Rotation,
-            transform.LossyScale);
+            transform.WorldScale);
     }
 
     private int JoinGroup(SceneObject owner)
@@ -380,7 +380,7 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
         for (int i = start; i < _listeners.Count; i++)
         {
             Component component = _listeners[i];
-            if (component.DestroyPending || !component.IsActiveAndEnabled)
+            if (component.DestroyPending || !component.IsLive)
             {
                 continue;
             }
@@ -391,13 +391,13 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
                 switch (kind)
                 {
                     case PhysicsEventKind.Enter:
-                        listener.OnTriggerEnter(other);
+                        listener.OnVolumeEnter(other);
                         break;
                     case PhysicsEventKind.Stay:
-                        listener.OnTriggerStay(other);
+                        listener.OnVolumeStay(other);
                         break;
                     default:
-                        listener.OnTriggerExit(other);
+                        listener.OnVolumeExit(other);
                         break;
                 }
             }
@@ -417,7 +417,7 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
         for (int i = start; i < _listeners.Count; i++)
         {
             Component component = _listeners[i];
-            if (component.DestroyPending || !component.IsActiveAndEnabled)
+            if (component.DestroyPending || !component.IsLive)
             {
                 continue;
             }
@@ -428,7 +428,7 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
                 switch (kind)
                 {
                     case PhysicsEventKind.Enter:
-                        listener.OnCollisionEnter(collision);
+                        listener.OnCollisionBegan(collision);
                         break;
                     case PhysicsEventKind.Stay:
                         listener.OnCollisionStay(collision);

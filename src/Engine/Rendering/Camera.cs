@@ -53,7 +53,7 @@ public sealed class Camera : Component, ISlotted
     public static Camera? Main(GameWorld world)
     {
         var named = world.MainCamera;
-        if (named.IsAlive() && named.ActiveInHierarchy && named.GetComponent<Camera>() is { IsActiveAndEnabled: true } own)
+        if (named.IsAlive() && named.ActiveInTree && named.GetComponent<Camera>() is { IsLive: true } own)
             return own;
         var cameras = world.GetService<RenderSystem>()?.Cameras;
         if (cameras is null)
@@ -81,7 +81,7 @@ public sealed class Camera : Component, ISlotted
             float far = MathF.Max(near + 1e-3f, FarClip);
             if (Orthographic)
                 return Matrix4x4.CreateOrthographicLeftHanded(2f * OrthographicSize * Aspect, 2f * OrthographicSize, near, far);
-            return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(FieldOfView, 0.01f, 179f) * Rotations.Deg2Rad, Aspect, near, far);
+            return Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(FieldOfView, 0.01f, 179f) * Rotations.RadiansPerDegree, Aspect, near, far);
         }
     }
 
@@ -146,7 +146,7 @@ public sealed class Camera : Component, ISlotted
         {
             // A point on the camera plane has no projection; keep the sign so it lands far off screen.
             float d = MathF.Abs(depth) < 1e-6f ? MathF.CopySign(1e-6f, depth) : depth;
-            halfH = d * MathF.Tan(0.5f * Math.Clamp(FieldOfView, 0.01f, 179f) * Rotations.Deg2Rad);
+            halfH = d * MathF.Tan(0.5f * Math.Clamp(FieldOfView, 0.01f, 179f) * Rotations.RadiansPerDegree);
         }
         if (MathF.Abs(halfH) < 1e-12f)
             halfH = 1e-12f;

@@ -88,6 +88,6 @@ public sealed class LineRenderer : Renderer
         if (_count == 0)
             return;
         var tint = Material.BaseColor;
-        list.AddLine(Positions, UseWorldSpace ? null : Transform.LocalToWorldMatrix, StartWidth, EndWidth, StartColor * tint, EndColor * tint, Loop, this);
+        list.AddLine(Positions, UseWorldSpace ? null : Transform.WorldMatrix, StartWidth, EndWidth, StartColor * tint, EndColor * tint, Loop, this);
     }
 }

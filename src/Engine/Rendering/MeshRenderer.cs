@@ -21,7 +21,7 @@ public class MeshRenderer : Renderer
 
     /// <summary>Mesh space to world space: the local mesh placement, then the object's transform.</summary>
     public Matrix4x4 MeshToWorldMatrix =>
-        LocalMeshMatrix(MeshOffset, MeshRotation, MeshScale) * Transform.LocalToWorldMatrix;
+        LocalMeshMatrix(MeshOffset, MeshRotation, MeshScale) * Transform.WorldMatrix;
 
     internal static Matrix4x4 LocalMeshMatrix(Vector3 offset, Quaternion rotation, Vector3 scale) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(offset);

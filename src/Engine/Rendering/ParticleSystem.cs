@@ -213,7 +213,7 @@ public sealed class ParticleSystem : Component, ISlotted
         {
             var d = random.InsideUnitCircle();
             localPos = new Vector3(d.X * ShapeRadius, d.Y * ShapeRadius, 0f);
-            float spread = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * Rotations.Deg2Rad);
+            float spread = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * Rotations.RadiansPerDegree);
             localDir = Vector3.Normalize(new Vector3(d.X * spread, d.Y * spread, 1f));
         }
         var rotation = Transform.Rotation;

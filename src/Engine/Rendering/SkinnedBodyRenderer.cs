@@ -18,7 +18,7 @@ public sealed class SkinnedBodyRenderer : Renderer
             if (part is null)
                 continue;
             var bone = part.Bone.IsAliveTransform() ? part.Bone! : own;
-            var world = MeshRenderer.LocalMeshMatrix(part.Offset, part.Rotation, part.Scale) * bone.LocalToWorldMatrix;
+            var world = MeshRenderer.LocalMeshMatrix(part.Offset, part.Rotation, part.Scale) * bone.WorldMatrix;
             var color = material.BaseColor * part.Tint;
             list.AddMesh(world, part.Mesh is null ? part.Shape : MeshShape.Custom, part.Mesh, color, material.EmissionColor,
                 material.Transparent || color.W < 1f, this);

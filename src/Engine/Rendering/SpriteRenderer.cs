@@ -21,7 +21,7 @@ public sealed class SpriteRenderer : Renderer
     {
         if (Sprite is null)
             return;
-        var size = DrawSize * new Vector2(Transform.LossyScale.X, Transform.LossyScale.Y);
+        var size = DrawSize * new Vector2(Transform.WorldScale.X, Transform.WorldScale.Y);
         if (FlipX)
             size.X = -size.X;
         list.AddSprite(Transform.Position, Transform.Rotation, size, Material.BaseColor, Sprite, Billboard, this);

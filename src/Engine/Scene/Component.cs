@@ -23,7 +23,7 @@ public abstract class Component : IDestroyable
 
     public string Tag => SceneObject.Tag;
 
-    public bool CompareTag(string tag) => SceneObject.Tag == tag;
+    public bool HasTag(string tag) => SceneObject.Tag == tag;
 
     public bool Enabled
     {
@@ -37,7 +37,7 @@ public abstract class Component : IDestroyable
         }
     }
 
-    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+    public bool IsLive => _enabled && !IsDestroyed && SceneObject.ActiveInTree;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -70,7 +70,7 @@ public abstract class Component : IDestroyable
 
     protected virtual void OnDestroyed() { }
 
-    /// <summary>Called after loading whenever <see cref="IsActiveAndEnabled"/> changes.</summary>
+    /// <summary>Called after loading whenever <see cref="IsLive"/> changes.</summary>
     protected virtual void OnLiveChanged(bool live) { }
 
     // The world calls the hooks through these, so the hooks themselves stay protected.
@@ -86,11 +86,11 @@ public abstract class Component : IDestroyable
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
-    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+    public T? GetComponentInAncestors<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInAncestors<T>(includeInactive);
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInDescendants<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInDescendants<T>(includeInactive);
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+    public List<T> GetComponentsInDescendants<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInDescendants<T>(includeInactive);
 
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
@@ -104,7 +104,7 @@ public abstract class Component : IDestroyable
     {
         if (!Loaded || SceneObject.IsPrototype)
             return;
-        bool live = IsActiveAndEnabled;
+        bool live = IsLive;
         if (live == WasLive)
             return;
         WasLive = live;

@@ -137,7 +137,7 @@ public sealed class GameWorld
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.DestroyPending || !c.IsActiveAndEnabled)
+            if (c.DestroyPending || !c.IsLive)
                 continue;
             try
             {
@@ -255,7 +255,7 @@ public sealed class GameWorld
     /// <summary>The first active object with the tag, in hierarchy order; null when none.</summary>
     public SceneObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
 
-    public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy && !o.IsDestroyed).ToList();
+    public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.ActiveInTree && !o.IsDestroyed).ToList();
 
     public SceneObject? FindByName(string name) => FindActive(name, byTag: false);
 
@@ -277,7 +277,7 @@ public sealed class GameWorld
 
         static SceneObject? Walk(SceneObject o, string key, bool byTag)
         {
-            if (!o.ActiveInHierarchy)
+            if (!o.ActiveInTree)
                 return null;
             if ((byTag ? o.Tag : o.Name) == key)
                 return o;
@@ -293,10 +293,10 @@ public sealed class GameWorld
 
     /// <summary>Every live component of a kind on active objects, in hierarchy order.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class =>
-        AllObjects().Where(o => includeInactive || o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToList();
+        AllObjects().Where(o => includeInactive || o.ActiveInTree).SelectMany(o => o.GetComponents<T>()).ToList();
 
     public T? FindComponent<T>(bool includeInactive = false) where T : class =>
-        AllObjects().Where(o => includeInactive || o.ActiveInHierarchy).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
+        AllObjects().Where(o => includeInactive || o.ActiveInTree).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
     // ---- scenes ----------------------------------------------------------------------------
 
@@ -391,7 +391,7 @@ public sealed class GameWorld
     // Components of an inactive object load when it first becomes active.
     private void LoadIfActive(Component c)
     {
-        if (c.Loaded || c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+        if (c.Loaded || c.IsDestroyed || !c.SceneObject.ActiveInTree)
             return;
         c.Loaded = true;
         try
@@ -428,7 +428,7 @@ public sealed class GameWorld
         {
             var c = _activationQueue[i];
             c.QueuedForActivation = false;
-            if (c.Activated || !c.IsActiveAndEnabled || c.DestroyPending)
+            if (c.Activated || !c.IsLive || c.DestroyPending)
                 continue;
             c.Activated = true;
             var (frame, late) = Component.TickHooks(c.GetType());

@@ -47,17 +47,17 @@ public sealed class SceneObject : IDestroyable
     /// <summary>Whether this object is in its scene's root list.</summary>
     internal bool InRoots { get; set; }
 
-    public bool ActiveSelf => _activeSelf;
+    public bool ActiveFlag => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
+    public bool ActiveInTree => _activeInHierarchy && !IsDestroyed;
 
     public IReadOnlyList<Component> Components => _components;
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
     public bool SurvivesSceneLoads => Scene is not null && _world is not null && Scene == _world.Survivors;
 
-    public void SetActive(bool active)
+    public void SetActiveFlag(bool active)
     {
         if (_activeSelf == active)
             return;
@@ -120,12 +120,12 @@ public sealed class SceneObject : IDestroyable
     }
 
     /// <summary>On this object or its ancestors, nearest first.</summary>
-    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInAncestors<T>(bool includeInactive = false) where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
             var o = t.SceneObject;
-            if (!includeInactive && !o.ActiveInHierarchy)
+            if (!includeInactive && !o.ActiveInTree)
                 continue;
             var found = o.GetComponent<T>();
             if (found is not null)
@@ -135,16 +135,16 @@ public sealed class SceneObject : IDestroyable
     }
 
     /// <summary>On this object or its descendants, depth first in sibling order.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInDescendants<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !ActiveInTree)
             return null;
         var own = GetComponent<T>();
         if (own is not null)
             return own;
         foreach (var child in Transform.Children)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = child.SceneObject.GetComponentInDescendants<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -152,7 +152,7 @@ public sealed class SceneObject : IDestroyable
     }
 
     /// <summary>Every component of a kind on this object and below, depth first in sibling order.</summary>
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public List<T> GetComponentsInDescendants<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
@@ -161,7 +161,7 @@ public sealed class SceneObject : IDestroyable
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !ActiveInTree)
             return;
         foreach (var c in _components)
         {
@@ -226,7 +226,7 @@ public sealed class SceneObject : IDestroyable
 
     private void RefreshActiveInHierarchy()
     {
-        bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
+        bool parentActive = Transform.Parent?.SceneObject.ActiveInTree ?? true;
         bool now = _activeSelf && parentActive;
         if (now == _activeInHierarchy)
             return;

@@ -68,7 +68,7 @@ public sealed class Transform
         set => LocalRotation = Rotations.Euler(value);
     }
 
-    public Matrix4x4 LocalToWorldMatrix
+    public Matrix4x4 WorldMatrix
     {
         get
         {
@@ -78,12 +78,12 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 InverseWorldMatrix => Matrix4x4.Invert(WorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
     public Vector3 Position
     {
-        get => LocalToWorldMatrix.Translation;
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        get => WorldMatrix.Translation;
+        set => LocalPosition = _parent is null ? value : _parent.WorldToLocalPoint(value);
     }
 
     public Quaternion Rotation
@@ -104,7 +104,7 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring shear from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 WorldScale => _parent is null ? _localScale : _parent.WorldScale * _localScale;
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
@@ -122,17 +122,17 @@ public sealed class Transform
         Rotation = rotation;
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+    public Vector3 LocalToWorldPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    public Vector3 WorldToLocalPoint(Vector3 world) => Vector3.Transform(world, InverseWorldMatrix);
 
     /// <summary>A local direction in world space: rotated only, not scaled.</summary>
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 LocalToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 WorldToLocalDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>A local vector in world space: rotated and scaled.</summary>
-    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorldMatrix);
+    public Vector3 LocalToWorldVector(Vector3 local) => Vector3.TransformNormal(local, WorldMatrix);
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
@@ -152,7 +152,7 @@ public sealed class Transform
     {
         if (axis.LengthSquared() < 1e-12f)
             return;
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Rotations.Deg2Rad);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Rotations.RadiansPerDegree);
         Position = point + Vector3.Transform(Position - point, q);
         Rotation = q * Rotation;
     }
@@ -172,7 +172,7 @@ public sealed class Transform
         // Only a move that keeps the world placement needs the old world values.
         var position = keepWorld ? Position : default;
         var rotation = keepWorld ? Rotation : default;
-        var scale = keepWorld ? LossyScale : default;
+        var scale = keepWorld ? WorldScale : default;
         SceneObject.DetachFromHierarchy();
         _parent = parent;
         if (parent is null)
@@ -183,7 +183,7 @@ public sealed class Transform
         {
             Position = position;
             Rotation = rotation;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
+            var parentScale = parent?.WorldScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
         }
         MarkDirty();
@@ -286,7 +286,7 @@ public sealed class Transform
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
+            _localToWorld = local * _parent.WorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _dirty = false;

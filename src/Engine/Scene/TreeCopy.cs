@@ -25,7 +25,7 @@ internal static class TreeCopy
         target.Tag = source.Tag;
         target.Layer = source.Layer;
         target.Transform.CopyLocalFrom(source.Transform);
-        target.SetActive(source.ActiveSelf);
+        target.SetActiveFlag(source.ActiveFlag);
         context.AddMapping(source, target);
         context.AddMapping(source.Transform, target.Transform);
         foreach (var component in source.Components)

@@ -40,7 +40,7 @@ public sealed class Button : Component, IUiPressHandler, IUiReleaseHandler, IUiC
     public UiColor DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Whether a click would be taken now: interactable, live, and no group above turns interaction off.</summary>
-    public bool IsInteractable => _interactable && IsActiveAndEnabled && Rect.EffectiveInteractable;
+    public bool IsInteractable => _interactable && IsLive && Rect.EffectiveInteractable;
 
     public UiButtonState State
     {

@@ -19,7 +19,7 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
 
     /// <summary>0 follows the window's width, 1 its height, between blends the two (in log space, so halfway is fair).</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float WidthHeightBlend { get; set; }
 
     public float ConstantScaleFactor { get; set; } = 1f;
 
@@ -42,7 +42,7 @@ public sealed class Canvas : Component
             return 1f;
         float logWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);
         float logHeight = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
-        float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        float match = Math.Clamp(WidthHeightBlend, 0f, 1f);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 

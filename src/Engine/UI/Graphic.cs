@@ -2,7 +2,7 @@ namespace Hearthvale.Engine.UI;
 
 /// <summary>
 /// Something the UI draws on its element's rectangle (an <see cref="Image"/> or a <see cref="Text"/>).
-/// A graphic with <see cref="RaycastTarget"/> set takes the pointer: it is what hit tests find and what
+/// A graphic with <see cref="ReceivesPointer"/> set takes the pointer: it is what hit tests find and what
 /// stops a press from reaching the scene behind it.
 /// </summary>
 public abstract class Graphic : Component
@@ -12,7 +12,7 @@ public abstract class Graphic : Component
     public UiColor Color { get; set; } = UiColor.White;
 
     /// <summary>Whether the pointer stops on this graphic; off lets presses through to what lies behind.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool ReceivesPointer { get; set; } = true;
 
     /// <summary>A tint over <see cref="Color"/> that controls such as buttons set to show their state.</summary>
     public UiColor Tint { get; set; } = UiColor.White;

@@ -25,7 +25,7 @@ public abstract class LayoutGroup : Component
     public float Spacing { get; set; }
 
     /// <summary>Where the children sit when they do not fill the group.</summary>
-    public UiAlignment ChildAlignment { get; set; } = UiAlignment.UpperLeft;
+    public UiAlignment ChildAlignment { get; set; } = UiAlignment.TopLeft;
 
     /// <summary>Whether the group sets its children's widths (from their layout elements) or keeps their own.</summary>
     public bool ControlChildWidth { get; set; }
@@ -33,9 +33,9 @@ public abstract class LayoutGroup : Component
     public bool ControlChildHeight { get; set; }
 
     /// <summary>Treat every child as flexible, so children share all of the room.</summary>
-    public bool ChildForceExpandWidth { get; set; }
+    public bool StretchChildrenWidth { get; set; }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool StretchChildrenHeight { get; set; }
 
     /// <summary>Make the group's own width its content's preferred width (padding, children and spacing).</summary>
     public bool FitWidth { get; set; }
@@ -96,12 +96,12 @@ public abstract class LayoutGroup : Component
         for (int i = 0; i < children.Count; i++)
         {
             var o = children[i].SceneObject;
-            if (!o.ActiveInHierarchy || o.DestroyPending)
+            if (!o.ActiveInTree || o.DestroyPending)
                 continue;
             var r = o.GetComponent<UiRect>();
             if (r is null || r.OwnCanvas is not null)
                 continue;
-            if (r.Element is { } e && e.IsActiveAndEnabled && e.IgnoreLayout)
+            if (r.Element is { } e && e.IsLive && e.IgnoreLayout)
                 continue;
             // A move of the child's transform since the last pass is taken in before the group overrides it.
             r.Reconcile();
@@ -111,7 +111,7 @@ public abstract class LayoutGroup : Component
 
     private bool Controls(int axis) => axis == 0 ? ControlChildWidth : ControlChildHeight;
 
-    private bool Expands(int axis) => axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
+    private bool Expands(int axis) => axis == 0 ? StretchChildrenWidth : StretchChildrenHeight;
 
     private float PaddingAlong(int axis) => axis == 0 ? Padding.Horizontal : Padding.Vertical;
 
@@ -145,12 +145,12 @@ public abstract class LayoutGroup : Component
     {
         var s = Vector3.Zero;
         bool given = false;
-        if (e.Group is { } g && g.IsActiveAndEnabled)
+        if (e.Group is { } g && g.IsLive)
         {
             s = g.ContentSizes(axis, pass);
             given = true;
         }
-        if (e.Element is { } le && le.IsActiveAndEnabled)
+        if (e.Element is { } le && le.IsLive)
         {
             float min = axis == 0 ? le.MinWidth : le.MinHeight;
             float preferred = axis == 0 ? le.PreferredWidth : le.PreferredHeight;

@@ -13,13 +13,13 @@ public sealed class Text : Graphic
     /// <summary>Glyph height in canvas units.</summary>
     public int FontSize { get; set; } = 24;
 
-    public UiAlignment Alignment { get; set; } = UiAlignment.UpperLeft;
+    public UiAlignment Alignment { get; set; } = UiAlignment.TopLeft;
 
     /// <summary>Break lines at the rectangle's width; off lets a line run past it.</summary>
     public bool Wrap { get; set; } = true;
 
     /// <summary>Shrink the font, down to <see cref="MinFontSize"/>, until the text fits the rectangle.</summary>
-    public bool BestFit { get; set; }
+    public bool ShrinkToFit { get; set; }
 
     public int MinFontSize { get; set; } = 10;
 

@@ -3,13 +3,13 @@ namespace Hearthvale.Engine.UI;
 /// <summary>Where content sits inside a box: a layout's children, or a text's lines.</summary>
 public enum UiAlignment
 {
-    UpperLeft,
-    UpperCenter,
-    UpperRight,
-    MiddleLeft,
-    MiddleCenter,
-    MiddleRight,
-    LowerLeft,
-    LowerCenter,
-    LowerRight,
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
 }

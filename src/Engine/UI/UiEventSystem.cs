@@ -10,7 +10,7 @@ namespace Hearthvale.Engine.UI;
 /// <para>
 /// Hit tests see the screen as last drawn: rectangles from the last layout pass, topmost first (later
 /// canvases over earlier ones, later siblings and children over earlier ones). Only active graphics
-/// with <see cref="Graphic.RaycastTarget"/> set, under no group that lets the pointer through, are hit.
+/// with <see cref="Graphic.ReceivesPointer"/> set, under no group that lets the pointer through, are hit.
 /// </para>
 /// </summary>
 public sealed class UiEventSystem
@@ -91,7 +91,7 @@ public sealed class UiEventSystem
 
     private static bool Takes(Graphic g, Vector2 point)
     {
-        if (!g.RaycastTarget || !g.IsActiveAndEnabled)
+        if (!g.ReceivesPointer || !g.IsLive)
             return false;
         var r = g.Rect;
         return r.EffectiveBlocksRaycasts && r.ScreenRect.Contains(point);
@@ -113,7 +113,7 @@ public sealed class UiEventSystem
             {
                 var t = input.GetTouch(i);
                 bool ended = t.Phase is Input.TouchPhase.Ended or Input.TouchPhase.Canceled;
-                Update(Get(t.FingerId), t.Position, down: t.Phase == Input.TouchPhase.Began, up: ended, held: !ended, leaves: ended);
+                Update(Get(t.TouchId), t.Position, down: t.Phase == Input.TouchPhase.Began, up: ended, held: !ended, leaves: ended);
             }
             _primaryHit = RaycastTopmost(input.PointerPosition);
         }
@@ -163,7 +163,7 @@ public sealed class UiEventSystem
     {
         var input = _world.Input;
         if (input.PointerFromTouch && input.TouchCount > 0)
-            return Find(input.GetTouch(0).FingerId);
+            return Find(input.GetTouch(0).TouchId);
         return Find(MousePointerId);
     }
 
@@ -264,7 +264,7 @@ public sealed class UiEventSystem
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is T && components[i].IsActiveAndEnabled)
+            if (components[i] is T && components[i].IsLive)
                 return true;
         }
         return false;
@@ -279,7 +279,7 @@ public sealed class UiEventSystem
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is not T handler || !c.IsActiveAndEnabled)
+            if (c is not T handler || !c.IsLive)
                 continue;
             try
             {

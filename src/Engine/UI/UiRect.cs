@@ -292,7 +292,7 @@ public sealed class UiRect : Component
 
     private void Finish(Canvas canvas, UiSystem system, float alpha, bool interactable, bool blocks)
     {
-        if (GroupSettings is { } g && g.IsActiveAndEnabled)
+        if (GroupSettings is { } g && g.IsLive)
         {
             alpha *= Math.Clamp(g.Alpha, 0f, 1f);
             interactable &= g.Interactable;

@@ -58,11 +58,11 @@ public sealed class UiSystem
         for (int i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.IsLive)
                 continue;
             var root = canvas.Rect;
             root.LayOutAsCanvas(screen, canvas.UpdateScaleFactor(screen), canvas, this);
-            if (root.Graphic is { } g && g.IsActiveAndEnabled)
+            if (root.Graphic is { } g && g.IsLive)
                 _drawOrder.Add(g);
             LayOutChildren(root, canvas);
         }
@@ -70,23 +70,23 @@ public sealed class UiSystem
 
     private void LayOutChildren(UiRect parent, Canvas canvas)
     {
-        if (parent.Group is { } group && group.IsActiveAndEnabled)
+        if (parent.Group is { } group && group.IsLive)
             group.Arrange(parent, PassCount);
         var children = parent.SceneObject.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var o = children[i].SceneObject;
-            if (!o.ActiveInHierarchy || o.DestroyPending)
+            if (!o.ActiveInTree || o.DestroyPending)
                 continue;
             var r = o.GetComponent<UiRect>();
             // Objects without a rectangle are not UI; a nested canvas is a root of its own.
             if (r is null || r.OwnCanvas is not null)
                 continue;
             r.Reconcile();
-            if (r.Group is { } fit && fit.IsActiveAndEnabled && (fit.FitWidth || fit.FitHeight))
+            if (r.Group is { } fit && fit.IsLive && (fit.FitWidth || fit.FitHeight))
                 fit.FitOwnSize(r, parent, PassCount);
             r.LayOut(parent, canvas, this);
-            if (r.Graphic is { } g && g.IsActiveAndEnabled)
+            if (r.Graphic is { } g && g.IsLive)
                 _drawOrder.Add(g);
             LayOutChildren(r, canvas);
         }
@@ -115,7 +115,7 @@ public sealed class UiSystem
         for (int i = 0; i < _drawOrder.Count; i++)
         {
             var g = _drawOrder[i];
-            if (g.IsActiveAndEnabled)
+            if (g.IsLive)
                 _drawOrder[kept++] = g;
         }
         if (kept < _drawOrder.Count)

@@ -42,7 +42,7 @@ public abstract class UiTransition : Component
         var runner = UiTransitionRunner.Of(World);
         runner.StopOthersOn(target, this);
         if (ActivateOnBegin)
-            target.SetActive(true);
+            target.SetActiveFlag(true);
         Prepare(target);
         _elapsed = 0f;
         _startFrame = World.Time.FrameCount;
@@ -96,7 +96,7 @@ public abstract class UiTransition : Component
         IsPlaying = false;
         Apply(target, Ease(1f));
         if (DeactivateOnEnd)
-            target.SetActive(false);
+            target.SetActiveFlag(false);
         Completed.Raise();
     }
 

@@ -22,7 +22,7 @@ public sealed class UiWindow : Component
 
     public GameEvent Hidden { get; set; } = new();
 
-    public bool IsShown => SceneObject.ActiveSelf;
+    public bool IsShown => SceneObject.ActiveFlag;
 
     public string Title
     {
@@ -49,7 +49,7 @@ public sealed class UiWindow : Component
     {
         if (IsShown)
             return;
-        SceneObject.SetActive(true);
+        SceneObject.SetActiveFlag(true);
         Shown.Raise();
     }
 
@@ -57,7 +57,7 @@ public sealed class UiWindow : Component
     {
         if (!IsShown)
             return;
-        SceneObject.SetActive(false);
+        SceneObject.SetActiveFlag(false);
         Hidden.Raise();
     }
 

@@ -27,13 +27,13 @@ public sealed class AndroidControlUI : Component
     public void ScaleInLeftJoyStick()
     {
         scaleInLeftJoyStick!.Begin();
-        skillsPanel!.SetActive(true);
+        skillsPanel!.SetActiveFlag(true);
     }
 
     public void ScaleOutLeftJoyStick()
     {
         scaleOutLeftJoyStick!.Begin();
-        skillsPanel!.SetActive(false);
+        skillsPanel!.SetActiveFlag(false);
     }
 
     public void DisableAButton() => aButton!.Interactable = false;

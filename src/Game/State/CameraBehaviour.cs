@@ -27,7 +27,7 @@ public sealed class CameraBehaviour : Component
             return;
         player = World.FindWithTag("Player");
         worldFocus = World.FindWithTag("World Focus");
-        virtualCamera = GetComponentInChildren<VirtualCamera>();
+        virtualCamera = GetComponentInDescendants<VirtualCamera>();
     }
 
     public void CameraMovement()

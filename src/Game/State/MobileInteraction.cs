@@ -18,18 +18,18 @@ public sealed class MobileInteraction : Component, ITriggerListener
 
     protected override void OnActivate() => Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop);
 
-    public void OnTriggerEnter(Collider other)
+    public void OnVolumeEnter(Collider other)
     {
         var interactable = other.SceneObject.GetComponent<Interactable>();
         if (interactable is not null)
             interactables.Add(interactable);
     }
 
-    public void OnTriggerStay(Collider other)
+    public void OnVolumeStay(Collider other)
     {
     }
 
-    public void OnTriggerExit(Collider other)
+    public void OnVolumeExit(Collider other)
     {
         var interactable = other.SceneObject.GetComponent<Interactable>();
         if (interactable is not null)

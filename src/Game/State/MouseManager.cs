@@ -42,14 +42,14 @@ public sealed class MouseManager : Component
         if (UiEventSystem.Of(World).IsPointerUsedByUi() || !interactionAllowed)
             return;
         var input = World.Input;
-        if (input.GetPointerButton(0) && CastPointer(out var ground) && ground.Collider.CompareTag("Ground"))
+        if (input.GetPointerButton(0) && CastPointer(out var ground) && ground.Collider.HasTag("Ground"))
         {
             interactionObject = null;
             PlayerAnimationController.instance!.agent!.StoppingDistance = 0f;
             onClickGround.Raise(ground.Point);
             StateManager.instance!.TransitionToState(StateManager.playerWalkingState);
         }
-        if (input.GetPointerButtonDown(0) && CastPointer(out var hit) && hit.Collider.CompareTag("Interactable"))
+        if (input.GetPointerButtonDown(0) && CastPointer(out var hit) && hit.Collider.HasTag("Interactable"))
             PressInteractable(hit.Collider.SceneObject);
     }
 

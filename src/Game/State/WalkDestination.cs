@@ -23,12 +23,12 @@ public sealed class WalkDestination : Component
         if (!marker.IsAlive())
             return;
         marker.Transform.Position = point;
-        marker.SetActive(true);
+        marker.SetActiveFlag(true);
     }
 
     protected override void OnFrame()
     {
-        if (marker.IsAlive() && marker.ActiveSelf && agent is not null && agent.RemainingDistance <= hideDistance && !agent.PathPending)
-            marker.SetActive(false);
+        if (marker.IsAlive() && marker.ActiveFlag && agent is not null && agent.RemainingDistance <= hideDistance && !agent.PathPending)
+            marker.SetActiveFlag(false);
     }
 }

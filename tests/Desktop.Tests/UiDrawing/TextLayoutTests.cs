@@ -33,7 +33,7 @@ public class TextLayoutTests
     public void Best_fit_shrinks_until_the_text_fits_and_stops_at_the_minimum()
     {
         // At size 20 "hello world" is 110 wide: too wide for a 60 x 30 box on one line, too tall on two.
-        float size = TextLayout.BestFit("hello world", 20f, 8f, 60f, 30f, wrap: true, Width);
+        float size = TextLayout.ShrinkToFit("hello world", 20f, 8f, 60f, 30f, wrap: true, Width);
         Assert.True(size < 20f);
         var lines = TextLayout.Lines("hello world", 60f, true, s => Width(s, size));
         Assert.True(lines.Count * size * TextLayout.LineSpacing <= 30.5f);
@@ -41,6 +41,6 @@ public class TextLayoutTests
         // A size one pixel bigger does not fit.
         var bigger = TextLayout.Lines("hello world", 60f, true, s => Width(s, size + 1f));
         Assert.False(bigger.Count * (size + 1f) * TextLayout.LineSpacing <= 30.5f && bigger.All(l => Width(l, size + 1f) <= 60.5f));
-        Assert.Equal(8f, TextLayout.BestFit("an impossibly long text for a tiny box", 20f, 8f, 10f, 5f, true, Width));
+        Assert.Equal(8f, TextLayout.ShrinkToFit("an impossibly long text for a tiny box", 20f, 8f, 10f, 5f, true, Width));
     }
 }

@@ -87,7 +87,7 @@ public class SoundTests
         Assert.True(source.IsPlaying);
         Assert.True(device.Calls.Single(c => c.Kind == AudioCallKind.Play).Loop);
 
-        source.SceneObject.SetActive(false);
+        source.SceneObject.SetActiveFlag(false);
         Assert.False(source.IsPlaying);
         Assert.Empty(device.OpenVoices);
     }

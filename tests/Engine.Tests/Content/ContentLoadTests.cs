@@ -31,7 +31,7 @@ public class ContentLoadTests
         // Placement is local: the hinge sits half a unit along the gate's scaled, turned right.
         Near(new Vector3(0.5f, 0, 0), hinge.LocalPosition);
         Near(new Vector3(2, 0, 4), hinge.Position);
-        Assert.False(hinge.Find("Pin")!.SceneObject.ActiveSelf);
+        Assert.False(hinge.Find("Pin")!.SceneObject.ActiveFlag);
 
         var door = gate.GetComponent<SampleDoor>()!;
         var lever = world.FindByName("Lever")!.GetComponent<SampleLever>()!;

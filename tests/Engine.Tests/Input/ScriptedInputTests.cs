@@ -43,7 +43,7 @@ public class ScriptedInputTests
         host.Step();
         Assert.Equal(new Vector2(110, 100), input.PointerPosition);
         Assert.Equal(TouchPhase.Moved, input.GetTouch(0).Phase);
-        Assert.Equal(new Vector2(10, 0), input.GetTouch(0).DeltaPosition);
+        Assert.Equal(new Vector2(10, 0), input.GetTouch(0).Delta);
         host.Input.TouchUp(3);
         host.Step();
         Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);

@@ -71,7 +71,7 @@ public sealed class BodyTests : IDisposable
         const float flight = 1f;
         var launch = new Vector3((target.X - start.X) / flight, 0.5f * 9.8f * flight, (target.Z - start.Z) / flight);
         (BodyHandle body, _) = Ball(start, radius: 0.1f);
-        _world.AddForce(body, launch, ForceMode.VelocityChange);
+        _world.AddForce(body, launch, PushMode.InstantVelocity);
 
         Steps(60);
 
@@ -90,16 +90,16 @@ public sealed class BodyTests : IDisposable
         _world.SetBodyUseGravity(light, false);
         _world.SetBodyUseGravity(heavy, false);
 
-        _world.AddForce(light, new Vector3(2, 0, 0), ForceMode.VelocityChange);
-        _world.AddForce(heavy, new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        _world.AddForce(light, new Vector3(2, 0, 0), PushMode.InstantVelocity);
+        _world.AddForce(heavy, new Vector3(2, 0, 0), PushMode.InstantVelocity);
         Assert.Equal(2f, _world.GetBodyVelocity(light).X, 4);
         Assert.Equal(2f, _world.GetBodyVelocity(heavy).X, 4);
 
-        _world.AddForce(heavy, new Vector3(4, 0, 0), ForceMode.Impulse);
+        _world.AddForce(heavy, new Vector3(4, 0, 0), PushMode.Impulse);
         Assert.Equal(3f, _world.GetBodyVelocity(heavy).X, 4);
 
         // A force of 60 N on 4 kg for one 1/60 s step adds 0.25 units per second.
-        _world.AddForce(heavy, new Vector3(60, 0, 0), ForceMode.Force);
+        _world.AddForce(heavy, new Vector3(60, 0, 0), PushMode.Force);
         _world.Step();
         Assert.Equal(3.25f, _world.GetBodyVelocity(heavy).X, 3);
         _world.Step();
@@ -110,7 +110,7 @@ public sealed class BodyTests : IDisposable
     public void KinematicBodiesStayWhereTheyArePut_AndKinematicAgainstStaticMakesNoContact()
     {
         (BodyHandle mover, _) = Ball(new Vector3(0, 0.1f, 0), "mover", kinematic: true);
-        _world.AddForce(mover, Vector3.UnitX, ForceMode.VelocityChange);
+        _world.AddForce(mover, Vector3.UnitX, PushMode.InstantVelocity);
 
         List<string> events = _log.During(() => Steps(30));
 

@@ -11,13 +11,13 @@ public sealed class ContactRecorder : Component, ITriggerListener, ICollisionLis
     public Action<Collider>? OnEnter;
     public Collision LastCollision;
 
-    public void OnTriggerEnter(Collider other)
+    public void OnVolumeEnter(Collider other)
     {
         Note("TriggerEnter", other);
         OnEnter?.Invoke(other);
     }
 
-    public void OnTriggerStay(Collider other)
+    public void OnVolumeStay(Collider other)
     {
         if (RecordStays)
         {
@@ -25,9 +25,9 @@ public sealed class ContactRecorder : Component, ITriggerListener, ICollisionLis
         }
     }
 
-    public void OnTriggerExit(Collider other) => Note("TriggerExit", other);
+    public void OnVolumeExit(Collider other) => Note("TriggerExit", other);
 
-    public void OnCollisionEnter(Collision collision)
+    public void OnCollisionBegan(Collision collision)
     {
         LastCollision = collision;
         Note("CollisionEnter", collision.Collider);

@@ -110,9 +110,9 @@ public sealed class ScenePhysicsTests
         Assert.Equal(new[] { "Volume:TriggerEnter Walker", "Walker:TriggerEnter Volume" }, Frame(host, journal));
 
         // Deactivating the object switches its colliders off the same way.
-        walker.SetActive(false);
+        walker.SetActiveFlag(false);
         Assert.Empty(Frame(host, journal));
-        walker.SetActive(true);
+        walker.SetActiveFlag(true);
         Assert.Equal(new[] { "Volume:TriggerEnter Walker", "Walker:TriggerEnter Volume" }, Frame(host, journal));
     }
 
@@ -200,7 +200,7 @@ public sealed class ScenePhysicsTests
 
         var start = new Vector3(0, 0.8f, 0);
         SceneObject projectile = template.Instantiate(host.World, start, Quaternion.Identity);
-        projectile.GetComponent<RigidBody>()!.AddVelocityChange(new Vector3(9, 4.9f, -3));
+        projectile.GetComponent<RigidBody>()!.AddInstantVelocity(new Vector3(9, 4.9f, -3));
         host.Step(60);
 
         // After one second: x and z advanced by the launch velocity, height back where it started.
@@ -329,6 +329,6 @@ public sealed class ScenePhysicsTests
         });
 
         Assert.Contains("Walker:TriggerEnter Volume", journal);
-        Assert.Contains(host.LogLines.Lines, line => line.Message.Contains("OnTriggerEnter") && line.Message.Contains("boom"));
+        Assert.Contains(host.LogLines.Lines, line => line.Message.Contains("OnVolumeEnter") && line.Message.Contains("boom"));
     }
 }

@@ -62,7 +62,7 @@ public class CameraTests
         Camera camera = null!;
         RenderTestHost.Start(w => camera = MakeCamera(w, orthographic, Vector3.Zero, Vector3.UnitZ), 1600, 900);
         const float depth = 10f;
-        float halfH = orthographic ? 6f : depth * MathF.Tan(25f * Rotations.Deg2Rad);
+        float halfH = orthographic ? 6f : depth * MathF.Tan(25f * Rotations.RadiansPerDegree);
         float halfW = halfH * 1600f / 900f;
 
         AssertNear(new Vector3(0.5f, 0.5f, depth), camera.WorldToViewportPoint(new Vector3(0f, 0f, depth)));

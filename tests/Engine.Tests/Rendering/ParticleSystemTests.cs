@@ -167,12 +167,12 @@ public class ParticleSystemTests
         var host = RenderTestHost.Start(w =>
         {
             var o = w.CreateObject("Effect");
-            o.SetActive(false);
+            o.SetActiveFlag(false);
             ps = o.AddComponent<ParticleSystem>();
         });
         host.Step();
         Assert.False(ps.IsPlaying);
-        ps.SceneObject.SetActive(true);
+        ps.SceneObject.SetActiveFlag(true);
         Assert.True(ps.IsPlaying);
     }
 }

@@ -52,7 +52,7 @@ public class RenderListTests
             Hidden.Visible = false;
             var inactive = w.CreateObject("Inactive");
             OnInactive = inactive.AddComponent<MeshRenderer>();
-            inactive.SetActive(false);
+            inactive.SetActiveFlag(false);
 
             Line = w.CreateObject("Line").AddComponent<LineRenderer>();
             Line.SetPositions(new[] { Vector3.Zero, new Vector3(1f, 0f, 0f), new Vector3(1f, 0f, 1f) });
@@ -233,7 +233,7 @@ public class RenderListTests
 
         host.World.Destroy(scene.Floor.SceneObject);
         scene.Lamp.Enabled = false;
-        scene.Line.SceneObject.SetActive(false);
+        scene.Line.SceneObject.SetActiveFlag(false);
         host.Step();
         var list = system.Collect();
 
@@ -241,7 +241,7 @@ public class RenderListTests
         Assert.Single(list.Lights.ToArray());
         Assert.Empty(list.Lines.ToArray());
 
-        scene.Line.SceneObject.SetActive(true);
+        scene.Line.SceneObject.SetActiveFlag(true);
         scene.Hidden.Visible = true;
         list = system.Collect();
         Assert.Single(list.Lines.ToArray());

@@ -53,14 +53,14 @@ public class LifecycleTests
         var host = TestWorld.Start(w =>
         {
             var parent = w.CreateObject("Parent");
-            parent.SetActive(false);
+            parent.SetActiveFlag(false);
             child = w.CreateObject("Child", parent.Transform);
             probe = child.AddComponent<Probe>();
             probe.Journal = journal;
         });
         // An inactive parent keeps its children from loading, activating or ticking.
         Assert.Empty(journal);
-        child.Transform.Parent!.SceneObject.SetActive(true);
+        child.Transform.Parent!.SceneObject.SetActiveFlag(true);
         host.Step();
         Assert.Equal(new[] { "probe:load", "probe:activate", "probe:frame", "probe:late" }, journal);
 

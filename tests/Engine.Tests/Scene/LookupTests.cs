@@ -25,15 +25,15 @@ public class LookupTests
         mid.Id = "a";
 
         var a2 = w.CreateObject("A2", a.Transform);
-        Assert.Equal("a1", a1.GetComponentInParent<Marker>()!.Id);
-        Assert.Equal("a", a2.GetComponentInParent<Marker>()!.Id);
-        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.GetComponentsInChildren<Marker>().Select(m => m.Id));
-        Assert.Equal("a", a.GetComponentInChildren<Marker>()!.Id);
-        Assert.Equal("a1", a1.GetComponentInChildren<Marker>()!.Id);
+        Assert.Equal("a1", a1.GetComponentInAncestors<Marker>()!.Id);
+        Assert.Equal("a", a2.GetComponentInAncestors<Marker>()!.Id);
+        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.GetComponentsInDescendants<Marker>().Select(m => m.Id));
+        Assert.Equal("a", a.GetComponentInDescendants<Marker>()!.Id);
+        Assert.Equal("a1", a1.GetComponentInDescendants<Marker>()!.Id);
 
-        a.SetActive(false);
-        Assert.Equal(new[] { "root", "b" }, root.GetComponentsInChildren<Marker>().Select(m => m.Id));
-        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.GetComponentsInChildren<Marker>(includeInactive: true).Select(m => m.Id));
+        a.SetActiveFlag(false);
+        Assert.Equal(new[] { "root", "b" }, root.GetComponentsInDescendants<Marker>().Select(m => m.Id));
+        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.GetComponentsInDescendants<Marker>(includeInactive: true).Select(m => m.Id));
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class LookupTests
         var w = TestWorld.Empty().World;
         var first = w.CreateObject("First");
         first.Tag = "Player";
-        first.SetActive(false);
+        first.SetActiveFlag(false);
         var parent = w.CreateObject("Parent");
         var nested = w.CreateObject("Nested", parent.Transform);
         nested.Tag = "Player";

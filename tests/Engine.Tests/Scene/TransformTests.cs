@@ -23,8 +23,8 @@ public class TransformTests
         Near(new Vector3(12, 0, 0), child.Transform.Position);
         Near(Vector3.UnitX, child.Transform.Forward);
         Near(-Vector3.UnitZ, child.Transform.Right);
-        Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(child.Transform.Position));
-        Near(Vector3.UnitX, parent.Transform.TransformDirection(Vector3.UnitZ));
+        Near(new Vector3(0, 0, 1), parent.Transform.WorldToLocalPoint(child.Transform.Position));
+        Near(Vector3.UnitX, parent.Transform.LocalToWorldDirection(Vector3.UnitZ));
 
         parent.Transform.Position += new Vector3(0, 5, 0);
         Near(new Vector3(12, 5, 0), child.Transform.Position);

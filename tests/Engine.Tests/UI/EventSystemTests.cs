@@ -22,7 +22,7 @@ public class EventSystemTests
             back = canvas.AddImage("Back", 400, 400);
             child = back.AddImage("Back Child", 100, 100);
             passive = canvas.AddImage("Passive", 400, 400);
-            passive.RaycastTarget = false;
+            passive.ReceivesPointer = false;
             var group = canvas.AddRect("Group", 400, 400);
             group.SceneObject.AddComponent<UiGroup>().BlocksRaycasts = false;
             grouped = group.AddImage("In Group", 400, 400);
@@ -39,7 +39,7 @@ public class EventSystemTests
         Assert.Equal(new[] { back.Rect }, hits);
 
         // Hidden this frame: no longer hit, even before the next layout pass.
-        overlay.SceneObject.SetActive(false);
+        overlay.SceneObject.SetActiveFlag(false);
         events.Raycast(Centre, hits);
         Assert.Same(front.Rect, hits[0]);
         Assert.DoesNotContain(passive.Rect, hits);
@@ -52,7 +52,7 @@ public class EventSystemTests
         var host = UiScene.Start((_, canvas) =>
         {
             canvas.AddImage("Takes", 100, 100, -300, 0);
-            canvas.AddImage("Passes", 100, 100, 300, 0).RaycastTarget = false;
+            canvas.AddImage("Passes", 100, 100, 300, 0).ReceivesPointer = false;
         });
         var events = UiEventSystem.Of(host.World);
 
@@ -255,7 +255,7 @@ public class EventSystemTests
         {
             var copy = template.Instantiate(host.World, box.Transform);
             string label = $"Option {i}";
-            copy.GetComponentInChildren<Text>()!.Value = label;
+            copy.GetComponentInDescendants<Text>()!.Value = label;
             var button = copy.GetComponent<Button>()!;
             button.Clicked.Subscribe(() => picks.Add(label));
             buttons.Add(button);

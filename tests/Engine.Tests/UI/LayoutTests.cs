@@ -86,7 +86,7 @@ public class LayoutTests
     public void Inactive_children_and_children_being_destroyed_take_no_room_in_that_frame()
     {
         var (host, _, slots) = Row(4);
-        slots[0].SceneObject.SetActive(false);
+        slots[0].SceneObject.SetActiveFlag(false);
         host.World.Destroy(slots[1].SceneObject);
         host.Step();
 
@@ -164,7 +164,7 @@ public class LayoutTests
     public void Child_alignment_places_children_that_do_not_fill_the_row()
     {
         var (host, row, slots) = Row();
-        row.ChildAlignment = UiAlignment.MiddleCenter;
+        row.ChildAlignment = UiAlignment.Center;
         host.Step();
 
         // 20 padding + 3 x 100 + 2 x 10 leaves 660 of 1000; half of it comes first.
@@ -184,7 +184,7 @@ public class LayoutTests
             list.Padding = new UiPadding(0, 0, 10, 10);
             list.Spacing = 5;
             list.ControlChildWidth = true;
-            list.ChildForceExpandWidth = true;
+            list.StretchChildrenWidth = true;
             list.FitHeight = true;
             for (int i = 0; i < 3; i++)
             {

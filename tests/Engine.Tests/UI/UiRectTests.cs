@@ -68,7 +68,7 @@ public class UiRectTests
     [InlineData(1920, 540, 0.5f, 0.70710677f)]
     public void The_canvas_scale_follows_the_window_width_height_or_a_blend(int width, int height, float match, float expected)
     {
-        var canvas = new Canvas { MatchWidthOrHeight = match };
+        var canvas = new Canvas { WidthHeightBlend = match };
         Assert.Equal(expected, canvas.ComputeScaleFactor(new Vector2(width, height)), 5);
     }
 

@@ -94,7 +94,7 @@ public class JoystickTests
         host.Input.PointerDown(new Vector2(1000, 540));
         host.Step();
 
-        stick.SceneObject.SetActive(false);
+        stick.SceneObject.SetActiveFlag(false);
         host.Step(2);
 
         Assert.Equal(new[] { new Vector2(0.4f, 0f), Vector2.Zero }, reports, new Vector2Comparer(1e-5f));

@@ -15,7 +15,7 @@ public class TransitionTests
         var host = UiScene.Start((w, canvas) =>
         {
             stick = canvas.AddImage("Left Joystick", 200, 200).Rect;
-            stick.SceneObject.SetActive(false);
+            stick.SceneObject.SetActiveFlag(false);
             var hud = w.CreateObject("HUD");
             scaleIn = hud.AddComponent<ScaleTransition>();
             scaleIn.Target = stick.SceneObject;
@@ -42,7 +42,7 @@ public class TransitionTests
         scaleIn.Completed.Subscribe(() => completed++);
 
         scaleIn.Begin();
-        Assert.True(stick.SceneObject.ActiveSelf);
+        Assert.True(stick.SceneObject.ActiveFlag);
         Assert.Equal(Vector3.Zero, stick.Transform.LocalScale);
 
         host.Step(5);
@@ -66,10 +66,10 @@ public class TransitionTests
 
         scaleOut.Begin();
         host.Step(9);
-        Assert.True(stick.SceneObject.ActiveSelf);
+        Assert.True(stick.SceneObject.ActiveFlag);
         Assert.Equal(0.1f, stick.Transform.LocalScale.X, 4);
         host.Step();
-        Assert.False(stick.SceneObject.ActiveSelf);
+        Assert.False(stick.SceneObject.ActiveFlag);
         Assert.Equal(Vector3.Zero, stick.Transform.LocalScale);
     }
 
@@ -87,6 +87,6 @@ public class TransitionTests
         host.Step(5);
         Assert.Equal(0.2f, stick.Transform.LocalScale.X, 4);
         host.Step(5);
-        Assert.False(stick.SceneObject.ActiveSelf);
+        Assert.False(stick.SceneObject.ActiveFlag);
     }
 }

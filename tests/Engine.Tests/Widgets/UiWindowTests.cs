@@ -19,7 +19,7 @@ public class UiWindowTests
             window.TitleText = panel.AddRect("Title", 600, 80, 0, 250).SceneObject.AddComponent<Text>();
             window.CloseButton = panel.AddButton("Close", 60, 60, 350, 250);
             confirm = panel.AddButton("Watch", 300, 100, 0, -200);
-            panel.SceneObject.SetActive(false);
+            panel.SceneObject.SetActiveFlag(false);
         });
         var confirmed = 0;
         confirm.Clicked.Subscribe(() => confirmed++);

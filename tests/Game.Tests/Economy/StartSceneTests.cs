@@ -76,14 +76,14 @@ public sealed class StartSceneTests : IDisposable
         _host.Step(2);
         var skip = _host.World.FindComponent<LocalAdView>()!.SkipButton!.SceneObject;
         var video = skip.Transform.Parent!.SceneObject;
-        Assert.True(video.ActiveInHierarchy);
-        Assert.False(skip.ActiveInHierarchy);
+        Assert.True(video.ActiveInTree);
+        Assert.False(skip.ActiveInTree);
         _host.StepFor(GameAdNetwork.DefaultOptions.SkipAvailableAfter + 0.1f);
-        Assert.True(skip.ActiveInHierarchy);
+        Assert.True(skip.ActiveInTree);
         Press("Skip");
         Assert.Null(_network.Overlay);
         _host.Step(2);
-        Assert.False(video.ActiveInHierarchy);
+        Assert.False(video.ActiveInTree);
     }
 
     [Fact]

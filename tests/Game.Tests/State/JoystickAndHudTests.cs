@@ -111,14 +111,14 @@ public class JoystickAndHudTests
             stick.AddComponent<UiRect>();
             skills = w.CreateObject("Skills", canvas.Transform);
             skills.AddComponent<UiRect>();
-            skills.SetActive(false);
+            skills.SetActiveFlag(false);
             var windowObject = w.CreateObject("Game Over", canvas.Transform);
             windowObject.AddComponent<UiRect>();
             var window = windowObject.AddComponent<UiWindow>();
             var confirm = w.CreateObject("Watch", windowObject.Transform);
             confirm.AddComponent<UiRect>();
             var button = confirm.AddComponent<Button>();
-            windowObject.SetActive(false);
+            windowObject.SetActiveFlag(false);
             var scaleIn = stick.AddComponent<ScaleTransition>();
             var scaleOut = stick.AddComponent<ScaleTransition>();
             scaleOut.From = Vector3.One;
@@ -134,9 +134,9 @@ public class JoystickAndHudTests
             hud.gameOverScreen = button;
         });
         hud.ScaleInLeftJoyStick();
-        Assert.True(skills.ActiveSelf);
+        Assert.True(skills.ActiveFlag);
         hud.ScaleOutLeftJoyStick();
-        Assert.False(skills.ActiveSelf);
+        Assert.False(skills.ActiveFlag);
 
         hud.DisableAButton();
         Assert.False(hud.aButton!.Interactable);

@@ -107,7 +107,7 @@ public class PointerNavigationTests
         var direction = Vector3.Normalize(ray.Direction);
         far.Transform.Position = ray.Origin + direction * (distance + 0.5f);
         // The ground is in the way on a tilted view; move it out of this test.
-        scene.World.FindWithTag("Ground")!.SetActive(false);
+        scene.World.FindWithTag("Ground")!.SetActiveFlag(false);
         scene.Host.Step();
         scene.Host.Input.PointerDown(centre);
         scene.Host.Step();

@@ -56,20 +56,20 @@ public class VillageWalkthroughTests
         var plaza = new Vector3(-2.5f, 0f, 2.5f);
         Tap(plaza);
         Assert.Same(StateManager.playerWalkingState, State);
-        Assert.True(marker.ActiveSelf);
+        Assert.True(marker.ActiveFlag);
         Assert.True(Flat(marker.Transform.Position, plaza) < 0.05f);
         _host.Step(40);
         Assert.True(_walker.GetFloat("Forward") > 0.9f, $"Forward mid-walk was {_walker.GetFloat("Forward")}");
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
         Assert.True(Flat(_player.Transform.Position, plaza) < 0.3f);
         _host.Step(10);
-        Assert.False(marker.ActiveSelf);
+        Assert.False(marker.ActiveFlag);
         Assert.True(_walker.GetFloat("Forward") < 0.05f);
 
         // Knock on the cottage door: its frame holds the animator, the leaf swings out and carves where it now stands.
         var cottageDoor = Find("Door");
         var frameAnimator = Find("Door Frame").GetComponent<Animator>()!;
-        Tap(cottageDoor.Transform.TransformPoint(new Vector3(0.5f, 1f, 0f)));
+        Tap(cottageDoor.Transform.LocalToWorldPoint(new Vector3(0.5f, 1f, 0f)));
         Assert.Same(cottageDoor, MouseManager.instance!.interactionObject);
         Assert.True(_host.StepUntil(() => frameAnimator.GetBool("Open"), MaxFrames));
         Assert.False(cottageDoor.GetComponent<NavObstacle>()!.Enabled);
@@ -96,7 +96,7 @@ public class VillageWalkthroughTests
         Assert.Equal(NavPathStatus.Partial, PathStatus(inGarden));
         Assert.True(Flat(_player.Transform.Position, door.Transform.Position) > 5f);
         _destinations.Clear();
-        Tap(door.Transform.TransformPoint(new Vector3(0f, 0.8f, 0.92f)));
+        Tap(door.Transform.LocalToWorldPoint(new Vector3(0f, 0.8f, 0.92f)));
         Assert.Equal(2, _host.LogLines.Count(LogLevel.Error, "Interactioning"));
         Assert.Same(door, MouseManager.instance!.interactionObject);
         Assert.Same(StateManager.playerWalkingState, State);
@@ -195,7 +195,7 @@ public class VillageWalkthroughTests
     private static PlayerBaseState? State => StateManager.instance!.currentState;
 
     private SceneObject Find(string name, bool includeInactive = false) =>
-        _host.World.AllObjects().First(o => o.Name == name && (includeInactive || o.ActiveInHierarchy));
+        _host.World.AllObjects().First(o => o.Name == name && (includeInactive || o.ActiveInTree));
 
     private NavPathStatus PathStatus(Vector3 to) => _agent.FindPath(to, new NavPath());
 

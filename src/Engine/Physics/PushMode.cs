@@ -1,7 +1,7 @@
 namespace Hearthvale.Engine.Physics;
 
 /// <summary>How <see cref="PhysicsWorld.AddForce"/> turns a vector into a change of velocity.</summary>
-public enum ForceMode
+public enum PushMode
 {
     /// <summary>A force in newtons acting over the next step: the change is force / mass × step.</summary>
     Force,
@@ -13,5 +13,5 @@ public enum ForceMode
     Impulse,
 
     /// <summary>An instant change of velocity that ignores the mass.</summary>
-    VelocityChange,
+    InstantVelocity,
 }
