@@ -96,7 +96,7 @@ public sealed class MouseManager : Component
 
     public void ActivateMouseInteraction() => interactionAllowed = true;
 
-    private bool CastPointer(out RaycastHit hit)
+    private bool CastPointer(out RayHit hit)
     {
         hit = default;
         var camera = Camera.Main(World);
