@@ -17,7 +17,7 @@ public class GameEvent<T> : GameEventBase
     public void Raise(T value)
     {
         if (HasBindings)
-            InvokeBindings(value, typeof(T));
+            InvokeBindings(value);
         var snapshot = _handlers;
         for (int i = 0; i < snapshot.Length; i++)
             snapshot[i](value);
@@ -34,6 +34,8 @@ public class GameEvent<T> : GameEventBase
         e.Unsubscribe(handler);
         return e;
     }
+
+    protected override Type? CarriedType => typeof(T);
 
     protected override GameEventBase CreateEmpty() => (GameEventBase)Activator.CreateInstance(GetType())!;
 }
