@@ -37,5 +37,7 @@ public class GameEvent<T> : GameEventBase
 
     protected override Type? CarriedType => typeof(T);
 
-    protected override GameEventBase CreateEmpty() => (GameEventBase)Activator.CreateInstance(GetType())!;
+    // Gameplay's own event kinds are created by type; the plain one, the common case, directly.
+    protected override GameEventBase CreateEmpty() =>
+        GetType() == typeof(GameEvent<T>) ? new GameEvent<T>() : (GameEventBase)Activator.CreateInstance(GetType())!;
 }
