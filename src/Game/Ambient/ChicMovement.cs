@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Animation;
@@ -30,6 +31,8 @@ public sealed class ChicMovement : Component
 
     protected override void OnActivate()
     {
+        for (int i = 0; i < 4; i++)
+            _runs.Add(new Run(this) { Handle = RoutineHandle.Idle(this) });
         agent = GetComponent<NavAgent>();
         anim = GetComponent<Animator>();
         getLocToGoTo();
@@ -40,7 +43,7 @@ public sealed class ChicMovement : Component
     {
         anim!.SetFloat("Forward", agent!.Velocity.Length() / agent.Speed);
         if (soundActive is null)
-            soundActive = StartRoutine(ChickSound(Random.Range(5, 15)));
+            soundActive = Begin(ChickSound(Random.Range(5, 15)));
         bool arrived = !agent.PathPending
             && agent.RemainingDistance <= agent.StoppingDistance
             && (!agent.HasPath || agent.Velocity.LengthSquared() == 0f);
@@ -68,7 +71,7 @@ public sealed class ChicMovement : Component
             anim!.SetTrigger("Eat");
             // Read right after the trigger: the eat state is not in yet, so this is the state it leaves.
             float length = anim.GetCurrentStateInfo(0).Length;
-            StartRoutine(EndAction(length));
+            Begin(EndAction(length));
         }
         else
         {
@@ -77,18 +80,95 @@ public sealed class ChicMovement : Component
         }
     }
 
-    public IEnumerator<Wait> ChickSound(float t)
+    /// <summary>Waits <paramref name="t"/> seconds, makes the sound, and leaves room for the next one. Start it at once.</summary>
+    public IEnumerator<Wait> ChickSound(float t) => Take(sound: true, t);
+
+    /// <summary>Waits <paramref name="t"/> seconds (the eat), then chooses again. Start it at once.</summary>
+    public IEnumerator<Wait> EndAction(float t) => Take(sound: false, t);
+
+    // Both routines run over and over for as long as the animal lives. Their bodies and handles are kept
+    // and reused once a run has ended, so a yard of hens allocates nothing; a run can begin while the last
+    // one spends its final frame, so two of each are kept (more are made if ever needed).
+    private readonly List<Run> _runs = new(4);
+
+    private Run Take(bool sound, float t)
     {
-        yield return Wait.Seconds(t);
-        GetComponent<SoundSource>()!.Play();
-        soundActive = null;
-        yield return Wait.NextFrame;
+        foreach (var run in _runs)
+        {
+            if (run.Free)
+                return run.Claim(sound, t);
+        }
+        var fresh = new Run(this);
+        _runs.Add(fresh);
+        return fresh.Claim(sound, t);
     }
 
-    public IEnumerator<Wait> EndAction(float t)
+    private RoutineHandle Begin(IEnumerator<Wait> body)
     {
-        yield return Wait.Seconds(t);
-        TakeAction();
-        yield return Wait.NextFrame;
+        if (body is not Run run)
+            return StartRoutine(body);
+        run.Handle = StartRoutine(run, run.Handle);
+        run.Started = true;
+        return run.Handle;
+    }
+
+    /// <summary>One run of <see cref="ChickSound"/> or <see cref="EndAction"/>: wait, act, wait a frame, end.</summary>
+    private sealed class Run(ChicMovement owner) : IEnumerator<Wait>
+    {
+        private bool _sound;
+        private float _t;
+        private int _step;
+        private bool _claimed;
+
+        public RoutineHandle? Handle;
+
+        public bool Started;
+
+        /// <summary>Not handed out, or handed out, started and over (ended, stopped or failed) and let go by the scheduler.</summary>
+        public bool Free => !_claimed || (Started && Handle is { IsReusable: true });
+
+        public Wait Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public Run Claim(bool sound, float t)
+        {
+            _sound = sound;
+            _t = t;
+            _step = 0;
+            _claimed = true;
+            Started = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = Wait.Seconds(_t);
+                    return true;
+                case 1:
+                    if (_sound)
+                    {
+                        owner.GetComponent<SoundSource>()!.Play();
+                        owner.soundActive = null;
+                    }
+                    else
+                    {
+                        owner.TakeAction();
+                    }
+                    Current = Wait.NextFrame;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose()
+        {
+        }
     }
 }
