@@ -83,8 +83,12 @@ public sealed class UiSystem
             if (r is null || r.OwnCanvas is not null)
                 continue;
             r.Reconcile();
+            // A scroll view's content is anchored before it is sized and placed once its size is known.
+            var scroll = parent.Scroll is { } sv && sv.IsLive && sv.Content == r ? sv : null;
+            scroll?.AnchorContent(r);
             if (r.Group is { } fit && fit.IsLive && (fit.FitWidth || fit.FitHeight))
                 fit.FitOwnSize(r, parent, PassCount);
+            scroll?.PlaceContent(r, parent.LaidOutSize);
             r.LayOut(parent, canvas, this);
             if (r.Graphic is { } g && g.IsLive)
                 _drawOrder.Add(g);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Physics;
 using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
@@ -153,6 +154,13 @@ public class PointerNavigationTests
             s.Host.Input.PointerMove(s.ScreenPointOf(new Vector3(3, 0, 0)));
             s.Host.Step(3);
         }),
+        ["beside an open modal window"] = (false, (s, w) =>
+        {
+            var window = AddCanvas(w).CreateChild("Quest Log");
+            window.AddComponent<UiRect>().SetAnchors(new Vector2(0, 0), new Vector2(0.2f, 0.2f));
+            window.AddComponent<Image>();
+            window.AddComponent<UiWindow>().Modal = true;
+        }, s => s.Tap(new Vector3(3, 0, 0))),
         ["while interaction is not allowed"] = (false, null, s =>
         {
             MouseManager.instance!.DisableMouseInteraction();
