@@ -70,6 +70,7 @@ internal sealed class DesktopHost : IDisposable
         _dataDir = dataDir;
         _input = new RaylibInputBackend(_keys);
         var console = new ConsoleLogSink();
+        Log.Unattached.AddSink(console);
         int seed = options.Seed ?? Environment.TickCount;
         _world = new GameWorld(new GameWorldOptions
         {

@@ -15,15 +15,8 @@ public abstract class GameEventBase : ITemplateCopyable
     /// <summary>Lets a raise skip boxing its value when no designer binding could read it.</summary>
     protected bool HasBindings => _bindings is { Count: > 0 };
 
-    /// <summary>Where a failing designer handler is reported; the event's owner sets it, else the console.</summary>
-    internal static Log FallbackLog { get; } = CreateFallback();
-
-    private static Log CreateFallback()
-    {
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink());
-        return log;
-    }
+    /// <summary>Where a failing designer handler is reported when its target is in no world.</summary>
+    internal static Log FallbackLog => Log.Unattached;
 
     protected void InvokeBindings(object? value, Type? valueType)
     {
