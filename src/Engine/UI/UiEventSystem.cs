@@ -234,12 +234,17 @@ public sealed class UiEventSystem
         }
         if (p.IsPressed)
         {
-            if (!p.IsDragging && Vector2.Distance(position, p.PressPosition) >= DragThreshold && DragTargetOf(p.PressTarget) is { } dragTarget)
+            // Whether a press becomes a drag is decided once, when it first moves far enough.
+            if (!p.IsDragging && !p.DragDecided && Vector2.Distance(position, p.PressPosition) >= DragThreshold)
             {
-                p.IsDragging = true;
-                p.DragTarget = dragTarget;
-                Send(dragTarget, p, s_dragBegin, "OnDragBegin");
-                Send(dragTarget, p, s_drag, "OnDrag");
+                p.DragDecided = true;
+                if (DragTargetOf(p.PressTarget) is { } dragTarget)
+                {
+                    p.IsDragging = true;
+                    p.DragTarget = dragTarget;
+                    Send(dragTarget, p, s_dragBegin, "OnDragBegin");
+                    Send(dragTarget, p, s_drag, "OnDrag");
+                }
             }
             else if (p.IsDragging && p.Delta != Vector2.Zero)
             {
@@ -264,6 +269,7 @@ public sealed class UiEventSystem
     {
         p.IsPressed = true;
         p.IsDragging = false;
+        p.DragDecided = false;
         p.DragTarget = null;
         p.PressPosition = p.Position;
         p.PressFrame = _frame;

@@ -44,6 +44,8 @@ public sealed class UiPointerEvent
     /// <summary>Whether the pointer is outside the open modal window this frame, so it reaches nothing.</summary>
     internal bool Covered { get; set; }
 
+    internal bool DragDecided { get; set; }
+
     internal SceneObject? HoverTarget { get; set; }
 
     internal bool Known { get; set; }
