@@ -56,7 +56,7 @@ public class FrameLoopBench
         public float Speed = 3f;
         public int Score = 5;
         public string Title = "Grunt";
-        public Vector3 Home;
+        public Vector3 Home = new(1, 0, 2);
         public Transform? Weapon;
         public Fighter? Buddy;
         public SceneObject? Arena;
