@@ -166,6 +166,37 @@ public class NavComponentTests
     }
 
     [Fact]
+    public void ObstacleThatDoesNotCarveLetsPathsRunUpToItsCentre()
+    {
+        NavObstacle post = null!;
+        var host = Start(w =>
+        {
+            Ground(w);
+            var o = w.CreateObject("Post");
+            o.Transform.Position = new Vector3(0, 1, 0);
+            post = o.AddComponent<NavObstacle>();
+            post.Size = new Vector3(0.6f, 2, 0.6f);
+            post.Carves = false;
+        });
+        var nav = NavigationService.Of(host.World);
+        var path = new NavPath();
+        var centre = new Vector3(0, 0, 0);
+
+        nav.FindPath(new Vector3(0, 0, -5), centre, NavAreas.AllAreas, path);
+        Assert.True(Vector3.Distance(path.Corners[^1], centre) < 0.01f, $"{path.Corners[^1]}");
+
+        post.Carves = true;
+        nav.FindPath(new Vector3(0, 0, -5), centre, NavAreas.AllAreas, path);
+        Assert.True(Vector3.Distance(path.Corners[^1], centre) > 0.5f, $"{path.Corners[^1]}");
+
+        post.Enabled = false;
+        post.Carves = false;
+        post.Enabled = true;
+        nav.FindPath(new Vector3(0, 0, -5), centre, NavAreas.AllAreas, path);
+        Assert.True(Vector3.Distance(path.Corners[^1], centre) < 0.01f, $"{path.Corners[^1]}");
+    }
+
+    [Fact]
     public void TiltedPlaneMarkerIsARampUpToABox()
     {
         NavAgent agent = null!;
