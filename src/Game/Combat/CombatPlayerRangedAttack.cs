@@ -32,7 +32,7 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
     public Vector3 forcePush;
 
     /// <summary>The last aiming ray's result; kept from one entry to the next.</summary>
-    public RaycastHit hit;
+    public RayHit hit;
 
     private readonly List<UiRect> _uiHits = new();
 
@@ -87,7 +87,7 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
     {
         var manager = combatManager!;
         HideMarkerOf(manager.target);
-        if (hit.Collider is null)
+        if (hit.Payload is not Collider)
             return;
         var log = manager.World.Log;
         var character = cur_Combatant!;

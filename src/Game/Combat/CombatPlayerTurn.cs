@@ -22,7 +22,7 @@ public sealed class CombatPlayerTurn : PlayerBaseState
     public LineRenderer? line;
 
     /// <summary>The last pointer ray's result; kept from one entry to the next.</summary>
-    public RaycastHit hit;
+    public RayHit hit;
 
     /// <summary>Whether a tap of this entry has drawn a path the action button may walk.</summary>
     public bool PathDrawn { get; private set; }
@@ -95,7 +95,7 @@ public sealed class CombatPlayerTurn : PlayerBaseState
     {
         // A press with nothing drawn in this entry, or on a selection that cannot be walked to, is not
         // used up: the player can still tap and press.
-        var selected = hit.Collider;
+        var selected = hit.Payload as Collider;
         if (!PathDrawn || selected is null || !(selected.HasTag("Ground") || selected.HasTag("Interactable")) || line is null || line.PositionCount < 1)
             return;
         MobileInteraction.Click.Unsubscribe(CombatInteract);

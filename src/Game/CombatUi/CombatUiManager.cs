@@ -317,7 +317,7 @@ public sealed class CombatUiManager : Component
             {
                 walk = true;
                 cost = PathLength(line.Positions);
-                var selected = StateManager.combatPlayerTurn.hit.Collider;
+                var selected = StateManager.combatPlayerTurn.hit.Payload as Engine.Physics.Collider;
                 attack = selected is not null && selected.HasTag("Interactable") && selected.SceneObject.GetComponent<Character>() is not null
                     && _shownAP - cost >= 2f;
                 ShowPathCost(line.GetPosition(line.PositionCount - 1), cost, attack);

@@ -51,7 +51,7 @@ public sealed class TrajectoryManager : Component
     }
 
     /// <summary>A ray from the main camera through the pointer against "Clickable"; false on a miss.</summary>
-    public static bool CastPointer(GameWorld world, out RaycastHit hit)
+    public static bool CastPointer(GameWorld world, out RayHit hit)
     {
         hit = default;
         var camera = Camera.Main(world);
@@ -86,7 +86,7 @@ public sealed class TrajectoryManager : Component
     }
 
     /// <summary>Previews the path toward what lies under the screen position of the UI element <paramref name="target"/>.</summary>
-    public RaycastHit ShowNavMeshPath(SceneObject charObj, SceneObject target)
+    public RayHit ShowNavMeshPath(SceneObject charObj, SceneObject target)
     {
         var camera = Camera.Main(World);
         var rect = target.GetComponent<Engine.UI.UiRect>();
@@ -111,7 +111,7 @@ public sealed class TrajectoryManager : Component
         return hit;
     }
 
-    private void PreviewToward(SceneObject charObj, RaycastHit hit)
+    private void PreviewToward(SceneObject charObj, RayHit hit)
     {
         if (hit.Collider.HasTag("Ground"))
         {
@@ -125,7 +125,7 @@ public sealed class TrajectoryManager : Component
         }
     }
 
-    private void ApproachIfOutOfReach(SceneObject charObj, RaycastHit hit)
+    private void ApproachIfOutOfReach(SceneObject charObj, RayHit hit)
     {
         var current = CombatManager.instance!.GetCurCombatant();
         float d = Vector3.Distance(current.Transform.Position, hit.Collider.Transform.Position);
@@ -221,7 +221,7 @@ public sealed class TrajectoryManager : Component
             return Velocity(d, time);
         }
         var physics = World.Physics();
-        int everyLayer = World.Layers.DefaultRaycastLayers;
+        int everyLayer = PhysicsLayers.AllLayers;
         float y = startPos.Y;
         for (int k = 1; k < n; k++)
         {

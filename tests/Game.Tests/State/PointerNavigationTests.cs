@@ -126,7 +126,8 @@ public class PointerNavigationTests
             MouseManager.instance!.DisableMouseInteraction();
             MouseManager.instance.ActivateMouseInteraction();
             s.Tap(new Vector3(3, 0, 0));
-        }),
+        }
+        ),
         ["on an object of another tag with ground behind it"] = (false, (s, w) =>
         {
             var wall = w.CreateObject("Wall");
@@ -152,12 +153,14 @@ public class PointerNavigationTests
             s.Host.Step();
             s.Host.Input.PointerMove(s.ScreenPointOf(new Vector3(3, 0, 0)));
             s.Host.Step(3);
-        }),
+        }
+        ),
         ["while interaction is not allowed"] = (false, null, s =>
         {
             MouseManager.instance!.DisableMouseInteraction();
             s.Tap(new Vector3(3, 0, 0));
-        }),
+        }
+        ),
     };
 
     public static TheoryData<string> Presses => new(s_presses.Keys);
