@@ -142,9 +142,10 @@ public sealed class TrajectoryManager : Component
     }
 
     /// <summary>Draws <paramref name="path"/> for exactly the acting combatant's action points, or all of it when it is shorter.</summary>
-    public void GetPath(NavPath path)
+    public void GetPath(NavPath path) => DrawWalk(path.Corners);
+
+    internal void DrawWalk(ReadOnlySpan<Vector3> c)
     {
-        var c = path.Corners;
         if (c.Length < 2)
             return;
         var manager = CombatManager.instance!;
@@ -173,12 +174,13 @@ public sealed class TrajectoryManager : Component
     /// Draws an approach that ends attack range short of the path's end, cut at the action points, and
     /// returns where it ends. <paramref name="interactable"/> changes neither.
     /// </summary>
-    public Vector3 GetPath(NavPath path, Character? interactable)
+    public Vector3 GetPath(NavPath path, Character? interactable) => DrawApproach(path.Corners);
+
+    internal Vector3 DrawApproach(ReadOnlySpan<Vector3> c)
     {
         var manager = CombatManager.instance!;
         float a = manager.combatants[manager.cur_Combatant].charData!.cur_ActionPoint;
         float r = manager.GetCurCombatant().charData!.attackRange;
-        var c = path.Corners;
         var line = FirstLine;
         int m = c.Length;
         line.PositionCount = m;

@@ -40,7 +40,7 @@ internal sealed class CombatScene
     public Engine.Hosting.HeadlessHost Host => X.Host;
     public GameWorld World => X.World;
     public CombatManager Manager => CombatManager.instance!;
-    public CombatUiManager Ui => CombatUiManager.instance!;
+    public CombatUiManager Ui = null!;
     public TrajectoryManager Trajectory => TrajectoryManager.instance!;
     public PlayerBaseState? State => StateManager.instance!.currentState;
 
@@ -242,7 +242,7 @@ internal sealed class CombatScene
         Rect(DefeatWindow, new Vector2(500, 300), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero);
         DefeatWindow.SetActiveFlag(false);
 
-        var ui = hud.AddComponent<CombatUiManager>();
+        var ui = Ui = hud.AddComponent<CombatUiManager>();
         ui.actionPointPanel = pips;
         ui.actionPointPreviewPanel = preview;
         ui.combatPanel = CombatPanel;
