@@ -53,6 +53,45 @@ internal sealed class CombatScene
         stats = { new Stat(StatType.Cur_Hp, hp), new Stat(StatType.Max_Hp, hp), new Stat(StatType.Str, str) },
     };
 
+    /// <summary>A thrown stone (2 points) and a directional flame (3 points), in that order.</summary>
+    public static CharacterData WithSkills(CharacterData data, int stoneCost = 2, int flameCost = 3)
+    {
+        var impact = Template.Build("Impact", root => root.AddComponent<ParticleSystem>().Looping = false);
+        data.skills.Add(new SingleLaunchSkill
+        {
+            skillName = "Stone",
+            skillCost = stoneCost,
+            animStaticPose = "Aim",
+            animActionPose = "Throw",
+            projectile = Template.Build("Stone", root =>
+            {
+                root.AddComponent<SphereCollider>().Radius = 0.15f;
+                root.AddComponent<RigidBody>();
+                var trail = root.CreateChild("Trail");
+                var particles = trail.AddComponent<ParticleSystem>();
+                particles.Duration = 1f;
+                particles.StartLifetime = 0.5f;
+                var impactOnHit = root.AddComponent<ParticleCollisionPathing>();
+                impactOnHit.impactParticleSys = impact;
+                impactOnHit.trails.Add(trail);
+            }),
+        });
+        data.skills.Add(new DirectionalStaticSkill
+        {
+            skillName = "Flame",
+            skillCost = flameCost,
+            animStaticPose = "Aim",
+            animActionPose = "Throw",
+            projectile = Template.Build("Flame", root =>
+            {
+                var particles = root.AddComponent<ParticleSystem>();
+                particles.StartLifetime = 0.5f;
+                particles.Looping = false;
+            }),
+        });
+        return data;
+    }
+
     /// <summary>
     /// Starts the scene. <paramref name="enemyAt"/> places one enemy per entry; <paramref name="setup"/>
     /// runs at the end of the build, before the first frame.
