@@ -12,6 +12,7 @@ using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
 using Hearthvale.Game.Economy;
 using Hearthvale.Game.State;
 using Raylib_cs;
@@ -30,6 +31,7 @@ internal sealed class DesktopHost : IDisposable
     // The F1 panel's two groups, from the game's controls table.
     private static readonly (string Keys, string Action)[] s_gameplayHelp = HelpRows(ControlGroup.Game);
     private static readonly (string Keys, string Action)[] s_windowHelp = HelpRows(ControlGroup.Window);
+    private static readonly Hearthvale.Engine.Input.Key[] s_backKeys = Controls.Back.Keys.ToArray();
 
     private readonly DesktopOptions _options;
     private GameSettings _settings;
@@ -55,6 +57,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _showFps;
     private bool _showDebug;
     private bool _menuOpen;
+    private int? _backHandedOver;
     private bool _hadFocus;
     private bool _quit;
     private bool _screenshotRequested;
@@ -67,6 +70,7 @@ internal sealed class DesktopHost : IDisposable
         _dataDir = dataDir;
         _input = new RaylibInputBackend(_keys);
         var console = new ConsoleLogSink();
+        Log.Unattached.AddSink(console);
         int seed = options.Seed ?? Environment.TickCount;
         _world = new GameWorld(new GameWorldOptions
         {
@@ -186,7 +190,12 @@ internal sealed class DesktopHost : IDisposable
         _audio?.SetPaused(paused);
         _phase.Restart();
         if (!paused)
+        {
             _world.Step(delta);
+            // Esc went to the game and no window closed (the scene has no key handling): it pauses after all.
+            if (_backHandedOver is { } open && _world.GetService<ModalStack>()?.Count >= open)
+                _menuOpen = true;
+        }
         else
             // A paused world does not step, but a resized or fullscreened window still needs its UI laid out anew.
             _world.GetService<UiSystem>()?.RunLayout();
@@ -232,10 +241,18 @@ internal sealed class DesktopHost : IDisposable
         if (_keys.Pressed(Controls.Screenshot))
             _screenshotRequested = true;
         bool startPressed = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-        if (_keys.Pressed(Controls.Back) || startPressed)
+        // Esc is the help's first, then the pause menu's; while the game has a window open (and neither is
+        // up) it is the game's, which closes that window. The gamepad's Start always pauses.
+        bool gameWindowOpen = !_showHelp && !_menuOpen && _world.GetService<ModalStack>() is { Count: > 0 };
+        _input.HandedOver = gameWindowOpen ? s_backKeys : [];
+        bool backPressed = _keys.Pressed(Controls.Back);
+        _backHandedOver = null;
+        if (backPressed || startPressed)
         {
             if (_showHelp)
                 _showHelp = false;
+            else if (gameWindowOpen && !startPressed)
+                _backHandedOver = _world.GetService<ModalStack>()!.Count;
             else
                 _menuOpen = !_menuOpen;
             return;

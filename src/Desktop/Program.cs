@@ -1,4 +1,5 @@
 using Hearthvale.Desktop.Demo;
+using Hearthvale.Desktop.Diagnostics;
 using Hearthvale.Desktop.Startup;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Content;

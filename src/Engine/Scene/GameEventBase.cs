@@ -27,15 +27,8 @@ public abstract class GameEventBase : ITemplateCopyable
 
     protected bool HasBindings => _bindings.Length > 0;
 
-    /// <summary>Where a failing designer handler is reported when its object is in no world; else the console.</summary>
-    internal static Log FallbackLog { get; } = CreateFallback();
-
-    private static Log CreateFallback()
-    {
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink());
-        return log;
-    }
+    /// <summary>Where a failing designer handler is reported when its target is in no world.</summary>
+    internal static Log FallbackLog => Log.Unattached;
 
     protected void InvokeBindings()
     {

@@ -34,7 +34,8 @@ public sealed class UiSystem
     /// draws each over the scene at its <see cref="UiRect.ScreenRect"/> in <see cref="Graphic.DrawColor"/>:
     /// an <see cref="Image"/> its sprite (or a plain box) within <see cref="Image.ContentScreenRect"/>, cut
     /// to <see cref="Image.FilledScreenRect"/> or <see cref="Image.RadialSlice"/> by its fill; a
-    /// <see cref="Text"/> its string at <see cref="Text.ScreenFontSize"/>, aligned and wrapped as it says.
+    /// <see cref="Text"/> its string at <see cref="Text.ScreenFontSize"/>, aligned and wrapped as it says;
+    /// a graphic inside a scroll view (<see cref="UiRect.IsClipped"/>) only within <see cref="UiRect.ClipRect"/>.
     /// </summary>
     public IReadOnlyList<Graphic> DrawOrder => _drawOrder;
 
@@ -83,8 +84,12 @@ public sealed class UiSystem
             if (r is null || r.OwnCanvas is not null)
                 continue;
             r.Reconcile();
+            // A scroll view's content is anchored before it is sized and placed once its size is known.
+            var scroll = parent.Scroll is { } sv && sv.IsLive && sv.Content == r ? sv : null;
+            scroll?.AnchorContent(r);
             if (r.Group is { } fit && fit.IsLive && (fit.FitWidth || fit.FitHeight))
                 fit.FitOwnSize(r, parent, PassCount);
+            scroll?.PlaceContent(r, parent.LaidOutSize);
             r.LayOut(parent, canvas, this);
             if (r.Graphic is { } g && g.IsLive)
                 _drawOrder.Add(g);

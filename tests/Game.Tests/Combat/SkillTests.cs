@@ -105,7 +105,7 @@ public class SkillTests
         s.Host.Step(2);
         Assert.Equal("HitReaction", enemy.Anim!.GetCurrentStateInfo(0).Name);
         Assert.True(s.StepUntil(() => s.State == StateManager.combatPlayerTurn, 120));
-        Assert.Empty(s.World.ActiveScene.RootObjects.Where(o => o.Name == "Stone" && !o.IsDestroyed));
+        Assert.DoesNotContain(s.World.ActiveScene.RootObjects, o => o.Name == "Stone" && !o.IsDestroyed);
     }
 
     [Fact]

@@ -110,6 +110,38 @@ public class JoystickAndHudTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_top_modal_window_one_press_at_a_time()
+    {
+        var windows = new List<UiWindow>();
+        var host = new Engine.Hosting.HeadlessHost(new BuildList(new CodeScene("Windows", w =>
+        {
+            var canvas = w.CreateObject("HUD");
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<KeyboardControls>();
+            foreach (var name in new[] { "Quest Log", "Shop" })
+            {
+                var o = w.CreateObject(name, canvas.Transform);
+                o.AddComponent<UiRect>();
+                var window = o.AddComponent<UiWindow>();
+                window.Modal = true;
+                windows.Add(window);
+            }
+        }))).Start(0);
+        var stack = ModalStack.Of(host.World);
+        Assert.Equal(windows, stack.Windows);
+
+        host.Input.KeyDown(Key.Escape);
+        host.Step(3);
+        Assert.Equal(new[] { true, false }, windows.Select(w => w.IsShown));
+        host.Input.KeyUp(Key.Escape);
+        host.Step();
+        host.Input.KeyDown(Key.Escape);
+        host.Step();
+        Assert.Equal(0, stack.Count);
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_HUD_shows_and_hides_its_controls_and_the_game_over_button_asks_for_the_video()
     {
         AndroidControlUI hud = null!;

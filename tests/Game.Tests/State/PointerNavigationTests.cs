@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Physics;
 using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
@@ -121,13 +122,7 @@ public class PointerNavigationTests
     private static readonly Dictionary<string, (bool Walks, Action<ExplorationScene, GameWorld>? Build, Action<ExplorationScene> Press)> s_presses = new()
     {
         ["on open ground"] = (true, null, s => s.Tap(new Vector3(3, 0, 0))),
-        ["after interaction was turned off and on again"] = (true, null, s =>
-        {
-            MouseManager.instance!.DisableMouseInteraction();
-            MouseManager.instance.ActivateMouseInteraction();
-            s.Tap(new Vector3(3, 0, 0));
-        }
-        ),
+        ["after interaction was turned off and on again"] = (true, null, TapAfterTurningInteractionOffAndOn),
         ["on an object of another tag with ground behind it"] = (false, (s, w) =>
         {
             var wall = w.CreateObject("Wall");
@@ -147,21 +142,37 @@ public class PointerNavigationTests
             var pad = AddCanvas(w).CreateChild("Pad");
             pad.AddComponent<UiRect>().SetAnchors(new Vector2(0, 0), new Vector2(0.2f, 0.2f));
             pad.AddComponent<Image>();
-        }, s =>
+        }, SlideFromTheBottomLeftCornerOntoTheGround),
+        ["beside an open modal window"] = (false, (s, w) =>
         {
-            s.Host.Input.PointerDown(new Vector2(20, s.World.ScreenHeight - 20));
-            s.Host.Step();
-            s.Host.Input.PointerMove(s.ScreenPointOf(new Vector3(3, 0, 0)));
-            s.Host.Step(3);
-        }
-        ),
-        ["while interaction is not allowed"] = (false, null, s =>
-        {
-            MouseManager.instance!.DisableMouseInteraction();
-            s.Tap(new Vector3(3, 0, 0));
-        }
-        ),
+            var window = AddCanvas(w).CreateChild("Quest Log");
+            window.AddComponent<UiRect>().SetAnchors(new Vector2(0, 0), new Vector2(0.2f, 0.2f));
+            window.AddComponent<Image>();
+            window.AddComponent<UiWindow>().Modal = true;
+        }, s => s.Tap(new Vector3(3, 0, 0))),
+        ["while interaction is not allowed"] = (false, null, TapWithInteractionOff),
     };
+
+    private static void TapAfterTurningInteractionOffAndOn(ExplorationScene s)
+    {
+        MouseManager.instance!.DisableMouseInteraction();
+        MouseManager.instance.ActivateMouseInteraction();
+        s.Tap(new Vector3(3, 0, 0));
+    }
+
+    private static void SlideFromTheBottomLeftCornerOntoTheGround(ExplorationScene s)
+    {
+        s.Host.Input.PointerDown(new Vector2(20, s.World.ScreenHeight - 20));
+        s.Host.Step();
+        s.Host.Input.PointerMove(s.ScreenPointOf(new Vector3(3, 0, 0)));
+        s.Host.Step(3);
+    }
+
+    private static void TapWithInteractionOff(ExplorationScene s)
+    {
+        MouseManager.instance!.DisableMouseInteraction();
+        s.Tap(new Vector3(3, 0, 0));
+    }
 
     public static TheoryData<string> Presses => new(s_presses.Keys);
 

@@ -1,4 +1,6 @@
-namespace Hearthvale.Engine;
+using Hearthvale.Engine;
+
+namespace Hearthvale.Desktop.Diagnostics;
 
 /// <summary>Writes log lines to the console: errors and warnings to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
