@@ -50,20 +50,29 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
         CameraBehaviour.instance!.CameraMovement();
         var world = stateManager.World;
         var input = world.Input;
-        if (input.GetPointerButtonDown(1))
+        if (input.GetPointerButtonDown(1) || Controls.CancelAim.WentDown(input))
         {
             Cancel();
             return;
         }
-        if (!CombatPlayerTurn.PointerWentDown(input) || IsPointerOverUIObject())
-            return;
-        if (!TrajectoryManager.CastPointer(world, out hit))
+        if (CombatPlayerTurn.PointerWentDown(input) && !IsPointerOverUIObject())
         {
-            hit = default;
+            if (!TrajectoryManager.CastPointer(world, out hit))
+            {
+                hit = default;
+                return;
+            }
+            if (UiEventSystem.Of(world).IsPointerOverUi() || IsPointerOverUIObject())
+                return;
+        }
+        else if (KeyboardAim.Chosen(world, out var chosen))
+        {
+            hit = chosen;
+        }
+        else
+        {
             return;
         }
-        if (UiEventSystem.Of(world).IsPointerOverUi() || IsPointerOverUIObject())
-            return;
         var character = cur_Combatant!.Transform;
         character.LookAt(new Vector3(hit.Point.X, character.Position.Y, hit.Point.Z), Vector3.UnitY);
         var focus = world.FindWithTag("World Focus")!;

@@ -68,26 +68,45 @@ public sealed class CombatPlayerTurn : PlayerBaseState
         }
         CameraBehaviour.instance!.CameraMovement();
         var world = manager.World;
-        if (!PointerWentDown(world.Input) || UiEventSystem.Of(world).IsPointerOverUi())
-            return;
-        if (!TrajectoryManager.CastPointer(world, out hit))
+        bool tapped = PointerWentDown(world.Input) && !UiEventSystem.Of(world).IsPointerOverUi();
+        if (tapped)
         {
-            hit = default;
+            if (!TrajectoryManager.CastPointer(world, out hit))
+            {
+                hit = default;
+                return;
+            }
+        }
+        else if (KeyboardAim.Chosen(world, out var chosen))
+        {
+            hit = chosen;
+        }
+        else
+        {
             return;
         }
         var focus = world.FindWithTag("World Focus")!;
         if (hit.Collider.HasTag("Ground"))
         {
             focus.Transform.Position = hit.Point;
-            TrajectoryManager.instance!.ShowNavMeshPath(cur_Combatant.SceneObject);
-            PathDrawn = true;
+            ShowPath(tapped);
         }
         else if (hit.Collider.HasTag("Interactable"))
         {
             focus.Transform.Position = hit.Collider.Transform.Position;
-            TrajectoryManager.instance!.ShowNavMeshPath(cur_Combatant.SceneObject);
-            PathDrawn = true;
+            ShowPath(tapped);
         }
+    }
+
+    // A tap previews toward the pointer; a choosing key toward what its own ray found.
+    private void ShowPath(bool tapped)
+    {
+        var charObj = cur_Combatant!.SceneObject;
+        if (tapped)
+            TrajectoryManager.instance!.ShowNavMeshPath(charObj);
+        else
+            TrajectoryManager.instance!.ShowNavMeshPath(charObj, hit);
+        PathDrawn = true;
     }
 
     /// <summary>The action button: walks to the end of the drawn path, toward the selected character if there is one.</summary>

@@ -82,7 +82,7 @@ public sealed class TrajectoryManager : Component
     {
         if (!CastPointer(World, out var hit))
             return;
-        PreviewToward(charObj, hit);
+        ShowNavMeshPath(charObj, hit);
     }
 
     /// <summary>Previews the path toward what lies under the screen position of the UI element <paramref name="target"/>.</summary>
@@ -111,7 +111,8 @@ public sealed class TrajectoryManager : Component
         return hit;
     }
 
-    private void PreviewToward(SceneObject charObj, RayHit hit)
+    /// <summary>Previews the path toward what a ray (from the pointer, or from a choosing key) has hit.</summary>
+    public void ShowNavMeshPath(SceneObject charObj, in RayHit hit)
     {
         if (hit.Collider.HasTag("Ground"))
         {
@@ -125,7 +126,7 @@ public sealed class TrajectoryManager : Component
         }
     }
 
-    private void ApproachIfOutOfReach(SceneObject charObj, RayHit hit)
+    private void ApproachIfOutOfReach(SceneObject charObj, in RayHit hit)
     {
         var current = CombatManager.instance!.GetCurCombatant();
         float d = Vector3.Distance(current.Transform.Position, hit.Collider.Transform.Position);
