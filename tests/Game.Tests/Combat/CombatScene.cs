@@ -323,6 +323,7 @@ internal sealed class CombatScene
         aButton.AddComponent<Image>();
         var action = aButton.AddComponent<Button>();
         action.Clicked.Subscribe(() => MobileInteraction.instance!.OnButtonClick());
+        hud.AddComponent<KeyboardControls>().actionButton = action;
         var gameOver = Child(hud, "Game Over");
         Rect(gameOver, new Vector2(300, 200), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero);
         var window = gameOver.AddComponent<UiWindow>();
