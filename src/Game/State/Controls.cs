@@ -33,24 +33,33 @@ public static class Controls
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel", "zoom the camera") { OnScreen = "zoom pad" });
 
-    public static readonly Control EndTurn = Add(new("end turn", "T", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T] });
+    public static readonly Control EndTurn = Add(new("end turn", "T", "in a fight: end the player character's turn") { Mode = PlayMode.Fight, OnScreen = "End turn button", Keys = [Key.T] });
 
     /// <summary>The position of the key pressed is the skill's number.</summary>
     public static readonly Control Skills = Add(new("skills", "1 2 3 4", "in a fight: aim skill 1 to 4; the same key again puts the aim away")
     {
+        Mode = PlayMode.Fight,
         OnScreen = "skill buttons",
         Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4],
     });
 
-    public static readonly Control NextTarget = Add(new("next target", "Tab", "in a fight: put the view on the next enemy and choose it, as a click on it does") { Keys = [Key.Tab] });
+    public static readonly Control NextTarget = Add(new("next target", "Tab", "in a fight: put the view on the next enemy and choose it, as a click on it does") { Mode = PlayMode.Fight, Keys = [Key.Tab] });
 
-    public static readonly Control ChooseCentre = Add(new("choose the view's centre", "F", "in a fight: choose what lies at the centre of the view, as a click there does") { Keys = [Key.F] });
+    public static readonly Control ChooseCentre = Add(new("choose the view's centre", "F", "in a fight: choose what lies at the centre of the view, as a click there does") { Mode = PlayMode.Fight, Keys = [Key.F] });
 
-    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace", "in a fight: put an aimed skill away without paying") { Keys = [Key.Backspace] });
+    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace", "in a fight: put an aimed skill away without paying") { Mode = PlayMode.Fight, Keys = [Key.Backspace] });
 
-    public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { OnScreen = "Try again button", Keys = [Key.R] });
+    public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { Mode = PlayMode.Fight, OnScreen = "Try again button", Keys = [Key.R] });
 
-    public static readonly Control BackToMenu = Add(new("menu", "M", "after a lost fight: back to the menu") { OnScreen = "Menu button", Keys = [Key.M] });
+    public static readonly Control BackToMenu = Add(new("menu", "M", "after a lost fight: back to the menu") { Mode = PlayMode.Fight, OnScreen = "Menu button", Keys = [Key.M] });
+
+    public static readonly Control Fire = Add(new("fire", "F (hold)", "in the arena: fire while held, as holding the fire button does") { Mode = PlayMode.Arena, OnScreen = "Fire button", Keys = [Key.F] });
+
+    public static readonly Control SwitchWeapon = Add(new("switch gun", "X", "in the arena: put the other gun in the hand") { Mode = PlayMode.Arena, OnScreen = "Switch button", Keys = [Key.X] });
+
+    public static readonly Control Reload = Add(new("reload", "R", "in the arena: reload the gun in the hand") { Mode = PlayMode.Arena, OnScreen = "Reload button", Keys = [Key.R] });
+
+    public static readonly Control WatchVideo = Add(new("watch the video", "Enter", "in the arena, after a fall: the game-over window's button (the video, then the menu)") { Mode = PlayMode.Arena, OnScreen = "Game over button", Keys = [Key.Enter] });
 
     public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
 

@@ -17,11 +17,15 @@ public class ControlsTableTests
     }
 
     [Fact]
-    public void No_key_does_two_things()
+    public void No_key_does_two_things_where_both_are_read()
     {
-        var twice = Controls.All.SelectMany(c => c.AllKeys.Select(k => (Key: k, c.Action)))
-            .GroupBy(b => b.Key).Where(g => g.Count() > 1)
-            .Select(g => $"{g.Key}: {string.Join(", ", g.Select(b => b.Action))}").ToList();
+        // A row read anywhere clashes with every other row of its key; a fight's and the arena's rows never run together.
+        var twice = Controls.All.SelectMany(c => c.AllKeys.Select(k => (Key: k, Row: c)))
+            .GroupBy(b => b.Key)
+            .SelectMany(g => g.SelectMany((a, i) => g.Skip(i + 1).Where(b => Clash(a.Row, b.Row)).Select(b => $"{g.Key}: {a.Row.Action}, {b.Row.Action}")))
+            .ToList();
         Assert.True(twice.Count == 0, string.Join("\n", twice));
     }
+
+    private static bool Clash(Control a, Control b) => a.Mode == PlayMode.Any || b.Mode == PlayMode.Any || a.Mode == b.Mode;
 }
