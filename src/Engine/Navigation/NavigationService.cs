@@ -17,16 +17,15 @@ public sealed class NavigationService
     private readonly Func<float> _random;
     private bool _bakeDue;
 
-    private NavigationService(GameWorld world)
+    internal NavigationService(GameWorld world)
     {
         _world = world;
         _random = () => world.Random.Value;
         Nav = new NavWorld(Settings);
-        world.AddStageHandler(FrameStage.Navigation, Update);
     }
 
-    /// <summary>The world's service, created (and registered at the navigation stage) on first use.</summary>
-    public static NavigationService Of(GameWorld world) => world.GetOrAddService(static w => new NavigationService(w));
+    /// <summary>The world's service; every world has one from its construction.</summary>
+    public static NavigationService Of(GameWorld world) => world.EngineService<NavigationService>();
 
     /// <summary>Bake settings; changes apply at the next bake.</summary>
     public NavBuildSettings Settings { get; } = new();
@@ -108,7 +107,7 @@ public sealed class NavigationService
     internal void RemoveObstacle(NavObstacle o) => _obstacles.Remove(o);
 
     /// <summary>The navigation stage: take in placements changed by gameplay, move the crowd, place the objects.</summary>
-    private void Update()
+    internal void Update()
     {
         EnsureBaked();
         for (int i = 0; i < _obstacles.Count; i++)

@@ -42,7 +42,11 @@ public sealed record GameSettings
     public static GameSettings For(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetOrAddService(w => Load(DefaultPath, w.Log));
+        if (world.GetService<GameSettings>() is { } settings)
+            return settings;
+        settings = Load(DefaultPath, world.Log);
+        world.SetService(settings);
+        return settings;
     }
 
     public static bool IsValidAdGameId(string? id) => id is { Length: 7 } && id.All(char.IsAsciiDigit);
