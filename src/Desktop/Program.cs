@@ -3,6 +3,7 @@ using Hearthvale.Desktop.Startup;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Game;
 
 namespace Hearthvale.Desktop;
 
@@ -20,9 +21,9 @@ public static class Program
             return 0;
         }
         if (options.CheckContent)
-            return ContentCheck.Print(ContentCheck.Run(ContentLibrary.ShippedRoot), Console.Out);
+            return ContentCheck.Print(GameInstall.CheckContent(ContentLibrary.ShippedRoot), Console.Out);
 
-        var content = new ContentLibrary(ContentLibrary.ShippedRoot);
+        var content = GameInstall.OpenContent(ContentLibrary.ShippedRoot);
         BuildList build;
         try
         {
@@ -45,10 +46,9 @@ public static class Program
         if (options.Scene >= build.Count)
             return UsageError($"--scene {options.Scene} is not in the build list ({build.Count} scene{(build.Count == 1 ? "" : "s")}, 0 to {build.Count - 1})");
 
-        string dataDir = DataDirectory.Resolve(options.DataDir);
-        DataDirectory.Current = dataDir;
-        DataDirectory.Ensure();
-        using var host = new DesktopHost(options, build, content, dataDir);
+        var data = new DataDirectory(DataDirectory.Resolve(options.DataDir));
+        data.Ensure();
+        using var host = new DesktopHost(options, build, content, data);
         return host.Run();
     }
 

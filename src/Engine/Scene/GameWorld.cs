@@ -245,9 +245,10 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>The first active object with the tag; null when none.</summary>
-    public SceneObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
+    public SceneObject? FindWithTag(string tag) => Find(tag, byTag: true, includeInactive: false);
 
-    public SceneObject? FindByName(string name) => FindActive(name, byTag: false);
+    /// <summary>The first active object with the name (any object with <paramref name="includeInactive"/>); null when none.</summary>
+    public SceneObject? FindByName(string name, bool includeInactive = false) => Find(name, byTag: false, includeInactive);
 
     /// <summary>Every active object with the tag (a new list).</summary>
     public List<SceneObject> FindAllWithTag(string tag)
@@ -314,28 +315,28 @@ public sealed class GameWorld : IDisposable
         return results.Count;
     }
 
-    private SceneObject? FindActive(string key, bool byTag)
+    private SceneObject? Find(string key, bool byTag, bool includeInactive)
     {
         foreach (var roots in RootLists())
         {
             for (int i = 0; i < roots.Count; i++)
             {
-                if (Walk(roots[i], key, byTag) is { } found)
+                if (Walk(roots[i], key, byTag, includeInactive) is { } found)
                     return found;
             }
         }
         return null;
 
-        static SceneObject? Walk(SceneObject o, string key, bool byTag)
+        static SceneObject? Walk(SceneObject o, string key, bool byTag, bool includeInactive)
         {
-            if (!o.ActiveInTree)
+            if (!includeInactive && !o.ActiveInTree)
                 return null;
             if ((byTag ? o.Tag : o.Name) == key)
                 return o;
             var children = o.Transform.Children;
             for (int i = 0; i < children.Count; i++)
             {
-                if (Walk(children[i].SceneObject, key, byTag) is { } found)
+                if (Walk(children[i].SceneObject, key, byTag, includeInactive) is { } found)
                     return found;
             }
             return null;

@@ -23,10 +23,10 @@ public static class GameAdNetwork
         DefaultPlacement = DefaultPlacement,
     };
 
-    /// <summary>The world's ad network; a local one with the game's placements when none was installed.</summary>
+    /// <summary>The world's ad network, installed by <see cref="GameInstall"/>.</summary>
     public static IAdNetwork For(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetService<IAdNetwork>() ?? LocalAdNetwork.Install(world, DefaultOptions);
+        return world.GetService<IAdNetwork>() ?? throw GameInstall.NotInstalled(nameof(IAdNetwork));
     }
 }

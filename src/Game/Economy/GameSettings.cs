@@ -36,17 +36,18 @@ public sealed record GameSettings
     /// <summary>Why the file did not read cleanly, or null (also null for a missing file).</summary>
     public string? Problem { get; private init; }
 
-    public static string DefaultPath => DataDirectory.PathOf(FileName);
-
-    /// <summary>The settings of the run: set by the desktop, otherwise read from the data directory once.</summary>
+    /// <summary>The settings in force in a world: installed by <see cref="GameInstall"/>, replaced by the desktop's pause menu.</summary>
     public static GameSettings For(GameWorld world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.GetService<GameSettings>() is { } settings)
-            return settings;
-        settings = Load(DefaultPath, world.Log);
-        world.SetService(settings);
-        return settings;
+        return world.GetService<GameSettings>() ?? throw GameInstall.NotInstalled(nameof(GameSettings));
+    }
+
+    /// <summary>The settings file of a data directory, read as <see cref="Load"/> does.</summary>
+    public static GameSettings LoadFrom(DataDirectory directory, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        return Load(directory.PathOf(FileName), log);
     }
 
     public static bool IsValidAdGameId(string? id) => id is { Length: 7 } && id.All(char.IsAsciiDigit);

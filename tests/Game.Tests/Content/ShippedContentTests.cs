@@ -15,7 +15,7 @@ public class ShippedContentTests
         var content = Path.Combine(repo.FullName, "src", "Game", "content");
         Assert.True(File.Exists(Path.Combine(content, BuildSettings.FileName)), $"no build.json in {content}");
 
-        var problems = ContentCheck.Run(content, ContentTypes.CreateDefault(typeof(Game.State.StateManager).Assembly));
+        var problems = GameInstall.CheckContent(content);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }

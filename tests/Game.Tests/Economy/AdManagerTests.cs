@@ -5,6 +5,7 @@ using Hearthvale.Game.Economy;
 
 namespace Hearthvale.Game.Tests.Economy;
 
+[Collection(GameplayStatics.Name)]
 public sealed class AdManagerTests : IDisposable
 {
     private readonly EconomyBed _bed = new();
@@ -38,7 +39,7 @@ public sealed class AdManagerTests : IDisposable
         Assert.True(Network.IsInitialized);
         Assert.Equal("7654321", Network.GameId);
         Assert.False(Network.TestMode);
-        Assert.Equal(420, EconomyBed.ReadSave().Money);
+        Assert.Equal(420, _bed.ReadSave().Money);
         Assert.Same(AdManager.instance, host.World.FindComponent<AdManager>());
 
         // The routine keeps asking once a frame; nothing shows before the network is ready.
@@ -76,7 +77,7 @@ public sealed class AdManagerTests : IDisposable
         bool paid = money > 1000;
         Assert.Equal(money, manager.money);
         Assert.Equal(money.ToString("D7"), _bed.MenuLabel!.Value);
-        Assert.Equal(money, EconomyBed.ReadSave().Money);
+        Assert.Equal(money, _bed.ReadSave().Money);
         Assert.Equal(paid, host.LogLines.Contains(LogLevel.Info, "finished succcesssfully??"));
         Assert.Equal(paid ? 1 : 0, host.LogLines.Count(LogLevel.Info, "asdasd"));
         Assert.True(Network.BannerVisible);
@@ -98,7 +99,7 @@ public sealed class AdManagerTests : IDisposable
         host.Step(10);
         Assert.Equal(1, host.World.LoadedSceneIndex);
         GameManager.instance!.money += 300; // kill money, not saved yet
-        Assert.Equal(0, EconomyBed.ReadSave().Money);
+        Assert.Equal(0, _bed.ReadSave().Money);
 
         switch (how)
         {
@@ -109,7 +110,7 @@ public sealed class AdManagerTests : IDisposable
         AdManager.instance!.ShowAd("video");
         Assert.True(host.StepUntil(() => host.World.LoadedSceneIndex == 0, maxFrames: 10));
 
-        Assert.Equal(300, EconomyBed.ReadSave().Money);
+        Assert.Equal(300, _bed.ReadSave().Money);
         Assert.Equal(2, _bed.MenuLoads);
         Assert.Equal("0000300", _bed.MenuLabel!.Value);
         Assert.Equal(how == "finished", host.LogLines.Contains(LogLevel.Info, "finished succcesssfully??"));
@@ -120,7 +121,7 @@ public sealed class AdManagerTests : IDisposable
     {
         var host = StartReady(1000);
         var label = _bed.MenuLabel!;
-        var saved = File.ReadAllBytes(EconomyBed.SavePath);
+        var saved = File.ReadAllBytes(_bed.SavePath);
         Network.ScriptNextOutcome("videoAd", AdResult.Finished);
 
         GameManager.instance!.GameOver();
@@ -132,7 +133,7 @@ public sealed class AdManagerTests : IDisposable
             host.LogLines.Messages(LogLevel.Info).Where(m => m is "gameover reached" or "finished succcesssfully??"));
         Assert.False(host.LogLines.Contains(LogLevel.Info, "asdasd"));
         Assert.Equal(1000, GameManager.instance.money);
-        Assert.Equal(saved, File.ReadAllBytes(EconomyBed.SavePath));
+        Assert.Equal(saved, File.ReadAllBytes(_bed.SavePath));
         Assert.True(label.IsAlive());
         Assert.True(Network.BannerVisible);
     }
@@ -180,6 +181,6 @@ public sealed class AdManagerTests : IDisposable
 
         Assert.Equal(1200, GameManager.instance!.money);
         Assert.Equal(1, host.LogLines.Count(LogLevel.Info, "asdasd"));
-        Assert.Equal(1200, EconomyBed.ReadSave().Money);
+        Assert.Equal(1200, _bed.ReadSave().Money);
     }
 }

@@ -9,6 +9,7 @@ using Hearthvale.Game.Economy;
 namespace Hearthvale.Game.Tests.Economy;
 
 /// <summary>The shipped menu scene, loaded from content and driven through the pointer.</summary>
+[Collection(GameplayStatics.Name)]
 public sealed class StartSceneTests : IDisposable
 {
     private readonly EconomyBed _bed = new();
@@ -17,10 +18,10 @@ public sealed class StartSceneTests : IDisposable
 
     public StartSceneTests()
     {
-        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
-        _host = new HeadlessHost(library.CreateBuildList());
-        library.ApplyLayers(_host.World.Layers);
-        _network = LocalAdNetwork.Install(_host.World, GameAdNetwork.DefaultOptions);
+        var library = TestGame.ShippedContent();
+        var run = _bed.Run(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        _host = run.Host;
+        _network = run.Ads;
         _host.Start(0);
         _host.Step(); // the layout pass has placed the buttons
     }
@@ -98,7 +99,7 @@ public sealed class StartSceneTests : IDisposable
         Assert.Null(_network.Overlay);
         Assert.Equal(200, GameManager.instance!.money);
         Assert.Equal("0000200", MoneyShown);
-        Assert.Equal(200, EconomyBed.ReadSave().Money);
+        Assert.Equal(200, _bed.ReadSave().Money);
         Assert.True(_network.BannerVisible);
     }
 

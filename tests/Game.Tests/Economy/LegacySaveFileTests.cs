@@ -1,9 +1,10 @@
 using System.Text;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Game.Economy;
 
-namespace Hearthvale.Engine.Tests.Persistence;
+namespace Hearthvale.Game.Tests.Economy;
 
-// The files under Persistence/fixtures were written once by tools/SaveFixture, a stand-alone console
+// The files under Economy/fixtures were written once by tools/SaveFixture, a stand-alone console
 // program outside the solution. It references System.Runtime.Serialization.Formatters 10.0.12 with
 // EnableUnsafeBinaryFormatterSerialization set, defines
 //     [Serializable] public class PlayerData { public int money; public List<int> active; }
@@ -13,7 +14,7 @@ namespace Hearthvale.Engine.Tests.Persistence;
 //   legacy-capacity16.sav  money 123456789, active created with capacity 16, filled with 0, 1, 1, 0, 1,
 //                          then its last entry removed and 2 added (size 5, version 7).
 // Its assembly is "SaveFixture", so the files record a library name other than ours.
-// Regenerate with: dotnet run --project tools/SaveFixture -- tests/Engine.Tests/Persistence/fixtures
+// Regenerate with: dotnet run --project tools/SaveFixture -- tests/Engine.Tests/Economy/fixtures
 public class LegacySaveFileTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Game.Economy;
 
-namespace Hearthvale.Engine.Tests.Persistence;
+namespace Hearthvale.Game.Tests.Economy;
 
 public class PlayerSaveRobustnessTests
 {

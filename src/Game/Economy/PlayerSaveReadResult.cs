@@ -1,4 +1,4 @@
-namespace Hearthvale.Engine.Persistence;
+namespace Hearthvale.Game.Economy;
 
 /// <summary>What reading a save file gave: the money and unlock flags, or why there are none.</summary>
 public sealed class PlayerSaveReadResult

@@ -1,7 +1,8 @@
 using System.Formats.Nrbf;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Game.Economy;
 
-namespace Hearthvale.Engine.Tests.Persistence;
+namespace Hearthvale.Game.Tests.Economy;
 
 public class PlayerSaveFileTests
 {

@@ -1,14 +1,15 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
+using Hearthvale.Engine.Persistence;
 
-namespace Hearthvale.Engine.Persistence;
+namespace Hearthvale.Game.Economy;
 
 /// <summary>
 /// The save file's format: one MS-NRBF stream holding a class record <c>PlayerData</c> with the members
 /// <c>money</c> (Int32) and <c>active</c> (a generic list of Int32, recorded as the core library's
 /// <c>List`1</c> with <c>_items</c>, <c>_size</c> and <c>_version</c>). Writing goes through our own
-/// <see cref="NrbfWriter"/>; reading goes through the safe NRBF decoder, never through a type-loading
-/// deserializer, so a hostile or damaged file can only ever come back as "unreadable".
+/// <see cref="NrbfWriter"/>; reading goes through the engine's <see cref="NrbfReader"/>, never through a
+/// type-loading deserializer, so a hostile or damaged file can only ever come back as "unreadable".
 /// </summary>
 public static class PlayerSaveFile
 {
@@ -28,13 +29,9 @@ public static class PlayerSaveFile
     public const string ListOfInt32TypeName =
         "System.Collections.Generic.List`1[[System.Int32, mscorlib, Version=4.0.0.0, Culture=neutral, PublicKeyToken=b77a5c561934e089]]";
 
-    private static readonly PayloadOptions DecodeOptions = new()
-    {
-        // The two type names in a good file parse to at most three nodes; a deeply nested generic
-        // name is hostile and is refused early.
-        TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 8 },
-        UndoTruncatedTypeNames = false,
-    };
+    // The two type names in a good file parse to at most three nodes; a deeply nested generic name is
+    // hostile and is refused early.
+    private const int MaxTypeNameNodes = 8;
 
     /// <summary>The record model of one save, so callers and tests can inspect or extend what is written.</summary>
     public static NrbfClass BuildRecord(int money, IReadOnlyList<int> active)
@@ -70,91 +67,31 @@ public static class PlayerSaveFile
         NrbfWriter.Write(stream, BuildRecord(money, active));
 
     /// <summary>Reads the save file at <paramref name="path"/>; never throws for a bad or unreachable file.</summary>
-    public static PlayerSaveReadResult ReadFile(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return PlayerSaveReadResult.Missing(path);
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                return TooLarge(info.Length);
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return Read(stream);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            return PlayerSaveReadResult.Unreadable($"cannot read '{path}': {ex.Message}");
-        }
-    }
+    public static PlayerSaveReadResult ReadFile(string path) => Interpret(NrbfReader.ReadFile(path, MaxFileBytes, MaxTypeNameNodes), path);
 
     /// <summary>Reads a save from the rest of <paramref name="stream"/>, taking at most one byte past the limit.</summary>
-    public static PlayerSaveReadResult Read(Stream stream)
-    {
-        ArgumentNullException.ThrowIfNull(stream);
-        if (stream.CanSeek && stream.Length - stream.Position > MaxFileBytes)
-        {
-            return TooLarge(stream.Length - stream.Position);
-        }
-
-        // Read in chunks rather than trusting a length: the file may grow while we read it.
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, MaxFileBytes + 1L - buffer.Length))) > 0)
-        {
-            buffer.Write(chunk, 0, read);
-            if (buffer.Length > MaxFileBytes)
-            {
-                return TooLarge(buffer.Length);
-            }
-        }
-
-        return Decode(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
-    }
+    public static PlayerSaveReadResult Read(Stream stream) => Interpret(NrbfReader.Read(stream, MaxFileBytes, MaxTypeNameNodes), null);
 
     /// <summary>Decodes a whole save file held in memory.</summary>
-    public static PlayerSaveReadResult Decode(ReadOnlySpan<byte> data)
+    public static PlayerSaveReadResult Decode(ReadOnlySpan<byte> data) => Interpret(NrbfReader.Decode(data, MaxFileBytes, MaxTypeNameNodes), null);
+
+    private static PlayerSaveReadResult Interpret(NrbfReadResult read, string? path)
     {
-        if (data.Length > MaxFileBytes)
+        switch (read.Status)
         {
-            return TooLarge(data.Length);
+            case NrbfReadStatus.Missing:
+                return PlayerSaveReadResult.Missing(path!);
+            case NrbfReadStatus.Unreadable:
+                return PlayerSaveReadResult.Unreadable(read.Reason!);
         }
-
-        if (data.IsEmpty)
-        {
-            return PlayerSaveReadResult.Unreadable("the file is empty");
-        }
-
-        if (!NrbfDecoder.StartsWithPayloadHeader(data))
-        {
-            return PlayerSaveReadResult.Unreadable("the file does not start with an NRBF stream header");
-        }
-
-        using var payload = new MemoryStream(data.ToArray(), writable: false);
         try
         {
-            var root = NrbfDecoder.Decode(payload, DecodeOptions, leaveOpen: true);
-            if (payload.Position != payload.Length)
-            {
-                return PlayerSaveReadResult.Unreadable(
-                    $"{payload.Length - payload.Position} bytes follow the end of the stream");
-            }
-
-            return Interpret(root);
+            return Interpret(read.Root!);
         }
         catch (Exception ex)
         {
-            // The decoder reports damage through several exception types (serialization, not-supported,
-            // end-of-stream, text decoding, invalid type names, ...); each means the same thing here.
-            return PlayerSaveReadResult.Unreadable($"not a valid NRBF stream: {ex.GetType().Name}: {ex.Message}");
+            // Records that decoded but cannot be read as ours are damage like any other.
+            return PlayerSaveReadResult.Unreadable(NrbfReader.Invalid(ex).Reason!);
         }
     }
 
@@ -228,9 +165,6 @@ public static class PlayerSaveFile
 
     private static PlayerSaveReadResult WrongType(string owner, string member, string expected) =>
         PlayerSaveReadResult.Unreadable($"'{owner}.{member}' is not {expected}");
-
-    private static PlayerSaveReadResult TooLarge(long length) =>
-        PlayerSaveReadResult.Unreadable($"the file is {length} bytes, over the {MaxFileBytes}-byte limit");
 
     /// <summary>The capacity a list reaches when <paramref name="count"/> items are added to an empty one.</summary>
     internal static int ListCapacityAfterAdds(int count)

@@ -1,4 +1,4 @@
-namespace Hearthvale.Engine.Persistence;
+namespace Hearthvale.Game.Economy;
 
 public enum PlayerSaveStatus
 {
