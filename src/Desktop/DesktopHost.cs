@@ -14,7 +14,7 @@ using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game;
-using Hearthvale.Game.Economy;
+using Hearthvale.Game.Settings;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop;

@@ -2,7 +2,9 @@ using Hearthvale.Engine;
 using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Game.Ads;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Settings;
 
 namespace Hearthvale.Game;
 

@@ -1,7 +1,7 @@
 using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Persistence;
-using Hearthvale.Game.Economy;
+using Hearthvale.Game.Settings;
 
 namespace Hearthvale.Game;
 

@@ -2,7 +2,9 @@ using Hearthvale.Engine;
 using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.UI;
+using Hearthvale.Game.Ads;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Menu;
 
 namespace Hearthvale.Game.Tests.Economy;
 

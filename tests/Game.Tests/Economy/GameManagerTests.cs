@@ -1,6 +1,7 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Menu;
 
 namespace Hearthvale.Game.Tests.Economy;
 

@@ -4,7 +4,7 @@ using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
-using Hearthvale.Game.Economy;
+using Hearthvale.Game.Ads;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Persistence;
 
-namespace Hearthvale.Game.Economy;
+namespace Hearthvale.Game.Settings;
 
 /// <summary>
 /// The player's settings in settings.json in the data directory. Reading never fails: a missing file

@@ -1,6 +1,6 @@
 using Hearthvale.Engine;
 
-namespace Hearthvale.Game.Economy;
+namespace Hearthvale.Game.Ads;
 
 /// <summary>Offered to a UI button: shows the full-screen placement <see cref="ad"/>.</summary>
 public class ClickAD : Component

@@ -4,9 +4,11 @@ using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
+using Hearthvale.Game.Ads;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Tests.Economy;
 
-namespace Hearthvale.Game.Tests.Economy;
+namespace Hearthvale.Game.Tests.Menu;
 
 /// <summary>The shipped menu scene, loaded from content and driven through the pointer.</summary>
 [Collection(GameplayStatics.Name)]

@@ -1,7 +1,7 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.Ads;
 
-namespace Hearthvale.Game.Economy;
+namespace Hearthvale.Game.Ads;
 
 /// <summary>The game's placements at the ad network, and the network the ad manager talks to.</summary>
 public static class GameAdNetwork

@@ -1,19 +1,19 @@
 using Hearthvale.Engine;
-using Hearthvale.Game.Economy;
+using Hearthvale.Game.Settings;
 
-namespace Hearthvale.Game.Tests.Economy;
+namespace Hearthvale.Game.Tests.Settings;
 
 public sealed class GameSettingsTests : IDisposable
 {
-    private readonly EconomyBed _bed = new();
+    private readonly string _dir = Directory.CreateTempSubdirectory("hv-settings-").FullName;
     private readonly MemoryLogSink _lines = new();
     private readonly Log _log = new();
 
     public GameSettingsTests() => _log.AddSink(_lines);
 
-    public void Dispose() => _bed.Dispose();
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private string SettingsPath => Path.Combine(_bed.Dir, GameSettings.FileName);
+    private string SettingsPath => Path.Combine(_dir, GameSettings.FileName);
 
     [Theory]
     [InlineData(null, "1234567", LogLevel.Info)]

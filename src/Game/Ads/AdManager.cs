@@ -1,7 +1,9 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.Ads;
+using Hearthvale.Game.Economy;
+using Hearthvale.Game.Settings;
 
-namespace Hearthvale.Game.Economy;
+namespace Hearthvale.Game.Ads;
 
 /// <summary>
 /// Connects the game to the ad network: initialises it, keeps the banner at the top centre, shows

@@ -1,6 +1,6 @@
 using Hearthvale.Engine;
 
-namespace Hearthvale.Game.Economy;
+namespace Hearthvale.Game.Menu;
 
 /// <summary>Offered to a menu button: loads the scene with <see cref="buildIndex"/> in place of the current one.</summary>
 public class SceneLink : Component

@@ -1,6 +1,6 @@
 using Hearthvale.Engine;
 
-namespace Hearthvale.Game.Economy;
+namespace Hearthvale.Game.Menu;
 
 /// <summary>Offered to a UI control: loads the play scene.</summary>
 public class StartGame : Component

@@ -1,9 +1,13 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Hosting;
+using Hearthvale.Game.Ads;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Menu;
+using Hearthvale.Game.Settings;
+using Hearthvale.Game.Tests.Economy;
 
-namespace Hearthvale.Game.Tests.Economy;
+namespace Hearthvale.Game.Tests.Ads;
 
 [Collection(GameplayStatics.Name)]
 public sealed class AdManagerTests : IDisposable
