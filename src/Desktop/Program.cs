@@ -1,4 +1,3 @@
-using Hearthvale.Desktop.Demo;
 using Hearthvale.Desktop.Startup;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Content;
@@ -24,25 +23,8 @@ public static class Program
             return ContentCheck.Print(GameInstall.CheckContent(ContentLibrary.ShippedRoot), Console.Out);
 
         var content = GameInstall.OpenContent(ContentLibrary.ShippedRoot);
-        BuildList build;
-        try
-        {
-            build = content.CreateBuildList();
-        }
-        catch (ContentException e)
-        {
-            // The game never half-loads: a broken build list stops it with every problem listed.
-            foreach (var problem in e.Problems)
-                Console.Error.WriteLine(problem);
-            return 1;
-        }
-        if (build.Count == 0)
-        {
-            var log = new Log();
-            log.AddSink(new ConsoleLogSink());
-            log.Info($"{Path.Combine(ContentLibrary.ShippedRoot, "build.json")} lists no scenes; showing the {FallbackScene.Name}.");
-            build = FallbackScene.Build();
-        }
+        if (BuildLoader.Load(content, ContentLibrary.ShippedRoot, Console.Error) is not { } build)
+            return CommandLine.ExitContent;
         if (options.Scene >= build.Count)
             return UsageError($"--scene {options.Scene} is not in the build list ({build.Count} scene{(build.Count == 1 ? "" : "s")}, 0 to {build.Count - 1})");
 
