@@ -15,13 +15,13 @@ public sealed class NavigationService
     private readonly List<NavObstacle> _obstacles = [];
     private readonly List<NavSurface> _surfaces = [];
     private readonly Func<float> _random;
+    private NavWorld? _nav;
     private bool _bakeDue;
 
     internal NavigationService(GameWorld world)
     {
         _world = world;
         _random = () => world.Random.Value;
-        Nav = new NavWorld(Settings);
     }
 
     /// <summary>The world's service; every world has one from its construction.</summary>
@@ -30,7 +30,8 @@ public sealed class NavigationService
     /// <summary>Bake settings; changes apply at the next bake.</summary>
     public NavBuildSettings Settings { get; } = new();
 
-    public NavWorld Nav { get; }
+    /// <summary>The handle-level world; made when first needed, so a world that never navigates pays nothing for it.</summary>
+    public NavWorld Nav => _nav ??= new NavWorld(Settings);
 
     /// <summary>Bakes now if markers changed since the last bake; queries call this by themselves.</summary>
     public void EnsureBaked()
@@ -110,6 +111,11 @@ public sealed class NavigationService
     internal void Update()
     {
         EnsureBaked();
+        // Every world has this stage; one without agents or obstacles has no crowd to step.
+        if (_agents.Count == 0 && _obstacles.Count == 0)
+        {
+            return;
+        }
         for (int i = 0; i < _obstacles.Count; i++)
         {
             var o = _obstacles[i];

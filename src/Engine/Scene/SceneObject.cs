@@ -48,6 +48,9 @@ public sealed class SceneObject : IDestroyable
     /// <summary>Whether this object is in its scene's root list.</summary>
     internal bool InRoots { get; set; }
 
+    /// <summary>The order in which the world made its objects; a failed load takes back those made after it began.</summary>
+    internal int CreationNumber { get; set; }
+
     public bool ActiveFlag => _activeSelf;
 
     public bool ActiveInTree => _activeInHierarchy && !IsDestroyed;

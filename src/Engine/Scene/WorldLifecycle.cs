@@ -12,16 +12,16 @@ internal sealed class WorldLifecycle
     private readonly List<Component> _frameTicks = new();
     private readonly List<Component> _lateTicks = new();
     private readonly List<Component> _loadBatch = new();
-    private readonly List<SceneObject> _createdInLoad = new();
     private readonly List<(IDestroyable Target, double Due)> _destroyQueue = new();
     private readonly List<IDestroyable> _dueScratch = new();
     private readonly List<SceneObject> _destroyScratch = new();
     private int _loadDepth;
+    private int _objectsCreated;
     private bool _ticksNeedCompaction;
 
     public WorldLifecycle(GameWorld world) => _world = world;
 
-    /// <summary>Where a load began, so an abandoned one takes back exactly what it added.</summary>
+    /// <summary>Where a load began (batch length, objects created so far), so an abandoned one takes back exactly what it added.</summary>
     internal readonly record struct LoadMark(int Batch, int Created);
 
     // ---- loading ---------------------------------------------------------------------------
@@ -30,7 +30,7 @@ internal sealed class WorldLifecycle
     public LoadMark BeginLoad()
     {
         _loadDepth++;
-        return new LoadMark(_loadBatch.Count, _createdInLoad.Count);
+        return new LoadMark(_loadBatch.Count, _objectsCreated);
     }
 
     /// <summary>Ends a load; the outermost one loads the whole batch.</summary>
@@ -38,7 +38,6 @@ internal sealed class WorldLifecycle
     {
         if (--_loadDepth > 0)
             return;
-        _createdInLoad.Clear();
         if (_loadBatch.Count == 0)
             return;
         var batch = _loadBatch.ToArray();
@@ -54,9 +53,10 @@ internal sealed class WorldLifecycle
     /// </summary>
     public void AbandonLoad(LoadMark mark)
     {
-        for (int i = mark.Created; i < _createdInLoad.Count; i++)
-            DestroyNow(_createdInLoad[i]);
-        _createdInLoad.RemoveRange(mark.Created, _createdInLoad.Count - mark.Created);
+        // Objects are numbered as they are made, so those of this load are found by a walk; a failed
+        // load is rare, and the walk keeps the common path free of any bookkeeping per object.
+        AbandonCreated(_world.ActiveScene.RootsList, mark.Created);
+        AbandonCreated(_world.Survivors.RootsList, mark.Created);
         for (int i = mark.Batch; i < _loadBatch.Count; i++)
         {
             var c = _loadBatch[i];
@@ -68,11 +68,28 @@ internal sealed class WorldLifecycle
         _world.Survivors.CompactRoots();
     }
 
-    public void ObjectCreated(SceneObject o)
+    private void AbandonCreated(List<SceneObject> roots, int firstCreated)
     {
-        if (_loadDepth > 0)
-            _createdInLoad.Add(o);
+        for (int i = 0; i < roots.Count; i++)
+            AbandonCreated(roots[i], firstCreated);
     }
+
+    private void AbandonCreated(SceneObject o, int firstCreated)
+    {
+        if (o.IsDestroyed)
+            return;
+        if (o.CreationNumber >= firstCreated)
+        {
+            DestroyNow(o);
+            return;
+        }
+        // Backwards, since a destroyed child leaves its parent's list.
+        var children = o.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            AbandonCreated(children[i].SceneObject, firstCreated);
+    }
+
+    public void ObjectCreated(SceneObject o) => o.CreationNumber = _objectsCreated++;
 
     public void ComponentAdded(Component c)
     {
@@ -220,7 +237,6 @@ internal sealed class WorldLifecycle
         _frameTicks.Clear();
         _lateTicks.Clear();
         _loadBatch.Clear();
-        _createdInLoad.Clear();
     }
 
     private void CompactTicks()
