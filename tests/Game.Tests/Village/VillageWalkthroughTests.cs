@@ -17,11 +17,13 @@ namespace Hearthvale.Game.Tests.Village;
 /// One player's session in the shipped village scene, driven through the screen the way a player would:
 /// taps on the world, the action button, the joystick, the scroll wheel and the drag pads.
 /// </summary>
-public class VillageWalkthroughTests
+[Collection(GameplayStatics.Name)]
+public sealed class VillageWalkthroughTests : IDisposable
 {
     private const int VillageIndex = 2;
     private const int MaxFrames = 900;
 
+    private readonly TestGame _game;
     private readonly HeadlessHost _host;
     private readonly SceneObject _player;
     private readonly NavAgent _agent;
@@ -32,9 +34,9 @@ public class VillageWalkthroughTests
 
     public VillageWalkthroughTests()
     {
-        ExplorationScene.ResetStatics();
-        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
-        _host = new HeadlessHost(library.CreateBuildList()).Start(VillageIndex);
+        var library = TestGame.ShippedContent();
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        _host = _game.Host.Start(VillageIndex);
         _host.Step(10);
         _player = _host.World.FindWithTag("Player")!;
         _agent = _player.GetComponent<NavAgent>()!;
@@ -192,10 +194,12 @@ public class VillageWalkthroughTests
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level == LogLevel.Warning);
     }
 
+    public void Dispose() => _game.Dispose();
+
     private static PlayerBaseState? State => StateManager.instance!.currentState;
 
     private SceneObject Find(string name, bool includeInactive = false) =>
-        _host.World.AllObjects().First(o => o.Name == name && (includeInactive || o.ActiveInTree));
+        _host.World.FindByName(name, includeInactive) ?? throw new InvalidOperationException($"no object '{name}'");
 
     private NavPathStatus PathStatus(Vector3 to) => _agent.FindPath(to, new NavPath());
 
