@@ -18,7 +18,7 @@ public class NavBakeBenchmark
     {
         _level = NavLevel.Get(Level);
         var world = _level.Bake();
-        Console.WriteLine($"// {Level}: {_level.Obstacles.Length} boxes, {world.TileCount} tiles, {world.TriangleCount} polygons, {world.IslandCount} islands, {world.FailedRegions} failed regions");
+        Console.WriteLine($"// {Level}: {_level.Obstacles.Length} boxes, {world.TileCount} tiles, {world.PolygonCount} polygons, {world.IslandCount} islands, {world.FailedRegions} failed regions");
     }
 
     [Benchmark]
@@ -26,6 +26,6 @@ public class NavBakeBenchmark
     {
         var world = new NavWorld();
         world.Bake(_level.Surfaces, _level.Obstacles);
-        return world.TriangleCount;
+        return world.PolygonCount;
     }
 }

@@ -35,7 +35,7 @@ public class NavPathBenchmark
         var random = new Random(7);
         float Next() => (float)random.NextDouble();
         var excess = new double[Pairs];
-        int found = 0, tries = 0, noYardstick = 0;
+        int found = 0, tries = 0, noYardstick = 0, missed = 0, mostNodes = 0;
         double worst = 0;
         (Vector3 From, Vector3 To, float Ours, float Shortest) worstPair = default;
         while (found < Pairs && tries < Pairs * 10)
@@ -45,8 +45,11 @@ public class NavPathBenchmark
             _world.FindRandomPoint(Next, NavAreas.AllAreas, out var b);
             if (_world.FindPath(a, b, NavAreas.AllAreas, _path) != NavPathStatus.Complete)
             {
+                // A pair the mesh calls unreachable that the yardstick reaches is a miss.
+                missed += float.IsFinite(yardstick.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z))) ? 1 : 0;
                 continue;
             }
+            mostNodes = Math.Max(mostNodes, _world.LastSearchNodes);
             float ours = FlatLength(_path.Corners);
             float shortest = yardstick.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
             if (!float.IsFinite(shortest))
@@ -75,8 +78,8 @@ public class NavPathBenchmark
             over5 += e > 0.05 ? 1 : 0;
         }
         mean /= Math.Max(1, found);
-        Console.WriteLine($"// {Level}: {_world.TriangleCount} polygons; yardstick {yardstick.CornerCount} corners, {yardstick.EdgeCount} edges");
-        Console.WriteLine($"// {Level}: {found} reachable pairs ({noYardstick} skipped by the yardstick): mean excess {mean * 100:F2}%, over 5%: {over5 * 100.0 / Math.Max(1, found):F2}%, worst {worst * 100:F1}%");
+        Console.WriteLine($"// {Level}: {_world.PolygonCount} polygons; yardstick {yardstick.CornerCount} corners, {yardstick.EdgeCount} edges");
+        Console.WriteLine($"// {Level}: {found} reachable pairs ({noYardstick} skipped by the yardstick, {missed} reachable ones missed, at most {mostNodes} search nodes): mean excess {mean * 100:F2}%, over 5%: {over5 * 100.0 / Math.Max(1, found):F2}%, worst {worst * 100:F1}%");
         Console.WriteLine($"// {Level}: worst pair {Show(worstPair.From)} -> {Show(worstPair.To)}: {worstPair.Ours:F2} m for {worstPair.Shortest:F2} m");
         PrintPercentiles($"{Level} path query", found, i => _world.FindPath(_from[i], _to[i], NavAreas.AllAreas, _path));
     }

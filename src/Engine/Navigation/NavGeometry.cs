@@ -41,27 +41,4 @@ internal static class NavGeometry
         cz = a.Z + ez * t;
         return t;
     }
-
-    /// <summary>Closest point of a triangle to (x, z) seen from above, with the triangle's height there.</summary>
-    public static Vector3 ClosestOnTriangle(in NavTri t, float x, float z)
-    {
-        if (t.Contains(x, z, 0f))
-        {
-            return new Vector3(x, t.HeightAt(x, z), z);
-        }
-        float bx = 0, bz = 0, best = float.MaxValue;
-        for (int e = 0; e < 3; e++)
-        {
-            Vector3 a = t.Vertex(e), b = t.Vertex((e + 1) % 3);
-            ClosestOnSegment(a, b, x, z, out float cx, out float cz);
-            float d = (cx - x) * (cx - x) + (cz - z) * (cz - z);
-            if (d < best)
-            {
-                best = d;
-                bx = cx;
-                bz = cz;
-            }
-        }
-        return new Vector3(bx, t.HeightAt(bx, bz), bz);
-    }
 }
