@@ -9,8 +9,8 @@ namespace Hearthvale.Engine.Navigation;
 /// </summary>
 /// <remarks>
 /// A facade: the mesh and its point queries live in <see cref="NavMesh"/>, baking in <see cref="NavBake"/>
-/// and <see cref="NavTileBuilder"/>, path searches in <see cref="NavQuery"/>, obstacles in
-/// <see cref="NavCarving"/> and agents in <see cref="NavCrowd"/>. Pending obstacle changes are cut into the
+/// and <see cref="NavTileBuilder"/>, path requests in <see cref="NavQuery"/> and <see cref="NavSearch"/>,
+/// obstacles in <see cref="NavCarving"/> and agents in <see cref="NavCrowd"/>. Pending obstacle changes are cut into the
 /// mesh before any query or step reads it.
 /// </remarks>
 public sealed class NavWorld
