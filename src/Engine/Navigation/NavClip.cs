@@ -16,18 +16,6 @@ internal static class NavClip
         return new Vector3(x, s.HeightAt(x, z), z);
     }
 
-    public static Path64 FootprintPath(in NavObstacleDesc desc)
-    {
-        Span<Vector2> pts = stackalloc Vector2[12];
-        int count = desc.Footprint(pts);
-        var path = new Path64(count);
-        for (int i = 0; i < count; i++)
-        {
-            path.Add(new Point64(ToI(pts[i].X), ToI(pts[i].Y)));
-        }
-        return path;
-    }
-
     /// <summary>
     /// The footprint grown by the agent radius with square (mitred) corners, as the bake and carving cut
     /// it: each edge moves out by the radius and each corner to where its two moved edges meet. Footprints

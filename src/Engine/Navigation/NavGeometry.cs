@@ -29,8 +29,6 @@ internal static class NavGeometry
         return dx * dx + dz * dz;
     }
 
-    public static bool NearlyEqualXZ(Vector3 a, Vector3 b) => DistanceXZSquared(a, b) < 1e-10f;
-
     /// <summary>Closest point of segment a-b to (x, z), in x and z; returns the parameter along it.</summary>
     public static float ClosestOnSegment(Vector3 a, Vector3 b, float x, float z, out float cx, out float cz)
     {

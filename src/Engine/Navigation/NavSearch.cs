@@ -79,7 +79,6 @@ internal sealed class NavSearch
 
         ref var p0 = ref _mesh.Polys[startPoly];
         var tile = _mesh.Tiles[p0.Tile];
-        var s = Flat(start);
         for (int j = 0; j < p0.Count; j++)
         {
             int slot = p0.Start + j;
