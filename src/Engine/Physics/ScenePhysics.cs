@@ -372,8 +372,8 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
 
     private static readonly Callbacks<ICollisionListener, Collision> CollisionCallbacks = new(
         new(static (l, c) => l.OnCollisionBegan(c), nameof(ICollisionListener.OnCollisionBegan)),
-        new(static (l, c) => l.OnCollisionStay(c), nameof(ICollisionListener.OnCollisionStay)),
-        new(static (l, c) => l.OnCollisionExit(c), nameof(ICollisionListener.OnCollisionExit)));
+        new(static (l, c) => l.OnCollisionGoesOn(c), nameof(ICollisionListener.OnCollisionGoesOn)),
+        new(static (l, c) => l.OnCollisionEnded(c), nameof(ICollisionListener.OnCollisionEnded)));
 
     /// <summary>Calls every live listener on the receiver's object (and its body's); a failing one is reported and the rest still hear.</summary>
     private void Deliver<TListener, TArg>(PhysicsEventKind kind, Collider receiver, TArg arg, in Callbacks<TListener, TArg> callbacks)
