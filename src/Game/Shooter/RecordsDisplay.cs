@@ -16,7 +16,8 @@ public sealed class RecordsDisplay : Component
         var target = text ?? GetComponent<Text>();
         if (target is null)
             return;
-        var records = ShooterRecords.Load(recordsPath ?? ShooterRecords.DefaultPath, Log);
+        var path = recordsPath ?? ShooterRecords.PathIn(World);
+        var records = path is null ? new ShooterRecords() : ShooterRecords.Load(path, Log);
         target.Value = records.IsEmpty
             ? "Arena records: none yet"
             : $"Arena best: {ShooterRecords.FormatTime(records.BestTime)}  ·  {records.MostKills} kills";

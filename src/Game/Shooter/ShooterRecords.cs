@@ -28,7 +28,8 @@ public sealed record ShooterRecords
 
     public bool IsEmpty => BestTime <= 0f && MostKills <= 0;
 
-    public static string DefaultPath => DataDirectory.PathOf(FileName);
+    /// <summary>The records file in the world's data directory, or null when the world has none.</summary>
+    public static string? PathIn(GameWorld world) => DataDirectory.Of(world)?.PathOf(FileName);
 
     /// <summary>Reads the records; never fails.</summary>
     public static ShooterRecords Load(string path, Log log)

@@ -42,13 +42,16 @@ public sealed class ShooterRound : Component
     // The clock shows a new second once a second; the texts of seconds already shown are kept.
     private static readonly List<string> s_clock = new();
 
-    private string RecordsPath => recordsPath ?? ShooterRecords.DefaultPath;
+    private string? RecordsPath => recordsPath ?? ShooterRecords.PathIn(World);
 
     protected override void OnActivate()
     {
         if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndStop))
             return;
-        Before = ShooterRecords.Load(RecordsPath, Log);
+        if (RecordsPath is { } path)
+            Before = ShooterRecords.Load(path, Log);
+        else
+            Log.Warning("The world has no data directory; the arena's records are not kept.");
         After = Before;
         Show();
     }
@@ -86,15 +89,15 @@ public sealed class ShooterRound : Component
         if (MobileMovement.instance.IsAlive())
             MobileMovement.instance.DisableJoystickInteraction();
         After = Before.With(survived, kills);
-        if (After != Before)
+        if (After != Before && RecordsPath is { } path)
         {
             try
             {
-                After.Save(RecordsPath);
+                After.Save(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"The arena records could not be written to '{RecordsPath}': {e.Message}");
+                Log.Error($"The arena records could not be written to '{path}': {e.Message}");
             }
         }
         if (resultText.IsAlive())
