@@ -112,15 +112,17 @@ public sealed class GunControl : Component
         hp.value -= g.damage;
         Log.Info(hp.value.ToString(CultureInfo.InvariantCulture));
         if (hp.value <= 0)
-            Kill(struck, enemy);
+            Kill(struck);
     }
 
     /// <summary>
     /// The enemy is never targeted again, stops chasing, leaves the navigation and the physics, falls
     /// into its death pose where it stays, and pays its score into the money.
     /// </summary>
-    private void Kill(SceneObject struck, EnemyCharacter enemy)
+    public static void Kill(SceneObject struck)
     {
+        var world = struck.World;
+        var enemy = struck.GetComponent<EnemyCharacter>();
         var hub = MobileInteraction.instance;
         var interactable = struck.GetComponent<Interactable>();
         if (hub.IsAlive() && interactable is not null)
@@ -140,11 +142,11 @@ public sealed class GunControl : Component
         struck.GetComponent<Animator>()?.Play("zombie_death_standing");
 
         var manager = GameManager.instance;
-        if (manager.IsAlive())
+        if (manager.IsAlive() && enemy is not null)
         {
             manager.money += enemy.score;
             manager.UpdateMoney();
         }
-        ShooterRound.CountKill(World);
+        ShooterRound.CountKill(world);
     }
 }
