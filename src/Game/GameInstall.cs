@@ -35,7 +35,13 @@ public static class GameInstall
         }
 
         if (options.Data is { } data)
+        {
             world.SetService(data);
+            foreach (var leftover in data.RemovedLeftovers)
+                world.Log.Info($"Removed '{leftover}', a temporary file a save cut short left in {data.FullPath}.");
+            if (data.WritesOff is { } off)
+                world.Log.Warning($"Saving is off for this run: {off}.");
+        }
         world.SetService(new SaveStore(world, options.SaveWriter));
 
         var settings = options.Settings ?? (options.Data is { } folder ? GameSettings.LoadFrom(folder, world.Log) : new GameSettings());
