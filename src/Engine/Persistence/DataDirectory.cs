@@ -29,8 +29,11 @@ public sealed class DataDirectory : IDisposable
     /// <summary>The longest path Linux opens, in bytes.</summary>
     public const int MaxPathBytes = 4095;
 
-    // ERROR_SHARING_VIOLATION: how .NET reports a lock another process holds.
+    // How .NET reports a lock another open file holds: ERROR_SHARING_VIOLATION on Windows, the lock
+    // call's EWOULDBLOCK on Linux (11) and macOS (35).
     private const int SharingViolation = unchecked((int)0x80070020);
+    private const int WouldBlockLinux = 11;
+    private const int WouldBlockMac = 35;
 
     private FileStream? _lock;
 
@@ -178,7 +181,7 @@ public sealed class DataDirectory : IDisposable
             _lock = new FileStream(PathOf(LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             return null;
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult is SharingViolation || (e.HResult == WouldBlockLinux && OperatingSystem.IsLinux()) || (e.HResult == WouldBlockMac && OperatingSystem.IsMacOS()))
         {
             WritesOff = $"another copy of the game is using the data folder {FullPath}";
             return null;
