@@ -57,7 +57,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private static Sprite Enlarged(Sprite s, int minSize)
     {
         int shorter = Math.Max(1, Math.Min(s.Width, s.Height));
-        int factor = Math.Clamp((minSize + shorter - 1) / shorter, 1, 16);
+        // Never past the largest side a sprite may have: a long thin bar stays within the painter's limit.
+        int most = Math.Clamp(Sprite.MaxSide / Math.Max(1, Math.Max(s.Width, s.Height)), 1, 16);
+        int factor = Math.Clamp((minSize + shorter - 1) / shorter, 1, most);
         if (factor == 1)
             return s;
         return new Sprite
@@ -78,7 +80,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private Texture2D Paint(Sprite sprite)
     {
         var pixels = sprite.RenderPixels();
-        if (pixels.Length < sprite.Width * sprite.Height * 4 || sprite.Width <= 0 || sprite.Height <= 0)
+        if (pixels.Length < (long)sprite.Width * sprite.Height * 4)
             return White;
         fixed (byte* data = pixels)
         {

@@ -8,6 +8,16 @@ namespace Hearthvale.Engine.Rendering;
 /// </summary>
 public sealed class Sprite : ISharedAsset
 {
+    /// <summary>
+    /// The longest side a sprite may have, in pixels: the texture size every desktop and phone GPU
+    /// takes, twice a 1080p screen's width. A procedural sprite this size paints in a fraction of a
+    /// second (16 MB of pixels); past it a side the painter would have to multiply beyond an int.
+    /// </summary>
+    public const int MaxSide = 4096;
+
+    private int _width = 64;
+    private int _height = 64;
+
     public string Id { get; set; } = "";
 
     /// <summary>An image file for <see cref="SpriteShape.Image"/>; the host loads it.</summary>
@@ -15,10 +25,19 @@ public sealed class Sprite : ISharedAsset
 
     public SpriteShape Shape { get; set; } = SpriteShape.Solid;
 
-    /// <summary>Size in pixels.</summary>
-    public int Width { get; set; } = 64;
+    /// <summary>Size in pixels, 1 to <see cref="MaxSide"/>.</summary>
+    public int Width
+    {
+        get => _width;
+        set => _width = CheckSide(value);
+    }
 
-    public int Height { get; set; } = 64;
+    /// <summary>Size in pixels, 1 to <see cref="MaxSide"/>.</summary>
+    public int Height
+    {
+        get => _height;
+        set => _height = CheckSide(value);
+    }
 
     /// <summary>The main colour: the fill, or a portrait's face.</summary>
     public Vector4 Color { get; set; } = Vector4.One;
@@ -65,6 +84,10 @@ public sealed class Sprite : ISharedAsset
     /// none here (the host reads its file): the result is then empty.
     /// </summary>
     public byte[] RenderPixels() => IsProcedural ? SpritePainter.Paint(this) : Array.Empty<byte>();
+
+    private static int CheckSide(int value) => value is >= 1 and <= MaxSide
+        ? value
+        : throw new ArgumentException($"a sprite side is 1 to {MaxSide} pixels");
 
     public override string ToString() => $"Sprite({(Id.Length > 0 ? Id : Shape.ToString())}, {Width}x{Height})";
 }

@@ -2,33 +2,38 @@ using System.Numerics;
 
 namespace Hearthvale.Engine.Rendering;
 
-/// <summary>Paints procedural sprites: each pixel is 4x4 supersampled against the shape for soft edges.</summary>
+/// <summary>
+/// Paints procedural sprites: each pixel is supersampled against the shape for soft edges, 4x4 for
+/// sprites up to a megapixel; larger ones (whose edges are a smaller share of the picture) take 2x2,
+/// then 1, so even the largest sprite paints in a fraction of a second.
+/// </summary>
 internal static class SpritePainter
 {
-    private const int Samples = 4;
-
     public static byte[] Paint(Sprite sprite)
     {
-        int w = Math.Max(1, sprite.Width), h = Math.Max(1, sprite.Height);
-        var pixels = new byte[w * h * 4];
+        // The sides are bounded by Sprite.MaxSide, so the byte count fits an int.
+        int w = Math.Clamp(sprite.Width, 1, Sprite.MaxSide), h = Math.Clamp(sprite.Height, 1, Sprite.MaxSide);
+        long area = (long)w * h;
+        int samples = area <= 1024 * 1024 ? 4 : area <= 2048 * 2048 ? 2 : 1;
+        var pixels = new byte[area * 4];
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
             {
                 var sum = Vector4.Zero;
-                for (int sy = 0; sy < Samples; sy++)
+                for (int sy = 0; sy < samples; sy++)
                 {
-                    for (int sx = 0; sx < Samples; sx++)
+                    for (int sx = 0; sx < samples; sx++)
                     {
                         // u right, v up, both 0..1 across the sprite.
-                        float u = (x + (sx + 0.5f) / Samples) / w;
-                        float v = 1f - (y + (sy + 0.5f) / Samples) / h;
+                        float u = (x + (sx + 0.5f) / samples) / w;
+                        float v = 1f - (y + (sy + 0.5f) / samples) / h;
                         var c = ColorAt(sprite, u, v, w / (float)h);
                         // Average in premultiplied form so transparent samples carry no colour.
                         sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
                     }
                 }
-                sum /= Samples * Samples;
+                sum /= samples * samples;
                 var rgb = sum.W > 1e-6f ? new Vector3(sum.X, sum.Y, sum.Z) / sum.W : Vector3.Zero;
                 int i = (y * w + x) * 4;
                 pixels[i] = ToByte(rgb.X);

@@ -56,4 +56,25 @@ public class SpriteTests
 
         public int GetHashCode(Vector4 obj) => 0;
     }
+
+    [Theory]
+    [InlineData(Sprite.MaxSide, Sprite.MaxSide)]
+    [InlineData(1, Sprite.MaxSide)]
+    [InlineData(Sprite.MaxSide, 1)]
+    public void The_largest_sprites_paint_and_any_larger_side_is_refused(int width, int height)
+    {
+        var sprite = new Sprite { Shape = SpriteShape.Circle, Width = width, Height = height };
+
+        var pixels = sprite.RenderPixels();
+
+        Assert.Equal((long)width * height * 4, pixels.LongLength);
+        if (width == height)
+            Assert.Equal(255, pixels[((height / 2) * width + width / 2) * 4 + 3]);
+        foreach (int bad in new[] { 0, -1, Sprite.MaxSide + 1, 23171, 40000, int.MaxValue })
+        {
+            Assert.Throws<ArgumentException>(() => sprite.Width = bad);
+            Assert.Throws<ArgumentException>(() => sprite.Height = bad);
+        }
+        Assert.Equal((width, height), (sprite.Width, sprite.Height));
+    }
 }
