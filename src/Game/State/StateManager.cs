@@ -1,4 +1,5 @@
 using Hearthvale.Engine;
+using Hearthvale.Game.Dialogue;
 
 namespace Hearthvale.Game.State;
 
@@ -15,6 +16,7 @@ public sealed class StateManager : Component
     public static readonly PlayerIdleState playerIdleState = new();
     public static readonly PlayerWalkingState playerWalkingState = new();
     public static readonly PlayerInteractionTriggered playerInteractionTriggered = new();
+    public static readonly PlayerDialogueInteractionState playerDialogueInteractionState = new();
 
     public PlayerBaseState? currentState;
 
