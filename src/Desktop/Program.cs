@@ -20,7 +20,7 @@ public static class Program
             return 0;
         }
         if (options.CheckContent)
-            return ContentCheck.Print(ContentCheck.Run(ContentLibrary.ShippedRoot), Console.Out);
+            return ContentCheck.Print(Game.GameContentCheck.Run(ContentLibrary.ShippedRoot), Console.Out);
 
         var content = new ContentLibrary(ContentLibrary.ShippedRoot);
         BuildList build;

@@ -15,7 +15,8 @@ public class ShippedContentTests
         var content = Path.Combine(repo.FullName, "src", "Game", "content");
         Assert.True(File.Exists(Path.Combine(content, BuildSettings.FileName)), $"no build.json in {content}");
 
-        var problems = ContentCheck.Run(content, ContentTypes.CreateDefault(typeof(Game.State.StateManager).Assembly));
+        // The game's own checks (dialogues that cannot play as meant) as well as the loader's.
+        var problems = GameContentCheck.Run(content);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
