@@ -1,6 +1,6 @@
-using Hearthvale.Engine.Tests.Navigation;
 using BenchmarkDotNet.Attributes;
 using Hearthvale.Engine.Navigation;
+using Hearthvale.Engine.Tests.Navigation;
 
 namespace Hearthvale.Bench.Navigation;
 

@@ -1,7 +1,7 @@
-using Hearthvale.Engine.Tests.Navigation;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hearthvale.Engine.Navigation;
+using Hearthvale.Engine.Tests.Navigation;
 
 namespace Hearthvale.Bench.Navigation;
 

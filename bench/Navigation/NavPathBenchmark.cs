@@ -1,8 +1,8 @@
-using Hearthvale.Engine.Tests.Navigation;
 using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hearthvale.Engine.Navigation;
+using Hearthvale.Engine.Tests.Navigation;
 
 namespace Hearthvale.Bench.Navigation;
 

@@ -6,6 +6,7 @@ namespace Hearthvale.Bench.Scene;
 
 /// <summary>The frame loop's own cost: ticking, routines, and template copies.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameLoopBench
 {
     private HeadlessHost _ticking = null!;

@@ -13,6 +13,7 @@ using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.State;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop;
@@ -25,6 +26,10 @@ namespace Hearthvale.Desktop;
 internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "Hearthvale";
+
+    // The F1 panel's two groups, from the game's controls table.
+    private static readonly (string Keys, string Action)[] s_gameplayHelp = HelpRows(ControlGroup.Game);
+    private static readonly (string Keys, string Action)[] s_windowHelp = HelpRows(ControlGroup.Window);
 
     private readonly DesktopOptions _options;
     private GameSettings _settings;
@@ -218,16 +223,16 @@ internal sealed class DesktopHost : IDisposable
 
     private void HandleHostKeys(ScreenMapping mapping)
     {
-        if (_keys.Pressed(KeyboardKey.F1))
+        if (_keys.Pressed(Controls.Help))
             _showHelp = !_showHelp;
-        if (_keys.Pressed(KeyboardKey.F2))
+        if (_keys.Pressed(Controls.FrameRate))
             _showFps = !_showFps;
-        if (_keys.Pressed(KeyboardKey.F3))
+        if (_keys.Pressed(Controls.DebugView))
             _showDebug = !_showDebug;
-        if (_keys.Pressed(KeyboardKey.F12))
+        if (_keys.Pressed(Controls.Screenshot))
             _screenshotRequested = true;
         bool startPressed = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-        if (_keys.Pressed(KeyboardKey.Escape) || startPressed)
+        if (_keys.Pressed(Controls.Back) || startPressed)
         {
             if (_showHelp)
                 _showHelp = false;
@@ -254,6 +259,9 @@ internal sealed class DesktopHost : IDisposable
                 break;
         }
     }
+
+    private static (string Keys, string Action)[] HelpRows(ControlGroup group) =>
+        Controls.InGroup(group).Select(c => (c.KeyLabel, c.Help)).ToArray();
 
     private void ApplySettings(GameSettings settings)
     {
@@ -287,7 +295,7 @@ internal sealed class DesktopHost : IDisposable
             fonts.DrawShadowed(text, new Vector2(14f * s, h - 34f * s), 18f * s, OverlayStyle.Text);
         }
         if (_showHelp)
-            HelpOverlay.Draw(fonts, w, h, ControlsHelp.Gameplay, ControlsHelp.Window);
+            HelpOverlay.Draw(fonts, w, h, s_gameplayHelp, s_windowHelp);
         if (_menuOpen)
             _pauseMenu.Draw(fonts, w, h);
         else if (pausedByFocus)

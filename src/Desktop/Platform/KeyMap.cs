@@ -1,4 +1,5 @@
 using Hearthvale.Engine.Input;
+using Hearthvale.Game.State;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop.Platform;
@@ -8,8 +9,17 @@ public static class KeyMap
 {
     public static IReadOnlyList<(Key Key, KeyboardKey Device)> Pairs { get; } = Build();
 
-    /// <summary>Keys the desktop itself handles (help, frame rate, debug view, screenshot, pause); the world never sees them.</summary>
-    public static IReadOnlySet<Key> HostKeys { get; } = new HashSet<Key> { Key.F1, Key.F2, Key.F3, Key.F12, Key.Escape };
+    /// <summary>
+    /// Keys the desktop itself handles: those of the controls table's window rows (help, frame rate,
+    /// debug view, screenshot, pause). The world sees them only when the desktop hands one over.
+    /// </summary>
+    public static IReadOnlySet<Key> HostKeys { get; } = Controls.InGroup(ControlGroup.Window).SelectMany(c => c.Keys).ToHashSet();
+
+    private static readonly Dictionary<Key, KeyboardKey[]> s_devices =
+        Pairs.GroupBy(p => p.Key).ToDictionary(g => g.Key, g => g.Select(p => p.Device).ToArray());
+
+    /// <summary>The device keys that stand for a game key.</summary>
+    public static IReadOnlyList<KeyboardKey> Devices(Key key) => s_devices.TryGetValue(key, out var d) ? d : [];
 
     private static List<(Key, KeyboardKey)> Build()
     {

@@ -1,3 +1,4 @@
+using Hearthvale.Game.State;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop.Platform;
@@ -18,4 +19,18 @@ internal sealed class KeyPresses
     }
 
     public bool Pressed(KeyboardKey key) => _pressed.Contains(key) || Raylib.IsKeyPressed(key);
+
+    /// <summary>Whether any device key of one of the control's keys went down this frame.</summary>
+    public bool Pressed(Control control)
+    {
+        foreach (var key in control.Keys)
+        {
+            foreach (var device in KeyMap.Devices(key))
+            {
+                if (Pressed(device))
+                    return true;
+            }
+        }
+        return false;
+    }
 }

@@ -1,15 +1,17 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Hearthvale.Engine.Animation;
 
 /// <summary>
-/// Calls a state event's method on every component of an object that has one. Methods are found by
-/// reflection (public or not, declared anywhere below <see cref="Component"/>) and cached per kind.
+/// Calls a state event's method on every component of an object that has one. The method (public or
+/// not, declared anywhere below <see cref="Component"/>) is found once per kind and called through a
+/// typed delegate that reads the event's constant of the parameter's type.
 /// </summary>
 internal static class StateEventCalls
 {
-    private static readonly ConcurrentDictionary<(Type Type, string Name, bool PreferArgument), MethodInfo?> s_methods = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name, bool PreferArgument), Action<Component, StateEvent>?> s_calls = new();
 
     /// <summary>Calls the event on <paramref name="target"/>'s components; returns how many had the method.</summary>
     public static int Invoke(SceneObject target, StateEvent e)
@@ -22,19 +24,15 @@ internal static class StateEventCalls
             var c = components[i];
             if (c.IsDestroyed)
                 continue;
-            var method = s_methods.GetOrAdd((c.GetType(), e.Method, e.CarriesArgument), static k => Resolve(k.Type, k.Name, k.PreferArgument));
-            if (method is null)
+            var call = s_calls.GetOrAdd((c.GetType(), e.Method, e.CarriesArgument), static k => Build(k.Type, k.Name, k.PreferArgument));
+            if (call is null)
                 continue;
             receivers++;
             try
             {
-                method.Invoke(c, Arguments(method, e));
+                call(c, e);
             }
-            catch (TargetInvocationException ex)
-            {
-                target.WorldOrNull?.ReportException(c, $"animation event {e.Method}", ex.InnerException ?? ex);
-            }
-            catch (ArgumentException ex)
+            catch (Exception ex)
             {
                 target.WorldOrNull?.ReportException(c, $"animation event {e.Method}", ex);
             }
@@ -42,51 +40,47 @@ internal static class StateEventCalls
         return receivers;
     }
 
-    private static MethodInfo? Resolve(Type type, string name, bool preferArgument)
+    private static Action<Component, StateEvent>? Build(Type type, string name, bool preferArgument)
     {
-        MethodInfo? none = null, one = null;
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        var method = MethodResolver.ForStateEvent(type, name, preferArgument);
+        if (method is null)
+            return null;
+        if (method.GetParameters().Length == 0)
         {
-            foreach (var m in t.GetMethods(flags))
-            {
-                if (m.Name != name || m.IsGenericMethodDefinition)
-                    continue;
-                var parameters = m.GetParameters();
-                if (parameters.Length == 0)
-                    none ??= m;
-                else if (parameters.Length == 1 && !parameters[0].ParameterType.IsByRef)
-                    one ??= m;
-            }
+            var plain = MethodResolver.Plain(method);
+            return (c, _) => plain(c);
         }
-        return preferArgument ? one ?? none : none ?? one;
+        var parameter = method.GetParameters()[0].ParameterType;
+        return MethodResolver.Compile<StateEvent>(method, e => Argument(e, parameter));
     }
 
-    private static object?[]? Arguments(MethodInfo method, StateEvent e)
+    /// <summary>The event's constant that fits <paramref name="type"/>; anything else gets the type's default.</summary>
+    private static Expression Argument(Expression e, Type type)
     {
-        var parameters = method.GetParameters();
-        if (parameters.Length == 0)
-            return null;
-        var type = parameters[0].ParameterType;
-        object? value;
+        Expression Field(string name) => Expression.Field(e, name);
         if (type == typeof(float))
-            value = e.FloatArgument;
-        else if (type == typeof(double))
-            value = (double)e.FloatArgument;
-        else if (type == typeof(int))
-            value = e.IntArgument;
-        else if (type == typeof(long))
-            value = (long)e.IntArgument;
-        else if (type == typeof(bool))
-            value = e.IntArgument != 0;
-        else if (type == typeof(string))
-            value = e.StringArgument;
-        else if (e.ObjectArgument is Component c && type == typeof(SceneObject))
-            value = c.SceneObject;
-        else if (e.ObjectArgument is not null && type.IsInstanceOfType(e.ObjectArgument))
-            value = e.ObjectArgument;
-        else
-            value = type.IsValueType ? Activator.CreateInstance(type) : null;
-        return new[] { value };
+            return Field(nameof(StateEvent.FloatArgument));
+        if (type == typeof(double))
+            return Expression.Convert(Field(nameof(StateEvent.FloatArgument)), typeof(double));
+        if (type == typeof(int))
+            return Field(nameof(StateEvent.IntArgument));
+        if (type == typeof(long))
+            return Expression.Convert(Field(nameof(StateEvent.IntArgument)), typeof(long));
+        if (type == typeof(bool))
+            return Expression.NotEqual(Field(nameof(StateEvent.IntArgument)), Expression.Constant(0));
+        if (type == typeof(string))
+            return Field(nameof(StateEvent.StringArgument));
+        if (type == typeof(SceneObject))
+            return Expression.Call(typeof(StateEventCalls).GetMethod(nameof(ObjectOf), BindingFlags.NonPublic | BindingFlags.Static)!, e);
+        return Expression.Call(typeof(StateEventCalls).GetMethod(nameof(ObjectAs), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type), e);
     }
+
+    private static SceneObject? ObjectOf(StateEvent e) => e.ObjectArgument switch
+    {
+        Component c => c.SceneObject,
+        SceneObject o => o,
+        _ => null,
+    };
+
+    private static T? ObjectAs<T>(StateEvent e) => e.ObjectArgument is T value ? value : default;
 }

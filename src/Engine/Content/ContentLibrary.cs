@@ -93,7 +93,7 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Layers as templates see them: the built-in names and those of build.json.</summary>
-    private LayerTable TemplateLayers
+    internal LayerTable TemplateLayers
     {
         get
         {
@@ -130,7 +130,7 @@ public sealed class ContentLibrary
             using var doc = ContentJson.Parse(bytes, problems);
             if (doc is null)
                 return;
-            reader = new ObjectTreeReader(new BindContext(this, problems, scope, id), world.Layers, isScene: true);
+            reader = new ObjectTreeReader(new BindContext(this, problems, scope, id, world.Layers), isScene: true);
             roots = reader.ReadScene(doc.RootElement);
         }, onSuccess: () => ObjectTreeBuilder.BuildScene(world, roots!, scope, reader!.MainCameras.FirstOrDefault()));
     }
@@ -399,7 +399,7 @@ public sealed class ContentLibrary
             {
                 tx.TemplateStack.Add(file.Id);
                 var scope = new LocalScope();
-                var reader = new ObjectTreeReader(new BindContext(this, file.Problems, scope, file.Id), TemplateLayers, isScene: false);
+                var reader = new ObjectTreeReader(new BindContext(this, file.Problems, scope, file.Id), isScene: false);
                 var plan = reader.ReadTemplate(file.Document.RootElement);
                 if (plan is not null && !file.Problems.Any)
                 {

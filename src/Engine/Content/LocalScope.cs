@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 
@@ -228,11 +227,8 @@ internal sealed class LocalScope
         _handlers.Add(new HandlerFixup(evt, owner, index, method, constant, argument is not null));
     }
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> s_methods = new();
-
-    /// <summary>Public instance methods of a name, as the binding will look them up when the event is raised.</summary>
-    private static MethodInfo[] MethodsNamed(Type type, string name) => s_methods.GetOrAdd((type, name), static key =>
-        key.Item1.GetMethods(BindingFlags.Public | BindingFlags.Instance).Where(m => m.Name == key.Item2 && !m.IsGenericMethodDefinition).ToArray());
+    /// <summary>Public instance methods of a name, as the binding will look them up when it joins the event.</summary>
+    private static MethodInfo[] MethodsNamed(Type type, string name) => MethodResolver.Named(type, name, MethodReach.Public);
 
     private static bool TryFitMethod(BindContext ctx, Type type, string name, JsonElement? argument, Type? valueType, ContentPath path, out object? constant)
     {

@@ -20,11 +20,11 @@ internal sealed class ObjectTreeReader
     private readonly bool _isScene;
     private readonly List<ComponentPlan> _components = new();
 
-    public ObjectTreeReader(BindContext ctx, LayerTable layers, bool isScene)
+    public ObjectTreeReader(BindContext ctx, bool isScene)
     {
         _ctx = ctx;
         _scope = ctx.Scope!;
-        _layers = layers;
+        _layers = ctx.Layers;
         _isScene = isScene;
     }
 

@@ -108,6 +108,8 @@ internal sealed class ValueInfo
             return ValueShape.Vector4;
         if (t == typeof(Quaternion))
             return ValueShape.Quaternion;
+        if (t == typeof(LayerMask))
+            return ValueShape.LayerMask;
         if (Nullable.GetUnderlyingType(t) is { } inner)
         {
             Element = inner;

@@ -15,6 +15,7 @@ internal enum ValueShape
     Vector3,
     Vector4,
     Quaternion,
+    LayerMask,
     Nullable,
     Array,
     List,

@@ -4,13 +4,11 @@ namespace Hearthvale.Engine.Input;
 
 /// <summary>
 /// What the player does this frame: the primary pointer (button held, went down, went up; position),
-/// touches, the scroll, the axes "Horizontal" and "Vertical", and keys. Read once at the frame's start.
+/// touches, the scroll, the gamepad's left stick, and keys, read once at the frame's start. Which keys
+/// mean what is the game's to say: it reads single keys or <see cref="KeyAxis"/> combinations of them.
 /// </summary>
 public sealed class Input
 {
-    public const string Horizontal = "Horizontal";
-    public const string Vertical = "Vertical";
-
     private readonly InputFrame _now = new();
     private readonly InputFrame _before = new();
     private readonly List<Touch> _touches = new();
@@ -64,18 +62,30 @@ public sealed class Input
 
     public bool AnyKeyDown => Array.IndexOf(_keyDown, true) >= 0 || _buttonDown[0];
 
-    /// <summary>"Horizontal" (A/D, left/right, stick x) or "Vertical" (W/S, up/down, stick y), from -1 to 1.</summary>
-    public float GetAxis(string axis) => axis switch
-    {
-        Horizontal => Combine(Key.A, Key.Left, Key.D, Key.Right, _now.LeftStick.X),
-        Vertical => Combine(Key.S, Key.Down, Key.W, Key.Up, _now.LeftStick.Y),
-        _ => 0f,
-    };
+    /// <summary>The gamepad's left stick this frame, each axis -1 to 1 (y up).</summary>
+    public Vector2 LeftStick => _now.LeftStick;
 
-    private float Combine(Key neg1, Key neg2, Key pos1, Key pos2, float stick)
+    /// <summary>An axis from its keys and stick direction, from -1 to 1.</summary>
+    public float GetAxis(KeyAxis axis)
     {
-        float keys = (GetKey(pos1) || GetKey(pos2) ? 1f : 0f) - (GetKey(neg1) || GetKey(neg2) ? 1f : 0f);
+        float keys = (AnyHeld(axis.Positive) ? 1f : 0f) - (AnyHeld(axis.Negative) ? 1f : 0f);
+        float stick = axis.Stick switch
+        {
+            StickAxis.LeftX => _now.LeftStick.X,
+            StickAxis.LeftY => _now.LeftStick.Y,
+            _ => 0f,
+        };
         return Math.Clamp(keys + stick, -1f, 1f);
+    }
+
+    private bool AnyHeld(IReadOnlyList<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (GetKey(keys[i]))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Reads the back end and works out this frame's edges.</summary>

@@ -5,8 +5,8 @@ namespace Hearthvale.Engine.Navigation;
 /// <summary>The crowd's state of one agent. Corner buffers are kept between paths and only grow.</summary>
 internal sealed class NavAgentRecord
 {
+    /// <summary>False once removed: a queued search for it is dropped.</summary>
     public bool Alive;
-    public int Generation;
     public bool Enabled = true;
     public NavAgentParams Params;
 

@@ -7,8 +7,6 @@ internal sealed class NavCarver
 {
     public NavObstacleDesc Desc;
     public bool Enabled;
-    public bool Alive;
-    public int Generation;
 
     /// <summary>True while the carved footprint on the mesh differs from the wanted one.</summary>
     public bool Dirty;
@@ -19,4 +17,18 @@ internal sealed class NavCarver
     /// <summary>Bounds of the footprint as last cut into the mesh (empty when not carved).</summary>
     public bool Carved;
     public float CarvedMinX, CarvedMinZ, CarvedMaxX, CarvedMaxZ;
+
+    /// <summary>The footprint as it is cut now becomes the carved one (or none, when it is off).</summary>
+    public void MarkCarved(bool carved)
+    {
+        Dirty = false;
+        Carved = carved;
+        if (carved)
+        {
+            CarvedMinX = MinX;
+            CarvedMinZ = MinZ;
+            CarvedMaxX = MaxX;
+            CarvedMaxZ = MaxZ;
+        }
+    }
 }

@@ -11,6 +11,7 @@ internal sealed class NavQuery
 {
     private const float HeuristicScale = 0.999f;
     private readonly NavMesh _mesh;
+    private readonly NavBuildSettings _settings;
 
     private float[] _g = [];
     private float[] _f = [];
@@ -29,9 +30,10 @@ internal sealed class NavQuery
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
 
-    public NavQuery(NavMesh mesh)
+    public NavQuery(NavMesh mesh, NavBuildSettings settings)
     {
         _mesh = mesh;
+        _settings = settings;
     }
 
     /// <summary>Triangles expanded by the last search (for tests and tuning).</summary>
@@ -62,11 +64,62 @@ internal sealed class NavQuery
     }
 
     /// <summary>
+    /// A path between two points already on the mesh. An end on another island is swapped for the reachable
+    /// point nearest it (a partial path); a clear straight line needs no search.
+    /// </summary>
+    public NavPathStatus FindPath(int startTri, Vector3 start, int endTri, Vector3 end, int areaMask, NavPath path)
+    {
+        path.Clear();
+        bool redirected = false;
+        var tris = _mesh.Tris;
+        if (tris[startTri].Island != tris[endTri].Island)
+        {
+            // Nothing links the two pieces: aim at the reachable point nearest the end instead of
+            // searching the whole start piece for a way that does not exist.
+            float reach = Vector3.Distance(start, end) + 0.01f;
+            if (_mesh.FindNearest(end, reach, areaMask, tris[startTri].Island, out var near, out int nearTri))
+            {
+                end = near;
+                endTri = nearTri;
+            }
+            else
+            {
+                end = start;
+                endTri = startTri;
+            }
+            redirected = true;
+        }
+        if (startTri == endTri)
+        {
+            path.Add(start);
+            path.Add(end);
+            path.Status = NavPathStatus.Complete;
+        }
+        else if (Raycast(startTri, start, end, areaMask, out var hit) && hit.Triangle == endTri)
+        {
+            // A clear straight line needs no search.
+            path.Add(start);
+            path.Add(new Vector3(end.X, hit.Position.Y, end.Z));
+            path.Status = NavPathStatus.Complete;
+        }
+        else
+        {
+            SearchCorridor(startTri, start, endTri, end, areaMask, _settings.MaxSearchNodes, path);
+            DropTileBorderCorners(path, startTri, areaMask);
+        }
+        if (redirected && path.Status == NavPathStatus.Complete)
+        {
+            path.Status = NavPathStatus.Partial;
+        }
+        return path.Status;
+    }
+
+    /// <summary>
     /// Searches from a point on <paramref name="startTri"/> to a point on <paramref name="endTri"/> and writes
     /// the corners. When the end cannot be reached the path ends at the nearest point of the best triangle
     /// found and the result is Partial.
     /// </summary>
-    public NavPathStatus FindPath(int startTri, Vector3 start, int endTri, Vector3 end, int areaMask, int maxNodes, NavPath path)
+    private NavPathStatus SearchCorridor(int startTri, Vector3 start, int endTri, Vector3 end, int areaMask, int maxNodes, NavPath path)
     {
         path.Clear();
         EnsureCapacity();

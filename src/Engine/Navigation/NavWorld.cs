@@ -7,11 +7,19 @@ namespace Hearthvale.Engine.Navigation;
 /// path and point queries, and a crowd of agents moved by <see cref="Step"/>. Everything is reached through
 /// small handles, so it runs and tests without any scene.
 /// </summary>
-public sealed partial class NavWorld
+/// <remarks>
+/// A facade: the mesh and its point queries live in <see cref="NavMesh"/>, baking in <see cref="NavBake"/>
+/// and <see cref="NavTileBuilder"/>, path searches in <see cref="NavQuery"/>, obstacles in
+/// <see cref="NavCarving"/> and agents in <see cref="NavCrowd"/>. Pending obstacle changes are cut into the
+/// mesh before any query or step reads it.
+/// </remarks>
+public sealed class NavWorld
 {
     private readonly NavMesh _mesh;
     private readonly NavQuery _query;
-    private readonly NavPath _scratch = new();
+    private readonly NavBake _bake;
+    private readonly NavCarving _carving;
+    private readonly NavCrowd _crowd;
     private readonly List<NavSurface> _surfaces = [];
     private readonly List<NavObstacleDesc> _static = [];
 
@@ -19,8 +27,11 @@ public sealed partial class NavWorld
     {
         Settings = settings ?? new NavBuildSettings();
         _mesh = new NavMesh(Settings);
-        _query = new NavQuery(_mesh);
-        _budget = Settings.PathSearchesPerStep;
+        _query = new NavQuery(_mesh, Settings);
+        var builder = new NavTileBuilder(Settings, _mesh);
+        _bake = new NavBake(Settings, _mesh, builder);
+        _carving = new NavCarving(Settings, _mesh, builder);
+        _crowd = new NavCrowd(Settings, _mesh, _query);
     }
 
     public NavBuildSettings Settings { get; }
@@ -66,32 +77,9 @@ public sealed partial class NavWorld
         {
             _static.AddRange(staticObstacles);
         }
-        foreach (var c in _carvers)
-        {
-            c.Dirty = false;
-            c.Carved = c.Alive && c.Enabled;
-            if (c.Carved)
-            {
-                c.CarvedMinX = c.MinX;
-                c.CarvedMinZ = c.MinZ;
-                c.CarvedMaxX = c.MaxX;
-                c.CarvedMaxZ = c.MaxZ;
-            }
-        }
-        _mesh.Bake(_surfaces, _static, _carvers);
-        _touched = new bool[_mesh.Tiles.Length];
-        for (int i = 0; i < _agents.Count; i++)
-        {
-            var a = _agents[i];
-            if (a.Alive)
-            {
-                a.TriVersion = -1;
-                if (a.HasDestination)
-                {
-                    RequestReplan(a);
-                }
-            }
-        }
+        _bake.Bake(_surfaces, _static, _carving.Carvers);
+        _carving.OnBake();
+        _crowd.OnBake();
     }
 
     /// <summary>Nearest point of the mesh to <paramref name="point"/> within <paramref name="maxDistance"/>
@@ -127,54 +115,7 @@ public sealed partial class NavWorld
         {
             return NavPathStatus.Invalid;
         }
-        return Search(startTri, start, endTri, end, areaMask, path);
-    }
-
-    private NavPathStatus Search(int startTri, Vector3 start, int endTri, Vector3 end, int areaMask, NavPath path)
-    {
-        path.Clear();
-        bool redirected = false;
-        var tris = _mesh.Tris;
-        if (tris[startTri].Island != tris[endTri].Island)
-        {
-            // Nothing links the two pieces: aim at the reachable point nearest the end instead of
-            // searching the whole start piece for a way that does not exist.
-            float reach = Vector3.Distance(start, end) + 0.01f;
-            if (_mesh.FindNearest(end, reach, areaMask, tris[startTri].Island, out var near, out int nearTri))
-            {
-                end = near;
-                endTri = nearTri;
-            }
-            else
-            {
-                end = start;
-                endTri = startTri;
-            }
-            redirected = true;
-        }
-        if (startTri == endTri)
-        {
-            path.Add(start);
-            path.Add(end);
-            path.Status = NavPathStatus.Complete;
-        }
-        else if (_query.Raycast(startTri, start, end, areaMask, out var hit) && hit.Triangle == endTri)
-        {
-            // A clear straight line needs no search.
-            path.Add(start);
-            path.Add(new Vector3(end.X, hit.Position.Y, end.Z));
-            path.Status = NavPathStatus.Complete;
-        }
-        else
-        {
-            _query.FindPath(startTri, start, endTri, end, areaMask, Settings.MaxSearchNodes, path);
-            _query.DropTileBorderCorners(path, startTri, areaMask);
-        }
-        if (redirected && path.Status == NavPathStatus.Complete)
-        {
-            path.Status = NavPathStatus.Partial;
-        }
-        return path.Status;
+        return _query.FindPath(startTri, start, endTri, end, areaMask, path);
     }
 
     /// <summary>
@@ -232,9 +173,10 @@ public sealed partial class NavWorld
             }
         }
         Span<Vector2> pts = stackalloc Vector2[12];
-        foreach (var c in _carvers)
+        var carvers = _carving.Carvers;
+        for (int k = 0; k < carvers.High; k++)
         {
-            if (!c.Alive || !c.Enabled)
+            if (carvers.At(k) is not { Enabled: true } c)
             {
                 continue;
             }
@@ -245,23 +187,114 @@ public sealed partial class NavWorld
                 view.ObstaclePoints.Add(new Vector3(pts[i].X, c.Desc.Bottom, pts[i].Y));
             }
         }
-        foreach (var a in _agents)
+        _crowd.CollectPaths(view);
+    }
+
+    // ---------------------------------------------------------------- obstacles
+
+    /// <summary>Adds an obstacle that carves the mesh while enabled.</summary>
+    public NavObstacleHandle AddObstacle(in NavObstacleDesc desc, bool enabled = true) => _carving.Add(desc, enabled);
+
+    public void RemoveObstacle(NavObstacleHandle handle) => _carving.Remove(handle);
+
+    public bool IsObstacleEnabled(NavObstacleHandle handle) => _carving.Get(handle).Enabled;
+
+    /// <summary>Enabling carves the obstacle's footprint out of the mesh; disabling opens the way again.</summary>
+    public void SetObstacleEnabled(NavObstacleHandle handle, bool enabled) => _carving.SetEnabled(handle, enabled);
+
+    public NavObstacleDesc GetObstacle(NavObstacleHandle handle) => _carving.Get(handle).Desc;
+
+    /// <summary>Moves or turns an obstacle; it carves again only when it moved by more than a centimetre
+    /// or turned by more than half a degree, so pushing an unchanged placement every step costs nothing.</summary>
+    public void SetObstaclePose(NavObstacleHandle handle, Vector3 center, float yawDegrees) => _carving.SetPose(handle, center, yawDegrees);
+
+    /// <summary>Replaces an obstacle's shape (and placement).</summary>
+    public void SetObstacleShape(NavObstacleHandle handle, in NavObstacleDesc desc) => _carving.SetShape(handle, desc);
+
+    /// <summary>Cuts pending obstacle changes into the mesh now. Steps and queries do this by themselves.</summary>
+    public void ApplyObstacleChanges()
+    {
+        if (_carving.ApplyChanges())
         {
-            if (!a.Alive)
-            {
-                continue;
-            }
-            view.Agents.Add((a.Position, a.Params.Radius));
-            if (a.HasPath)
-            {
-                int start = view.PathPoints.Count;
-                view.PathPoints.Add(a.Position);
-                for (int i = a.Next; i < a.CornerCount; i++)
-                {
-                    view.PathPoints.Add(a.Corners[i]);
-                }
-                view.Paths.Add((start, view.PathPoints.Count - start));
-            }
+            _crowd.OnMeshChanged(_carving.ChangedAreas);
         }
+    }
+
+    // ---------------------------------------------------------------- agents
+
+    public int AgentCount => _crowd.AgentCount;
+
+    /// <summary>Full searches still allowed before the next step (the rest wait as pending).</summary>
+    public int SearchBudgetLeft => _crowd.SearchBudgetLeft;
+
+    /// <summary>Adds an agent at <paramref name="position"/> (brought onto the mesh when it is near).</summary>
+    public NavAgentHandle AddAgent(Vector3 position, in NavAgentParams parameters) => _crowd.AddAgent(position, parameters);
+
+    public void RemoveAgent(NavAgentHandle handle) => _crowd.RemoveAgent(handle);
+
+    public bool IsAlive(NavAgentHandle handle) => _crowd.IsAlive(handle);
+
+    public NavAgentParams GetParams(NavAgentHandle handle) => _crowd.GetParams(handle);
+
+    public void SetParams(NavAgentHandle handle, in NavAgentParams parameters) => _crowd.SetParams(handle, parameters);
+
+    public Vector3 GetPosition(NavAgentHandle handle) => _crowd.GetPosition(handle);
+
+    public Vector3 GetVelocity(NavAgentHandle handle) => _crowd.GetVelocity(handle);
+
+    /// <summary>Heading about +Y in degrees; it turns toward the velocity at the agent's angular speed.</summary>
+    public float GetHeadingDegrees(NavAgentHandle handle) => _crowd.GetHeadingDegrees(handle);
+
+    public void SetHeadingDegrees(NavAgentHandle handle, float degrees) => _crowd.SetHeadingDegrees(handle, degrees);
+
+    public Vector3 GetDestination(NavAgentHandle handle) => _crowd.GetDestination(handle);
+
+    public bool IsPathPending(NavAgentHandle handle) => _crowd.IsPathPending(handle);
+
+    public bool HasPath(NavAgentHandle handle) => _crowd.HasPath(handle);
+
+    public NavPathStatus GetPathStatus(NavAgentHandle handle) => _crowd.GetPathStatus(handle);
+
+    /// <summary>Length of the rest of the path: 0 without a path, infinite while a new path is pending.</summary>
+    public float GetRemainingDistance(NavAgentHandle handle) => _crowd.GetRemainingDistance(handle);
+
+    public bool IsStopped(NavAgentHandle handle) => _crowd.IsStopped(handle);
+
+    /// <summary>A stopped agent stands still but keeps its destination and path.</summary>
+    public void SetStopped(NavAgentHandle handle, bool stopped) => _crowd.SetStopped(handle, stopped);
+
+    public bool IsEnabled(NavAgentHandle handle) => _crowd.IsEnabled(handle);
+
+    /// <summary>A disabled agent neither moves nor pushes others; enabling puts it back on the mesh.</summary>
+    public void SetEnabled(NavAgentHandle handle, bool enabled) => _crowd.SetEnabled(handle, enabled);
+
+    /// <summary>The path still ahead: the agent's position, then the corners not yet reached.
+    /// Empty without a path. Valid until the next change of the agent.</summary>
+    public ReadOnlySpan<Vector3> GetCorners(NavAgentHandle handle) => _crowd.GetCorners(handle);
+
+    /// <summary>Sends the agent toward <paramref name="destination"/>, brought onto the mesh. Returns false
+    /// (and changes nothing) when no walkable point is near it.</summary>
+    public bool SetDestination(NavAgentHandle handle, Vector3 destination)
+    {
+        ApplyObstacleChanges();
+        return _crowd.SetDestination(handle, destination);
+    }
+
+    /// <summary>Drops the path and destination; the agent comes to rest where it is.</summary>
+    public void ResetPath(NavAgentHandle handle) => _crowd.ResetPath(handle);
+
+    /// <summary>Puts the agent at a new place at once; its destination, if any, is planned again from there.</summary>
+    public bool Warp(NavAgentHandle handle, Vector3 position)
+    {
+        ApplyObstacleChanges();
+        return _crowd.Warp(handle, position);
+    }
+
+    /// <summary>Moves every enabled agent along its path for <paramref name="dt"/> seconds: carving is
+    /// applied, waiting searches run within the budget, agents speed up, brake, keep apart and stay on the mesh.</summary>
+    public void Step(float dt)
+    {
+        ApplyObstacleChanges();
+        _crowd.Step(dt);
     }
 }

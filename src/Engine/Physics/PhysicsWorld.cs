@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using static Hearthvale.Engine.Physics.JitterConvert;
@@ -9,9 +8,10 @@ using JitterBody = Jitter2.Dynamics.RigidBody;
 namespace Hearthvale.Engine.Physics;
 
 /// <summary>
-/// The physics of one scene: colliders, rigid bodies, fixed steps, ray and overlap queries, and the trigger
-/// and collision bookkeeping. Everything is addressed through handles, so it works without any scene.
-/// Jitter2 does the broad phase, the narrow phase and the motion of bodies; triggers and events are ours.
+/// The physics of one scene: colliders, rigid bodies and fixed steps, with ray and overlap queries
+/// (<see cref="PhysicsQueries"/>) and the trigger and collision bookkeeping (<see cref="PhysicsContacts"/>).
+/// Everything is addressed through handles, so it works without any scene. Jitter2 does the broad phase,
+/// the narrow phase and the motion of bodies; triggers and events are ours.
 /// </summary>
 /// <remarks>
 /// Gravity and forces are applied by the world in two half kicks around each Jitter step, so a body in free
@@ -28,22 +28,11 @@ public sealed class PhysicsWorld : IDisposable
     private const float AngularDamping = 0.005f;
 
     private readonly World _world;
-    private readonly Stack<int> _freeColliders = new();
-    private readonly Stack<int> _freeBodies = new();
+    private readonly HandleTable<PhysicsShape> _colliders = new(64);
+    private readonly HandleTable<BodyRecord> _bodies = new(16);
     private readonly Dictionary<ulong, PhysicsShape> _byShapeId = new();
-    private readonly PairTracker _triggerPairs = new();
-    private readonly PairTracker _contactPairs = new();
-    private readonly PhysicsEventBuffer _events = new();
-    private readonly ShapeBuffer _candidates = new();
-    private readonly DynamicTree.RayCastFilterPre _rayFilter;
-    private PhysicsShape?[] _colliders = new PhysicsShape?[64];
-    private int[] _colliderGenerations = new int[64];
-    private int _colliderSlots;
-    private BodyRecord?[] _bodies = new BodyRecord?[16];
-    private int[] _bodyGenerations = new int[16];
-    private int _bodySlots;
-    private int _rayMask;
-    private bool _rayTriggers;
+    private readonly PhysicsContacts _contacts;
+    private readonly PhysicsQueries _queries;
     private bool _stepping;
 
     public PhysicsWorld(float fixedStep = FixedStep)
@@ -55,7 +44,8 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = JVector.Zero,
             BroadPhaseFilter = new ContactFilter(),
         };
-        _rayFilter = AcceptForRay;
+        _contacts = new PhysicsContacts(_world, _colliders, _byShapeId);
+        _queries = new PhysicsQueries(_world);
     }
 
     /// <summary>Gravity for bodies that use it; 9.8 down by default.</summary>
@@ -70,19 +60,20 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Fixed steps run since the world was made.</summary>
     public long StepCount { get; private set; }
 
-    public int ColliderCount { get; private set; }
+    public int ColliderCount => _colliders.Count;
 
-    public int BodyCount { get; private set; }
+    public int BodyCount => _bodies.Count;
 
     /// <summary>Trigger pairs overlapping after the last step.</summary>
-    public int TriggerPairCount => _triggerPairs.Count;
+    public int TriggerPairCount => _contacts.TriggerPairCount;
 
     /// <summary>Solid pairs touching after the last step.</summary>
-    public int ContactPairCount => _contactPairs.Count;
+    public int ContactPairCount => _contacts.ContactPairCount;
 
     public void Dispose() => _world.Dispose();
 
     // ---------------------------------------------------------------- stepping
+
 
     /// <summary>Adds a frame's time and runs the fixed steps that are due; returns how many ran.</summary>
     public int Advance(float deltaTime)
@@ -115,24 +106,26 @@ public sealed class PhysicsWorld : IDisposable
             Kick(dt * 0.5f, afterStep: false);
             _world.Step(dt, multiThread: false);
             Kick(dt * 0.5f, afterStep: true);
-            TrackContacts();
-            TrackTriggers();
+            _contacts.Track();
             StepCount++;
             StepHook?.AfterStep(this);
-            Deliver();
+            if (EventSink is { } sink)
+            {
+                _contacts.Deliver(sink);
+            }
         }
         finally
         {
-            _events.Clear();
+            _contacts.ClearEvents();
             _stepping = false;
         }
     }
 
     private void Kick(float halfStep, bool afterStep)
     {
-        for (int i = 0; i < _bodySlots; i++)
+        for (int i = 0; i < _bodies.High; i++)
         {
-            BodyRecord? body = _bodies[i];
+            BodyRecord? body = _bodies.At(i);
             if (body is null || body.Kinematic)
             {
                 continue;
@@ -164,155 +157,6 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void TrackContacts()
-    {
-        _contactPairs.Begin();
-        foreach (ref ContactData contact in _world.RawData.Contacts)
-        {
-            uint valid = contact.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0
-                || !_byShapeId.TryGetValue(contact.Key.Key1, out PhysicsShape? first)
-                || !_byShapeId.TryGetValue(contact.Key.Key2, out PhysicsShape? second))
-            {
-                continue;
-            }
-
-            ref ContactData.Contact point = ref FirstValid(ref contact, valid);
-
-            Vector3 world = ToV(contact.Body1.Data.Position) + ToV(point.RelativePosition1);
-
-            // Jitter pushes body 2 along its contact normal, so seen from body 1 the surface faces the other
-            // way. Events name the lower index first.
-            Vector3 normal = -ToV(point.Normal);
-            if (!first.Host.Handle.Equals(contact.Body1))
-            {
-                (first, second) = (second, first);
-            }
-
-            if (first.Index > second.Index)
-            {
-                (first, second) = (second, first);
-                normal = -normal;
-            }
-
-            _contactPairs.Add(first, second, world, normal);
-        }
-
-        _contactPairs.Finish(_events, isTrigger: false);
-    }
-
-    private static ref ContactData.Contact FirstValid(ref ContactData contact, uint valid)
-    {
-        if ((valid & ContactData.MaskContact0) != 0)
-        {
-            return ref contact.Contact0;
-        }
-
-        if ((valid & ContactData.MaskContact1) != 0)
-        {
-            return ref contact.Contact1;
-        }
-
-        if ((valid & ContactData.MaskContact2) != 0)
-        {
-            return ref contact.Contact2;
-        }
-
-        return ref contact.Contact3;
-    }
-
-    private void TrackTriggers()
-    {
-        _triggerPairs.Begin();
-        DynamicTree tree = _world.DynamicTree;
-        for (int i = 0; i < _colliderSlots; i++)
-        {
-            PhysicsShape? trigger = _colliders[i];
-            if (trigger is null || !trigger.IsTrigger || !trigger.InWorld)
-            {
-                continue;
-            }
-
-            JBoundingBox box = trigger.WorldBoundingBox;
-            _candidates.Clear();
-            var sink = new ShapeSink(_candidates);
-            tree.Query(ref sink, in box);
-            for (int c = 0; c < _candidates.Count; c++)
-            {
-                PhysicsShape other = _candidates[c];
-                if (other == trigger
-                    || (other.IsTrigger && other.Index < trigger.Index)
-                    || other.Host == trigger.Host
-                    || (trigger.Group != 0 && other.Group == trigger.Group))
-                {
-                    continue;
-                }
-
-                JBoundingBox otherBox = other.WorldBoundingBox;
-                if (JBoundingBox.Disjoint(in box, in otherBox) || !Overlaps(trigger, other))
-                {
-                    continue;
-                }
-
-                _triggerPairs.Add(trigger, other, Vector3.Zero, Vector3.Zero);
-            }
-        }
-
-        _candidates.Clear();
-        _triggerPairs.Finish(_events, isTrigger: true);
-    }
-
-    private static bool Overlaps(PhysicsShape a, PhysicsShape b)
-    {
-        JitterBody hostA = a.Host;
-        JitterBody hostB = b.Host;
-        JQuaternion orientationA = hostA.Orientation;
-        JQuaternion orientationB = hostB.Orientation;
-        JVector positionA = hostA.Position;
-        JVector positionB = hostB.Position;
-        return NarrowPhase.Overlap(in a.Geometry, in b.Geometry, in orientationA, in orientationB, in positionA, in positionB);
-    }
-
-    private void Deliver()
-    {
-        IPhysicsEventSink? sink = EventSink;
-        if (sink is null)
-        {
-            return;
-        }
-
-        // Triggers before collisions; within each, exits, then enters, then stays.
-        for (int pass = 0; pass < 6; pass++)
-        {
-            bool triggers = pass < 3;
-            var kind = (pass % 3) switch
-            {
-                0 => PhysicsEventKind.Exit,
-                1 => PhysicsEventKind.Enter,
-                _ => PhysicsEventKind.Stay,
-            };
-
-            for (int i = 0; i < _events.Count; i++)
-            {
-                ref PhysicsEventRecord e = ref _events[i];
-                if (e.IsTrigger != triggers || e.Kind != kind || !IsLiveAndEnabled(e.First) || !IsLiveAndEnabled(e.Second))
-                {
-                    continue;
-                }
-
-                if (triggers)
-                {
-                    sink.OnTrigger(kind, e.First, e.Second);
-                }
-                else
-                {
-                    sink.OnCollision(kind, new CollisionContact(e.First, e.Second, e.Point, e.Normal));
-                }
-            }
-        }
-    }
-
-    private bool IsLiveAndEnabled(ColliderHandle handle) => TryGet(handle) is { Enabled: true };
 
     // ---------------------------------------------------------------- colliders
 
@@ -323,8 +167,8 @@ public sealed class PhysicsWorld : IDisposable
     public ColliderHandle CreateCollider(in ColliderShape shape, in Pose pose, int layer = 0, bool isTrigger = false, object? payload = null)
     {
         ValidateLayer(layer);
-        int index = TakeSlot(ref _colliders, ref _colliderGenerations, ref _colliderSlots, _freeColliders);
-        var collider = new PhysicsShape(index, _colliderGenerations[index], shape, pose)
+        int index = _colliders.Take(out int generation);
+        var collider = new PhysicsShape(index, generation, shape, pose)
         {
             Layer = layer,
             IsTrigger = isTrigger,
@@ -333,8 +177,7 @@ public sealed class PhysicsWorld : IDisposable
         collider.OwnBody = CreateOwnBody(collider, pose);
         collider.OwnBody.AddShape(collider, MassInertiaUpdateMode.Preserve);
         _byShapeId.Add(collider.ShapeId, collider);
-        _colliders[index] = collider;
-        ColliderCount++;
+        _colliders.Put(index, collider);
         return collider.Handle;
     }
 
@@ -364,9 +207,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         _byShapeId.Remove(collider.ShapeId);
-        _colliders[collider.Index] = null;
-        _freeColliders.Push(collider.Index);
-        ColliderCount--;
+        _colliders.Free(collider.Index);
     }
 
     public bool IsAlive(ColliderHandle handle) => TryGet(handle) is not null;
@@ -577,22 +418,21 @@ public sealed class PhysicsWorld : IDisposable
     public BodyHandle CreateBody(Vector3 position, Quaternion rotation, bool kinematic = false, bool useGravity = true, float mass = 1f)
     {
         ValidateMass(mass);
-        int index = TakeSlot(ref _bodies, ref _bodyGenerations, ref _bodySlots, _freeBodies);
+        int index = _bodies.Take(out int generation);
         JitterBody jitter = _world.CreateRigidBody();
         jitter.Damping = (0f, AngularDamping);
         jitter.AffectedByGravity = false;
         jitter.Position = ToJ(position);
         jitter.Orientation = ToJ(ShapeGeometry.NormalizeOrIdentity(rotation));
         jitter.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        var body = new BodyRecord(index, _bodyGenerations[index], jitter)
+        var body = new BodyRecord(index, generation, jitter)
         {
             Kinematic = kinematic,
             UseGravity = useGravity,
             Mass = mass,
         };
         RefreshMass(body);
-        _bodies[index] = body;
-        BodyCount++;
+        _bodies.Put(index, body);
         return body.Handle;
     }
 
@@ -614,9 +454,7 @@ public sealed class PhysicsWorld : IDisposable
         }
 
         _world.Remove(body.Jitter);
-        _bodies[body.Index] = null;
-        _freeBodies.Push(body.Index);
-        BodyCount--;
+        _bodies.Free(body.Index);
     }
 
     public bool IsAlive(BodyHandle handle) => TryGet(handle) is not null;
@@ -748,120 +586,30 @@ public sealed class PhysicsWorld : IDisposable
     /// <paramref name="maxDistance"/> away (a hit exactly at that distance counts). Triggers are skipped
     /// unless asked for; a collider the ray starts inside is not hit.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool queryTriggers = false)
-    {
-        hit = default;
-        if (!PrepareRay(direction, maxDistance, out Vector3 unit))
-        {
-            return false;
-        }
-
-        _rayMask = layerMask;
-        _rayTriggers = queryTriggers;
-        DynamicTree tree = _world.DynamicTree;
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? tree.RayCast(ToJ(origin), ToJ(unit), _rayFilter, null, out proxy, out normal, out lambda)
-            : tree.RayCast(ToJ(origin), ToJ(unit), MathF.BitIncrement(maxDistance), _rayFilter, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not PhysicsShape shape)
-        {
-            return false;
-        }
-
-        hit = new RayHit(shape.Handle, origin + (unit * lambda), ToV(normal), lambda, shape.Payload);
-        return true;
-    }
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool queryTriggers = false) =>
+        _queries.Raycast(origin, direction, maxDistance, layerMask, out hit, queryTriggers);
 
     public bool Raycast(Ray ray, float maxDistance, int layerMask, out RayHit hit, bool queryTriggers = false) =>
-        Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit, queryTriggers);
+        _queries.Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit, queryTriggers);
 
     /// <summary>Every collider along the ray (same rules as <see cref="Raycast(Vector3, Vector3, float, int, out RayHit, bool)"/>), nearest first.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RayHit> results, bool queryTriggers = false)
-    {
-        results.Clear();
-        if (!PrepareRay(direction, maxDistance, out Vector3 unit))
-        {
-            return 0;
-        }
-
-        JVector o = ToJ(origin);
-        JVector d = ToJ(unit);
-        _candidates.Clear();
-        var sink = new ShapeSink(_candidates);
-        _world.DynamicTree.Query(ref sink, in o, in d);
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            PhysicsShape shape = _candidates[i];
-            if (!Accepts(shape, layerMask, queryTriggers)
-                || !shape.RayCast(in o, in d, out JVector normal, out float lambda)
-                || lambda > maxDistance)
-            {
-                continue;
-            }
-
-            results.Add(new RayHit(shape.Handle, origin + (unit * lambda), ToV(normal), lambda, shape.Payload));
-        }
-
-        _candidates.Clear();
-        results.Sort(RayHitOrder.Compare);
-        return results.Count;
-    }
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RayHit> results, bool queryTriggers = false) =>
+        _queries.RaycastAll(origin, direction, maxDistance, layerMask, results, queryTriggers);
 
     /// <summary>Every enabled collider on the mask that overlaps the shape placed at the pose, in index order.</summary>
-    public int Overlap(in ColliderShape shape, in Pose pose, int layerMask, List<ColliderHandle> results, bool queryTriggers = false)
-    {
-        results.Clear();
-        ShapeGeometry probe = ShapeGeometry.Build(shape, pose.Scale, Vector3.Zero, Quaternion.Identity);
-        Quaternion rotation = ShapeGeometry.NormalizeOrIdentity(pose.Rotation);
-        probe.Bounds(rotation, pose.Position, out Vector3 min, out Vector3 max);
-        var box = new JBoundingBox(ToJ(min), ToJ(max));
-        JQuaternion probeOrientation = ToJ(rotation);
-        JVector probePosition = ToJ(pose.Position);
-
-        _candidates.Clear();
-        var sink = new ShapeSink(_candidates);
-        _world.DynamicTree.Query(ref sink, in box);
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            PhysicsShape other = _candidates[i];
-            if (!Accepts(other, layerMask, queryTriggers))
-            {
-                continue;
-            }
-
-            JBoundingBox otherBox = other.WorldBoundingBox;
-            JitterBody host = other.Host;
-            JQuaternion hostOrientation = host.Orientation;
-            JVector hostPosition = host.Position;
-            if (!JBoundingBox.Disjoint(in box, in otherBox)
-                && NarrowPhase.Overlap(in probe, in other.Geometry, in probeOrientation, in hostOrientation, in probePosition, in hostPosition))
-            {
-                results.Add(other.Handle);
-            }
-        }
-
-        _candidates.Clear();
-        results.Sort(static (a, b) => a.Index.CompareTo(b.Index));
-        return results.Count;
-    }
+    public int Overlap(in ColliderShape shape, in Pose pose, int layerMask, List<ColliderHandle> results, bool queryTriggers = false) =>
+        _queries.Overlap(shape, pose, layerMask, results, queryTriggers);
 
     public int OverlapSphere(Vector3 center, float radius, int layerMask, List<ColliderHandle> results, bool queryTriggers = false) =>
-        Overlap(ColliderShape.Sphere(Vector3.Zero, radius), new Pose(center), layerMask, results, queryTriggers);
+        _queries.Overlap(ColliderShape.Sphere(Vector3.Zero, radius), new Pose(center), layerMask, results, queryTriggers);
 
     public int OverlapBox(Vector3 center, Vector3 size, Quaternion rotation, int layerMask, List<ColliderHandle> results, bool queryTriggers = false) =>
-        Overlap(ColliderShape.Box(Vector3.Zero, size), new Pose(center, rotation), layerMask, results, queryTriggers);
+        _queries.Overlap(ColliderShape.Box(Vector3.Zero, size), new Pose(center, rotation), layerMask, results, queryTriggers);
 
     /// <summary>A capsule between the centres of its two end spheres.</summary>
-    public int OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask, List<ColliderHandle> results, bool queryTriggers = false)
-    {
-        Vector3 axis = point1 - point0;
-        float length = axis.Length();
-        Quaternion rotation = length > 1e-6f ? RotationFromY(axis / length) : Quaternion.Identity;
-        var shape = ColliderShape.Capsule(Vector3.Zero, radius, length + (2f * radius));
-        return Overlap(shape, new Pose((point0 + point1) * 0.5f, rotation), layerMask, results, queryTriggers);
-    }
+    public int OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask, List<ColliderHandle> results, bool queryTriggers = false) =>
+        _queries.OverlapCapsule(point0, point1, radius, layerMask, results, queryTriggers);
+
 
     // ---------------------------------------------------------------- debug view
 
@@ -869,9 +617,9 @@ public sealed class PhysicsWorld : IDisposable
     public void CollectDebugInfo(List<ColliderDebugInfo> results)
     {
         results.Clear();
-        for (int i = 0; i < _colliderSlots; i++)
+        for (int i = 0; i < _colliders.High; i++)
         {
-            if (_colliders[i] is { } collider)
+            if (_colliders.At(i) is { } collider)
             {
                 results.Add(Describe(collider));
             }
@@ -904,17 +652,14 @@ public sealed class PhysicsWorld : IDisposable
             collider.OnDynamicBody);
     }
 
+
     // ---------------------------------------------------------------- test and bench access
 
-    internal bool AreTouchingOrOverlapping(ColliderHandle a, ColliderHandle b) =>
-        _triggerPairs.Contains(a.Index, b.Index) || _contactPairs.Contains(a.Index, b.Index);
+    internal bool AreTouchingOrOverlapping(ColliderHandle a, ColliderHandle b) => _contacts.AreTouchingOrOverlapping(a, b);
 
     /// <summary>Runs only the trigger bookkeeping, as a step does after moving bodies.</summary>
-    internal void RunTriggerPass()
-    {
-        TrackTriggers();
-        _events.Clear();
-    }
+    internal void RunTriggerPass() => _contacts.RunTriggerPass();
+
 
     // ---------------------------------------------------------------- internals
 
@@ -984,93 +729,19 @@ public sealed class PhysicsWorld : IDisposable
 
     private static void RefreshMass(BodyRecord body) => body.Jitter.SetMassInertia(body.Mass);
 
-    private void Forget(PhysicsShape collider)
-    {
-        _triggerPairs.Purge(collider.Index);
-        _contactPairs.Purge(collider.Index);
-    }
+    private void Forget(PhysicsShape collider) => _contacts.Forget(collider);
 
-    private bool AcceptForRay(IDynamicTreeProxy proxy) => proxy is PhysicsShape shape && Accepts(shape, _rayMask, _rayTriggers);
-
-    private static bool Accepts(PhysicsShape shape, int layerMask, bool queryTriggers) =>
-        (layerMask & (1 << shape.Layer)) != 0 && (queryTriggers || !shape.IsTrigger);
-
-    private static bool PrepareRay(Vector3 direction, float maxDistance, out Vector3 unit)
-    {
-        float length = direction.Length();
-        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance >= 0f))
-        {
-            unit = Vector3.Zero;
-            return false;
-        }
-
-        unit = direction / length;
-        return true;
-    }
-
-    private static Quaternion RotationFromY(Vector3 direction)
-    {
-        float dot = direction.Y;
-        if (dot < -0.999999f)
-        {
-            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-        }
-
-        Vector3 cross = Vector3.Cross(Vector3.UnitY, direction);
-        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
-    }
 
     private PhysicsShape Get(ColliderHandle handle) =>
         TryGet(handle) ?? throw new ArgumentException($"{handle} is not a live collider of this world.", nameof(handle));
 
-    private PhysicsShape? TryGet(ColliderHandle handle)
-    {
-        if ((uint)handle.Index >= (uint)_colliderSlots)
-        {
-            return null;
-        }
-
-        PhysicsShape? collider = _colliders[handle.Index];
-        return collider is not null && collider.Generation == handle.Generation ? collider : null;
-    }
+    private PhysicsShape? TryGet(ColliderHandle handle) => _colliders.Find(handle.Index, handle.Generation);
 
     private BodyRecord Get(BodyHandle handle) =>
         TryGet(handle) ?? throw new ArgumentException($"{handle} is not a live body of this world.", nameof(handle));
 
-    private BodyRecord? TryGet(BodyHandle handle)
-    {
-        if ((uint)handle.Index >= (uint)_bodySlots)
-        {
-            return null;
-        }
+    private BodyRecord? TryGet(BodyHandle handle) => _bodies.Find(handle.Index, handle.Generation);
 
-        BodyRecord? body = _bodies[handle.Index];
-        return body is not null && body.Generation == handle.Generation ? body : null;
-    }
-
-    /// <summary>Reuses the most recently freed slot, so the same sequence of calls gives the same handles.</summary>
-    private static int TakeSlot<T>(ref T?[] slots, ref int[] generations, ref int used, Stack<int> free)
-        where T : class
-    {
-        int index;
-        if (free.Count > 0)
-        {
-            index = free.Pop();
-        }
-        else
-        {
-            if (used == slots.Length)
-            {
-                Array.Resize(ref slots, slots.Length * 2);
-                Array.Resize(ref generations, generations.Length * 2);
-            }
-
-            index = used++;
-        }
-
-        generations[index]++;
-        return index;
-    }
 
     private static void ValidateLayer(int layer)
     {

@@ -7,6 +7,6 @@ internal static class RayHitOrder
     public static readonly Comparison<RayHit> Compare = static (x, y) =>
     {
         int byDistance = x.Distance.CompareTo(y.Distance);
-        return byDistance != 0 ? byDistance : x.Collider.Index.CompareTo(y.Collider.Index);
+        return byDistance != 0 ? byDistance : x.Handle.Index.CompareTo(y.Handle.Index);
     };
 }

@@ -19,7 +19,6 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Component> _listeners = new();
-    private readonly List<RayHit> _rayHits = new();
     private readonly List<ColliderHandle> _overlaps = new();
     private readonly Dictionary<SceneObject, (int Group, int Colliders)> _groups = new(ReferenceEqualityComparer.Instance);
     private int _lastGroup;
@@ -58,11 +57,10 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
     /// The first collider along the ray on a layer of the mask, at most <paramref name="maxDistance"/> away
     /// (a hit exactly there counts). Triggers are skipped unless asked for.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool queryTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RayHit hit, bool queryTriggers = false)
     {
-        if (Simulation.Raycast(origin, direction, maxDistance, layerMask, out RayHit raw, queryTriggers) && raw.Payload is Collider collider)
+        if (Simulation.Raycast(origin, direction, maxDistance, layerMask, out hit, queryTriggers) && hit.Payload is Collider)
         {
-            hit = new RaycastHit(collider, raw.Point, raw.Normal, raw.Distance);
             return true;
         }
 
@@ -70,27 +68,18 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
         return false;
     }
 
-    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit, bool queryTriggers = false) =>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RayHit hit, bool queryTriggers = false) =>
         Raycast(ray.Origin, ray.Direction, maxDistance, layerMask, out hit, queryTriggers);
 
-    /// <summary>Against every layer rays test by default (all but "Ignore Raycast").</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
-        Raycast(ray.Origin, ray.Direction, maxDistance, World.Layers.DefaultRaycastLayers, out hit);
+    /// <summary>Against every layer.</summary>
+    public bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity) =>
+        Raycast(ray.Origin, ray.Direction, maxDistance, PhysicsLayers.AllLayers, out hit);
 
     /// <summary>Every collider along the ray, nearest first.</summary>
-    public int RaycastAll(Ray ray, float maxDistance, int layerMask, List<RaycastHit> results, bool queryTriggers = false)
+    public int RaycastAll(Ray ray, float maxDistance, int layerMask, List<RayHit> results, bool queryTriggers = false)
     {
-        results.Clear();
-        Simulation.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, _rayHits, queryTriggers);
-        foreach (RayHit raw in _rayHits)
-        {
-            if (raw.Payload is Collider collider)
-            {
-                results.Add(new RaycastHit(collider, raw.Point, raw.Normal, raw.Distance));
-            }
-        }
-
-        _rayHits.Clear();
+        Simulation.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask, results, queryTriggers);
+        results.RemoveAll(static h => h.Payload is not Collider);
         return results.Count;
     }
 
@@ -355,8 +344,8 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
             return;
         }
 
-        DeliverTrigger(kind, a, b);
-        DeliverTrigger(kind, b, a);
+        Deliver<ITriggerListener, Collider>(kind, a, b, TriggerCallbacks);
+        Deliver<ITriggerListener, Collider>(kind, b, a, TriggerCallbacks);
     }
 
     void IPhysicsEventSink.OnCollision(PhysicsEventKind kind, in CollisionContact contact)
@@ -369,14 +358,38 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
             return;
         }
 
-        DeliverCollision(kind, a, new Collision(b, contact.Point, contact.Normal));
-        DeliverCollision(kind, b, new Collision(a, contact.Point, -contact.Normal));
+        Deliver<ICollisionListener, Collision>(kind, a, new Collision(b, contact.Point, contact.Normal), CollisionCallbacks);
+        Deliver<ICollisionListener, Collision>(kind, b, new Collision(a, contact.Point, -contact.Normal), CollisionCallbacks);
     }
 
-    private void DeliverTrigger(PhysicsEventKind kind, Collider receiver, Collider other)
+    /// <summary>A listener's hook for one kind of event, and the name its failures are reported under.</summary>
+    private readonly record struct Hook<TListener, TArg>(Action<TListener, TArg> Call, string Name);
+
+    /// <summary>The hooks of one listener interface, for enter, stay and exit.</summary>
+    private readonly record struct Callbacks<TListener, TArg>(Hook<TListener, TArg> Enter, Hook<TListener, TArg> Stay, Hook<TListener, TArg> Exit);
+
+    private static readonly Callbacks<ITriggerListener, Collider> TriggerCallbacks = new(
+        new(static (l, c) => l.OnVolumeEnter(c), nameof(ITriggerListener.OnVolumeEnter)),
+        new(static (l, c) => l.OnVolumeStay(c), nameof(ITriggerListener.OnVolumeStay)),
+        new(static (l, c) => l.OnVolumeExit(c), nameof(ITriggerListener.OnVolumeExit)));
+
+    private static readonly Callbacks<ICollisionListener, Collision> CollisionCallbacks = new(
+        new(static (l, c) => l.OnCollisionBegan(c), nameof(ICollisionListener.OnCollisionBegan)),
+        new(static (l, c) => l.OnCollisionStay(c), nameof(ICollisionListener.OnCollisionStay)),
+        new(static (l, c) => l.OnCollisionExit(c), nameof(ICollisionListener.OnCollisionExit)));
+
+    /// <summary>Calls every live listener on the receiver's object (and its body's); a failing one is reported and the rest still hear.</summary>
+    private void Deliver<TListener, TArg>(PhysicsEventKind kind, Collider receiver, TArg arg, in Callbacks<TListener, TArg> callbacks)
+        where TListener : class
     {
+        Hook<TListener, TArg> hook = kind switch
+        {
+            PhysicsEventKind.Enter => callbacks.Enter,
+            PhysicsEventKind.Stay => callbacks.Stay,
+            _ => callbacks.Exit,
+        };
         int start = _listeners.Count;
-        CollectListeners<ITriggerListener>(receiver);
+        CollectListeners<TListener>(receiver);
         for (int i = start; i < _listeners.Count; i++)
         {
             Component component = _listeners[i];
@@ -385,62 +398,13 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
                 continue;
             }
 
-            var listener = (ITriggerListener)component;
             try
             {
-                switch (kind)
-                {
-                    case PhysicsEventKind.Enter:
-                        listener.OnVolumeEnter(other);
-                        break;
-                    case PhysicsEventKind.Stay:
-                        listener.OnVolumeStay(other);
-                        break;
-                    default:
-                        listener.OnVolumeExit(other);
-                        break;
-                }
+                hook.Call((TListener)(object)component, arg);
             }
             catch (Exception e)
             {
-                World.ReportException(component, $"OnTrigger{kind}", e);
-            }
-        }
-
-        _listeners.RemoveRange(start, _listeners.Count - start);
-    }
-
-    private void DeliverCollision(PhysicsEventKind kind, Collider receiver, Collision collision)
-    {
-        int start = _listeners.Count;
-        CollectListeners<ICollisionListener>(receiver);
-        for (int i = start; i < _listeners.Count; i++)
-        {
-            Component component = _listeners[i];
-            if (component.DestroyPending || !component.IsLive)
-            {
-                continue;
-            }
-
-            var listener = (ICollisionListener)component;
-            try
-            {
-                switch (kind)
-                {
-                    case PhysicsEventKind.Enter:
-                        listener.OnCollisionBegan(collision);
-                        break;
-                    case PhysicsEventKind.Stay:
-                        listener.OnCollisionStay(collision);
-                        break;
-                    default:
-                        listener.OnCollisionExit(collision);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                World.ReportException(component, $"OnCollision{kind}", e);
+                World.ReportException(component, hook.Name, e);
             }
         }
 

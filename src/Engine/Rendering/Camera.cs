@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hearthvale.Engine.Physics;
 
 namespace Hearthvale.Engine.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Hearthvale.Engine;
 
@@ -13,8 +13,6 @@ namespace Hearthvale.Engine;
 public sealed class CopyContext
 {
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
-
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
     internal void AddMapping(object original, object copy) => _map[original] = copy;
 
@@ -45,8 +43,8 @@ public sealed class CopyContext
             return CopyArray(array);
         if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return CopyList(list, type);
-        if (value is IDictionary dictionary && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
-            return CopyDictionary(dictionary, type);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+            return CopyDictionary(value, type);
         if (IsOpaque(type))
             return CopyOpaque(value, type);
         return CopyRecord(value, type);
@@ -62,21 +60,23 @@ public sealed class CopyContext
     {
         var copy = (Array)array.Clone();
         Remember(array, copy);
-        var element = array.GetType().GetElementType()!;
-        if (element.IsValueType || element == typeof(string))
-            return copy;
-        for (int i = 0; i < copy.Length; i++)
-            copy.SetValue(CopyValue(array.GetValue(i)), i);
+        // Arrays of references read and write as object[] (array covariance), without reflection.
+        if (copy is object?[] items && !IsPlain(array.GetType().GetElementType()!))
+        {
+            for (int i = 0; i < items.Length; i++)
+                items[i] = CopyValue(items[i]);
+        }
         return copy;
     }
+
+    private static bool IsPlain(Type element) => element.IsValueType || element == typeof(string);
 
     private IList CopyList(IList list, Type type)
     {
         var (clone, plain) = s_listCopiers.GetOrAdd(type, static t =>
         {
             var element = t.GetGenericArguments()[0];
-            var method = typeof(CopyContext).GetMethod(nameof(CloneList), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(element);
-            return (method.CreateDelegate<Func<object, IList>>(), element.IsValueType || element == typeof(string));
+            return (Generic(nameof(CloneList), element).CreateDelegate<Func<object, IList>>(), IsPlain(element));
         });
         var copy = clone(list);
         Remember(list, copy);
@@ -92,14 +92,30 @@ public sealed class CopyContext
 
     private static IList CloneList<T>(object list) => new List<T>((List<T>)list);
 
-    private IDictionary CopyDictionary(IDictionary dictionary, Type type)
+    private static MethodInfo Generic(string name, params Type[] arguments) =>
+        typeof(CopyContext).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance)!.MakeGenericMethod(arguments);
+
+    private static readonly ConcurrentDictionary<Type, Func<CopyContext, object, object>> s_dictionaryCopiers = new();
+
+    private object CopyDictionary(object dictionary, Type type)
     {
-        var copy = (IDictionary)Activator.CreateInstance(type)!;
-        Remember(dictionary, copy);
-        foreach (DictionaryEntry entry in dictionary)
-            copy[entry.Key] = CopyValue(entry.Value);
+        var copier = s_dictionaryCopiers.GetOrAdd(type, static t =>
+            Generic(nameof(CopyDictionaryOf), t.GetGenericArguments()).CreateDelegate<Func<CopyContext, object, object>>());
+        return copier(this, dictionary);
+    }
+
+    private object CopyDictionaryOf<TKey, TValue>(object original) where TKey : notnull
+    {
+        var source = (Dictionary<TKey, TValue>)original;
+        var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
+        Remember(original, copy);
+        bool plain = IsPlain(typeof(TValue));
+        foreach (var (key, value) in source)
+            copy[key] = plain || value is null ? value : (TValue)CopyValue(value)!;
         return copy;
     }
+
+    private static readonly ConcurrentDictionary<Type, Func<object, object>?> s_opaqueCopiers = new();
 
     /// <summary>
     /// Library collections (sets, queues) get a fresh instance holding the same elements, so copies do
@@ -107,54 +123,35 @@ public sealed class CopyContext
     /// </summary>
     private object CopyOpaque(object value, Type type)
     {
-        if (type.IsGenericType && value is IEnumerable)
-        {
-            var elementType = type.GetGenericArguments()[0];
-            var enumerableType = typeof(IEnumerable<>).MakeGenericType(elementType);
-            var ctor = type.GetConstructor(new[] { enumerableType });
-            if (ctor is not null && enumerableType.IsInstanceOfType(value) && type.GetGenericTypeDefinition() != typeof(Stack<>))
-                return Remember(value, ctor.Invoke(new[] { value }));
-        }
-        return value;
+        var copier = s_opaqueCopiers.GetOrAdd(type, static t => OpaqueCopier(t));
+        return copier is null ? value : Remember(value, copier(value));
+    }
+
+    private static Func<object, object>? OpaqueCopier(Type type)
+    {
+        if (!type.IsGenericType || !typeof(IEnumerable).IsAssignableFrom(type) || type.GetGenericTypeDefinition() == typeof(Stack<>))
+            return null;
+        var enumerableType = typeof(IEnumerable<>).MakeGenericType(type.GetGenericArguments()[0]);
+        if (!enumerableType.IsAssignableFrom(type) || type.GetConstructor(new[] { enumerableType }) is not { } ctor)
+            return null;
+        var original = Expression.Parameter(typeof(object), "original");
+        var body = Expression.Convert(Expression.New(ctor, Expression.Convert(original, enumerableType)), typeof(object));
+        return Expression.Lambda<Func<object, object>>(body, original).Compile();
     }
 
     /// <summary>A plain record: a new instance with the same field values, its own lists and records.</summary>
     private object CopyRecord(object value, Type type)
     {
-        var copy = RuntimeHelpers.GetUninitializedObject(type);
+        var copy = CopyPlan.Clone(value);
         Remember(value, copy);
-        foreach (var field in AllFields(type, typeof(object)))
-            field.SetValue(copy, CopyField(field, field.GetValue(value)));
+        CopyPlan.For(type).FixFields(copy, this);
         return copy;
     }
 
-    private object? CopyField(FieldInfo field, object? value) =>
-        field.FieldType.IsValueType ? value : CopyValue(value);
-
-    /// <summary>Copies the reference fields of <paramref name="copy"/> (a memberwise clone) declared below <paramref name="stopAt"/>.</summary>
-    internal void FixReferenceFields(object copy, Type stopAt)
-    {
-        foreach (var field in ReferenceFields(copy.GetType(), stopAt))
-        {
-            var value = field.GetValue(copy);
-            if (value is not null)
-                field.SetValue(copy, CopyValue(value));
-        }
-    }
+    /// <summary>Copies the reference fields of <paramref name="copy"/> (a memberwise clone) by its kind's copy plan.</summary>
+    internal void FixReferenceFields(object copy) => CopyPlan.For(copy.GetType()).FixFields(copy, this);
 
     // Engine-internal containers and runtime machinery are never deep copied.
     private static bool IsOpaque(Type type) =>
         type.Namespace is { } ns && (ns.StartsWith("System", StringComparison.Ordinal) || ns.StartsWith("Jitter", StringComparison.Ordinal));
-
-    private static IEnumerable<FieldInfo> AllFields(Type type, Type stopAt)
-    {
-        for (var t = type; t is not null && t != stopAt; t = t.BaseType)
-        {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                yield return f;
-        }
-    }
-
-    private static FieldInfo[] ReferenceFields(Type type, Type stopAt) =>
-        s_fields.GetOrAdd(type, t => AllFields(t, stopAt).Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string)).ToArray());
 }

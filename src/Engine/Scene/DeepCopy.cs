@@ -20,7 +20,7 @@ public static class DeepCopy
     {
         var copy = (DataAsset)asset.ShallowClone();
         context.AddMapping(asset, copy);
-        context.FixReferenceFields(copy, typeof(object));
+        context.FixReferenceFields(copy);
         return copy;
     }
 }

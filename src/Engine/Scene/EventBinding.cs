@@ -4,7 +4,8 @@ namespace Hearthvale.Engine;
 
 /// <summary>
 /// A handler set by a designer rather than by code: a method on a component, called by name with no
-/// argument, with a constant, or with the value the event carries.
+/// argument, with a constant, or with the value the event carries. The method is found when the
+/// binding joins an event and called through a typed delegate from then on.
 /// </summary>
 public sealed class EventBinding
 {
@@ -16,7 +17,18 @@ public sealed class EventBinding
         HasArgument = hasArgument || argument is not null;
     }
 
-    public Component Target { get; internal set; }
+    private EventBinding(Component target, EventBinding prepared)
+        : this(target, prepared.Method, prepared.Argument, prepared.HasArgument)
+    {
+        _prepared = prepared._prepared;
+        _preparedFor = prepared._preparedFor;
+        _preparedValue = prepared._preparedValue;
+        _resolved = prepared._resolved;
+        _call = prepared._call;
+        _valueCall = prepared._valueCall;
+    }
+
+    public Component Target { get; }
 
     public string Method { get; }
 
@@ -24,90 +36,80 @@ public sealed class EventBinding
 
     public bool HasArgument { get; }
 
+    private bool _prepared;
+    private Type? _preparedFor;
+    private Type? _preparedValue;
     private MethodInfo? _resolved;
-    private Type? _resolvedFor;
-    private Type? _resolvedValueType;
+    private Action<Component>? _call;
+    private Delegate? _valueCall;
 
-    /// <summary>Finds the method this binding calls for an event carrying <paramref name="valueType"/> (null: none), or null.</summary>
+    /// <summary>The method this binding calls for an event carrying <paramref name="valueType"/> (null: none), or null.</summary>
     public MethodInfo? Resolve(Type? valueType)
     {
-        var type = Target.GetType();
-        if (_resolved is not null && _resolvedFor == type && _resolvedValueType == valueType)
-            return _resolved;
-        _resolved = Find(type, valueType);
-        _resolvedFor = type;
-        _resolvedValueType = valueType;
+        Prepare(valueType);
         return _resolved;
     }
 
-    private MethodInfo? Find(Type type, Type? valueType)
+    /// <summary>Finds the method and builds its call; once per target kind and event value type.</summary>
+    internal void Prepare(Type? valueType)
     {
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
-        var candidates = type.GetMethods(flags).Where(m => m.Name == Method && !m.IsGenericMethodDefinition).ToList();
-        if (HasArgument)
-        {
-            var single = candidates.Where(m => m.GetParameters().Length == 1).ToList();
-            // An exact type beats a numeric conversion, so 3.5 never reaches an int overload.
-            return single.FirstOrDefault(m => Argument is not null && m.GetParameters()[0].ParameterType.IsInstanceOfType(Argument))
-                ?? single.FirstOrDefault(m => Accepts(m.GetParameters()[0].ParameterType, Argument));
-        }
-        if (valueType is not null)
-        {
-            var withValue = candidates.FirstOrDefault(m => m.GetParameters().Length == 1 && m.GetParameters()[0].ParameterType.IsAssignableFrom(valueType));
-            if (withValue is not null)
-                return withValue;
-        }
-        return candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
+        var type = Target.GetType();
+        if (_prepared && _preparedFor == type && _preparedValue == valueType)
+            return;
+        _prepared = true;
+        _preparedFor = type;
+        _preparedValue = valueType;
+        _call = null;
+        _valueCall = null;
+        _resolved = MethodResolver.ForHandler(type, Method, HasArgument, Argument, valueType);
+        if (_resolved is null)
+            return;
+        if (_resolved.GetParameters().Length == 0)
+            _call = MethodResolver.Plain(_resolved);
+        else if (HasArgument)
+            _call = MethodResolver.WithConstant(_resolved, Argument);
+        else
+            _valueCall = ValueCall(_resolved, valueType!);
     }
 
-    private static bool Accepts(Type parameter, object? argument)
+    private static Delegate ValueCall(MethodInfo method, Type valueType)
     {
-        if (argument is null)
-            return !parameter.IsValueType;
-        if (parameter.IsInstanceOfType(argument))
-            return true;
-        return IsNumber(argument) && IsNumberType(parameter);
+        var make = typeof(MethodResolver).GetMethod(nameof(MethodResolver.WithValue), BindingFlags.Public | BindingFlags.Static)!.MakeGenericMethod(valueType);
+        return (Delegate)make.Invoke(null, new object[] { method })!;
     }
 
-    private static bool IsNumber(object value) => value is int or long or float or double;
-
-    private static bool IsNumberType(Type t) => t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double);
-
-    internal void Invoke(object? value, Type? valueType, Log log)
+    internal void Invoke()
     {
         if (!Target.IsAlive())
             return;
-        var method = Resolve(valueType);
-        if (method is null)
-        {
-            log.Error($"Event handler {Target.GetType().Name}.{Method} not found on '{Target.SceneObject.Name}'.");
-            return;
-        }
-        var parameters = method.GetParameters();
-        object?[] args;
-        if (parameters.Length == 0)
-            args = Array.Empty<object?>();
-        else if (HasArgument)
-            args = new[] { Convert(Argument, parameters[0].ParameterType) };
+        if (!_prepared || _preparedFor != Target.GetType() || _preparedValue is not null)
+            Prepare(null);
+        if (_call is { } call)
+            call(Target);
         else
-            args = new[] { value };
-        try
-        {
-            method.Invoke(Target, args);
-        }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-        }
+            ReportMissing();
     }
 
-    private static object? Convert(object? argument, Type parameter)
+    internal void Invoke<T>(T value)
     {
-        if (argument is null || parameter.IsInstanceOfType(argument))
-            return argument;
-        return System.Convert.ChangeType(argument, parameter, System.Globalization.CultureInfo.InvariantCulture);
+        if (!Target.IsAlive())
+            return;
+        if (!_prepared || _preparedFor != Target.GetType() || _preparedValue != typeof(T))
+            Prepare(typeof(T));
+        if (_valueCall is Action<Component, T> withValue)
+            withValue(Target, value);
+        else if (_call is { } call)
+            call(Target);
+        else
+            ReportMissing();
     }
 
-    internal EventBinding CopyWith(CopyContext context) =>
-        new((Component)context.Map(Target)!, Method, Argument, HasArgument);
+    private void ReportMissing()
+    {
+        var log = Target.SceneObject.WorldOrNull?.Log ?? GameEventBase.FallbackLog;
+        log.Error($"Event handler {Target.GetType().Name}.{Method} not found on '{Target.SceneObject.Name}'.");
+    }
+
+    /// <summary>The same binding on the copy's component; the resolved call is shared, as the kind is the same.</summary>
+    internal EventBinding CopyWith(CopyContext context) => new((Component)context.Map(Target)!, this);
 }

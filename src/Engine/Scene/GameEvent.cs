@@ -22,7 +22,8 @@ public sealed class GameEvent : GameEventBase
 
     public void Raise()
     {
-        InvokeBindings(null, null);
+        if (HasBindings)
+            InvokeBindings();
         var snapshot = _handlers;
         for (int i = 0; i < snapshot.Length; i++)
             snapshot[i]();
@@ -39,6 +40,8 @@ public sealed class GameEvent : GameEventBase
         e.Unsubscribe(handler);
         return e;
     }
+
+    protected override Type? CarriedType => null;
 
     protected override GameEventBase CreateEmpty() => new GameEvent();
 }

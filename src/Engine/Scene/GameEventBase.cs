@@ -6,16 +6,28 @@ namespace Hearthvale.Engine;
 /// </summary>
 public abstract class GameEventBase : ITemplateCopyable
 {
-    private List<EventBinding>? _bindings;
+    // Replaced, never mutated, so a raise in progress keeps the bindings it started with.
+    private EventBinding[] _bindings = Array.Empty<EventBinding>();
 
-    public IReadOnlyList<EventBinding> Bindings => (IReadOnlyList<EventBinding>?)_bindings ?? Array.Empty<EventBinding>();
+    public IReadOnlyList<EventBinding> Bindings => _bindings;
 
-    public void AddBinding(EventBinding binding) => (_bindings ??= new()).Add(binding);
+    /// <summary>Adds a designer binding; its method is found and its call built now, not on the first raise.</summary>
+    public void AddBinding(EventBinding binding)
+    {
+        ArgumentNullException.ThrowIfNull(binding);
+        binding.Prepare(CarriedType);
+        var grown = new EventBinding[_bindings.Length + 1];
+        Array.Copy(_bindings, grown, _bindings.Length);
+        grown[^1] = binding;
+        _bindings = grown;
+    }
 
-    /// <summary>Lets a raise skip boxing its value when no designer binding could read it.</summary>
-    protected bool HasBindings => _bindings is { Count: > 0 };
+    /// <summary>The type of the value a raise passes, or null for an event without one.</summary>
+    protected abstract Type? CarriedType { get; }
 
-    /// <summary>Where a failing designer handler is reported; the event's owner sets it, else the console.</summary>
+    protected bool HasBindings => _bindings.Length > 0;
+
+    /// <summary>Where a failing designer handler is reported when its object is in no world; else the console.</summary>
     internal static Log FallbackLog { get; } = CreateFallback();
 
     private static Log CreateFallback()
@@ -25,21 +37,31 @@ public abstract class GameEventBase : ITemplateCopyable
         return log;
     }
 
-    protected void InvokeBindings(object? value, Type? valueType)
+    protected void InvokeBindings()
     {
-        if (_bindings is null)
-            return;
-        foreach (var binding in _bindings.ToArray())
-            binding.Invoke(value, valueType, binding.Target.SceneObject.WorldOrNull?.Log ?? FallbackLog);
+        var snapshot = _bindings;
+        for (int i = 0; i < snapshot.Length; i++)
+            snapshot[i].Invoke();
+    }
+
+    protected void InvokeBindings<T>(T value)
+    {
+        var snapshot = _bindings;
+        for (int i = 0; i < snapshot.Length; i++)
+            snapshot[i].Invoke(value);
     }
 
     /// <summary>Template copies keep designer bindings (pointing into the copy) but not code handlers.</summary>
     object ITemplateCopyable.CopyFor(CopyContext context)
     {
         var copy = CreateEmpty();
-        if (_bindings is not null)
-            foreach (var binding in _bindings)
-                copy.AddBinding(binding.CopyWith(context));
+        if (_bindings.Length > 0)
+        {
+            var bindings = new EventBinding[_bindings.Length];
+            for (int i = 0; i < bindings.Length; i++)
+                bindings[i] = _bindings[i].CopyWith(context);
+            copy._bindings = bindings;
+        }
         return copy;
     }
 

@@ -17,7 +17,7 @@ public class GameEvent<T> : GameEventBase
     public void Raise(T value)
     {
         if (HasBindings)
-            InvokeBindings(value, typeof(T));
+            InvokeBindings(value);
         var snapshot = _handlers;
         for (int i = 0; i < snapshot.Length; i++)
             snapshot[i](value);
@@ -35,5 +35,9 @@ public class GameEvent<T> : GameEventBase
         return e;
     }
 
-    protected override GameEventBase CreateEmpty() => (GameEventBase)Activator.CreateInstance(GetType())!;
+    protected override Type? CarriedType => typeof(T);
+
+    // Gameplay's own event kinds are created by type; the plain one, the common case, directly.
+    protected override GameEventBase CreateEmpty() =>
+        GetType() == typeof(GameEvent<T>) ? new GameEvent<T>() : (GameEventBase)Activator.CreateInstance(GetType())!;
 }

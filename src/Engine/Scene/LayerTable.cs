@@ -1,20 +1,19 @@
 namespace Hearthvale.Engine;
 
-/// <summary>Named layers (0 to 31) and masks made from their names.</summary>
+/// <summary>
+/// Named layers (0 to 31) and masks made from their names. Only the base layer, "Default" (0), is built in;
+/// the others are the project's own, named by build.json or by game setup.
+/// </summary>
 public sealed class LayerTable
 {
-    public const string IgnoreRaycast = "Ignore Raycast";
+    public const string Base = "Default";
     public const int Count = 32;
 
     private readonly string?[] _names = new string?[Count];
 
     public LayerTable()
     {
-        _names[0] = "Default";
-        _names[1] = "TransparentFX";
-        _names[2] = IgnoreRaycast;
-        _names[4] = "Water";
-        _names[5] = "UI";
+        _names[0] = Base;
     }
 
     /// <summary>Names a layer; content and game setup call this for their own layers.</summary>
@@ -25,13 +24,13 @@ public sealed class LayerTable
         _names[layer] = name;
     }
 
-    /// <summary>Puts a name on the first free layer from 8 up (or returns the layer already named so).</summary>
+    /// <summary>Puts a name on the first free layer (or returns the layer already named so).</summary>
     public int Ensure(string name)
     {
         int existing = NameToLayer(name);
         if (existing >= 0)
             return existing;
-        for (int i = 8; i < Count; i++)
+        for (int i = 1; i < Count; i++)
         {
             if (_names[i] is null)
             {
@@ -58,15 +57,5 @@ public sealed class LayerTable
                 mask |= 1 << layer;
         }
         return mask;
-    }
-
-    /// <summary>Every layer except "Ignore Raycast".</summary>
-    public int DefaultRaycastLayers
-    {
-        get
-        {
-            int ignore = NameToLayer(IgnoreRaycast);
-            return ignore >= 0 ? ~(1 << ignore) : ~0;
-        }
     }
 }

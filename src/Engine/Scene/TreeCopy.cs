@@ -14,7 +14,7 @@ internal static class TreeCopy
         CopyObject(source, target, context, pairs);
         // Fields are fixed only once every copy exists, so references may point anywhere in the tree.
         foreach (var (copy, _) in pairs)
-            context.FixReferenceFields(copy, typeof(Component));
+            context.FixReferenceFields(copy);
         foreach (var (copy, owner) in pairs)
             owner.AddComponent(copy);
     }

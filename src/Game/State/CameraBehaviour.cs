@@ -35,8 +35,8 @@ public sealed class CameraBehaviour : Component
         ZoomCamera();
         if (worldMode)
         {
-            var input = World.Input;
-            PanWorldFocus(worldFocus!, input.GetAxis("Horizontal"), input.GetAxis("Vertical"), speed);
+            var pan = Controls.Move.Axes(World.Input);
+            PanWorldFocus(worldFocus!, pan.X, pan.Y, speed);
         }
     }
 

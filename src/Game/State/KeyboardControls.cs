@@ -1,20 +1,19 @@
 using System.Numerics;
 using Hearthvale.Engine;
-using Hearthvale.Engine.Input;
 using Hearthvale.Engine.UI;
 
 namespace Hearthvale.Game.State;
 
 /// <summary>
-/// Desktop keys for the touch HUD: Space presses the action button (only while it is interactable),
-/// and the movement axes (W/A/S/D, the arrows, a gamepad stick) stand in for the joystick except in
-/// world mode, where the camera already pans with the same axes. Q and E turn the camera.
+/// Keys for the touch HUD, as the controls table binds them: the action key presses the action button
+/// (only while it is interactable), the move axes stand in for the joystick except in world mode, where
+/// the camera already pans with the same axes, and the turn axis turns the camera.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
     public Button? actionButton;
 
-    /// <summary>Orbit heading change per second while Q or E is held.</summary>
+    /// <summary>Orbit heading change per second while a turn key is held.</summary>
     public float rotateSpeed = 90f;
 
     private bool _steering;
@@ -22,15 +21,16 @@ public sealed class KeyboardControls : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Space) && actionButton.IsAlive() && actionButton.IsInteractable)
+        if (Controls.ActionButton.WentDown(input) && actionButton.IsAlive() && actionButton.IsInteractable)
             actionButton.Click();
 
         var camera = CameraBehaviour.instance;
         if (camera.IsAlive())
         {
-            if (input.GetKey(Key.Q))
+            float turn = Controls.Turn.Axes(input).X;
+            if (turn < 0f)
                 camera.RotateLeftMobile(rotateSpeed);
-            if (input.GetKey(Key.E))
+            else if (turn > 0f)
                 camera.RotateRightMobile(rotateSpeed);
         }
 
@@ -38,7 +38,7 @@ public sealed class KeyboardControls : Component
         if (!movement.IsAlive())
             return;
         bool panning = camera.IsAlive() && camera.worldMode;
-        var axes = panning ? Vector2.Zero : new Vector2(input.GetAxis(Engine.Input.Input.Horizontal), input.GetAxis(Engine.Input.Input.Vertical));
+        var axes = panning ? Vector2.Zero : Controls.Move.Axes(input);
         if (axes != Vector2.Zero)
         {
             movement.Movement(axes);

@@ -19,7 +19,7 @@ public sealed class MouseManager : Component
     public const float RayLength = 150f;
 
     /// <summary>Layers the pointer rays can hit: the walkable ground and the interactables.</summary>
-    public int ClickableLayer;
+    public LayerMask ClickableLayer;
 
     /// <summary>Raised with each new walk destination; the scene binds its listeners.</summary>
     public EventVector3 onClickGround = new();
@@ -96,7 +96,7 @@ public sealed class MouseManager : Component
 
     public void ActivateMouseInteraction() => interactionAllowed = true;
 
-    private bool CastPointer(out RaycastHit hit)
+    private bool CastPointer(out RayHit hit)
     {
         hit = default;
         var camera = Camera.Main(World);

@@ -41,6 +41,7 @@ public class ContentLoadTests
         Assert.Same(lever, door.lever);
         Assert.Same(hinge, door.hinge);
         Assert.Equal("Lever", door.leverNameAtLoad);
+        Assert.Equal(LayerMask.Of(0, 8), door.blocks);
         Assert.Equal(SampleColour.Red, lever.colour);
         Assert.Equal(new Vector4(1f, 128 / 255f, 0f, 128 / 255f), lever.tint);
         Assert.True(Rotations.Angle(Rotations.Euler(0, 0, 30), lever.tilt) < 0.01f);

@@ -45,6 +45,7 @@ public static class ContentSamples
         public int opened;
         public Vector3 lastPoint;
         public string? leverNameAtLoad;
+        public LayerMask blocks;
 
         protected override void OnLoad() => leverNameAtLoad = lever?.SceneObject.Name;
 

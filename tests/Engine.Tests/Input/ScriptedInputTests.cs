@@ -52,6 +52,9 @@ public class ScriptedInputTests
         Assert.Equal(0, input.TouchCount);
     }
 
+    private static readonly KeyAxis s_horizontal = new(new[] { Key.A, Key.Left }, new[] { Key.D, Key.Right }, StickAxis.LeftX);
+    private static readonly KeyAxis s_vertical = new(new[] { Key.S, Key.Down }, new[] { Key.W, Key.Up }, StickAxis.LeftY);
+
     [Theory]
     [InlineData(new[] { Key.D }, 1f, 0f)]
     [InlineData(new[] { Key.A, Key.Left }, -1f, 0f)]
@@ -64,8 +67,8 @@ public class ScriptedInputTests
         foreach (var k in keys)
             host.Input.KeyDown(k);
         host.Step();
-        Assert.Equal(horizontal, host.World.Input.GetAxis(Engine.Input.Input.Horizontal));
-        Assert.Equal(vertical, host.World.Input.GetAxis(Engine.Input.Input.Vertical));
+        Assert.Equal(horizontal, host.World.Input.GetAxis(s_horizontal));
+        Assert.Equal(vertical, host.World.Input.GetAxis(s_vertical));
         Assert.True(host.World.Input.GetKeyDown(keys[0]));
     }
 
@@ -78,8 +81,8 @@ public class ScriptedInputTests
         host.Input.KeyDown(Key.D);
         host.Step();
         Assert.Equal(2f, host.World.Input.ScrollDelta);
-        Assert.Equal(1f, host.World.Input.GetAxis("Horizontal"));
-        Assert.Equal(-0.25f, host.World.Input.GetAxis("Vertical"));
+        Assert.Equal(1f, host.World.Input.GetAxis(s_horizontal));
+        Assert.Equal(-0.25f, host.World.Input.GetAxis(s_vertical));
         host.Step();
         Assert.Equal(0f, host.World.Input.ScrollDelta);
     }

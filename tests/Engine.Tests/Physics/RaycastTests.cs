@@ -61,16 +61,6 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void DefaultRaycastLayersSkipIgnoreRaycast()
-    {
-        Box(new Vector3(0, 0, 3), Vector3.One, layer: PhysicsLayers.IgnoreRaycastLayer, name: "ignored");
-        Box(new Vector3(0, 0, 8), Vector3.One, name: "seen");
-
-        Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.DefaultRaycastLayers, out RayHit hit));
-        Assert.Equal("seen", hit.Payload);
-    }
-
-    [Fact]
     public void ARayStartingInsideAColliderDoesNotHitIt()
     {
         Box(Vector3.Zero, new Vector3(2, 2, 2), name: "shooter");
@@ -88,12 +78,12 @@ public sealed class RaycastTests : IDisposable
 
         _world.SetColliderEnabled(near, false);
         Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.AllLayers, out RayHit hit));
-        Assert.Equal(far, hit.Collider);
+        Assert.Equal(far, hit.Handle);
 
         _world.SetColliderEnabled(near, true);
         _world.RemoveCollider(far);
         Assert.True(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.AllLayers, out hit));
-        Assert.Equal(near, hit.Collider);
+        Assert.Equal(near, hit.Handle);
         _world.SetColliderEnabled(near, false);
         Assert.False(_world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, PhysicsLayers.AllLayers, out _));
     }

@@ -228,7 +228,7 @@ public sealed class ScenePhysicsTests
         host.Step();
 
         // Local +Z turns into world +X and is scaled 3: the crate is centred at x = 16, 3 units long in x.
-        Assert.True(physics.Raycast(new Ray(new Vector3(0, 0, 0), Vector3.UnitX), 100f, PhysicsLayers.AllLayers, out RaycastHit hit));
+        Assert.True(physics.Raycast(new Ray(new Vector3(0, 0, 0), Vector3.UnitX), 100f, PhysicsLayers.AllLayers, out RayHit hit));
         Assert.Equal("Crate", hit.SceneObject.Name);
         Assert.Equal(14.5f, hit.Point.X, 3);
         Assert.True(physics.Raycast(new Ray(new Vector3(16, 5, 0.49f), -Vector3.UnitY), 100f, PhysicsLayers.AllLayers, out _));
@@ -236,7 +236,7 @@ public sealed class ScenePhysicsTests
     }
 
     [Fact]
-    public void RaysUseTheObjectsLayerAndTheDefaultMaskSkipsIgnoreRaycast()
+    public void RaysUseTheObjectsLayerAndTheDefaultRayTestsEveryLayer()
     {
         SceneObject near = null!;
         HeadlessHost host = Start(world =>
@@ -255,16 +255,21 @@ public sealed class ScenePhysicsTests
         int clickable = host.World.Layers.GetMask("Clickable");
         var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
 
-        Assert.True(physics.Raycast(ray, 150f, clickable, out RaycastHit hit));
+        Assert.True(physics.Raycast(ray, 150f, clickable, out RayHit hit));
         Assert.Equal("Far", hit.SceneObject.Name);
         // The first collider on the mask wins whatever its tag; ground behind it is not reached.
         Assert.True(physics.Raycast(ray, out hit));
         Assert.Equal("Near", hit.SceneObject.Name);
 
-        near.Layer = host.World.Layers.NameToLayer(LayerTable.IgnoreRaycast);
+        // A layer change reaches the collider at the next step: off the mask, still hit by the default ray.
+        near.Layer = host.World.Layers.Ensure("Props");
         host.Step();
         Assert.True(physics.Raycast(ray, out hit));
-        Assert.Equal("Far", hit.SceneObject.Name);
+        Assert.Equal("Near", hit.SceneObject.Name);
+        near.Layer = host.World.Layers.NameToLayer("Clickable");
+        host.Step();
+        Assert.True(physics.Raycast(ray, 150f, clickable, out hit));
+        Assert.Equal("Near", hit.SceneObject.Name);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthvale.Engine.Content;
 
 namespace Hearthvale.Engine.Tests.Scene;
 
@@ -14,14 +15,62 @@ public class GameEventAllocationTests
         // Widgets raise these every frame (a held joystick); boxing the value for absent bindings was garbage per frame.
         var e = new GameEvent<Vector2>();
         e.Subscribe(Add);
-        for (int i = 0; i < 100; i++)
-            e.Raise(new Vector2(i, 0));
+        Assert.Equal(0, AllocatedBy(() => e.Raise(new Vector2(1, 0))));
+    }
 
+    [Fact]
+    public void Raising_content_bound_events_allocates_nothing()
+    {
+        // A held joystick's bound Moved is raised every frame; so is anything a designer wires to a per-frame event.
+        var source = new MemoryContentSource().Add("scenes/bound.json", """
+            { "objects": [
+              { "name": "Walker", "components": [{ "kind": "BoundWalker", "id": "walker" }] },
+              { "name": "Stick", "components": [{ "kind": "BoundStick",
+                  "Moved": [{ "target": "walker", "method": "Movement" }, { "target": "walker", "method": "Step" }],
+                  "Clicked": [{ "target": "walker", "method": "Open", "argument": 2 }, { "target": "walker", "method": "Step" }] }] }
+            ] }
+            """);
+        var world = new GameWorld();
+        new ContentLibrary(source, new ContentTypes(typeof(GameEventAllocationTests).Assembly)).Scene("scenes/bound").Build(world);
+        var stick = world.FindByName("Stick")!.GetComponent<BoundStick>()!;
+        var walker = world.FindByName("Walker")!.GetComponent<BoundWalker>()!;
+
+        Assert.Equal(0, AllocatedBy(() => stick.Moved.Raise(new Vector2(3, 4))));
+        Assert.Equal(0, AllocatedBy(() => stick.Clicked.Raise()));
+        // The calls did happen, with the value and the constant.
+        Assert.Equal(new Vector2(3, 4), walker.last);
+        Assert.Equal(2 * 1100, walker.opened);
+        Assert.Equal(2 * 1100, walker.steps);
+    }
+
+    /// <summary>Bytes allocated by 1,000 runs of <paramref name="raise"/>, after 100 to warm it up.</summary>
+    private static long AllocatedBy(Action raise)
+    {
+        for (int i = 0; i < 100; i++)
+            raise();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
-            e.Raise(new Vector2(i, 0));
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            raise();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
-        Assert.Equal(0, allocated);
+    public sealed class BoundStick : Component
+    {
+        public GameEvent<Vector2> Moved { get; } = new();
+
+        public GameEvent Clicked { get; } = new();
+    }
+
+    public sealed class BoundWalker : Component
+    {
+        public Vector2 last;
+        public int opened;
+        public int steps;
+
+        public void Movement(Vector2 direction) => last = direction;
+
+        public void Open(int door) => opened += door;
+
+        public void Step() => steps++;
     }
 }

@@ -57,13 +57,14 @@ public class LookupTests
     }
 
     [Fact]
-    public void Layer_masks_come_from_names_and_the_default_raycast_layers_skip_ignore_raycast()
+    public void Layer_masks_come_from_names_and_only_the_base_layer_is_built_in()
     {
         var layers = new LayerTable();
+        Assert.Equal(["Default"], Enumerable.Range(0, LayerTable.Count).Select(layers.LayerToName).Where(n => n.Length > 0));
         int clickable = layers.Ensure("Clickable");
+        Assert.Equal(1, clickable);
         Assert.Equal(clickable, layers.Ensure("Clickable"));
-        Assert.Equal((1 << clickable) | 1, layers.GetMask("Clickable", "Default", "NoSuchLayer"));
-        Assert.Equal(0, layers.DefaultRaycastLayers & (1 << 2));
-        Assert.NotEqual(0, layers.DefaultRaycastLayers & (1 << clickable));
+        layers.Define(8, "Ground");
+        Assert.Equal((1 << clickable) | (1 << 8) | 1, layers.GetMask("Clickable", "Default", "Ground", "NoSuchLayer"));
     }
 }

@@ -16,7 +16,15 @@ public class TemplateTests
         public int cost = 2;
     }
 
-    public sealed class Enemy : Component
+    public abstract class Unit : Component
+    {
+        // Private, read-only and declared on a base kind: copies still get a list of their own.
+        private readonly List<int> _marks = new();
+
+        public List<int> Marks => _marks;
+    }
+
+    public sealed class Enemy : Unit
     {
         public int hp = 10;
         public List<Stat> stats = new();
@@ -27,6 +35,8 @@ public class TemplateTests
         public HashSet<int> seen = new();
         public GameEvent<int> onHit = new();
         public List<string> hooks = new();
+        public Transform[] points = Array.Empty<Transform>();
+        public Dictionary<string, Stat> byName = new();
 
         protected override void OnLoad() => hooks.Add($"load hand={gunHand?.SceneObject.Name}");
 
@@ -52,6 +62,9 @@ public class TemplateTests
             enemy.skill = skill;
             enemy.stats.Add(new Stat { name = "Strength", value = 3 });
             enemy.onHit.AddBinding(new EventBinding(enemy, nameof(Enemy.Hurt)));
+            enemy.points = new[] { hand.Transform, outside.Transform };
+            enemy.byName["Strength"] = enemy.stats[0];
+            enemy.Marks.Add(1);
         });
 
         var one = template.Instantiate(w, new Vector3(1, 0, 0), Quaternion.Identity);
@@ -65,10 +78,15 @@ public class TemplateTests
         Assert.Same(outside, e1.outside);
         Assert.Same(skill, e2.skill);
         Assert.Equal(new Vector3(1, 0, 0), one.Transform.Position);
+        Assert.Equal(new[] { one.Transform.Find("RigLeftPistol"), outside.Transform }, e1.points);
+        Assert.Same(e1.stats[0], e1.byName["Strength"]);
 
         e1.hp = 1;
         e1.stats[0].value = 99;
         e1.seen.Add(7);
+        e1.Marks.Add(2);
+        Assert.Equal(new[] { 1 }, e2.Marks);
+        Assert.NotSame(e1.points, e2.points);
         Assert.Equal(10, e2.hp);
         Assert.Equal(3, e2.stats[0].value);
         Assert.Empty(e2.seen);

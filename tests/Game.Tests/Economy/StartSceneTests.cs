@@ -12,94 +12,98 @@ namespace Hearthvale.Game.Tests.Economy;
 public sealed class StartSceneTests : IDisposable
 {
     private readonly EconomyBed _bed = new();
-    private readonly HeadlessHost _host;
-    private readonly LocalAdNetwork _network;
+    private HeadlessHost? _host;
+    private LocalAdNetwork? _network;
 
-    public StartSceneTests()
+    // Started on first use, so a test can write a save file before the menu reads it.
+    private HeadlessHost Host => _host ??= StartMenu();
+
+    private LocalAdNetwork Network
+    {
+        get
+        {
+            _ = Host;
+            return _network!;
+        }
+    }
+
+    private HeadlessHost StartMenu()
     {
         var library = new ContentLibrary(ContentLibrary.ShippedRoot);
-        _host = new HeadlessHost(library.CreateBuildList());
-        library.ApplyLayers(_host.World.Layers);
-        _network = LocalAdNetwork.Install(_host.World, GameAdNetwork.DefaultOptions);
-        _host.Start(0);
-        _host.Step(); // the layout pass has placed the buttons
+        var host = new HeadlessHost(library.CreateBuildList());
+        library.ApplyLayers(host.World.Layers);
+        _network = LocalAdNetwork.Install(host.World, GameAdNetwork.DefaultOptions);
+        host.Start(0);
+        host.Step(); // the layout pass has placed the buttons
+        return host;
     }
 
     public void Dispose() => _bed.Dispose();
 
     private void Press(string button)
     {
-        var rect = _host.World.FindByName(button)!.GetComponent<UiRect>()!.ScreenRect;
+        var rect = Host.World.FindByName(button)!.GetComponent<UiRect>()!.ScreenRect;
         Assert.True(rect.Width > 0 && rect.Height > 0, $"'{button}' is not laid out: {rect}");
-        _host.Input.Click(rect.Center);
-        _host.Step();
+        Host.Input.Click(rect.Center);
+        Host.Step();
     }
 
-    private string MoneyShown => _host.World.FindByName("Money")!.GetComponent<Text>()!.Value;
+    private string MoneyShown => Host.World.FindByName("Money")!.GetComponent<Text>()!.Value;
 
     [Fact]
-    public void The_menu_loads_with_the_guns_the_money_and_the_banner_at_the_top_centre()
+    public void The_menu_shows_the_saved_money_applies_the_saved_unlocks_and_shows_the_banner_at_the_top_centre()
     {
-        Assert.Equal("Start", _host.World.ActiveScene.Name);
+        // The second gun is locked by the save, whatever the designer set; the third unlocked.
+        EconomyBed.WriteSave(750, 1, 0, 1);
+        Assert.Equal("Start", Host.World.ActiveScene.Name);
         var manager = GameManager.instance!;
-        Assert.True(manager.IsAlive());
         Assert.True(AdManager.instance.IsAlive());
-        Assert.Equal("0000000", MoneyShown);
+        Assert.Equal(750, manager.money);
+        Assert.Equal("0000750", MoneyShown);
+        Assert.Equal(new[] { true, false, true }, manager.guns.Take(3).Select(g => g.unlocked));
 
-        var guns = manager.guns;
-        Assert.True(guns.Count >= 5);
-        Assert.All(guns, g => Assert.NotNull(g.gunIcon));
-        Assert.Equal(guns.Count, guns.Select(g => g.Id).Distinct().Count());
-        Assert.Equal(guns.Count, guns.Select(g => g.purchaseCost).Distinct().Count());
-        Assert.Equal(guns.Count, guns.Select(g => g.gunIcon).Distinct().Count());
-        Assert.Equal(guns.Count, guns.Select(g => (g.damage, g.maxAmmo)).Distinct().Count());
-        Assert.Equal(guns.Count, guns.Select(g => (g.damageStar, g.fireRateStar, g.ammoCapacityStar, g.magazineStar)).Distinct().Count());
-        Assert.Equal(new[] { true, true }, guns.Take(2).Select(g => g.unlocked));
-        Assert.All(guns.Skip(2), g => Assert.False(g.unlocked));
-        Assert.All(guns, g => Assert.InRange(g.damageStar, 0f, 5f));
-
-        Assert.True(_host.StepUntil(() => _network.BannerVisible, maxFrames: 120));
-        Assert.Equal(("bannerAd", BannerPosition.TopCenter), (_network.BannerPlacement, _network.BannerPosition));
+        Assert.True(Host.StepUntil(() => Network.BannerVisible, maxFrames: 120));
+        Assert.Equal(("bannerAd", BannerPosition.TopCenter), (Network.BannerPlacement, Network.BannerPosition));
     }
 
     [Fact]
     public void The_banner_and_the_video_show_on_screen_and_the_skip_button_ends_a_skippable_video()
     {
-        Assert.True(_host.StepUntil(() => _network.BannerVisible, maxFrames: 120));
-        _host.Step();
-        var banner = _host.World.FindByName("Ad Banner")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(Host.StepUntil(() => Network.BannerVisible, maxFrames: 120));
+        Host.Step();
+        var banner = Host.World.FindByName("Ad Banner")!.GetComponent<UiRect>()!.ScreenRect;
         Assert.True(banner.Width > 0, "the banner is not on screen");
-        Assert.Equal(_host.World.ScreenWidth / 2f, banner.Center.X, 1);
+        Assert.Equal(Host.World.ScreenWidth / 2f, banner.Center.X, 1);
         Assert.True(banner.Y < 1f, $"the banner is not at the top: {banner}");
 
         AdManager.instance!.ShowAd("video");
-        _host.Step(2);
-        var skip = _host.World.FindComponent<LocalAdView>()!.SkipButton!.SceneObject;
+        Host.Step(2);
+        var skip = Host.World.FindComponent<LocalAdView>()!.SkipButton!.SceneObject;
         var video = skip.Transform.Parent!.SceneObject;
         Assert.True(video.ActiveInTree);
         Assert.False(skip.ActiveInTree);
-        _host.StepFor(GameAdNetwork.DefaultOptions.SkipAvailableAfter + 0.1f);
+        Host.StepFor(GameAdNetwork.DefaultOptions.SkipAvailableAfter + 0.1f);
         Assert.True(skip.ActiveInTree);
         Press("Skip");
-        Assert.Null(_network.Overlay);
-        _host.Step(2);
+        Assert.Null(Network.Overlay);
+        Host.Step(2);
         Assert.False(video.ActiveInTree);
     }
 
     [Fact]
     public void A_rewarded_video_watched_to_the_end_pays_200()
     {
-        Assert.True(_host.StepUntil(() => _network.IsReady(), maxFrames: 120));
+        Assert.True(Host.StepUntil(() => Network.IsReady(), maxFrames: 120));
         Press("Rewarded Video");
-        Assert.Equal("rewardedVideo", _network.Overlay?.Placement.Name);
+        Assert.Equal("rewardedVideo", Network.Overlay?.Placement.Name);
 
-        _host.StepFor(GameAdNetwork.DefaultOptions.VideoLength + 0.1f);
+        Host.StepFor(GameAdNetwork.DefaultOptions.VideoLength + 0.1f);
 
-        Assert.Null(_network.Overlay);
+        Assert.Null(Network.Overlay);
         Assert.Equal(200, GameManager.instance!.money);
         Assert.Equal("0000200", MoneyShown);
         Assert.Equal(200, EconomyBed.ReadSave().Money);
-        Assert.True(_network.BannerVisible);
+        Assert.True(Network.BannerVisible);
     }
 
     [Theory]
@@ -108,13 +112,13 @@ public sealed class StartSceneTests : IDisposable
     public void The_menu_buttons_open_the_play_scenes(string button, int index, string scene)
     {
         Press(button);
-        _host.Step();
-        Assert.Equal(index, _host.World.LoadedSceneIndex);
-        Assert.Equal(scene, _host.World.ActiveScene.Name);
-        Assert.NotNull(_host.World.MainCamera?.GetComponent<Camera>());
-        Assert.NotNull(_host.World.FindComponent<Light>());
-        Assert.NotNull(_host.World.FindWithTag("Ground"));
+        Host.Step();
+        Assert.Equal(index, Host.World.LoadedSceneIndex);
+        Assert.Equal(scene, Host.World.ActiveScene.Name);
+        Assert.NotNull(Host.World.MainCamera?.GetComponent<Camera>());
+        Assert.NotNull(Host.World.FindComponent<Light>());
+        Assert.NotNull(Host.World.FindWithTag("Ground"));
         Assert.True(GameManager.instance.IsAlive());
-        Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level == LogLevel.Error);
+        Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -90,6 +90,17 @@ public class JoystickAndHudTests
         scene.Host.Step();
         Assert.Equal(1, scene.Count(LogLevel.Info, "click!"));
 
+        // Q turns the camera left (the heading falls), E right, at rotateSpeed degrees a second.
+        float heading = scene.Rig.Orbit.Heading;
+        scene.Host.Input.KeyDown(Key.Q);
+        scene.Host.Step();
+        Assert.Equal(heading - 90f / 60f, scene.Rig.Orbit.Heading, 3);
+        scene.Host.Input.KeyUp(Key.Q);
+        scene.Host.Input.KeyDown(Key.E);
+        scene.Host.Step(2);
+        Assert.Equal(heading + 90f / 60f, scene.Rig.Orbit.Heading, 3);
+        scene.Host.Input.KeyUp(Key.E);
+
         // In world mode the same axes pan the camera, so they do not also steer.
         CameraBehaviour.instance!.WorldFocus();
         var mover = scene.Mover.Transform.Position;

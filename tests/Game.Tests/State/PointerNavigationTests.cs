@@ -114,65 +114,73 @@ public class PointerNavigationTests
         Assert.Equal(hits ? 1 : 0, scene.Count(LogLevel.Error, "Interactioning"));
     }
 
-    [Fact]
-    public void A_press_on_another_tag_does_nothing_even_with_ground_behind()
+    /// <summary>
+    /// Presses near the ground point (3, 0, 0), each with what stands in its way; the first two are the
+    /// controls that show the same press does walk when nothing does.
+    /// </summary>
+    private static readonly Dictionary<string, (bool Walks, Action<ExplorationScene, GameWorld>? Build, Action<ExplorationScene> Press)> s_presses = new()
     {
-        var scene = ExplorationScene.Start((s, w) =>
+        ["on open ground"] = (true, null, s => s.Tap(new Vector3(3, 0, 0))),
+        ["after interaction was turned off and on again"] = (true, null, s =>
+        {
+            MouseManager.instance!.DisableMouseInteraction();
+            MouseManager.instance.ActivateMouseInteraction();
+            s.Tap(new Vector3(3, 0, 0));
+        }),
+        ["on an object of another tag with ground behind it"] = (false, (s, w) =>
         {
             var wall = w.CreateObject("Wall");
             wall.Tag = "Wall";
             wall.Layer = s.Clickable;
             wall.Transform.Position = new Vector3(3, 1, 0);
             wall.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
-        });
-        var points = new List<Vector3>();
-        MouseManager.instance!.onClickGround.Subscribe(points.Add);
-        scene.Tap(new Vector3(3, 2, 0));
-        Assert.Empty(points);
-        Assert.Same(StateManager.playerIdleState, scene.State);
-    }
-
-    [Fact]
-    public void Presses_over_the_UI_are_ignored()
-    {
-        var scene = ExplorationScene.Start((s, w) =>
+        }, s => s.Tap(new Vector3(3, 2, 0))),
+        ["over a UI panel"] = (false, (s, w) =>
         {
-            var canvas = w.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var panel = w.CreateObject("Panel", canvas.Transform);
-            var rect = panel.AddComponent<UiRect>();
-            rect.StretchToParent();
+            var panel = AddCanvas(w).CreateChild("Panel");
+            panel.AddComponent<UiRect>().StretchToParent();
             panel.AddComponent<Image>();
-        });
-        scene.Host.Step();
+        }, s => s.Tap(new Vector3(3, 0, 0))),
+        ["that began on the UI and slid off it"] = (false, (s, w) =>
+        {
+            var pad = AddCanvas(w).CreateChild("Pad");
+            pad.AddComponent<UiRect>().SetAnchors(new Vector2(0, 0), new Vector2(0.2f, 0.2f));
+            pad.AddComponent<Image>();
+        }, s =>
+        {
+            s.Host.Input.PointerDown(new Vector2(20, s.World.ScreenHeight - 20));
+            s.Host.Step();
+            s.Host.Input.PointerMove(s.ScreenPointOf(new Vector3(3, 0, 0)));
+            s.Host.Step(3);
+        }),
+        ["while interaction is not allowed"] = (false, null, s =>
+        {
+            MouseManager.instance!.DisableMouseInteraction();
+            s.Tap(new Vector3(3, 0, 0));
+        }),
+    };
+
+    public static TheoryData<string> Presses => new(s_presses.Keys);
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_press_walks_only_when_nothing_stands_in_its_way(string press)
+    {
+        var (walks, build, act) = s_presses[press];
+        var scene = ExplorationScene.Start(build);
+        scene.Host.Step(); // the UI is laid out
         var points = new List<Vector3>();
         MouseManager.instance!.onClickGround.Subscribe(points.Add);
-        scene.Tap(new Vector3(3, 0, 0));
-        Assert.Empty(points);
-        Assert.Same(StateManager.playerIdleState, scene.State);
+        act(scene);
+        Assert.Equal(walks, points.Count > 0);
+        Assert.Same(walks ? StateManager.playerWalkingState : StateManager.playerIdleState, scene.State);
     }
 
-    [Fact]
-    public void A_press_that_began_on_the_UI_and_slid_off_it_does_not_walk()
+    private static SceneObject AddCanvas(GameWorld w)
     {
-        var scene = ExplorationScene.Start((s, w) =>
-        {
-            var canvas = w.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            var pad = w.CreateObject("Pad", canvas.Transform);
-            var rect = pad.AddComponent<UiRect>();
-            rect.SetAnchors(new Vector2(0, 0), new Vector2(0.2f, 0.2f));
-            pad.AddComponent<Image>();
-        });
-        scene.Host.Step();
-        var points = new List<Vector3>();
-        MouseManager.instance!.onClickGround.Subscribe(points.Add);
-        scene.Host.Input.PointerDown(new Vector2(20, scene.World.ScreenHeight - 20));
-        scene.Host.Step();
-        scene.Host.Input.PointerMove(scene.ScreenPointOf(new Vector3(2, 0, 2)));
-        scene.Host.Step(3);
-        Assert.Empty(points);
-        Assert.Same(StateManager.playerIdleState, scene.State);
+        var canvas = w.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        return canvas;
     }
 
     [Fact]
@@ -190,18 +198,6 @@ public class PointerNavigationTests
         Assert.Equal(1, scene.Count(LogLevel.Error, "Interactioning"));
         Assert.Same(StateManager.playerIdleState, scene.State);
         Assert.DoesNotContain(scene.Host.LogLines.Lines, l => l.Message.Contains("failed", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void Presses_while_interaction_is_not_allowed_are_ignored()
-    {
-        var scene = ExplorationScene.Start();
-        MouseManager.instance!.DisableMouseInteraction();
-        scene.Tap(new Vector3(3, 0, 0));
-        Assert.Same(StateManager.playerIdleState, scene.State);
-        MouseManager.instance.ActivateMouseInteraction();
-        scene.Tap(new Vector3(3, 0, 0));
-        Assert.Same(StateManager.playerWalkingState, scene.State);
     }
 
     [Fact]

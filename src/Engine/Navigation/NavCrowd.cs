@@ -2,25 +2,33 @@ using System.Numerics;
 
 namespace Hearthvale.Engine.Navigation;
 
-public sealed partial class NavWorld
+/// <summary>
+/// The agents of a <see cref="NavWorld"/>: their records, the queue of path searches that wait for the
+/// per-step budget, and the step that moves them (speeding up, braking, keeping apart, staying on the mesh).
+/// </summary>
+internal sealed class NavCrowd
 {
-    private const int GridBuckets = 1024;
     private const float ArriveEpsilon = 1e-4f;
 
-    /// <summary>Neighbours closer than this many times the sum of radii count as touching.</summary>
-    private const float ContactSlack = 1.1f;
-
-    private readonly List<NavAgentRecord> _agents = [];
-    private readonly Stack<int> _freeAgents = new();
-    private int[] _queue = new int[16];
+    private readonly NavBuildSettings _settings;
+    private readonly NavMesh _mesh;
+    private readonly NavQuery _query;
+    private readonly NavPath _scratch = new();
+    private readonly HandleTable<NavAgentRecord> _agents = new();
+    private NavAgentRecord[] _queue = new NavAgentRecord[16];
     private int _queueHead, _queueCount;
     private int _budget;
-    private readonly int[] _bucketStart = new int[GridBuckets + 1];
-    private readonly int[] _bucketFill = new int[GridBuckets];
-    private int[] _bucketItems = new int[16];
-    private float _cellSize = 1f;
+    private readonly NavAvoidance _avoidance = new();
 
-    public int AgentCount => _agents.Count - _freeAgents.Count;
+    public NavCrowd(NavBuildSettings settings, NavMesh mesh, NavQuery query)
+    {
+        _settings = settings;
+        _mesh = mesh;
+        _query = query;
+        _budget = settings.PathSearchesPerStep;
+    }
+
+    public int AgentCount => _agents.Count;
 
     /// <summary>Full searches still allowed before the next step (the rest wait as pending).</summary>
     public int SearchBudgetLeft => _budget;
@@ -28,57 +36,23 @@ public sealed partial class NavWorld
     /// <summary>Adds an agent at <paramref name="position"/> (brought onto the mesh when it is near).</summary>
     public NavAgentHandle AddAgent(Vector3 position, in NavAgentParams parameters)
     {
-        NavAgentRecord a;
-        int index;
-        if (_freeAgents.Count > 0)
-        {
-            index = _freeAgents.Pop();
-            a = _agents[index];
-        }
-        else
-        {
-            index = _agents.Count;
-            a = new NavAgentRecord();
-            _agents.Add(a);
-        }
-        int gen = a.Generation + 1;
-        if (gen == 0)
-        {
-            gen = 1;
-        }
-        a.Generation = gen;
-        a.Alive = true;
-        a.Enabled = true;
-        a.Params = parameters;
-        a.Velocity = Vector3.Zero;
-        a.CurrentSpeed = 0f;
-        a.Heading = 0f;
-        a.HasDestination = false;
-        a.Pending = a.NeedsReplan = a.Queued = a.IsStopped = false;
-        a.ClearPath();
-        a.Position = position;
-        a.Tri = -1;
-        a.TriVersion = -1;
+        int index = _agents.Take(out int generation);
+        var a = new NavAgentRecord { Alive = true, Params = parameters, Position = position };
         Relocate(a);
         a.Destination = a.Position;
-        return new NavAgentHandle(index, gen);
+        _agents.Put(index, a);
+        return new NavAgentHandle(index, generation);
     }
 
     public void RemoveAgent(NavAgentHandle handle)
     {
         var a = Agent(handle);
         a.Alive = false;
-        a.Generation++;
-        if (a.Generation == 0)
-        {
-            a.Generation = 1;
-        }
         a.ClearPath();
-        _freeAgents.Push(handle.Index);
+        _agents.Free(handle.Index);
     }
 
-    public bool IsAlive(NavAgentHandle handle) =>
-        (uint)handle.Index < (uint)_agents.Count && _agents[handle.Index].Alive && _agents[handle.Index].Generation == handle.Generation;
+    public bool IsAlive(NavAgentHandle handle) => _agents.Find(handle.Index, handle.Generation) is not null;
 
     public NavAgentParams GetParams(NavAgentHandle handle) => Agent(handle).Params;
 
@@ -170,9 +144,8 @@ public sealed partial class NavWorld
     /// (and changes nothing) when no walkable point is near it.</summary>
     public bool SetDestination(NavAgentHandle handle, Vector3 destination)
     {
-        ApplyObstacleChanges();
         var a = Agent(handle);
-        if (!_mesh.FindNearest(destination, Settings.SnapDistance, a.Params.AreaMask, -1, out var end, out int endTri))
+        if (!_mesh.FindNearest(destination, _settings.SnapDistance, a.Params.AreaMask, -1, out var end, out int endTri))
         {
             return false;
         }
@@ -191,7 +164,7 @@ public sealed partial class NavWorld
             {
                 return true;
             }
-            if (Vector3.Distance(end, a.PlannedEnd) <= Settings.RetargetDistance && TryBendEnd(a, end, endTri))
+            if (Vector3.Distance(end, a.PlannedEnd) <= _settings.RetargetDistance && TryBendEnd(a, end, endTri))
             {
                 return true;
             }
@@ -203,7 +176,7 @@ public sealed partial class NavWorld
         else
         {
             a.Pending = true;
-            Enqueue(a, handle.Index);
+            Enqueue(a);
         }
         return true;
     }
@@ -224,9 +197,8 @@ public sealed partial class NavWorld
     /// <summary>Puts the agent at a new place at once; its destination, if any, is planned again from there.</summary>
     public bool Warp(NavAgentHandle handle, Vector3 position)
     {
-        ApplyObstacleChanges();
         var a = Agent(handle);
-        if (!_mesh.FindNearest(position, Settings.SnapDistance, a.Params.AreaMask, -1, out var p, out int tri))
+        if (!_mesh.FindNearest(position, _settings.SnapDistance, a.Params.AreaMask, -1, out var p, out int tri))
         {
             return false;
         }
@@ -245,28 +217,27 @@ public sealed partial class NavWorld
             else
             {
                 a.Pending = true;
-                Enqueue(a, handle.Index);
+                Enqueue(a);
             }
         }
         return true;
     }
 
-    /// <summary>Moves every enabled agent along its path for <paramref name="dt"/> seconds: carving is
-    /// applied, waiting searches run within the budget, agents speed up, brake, keep apart and stay on the mesh.</summary>
+    /// <summary>Moves every enabled agent along its path for <paramref name="dt"/> seconds: waiting searches
+    /// run within the budget, agents speed up, brake, keep apart and stay on the mesh.</summary>
     public void Step(float dt)
     {
-        ApplyObstacleChanges();
-        _budget = Settings.PathSearchesPerStep;
+        _budget = _settings.PathSearchesPerStep;
         RunQueue();
         if (dt <= 0f)
         {
             return;
         }
         float maxRadius = 0.1f;
-        for (int i = 0; i < _agents.Count; i++)
+        for (int i = 0; i < _agents.High; i++)
         {
-            var a = _agents[i];
-            if (a.Alive && a.Enabled)
+            var a = _agents.At(i);
+            if (a is { Enabled: true })
             {
                 if (a.TriVersion != _mesh.Version)
                 {
@@ -275,20 +246,11 @@ public sealed partial class NavWorld
                 maxRadius = MathF.Max(maxRadius, a.Params.Radius);
             }
         }
-        _cellSize = maxRadius * 2f * ContactSlack;
-        BuildGrid();
-        for (int i = 0; i < _agents.Count; i++)
+        _avoidance.Run(_agents, maxRadius);
+        for (int i = 0; i < _agents.High; i++)
         {
-            var a = _agents[i];
-            if (a.Alive && a.Enabled)
-            {
-                Separation(i, a);
-            }
-        }
-        for (int i = 0; i < _agents.Count; i++)
-        {
-            var a = _agents[i];
-            if (a.Alive && a.Enabled)
+            var a = _agents.At(i);
+            if (a is { Enabled: true })
             {
                 MoveAgent(a, dt);
             }
@@ -436,7 +398,7 @@ public sealed partial class NavWorld
             Relocate(a);
         }
         int endTri = _mesh.Locate(a.Destination, a.Params.AreaMask, 0.05f);
-        if (endTri < 0 && !_mesh.FindNearest(a.Destination, Settings.SnapDistance, a.Params.AreaMask, -1, out a.Destination, out endTri))
+        if (endTri < 0 && !_mesh.FindNearest(a.Destination, _settings.SnapDistance, a.Params.AreaMask, -1, out a.Destination, out endTri))
         {
             a.ClearPath();
             return;
@@ -446,7 +408,7 @@ public sealed partial class NavWorld
             a.ClearPath();
             return;
         }
-        Search(a.Tri, a.Position, endTri, a.Destination, a.Params.AreaMask, _scratch);
+        _query.FindPath(a.Tri, a.Position, endTri, a.Destination, a.Params.AreaMask, _scratch);
         if (_scratch.Status == NavPathStatus.Invalid || _scratch.CornerCount == 0)
         {
             a.ClearPath();
@@ -458,11 +420,10 @@ public sealed partial class NavWorld
     private void RequestReplan(NavAgentRecord a)
     {
         a.NeedsReplan = true;
-        int index = _agents.IndexOf(a);
-        Enqueue(a, index);
+        Enqueue(a);
     }
 
-    private void Enqueue(NavAgentRecord a, int index)
+    private void Enqueue(NavAgentRecord a)
     {
         if (a.Queued)
         {
@@ -470,7 +431,7 @@ public sealed partial class NavWorld
         }
         if (_queueCount == _queue.Length)
         {
-            var bigger = new int[_queue.Length * 2];
+            var bigger = new NavAgentRecord[_queue.Length * 2];
             for (int i = 0; i < _queueCount; i++)
             {
                 bigger[i] = _queue[(_queueHead + i) % _queue.Length];
@@ -478,7 +439,7 @@ public sealed partial class NavWorld
             _queue = bigger;
             _queueHead = 0;
         }
-        _queue[(_queueHead + _queueCount) % _queue.Length] = index;
+        _queue[(_queueHead + _queueCount) % _queue.Length] = a;
         _queueCount++;
         a.Queued = true;
     }
@@ -487,10 +448,10 @@ public sealed partial class NavWorld
     {
         while (_queueCount > 0 && _budget > 0)
         {
-            int index = _queue[_queueHead];
+            var a = _queue[_queueHead];
+            _queue[_queueHead] = null!;
             _queueHead = (_queueHead + 1) % _queue.Length;
             _queueCount--;
-            var a = _agents[index];
             a.Queued = false;
             if (!a.Alive || !(a.Pending || a.NeedsReplan))
             {
@@ -505,13 +466,29 @@ public sealed partial class NavWorld
         }
     }
 
-    /// <summary>After a carve: put agents back on the new triangles and plan again where the change may matter.</summary>
-    private void OnMeshChanged()
+    /// <summary>After a bake: every agent is put back on the new mesh and plans again.</summary>
+    public void OnBake()
     {
-        for (int i = 0; i < _agents.Count; i++)
+        for (int i = 0; i < _agents.High; i++)
         {
-            var a = _agents[i];
-            if (!a.Alive)
+            if (_agents.At(i) is { } a)
+            {
+                a.TriVersion = -1;
+                if (a.HasDestination)
+                {
+                    RequestReplan(a);
+                }
+            }
+        }
+    }
+
+    /// <summary>After a carve: put agents back on the new triangles and plan again where the change may matter.</summary>
+    public void OnMeshChanged(IReadOnlyList<(float MinX, float MinZ, float MaxX, float MaxZ)> changedAreas)
+    {
+        for (int i = 0; i < _agents.High; i++)
+        {
+            var a = _agents.At(i);
+            if (a is null)
             {
                 continue;
             }
@@ -521,15 +498,15 @@ public sealed partial class NavWorld
                 continue;
             }
             // A partial path may have just become complete; any path that runs through a changed area may be blocked.
-            if (a.Status == NavPathStatus.Partial || !a.HasPath || PathTouchesChange(a))
+            if (a.Status == NavPathStatus.Partial || !a.HasPath || PathTouchesChange(a, changedAreas))
             {
                 a.NeedsReplan = true;
-                Enqueue(a, i);
+                Enqueue(a);
             }
         }
     }
 
-    private bool PathTouchesChange(NavAgentRecord a)
+    private static bool PathTouchesChange(NavAgentRecord a, IReadOnlyList<(float MinX, float MinZ, float MaxX, float MaxZ)> changedAreas)
     {
         Vector3 prev = a.Position;
         for (int k = a.Next; k < a.CornerCount; k++)
@@ -537,7 +514,7 @@ public sealed partial class NavWorld
             Vector3 c = a.Corners[k];
             float minX = MathF.Min(prev.X, c.X), maxX = MathF.Max(prev.X, c.X);
             float minZ = MathF.Min(prev.Z, c.Z), maxZ = MathF.Max(prev.Z, c.Z);
-            foreach (var r in _changedAreas)
+            foreach (var r in changedAreas)
             {
                 if (minX <= r.MaxX && maxX >= r.MinX && minZ <= r.MaxZ && maxZ >= r.MinZ)
                 {
@@ -557,7 +534,7 @@ public sealed partial class NavWorld
             return;
         }
         int tri = _mesh.Locate(a.Position, a.Params.AreaMask, 0.5f);
-        if (tri < 0 && _mesh.FindNearest(a.Position, Settings.SnapDistance, a.Params.AreaMask, -1, out var p, out tri))
+        if (tri < 0 && _mesh.FindNearest(a.Position, _settings.SnapDistance, a.Params.AreaMask, -1, out var p, out tri))
         {
             a.Position = p;
         }
@@ -565,139 +542,29 @@ public sealed partial class NavWorld
         a.TriVersion = _mesh.Version;
     }
 
-    private int Bucket(float x, float z)
-    {
-        int cx = (int)MathF.Floor(x / _cellSize), cz = (int)MathF.Floor(z / _cellSize);
-        return (int)(((uint)(cx * 73856093) ^ (uint)(cz * 19349663)) & (GridBuckets - 1));
-    }
+    private NavAgentRecord Agent(NavAgentHandle handle) =>
+        _agents.Find(handle.Index, handle.Generation) ?? throw new InvalidOperationException("The navigation agent handle is stale.");
 
-    private void BuildGrid()
+    /// <summary>Every live agent, for the debug view.</summary>
+    public void CollectPaths(NavDebugView view)
     {
-        Array.Clear(_bucketFill);
-        int n = _agents.Count;
-        if (_bucketItems.Length < n)
+        for (int i = 0; i < _agents.High; i++)
         {
-            _bucketItems = new int[Math.Max(n, _bucketItems.Length * 2)];
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var a = _agents[i];
-            if (a.Alive && a.Enabled)
+            if (_agents.At(i) is not { } a)
             {
-                _bucketFill[Bucket(a.Position.X, a.Position.Z)]++;
+                continue;
             }
-        }
-        int sum = 0;
-        for (int b = 0; b < GridBuckets; b++)
-        {
-            _bucketStart[b] = sum;
-            sum += _bucketFill[b];
-            _bucketFill[b] = 0;
-        }
-        _bucketStart[GridBuckets] = sum;
-        for (int i = 0; i < n; i++)
-        {
-            var a = _agents[i];
-            if (a.Alive && a.Enabled)
+            view.Agents.Add((a.Position, a.Params.Radius));
+            if (a.HasPath)
             {
-                int b = Bucket(a.Position.X, a.Position.Z);
-                _bucketItems[_bucketStart[b] + _bucketFill[b]++] = i;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Local avoidance from the positions at the start of the step: half of each overlap is pushed apart,
-    /// and a neighbour touching the agent's way ahead holds its advance back and makes it side-step to its
-    /// right (two agents meeting head on both keep right and pass).
-    /// </summary>
-    private void Separation(int self, NavAgentRecord a)
-    {
-        Vector3 push = Vector3.Zero, side = Vector3.Zero;
-        float block = 1f;
-        float px = a.Position.X, pz = a.Position.Z;
-        float wx = 0f, wz = 0f;
-        if (a.HasPath && !a.IsStopped && a.Next < a.CornerCount)
-        {
-            var c = a.Corners[a.Next];
-            float lx = c.X - px, lz = c.Z - pz, l = MathF.Sqrt(lx * lx + lz * lz);
-            if (l > 1e-5f)
-            {
-                wx = lx / l;
-                wz = lz / l;
-            }
-        }
-        int cx = (int)MathF.Floor(px / _cellSize), cz = (int)MathF.Floor(pz / _cellSize);
-        for (int dz = -1; dz <= 1; dz++)
-        {
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                int b = (int)(((uint)((cx + dx) * 73856093) ^ (uint)((cz + dz) * 19349663)) & (GridBuckets - 1));
-                for (int k = _bucketStart[b], end = _bucketStart[b] + _bucketFill[b]; k < end; k++)
+                int start = view.PathPoints.Count;
+                view.PathPoints.Add(a.Position);
+                for (int k = a.Next; k < a.CornerCount; k++)
                 {
-                    int j = _bucketItems[k];
-                    if (j == self)
-                    {
-                        continue;
-                    }
-                    var o = _agents[j];
-                    if (MathF.Abs(a.Position.Y - o.Position.Y) > 2f)
-                    {
-                        continue;
-                    }
-                    float minDist = a.Params.Radius + o.Params.Radius;
-                    float reach = minDist * ContactSlack;
-                    float ox = o.Position.X - px, oz = o.Position.Z - pz;
-                    float d2 = ox * ox + oz * oz;
-                    if (d2 >= reach * reach)
-                    {
-                        continue;
-                    }
-                    float d = MathF.Sqrt(d2);
-                    if (d < 1e-5f)
-                    {
-                        // Agents on the same spot part along a direction fixed by their indices.
-                        float ang = self * 2.3999632f - j * 1.3f;
-                        push += new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang)) * (minDist * 0.5f);
-                        continue;
-                    }
-                    float nx = ox / d, nz = oz / d;
-                    if (d < minDist)
-                    {
-                        push -= new Vector3(nx, 0f, nz) * ((minDist - d) * 0.5f);
-                    }
-                    float ahead = wx * nx + wz * nz;
-                    if (ahead > 0f)
-                    {
-                        block = MathF.Min(block, 1f - ahead);
-                        side += new Vector3(wz, 0f, -wx) * ahead;
-                    }
+                    view.PathPoints.Add(a.Corners[k]);
                 }
+                view.Paths.Add((start, view.PathPoints.Count - start));
             }
         }
-        float cap = a.Params.Radius;
-        float len = push.Length();
-        if (len > cap)
-        {
-            push *= cap / len;
-        }
-        float sideLen = side.Length();
-        a.Push = push;
-        a.Block = block;
-        a.Side = sideLen > 1f ? side / sideLen : side;
-    }
-
-    private NavAgentRecord Agent(NavAgentHandle handle)
-    {
-        if ((uint)handle.Index >= (uint)_agents.Count)
-        {
-            throw new InvalidOperationException("The navigation agent handle is stale.");
-        }
-        var a = _agents[handle.Index];
-        if (!a.Alive || a.Generation != handle.Generation)
-        {
-            throw new InvalidOperationException("The navigation agent handle is stale.");
-        }
-        return a;
     }
 }

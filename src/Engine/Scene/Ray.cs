@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hearthvale.Engine.Physics;
+namespace Hearthvale.Engine;
 
 /// <summary>A half-line: where it starts and which way it goes (the direction need not be unit length).</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Hearthvale.Engine.Input;
+
+namespace Hearthvale.Game.State;
+
+/// <summary>
+/// One row of the controls table: what the player does, the keys that do it (as buttons, or as axes for
+/// steering), the on-screen control the keys stand in for, and the help line. Rows without keys (a
+/// click, a drag, the wheel) are there for the help and the README.
+/// </summary>
+public sealed class Control
+{
+    private static readonly Key[] s_none = [];
+
+    public Control(string action, string keyLabel, string help)
+    {
+        Action = action;
+        KeyLabel = keyLabel;
+        Help = help;
+    }
+
+    /// <summary>What the player does, in a few words.</summary>
+    public string Action { get; }
+
+    /// <summary>The keys as the help and the README write them ("W A S D / arrow keys").</summary>
+    public string KeyLabel { get; }
+
+    public string Help { get; }
+
+    public ControlGroup Group { get; init; }
+
+    /// <summary>The on-screen control the keys stand in for ("" when none).</summary>
+    public string OnScreen { get; init; } = "";
+
+    /// <summary>Keys read as buttons: any of them does it.</summary>
+    public IReadOnlyList<Key> Keys { get; init; } = s_none;
+
+    /// <summary>Keys (and a stick direction) read as a left/right axis.</summary>
+    public KeyAxis? X { get; init; }
+
+    /// <summary>Keys (and a stick direction) read as a down/up axis.</summary>
+    public KeyAxis? Y { get; init; }
+
+    /// <summary>Every key the row binds, buttons and axes alike.</summary>
+    public IEnumerable<Key> AllKeys
+    {
+        get
+        {
+            var axes = new[] { X, Y }.Where(a => a is not null).SelectMany(a => a!.Negative.Concat(a.Positive));
+            return Keys.Concat(axes).Distinct();
+        }
+    }
+
+    /// <summary>Whether one of the keys went down this frame.</summary>
+    public bool WentDown(Input input) => WhichWentDown(input) >= 0;
+
+    /// <summary>
+    /// The position in <see cref="Keys"/> of the first key that went down this frame, else -1: rows
+    /// such as "skills 1 to 4" tell by it which was meant.
+    /// </summary>
+    public int WhichWentDown(Input input)
+    {
+        for (int i = 0; i < Keys.Count; i++)
+        {
+            if (input.GetKeyDown(Keys[i]))
+                return i;
+        }
+        return -1;
+    }
+
+    public bool IsHeld(Input input)
+    {
+        for (int i = 0; i < Keys.Count; i++)
+        {
+            if (input.GetKey(Keys[i]))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The row's axes this frame (0 where it has none), each from -1 to 1.</summary>
+    public Vector2 Axes(Input input) => new(X is null ? 0f : input.GetAxis(X), Y is null ? 0f : input.GetAxis(Y));
+
+    public override string ToString() => $"{Action} ({KeyLabel})";
+}

@@ -1,0 +1,55 @@
+using Hearthvale.Engine.Input;
+
+namespace Hearthvale.Game.State;
+
+/// <summary>
+/// The game's one table of controls, in the order the help (F1) and the README list them. The game's
+/// key handling, the desktop's window keys and the help all read it, so a new control is one row here.
+/// </summary>
+public static class Controls
+{
+    // First, so the rows below can add themselves in the order they are written.
+    private static readonly List<Control> s_all = new();
+
+    /// <summary>Every row, in the order written.</summary>
+    public static IReadOnlyList<Control> All => s_all;
+
+    public static readonly Control Press = Add(new("press", "Left click / tap", "press on-screen buttons, walk to a point, choose a target"));
+
+    public static readonly Control Drag = Add(new("drag", "Drag", "move the on-screen joystick and drag pads; turn the camera"));
+
+    public static readonly Control Move = Add(new("move", "W A S D / arrow keys", "move, as the joystick does (pan the camera in the world view)")
+    {
+        OnScreen = "joystick",
+        X = new KeyAxis([Key.A, Key.Left], [Key.D, Key.Right], StickAxis.LeftX),
+        Y = new KeyAxis([Key.S, Key.Down], [Key.W, Key.Up], StickAxis.LeftY),
+    });
+
+    public static readonly Control MoveWithGamepad = Add(new("move with a gamepad", "Gamepad left stick / d-pad", "the same as W A S D") { OnScreen = "joystick" });
+
+    public static readonly Control ActionButton = Add(new("action", "Space", "the action button, while it can be pressed") { OnScreen = "A button", Keys = [Key.Space] });
+
+    public static readonly Control Turn = Add(new("turn the camera", "Q / E", "turn the camera left / right") { OnScreen = "turn pad", X = new KeyAxis([Key.Q], [Key.E]) });
+
+    public static readonly Control Zoom = Add(new("zoom", "Mouse wheel", "zoom the camera") { OnScreen = "zoom pad" });
+
+    public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
+
+    public static readonly Control FrameRate = Add(new("frame rate", "F2", "frame-rate counter") { Group = ControlGroup.Window, Keys = [Key.F2] });
+
+    public static readonly Control DebugView = Add(new("debug view", "F3", "physics and navigation debug view") { Group = ControlGroup.Window, Keys = [Key.F3] });
+
+    public static readonly Control Screenshot = Add(new("screenshot", "F12", "screenshot into the data folder's screenshots/") { Group = ControlGroup.Window, Keys = [Key.F12] });
+
+    /// <summary>Closes the top window when one is open (the world gets the key then), else the pause menu.</summary>
+    public static readonly Control Back = Add(new("back", "Esc / gamepad Start", "pause menu: resume, volume, fullscreen, quit") { Group = ControlGroup.Window, Keys = [Key.Escape] });
+
+    /// <summary>The rows of one group, in table order.</summary>
+    public static IReadOnlyList<Control> InGroup(ControlGroup group) => s_all.Where(c => c.Group == group).ToArray();
+
+    private static Control Add(Control row)
+    {
+        s_all.Add(row);
+        return row;
+    }
+}
