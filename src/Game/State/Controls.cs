@@ -29,6 +29,18 @@ public static class Controls
 
     public static readonly Control ActionButton = Add(new("action", "Space", "the action button, while it can be pressed") { OnScreen = "A button", Keys = [Key.Space] });
 
+    /// <summary>Keyboard play needs a way to start a talk: the nearest thing in reach, as arriving at it would.</summary>
+    public static readonly Control Talk = Add(new("talk", "Enter", "talk to (or use) the nearest person or thing within reach") { Keys = [Key.Enter] });
+
+    public static readonly Control NextLine = Add(new("next line", "Click the scene / Space", "in a conversation, show the next line"));
+
+    /// <summary>The n-th key presses the n-th choice button of a conversation.</summary>
+    public static readonly Control Choose = Add(new("choose", "1 to 9", "pick the answer with that number when a conversation offers a choice")
+    {
+        OnScreen = "choice buttons",
+        Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9],
+    });
+
     public static readonly Control Turn = Add(new("turn the camera", "Q / E", "turn the camera left / right") { OnScreen = "turn pad", X = new KeyAxis([Key.Q], [Key.E]) });
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel", "zoom the camera") { OnScreen = "zoom pad" });

@@ -3,6 +3,7 @@ using Hearthvale.Engine;
 using Hearthvale.Engine.Animation;
 using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Physics;
 using Hearthvale.Engine.UI;
@@ -87,6 +88,8 @@ internal sealed class DialogueScene
         ActionButton.Clicked.AddBinding(new EventBinding(Exploration.Hub, nameof(MobileInteraction.OnButtonClick)));
         var gameOver = w.CreateObject("Game Over Button", hud.Transform);
         gameOver.SetActiveFlag(false);
+        hud.AddComponent<KeyboardControls>().actionButton = ActionButton;
+        hud.AddComponent<DialogueKeys>();
         var controls = hud.AddComponent<AndroidControlUI>();
         controls.aButton = ActionButton;
         controls.gameOverScreen = gameOver.AddComponent<Button>();
@@ -193,6 +196,15 @@ internal sealed class DialogueScene
 
     /// <summary>A tap on open ground beside the player, where no UI is.</summary>
     public void TapScene() => Exploration.Tap(Exploration.Player.Transform.Position + new Vector3(2f, 0f, 2f));
+
+    /// <summary>A key pressed for one frame and released the next.</summary>
+    public void PressKey(Key key)
+    {
+        Host.Input.KeyDown(key);
+        Host.Step();
+        Host.Input.KeyUp(key);
+        Host.Step();
+    }
 
     public int Count(LogLevel level, string message) => Exploration.Count(level, message);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Physics;
 using Hearthvale.Game.Dialogue;
@@ -103,6 +104,36 @@ public class DialogueStateTests
         });
         gate.Transform.Position = new Vector3(6, 0, 0);
         scene.Host.Step(3);
+        Assert.Same(StateManager.playerIdleState, scene.State);
+    }
+
+    [Fact]
+    public void With_the_keyboard_alone_enter_talks_to_the_nearest_space_goes_on_and_a_number_picks_its_choice()
+    {
+        DialogueInteraction near = null!, far = null!;
+        var no = D("no", Say("Pity."));
+        var yes = D("yes", Say("Splendid!"));
+        var scene = Start((s, w) =>
+        {
+            far = s.AddCharacter<DialogueInteraction>(w, "Far", new Vector3(1.2f, 0, 0), D("far", Say("not me")));
+            near = s.AddCharacter<DialogueInteraction>(w, "Near", new Vector3(0, 0, 0.8f), D("near", Say("Tea?"), Choose(("No", no), ("Yes", yes))));
+        });
+        // Space alone does nothing while standing: the action button has no handler in idle.
+        scene.PressKey(Key.Space);
+        Assert.Same(StateManager.playerIdleState, scene.State);
+
+        scene.PressKey(Key.Enter);
+        Assert.Same(near, scene.Runner.cur_interaction);
+        Assert.Equal("Tea?", scene.Line);
+        scene.PressKey(Key.Space);
+        Assert.Equal(2, scene.Choices.Count);
+        // Space cannot skip the choice, and a number past the choices does nothing.
+        scene.PressKey(Key.Space);
+        scene.PressKey(Key.Digit3);
+        Assert.IsType<OptionDialogueData>(scene.Runner.GetCurrentDataType());
+        scene.PressKey(Key.Digit2);
+        Assert.Equal("Splendid!", scene.Line);
+        scene.PressKey(Key.Space);
         Assert.Same(StateManager.playerIdleState, scene.State);
     }
 }
