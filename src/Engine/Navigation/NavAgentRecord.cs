@@ -61,7 +61,11 @@ internal sealed class NavAgentRecord
             {
                 return 0f;
             }
-            return Vector3.Distance(Position, Corners[Next]) + Prefix[CornerCount - 1] - Prefix[Next];
+            float remaining = Vector3.Distance(Position, Corners[Next]) + Prefix[CornerCount - 1] - Prefix[Next];
+            // An agent the crowd has halted at its stopping point may rest a rounding error short of it (an
+            // edge can shorten the last step); it reports the stopping distance, so "within it?" holds.
+            float stopping = Params.StoppingDistance;
+            return remaining > stopping && remaining - stopping <= NavCrowd.ArriveEpsilon ? stopping : remaining;
         }
     }
 

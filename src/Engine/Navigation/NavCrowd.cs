@@ -8,7 +8,8 @@ namespace Hearthvale.Engine.Navigation;
 /// </summary>
 internal sealed class NavCrowd
 {
-    private const float ArriveEpsilon = 1e-4f;
+    /// <summary>How close to its stopping point an agent counts as there: it halts, and reports the stopping distance.</summary>
+    internal const float ArriveEpsilon = 1e-4f;
 
     private readonly NavBuildSettings _settings;
     private readonly NavMesh _mesh;

@@ -64,6 +64,28 @@ public class NavComponentTests
         NavTestLevels.AssertNear(new Vector3(5, 0, 0), agent.Transform.Position, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0.15f, 7.3f)]
+    [InlineData(0.9f, 9.4f)]
+    [InlineData(2f, 4.05f)]
+    public void AnAgentWithAStoppingDistanceComesToRestWithinIt(float stopping, float to)
+    {
+        NavAgent agent = null!;
+        var host = Start(w =>
+        {
+            Ground(w);
+            agent = Agent(w, new Vector3(-5, 0, 0.3f));
+            agent.StoppingDistance = stopping;
+        });
+        agent.SetDestination(new Vector3(to, 0, -1.7f));
+        host.Step(5);
+        Assert.True(agent.Velocity.Length() > 0.5f);
+        // Walkers that wait for arrival ask exactly this; an agent resting a hair past its stopping distance never arrives.
+        Assert.True(host.StepUntil(() => agent.HasPath && agent.Velocity == Vector3.Zero, 900));
+        Assert.True(agent.RemainingDistance <= agent.StoppingDistance, $"rests {agent.RemainingDistance} from the end, stopping distance {stopping}");
+        Assert.True(agent.RemainingDistance > stopping - 0.01f);
+    }
+
     [Fact]
     public void DisabledAgentLeavesItsObjectWhereItIs()
     {
