@@ -18,4 +18,7 @@ public struct NavHit
     public int Area;
 
     internal int Triangle;
+
+    /// <summary>The boundary edge a ray stopped at, from one end to the other.</summary>
+    internal Vector3 EdgeFrom, EdgeTo;
 }

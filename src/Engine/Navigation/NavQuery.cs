@@ -10,6 +10,11 @@ namespace Hearthvale.Engine.Navigation;
 internal sealed class NavQuery
 {
     private const float HeuristicScale = 0.999f;
+
+    /// <summary>How far off the boundary a path's corners are laid, in world units.</summary>
+    private const float CornerClearance = 0.01f;
+
+    private Vector3[] _eased = new Vector3[32];
     private readonly NavMesh _mesh;
     private readonly NavBuildSettings _settings;
 
@@ -106,6 +111,7 @@ internal sealed class NavQuery
         {
             SearchCorridor(startTri, start, endTri, end, areaMask, _settings.MaxSearchNodes, path);
             DropTileBorderCorners(path, startTri, areaMask);
+            EaseCorners(path, areaMask);
         }
         if (redirected && path.Status == NavPathStatus.Complete)
         {
@@ -324,6 +330,49 @@ internal sealed class NavQuery
         }
     }
 
+    /// <summary>
+    /// Moves each corner a hair off the obstacle it turns round, out of the turn. A corner on the boundary
+    /// makes its legs run along walls, and a walker sliding along one comes to the corner just inside the
+    /// next wall's line, where it cannot leave along the next leg and stands stuck.
+    /// </summary>
+    private void EaseCorners(NavPath path, int areaMask)
+    {
+        int n = path.CornerCount;
+        if (n < 3)
+        {
+            return;
+        }
+        if (_eased.Length < n)
+        {
+            _eased = new Vector3[Math.Max(n, _eased.Length * 2)];
+        }
+        for (int k = 1; k < n - 1; k++)
+        {
+            Vector3 p = path[k - 1], c = path[k], q = path[k + 1];
+            _eased[k] = c;
+            float ix = c.X - p.X, iz = c.Z - p.Z, ox = q.X - c.X, oz = q.Z - c.Z;
+            float il = MathF.Sqrt(ix * ix + iz * iz), ol = MathF.Sqrt(ox * ox + oz * oz);
+            if (il < 1e-5f || ol < 1e-5f)
+            {
+                continue;
+            }
+            float bx = ix / il - ox / ol, bz = iz / il - oz / ol, bl = MathF.Sqrt(bx * bx + bz * bz);
+            if (bl < 1e-3f)
+            {
+                continue;
+            }
+            var eased = new Vector3(c.X + bx / bl * CornerClearance, c.Y, c.Z + bz / bl * CornerClearance);
+            if (_mesh.Locate(eased, areaMask, 1f) >= 0)
+            {
+                _eased[k] = eased;
+            }
+        }
+        for (int k = 1; k < n - 1; k++)
+        {
+            path.Set(k, _eased[k]);
+        }
+    }
+
     private bool OnTileBorder(float v, float origin)
     {
         float cell = (v - origin) / _mesh.TileSize;
@@ -399,6 +448,8 @@ internal sealed class NavQuery
                 float len = MathF.Sqrt(ex * ex + ez * ez);
                 hit.Position = new Vector3(x, t.HeightAt(x, z), z);
                 hit.Normal = len > 0f ? new Vector3(ez / len, 0f, -ex / len) : Vector3.Zero;
+                hit.EdgeFrom = a;
+                hit.EdgeTo = b;
                 hit.Triangle = cur;
                 hit.Area = t.Area;
                 hit.Distance = tExit * MathF.Sqrt(dx * dx + dz * dz);
@@ -454,6 +505,13 @@ internal sealed class NavQuery
                 result = hit.Position;
                 return hit.Triangle;
             }
+            // Stopped at once a hair from the end of a wall it meets head on (walking along another wall
+            // up to an obstacle's corner): sliding gets nowhere, so step round the wall's end and go on.
+            if (slide == 0 && hit.Distance < CornerClearance && RoundWallEnd(hit, goal, areaMask, out var rounded))
+            {
+                result = rounded.Position;
+                return rounded.Triangle;
+            }
             tri = hit.Triangle;
             // Step back inside, then spend what is left of the move along the edge.
             var inward = -hit.Normal;
@@ -476,6 +534,30 @@ internal sealed class NavQuery
         var p = NavGeometry.ClosestOnTriangle(last, from.X, from.Z);
         result = p;
         return tri;
+    }
+
+    private bool RoundWallEnd(in NavHit hit, Vector3 goal, int areaMask, out NavHit onward)
+    {
+        onward = default;
+        Vector3 p = hit.Position;
+        float da = NavGeometry.DistanceXZSquared(p, hit.EdgeFrom), db = NavGeometry.DistanceXZSquared(p, hit.EdgeTo);
+        Vector3 end = da < db ? hit.EdgeFrom : hit.EdgeTo;
+        float ox = end.X - p.X, oz = end.Z - p.Z, ol = MathF.Sqrt(ox * ox + oz * oz);
+        if (ol > CornerClearance)
+        {
+            return false;
+        }
+        // Just past the wall's end, on the side away from the wall.
+        var past = ol > 1e-6f
+            ? new Vector3(end.X + ox / ol * CornerClearance * 0.1f, end.Y, end.Z + oz / ol * CornerClearance * 0.1f)
+            : end;
+        int tri = _mesh.Locate(past, areaMask, 1f);
+        if (tri < 0)
+        {
+            return false;
+        }
+        bool clear = Raycast(tri, past, goal, areaMask, out onward);
+        return clear || onward.Distance > CornerClearance;
     }
 
     private void HeapPush(int node)

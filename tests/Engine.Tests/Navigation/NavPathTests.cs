@@ -19,9 +19,11 @@ public class NavPathTests
         var c = _path.Corners.ToArray();
         Assert.Equal(4, c.Length);
         AssertNear(new Vector3(-5, 0, -5), c[0]);
-        // Wall ends at x = -1 and faces at z = +-0.25, grown by the 0.4 agent radius.
-        AssertNear(new Vector3(-0.6f, 0, -0.65f), c[1]);
-        AssertNear(new Vector3(-0.6f, 0, 0.65f), c[2]);
+        // Wall ends at x = -1 and faces at z = +-0.25, grown by the 0.4 agent radius; the corners lie a
+        // hair (0.01) off them, out of the turn, so the legs do not run along the walls.
+        AssertNear(new Vector3(-0.6f, 0, -0.65f), c[1], 0.012f);
+        AssertNear(new Vector3(-0.6f, 0, 0.65f), c[2], 0.012f);
+        Assert.True(c[1].X > -0.6f && c[2].X > -0.6f);
         AssertNear(new Vector3(-5, 0, 5), c[3]);
         Assert.True(LegsAreClear(world, c));
     }
@@ -36,10 +38,10 @@ public class NavPathTests
         var c = _path.Corners.ToArray();
         Assert.Equal(NavPathStatus.Complete, _path.Status);
         Assert.Equal(4, c.Length);
-        AssertNear(new Vector3(3.4f, 0, -0.65f), c[1]);
-        AssertNear(new Vector3(3.4f, 0, 0.65f), c[2]);
+        AssertNear(new Vector3(3.4f, 0, -0.65f), c[1], 0.012f);
+        AssertNear(new Vector3(3.4f, 0, 0.65f), c[2], 0.012f);
         float expected = 2 * Vector2.Distance(new Vector2(1, -5), new Vector2(3.4f, -0.65f)) + 1.3f;
-        Assert.Equal(expected, _path.Length, 3);
+        Assert.Equal(expected, _path.Length, 1);
         Assert.True(LegsAreClear(world, c));
     }
 
