@@ -10,9 +10,12 @@ using Hearthvale.Desktop.UiDrawing;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
-using Hearthvale.Game.Economy;
+using Hearthvale.Engine.Widgets;
+using Hearthvale.Game;
+using Hearthvale.Game.Settings;
 using Hearthvale.Game.State;
 using Raylib_cs;
 
@@ -30,6 +33,7 @@ internal sealed class DesktopHost : IDisposable
     // The F1 panel's two groups, from the game's controls table.
     private static readonly (string Keys, string Action)[] s_gameplayHelp = HelpRows(ControlGroup.Game);
     private static readonly (string Keys, string Action)[] s_windowHelp = HelpRows(ControlGroup.Window);
+    private static readonly Hearthvale.Engine.Input.Key[] s_backKeys = Controls.Back.Keys.ToArray();
 
     private readonly DesktopOptions _options;
     private GameSettings _settings;
@@ -44,7 +48,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly FpsCounter _fps = new();
     private readonly DebugViewRenderer _debug = new();
     private PauseMenuView _pauseMenu;
-    private readonly string _dataDir;
+    private readonly DataDirectory _data;
     private readonly string _contentDir = Path.Combine(AppContext.BaseDirectory, "content");
     private SceneRenderer? _renderer;
     private SpriteTextures? _sprites;
@@ -55,18 +59,20 @@ internal sealed class DesktopHost : IDisposable
     private bool _showFps;
     private bool _showDebug;
     private bool _menuOpen;
+    private int? _backHandedOver;
     private bool _hadFocus;
     private bool _quit;
     private bool _screenshotRequested;
     private bool _finalScreenshotTaken;
     private bool _fullscreen;
 
-    public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary? content, string dataDir)
+    public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary content, DataDirectory data)
     {
         _options = options;
-        _dataDir = dataDir;
+        _data = data;
         _input = new RaylibInputBackend(_keys);
         var console = new ConsoleLogSink();
+        Log.Unattached.AddSink(console);
         int seed = options.Seed ?? Environment.TickCount;
         _world = new GameWorld(new GameWorldOptions
         {
@@ -77,17 +83,16 @@ internal sealed class DesktopHost : IDisposable
             InputBackend = _input,
             LogSinks = new ILogSink[] { console },
         });
-        content?.ApplyLayers(_world.Layers);
-        _settings = GameSettings.Load(SettingsPath, _world.Log);
+        _settings = GameSettings.LoadFrom(data, _world.Log);
         // The game reads the run's settings from the world; the desktop's copy is the one in force.
-        _world.SetService(_settings);
+        GameInstall.Install(_world, new GameInstallOptions { Content = content, Data = data, Settings = _settings });
         _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings), _keys);
-        _world.Log.Info($"data directory {dataDir}; seed {seed}");
+        _world.Log.Info($"data directory {data}; seed {seed}");
     }
 
     public GameWorld World => _world;
 
-    private string SettingsPath => Path.Combine(_dataDir, GameSettings.FileName);
+    private string SettingsPath => _data.PathOf(GameSettings.FileName);
 
     public int Run()
     {
@@ -152,7 +157,7 @@ internal sealed class DesktopHost : IDisposable
             RunFrame(0f, lastFrame: true);
 
         if (RaylibCaptureGuard.Dropped > 0)
-            _world.Log.Info($"raylib's own F12 capture was kept off the disk {RaylibCaptureGuard.Dropped} time(s); the game's screenshots are in {Path.Combine(_dataDir, "screenshots")}");
+            _world.Log.Info($"raylib's own F12 capture was kept off the disk {RaylibCaptureGuard.Dropped} time(s); the game's screenshots are in {_data.PathOf("screenshots")}");
         if (_options.FpsReport)
         {
             Console.WriteLine(_stats.Report());
@@ -186,7 +191,12 @@ internal sealed class DesktopHost : IDisposable
         _audio?.SetPaused(paused);
         _phase.Restart();
         if (!paused)
+        {
             _world.Step(delta);
+            // Esc went to the game and no window closed (the scene has no key handling): it pauses after all.
+            if (_backHandedOver is { } open && _world.GetService<ModalStack>()?.Count >= open)
+                _menuOpen = true;
+        }
         else
             // A paused world does not step, but a resized or fullscreened window still needs its UI laid out anew.
             _world.GetService<UiSystem>()?.RunLayout();
@@ -232,10 +242,18 @@ internal sealed class DesktopHost : IDisposable
         if (_keys.Pressed(Controls.Screenshot))
             _screenshotRequested = true;
         bool startPressed = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-        if (_keys.Pressed(Controls.Back) || startPressed)
+        // Esc is the help's first, then the pause menu's; while the game has a window open (and neither is
+        // up) it is the game's, which closes that window. The gamepad's Start always pauses.
+        bool gameWindowOpen = !_showHelp && !_menuOpen && _world.GetService<ModalStack>() is { Count: > 0 };
+        _input.HandedOver = gameWindowOpen ? s_backKeys : [];
+        bool backPressed = _keys.Pressed(Controls.Back);
+        _backHandedOver = null;
+        if (backPressed || startPressed)
         {
             if (_showHelp)
                 _showHelp = false;
+            else if (gameWindowOpen && !startPressed)
+                _backHandedOver = _world.GetService<ModalStack>()!.Count;
             else
                 _menuOpen = !_menuOpen;
             return;
@@ -310,7 +328,7 @@ internal sealed class DesktopHost : IDisposable
 
     private string ScreenshotPath()
     {
-        string folder = Path.Combine(_dataDir, "screenshots");
+        string folder = _data.PathOf("screenshots");
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         return Path.Combine(folder, $"hearthvale-{stamp}.png");
     }
@@ -339,12 +357,13 @@ internal sealed class DesktopHost : IDisposable
             return;
         }
         _audio = new RaylibAudioBackend(_contentDir) { PlayerVolume = _settings.Volume };
-        _world.SetService<IAudioBackend>(_audio);
         AudioSystem.Of(_world).Backend = _audio;
     }
 
     public void Dispose()
     {
+        // The world goes first, while the audio device its sound sources stop is still open.
+        _world.Dispose();
         _fonts?.Dispose();
         _renderer?.Dispose();
         _sprites?.Dispose();

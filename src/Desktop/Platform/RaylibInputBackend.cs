@@ -20,6 +20,9 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     public ScreenMapping Mapping { get; set; } = new(new Vector2(1280, 720), new Vector2(1280, 720));
 
+    /// <summary>Host keys the world reads this frame after all (Esc while a game window is open, which the game closes).</summary>
+    public IReadOnlyCollection<Key> HandedOver { get; set; } = [];
+
     /// <summary>While false (a pause menu has the pointer), the world reads no device at all.</summary>
     public bool Enabled { get; set; } = true;
 
@@ -62,7 +65,8 @@ internal sealed class RaylibInputBackend : IInputBackend
         foreach (var (key, device) in KeyMap.Pairs)
         {
             // A tap shorter than a frame still counts as held for this one frame.
-            if (!KeyMap.HostKeys.Contains(key) && !_heldKeys.Contains(device) && (Raylib.IsKeyDown(device) || _presses.Pressed(device)))
+            bool hostKey = KeyMap.HostKeys.Contains(key) && !HandedOver.Contains(key);
+            if (!hostKey && !_heldKeys.Contains(device) && (Raylib.IsKeyDown(device) || _presses.Pressed(device)))
                 frame.Keys[(int)key] = true;
         }
 

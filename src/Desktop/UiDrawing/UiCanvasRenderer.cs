@@ -14,13 +14,18 @@ namespace Hearthvale.Desktop.UiDrawing;
 /// sprite (an image file, a painted shape, a rounded panel or solid box drawn as vectors so stretching
 /// keeps them crisp, or a plain box without a sprite) tinted by their draw colour and cut by their
 /// fill (linear fills clip, radial fills draw a fan), and texts in the game's font, aligned, wrapped and
-/// fitted as they ask. A joystick whose base has no visible picture gets a ring and a knob.
+/// fitted as they ask. A joystick whose base has no visible picture gets a ring and a knob. Graphics
+/// inside a scroll view are cut to its viewport (<see cref="UiRect.ClipRect"/>); one scrolled wholly out
+/// of view is not drawn.
 /// </summary>
 internal sealed class UiCanvasRenderer
 {
     private readonly SpriteTextures _textures;
     private readonly UiFonts _fonts;
     private readonly List<Vector2> _fan = new();
+
+    // The clip in force; consecutive graphics of one scroll view share it, so the batch is flushed only when it changes.
+    private RectF? _clip;
 
     public UiCanvasRenderer(SpriteTextures textures, UiFonts fonts)
     {
@@ -41,6 +46,20 @@ internal sealed class UiCanvasRenderer
             var g = order[i];
             if (!g.IsLive)
                 continue;
+            var rect = g.Rect;
+            if (rect.IsClipped)
+            {
+                var clip = rect.ClipRect;
+                var screen = rect.ScreenRect;
+                bool hasArea = screen.Width > 0f && screen.Height > 0f;
+                if (clip.Width <= 0f || clip.Height <= 0f || hasArea && RectF.Intersect(clip, screen).Width <= 0f)
+                    continue;
+                SetClip(clip);
+            }
+            else
+            {
+                SetClip(null);
+            }
             switch (g)
             {
                 case UiImage image:
@@ -52,6 +71,18 @@ internal sealed class UiCanvasRenderer
             }
             DrawnLastFrame++;
         }
+        SetClip(null);
+    }
+
+    private void SetClip(RectF? clip)
+    {
+        if (clip == _clip)
+            return;
+        _clip = clip;
+        if (clip is { } c)
+            PixelSpace.BeginClip(c.X, c.Y, c.Width, c.Height);
+        else
+            PixelSpace.EndClip();
     }
 
     private void DrawImage(UiImage image)
@@ -83,11 +114,19 @@ internal sealed class UiCanvasRenderer
         if (clip)
         {
             var f = image.FilledScreenRect;
+            if (_clip is { } outer)
+                f = RectF.Intersect(f, outer);
             PixelSpace.BeginClip(f.X, f.Y, f.Width, f.Height);
         }
         DrawWhole(image.Sprite, rect, color);
         if (clip)
-            PixelSpace.EndClip();
+        {
+            // Back to the scroll view's clip, if one is in force.
+            if (_clip is { } outer)
+                PixelSpace.BeginClip(outer.X, outer.Y, outer.Width, outer.Height);
+            else
+                PixelSpace.EndClip();
+        }
     }
 
     /// <summary>Pictures are painted at least this many pixels on their shorter side, so enlarged icons stay smooth.</summary>

@@ -22,20 +22,16 @@ public abstract class GameEventBase : ITemplateCopyable
         _bindings = grown;
     }
 
+    /// <summary>Takes <paramref name="other"/>'s designer bindings in place of this event's own.</summary>
+    internal void ReplaceBindings(GameEventBase other) => _bindings = other._bindings;
+
     /// <summary>The type of the value a raise passes, or null for an event without one.</summary>
     protected abstract Type? CarriedType { get; }
 
     protected bool HasBindings => _bindings.Length > 0;
 
-    /// <summary>Where a failing designer handler is reported when its object is in no world; else the console.</summary>
-    internal static Log FallbackLog { get; } = CreateFallback();
-
-    private static Log CreateFallback()
-    {
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink());
-        return log;
-    }
+    /// <summary>Where a failing designer handler is reported when its target is in no world.</summary>
+    internal static Log FallbackLog => Log.Unattached;
 
     protected void InvokeBindings()
     {

@@ -26,6 +26,14 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 
     public static RectF FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
+    /// <summary>The overlap of two rectangles of one space; an empty rectangle (no area) where they do not meet.</summary>
+    public static RectF Intersect(RectF a, RectF b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Min(a.Max, b.Max);
+        return max.X > min.X && max.Y > min.Y ? FromMinMax(min, max) : new RectF(min.X, min.Y, 0f, 0f);
+    }
+
     /// <summary>Half-open on the far edges, so two touching rectangles never both contain a point.</summary>
     public bool Contains(Vector2 point) => point.X >= X && point.X < X + Width && point.Y >= Y && point.Y < Y + Height;
 

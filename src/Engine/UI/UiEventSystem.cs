@@ -9,8 +9,19 @@ namespace Hearthvale.Engine.UI;
 /// <see cref="IsPointerOverUi()"/> whether to leave a press to the UI.
 /// <para>
 /// Hit tests see the screen as last drawn: rectangles from the last layout pass, topmost first (later
-/// canvases over earlier ones, later siblings and children over earlier ones). Only active graphics
-/// with <see cref="Graphic.ReceivesPointer"/> set, under no group that lets the pointer through, are hit.
+/// canvases over earlier ones, later siblings and children over earlier ones), cut to the scroll views
+/// they sit in. Only active graphics with <see cref="Graphic.ReceivesPointer"/> set, under no group that
+/// lets the pointer through, are hit.
+/// </para>
+/// <para>
+/// A drag goes to the object that took the press when it takes drags, else to the nearest one above it
+/// that does (a scroll view under a list's buttons); a press that became such a drag ends in no click.
+/// The wheel goes to the nearest <see cref="IUiScrollHandler"/> under the mouse.
+/// </para>
+/// <para>
+/// While <see cref="PointerScope"/> is set (a modal window is open) only it and what lies inside it take
+/// the pointer; everywhere else the pointer reads as over the UI and reaches nothing, so neither the UI
+/// behind nor the scene gets a press.
 /// </para>
 /// </summary>
 public sealed class UiEventSystem
@@ -26,6 +37,7 @@ public sealed class UiEventSystem
     private static readonly Action<IUiDragHandler, UiPointerEvent> s_dragEnd = static (h, e) => h.OnDragEnd(e);
     private static readonly Action<IUiHoverHandler, UiPointerEvent> s_enter = static (h, e) => h.OnHoverEnter(e);
     private static readonly Action<IUiHoverHandler, UiPointerEvent> s_exit = static (h, e) => h.OnHoverExit(e);
+    private static readonly Action<IUiScrollHandler, UiPointerEvent> s_scroll = static (h, e) => h.OnScroll(e);
 
     private readonly GameWorld _world;
     private readonly UiSystem _ui;
@@ -33,17 +45,25 @@ public sealed class UiEventSystem
     private UiRect? _primaryHit;
     private int _frame;
 
-    private UiEventSystem(GameWorld world, UiSystem ui)
+    internal UiEventSystem(GameWorld world, UiSystem ui)
     {
         _world = world;
         _ui = ui;
-        world.AddStageHandler(FrameStage.UiEvents, Process);
     }
 
-    public static UiEventSystem Of(GameWorld world) => world.GetOrAddService(static w => new UiEventSystem(w, UiSystem.Of(w)));
+    public static UiEventSystem Of(GameWorld world) => world.EngineService<UiEventSystem>();
 
     /// <summary>How far (screen pixels) a press must move before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 4f;
+
+    /// <summary>
+    /// The element that alone takes the pointer while set: only graphics inside it are hit, and a point
+    /// outside it hits the scope itself and reaches no handler. The modal window stack sets it.
+    /// </summary>
+    public UiRect? PointerScope { get; internal set; }
+
+    /// <summary>Whether this frame's mouse wheel went to a UI element (a scroll view), so the scene leaves it alone.</summary>
+    public bool ScrollUsedByUi { get; private set; }
 
     /// <summary>Whether the primary pointer is over a UI element that takes the pointer, as of this frame's UI events.</summary>
     public bool IsPointerOverUi() => _primaryHit is not null;
@@ -67,11 +87,12 @@ public sealed class UiEventSystem
     public void Raycast(Vector2 screenPoint, List<UiRect> results)
     {
         results.Clear();
+        var scope = LiveScope();
         var order = _ui.DrawOrder;
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var g = order[i];
-            if (Takes(g, screenPoint))
+            if (Takes(g, screenPoint, scope))
                 results.Add(g.Rect);
         }
     }
@@ -79,22 +100,44 @@ public sealed class UiEventSystem
     /// <summary>The topmost element under a screen point that takes the pointer, or null.</summary>
     public UiRect? RaycastTopmost(Vector2 screenPoint)
     {
+        var scope = LiveScope();
         var order = _ui.DrawOrder;
         for (int i = order.Count - 1; i >= 0; i--)
         {
             var g = order[i];
-            if (Takes(g, screenPoint))
+            if (Takes(g, screenPoint, scope))
                 return g.Rect;
         }
         return null;
     }
 
-    private static bool Takes(Graphic g, Vector2 point)
+    private static bool Takes(Graphic g, Vector2 point, UiRect? scope)
     {
         if (!g.ReceivesPointer || !g.IsLive)
             return false;
         var r = g.Rect;
-        return r.EffectiveBlocksRaycasts && r.ScreenRect.Contains(point);
+        return r.EffectiveBlocksRaycasts && r.ShowsAt(point) && (scope is null || IsWithin(r.SceneObject, scope.SceneObject));
+    }
+
+    private UiRect? LiveScope() => PointerScope is { } s && s.IsLive ? s : null;
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == root)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>The element hit at a point; while a scope is set, a point outside everything in it hits the scope (covered).</summary>
+    private UiRect? HitAt(Vector2 point, out bool covered)
+    {
+        var hit = RaycastTopmost(point);
+        var scope = LiveScope();
+        covered = hit is null && scope is not null;
+        return covered ? scope : hit;
     }
 
     // ---- the frame -------------------------------------------------------------------------
@@ -103,6 +146,7 @@ public sealed class UiEventSystem
     internal void Process()
     {
         _frame++;
+        ScrollUsedByUi = false;
         var input = _world.Input;
         // Fingers are followed one by one while the pointer stands in for a touch, and on the frame a
         // finger lifts (the pointer has gone back to the mouse then, but the touch still reports its end).
@@ -115,13 +159,14 @@ public sealed class UiEventSystem
                 bool ended = t.Phase is Input.TouchPhase.Ended or Input.TouchPhase.Canceled;
                 Update(Get(t.TouchId), t.Position, down: t.Phase == Input.TouchPhase.Began, up: ended, held: !ended, leaves: ended);
             }
-            _primaryHit = RaycastTopmost(input.PointerPosition);
+            _primaryHit = HitAt(input.PointerPosition, out _);
         }
         else
         {
             var mouse = Get(MousePointerId);
             Update(mouse, input.PointerPosition, input.GetPointerButtonDown(0), input.GetPointerButtonUp(0), input.GetPointerButton(0), leaves: false);
             _primaryHit = mouse.Hit;
+            SendScroll(mouse, input.ScrollDelta);
         }
         // A pointer that stopped reporting (a finger the device lost, the mouse while fingers rule) lets go.
         for (int i = 0; i < _pointers.Count; i++)
@@ -173,31 +218,39 @@ public sealed class UiEventSystem
         p.Position = position;
         p.Known = true;
         p.SeenFrame = _frame;
-        var hit = RaycastTopmost(position);
+        var hit = HitAt(position, out bool covered);
         p.Hit = hit;
-        SetHover(p, hit is null ? null : FindUp<IUiHoverHandler>(hit.SceneObject));
+        p.Covered = covered;
+        var reached = covered ? null : hit;
+        SetHover(p, reached is null ? null : FindUp<IUiHoverHandler>(reached.SceneObject));
 
         if (down)
         {
             // A press that never saw its release (a lost frame) ends before the new one starts.
             if (p.IsPressed)
                 Release(p, null, allowClick: false);
-            Press(p, hit);
+            Press(p, hit, reached);
         }
         if (p.IsPressed)
         {
-            if (!p.IsDragging && Vector2.Distance(position, p.PressPosition) >= DragThreshold && Has<IUiDragHandler>(p.PressTarget))
+            // Whether a press becomes a drag is decided once, when it first moves far enough.
+            if (!p.IsDragging && !p.DragDecided && Vector2.Distance(position, p.PressPosition) >= DragThreshold)
             {
-                p.IsDragging = true;
-                Send(p.PressTarget, p, s_dragBegin, "OnDragBegin");
-                Send(p.PressTarget, p, s_drag, "OnDrag");
+                p.DragDecided = true;
+                if (DragTargetOf(p.PressTarget) is { } dragTarget)
+                {
+                    p.IsDragging = true;
+                    p.DragTarget = dragTarget;
+                    Send(dragTarget, p, s_dragBegin, "OnDragBegin");
+                    Send(dragTarget, p, s_drag, "OnDrag");
+                }
             }
             else if (p.IsDragging && p.Delta != Vector2.Zero)
             {
-                Send(p.PressTarget, p, s_drag, "OnDrag");
+                Send(p.DragTarget, p, s_drag, "OnDrag");
             }
             if (up || !held)
-                Release(p, hit, allowClick: true);
+                Release(p, reached, allowClick: true);
             else
                 Send(p.PressTarget, p, s_hold, "OnHold");
         }
@@ -209,31 +262,58 @@ public sealed class UiEventSystem
         }
     }
 
-    private void Press(UiPointerEvent p, UiRect? hit)
+    /// <param name="hit">What the press is over (a covering scope included), for <see cref="UiPointerEvent.PressedOverUi"/>.</param>
+    /// <param name="reached">What the press can reach: the hit, unless a scope covers the point.</param>
+    private void Press(UiPointerEvent p, UiRect? hit, UiRect? reached)
     {
         p.IsPressed = true;
         p.IsDragging = false;
+        p.DragDecided = false;
+        p.DragTarget = null;
         p.PressPosition = p.Position;
         p.PressFrame = _frame;
         p.PressedOverUi = hit is not null;
-        p.PressTarget = hit is null ? null : FindUp<IUiPointerHandler>(hit.SceneObject);
+        p.PressTarget = reached is null ? null : FindUp<IUiPointerHandler>(reached.SceneObject);
         Send(p.PressTarget, p, s_press, "OnPress");
     }
 
-    private void Release(UiPointerEvent p, UiRect? hit, bool allowClick)
+    private void Release(UiPointerEvent p, UiRect? reached, bool allowClick)
     {
         var target = p.PressTarget;
+        bool draggedAway = false;
         p.IsPressed = false;
         Send(target, p, s_release, "OnRelease");
         if (p.IsDragging)
         {
-            Send(target, p, s_dragEnd, "OnDragEnd");
+            Send(p.DragTarget, p, s_dragEnd, "OnDragEnd");
+            draggedAway = p.DragTarget != target;
             p.IsDragging = false;
         }
-        if (allowClick && target is not null && hit is not null && FindUp<IUiPointerHandler>(hit.SceneObject) == target)
+        if (allowClick && !draggedAway && target is not null && reached is not null && FindUp<IUiPointerHandler>(reached.SceneObject) == target)
             Send(target, p, s_click, "OnClick");
         p.PressTarget = null;
+        p.DragTarget = null;
         p.PressedOverUi = false;
+    }
+
+    /// <summary>The press target when it takes drags, else the nearest object above it that does (inside the scope).</summary>
+    private SceneObject? DragTargetOf(SceneObject? pressTarget)
+    {
+        if (pressTarget is null || pressTarget.IsDestroyed)
+            return null;
+        return Has<IUiDragHandler>(pressTarget) ? pressTarget : FindUp<IUiDragHandler>(pressTarget);
+    }
+
+    private void SendScroll(UiPointerEvent p, float amount)
+    {
+        p.ScrollDelta = amount;
+        if (amount == 0f || p.Covered || p.Hit is not { } hit)
+            return;
+        var target = FindUp<IUiScrollHandler>(hit.SceneObject);
+        if (target is null)
+            return;
+        ScrollUsedByUi = true;
+        Send(target, p, s_scroll, "OnScroll");
     }
 
     private void SetHover(UiPointerEvent p, SceneObject? target)
@@ -246,13 +326,19 @@ public sealed class UiEventSystem
         Send(target, p, s_enter, "OnHoverEnter");
     }
 
-    /// <summary>The nearest object from <paramref name="start"/> up through its parents with a live component of kind <typeparamref name="T"/>.</summary>
-    private static SceneObject? FindUp<T>(SceneObject start) where T : class
+    /// <summary>
+    /// The nearest object from <paramref name="start"/> up through its parents with a live component of
+    /// kind <typeparamref name="T"/>; while a scope is set, the search stops at the scope's object.
+    /// </summary>
+    private SceneObject? FindUp<T>(SceneObject start) where T : class
     {
+        var stop = LiveScope()?.SceneObject;
         for (var t = start.Transform; t is not null; t = t.Parent)
         {
             if (Has<T>(t.SceneObject))
                 return t.SceneObject;
+            if (t.SceneObject == stop)
+                break;
         }
         return null;
     }

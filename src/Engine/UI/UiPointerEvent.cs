@@ -35,6 +35,17 @@ public sealed class UiPointerEvent
     /// <summary>Whether the current press went down over a UI element (one that takes the pointer).</summary>
     public bool PressedOverUi { get; internal set; }
 
+    /// <summary>The mouse wheel this frame, in notches: positive turned away from the player. Zero for fingers.</summary>
+    public float ScrollDelta { get; internal set; }
+
+    /// <summary>The object that takes the current drag: the press target, or the one above it that takes drags.</summary>
+    public SceneObject? DragTarget { get; internal set; }
+
+    /// <summary>Whether the pointer is outside the open modal window this frame, so it reaches nothing.</summary>
+    internal bool Covered { get; set; }
+
+    internal bool DragDecided { get; set; }
+
     internal SceneObject? HoverTarget { get; set; }
 
     internal bool Known { get; set; }

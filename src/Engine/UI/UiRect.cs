@@ -48,6 +48,8 @@ public sealed class UiRect : Component
     private Vector2 _screenScale = Vector2.One;
     private int _laidOutPass = -1;
     private UiSystem? _system;
+    private RectF _clip;
+    private bool _clipped;
 
     // What the layout last wrote into the transform, to tell our own writes from anyone else's.
     private bool _synced;
@@ -137,6 +139,18 @@ public sealed class UiRect : Component
     /// <summary>The pivot on screen as of the last layout: pixels, top left, y down.</summary>
     public Vector2 ScreenPivot => _screenPivot;
 
+    /// <summary>Whether an element above (a scroll view) cuts this one to <see cref="ClipRect"/>, as of the last layout.</summary>
+    public bool IsClipped => _clipped;
+
+    /// <summary>
+    /// Where this element may show and take the pointer when <see cref="IsClipped"/>: screen pixels, top
+    /// left, y down; the overlap of every clipping element above it. Empty when it is scrolled out of view.
+    /// </summary>
+    public RectF ClipRect => _clip;
+
+    /// <summary>Whether a point is where this element shows: inside its rectangle and its clip.</summary>
+    public bool ShowsAt(Vector2 screenPoint) => _screenRect.Contains(screenPoint) && (!_clipped || _clip.Contains(screenPoint));
+
     /// <summary>Screen pixels per canvas unit of this element: the canvas scale times every local scale down to here.</summary>
     public Vector2 ScreenScale => _screenScale;
 
@@ -177,6 +191,11 @@ public sealed class UiRect : Component
     internal UiGroup? GroupSettings { get; set; }
 
     internal Canvas? OwnCanvas { get; set; }
+
+    internal ScrollView? Scroll { get; set; }
+
+    /// <summary>Whether this element cuts its children to its own rectangle (a scroll view's viewport does).</summary>
+    internal bool ClipsChildren => Scroll is { } s && s.IsLive;
 
     protected override void OnLoad()
     {
@@ -230,6 +249,17 @@ public sealed class UiRect : Component
         }
     }
 
+    /// <summary>The size this element's own values give it inside a parent of the given size.</summary>
+    internal Vector2 SizeIn(Vector2 parentSize) => OwnSize(parentSize);
+
+    internal void SetPivotAxis(int axis, float value)
+    {
+        if (axis == 0)
+            _pivot.X = value;
+        else
+            _pivot.Y = value;
+    }
+
     internal void SetSizeDeltaAxis(int axis, float value)
     {
         if (axis == 0)
@@ -259,6 +289,8 @@ public sealed class UiRect : Component
         if (t.LocalScale != scale3)
             t.LocalScale = scale3;
         _synced = false;
+        _clipped = false;
+        _clip = default;
         Finish(canvas, system, 1f, true, true);
     }
 
@@ -286,6 +318,17 @@ public sealed class UiRect : Component
         var a = _screenPivot + new Vector2(_screenScale.X * _rect.X, -_screenScale.Y * _rect.Y);
         var b = _screenPivot + new Vector2(_screenScale.X * _rect.XMax, -_screenScale.Y * _rect.YMax);
         _screenRect = RectF.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+
+        if (parent.ClipsChildren)
+        {
+            _clip = parent._clipped ? RectF.Intersect(parent._clip, parent._screenRect) : parent._screenRect;
+            _clipped = true;
+        }
+        else
+        {
+            _clip = parent._clip;
+            _clipped = parent._clipped;
+        }
 
         Finish(canvas, system, parent.EffectiveAlpha, parent.EffectiveInteractable, parent.EffectiveBlocksRaycasts);
     }

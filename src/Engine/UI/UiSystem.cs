@@ -14,14 +14,9 @@ public sealed class UiSystem
     private readonly List<Graphic> _drawOrder = new();
     private int _nextCanvasOrder;
 
-    private UiSystem(GameWorld world)
-    {
-        _world = world;
-        world.AddStageHandler(FrameStage.Layout, RunLayout);
-        world.AddStageHandler(FrameStage.BeforeDraw, PruneDrawOrder);
-    }
+    internal UiSystem(GameWorld world) => _world = world;
 
-    public static UiSystem Of(GameWorld world) => world.GetOrAddService(static w => new UiSystem(w));
+    public static UiSystem Of(GameWorld world) => world.EngineService<UiSystem>();
 
     /// <summary>Counts layout passes; an element laid out in the latest one reads <see cref="UiRect.IsLaidOut"/>.</summary>
     public int PassCount { get; private set; }
@@ -34,7 +29,8 @@ public sealed class UiSystem
     /// draws each over the scene at its <see cref="UiRect.ScreenRect"/> in <see cref="Graphic.DrawColor"/>:
     /// an <see cref="Image"/> its sprite (or a plain box) within <see cref="Image.ContentScreenRect"/>, cut
     /// to <see cref="Image.FilledScreenRect"/> or <see cref="Image.RadialSlice"/> by its fill; a
-    /// <see cref="Text"/> its string at <see cref="Text.ScreenFontSize"/>, aligned and wrapped as it says.
+    /// <see cref="Text"/> its string at <see cref="Text.ScreenFontSize"/>, aligned and wrapped as it says;
+    /// a graphic inside a scroll view (<see cref="UiRect.IsClipped"/>) only within <see cref="UiRect.ClipRect"/>.
     /// </summary>
     public IReadOnlyList<Graphic> DrawOrder => _drawOrder;
 
@@ -83,8 +79,12 @@ public sealed class UiSystem
             if (r is null || r.OwnCanvas is not null)
                 continue;
             r.Reconcile();
+            // A scroll view's content is anchored before it is sized and placed once its size is known.
+            var scroll = parent.Scroll is { } sv && sv.IsLive && sv.Content == r ? sv : null;
+            scroll?.AnchorContent(r);
             if (r.Group is { } fit && fit.IsLive && (fit.FitWidth || fit.FitHeight))
                 fit.FitOwnSize(r, parent, PassCount);
+            scroll?.PlaceContent(r, parent.LaidOutSize);
             r.LayOut(parent, canvas, this);
             if (r.Graphic is { } g && g.IsLive)
                 _drawOrder.Add(g);
@@ -109,7 +109,7 @@ public sealed class UiSystem
     private static int Compare(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order);
 
     /// <summary>Drops graphics hidden or destroyed since the pass, so nothing gone is drawn.</summary>
-    private void PruneDrawOrder()
+    internal void PruneDrawOrder()
     {
         int kept = 0;
         for (int i = 0; i < _drawOrder.Count; i++)

@@ -5,10 +5,15 @@ namespace Hearthvale.Engine.Widgets;
 /// <summary>
 /// A window shown over the rest of the UI: its object is active while shown and inactive while hidden.
 /// It has an optional title and body text and an optional close button that hides it; other buttons
-/// inside it (a confirm button) are plain buttons whose clicks the game subscribes to.
+/// inside it (a confirm button) are plain buttons whose clicks the game subscribes to. A
+/// <see cref="Modal"/> window joins the world's <see cref="ModalStack"/> while shown: it alone takes the
+/// pointer then, and the back key closes the top one.
 /// </summary>
 public sealed class UiWindow : Component
 {
+    private bool _modal;
+    private UiRect? _rect;
+
     public Text? TitleText { get; set; }
 
     public Text? BodyText { get; set; }
@@ -17,6 +22,22 @@ public sealed class UiWindow : Component
     public UiRect? Body { get; set; }
 
     public Button? CloseButton { get; set; }
+
+    /// <summary>While shown, the window alone takes the pointer and the back key closes it (the top one first).</summary>
+    public bool Modal
+    {
+        get => _modal;
+        set
+        {
+            if (_modal == value)
+                return;
+            _modal = value;
+            if (Loaded)
+                Track(IsLive);
+        }
+    }
+
+    public UiRect Rect => _rect ??= UiRect.Of(SceneObject);
 
     public GameEvent Shown { get; set; } = new();
 
@@ -72,5 +93,19 @@ public sealed class UiWindow : Component
     // A window that starts hidden loads when first shown; its close button cannot be clicked before then.
     protected override void OnLoad() => CloseButton?.Clicked.Subscribe(Hide);
 
-    protected override void OnDestroyed() => CloseButton?.Clicked.Unsubscribe(Hide);
+    protected override void OnLiveChanged(bool live) => Track(live);
+
+    protected override void OnDestroyed()
+    {
+        CloseButton?.Clicked.Unsubscribe(Hide);
+        World.GetService<ModalStack>()?.Closed(this);
+    }
+
+    private void Track(bool live)
+    {
+        if (_modal && live)
+            ModalStack.Of(World).Opened(this);
+        else
+            World.GetService<ModalStack>()?.Closed(this);
+    }
 }

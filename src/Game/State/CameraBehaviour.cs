@@ -1,6 +1,7 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.CameraRig;
 using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.UI;
 
 namespace Hearthvale.Game.State;
 
@@ -51,9 +52,14 @@ public sealed class CameraBehaviour : Component
         focus.Transform.Translate(new System.Numerics.Vector3(u.X, 0f, u.Z));
     }
 
-    /// <summary>The scroll gives only the direction: each frame zooms by the speed times the frame time.</summary>
+    /// <summary>
+    /// The scroll gives only the direction: each frame zooms by the speed times the frame time. A wheel
+    /// turned over a scrolling list is the list's.
+    /// </summary>
     public void ZoomCamera()
     {
+        if (World.GetService<UiEventSystem>() is { ScrollUsedByUi: true })
+            return;
         float scroll = World.Input.ScrollDelta;
         if (scroll > 0f)
             ZoomIn();

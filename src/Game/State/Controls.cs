@@ -34,16 +34,37 @@ public static class Controls
 
     public static readonly Control NextLine = Add(new("next line", "Click the scene / Space", "in a conversation, show the next line"));
 
-    /// <summary>The n-th key presses the n-th choice button of a conversation.</summary>
-    public static readonly Control Choose = Add(new("choose", "1 to 9", "pick the answer with that number when a conversation offers a choice")
-    {
-        OnScreen = "choice buttons",
-        Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9],
-    });
-
     public static readonly Control Turn = Add(new("turn the camera", "Q / E", "turn the camera left / right") { OnScreen = "turn pad", X = new KeyAxis([Key.Q], [Key.E]) });
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel", "zoom the camera") { OnScreen = "zoom pad" });
+
+    public static readonly Control EndTurn = Add(new("end turn", "T", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T] });
+
+    /// <summary>
+    /// The number keys, one row for both places they work (a fight and a conversation never run at once):
+    /// the position of the key pressed is the skill's number, or the answer's.
+    /// </summary>
+    public static readonly Control Numbers = Add(new("numbers", "1 to 9", "in a fight: aim skill 1 to 4, the same key again puts the aim away; in a conversation: pick the answer with that number")
+    {
+        OnScreen = "skill buttons, choice buttons",
+        Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9],
+    });
+
+    /// <summary>In a fight the number keys aim the skills.</summary>
+    public static Control Skills => Numbers;
+
+    /// <summary>In a conversation the number keys press the choice buttons.</summary>
+    public static Control Choose => Numbers;
+
+    public static readonly Control NextTarget = Add(new("next target", "Tab", "in a fight: put the view on the next enemy and choose it, as a click on it does") { Keys = [Key.Tab] });
+
+    public static readonly Control ChooseCentre = Add(new("choose the view's centre", "F", "in a fight: choose what lies at the centre of the view, as a click there does") { Keys = [Key.F] });
+
+    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace", "in a fight: put an aimed skill away without paying") { Keys = [Key.Backspace] });
+
+    public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { OnScreen = "Try again button", Keys = [Key.R] });
+
+    public static readonly Control BackToMenu = Add(new("menu", "M", "after a lost fight: back to the menu") { OnScreen = "Menu button", Keys = [Key.M] });
 
     public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
 

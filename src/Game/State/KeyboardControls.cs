@@ -1,13 +1,15 @@
 using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
 
 namespace Hearthvale.Game.State;
 
 /// <summary>
 /// Keys for the touch HUD, as the controls table binds them: the action key presses the action button
 /// (only while it is interactable), the move axes stand in for the joystick except in world mode, where
-/// the camera already pans with the same axes, and the turn axis turns the camera.
+/// the camera already pans with the same axes, the turn axis turns the camera, and the back key closes
+/// the top modal window (the desktop hands it over only while one is open).
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -23,6 +25,8 @@ public sealed class KeyboardControls : Component
         var input = World.Input;
         if (Controls.ActionButton.WentDown(input) && actionButton.IsAlive() && actionButton.IsInteractable)
             actionButton.Click();
+        if (Controls.Back.WentDown(input))
+            World.GetService<ModalStack>()?.CloseTop();
 
         var camera = CameraBehaviour.instance;
         if (camera.IsAlive())

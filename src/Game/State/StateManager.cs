@@ -1,4 +1,5 @@
 using Hearthvale.Engine;
+using Hearthvale.Game.Combat;
 using Hearthvale.Game.Dialogue;
 
 namespace Hearthvale.Game.State;
@@ -17,8 +18,34 @@ public sealed class StateManager : Component
     public static readonly PlayerWalkingState playerWalkingState = new();
     public static readonly PlayerInteractionTriggered playerInteractionTriggered = new();
     public static readonly PlayerDialogueInteractionState playerDialogueInteractionState = new();
+    public static readonly CombatEnterState combatEnterState = new();
+    public static readonly CombatTurnStart combatTurnStart = new();
+    public static readonly CombatTurnEnd combatTurnEnd = new();
+    public static readonly CombatEnemyTurn combatEnemyTurn = new();
+    public static readonly CombatEnemyMeleeAttack combatEnemyMeleeAttack = new();
+    public static readonly CombatPlayerAttack combatPlayerAttack = new();
+    public static readonly CombatPlayerRangedAttack combatPlayerRangedAttack = new();
+    public static readonly CombatPlayerWait combatPlayerWait = new();
+    public static readonly CombatEnemyWalk combatEnemyWalk = new();
+    public static readonly CombatPlayerTurn combatPlayerTurn = new();
+    public static readonly CombatPlayerWalk combatPlayerWalk = new();
+
+    /// <summary>The state instances in registry order.</summary>
+    public static IReadOnlyList<PlayerBaseState> Registry { get; } = [playerIdleState, playerWalkingState, playerInteractionTriggered, playerDialogueInteractionState];
 
     public PlayerBaseState? currentState;
+
+    /// <summary>
+    /// Puts the run-long state back as a fresh run finds it: every registry state's own fields, and the
+    /// action button's handlers that states subscribe on entry. The game never calls this (its states
+    /// live for the whole run); tests that start one world after another do.
+    /// </summary>
+    public static void ResetRegistry()
+    {
+        MobileInteraction.Click.Clear();
+        foreach (var state in Registry)
+            state.ResetForNewRun();
+    }
 
     protected override void OnActivate()
     {

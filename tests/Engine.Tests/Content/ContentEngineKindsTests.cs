@@ -53,4 +53,61 @@ public class ContentEngineKindsTests
         Assert.Same(library.Load<AnimatorGraph>("animators/door"), animator.Controller);
         Assert.True(animator.HasParameter("Open"));
     }
+
+    [Fact]
+    public void A_modal_quest_log_with_a_scrolling_list_is_written_in_content()
+    {
+        var source = new MemoryContentSource()
+            .Add("templates/entry.json", """
+                { "name": "Entry", "components": [
+                    { "kind": "UiRect", "SizeDelta": [400, 40] },
+                    { "kind": "LayoutElement", "PreferredHeight": 40 },
+                    { "kind": "Text" }
+                ] }
+                """)
+            .Add("scenes/log.json", """
+                { "objects": [ { "name": "Canvas", "components": [ { "kind": "Canvas" } ], "children": [
+                    { "name": "Quest Log", "components": [
+                        { "kind": "UiRect", "SizeDelta": [400, 300] },
+                        { "kind": "Image" },
+                        { "kind": "UiWindow", "Modal": true, "CloseButton": { "ref": "close" } }
+                    ], "children": [
+                        { "name": "Close", "id": "close", "components": [
+                            { "kind": "UiRect", "SizeDelta": [40, 40], "AnchoredPosition": [180, 130] },
+                            { "kind": "Image" },
+                            { "kind": "Button" }
+                        ] },
+                        { "name": "Viewport", "components": [
+                            { "kind": "UiRect", "SizeDelta": [400, 200] },
+                            { "kind": "ScrollView", "Content": { "ref": "entries" }, "WheelStep": 50 }
+                        ], "children": [
+                            { "name": "Entries", "id": "entries", "components": [
+                                { "kind": "UiRect", "AnchorMin": [0, 1], "AnchorMax": [1, 1], "SizeDelta": [0, 0] },
+                                { "kind": "VerticalLayout", "FitHeight": true, "Spacing": 10 },
+                                { "kind": "ItemList", "ItemTemplate": "templates/entry" }
+                            ] }
+                        ] }
+                    ] }
+                ] } ] }
+                """);
+        var library = new ContentLibrary(source, Types());
+        var host = new Hosting.HeadlessHost(new BuildList(library.Scene("scenes/log")), screenWidth: 1920, screenHeight: 1080).Start(0);
+
+        var list = host.World.FindComponent<ItemList>()!;
+        list.Fill(Enumerable.Range(1, 10), (item, n, _) => item.GetComponent<Text>()!.Value = $"Quest {n}");
+        host.Step();
+        var view = host.World.FindComponent<ScrollView>()!;
+        // Ten rows of 40 with 10 between, in a viewport 200 tall.
+        Assert.Equal(new Vector2(0, 290), view.MaxScroll);
+        host.Input.PointerPosition = new Vector2(960, 540);
+        host.Input.Scroll(-1f);
+        host.Step();
+        Assert.Equal(50f, view.ScrollPosition.Y);
+
+        var stack = ModalStack.Of(host.World);
+        Assert.Equal("Quest Log", stack.Top?.SceneObject.Name);
+        host.Input.Click(new Vector2(960 + 180, 540 - 130));
+        host.Step();
+        Assert.Equal(0, stack.Count);
+    }
 }

@@ -8,7 +8,7 @@ public class DialogueContentCheckTests
     private static IReadOnlyList<ContentProblem> CheckBroken()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Dialogue", "fixtures", "broken");
-        return DialogueContentCheck.Run(new FolderContentSource(folder), ContentTypes.CreateDefault(typeof(DialogueManager).Assembly));
+        return DialogueContentCheck.Run(new FolderContentSource(folder), GameInstall.ContentKinds());
     }
 
     [Fact]
@@ -51,6 +51,6 @@ public class DialogueContentCheckTests
     public void The_broken_fixture_still_loads_so_the_game_would_start_with_it()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Dialogue", "fixtures", "broken");
-        Assert.Empty(ContentCheck.Run(folder, ContentTypes.CreateDefault(typeof(DialogueManager).Assembly)));
+        Assert.Empty(ContentCheck.Run(folder, GameInstall.ContentKinds()));
     }
 }

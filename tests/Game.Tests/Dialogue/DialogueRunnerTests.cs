@@ -6,13 +6,14 @@ using static Hearthvale.Game.Tests.Dialogue.DialogueScene;
 
 namespace Hearthvale.Game.Tests.Dialogue;
 
+[Collection(GameplayStatics.Name)]
 public class DialogueRunnerTests
 {
     [Fact]
     public void A_one_line_talk_passes_through_idle_into_the_dialogue_state_and_one_advance_ends_it_in_order()
     {
         DialogueInteraction mira = null!;
-        var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
+        using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
             D("old", Say("never")), D("talk", Name("Mira"), Say("Hello."))));
         var seen = new List<string>();
         scene.Host.LogLines.Clear();
@@ -45,7 +46,7 @@ public class DialogueRunnerTests
     public void A_handler_that_unsubscribes_during_the_end_event_is_not_called_at_the_next_end()
     {
         DialogueInteraction mira = null!;
-        var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0), D("talk", Say("Hi."))));
+        using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0), D("talk", Say("Hi."))));
         var calls = new List<string>();
         Action once = null!;
         once = () =>
@@ -67,7 +68,7 @@ public class DialogueRunnerTests
     public void A_second_runner_in_the_scene_removes_only_itself()
     {
         DialogueManager second = null!;
-        var scene = Start((s, w) => second = w.CreateObject("Second").AddComponent<DialogueManager>());
+        using var scene = Start((s, w) => second = w.CreateObject("Second").AddComponent<DialogueManager>());
         Assert.Same(scene.Runner, DialogueManager.instance);
         Assert.True(second.IsDestroyed);
         Assert.False(second.SceneObject.IsDestroyed);
@@ -77,7 +78,7 @@ public class DialogueRunnerTests
     public void Goal_markers_sit_beside_the_actor_and_quest_markers_on_it_and_each_removal_takes_what_it_should()
     {
         SceneObject house = null!, mira = null!;
-        var scene = Start((s, w) =>
+        using var scene = Start((s, w) =>
         {
             house = w.CreateObject("House");
             house.Transform.Position = new Vector3(5, 0, 5);
@@ -120,7 +121,7 @@ public class DialogueRunnerTests
     public void A_character_with_nothing_to_say_warns_and_leaves_the_player_idle_with_the_boxes_hidden()
     {
         DialogueInteraction mute = null!, blank = null!;
-        var scene = Start((s, w) =>
+        using var scene = Start((s, w) =>
         {
             mute = s.AddCharacter<DialogueInteraction>(w, "Mute", new Vector3(3, 0, 0));
             blank = s.AddCharacter<DialogueInteraction>(w, "Blank", new Vector3(-3, 0, 0), D("blank"));
@@ -144,7 +145,7 @@ public class DialogueRunnerTests
     {
         DialogueInteraction mira = null!;
         var notes = new List<string>();
-        var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
+        using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
             D("nod", Name("Mira"), new NoteStep { note = "a", into = notes }, new NoteStep { note = "b", into = notes })));
         mira.Interaction();
         Assert.Equal(new[] { "a", "b" }, notes);
@@ -160,7 +161,7 @@ public class DialogueRunnerTests
     public void An_interruption_drops_the_waiting_choice_and_starts_the_new_talk_at_its_first_step()
     {
         DialogueInteraction mira = null!, tom = null!;
-        var scene = Start((s, w) =>
+        using var scene = Start((s, w) =>
         {
             mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
                 D("ask", Choose(("Yes", D("yes", Say("y"))), ("No", D("no", Say("n"))))));

@@ -17,7 +17,7 @@ namespace Hearthvale.Game.Tests.Dialogue;
 /// The exploration scene with what conversations need: the runner with its boxes and a choice-button
 /// template, the HUD's action button, a sound manager, and a capsule on the player that volumes feel.
 /// </summary>
-internal sealed class DialogueScene
+internal sealed class DialogueScene : IDisposable
 {
     public ExplorationScene Exploration = null!;
     public DialogueManager Runner = null!;
@@ -46,7 +46,6 @@ internal sealed class DialogueScene
     public static DialogueScene Start(Action<DialogueScene, GameWorld>? extra = null)
     {
         var scene = new DialogueScene();
-        ResetStatics();
         scene.Exploration = ExplorationScene.Start((s, w) =>
         {
             scene.Exploration = s;
@@ -57,12 +56,7 @@ internal sealed class DialogueScene
         return scene;
     }
 
-    public static void ResetStatics()
-    {
-        ExplorationScene.ResetStatics();
-        DialogueManager.instance = null;
-        SoundManager.instance = null;
-    }
+    public void Dispose() => Exploration.Dispose();
 
     private void Build(GameWorld w)
     {

@@ -9,13 +9,14 @@ using static Hearthvale.Game.Tests.Dialogue.DialogueScene;
 
 namespace Hearthvale.Game.Tests.Dialogue;
 
+[Collection(GameplayStatics.Name)]
 public class DialogueStateTests
 {
     [Fact]
     public void Entering_freezes_the_player_and_binds_the_action_button_once_and_leaving_gives_both_back()
     {
         DialogueInteraction mira = null!;
-        var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
+        using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
             D("talk", Say("One."), Say("Two."))));
         var agent = scene.Exploration.Agent;
         agent.SetDestination(new Vector3(0, 0, 12));
@@ -43,7 +44,7 @@ public class DialogueStateTests
     public void A_tap_on_the_scene_advances_and_a_tap_on_any_ui_does_not()
     {
         DialogueInteraction mira = null!;
-        var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
+        using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
             D("talk", Say("One."), Say("Two."), Say("Three."))));
         mira.Interaction();
         scene.TapScene();
@@ -62,7 +63,7 @@ public class DialogueStateTests
     {
         DialogueInteraction gate = null!;
         SceneObject volume = null!;
-        var scene = Start((s, w) =>
+        using var scene = Start((s, w) =>
         {
             gate = s.AddCharacter<DialogueInteraction>(w, "Gatewarden", new Vector3(6, 0, 6), D("gate", Name("Gatewarden"), Say("Mind the sheep.")));
             volume = w.CreateObject("Gate Volume");
@@ -92,7 +93,7 @@ public class DialogueStateTests
     public void Anything_else_walking_into_a_dialogue_volume_starts_nothing()
     {
         DialogueInteraction gate = null!;
-        var scene = Start((s, w) =>
+        using var scene = Start((s, w) =>
         {
             gate = s.AddCharacter<DialogueInteraction>(w, "Gatewarden", new Vector3(6, 0, 6), D("gate", Say("Mind the sheep.")));
             var volume = w.CreateObject("Gate Volume");
@@ -113,7 +114,7 @@ public class DialogueStateTests
         DialogueInteraction near = null!, far = null!;
         var no = D("no", Say("Pity."));
         var yes = D("yes", Say("Splendid!"));
-        var scene = Start((s, w) =>
+        using var scene = Start((s, w) =>
         {
             far = s.AddCharacter<DialogueInteraction>(w, "Far", new Vector3(1.2f, 0, 0), D("far", Say("not me")));
             near = s.AddCharacter<DialogueInteraction>(w, "Near", new Vector3(0, 0, 0.8f), D("near", Say("Tea?"), Choose(("No", no), ("Yes", yes))));

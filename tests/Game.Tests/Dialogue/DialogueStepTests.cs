@@ -10,13 +10,14 @@ using static Hearthvale.Game.Tests.Dialogue.DialogueScene;
 
 namespace Hearthvale.Game.Tests.Dialogue;
 
+[Collection(GameplayStatics.Name)]
 public class DialogueStepTests
 {
     [Fact]
     public void A_name_shows_with_the_next_line_after_one_advance_and_stays_until_another_name()
     {
         DialogueInteraction mira = null!;
-        var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
+        using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
             D("talk", Say("Morning."), Name("Mira"), Say("The bridge is out."), Say("Again."), Name("Tom"), Say("Hello."))));
         mira.Interaction();
         Assert.Equal(("Morning.", ""), (scene.Line, scene.Speaker));
@@ -37,7 +38,7 @@ public class DialogueStepTests
         var notes = new List<string>();
         var bell = SoundClip.Synthesised("bell", new SoundSynth { Duration = 2f });
         var chime = SoundClip.Synthesised("chime", new SoundSynth { Duration = 2f });
-        var scene = Start((s, w) =>
+        using var scene = Start((s, w) =>
         {
             well = w.CreateObject("Well");
             well.Transform.Position = new Vector3(-4, 0, 4);
@@ -79,7 +80,7 @@ public class DialogueStepTests
         DialogueInteraction mira = null!;
         var help = D("help", Name("Mira"), Say("Thank you!"));
         var leave = D("leave", Say("Suit yourself."));
-        var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
+        using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
             D("ask", Say("Will you help?"), Choose(("Help", help), ("Leave", leave)), Say("never shown"))));
         mira.Interaction();
         scene.Exploration.Hub.OnButtonClick();
@@ -111,7 +112,7 @@ public class DialogueStepTests
     {
         DialogueInteraction mira = null!;
         var yes = D("yes", Say("Good."));
-        var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
+        using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
             D("ask", Choose(("Yes", yes), ("No", yes)))));
         mira.Interaction();
         var buttons = scene.Choices;
@@ -132,7 +133,7 @@ public class DialogueStepTests
         var second = D("second", Say("two"));
         var replacement = D("replacement", Say("We have met."));
         var third = D("third", Say("Nice to meet you."), new ChangeDialogue { charInteraction = 0, replaceIndex = 2, diag = replacement }, Say("Bye."));
-        var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0), first, second, third));
+        using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0), first, second, third));
         mira.Interaction();
         Assert.Equal("Nice to meet you.", scene.Line);
         scene.Runner.NextDialogue();
@@ -154,7 +155,7 @@ public class DialogueStepTests
     {
         DialogueInteraction mira = null!;
         DialogueInteraction tom = null!;
-        var scene = Start((s, w) =>
+        using var scene = Start((s, w) =>
         {
             tom = s.AddCharacter<DialogueInteraction>(w, "Tom", new Vector3(-8, 0, 0));
             mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0));
@@ -187,7 +188,7 @@ public class DialogueStepTests
     public void A_step_with_bad_data_stops_where_it_fails_and_the_conversation_stays_on_it(string what, DialogueData bad)
     {
         DialogueInteraction mira = null!;
-        var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
+        using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
             D("bad", Say("Before."), bad, Say("After."))));
         mira.Interaction();
         scene.PressAction();

@@ -8,6 +8,7 @@ using static Hearthvale.Game.Tests.Dialogue.DialogueScene;
 
 namespace Hearthvale.Game.Tests.Dialogue;
 
+[Collection(GameplayStatics.Name)]
 public class MovingCharacterTests
 {
     private static readonly Vector3[] Waypoints = { new(6, 0, 0), new(6, 0, 6), new(0, 0, 8) };
@@ -31,7 +32,8 @@ public class MovingCharacterTests
     [Fact]
     public void A_path_follower_takes_each_end_waypoint_twice_0_1_2_2_1_0_0_1_2()
     {
-        var (_, walker) = PathScene();
+        var (scene, walker) = PathScene();
+        using var owner = scene;
         var agent = walker.GetComponent<NavAgent>()!;
         var visited = new List<int> { Index(agent.Destination) };
         for (int i = 0; i < 8; i++)
@@ -46,6 +48,7 @@ public class MovingCharacterTests
     public void A_path_follower_walks_its_waypoints_and_turns_at_the_end_on_its_own()
     {
         var (scene, walker) = PathScene();
+        using var owner = scene;
         var agent = walker.GetComponent<NavAgent>()!;
         var reached = new List<int>();
         for (int frame = 0; frame < 1500 && reached.Count < 5; frame++)
@@ -63,6 +66,7 @@ public class MovingCharacterTests
     public void Forward_is_zero_standing_and_one_at_full_speed()
     {
         var (scene, walker) = PathScene(D("hi", Say("Hi.")));
+        using var owner = scene;
         var anim = walker.GetComponent<Animator>()!;
         scene.Host.Step(40);
         Assert.Equal(1f, anim.GetFloat("Forward"), 2);
@@ -80,7 +84,7 @@ public class MovingCharacterTests
         MovingDialogueInteraction walker = null!;
         var first = D("first", Say("Can't stop long!"));
         var other = D("other", Say("never"));
-        var scene = Start((s, w) =>
+        using var scene = Start((s, w) =>
         {
             switch (kind)
             {
@@ -138,7 +142,7 @@ public class MovingCharacterTests
     public void A_box_wanderer_with_size_zero_always_targets_the_centre()
     {
         RandCubeMovementInteraction wren = null!;
-        var scene = Start((s, w) =>
+        using var scene = Start((s, w) =>
         {
             var area = w.CreateObject("Area").AddComponent<RandomAreaWalking>();
             area.center = new Vector3(-5, 0, 5);
@@ -158,7 +162,7 @@ public class MovingCharacterTests
     public void A_random_mover_with_limit_zero_targets_where_it_stands_and_is_at_rest_every_frame()
     {
         RandomMovingDialogueInteraction pip = null!;
-        var scene = Start((s, w) => pip = s.AddCharacter<RandomMovingDialogueInteraction>(w, "Pip", new Vector3(4, 0, -2)));
+        using var scene = Start((s, w) => pip = s.AddCharacter<RandomMovingDialogueInteraction>(w, "Pip", new Vector3(4, 0, -2)));
         var start = pip.Transform.Position;
         scene.Host.LogLines.Clear();
         scene.Host.Step(10);
@@ -171,6 +175,7 @@ public class MovingCharacterTests
     public void Interrupting_a_moving_characters_talk_with_itself_keeps_one_end_subscription()
     {
         var (scene, walker) = PathScene(D("first", Say("Hm?")));
+        using var owner = scene;
         walker.Interaction();
         walker.Interaction();
         Assert.Equal(1, scene.Runner.onDialogueSystemEnd.HandlerCount);
@@ -183,6 +188,7 @@ public class MovingCharacterTests
     public void A_moving_character_with_nothing_to_say_keeps_walking_and_leaves_the_player_idle()
     {
         var (scene, walker) = PathScene();
+        using var owner = scene;
         scene.Host.Step(10);
         walker.Interaction();
         Assert.Same(StateManager.playerIdleState, scene.State);
@@ -195,6 +201,7 @@ public class MovingCharacterTests
     public void A_talk_with_no_steps_still_ends_so_the_moving_character_walks_on()
     {
         var (scene, walker) = PathScene(D("empty"));
+        using var owner = scene;
         scene.Host.Step(10);
         walker.Interaction();
         Assert.Same(StateManager.playerIdleState, scene.State);

@@ -10,7 +10,6 @@ using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.State;
-using Hearthvale.Game.Tests.Dialogue;
 
 namespace Hearthvale.Game.Tests.Village;
 
@@ -18,11 +17,13 @@ namespace Hearthvale.Game.Tests.Village;
 /// Talking to the shipped village's people the way a player does: taps on them and on the scene, the
 /// on-screen action button, the choice buttons, and the keys.
 /// </summary>
-public class VillageDialogueWalkthroughTests
+[Collection(GameplayStatics.Name)]
+public sealed class VillageDialogueWalkthroughTests : IDisposable
 {
     private const int VillageIndex = 2;
     private const int MaxFrames = 1200;
 
+    private readonly TestGame _game;
     private readonly HeadlessHost _host;
     private readonly SceneObject _player;
     private readonly NavAgent _agent;
@@ -31,9 +32,9 @@ public class VillageDialogueWalkthroughTests
 
     public VillageDialogueWalkthroughTests()
     {
-        DialogueScene.ResetStatics();
-        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
-        _host = new HeadlessHost(library.CreateBuildList()).Start(VillageIndex);
+        var library = TestGame.ShippedContent();
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        _host = _game.Host.Start(VillageIndex);
         _host.Step(10);
         _player = _host.World.FindWithTag("Player")!;
         _agent = _player.GetComponent<NavAgent>()!;
@@ -170,6 +171,8 @@ public class VillageDialogueWalkthroughTests
         WalksAgain(meadow);
         Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "it ended"));
     }
+
+    public void Dispose() => _game.Dispose();
 
     private static DialogueManager Runner => DialogueManager.instance!;
 

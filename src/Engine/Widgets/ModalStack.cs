@@ -1,0 +1,55 @@
+using Hearthvale.Engine.UI;
+
+namespace Hearthvale.Engine.Widgets;
+
+/// <summary>
+/// The world's open modal windows (<see cref="UiWindow.Modal"/>), the last opened on top. While one is
+/// open only the top window takes the pointer: clicks anywhere else reach neither the UI behind it nor
+/// the scene. <see cref="CloseTop"/> is what the game's back key (Esc) calls. Windows join when they
+/// show and leave when they hide, are deactivated with a parent, or are destroyed.
+/// <para>
+/// The stack decides who takes the pointer, not what is drawn on top: put modal windows after the rest
+/// of their canvas, or on a canvas of a higher sort order.
+/// </para>
+/// </summary>
+public sealed class ModalStack
+{
+    private readonly GameWorld _world;
+    private readonly List<UiWindow> _open = new();
+
+    internal ModalStack(GameWorld world) => _world = world;
+
+    public static ModalStack Of(GameWorld world) => world.EngineService<ModalStack>();
+
+    /// <summary>The open modal windows, the bottom one first.</summary>
+    public IReadOnlyList<UiWindow> Windows => _open;
+
+    public int Count => _open.Count;
+
+    public UiWindow? Top => _open.Count > 0 ? _open[^1] : null;
+
+    /// <summary>Hides the top window; false when none is open.</summary>
+    public bool CloseTop()
+    {
+        if (Top is not { } top)
+            return false;
+        // Hiding takes it off the stack (its object is no longer live).
+        top.Hide();
+        return true;
+    }
+
+    internal void Opened(UiWindow window)
+    {
+        _open.Remove(window);
+        _open.Add(window);
+        UpdateScope();
+    }
+
+    internal void Closed(UiWindow window)
+    {
+        if (_open.Remove(window))
+            UpdateScope();
+    }
+
+    private void UpdateScope() => UiEventSystem.Of(_world).PointerScope = Top?.Rect;
+}
