@@ -3,24 +3,24 @@ using Hearthvale.Engine.UI;
 
 namespace Hearthvale.Game.Dialogue;
 
-/// <summary>On a choice button's badge: shows the button's place among its siblings, the number key that picks it.</summary>
+/// <summary>On a choice button's badge: shows the button's place among the choices, the number key that picks it.</summary>
 public sealed class ChoiceNumber : Component
 {
-    /// <summary>The button object whose place is shown; its parent holds the choices.</summary>
-    public SceneObject? button;
+    /// <summary>The choice button whose place is shown.</summary>
+    public Button? button;
 
     protected override void OnFrame()
     {
         var text = GetComponent<Text>();
-        if (text is null || !button.IsAlive() || button.Transform.Parent is not { } box)
+        var runner = DialogueManager.instance.OrNull();
+        if (text is null || runner is null || !button.IsAlive())
             return;
         int n = 1;
-        foreach (var sibling in box.Children)
+        foreach (var choice in runner.ChoiceButtons())
         {
-            if (sibling == button.Transform)
+            if (choice == button)
                 break;
-            if (sibling.SceneObject.ActiveFlag)
-                n++;
+            n++;
         }
         text.Value = n <= 9 ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }

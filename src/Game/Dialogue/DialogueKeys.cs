@@ -32,13 +32,11 @@ public sealed class DialogueKeys : Component
 
     private static void Choose(int n)
     {
-        var box = DialogueManager.instance.OrNull()?.optionBox;
-        if (!box.IsAlive() || !box.ActiveInTree)
+        var runner = DialogueManager.instance.OrNull();
+        if (runner is null || !runner.optionBox.IsAlive() || !runner.optionBox.ActiveInTree)
             return;
-        var buttons = box.Transform.Children
-            .Select(c => c.SceneObject.GetComponentInDescendants<Button>())
-            .Where(b => b is not null && b.IsInteractable).ToList();
+        var buttons = runner.ChoiceButtons().Where(b => b.IsInteractable).ToList();
         if (n < buttons.Count)
-            buttons[n]!.Click();
+            buttons[n].Click();
     }
 }

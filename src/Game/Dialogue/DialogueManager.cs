@@ -95,10 +95,35 @@ public sealed class DialogueManager : Component
         nameBox!.SetActiveFlag(false);
     }
 
+    /// <summary>
+    /// The choice buttons waiting now, in order: those the option box's item list made (buttons being
+    /// removed are not among them), or else the box's children.
+    /// </summary>
+    internal IEnumerable<Button> ChoiceButtons()
+    {
+        if (!optionBox.IsAlive())
+            return [];
+        IEnumerable<SceneObject> items = optionBox.GetComponent<ItemList>() is { } list
+            ? list.Items
+            : optionBox.Transform.Children.Select(c => c.SceneObject);
+        return items.Select(o => o.GetComponentInDescendants<Button>(includeInactive: true)).OfType<Button>();
+    }
+
     /// <summary>Adds a choice button as the last child of the option box: a click makes <paramref name="diag"/> current and starts it.</summary>
     public void CreateButton(string text, Dialogue diag)
     {
-        var copy = dialogueOption!.Instantiate(World, optionBox!.Transform);
+        // The option box's item list makes the copies when it has one, so it knows its buttons in order.
+        var list = optionBox!.GetComponent<ItemList>();
+        SceneObject copy;
+        if (list is not null)
+        {
+            list.ItemTemplate ??= dialogueOption;
+            copy = list.Add();
+        }
+        else
+        {
+            copy = dialogueOption!.Instantiate(World, optionBox.Transform);
+        }
         FirstText(copy)!.Value = text;
         var button = copy.GetComponentInDescendants<Button>(includeInactive: true)!;
         button.Clicked.Subscribe(() => AssignDialogue(diag));

@@ -93,7 +93,7 @@ internal sealed class DialogueScene : IDisposable
         Runner.textBox = TextBox;
         Runner.nameBox = NameBox;
         Runner.optionBox = OptionBox;
-        Runner.dialogueOption = Template.Build("Choice", root =>
+        var choice = Template.Build("Choice", root =>
         {
             root.AddComponent<UiRect>().SizeDelta = new Vector2(400, 60);
             root.AddComponent<Image>();
@@ -102,6 +102,8 @@ internal sealed class DialogueScene : IDisposable
             label.AddComponent<UiRect>();
             label.AddComponent<Text>().ReceivesPointer = false;
         });
+        Runner.dialogueOption = choice;
+        OptionBox.AddComponent<ItemList>().ItemTemplate = choice;
         Runner.GoalMarker = Template.Build("Goal Marker", root => root.Tag = "Marker");
         Runner.questMarker = Template.Build("Quest Marker", root => root.Tag = "Marker");
 
