@@ -44,7 +44,7 @@ public static class Controls
     /// The number keys, one row for both places they work (a fight and a conversation never run at once):
     /// the position of the key pressed is the skill's number, or the answer's.
     /// </summary>
-    public static readonly Control Numbers = Add(new("numbers", "1 to 9", "in a fight: aim skill 1 to 4, the same key again puts the aim away; in a conversation: pick the answer with that number")
+    public static readonly Control Numbers = Add(new("numbers", "1 to 9", "in a fight: aim skill 1 to 4, again to put it away; in a talk: pick that answer")
     {
         OnScreen = "skill buttons, choice buttons",
         Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9],
