@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Hosting;
@@ -13,6 +14,7 @@ public class FrameLoopBench
     private HeadlessHost _waiting = null!;
     private HeadlessHost _spawning = null!;
     private Template _template = null!;
+    private Template _fighters = null!;
     private readonly List<SceneObject> _spawned = new(1000);
 
     private sealed class Spinner : Component
@@ -39,6 +41,35 @@ public class FrameLoopBench
     {
         public Transform? Link;
         public List<int> Values = new() { 1, 2, 3 };
+    }
+
+    public sealed class Stat
+    {
+        public string Name = "Str";
+        public int Value = 3;
+    }
+
+    /// <summary>An enemy-like kind: numbers, text, references in and out of the tree, collections, records, events.</summary>
+    private sealed class Fighter : Component
+    {
+        public float Hp = 10f;
+        public float Speed = 3f;
+        public int Score = 5;
+        public string Title = "Grunt";
+        public Vector3 Home = new(1, 0, 2);
+        public Transform? Weapon;
+        public Fighter? Buddy;
+        public SceneObject? Arena;
+        public List<Stat> Stats = new() { new Stat(), new Stat { Name = "Dex" } };
+        public int[] Combo = { 1, 2, 3 };
+        public Dictionary<string, float> Resist = new() { ["Fire"] = 0.5f };
+        public GameEvent<float> OnHit = new();
+        public GameEvent OnDeath = new();
+        private readonly List<int> _seen = new();
+
+        public int Seen => _seen.Count;
+
+        public void Hurt(float amount) => Hp -= amount;
     }
 
     [GlobalSetup]
@@ -69,6 +100,20 @@ public class FrameLoopBench
             root.AddComponent<Part>().Link = head.Transform;
             head.AddComponent<Part>();
         });
+        var arena = _spawning.World.CreateObject("Arena");
+        _fighters = Template.Build("Pair", root =>
+        {
+            var hand = root.CreateChild("Hand");
+            var partner = root.CreateChild("Partner");
+            var a = root.AddComponent<Fighter>();
+            var b = partner.AddComponent<Fighter>();
+            a.Weapon = hand.Transform;
+            a.Buddy = b;
+            b.Buddy = a;
+            a.Arena = arena;
+            a.OnHit.AddBinding(new EventBinding(a, nameof(Fighter.Hurt)));
+            b.OnHit.AddBinding(new EventBinding(b, nameof(Fighter.Hurt)));
+        });
         _ticking.Step(10);
         _waiting.Step(10);
     }
@@ -85,6 +130,18 @@ public class FrameLoopBench
         var w = _spawning.World;
         for (int i = 0; i < 1000; i++)
             _spawned.Add(_template.Instantiate(w));
+        foreach (var o in _spawned)
+            w.Destroy(o);
+        _spawned.Clear();
+        _spawning.Step();
+    }
+
+    [Benchmark(Description = "instantiate and destroy 1,000 three-object copies of two 13-field fighters")]
+    public void SpawnFighters()
+    {
+        var w = _spawning.World;
+        for (int i = 0; i < 1000; i++)
+            _spawned.Add(_fighters.Instantiate(w));
         foreach (var o in _spawned)
             w.Destroy(o);
         _spawned.Clear();

@@ -22,6 +22,8 @@ public static class Program
         }
         if (options.CheckContent)
             return ContentCheck.Print(ContentCheck.Run(ContentLibrary.ShippedRoot), Console.Out);
+        if (options.FormatContent is { } folder)
+            return ContentFormatter.FormatFolder(folder.Length > 0 ? folder : ContentLibrary.ShippedRoot, Console.Out);
 
         var content = new ContentLibrary(ContentLibrary.ShippedRoot);
         BuildList build;

@@ -26,6 +26,8 @@ public static class CommandLine
         "  --seed N            seed of the game's random generator",
         "  --fps-report        print frame-time figures at exit (frame cap off while measuring)",
         "  --check-content     check every content file, list the errors, and exit",
+        "  --format-content    rewrite the content files in the canonical layout, and exit",
+        "                      (--format-content DIR: the files under DIR, not the shipped ones)",
         "  --help              show this text");
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -45,6 +47,16 @@ public static class CommandLine
 
             if (!name.StartsWith("--", StringComparison.Ordinal))
                 return CommandLineResult.Failure($"unexpected argument '{arg}'");
+
+            if (name == "--format-content")
+            {
+                // The folder is optional: the shipped content unless one follows.
+                string folder = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "");
+                if (inlineValue is not null && string.IsNullOrWhiteSpace(inlineValue))
+                    return CommandLineResult.Failure("--format-content= needs a folder");
+                options = options with { FormatContent = folder };
+                continue;
+            }
 
             if (IsSwitch(name))
             {

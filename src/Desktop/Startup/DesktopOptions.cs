@@ -29,5 +29,8 @@ public sealed record DesktopOptions
 
     public bool CheckContent { get; init; }
 
+    /// <summary>The content folder --format-content rewrites ("" for the shipped one); null when not asked.</summary>
+    public string? FormatContent { get; init; }
+
     public bool Help { get; init; }
 }

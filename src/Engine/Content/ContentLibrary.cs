@@ -405,7 +405,7 @@ public sealed class ContentLibrary
                 {
                     if (!plan.NameGiven && plan.Template is null)
                         plan.Name = ContentIds.LastSegment(file.Id);
-                    ObjectTreeBuilder.BuildTemplate(template.Root, plan, scope);
+                    ObjectTreeBuilder.BuildTemplate(template, plan, scope);
                 }
             }
             else

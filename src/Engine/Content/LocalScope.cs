@@ -301,5 +301,31 @@ internal sealed class LocalScope
         }
     }
 
+    /// <summary>Where each local id ended up under <paramref name="root"/>, once the file's objects exist (a template's parts).</summary>
+    public Dictionary<string, TemplatePart> PartsUnder(SceneObject root)
+    {
+        var parts = new Dictionary<string, TemplatePart>(StringComparer.Ordinal);
+        foreach (var (id, entry) in _ids)
+        {
+            var obj = (entry.Object ?? entry.Component!.Owner).Created;
+            if (obj is not null && PathFrom(root, obj) is { } path)
+                parts[id] = new TemplatePart(path, entry.Component?.Index ?? -1);
+        }
+        return parts;
+    }
+
+    private static int[]? PathFrom(SceneObject root, SceneObject obj)
+    {
+        var path = new List<int>();
+        for (var t = obj.Transform; t != root.Transform; t = t.Parent)
+        {
+            if (t.Parent is null)
+                return null;
+            path.Add(t.SiblingIndex);
+        }
+        path.Reverse();
+        return path.ToArray();
+    }
+
     private static Component ComponentOf(ObjectPlan owner, int index) => owner.Created!.Components[index];
 }

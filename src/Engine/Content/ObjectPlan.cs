@@ -36,6 +36,9 @@ internal sealed class ObjectPlan
 
     public List<ObjectPlan> Children { get; } = new();
 
+    /// <summary>Field values given to components of the template's copy.</summary>
+    public List<OverridePlan> Overrides { get; } = new();
+
     /// <summary>The kinds of the created object's components in order: the template's, then the file's.</summary>
     public List<Type> ComponentKinds { get; } = new();
 

@@ -12,6 +12,8 @@ internal static class ObjectTreeBuilder
         foreach (var plan in roots)
             CreateInWorld(world, plan, null);
         scope.Resolve();
+        foreach (var plan in roots)
+            ApplyOverrides(plan);
         if (mainCamera?.Created is { } camera)
             world.ActiveScene.MainCamera = camera;
     }
@@ -29,13 +31,29 @@ internal static class ObjectTreeBuilder
             obj.SetActiveFlag(active);
     }
 
-    public static void BuildTemplate(SceneObject root, ObjectPlan plan, LocalScope scope)
+    public static void BuildTemplate(Template built, ObjectPlan plan, LocalScope scope)
     {
+        var root = built.Root;
         if (plan.Template is { } template)
             PrototypeCopier.CopyInto(template.Root, root);
         root.Name = plan.Name;
         FillPrototype(root, plan);
         scope.Resolve();
+        ApplyOverrides(plan);
+        // A template built on another keeps the other's ids (its tree comes first), its own win.
+        var parts = new Dictionary<string, TemplatePart>(plan.Template?.Parts ?? new Dictionary<string, TemplatePart>(), StringComparer.Ordinal);
+        foreach (var (id, part) in scope.PartsUnder(root))
+            parts[id] = part;
+        built.Parts = parts;
+    }
+
+    /// <summary>Overrides go on last, after references are filled, so their own references are in too.</summary>
+    private static void ApplyOverrides(ObjectPlan plan)
+    {
+        foreach (var o in plan.Overrides)
+            o.ApplyTo(plan.Created!);
+        foreach (var child in plan.Children)
+            ApplyOverrides(child);
     }
 
     private static void FillPrototype(SceneObject obj, ObjectPlan plan)

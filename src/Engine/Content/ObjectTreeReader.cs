@@ -10,7 +10,7 @@ namespace Hearthvale.Engine.Content;
 internal sealed class ObjectTreeReader
 {
     private static readonly string[] s_objectKeys =
-        { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "template", "components", "children", "mainCamera" };
+        { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "template", "overrides", "components", "children", "mainCamera" };
 
     private static readonly string[] s_sceneKeys = { "objects" };
 
@@ -19,6 +19,7 @@ internal sealed class ObjectTreeReader
     private readonly LayerTable _layers;
     private readonly bool _isScene;
     private readonly List<ComponentPlan> _components = new();
+    private readonly List<OverridePlan> _overrides = new();
 
     public ObjectTreeReader(BindContext ctx, bool isScene)
     {
@@ -89,7 +90,8 @@ internal sealed class ObjectTreeReader
             return null;
         }
         var plan = new ObjectPlan(path);
-        JsonElement components = default, children = default;
+        JsonElement components = default, children = default, overrides = default;
+        bool templateGiven = false;
         foreach (var p in json.EnumerateObject())
         {
             var at = path.Field(p.Name);
@@ -133,6 +135,7 @@ internal sealed class ObjectTreeReader
                         plan.Scale = scale;
                     break;
                 case "template":
+                    templateGiven = true;
                     if (ReadString(v, at, "a template id such as \"templates/enemy\"") is { } templateId)
                         plan.Template = _ctx.Library.NestedTemplate(_ctx, templateId, at);
                     break;
@@ -150,6 +153,9 @@ internal sealed class ObjectTreeReader
                 case "components":
                     components = v;
                     break;
+                case "overrides":
+                    overrides = v;
+                    break;
                 case "children":
                     children = v;
                     break;
@@ -164,6 +170,13 @@ internal sealed class ObjectTreeReader
                 plan.ComponentKinds.Add(c.GetType());
             if (!plan.NameGiven)
                 plan.Name = template.Root.Name;
+        }
+        if (overrides.ValueKind != JsonValueKind.Undefined)
+        {
+            if (plan.Template is { } copied)
+                ReadOverrides(plan, copied, overrides, path.Field("overrides"));
+            else if (!templateGiven)
+                Problems.Add(path.Field("overrides"), "overrides only on an entry with \"template\" (they set fields of the copy's components)", ContentJson.Describe(overrides));
         }
         if (plan.Id is not null)
             _scope.Declare(plan.Id, plan, path.Field("id"), Problems);
@@ -217,10 +230,135 @@ internal sealed class ObjectTreeReader
             _scope.Declare(id, plan, path.Field(ValueBinder.IdKey), Problems);
     }
 
+    /// <summary>
+    /// <c>"overrides": {"Kind": {fields}, "componentId": {fields}, "objectId/Kind": {fields}}</c>: a key names
+    /// a component of the copy, by its kind on the copy's root, by a local id of the template's file, or
+    /// by the kind on an object of that file with that id.
+    /// </summary>
+    private void ReadOverrides(ObjectPlan owner, Template template, JsonElement json, ContentPath path)
+    {
+        if (json.ValueKind != JsonValueKind.Object)
+        {
+            Problems.Add(path, "an object of field values by component: {\"<kind or local id>\": {\"<field>\": value}}", ContentJson.Describe(json));
+            return;
+        }
+        var seen = new HashSet<(string, int)>();
+        foreach (var p in json.EnumerateObject())
+        {
+            var at = path.Field(p.Name);
+            if (!TryOverrideTarget(template, p.Name, at, out var part, out var kind))
+                continue;
+            if (!seen.Add((string.Join("/", part.ChildPath), part.ComponentIndex)))
+            {
+                Problems.Add(at, "each component overridden once", $"'{p.Name}', a component already overridden by another key");
+                continue;
+            }
+            if (p.Value.ValueKind != JsonValueKind.Object)
+            {
+                Problems.Add(at, $"an object of {ContentTypes.DisplayName(kind)} field values", ContentJson.Describe(p.Value));
+                continue;
+            }
+            bool named = false;
+            foreach (var reserved in new[] { ValueBinder.KindKey, ValueBinder.IdKey })
+            {
+                if (p.Value.TryGetProperty(reserved, out var given))
+                {
+                    Problems.Add(at.Field(reserved), $"field values only (the key '{p.Name}' names the component)", ContentJson.Describe(given));
+                    named = true;
+                }
+            }
+            if (named || !ValueBinder.TryCreate(_ctx, kind, at, out var scratch))
+                continue;
+            var plan = new OverridePlan(part, (Component)scratch, p.Value, at);
+            owner.Overrides.Add(plan);
+            _overrides.Add(plan);
+        }
+    }
+
+    private bool TryOverrideTarget(Template template, string key, ContentPath at, out TemplatePart part, out Type kind)
+    {
+        part = default;
+        kind = null!;
+        string where = template.Id.Length > 0 ? template.Id : template.Root.Name;
+        int slash = key.LastIndexOf('/');
+        if (slash >= 0)
+        {
+            string objectId = key[..slash], kindName = key[(slash + 1)..];
+            if (!template.Parts.TryGetValue(objectId, out var objectPart) || objectPart.ComponentIndex >= 0)
+            {
+                var objectIds = template.Parts.Where(e => e.Value.ComponentIndex < 0).Select(e => e.Key).ToList();
+                Problems.Add(at, $"\"<object id>/<kind>\" with the local id of an object of {where} ({Listing(objectIds)}){NameSuggestion.Hint(objectId, objectIds)}", $"'{objectId}'");
+                return false;
+            }
+            return TryKindOn(objectPart, objectPart.ObjectIn(template.Root), kindName, $"'{objectId}' of {where}", at, out part, out kind);
+        }
+        if (template.Parts.TryGetValue(key, out var named))
+        {
+            if (named.ComponentIndex >= 0)
+            {
+                part = named;
+                kind = named.ObjectIn(template.Root).Components[named.ComponentIndex].GetType();
+                return true;
+            }
+            var kinds = named.ObjectIn(template.Root).Components.Select(c => c.GetType().Name).Distinct();
+            Problems.Add(at, $"a component: '{key}' is an object of {where}, so name one of its components as \"{key}/<kind>\" ({Listing(kinds)})", $"'{key}'");
+            return false;
+        }
+        var root = new TemplatePart(Array.Empty<int>(), -1);
+        var rootKinds = template.Root.Components.Select(c => c.GetType().Name).Distinct().ToList();
+        if (!_ctx.Types.TryResolve(key, typeof(Component), out _, out _, out _))
+        {
+            var known = rootKinds.Concat(template.Parts.Keys).ToList();
+            Problems.Add(at, $"a component kind of the root of {where} ({Listing(rootKinds)}) or a local id of its file ({Listing(template.Parts.Keys)}){NameSuggestion.Hint(key, known)}", $"'{key}'");
+            return false;
+        }
+        return TryKindOn(root, template.Root, key, $"the root of {where}", at, out part, out kind);
+    }
+
+    private bool TryKindOn(TemplatePart objectPart, SceneObject obj, string kindName, string where, ContentPath at, out TemplatePart part, out Type kind)
+    {
+        part = default;
+        kind = null!;
+        if (!_ctx.Types.TryResolve(kindName, typeof(Component), out var wanted, out var expected, out var found))
+        {
+            Problems.Add(at, expected, found);
+            return false;
+        }
+        var components = obj.Components;
+        var fitting = Enumerable.Range(0, components.Count).Where(i => wanted.IsAssignableFrom(components[i].GetType())).ToList();
+        if (fitting.Count != 1)
+        {
+            string has = components.Count == 0 ? "no components" : Listing(components.Select(c => c.GetType().Name));
+            Problems.Add(at, fitting.Count == 0
+                ? $"a component kind that {where} has ({has})"
+                : $"one component: {where} has {fitting.Count} {ContentTypes.DisplayName(wanted)}, so name the one by its local id", $"'{kindName}'");
+            return false;
+        }
+        part = new TemplatePart(objectPart.ChildPath, fitting[0]);
+        kind = components[fitting[0]].GetType();
+        return true;
+    }
+
+    private static string Listing(IEnumerable<string> names)
+    {
+        var list = names.ToList();
+        return list.Count == 0 ? "none" : ValueBinder.Listing(list);
+    }
+
     private void ReadFields()
     {
         foreach (var c in _components)
             ValueBinder.BindMembers(_ctx, c.Instance, ContentShape.Of(c.Type), c.Fields, c.Path, withId: true);
+        foreach (var o in _overrides)
+        {
+            var shape = ContentShape.Of(o.Scratch.GetType());
+            ValueBinder.BindMembers(_ctx, o.Scratch, shape, o.Fields, o.Path, withId: false);
+            foreach (var p in o.Fields.EnumerateObject())
+            {
+                if (shape.TryGet(p.Name, out var member) && !o.Members.Contains(member))
+                    o.Members.Add(member);
+            }
+        }
     }
 
     private string? ReadString(JsonElement v, ContentPath at, string expected)

@@ -16,9 +16,17 @@ public sealed class CopyContext
 
     internal void AddMapping(object original, object copy) => _map[original] = copy;
 
+    /// <summary>Forgets every mapping, so the context can serve the next copy.</summary>
+    internal void Clear() => _map.Clear();
+
     /// <summary>The copy of an object or component inside the copied tree, or the original when outside it.</summary>
-    public object? Map(object? original) =>
-        original is not null && _map.TryGetValue(original, out var copy) ? copy : original;
+    public object? Map(object? original)
+    {
+        // A transform goes where its object goes, so only objects and components are recorded.
+        if (original is Transform t)
+            return _map.TryGetValue(t.SceneObject, out var owner) ? ((SceneObject)owner).Transform : t;
+        return original is not null && _map.TryGetValue(original, out var copy) ? copy : original;
+    }
 
     /// <summary>Copies one field value by the rules above.</summary>
     public object? CopyValue(object? value)

@@ -69,13 +69,7 @@ public sealed class EventBinding
         else if (HasArgument)
             _call = MethodResolver.WithConstant(_resolved, Argument);
         else
-            _valueCall = ValueCall(_resolved, valueType!);
-    }
-
-    private static Delegate ValueCall(MethodInfo method, Type valueType)
-    {
-        var make = typeof(MethodResolver).GetMethod(nameof(MethodResolver.WithValue), BindingFlags.Public | BindingFlags.Static)!.MakeGenericMethod(valueType);
-        return (Delegate)make.Invoke(null, new object[] { method })!;
+            _valueCall = MethodResolver.WithValue(_resolved, valueType!);
     }
 
     internal void Invoke()

@@ -22,6 +22,9 @@ public abstract class GameEventBase : ITemplateCopyable
         _bindings = grown;
     }
 
+    /// <summary>Takes <paramref name="other"/>'s designer bindings in place of this event's own.</summary>
+    internal void ReplaceBindings(GameEventBase other) => _bindings = other._bindings;
+
     /// <summary>The type of the value a raise passes, or null for an event without one.</summary>
     protected abstract Type? CarriedType { get; }
 

@@ -39,7 +39,13 @@ internal static class MethodResolver
     /// constant's own type before one it converts to (3.5 never reaches an int overload); without one,
     /// an overload taking the event's value, else a parameterless one. Null when none fits.
     /// </summary>
-    public static MethodInfo? ForHandler(Type type, string name, bool hasArgument, object? argument, Type? valueType)
+    public static MethodInfo? ForHandler(Type type, string name, bool hasArgument, object? argument, Type? valueType) =>
+        // The choice depends on the constant's type only, so scenes full of bindings look each one up once.
+        s_handlers.GetOrAdd((type, name, hasArgument, argument?.GetType(), valueType), key => FindHandler(key.Type, key.Name, key.HasArgument, argument, key.ValueType));
+
+    private static readonly ConcurrentDictionary<(Type Type, string Name, bool HasArgument, Type? ArgumentType, Type? ValueType), MethodInfo?> s_handlers = new();
+
+    private static MethodInfo? FindHandler(Type type, string name, bool hasArgument, object? argument, Type? valueType)
     {
         var candidates = Named(type, name, MethodReach.Public);
         if (hasArgument)
@@ -94,9 +100,19 @@ internal static class MethodResolver
     });
 
     /// <summary>A call passing a <typeparamref name="TValue"/> to a method whose one parameter accepts it.</summary>
-    public static Action<Component, TValue> WithValue<TValue>(MethodInfo method) =>
-        (Action<Component, TValue>)s_valued.GetOrAdd((method, typeof(TValue)), static key =>
-            Compile<TValue>(key.Method, value => Convert(value, key.Method.GetParameters()[0].ParameterType)));
+    public static Action<Component, TValue> WithValue<TValue>(MethodInfo method) => (Action<Component, TValue>)WithValue(method, typeof(TValue));
+
+    /// <summary>The same as an <c>Action&lt;Component, valueType&gt;</c>, for callers that know the type at run time.</summary>
+    public static Delegate WithValue(MethodInfo method, Type valueType) =>
+        s_valued.GetOrAdd((method, valueType), static key => (Delegate)Generic(nameof(CompileWithValue), key.Value).Invoke(null, new object[] { key.Method })!);
+
+    private static Action<Component, TValue> CompileWithValue<TValue>(MethodInfo method) =>
+        Compile<TValue>(method, value => Convert(value, method.GetParameters()[0].ParameterType));
+
+    private static readonly ConcurrentDictionary<(string Name, Type Argument), MethodInfo> s_generics = new();
+
+    private static MethodInfo Generic(string name, Type argument) => s_generics.GetOrAdd((name, argument), static key =>
+        typeof(MethodResolver).GetMethod(key.Name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(key.Argument));
 
     /// <summary>A call whose one argument is made from a <typeparamref name="TIn"/> by <paramref name="argument"/> (the parameter's type in).</summary>
     public static Action<Component, TIn> Compile<TIn>(MethodInfo method, Func<Expression, Expression> argument)
@@ -114,8 +130,7 @@ internal static class MethodResolver
         var converted = constant is null || parameter.IsInstanceOfType(constant)
             ? constant
             : System.Convert.ChangeType(constant, parameter, System.Globalization.CultureInfo.InvariantCulture);
-        var bind = typeof(MethodResolver).GetMethod(nameof(BindConstant), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(parameter);
-        return (Action<Component>)bind.Invoke(null, new[] { method, converted })!;
+        return (Action<Component>)Generic(nameof(BindConstant), parameter).Invoke(null, new[] { method, converted })!;
     }
 
     private static Action<Component> BindConstant<T>(MethodInfo method, T constant) => new ConstantCall<T>(WithValue<T>(method), constant).Invoke;

@@ -35,5 +35,8 @@ public sealed class Template : ISharedAsset
     public SceneObject Instantiate(GameWorld world, Vector3 position, Quaternion rotation, Transform? parent = null)
         => world.Instantiate(this, parent, position, rotation);
 
+    /// <summary>The local ids of the template's file, by where they sit in <see cref="Root"/>; empty for a template built in code.</summary>
+    internal IReadOnlyDictionary<string, TemplatePart> Parts { get; set; } = new Dictionary<string, TemplatePart>();
+
     public override string ToString() => $"Template({(Id.Length > 0 ? Id : Root.Name)})";
 }

@@ -7,16 +7,34 @@ namespace Hearthvale.Engine;
 /// </summary>
 internal static class TreeCopy
 {
+    // The shooter copies templates without end: one context and list per thread are reused (a copy
+    // made while another is in progress, from a kind's own CopyFor, gets fresh ones).
+    [ThreadStatic]
+    private static (CopyContext Context, List<(Component, SceneObject)> Pairs)? t_spare;
+
     public static void CopyInto(SceneObject source, SceneObject target)
     {
-        var context = new CopyContext();
-        var pairs = new List<(Component Copy, SceneObject Owner)>();
-        CopyObject(source, target, context, pairs);
-        // Fields are fixed only once every copy exists, so references may point anywhere in the tree.
-        foreach (var (copy, _) in pairs)
-            context.FixReferenceFields(copy);
-        foreach (var (copy, owner) in pairs)
-            owner.AddComponent(copy);
+        var (context, pairs) = t_spare ?? (new CopyContext(), new List<(Component, SceneObject)>());
+        t_spare = null;
+        try
+        {
+            CopyObject(source, target, context, pairs);
+            // Fields are fixed only once every copy exists, so references may point anywhere in the tree.
+            foreach (var (copy, _) in pairs)
+                context.FixReferenceFields(copy);
+            foreach (var (copy, owner) in pairs)
+                owner.AddComponent(copy);
+        }
+        finally
+        {
+            // A context that grew for a large tree is let go rather than cleared at that size each time.
+            if (pairs.Count <= 64)
+            {
+                context.Clear();
+                pairs.Clear();
+                t_spare = (context, pairs);
+            }
+        }
     }
 
     private static void CopyObject(SceneObject source, SceneObject target, CopyContext context, List<(Component, SceneObject)> pairs)
@@ -27,7 +45,6 @@ internal static class TreeCopy
         target.Transform.CopyLocalFrom(source.Transform);
         target.SetActiveFlag(source.ActiveFlag);
         context.AddMapping(source, target);
-        context.AddMapping(source.Transform, target.Transform);
         foreach (var component in source.Components)
         {
             var clone = component.CloneShallow();

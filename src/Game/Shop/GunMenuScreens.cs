@@ -7,8 +7,9 @@ namespace Hearthvale.Game.Shop;
 
 /// <summary>
 /// Puts the gun screens in place of the start card: the card hides while one of them is open and comes
-/// back when it closes (its back button, Esc or Backspace). On the start card, G, L and R press the
-/// buttons that open the shop, the weapon selection and the ratings.
+/// back when it closes (its back button, Esc or Backspace). Backspace closes only a gun screen (in a
+/// fight it puts an aim away); Esc closes any window through the scene's keyboard controls. On the
+/// start card, G, L and R press the buttons that open the shop, the weapon selection and the ratings.
 /// </summary>
 public class GunMenuScreens : Component
 {
@@ -48,9 +49,17 @@ public class GunMenuScreens : Component
 
     protected override void OnFrame()
     {
-        if (!startCard.IsAlive() || !startCard.IsShown || MenuKeys.AdPlaying(World) || World.GetService<ModalStack>() is { Count: > 0 })
+        if (MenuKeys.AdPlaying(World))
             return;
         var input = World.Input;
+        if (World.GetService<ModalStack>()?.Top is { } top)
+        {
+            if (Controls.CloseWindow.WentDown(input) && screens.Contains(top))
+                top.Hide();
+            return;
+        }
+        if (!startCard.IsAlive() || !startCard.IsShown)
+            return;
         if (Controls.OpenGunShop.WentDown(input))
             MenuKeys.Press(shopButton);
         else if (Controls.OpenLoadout.WentDown(input))

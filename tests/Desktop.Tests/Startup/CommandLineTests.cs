@@ -54,6 +54,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--format-content", "")]
+    [InlineData("--format-content src/Game/content", "src/Game/content")]
+    [InlineData("--format-content=src/Game/content", "src/Game/content")]
+    [InlineData("--format-content --scene 1", "")]
+    public void Format_content_takes_an_optional_folder(string line, string folder)
+    {
+        var o = CommandLine.Parse(line.Split(' ')).Options!;
+        Assert.Equal(folder, o.FormatContent);
+    }
+
+    [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("-x", "unexpected argument '-x'")]
     [InlineData("scene", "unexpected argument 'scene'")]
@@ -69,6 +80,7 @@ public class CommandLineTests
     [InlineData("--screenshot shot.jpg", "does not end in .png")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
+    [InlineData("--format-content=", "--format-content= needs a folder")]
     public void Bad_command_lines_say_what_is_wrong(string line, string expected)
     {
         var result = CommandLine.Parse(line.Split(' '));
@@ -80,7 +92,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--scene", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--data-dir", "--seed", "--fps-report", "--check-content", "--help" })
+        foreach (var flag in new[] { "--scene", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--data-dir", "--seed", "--fps-report", "--check-content", "--format-content", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

@@ -15,7 +15,7 @@ public class ContentFormatterTests
         var yard = ContentFormatter.Format(File.ReadAllText(Path.Combine(root, "scenes/yard.json")));
 
         Assert.Equal(yard, ContentFormatter.Format(yard));
-        Assert.DoesNotContain("//", yard);
+        Assert.StartsWith("// A gate worked by a lever, a guard from a template, a patrol and the camera.\n{\n", yard);
         Assert.Contains("\n    { \"name\": \"Camera\", \"mainCamera\": true, \"position\": [0, 10, -10], \"rotation\": [45, 0, 0] },\n", yard);
         Assert.Contains("\n          \"position\": [0.5, 0, 0],\n", yard);
         // Leading keys come first whatever order the file had them in.
@@ -26,6 +26,38 @@ public class ContentFormatterTests
         var door = world.FindByName("Gate")!.GetComponent<SampleDoor>()!;
         Assert.Equal(2.5f, door.speed);
         Assert.Same(world.FindByName("Lever")!.GetComponent<SampleLever>(), door.lever);
+    }
+
+    [Fact]
+    public void Comments_stay_with_the_entries_they_describe()
+    {
+        const string text = """
+            // What the file is.
+            { "objects": [
+                // The camera, first.
+                { "position": [0, 1, 2], "name": "Camera" }, // at the end of its line
+                { /* block */ "name": "B", },
+                // after the last entry
+              ] }
+            """;
+        const string canonical = """
+            // What the file is.
+            {
+              "objects": [
+                // The camera, first.
+                { "name": "Camera", "position": [0, 1, 2] }, // at the end of its line
+                {
+                  /* block */
+                  "name": "B"
+                }
+                // after the last entry
+              ]
+            }
+
+            """;
+        var formatted = ContentFormatter.Format(text);
+        Assert.Equal(canonical.ReplaceLineEndings("\n"), formatted);
+        Assert.Equal(formatted, ContentFormatter.Format(formatted));
     }
 
     [Fact]
