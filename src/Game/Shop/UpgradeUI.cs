@@ -20,11 +20,6 @@ public class UpgradeUI : Component
 
     private bool _rowsBuilt;
 
-    /// <summary>The gun last shown, or null before the first.</summary>
-    public Gun? ShownGun { get; private set; }
-
-    internal IReadOnlyList<Image?> MagazineStars => magazineSizePoint;
-
     protected override void OnActivate() => BuildRows();
 
     /// <summary>Fills the four rated star rows from <paramref name="gun"/>; a button passes the gun asset.</summary>
@@ -37,7 +32,6 @@ public class UpgradeUI : Component
         StarRow.Fill(fireRatePoint, gun.fireRateStar, "fire-rate", this);
         StarRow.Fill(ammoCapacityPoint, gun.ammoCapacityStar, "ammunition-capacity", this);
         StarRow.Fill(magazineSizePoint, gun.magazineStar, "magazine-size", this);
-        ShownGun = gun;
     }
 
     private void BuildRows()
