@@ -6,6 +6,7 @@ using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
+using Hearthvale.Game.Ads;
 using Hearthvale.Game.Economy;
 using Hearthvale.Game.Shop;
 using Hearthvale.Game.Tests.Economy;
@@ -13,6 +14,7 @@ using Hearthvale.Game.Tests.Economy;
 namespace Hearthvale.Game.Tests.Shop;
 
 /// <summary>The gun screens of the shipped menu scene, driven through the pointer and the keys.</summary>
+[Collection(GameplayStatics.Name)]
 public sealed class GunMenuSceneTests : IDisposable
 {
     // Short videos, so earning a price takes few frames; the rest is the game's own network set-up.
@@ -29,11 +31,10 @@ public sealed class GunMenuSceneTests : IDisposable
 
     private HeadlessHost StartMenu()
     {
-        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
-        var host = new HeadlessHost(library.CreateBuildList());
-        library.ApplyLayers(host.World.Layers);
-        _network = LocalAdNetwork.Install(host.World, s_ads);
-        host.Start(0);
+        var library = TestGame.ShippedContent();
+        var run = _bed.Run(library.CreateBuildList(), new GameInstallOptions { Content = library, AdNetwork = s_ads });
+        _network = run.Ads;
+        var host = run.Host.Start(0);
         host.Step();
         return host;
     }
@@ -94,7 +95,7 @@ public sealed class GunMenuSceneTests : IDisposable
             Press("Rewarded Video");
             Host.StepFor(s_ads.VideoLength + 0.1f);
         }
-        Assert.Equal(("0001600", 1600), (MoneyShown, EconomyBed.ReadSave().Money));
+        Assert.Equal(("0001600", 1600), (MoneyShown, _bed.ReadSave().Money));
 
         // The shop opens in place of the start card, on the pistol, which is owned.
         Press("Open Shop");
@@ -131,7 +132,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Assert.False(Under(shop, "Buy Panel").ActiveFlag);
         Host.Step();
         Assert.True(Under(shop, "Owned").ActiveInTree);
-        var saved = PlayerSaveFile.ReadFile(SaveSystem.SavePath);
+        var saved = PlayerSaveFile.ReadFile(_bed.SavePath);
         Assert.True(saved.IsLoaded, saved.ToString());
         Assert.Equal(100, saved.Money);
         Assert.Equal(new[] { 1, 1, 1, 0, 0, 0 }, saved.Active);
@@ -174,7 +175,7 @@ public sealed class GunMenuSceneTests : IDisposable
     [Fact]
     public void Every_gun_screen_button_has_its_key()
     {
-        EconomyBed.WriteSave(5000, 1, 1, 0, 0, 0, 0);
+        _bed.WriteSave(5000, 1, 1, 0, 0, 0, 0);
 
         Key(Engine.Input.Key.G);
         var shop = Window("Gun Shop");

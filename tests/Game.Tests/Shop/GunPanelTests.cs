@@ -7,6 +7,7 @@ using Hearthvale.Game.Tests.Economy;
 namespace Hearthvale.Game.Tests.Shop;
 
 /// <summary>The gun panel and the rating display: star rows, browsing and the buy panel.</summary>
+[Collection(GameplayStatics.Name)]
 public sealed class GunPanelTests : IDisposable
 {
     private readonly EconomyBed _bed = new();
@@ -24,7 +25,7 @@ public sealed class GunPanelTests : IDisposable
     public void A_rating_fills_the_stars_fractionally(float rating, float[] fills)
     {
         var gun = ShopScene.MakeGun("x", true, damage: rating, fireRate: 5 - rating, ammo: rating, magazine: 1);
-        var scene = new ShopScene([gun, ShopScene.MakeGun("y", true)]);
+        var scene = new ShopScene(_bed, [gun, ShopScene.MakeGun("y", true)]);
 
         Assert.Equal(fills, ShopScene.Fills(scene.Shop.damagePointPanel!), new FillComparer());
         scene.Ratings.InitialiseStats(gun);
@@ -36,7 +37,7 @@ public sealed class GunPanelTests : IDisposable
     public void Each_rating_fills_its_own_row_and_the_icon_follows_the_gun()
     {
         var gun = ShopScene.MakeGun("x", true, damage: 1, fireRate: 2, ammo: 3, magazine: 4);
-        var scene = new ShopScene([gun, ShopScene.MakeGun("y", true)]);
+        var scene = new ShopScene(_bed, [gun, ShopScene.MakeGun("y", true)]);
         var shop = scene.Shop;
 
         Assert.Equal(new[] { 1f, 0f, 0f, 0f, 0f }, ShopScene.Fills(shop.damagePointPanel!));
@@ -53,7 +54,7 @@ public sealed class GunPanelTests : IDisposable
         SceneObject row = null!;
         Image containerImage = null!;
         SceneObject hidden = null!;
-        EconomyBed.StartScene(w =>
+        _bed.StartScene(w =>
         {
             var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
             gm.guns = [ShopScene.MakeGun("x", true, damage: 3.5f)];
@@ -90,7 +91,7 @@ public sealed class GunPanelTests : IDisposable
     public void A_row_short_of_stars_fails_at_the_first_missing_one_after_filling_what_came_before()
     {
         GunDetailUI panel = null!;
-        var host = EconomyBed.StartScene(w =>
+        var host = _bed.StartScene(w =>
         {
             var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
             gm.guns = [ShopScene.MakeGun("x", true)];
@@ -113,7 +114,7 @@ public sealed class GunPanelTests : IDisposable
     public void Browsing_stops_at_both_ends_and_the_buy_panel_follows_the_lock()
     {
         var guns = new[] { true, false, true }.Select((u, i) => ShopScene.MakeGun($"g{i}", u, cost: 1500 + i, damage: i + 1)).ToList();
-        var scene = new ShopScene(guns);
+        var scene = new ShopScene(_bed, guns);
         var shop = scene.Shop;
         Assert.False(scene.BuyPanel.ActiveFlag);
 
@@ -142,7 +143,7 @@ public sealed class GunPanelTests : IDisposable
     public void A_selection_panel_without_a_buy_panel_browses_without_one()
     {
         var guns = ShopScene.Guns(true, false, true);
-        var scene = new ShopScene(guns);
+        var scene = new ShopScene(_bed, guns);
         var panel = scene.Selection.secondaryUI!;
         panel.NextWeapon();
         Assert.Same(guns[1], panel.ShownGun);

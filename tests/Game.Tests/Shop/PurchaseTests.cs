@@ -4,6 +4,7 @@ using Hearthvale.Game.Tests.Economy;
 namespace Hearthvale.Game.Tests.Shop;
 
 /// <summary>Buying the gun the shop shows: strictly more money than the price, saved at once.</summary>
+[Collection(GameplayStatics.Name)]
 public sealed class PurchaseTests : IDisposable
 {
     private readonly EconomyBed _bed = new();
@@ -17,7 +18,7 @@ public sealed class PurchaseTests : IDisposable
     [InlineData(25000, true, 24000, "0024000")]
     public void A_purchase_needs_strictly_more_money_than_the_price(int money, bool bought, int left, string shown)
     {
-        var scene = new ShopScene(ShopScene.Guns(true, false, true), money);
+        var scene = new ShopScene(_bed, ShopScene.Guns(true, false, true), money);
         scene.Shop.NextWeapon();
         Assert.True(scene.BuyPanel.ActiveFlag);
 
@@ -29,7 +30,7 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(!bought, scene.BuyPanel.ActiveFlag);
         Assert.Equal(bought ? 0 : 1, scene.Refusals);
         Assert.Contains("1", scene.Host.LogLines.Messages(LogLevel.Info));
-        var saved = EconomyBed.ReadSave();
+        var saved = _bed.ReadSave();
         if (bought)
         {
             Assert.True(saved.IsLoaded, saved.ToString());
@@ -38,27 +39,27 @@ public sealed class PurchaseTests : IDisposable
         }
         else
         {
-            Assert.False(File.Exists(EconomyBed.SavePath));
+            Assert.False(File.Exists(_bed.SavePath));
         }
     }
 
     [Fact]
     public void The_purchase_logs_the_shown_index_and_does_not_ask_whether_the_gun_is_owned()
     {
-        var scene = new ShopScene(ShopScene.Guns(true, false, true), money: 2500);
+        var scene = new ShopScene(_bed, ShopScene.Guns(true, false, true), money: 2500);
         scene.Shop.NextWeapon();
         scene.Shop.NextWeapon();
         scene.Buy.BuyCurGun();
 
         Assert.Equal(1500, scene.Manager.money);
         Assert.Equal("2", scene.Host.LogLines.Messages(LogLevel.Info).Last());
-        Assert.Equal(1500, EconomyBed.ReadSave().Money);
+        Assert.Equal(1500, _bed.ReadSave().Money);
     }
 
     [Fact]
     public void A_purchase_without_its_panel_set_changes_nothing_and_says_what_is_missing()
     {
-        var scene = new ShopScene(ShopScene.Guns(true, false), money: 5000);
+        var scene = new ShopScene(_bed, ShopScene.Guns(true, false), money: 5000);
         scene.Shop.NextWeapon();
         scene.Buy.panel = null;
 

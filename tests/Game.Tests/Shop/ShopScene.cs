@@ -13,9 +13,9 @@ namespace Hearthvale.Game.Tests.Shop;
 /// </summary>
 public sealed class ShopScene
 {
-    public ShopScene(List<Gun> guns, int money = 0, int primary = 0, int secondary = 1, bool selectionHidden = false)
+    public ShopScene(EconomyBed bed, List<Gun> guns, int money = 0, int primary = 0, int secondary = 1, bool selectionHidden = false)
     {
-        Host = EconomyBed.StartScene(w =>
+        Host = bed.StartScene(w =>
         {
             Money = w.CreateObject("Money").AddComponent<Text>();
             var gm = w.CreateObject("GameManager").AddComponent<GameManager>();

@@ -3,6 +3,7 @@ using Hearthvale.Game.Tests.Economy;
 namespace Hearthvale.Game.Tests.Shop;
 
 /// <summary>The weapon selection: each slot cycles through the unlocked guns and never onto the other slot's.</summary>
+[Collection(GameplayStatics.Name)]
 public sealed class WeaponSelectionTests : IDisposable
 {
     private readonly EconomyBed _bed = new();
@@ -29,7 +30,7 @@ public sealed class WeaponSelectionTests : IDisposable
     [InlineData("yny", 0, 2, Move.NextSecondary, 0, 2, 1)]
     public void A_slot_passes_locked_guns_and_the_other_slots_gun(string unlocked, int primary, int secondary, Move move, int newPrimary, int newSecondary, int notUnlocked)
     {
-        var scene = new ShopScene(ShopScene.Guns(unlocked.Select(c => c == 'y').ToArray()), primary: primary, secondary: secondary);
+        var scene = new ShopScene(_bed, ShopScene.Guns(unlocked.Select(c => c == 'y').ToArray()), primary: primary, secondary: secondary);
         var select = scene.Selection;
         select.Initialise();
 
@@ -46,7 +47,7 @@ public sealed class WeaponSelectionTests : IDisposable
     public void With_no_gun_to_go_to_a_slot_stops_after_one_pass_and_keeps_its_gun()
     {
         // Only the primary's gun is unlocked; the secondary sits on a locked one (a save can do that).
-        var scene = new ShopScene(ShopScene.Guns(true, false, false), primary: 0, secondary: 1);
+        var scene = new ShopScene(_bed, ShopScene.Guns(true, false, false), primary: 0, secondary: 1);
         var select = scene.Selection;
         select.Initialise();
 
@@ -63,7 +64,7 @@ public sealed class WeaponSelectionTests : IDisposable
     public void Initialise_shows_both_slots_and_the_panels_keep_showing_them_when_they_first_activate()
     {
         // The selection is filled before its panels' first activation, as a button that opens it does.
-        var scene = new ShopScene(ShopScene.Guns(true, true, true, true), primary: 3, secondary: 2, selectionHidden: true);
+        var scene = new ShopScene(_bed, ShopScene.Guns(true, true, true, true), primary: 3, secondary: 2, selectionHidden: true);
         var panels = new[] { scene.Selection.primaryUI!, scene.Selection.secondaryUI! };
         foreach (var p in panels)
             p.SceneObject.SetActiveFlag(true);
