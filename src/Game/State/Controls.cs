@@ -66,6 +66,22 @@ public static class Controls
 
     public static readonly Control BackToMenu = Add(new("menu", "M", "after a lost fight: back to the menu") { OnScreen = "Menu button", Keys = [Key.M] });
 
+    public static readonly Control OpenGunShop = Add(new("open the gun shop", "G", "start card: open the gun shop") { Group = ControlGroup.Menu, OnScreen = "Gun shop button", Keys = [Key.G] });
+
+    public static readonly Control OpenLoadout = Add(new("open the weapon selection", "L", "start card: open the weapon selection") { Group = ControlGroup.Menu, OnScreen = "Loadout button", Keys = [Key.L] });
+
+    public static readonly Control OpenRatings = Add(new("open the ratings", "R", "start card: open the gun ratings") { Group = ControlGroup.Menu, OnScreen = "Ratings button", Keys = [Key.R] });
+
+    /// <summary>Left is the row's first key, right its second.</summary>
+    public static readonly Control Browse = Add(new("browse", "← / →", "previous / next gun (of the chosen slot in the weapon selection)") { Group = ControlGroup.Menu, OnScreen = "‹ › buttons", Keys = [Key.Left, Key.Right] });
+
+    public static readonly Control ChooseSlot = Add(new("choose a slot", "↑ / ↓", "weapon selection: switch between primary and secondary") { Group = ControlGroup.Menu, Keys = [Key.Up, Key.Down] });
+
+    public static readonly Control Buy = Add(new("buy", "Enter", "gun shop: buy the gun shown") { Group = ControlGroup.Menu, OnScreen = "Buy button", Keys = [Key.Enter] });
+
+    /// <summary>Esc does the same through the window row below, which hands it to the game while a window is open; Backspace only in the menus.</summary>
+    public static readonly Control CloseWindow = Add(new("close a window", "Esc / Backspace", "back: close the open screen, back to the start card") { Group = ControlGroup.Menu, OnScreen = "Back button", Keys = [Key.Backspace] });
+
     public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
 
     public static readonly Control FrameRate = Add(new("frame rate", "F2", "frame-rate counter") { Group = ControlGroup.Window, Keys = [Key.F2] });
