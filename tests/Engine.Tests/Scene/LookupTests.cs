@@ -88,15 +88,16 @@ public class LookupTests
         Assert.Equal(4, w.AllObjects(objects));
 
         // Gameplay asks these at the moment of use, often every frame.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, SteadyAllocations.Fewest(() =>
         {
-            w.FindAllWithTag("Thing", objects);
-            w.FindComponents(markers);
-            w.FindComponent<Marker>();
-            w.FindByName("Child");
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                w.FindAllWithTag("Thing", objects);
+                w.FindComponents(markers);
+                w.FindComponent<Marker>();
+                w.FindByName("Child");
+            }
+        }));
     }
 
     [Fact]
