@@ -15,6 +15,10 @@ public sealed class Sprite : ISharedAsset
     /// </summary>
     public const int MaxSide = 4096;
 
+    /// <summary>The most corners a sprite's outlines may have in all: the guns' have about 50.</summary>
+    public const int MaxCorners = 4096;
+
+    private List<Vector2[]> _polygons = new();
     private int _width = 64;
     private int _height = 64;
 
@@ -58,7 +62,17 @@ public sealed class Sprite : ISharedAsset
     /// The outlines of a <see cref="SpriteShape.Polygon"/>: each a list of corners in sprite fractions
     /// (x right, y up, 0 to 1). A point is painted when it is inside any of them, so overlapping parts add up.
     /// </summary>
-    public List<Vector2[]> Polygons { get; set; } = new();
+    public List<Vector2[]> Polygons
+    {
+        get => _polygons;
+        set
+        {
+            long corners = value?.Sum(p => (long)(p?.Length ?? 0)) ?? 0;
+            _polygons = corners <= MaxCorners
+                ? value ?? new()
+                : throw new ArgumentException($"a sprite's outlines have at most {MaxCorners} corners in all");
+        }
+    }
 
     /// <summary>Pixels per world unit, for sprites drawn in the world.</summary>
     public float PixelsPerUnit { get; set; } = 100f;

@@ -99,6 +99,8 @@ public class ContentErrorTests
             ("assets/a.json", """{ "kind": "Sprite", "Shape": "Circle", "Width": 23171, "Height": 23171 }""")),
         ["sprite in a scene past the limit"] = new("scenes/s", "scenes/s.json", "$.objects[0].components[0].Sprite.Height", "40000, refused",
             ("scenes/s.json", """{ "objects": [ { "components": [ { "kind": "Image", "Sprite": { "kind": "Sprite", "Height": 40000 } } ] } ] }""")),
+        ["outlines of too many corners"] = new("assets/a", "assets/a.json", "$.Polygons", "at most 4096 corners in all",
+            ("assets/a.json", $$"""{ "kind": "Sprite", "Shape": "Polygon", "Polygons": [ [ {{string.Join(", ", Enumerable.Repeat("[0, 0]", 4097))}} ] ] }""")),
         ["synthesised sound of an hour"] = new("assets/a", "assets/a.json", "$.Synth.Duration", "lasts 0 to 60 seconds",
             ("assets/a.json", """{ "kind": "SoundClip", "Synth": { "Duration": 3600 } }""")),
         ["particles past the limit"] = new("scenes/s", "scenes/s.json", "$.objects[0].components[0].MaxParticles", "0 to 100000 particles",
