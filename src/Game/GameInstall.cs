@@ -5,6 +5,7 @@ using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Ads;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Menu;
 using Hearthvale.Game.Settings;
 
 namespace Hearthvale.Game;
@@ -49,6 +50,9 @@ public static class GameInstall
         world.SetService(settings);
 
         LocalAdNetwork.Install(world, options.AdNetwork ?? GameAdNetwork.DefaultOptions);
+
+        // A scene that fails to load shows its problems instead of a blank screen.
+        world.SceneLoadFailed.Subscribe(failure => SceneProblemScreen.Show(world, failure));
     }
 
     /// <summary>

@@ -149,6 +149,7 @@ public sealed class DataDirectory : IDisposable
         if (kind == FileKind.Missing)
         {
             // Name the file that stands where a folder on the way should be.
+            string? existing = null;
             for (var up = System.IO.Path.GetDirectoryName(full); up is not null; up = System.IO.Path.GetDirectoryName(up))
             {
                 var above = SafeFile.KindOf(up);
@@ -156,6 +157,7 @@ public sealed class DataDirectory : IDisposable
                     continue;
                 if (above != FileKind.Folder)
                     return $"'{up}' is {SafeFile.Describe(above)}, so no folder can be made inside it";
+                existing = up;
                 break;
             }
             try
@@ -164,7 +166,9 @@ public sealed class DataDirectory : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"the folder '{full}' cannot be made ({SafeFile.Reason(e)})";
+                // A system folder such as /proc says "not found" for a folder it will not make.
+                string why = e is DirectoryNotFoundException or FileNotFoundException ? "the system makes no folders there" : SafeFile.Reason(e);
+                return $"the folder '{full}' cannot be made{(existing is null ? "" : $" in '{existing}'")} ({why})";
             }
             kind = SafeFile.KindOf(full);
         }
