@@ -155,6 +155,8 @@ public sealed class DataDirectory : IDisposable
                 var above = SafeFile.KindOf(up);
                 if (above == FileKind.Missing)
                     continue;
+                if (above == FileKind.Unreachable)
+                    return $"the system will not let the game into '{up}' (permission denied)";
                 if (above != FileKind.Folder)
                     return $"'{up}' is {SafeFile.Describe(above)}, so no folder can be made inside it";
                 existing = up;
@@ -172,6 +174,8 @@ public sealed class DataDirectory : IDisposable
             }
             kind = SafeFile.KindOf(full);
         }
+        if (kind == FileKind.Unreachable)
+            return $"the system will not let the game into '{full}' (permission denied)";
         if (kind != FileKind.Folder)
             return $"'{full}' is {SafeFile.Describe(kind)}, not a folder";
         return null;
@@ -192,7 +196,9 @@ public sealed class DataDirectory : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"the game cannot write in '{FullPath}' ({SafeFile.Reason(e)})";
+            // A system folder such as /proc says "not found" for a file it will not make.
+            string why = e is FileNotFoundException or DirectoryNotFoundException ? "the system makes no files there" : SafeFile.Reason(e);
+            return $"the game cannot write in '{FullPath}' ({why})";
         }
     }
 

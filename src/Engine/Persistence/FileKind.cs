@@ -12,4 +12,7 @@ public enum FileKind
 
     /// <summary>A loop of symbolic links, or a kind the system does not say.</summary>
     Other,
+
+    /// <summary>The system will not let us look (a folder on the way that we may not enter).</summary>
+    Unreachable,
 }

@@ -17,8 +17,8 @@ public static class SafeFile
             var kind = PosixFiles.KindOf(path, out int error, out _);
             if (kind is { } known)
                 return known;
-            if (error == PosixFiles.LinkLoop)
-                return FileKind.Other;
+            if (error is PosixFiles.AccessDenied or PosixFiles.NotPermitted)
+                return FileKind.Unreachable;
             if (PosixFiles.Available)
                 return FileKind.Other;
         }
@@ -36,6 +36,7 @@ public static class SafeFile
         FileKind.NamedPipe => "a named pipe",
         FileKind.Device => "a device",
         FileKind.Socket => "a socket",
+        FileKind.Unreachable => "a place the system will not let the game look into",
         _ => "a loop of links or something else that is not a file",
     };
 
