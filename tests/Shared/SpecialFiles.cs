@@ -15,6 +15,7 @@ internal static partial class SpecialFiles
     /// <summary>The kinds <see cref="Make"/> puts at a path.</summary>
     public static readonly string[] Kinds = ["named pipe", "folder", "device", "socket", "link loop"];
 
+    [System.Runtime.Versioning.SupportedOSPlatformGuard("linux")]
     public static bool Supported => OperatingSystem.IsLinux();
 
     /// <summary>A file whose every read fails with an I/O error, to link a save or settings file to.</summary>
