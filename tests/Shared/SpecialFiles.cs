@@ -56,9 +56,9 @@ internal static partial class SpecialFiles
     public static T Within<T>(TimeSpan limit, Func<T> work, string what)
     {
         var task = Task.Run(work);
-        if (!task.Wait(limit))
+        if (!((IAsyncResult)task).AsyncWaitHandle.WaitOne(limit))
             throw new TimeoutException($"{what} did not return within {limit.TotalSeconds} s: it hangs");
-        return task.Result;
+        return task.GetAwaiter().GetResult();
     }
 
     /// <summary>Makes <paramref name="folder"/> a read-only bind mount of itself (root only); null where mounts cannot be made.</summary>

@@ -27,7 +27,7 @@ public sealed class FileReadResult
     public static FileReadResult Missing(string path) => new(FileReadStatus.Missing, null, FileKind.Missing, $"there is no file at '{path}'");
 
     public static FileReadResult NotAFile(FileKind kind) =>
-        new(FileReadStatus.NotAFile, null, kind, $"it is {SafeFile.Describe(kind)}, not a file");
+        new(FileReadStatus.NotAFile, null, kind, kind == FileKind.Other ? $"it is {SafeFile.Describe(kind)}" : $"it is {SafeFile.Describe(kind)}, not a file");
 
     public static FileReadResult TooLarge(long length, long maxBytes) =>
         new(FileReadStatus.TooLarge, null, FileKind.Regular, $"it is {length} bytes, over the {maxBytes}-byte limit");

@@ -37,7 +37,7 @@ public static class SafeFile
         FileKind.Device => "a device",
         FileKind.Socket => "a socket",
         FileKind.Unreachable => "a place the system will not let the game look into",
-        _ => "a loop of links or something else that is not a file",
+        _ => "a loop of symbolic links, or something else that is not a file",
     };
 
     /// <summary>Reads a whole regular file of at most <paramref name="maxBytes"/>; never throws for what is at the path.</summary>

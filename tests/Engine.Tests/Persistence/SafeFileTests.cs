@@ -26,7 +26,7 @@ public sealed class SafeFileTests : IDisposable
 
         Assert.Equal(FileReadStatus.NotAFile, result.Status);
         Assert.Null(result.Bytes);
-        Assert.Contains(kind == "link loop" ? "loop of links" : $"a {kind}", result.Reason);
+        Assert.Contains(kind == "link loop" ? "a loop of symbolic links" : $"a {kind}, not a file", result.Reason);
         Assert.NotEqual(FileKind.Regular, SafeFile.KindOf(path));
     }
 
