@@ -45,6 +45,9 @@ public sealed class CombatUiManager : Component
     /// <summary>A second row of pips over the first: what the planned walk or skill leaves.</summary>
     public SceneObject? actionPointPreviewPanel;
 
+    /// <summary>Holds the pip rows; they are shown only while a fight is on.</summary>
+    public UiGroup? actionPointGroup;
+
     /// <summary>The planned path's cost, shown at its end point.</summary>
     public Text? pathCostLabel;
 
@@ -92,6 +95,8 @@ public sealed class CombatUiManager : Component
     public void InitialiseTurnPanel()
     {
         inCombat = true;
+        if (actionPointGroup is not null)
+            actionPointGroup.Alpha = 1f;
         ShowBottomPanel();
         var row = UiRect.Of(turnPanel!);
         float h = row.Height;
@@ -118,6 +123,8 @@ public sealed class CombatUiManager : Component
         bottomPanel!.GetComponent<CharacterPotrait>()!.RemoveHpLink();
         inCombat = false;
         ClearAdditions();
+        if (actionPointGroup is not null)
+            actionPointGroup.Alpha = 0f;
         // The skill buttons belong to the fight; exploration has no use for them.
         if (AndroidControlUI.instance.IsAlive() && AndroidControlUI.instance.skillsPanel is { } skills)
             skills.SetActiveFlag(false);

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.UI;
+using Hearthvale.Game.Combat;
+using Hearthvale.Game.CombatUi;
+using Hearthvale.Game.State;
+using Hearthvale.Game.Tests.Combat;
+using Hearthvale.Game.Tests.State;
+
+namespace Hearthvale.Game.Tests.Village;
+
+/// <summary>Fights in the shipped village, played through the screen and the keys as a player would.</summary>
+public class VillageFightTests
+{
+    private const int VillageIndex = 2;
+
+    private readonly HeadlessHost _host;
+    private readonly PlayerCharacter _player;
+    private readonly Camera _camera;
+
+    public VillageFightTests()
+    {
+        ExplorationScene.ResetStatics();
+        CombatScene.ResetStatics();
+        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
+        _host = new HeadlessHost(library.CreateBuildList()).Start(VillageIndex);
+        _host.Step(10);
+        _player = _host.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        _camera = Camera.Main(_host.World)!;
+    }
+
+    private static PlayerBaseState? State => StateManager.instance!.currentState;
+
+    private CombatManager Manager => CombatManager.instance!;
+
+    private SceneObject Find(string name, bool includeInactive = false) =>
+        _host.World.AllObjects().First(o => o.Name == name && (includeInactive || o.ActiveInTree));
+
+    private EnemyCharacter Bandit(int n) => Find($"Bandit {n}").GetComponent<EnemyCharacter>()!;
+
+    private void Tap(Vector3 world)
+    {
+        var p = _camera.WorldToScreenPoint(world);
+        _host.Input.PointerDown(new Vector2(p.X, p.Y));
+        _host.Step();
+        _host.Input.PointerUp();
+        _host.Step();
+    }
+
+    private void Press() => MobileInteraction.instance!.OnButtonClick();
+
+    private int Hp(Character c) => c.charData!.GetStat(StatType.Cur_Hp);
+
+    /// <summary>Opens the gate with its lever and walks north into the meadow until the camp's volume starts the fight.</summary>
+    private void WalkIntoTheCamp()
+    {
+        Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        _host.StepFor(1.5f);
+        Tap(new Vector3(0, 0, 21));
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 900));
+        Tap(new Vector3(0.5f, 0, 26.5f));
+        Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 600), $"{State}");
+    }
+
+    private static readonly Vector3 Chest = new(0, 0.9f, 0);
+
+    private List<string> Row() => Find("Turn Panel").Transform.Children
+        .Select(c => c.SceneObject).Where(o => !o.IsDestroyed && o.GetComponent<CharacterPotrait>() is not null)
+        .Select(o => o.GetComponent<CharacterPotrait>()!.character?.Name ?? "?").ToList();
+
+    private bool PlayerTurnAgain(int turns) => _host.StepUntil(() => _host.LogLines.Count(LogLevel.Info, "PlayerTurn") >= turns && State == StateManager.combatPlayerTurn, 2400);
+
+    /// <summary>Taps a bandit and presses the action button: the player walks up to it and strikes when the points allow.</summary>
+    private void StrikeAt(EnemyCharacter bandit)
+    {
+        Tap(bandit.Transform.Position + Chest);
+        Assert.Same(bandit, StateManager.combatPlayerTurn.hit.SceneObject.GetComponent<Character>());
+        Press();
+        Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
+    }
+
+    [Fact]
+    public void A_fight_at_the_camp_is_won_with_fists_and_a_stone_and_the_village_walks_again()
+    {
+        WalkIntoTheCamp();
+        var (first, second) = (Bandit(1), Bandit(2));
+        Assert.Equal(new Character[] { _player, first, second }, Manager.combatants);
+        Assert.Same(first.charData!.charPotrait, second.charData!.charPotrait);
+        Assert.NotSame(first.charData, second.charData);
+        _host.Step(30);
+        Assert.Equal(["Player", "Bandit 1", "Bandit 2", "Player", "Bandit 1"], Row());
+        Assert.Equal(0f, Find("Turn Panel").GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
+        Assert.Equal(1f, Find("Action Point Pips").GetComponent<UiGroup>()!.Alpha);
+        var pips = Find("Action Points").Transform.Children.Select(c => c.SceneObject.GetComponent<Image>()!).ToList();
+        Assert.Equal([1, 1, 1, 1, 0, 0], pips.Select(p => p.FillAmount));
+        Assert.True(Find("Skills Panel").ActiveFlag);
+        Assert.Equal("Stone", Find("Skill Stone").GetComponent<SkillButton>()!.nameText!.Value);
+
+        // Turn 1: a tap on the first bandit draws the approach and marks it; the walk leaves enough to strike.
+        Tap(first.Transform.Position + Chest);
+        var line = TrajectoryManager.instance!.lineObjects[0].GetComponent<LineRenderer>()!;
+        Assert.True(line.PositionCount >= 2);
+        var planned = line.GetPosition(line.PositionCount - 1);
+        _host.Step(2);
+        Assert.True(first.GetComponentInDescendants<MeshRenderer>()!.Enabled, "the target marker shows under the bandit");
+        Assert.True(Find("Path Cost").ActiveFlag);
+        Press();
+        Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerAttack, 600));
+        Assert.True(GameMath.FlatDistance(_player.Transform.Position, planned) < 0.3f);
+        Assert.Equal(8, Hp(first));
+        Assert.True(PlayerTurnAgain(2));
+        float left = _player.charData!.cur_ActionPoint;
+        Assert.InRange(left, 0.05f, 1.99f);
+        Key(Engine.Input.Key.T);
+
+        // The bandits come and strike; the turn panel moves on with every turn.
+        Assert.True(PlayerTurnAgain(3));
+        Assert.InRange(_host.LogLines.Count(LogLevel.Info, "enemy attackState"), 2, 4);
+        Assert.True(Hp(_player) < 40);
+        _host.StepFor(0.8f);
+        Assert.Equal(["Player", "Bandit 1", "Bandit 2", "Player", "Bandit 1"], Row());
+        Assert.Equal(RoundTenth(left + 4f), _player.charData.cur_ActionPoint, 3);
+
+        // Turn 2: a second blow fells the first bandit, whose slots leave the panel; a stone strikes the other.
+        StrikeAt(first);
+        Assert.Equal(0, Hp(first));
+        _host.StepFor(0.5f);
+        Assert.Equal("Death", first.Anim!.GetCurrentStateInfo(0).Name);
+        Assert.DoesNotContain(first, Manager.combatants);
+        Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 300));
+        _host.StepFor(1f);
+        Assert.DoesNotContain("Bandit 1", Row());
+        Assert.Equal(["Player", "Bandit 2", "Player", "Bandit 2", "Player"], Row());
+        Assert.True(_player.charData.cur_ActionPoint >= 2f, $"{_player.charData.cur_ActionPoint}");
+        Key(Engine.Input.Key.Digit1);
+        Assert.Same(StateManager.combatPlayerRangedAttack, State);
+        Tap(second.Transform.Position + Chest);
+        Assert.Same(second, Manager.target);
+        Press();
+        Assert.Same(StateManager.combatPlayerWait, State);
+        Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone" && !o.IsDestroyed);
+        Assert.True(_host.StepUntil(() => Hp(second) < 16, 120));
+        Assert.Equal(8, Hp(second));
+        Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone Impact");
+        Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 300));
+        Key(Engine.Input.Key.T);
+
+        // Turn 3, after the second bandit's: the last blow wins the fight.
+        Assert.True(_host.StepUntil(() => Manager.cur_Combatant == 0 && State == StateManager.combatPlayerTurn && _host.LogLines.Count(LogLevel.Info, "PlayerTurn") >= 6, 2400));
+        StrikeAt(second);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 300));
+
+        // The fight is over: the panels go, and the player walks the village again.
+        Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "Turn began"));
+        Assert.Empty(Manager.combatants.OfType<EnemyCharacter>());
+        _host.StepFor(1f);
+        Assert.Equal(168f, Find("Turn Panel").GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
+        Assert.False(Find("Skills Panel", includeInactive: true).ActiveFlag);
+        Assert.Equal(0f, Find("Action Point Pips").GetComponent<UiGroup>()!.Alpha);
+        Tap(new Vector3(0, 0, 21));
+        Assert.Same(StateManager.playerWalkingState, State);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 900));
+        Assert.True(GameMath.FlatDistance(_player.Transform.Position, new Vector3(0, 0, 21)) < 0.3f);
+        Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("failed", StringComparison.Ordinal));
+    }
+
+    private void Key(Engine.Input.Key key)
+    {
+        _host.Input.KeyDown(key);
+        _host.Step();
+        _host.Input.KeyUp(key);
+        _host.Step();
+    }
+
+    private static float RoundTenth(float v) => CombatManager.RoundToOneDecimal(v);
+}
