@@ -175,5 +175,45 @@ public class VillageFightTests
         _host.Step();
     }
 
+    [Fact]
+    public void A_fight_the_player_only_endures_is_lost_and_Try_again_starts_the_village_over()
+    {
+        WalkIntoTheCamp();
+        var lost = Manager;
+        for (int round = 0; round < 12 && !lost.fightLost; round++)
+        {
+            Assert.True(_host.StepUntil(() => lost.fightLost || State == StateManager.combatPlayerTurn, 2400));
+            if (!lost.fightLost)
+                Key(Engine.Input.Key.T);
+            _host.StepFor(0.2f);
+        }
+        Assert.True(lost.fightLost);
+        _host.StepFor(1.5f);
+
+        Assert.True(Hp(_player) <= 0);
+        Assert.Equal("Death", _player.Anim!.GetCurrentStateInfo(0).Name);
+        var window = Find("Defeat Window");
+        Assert.True(window.ActiveFlag);
+        Assert.InRange(lost.cur_Combatant, 1, 2);
+        int enemyTurns = _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted");
+        _host.StepFor(5f);
+        Assert.Equal(enemyTurns, _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted"));
+        Assert.InRange(lost.cur_Combatant, 0, lost.combatants.Count - 1);
+
+        // "Try again": the village starts over, the player at the start and the camp waiting.
+        var button = window.Transform.Find("Try Again")!.SceneObject.GetComponent<UiRect>()!;
+        _host.Input.PointerDown(button.ScreenRect.Center);
+        _host.Step();
+        _host.Input.PointerUp();
+        _host.Step(3);
+        var player = _host.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        Assert.NotSame(_player, player);
+        Assert.Equal(new Vector3(0, 0, -5), player.Transform.Position);
+        Assert.Equal(40, Hp(player));
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.False(CombatManager.instance!.fightLost);
+        Assert.False(Find("Defeat Window", includeInactive: true).ActiveFlag);
+    }
+
     private static float RoundTenth(float v) => CombatManager.RoundToOneDecimal(v);
 }
