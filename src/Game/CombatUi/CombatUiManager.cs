@@ -365,7 +365,7 @@ public sealed class CombatUiManager : Component
             pathCostLabel.Value = attack ? walk + " AP + attack 2" : walk + " AP";
         }
         pathCostBox.SetActiveFlag(true);
-        var screen = camera.WorldToScreenPoint(end + new Vector3(0f, 0.4f, 0f));
+        var screen = camera.WorldToScreenPoint(end + new Vector3(0f, 1f, 0f));
         PlaceAtScreenPoint(UiRect.Of(pathCostBox), new Vector2(screen.X, screen.Y));
     }
 
