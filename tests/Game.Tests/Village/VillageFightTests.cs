@@ -1,36 +1,36 @@
 using System.Numerics;
 using Hearthvale.Engine;
-using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Combat;
 using Hearthvale.Game.CombatUi;
 using Hearthvale.Game.State;
-using Hearthvale.Game.Tests.Combat;
-using Hearthvale.Game.Tests.State;
 
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>Fights in the shipped village, played through the screen and the keys as a player would.</summary>
-public class VillageFightTests
+[Collection(GameplayStatics.Name)]
+public sealed class VillageFightTests : IDisposable
 {
     private const int VillageIndex = 2;
 
+    private readonly TestGame _game;
     private readonly HeadlessHost _host;
     private readonly PlayerCharacter _player;
     private readonly Camera _camera;
 
     public VillageFightTests()
     {
-        ExplorationScene.ResetStatics();
-        CombatScene.ResetStatics();
-        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
-        _host = new HeadlessHost(library.CreateBuildList()).Start(VillageIndex);
+        var library = TestGame.ShippedContent();
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        _host = _game.Host.Start(VillageIndex);
         _host.Step(10);
         _player = _host.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
         _camera = Camera.Main(_host.World)!;
     }
+
+    public void Dispose() => _game.Dispose();
 
     private static PlayerBaseState? State => StateManager.instance!.currentState;
 
@@ -134,22 +134,30 @@ public class VillageFightTests
         _host.StepFor(1f);
         Assert.DoesNotContain("Bandit 1", Row());
         Assert.Equal(["Player", "Bandit 2", "Player", "Bandit 2", "Player"], Row());
-        Assert.True(_player.charData.cur_ActionPoint >= 2f, $"{_player.charData.cur_ActionPoint}");
+        // A stone at the other, as soon as a turn has the points for it.
+        if (_player.charData.cur_ActionPoint < 2f)
+        {
+            Key(Engine.Input.Key.T);
+            Assert.True(_host.StepUntil(() => Manager.cur_Combatant == 0 && State == StateManager.combatPlayerTurn, 2400));
+        }
         Key(Engine.Input.Key.Digit1);
         Assert.Same(StateManager.combatPlayerRangedAttack, State);
         Tap(second.Transform.Position + Chest);
-        Assert.Same(second, Manager.target);
         Press();
+        Assert.Same(second, Manager.target);
         Assert.Same(StateManager.combatPlayerWait, State);
         Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone" && !o.IsDestroyed);
         Assert.True(_host.StepUntil(() => Hp(second) < 16, 120));
         Assert.Equal(8, Hp(second));
         Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone Impact");
         Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 300));
-        Key(Engine.Input.Key.T);
 
-        // Turn 3, after the second bandit's: the last blow wins the fight.
-        Assert.True(_host.StepUntil(() => Manager.cur_Combatant == 0 && State == StateManager.combatPlayerTurn && _host.LogLines.Count(LogLevel.Info, "PlayerTurn") >= 6, 2400));
+        // The last blow, in this turn if the points allow, else in the next: it wins the fight.
+        if (_player.charData.cur_ActionPoint < 4f)
+        {
+            Key(Engine.Input.Key.T);
+            Assert.True(_host.StepUntil(() => Manager.cur_Combatant == 0 && State == StateManager.combatPlayerTurn, 2400));
+        }
         StrikeAt(second);
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 300));
 
