@@ -34,7 +34,7 @@ internal sealed class VillageFight : IDisposable
         var bandit = content.LoadTemplate("templates/village/bandit");
         for (int i = 0; i < ExtraBandits; i++)
         {
-            var extra = bandit.Instantiate(World, new Vector3(-3.5f + 1.6f * i, 0, 33f), Quaternion.Identity);
+            var extra = bandit.Instantiate(World, new Vector3(-5f + 1.6f * i, 0, 33f), Quaternion.Identity);
             extra.Name = $"Bandit {i + 3}";
             Trigger.enemies.Add(extra.GetComponent<EnemyCharacter>()!);
         }

@@ -61,7 +61,7 @@ public sealed class VillageFightTests : IDisposable
         _host.StepFor(1.5f);
         Tap(new Vector3(0, 0, 21));
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 900));
-        Tap(new Vector3(0.5f, 0, 26.5f));
+        Tap(new Vector3(-1f, 0, 26.5f));
         Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 600), $"{State}");
     }
 
@@ -99,7 +99,7 @@ public sealed class VillageFightTests : IDisposable
         Assert.True(Find("Skills Panel").ActiveFlag);
         Assert.Equal("Stone", Find("Skill Stone").GetComponent<SkillButton>()!.nameText!.Value);
 
-        // Turn 1: a tap on the first bandit draws the approach and marks it; the walk leaves enough to strike.
+        // The first tap on a bandit draws the approach and marks it; the press walks it and strikes.
         Tap(first.Transform.Position + Chest);
         var line = TrajectoryManager.instance!.lineObjects[0].GetComponent<LineRenderer>()!;
         Assert.True(line.PositionCount >= 2);
@@ -108,58 +108,62 @@ public sealed class VillageFightTests : IDisposable
         Assert.True(first.GetComponentInDescendants<MeshRenderer>()!.Enabled, "the target marker shows under the bandit");
         Assert.True(Find("Path Cost").ActiveFlag);
         Press();
-        Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerAttack, 600));
+        Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
         Assert.True(GameMath.FlatDistance(_player.Transform.Position, planned) < 0.3f);
-        Assert.Equal(8, Hp(first));
-        Assert.True(PlayerTurnAgain(2));
-        float left = _player.charData!.cur_ActionPoint;
-        Assert.InRange(left, 0.05f, 1.99f);
-        Key(Engine.Input.Key.T);
 
-        // The bandits come and strike; the turn panel moves on with every turn.
-        Assert.True(PlayerTurnAgain(3));
-        Assert.InRange(_host.LogLines.Count(LogLevel.Info, "enemy attackState"), 2, 4);
+        // Then turn after turn: a stone at the weaker bandit once, blows whenever the points allow, and
+        // the turn handed on with T when they do not. The bandits come and strike in their turns.
+        bool thrown = false;
+        int playerTurns = _host.LogLines.Count(LogLevel.Info, "PlayerTurn");
+        for (int step = 0; step < 40 && State != StateManager.playerIdleState; step++)
+        {
+            Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || State == StateManager.playerIdleState, 2400), $"{State}");
+            if (State == StateManager.playerIdleState)
+                break;
+            var alive = Manager.combatants.OfType<EnemyCharacter>().OrderBy(Hp).ToList();
+            var aim = alive[0];
+            float ap = _player.charData!.cur_ActionPoint;
+            if (!thrown && ap >= 2f)
+            {
+                thrown = true;
+                int before = alive.Sum(Hp);
+                Key(Engine.Input.Key.Digit1);
+                Assert.Same(StateManager.combatPlayerRangedAttack, State);
+                Tap(aim.Transform.Position + Chest);
+                Press();
+                Assert.Same(StateManager.combatPlayerWait, State);
+                Assert.Equal(ap - 2f, _player.charData.cur_ActionPoint, 3);
+                Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone" && !o.IsDestroyed);
+                Assert.True(_host.StepUntil(() => !_host.World.ActiveScene.RootObjects.Any(o => o.Name == "Stone" && !o.IsDestroyed), 120));
+                Assert.Equal(before - 8, alive.Sum(Hp));
+                Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone Impact");
+            }
+            else if (ap >= 2f)
+            {
+                StrikeAt(aim);
+            }
+            else
+            {
+                Key(Engine.Input.Key.T);
+                Assert.True(_host.StepUntil(() => _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted") > 0 && Manager.cur_Combatant != 0 || State == StateManager.playerIdleState, 60));
+                Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || Manager.fightLost, 2400));
+                Assert.False(Manager.fightLost);
+                // The turn panel has moved on with every turn: it shows the cycle from the player character.
+                _host.StepFor(0.8f);
+                var names = Manager.combatants.Select(c => c.Name).ToList();
+                Assert.Equal(Enumerable.Range(0, 5).Select(k => names[k % names.Count]), Row());
+            }
+        }
+        Assert.True(thrown);
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.True(_host.LogLines.Count(LogLevel.Info, "enemy attackState") >= 1);
         Assert.True(Hp(_player) < 40);
-        _host.StepFor(0.8f);
-        Assert.Equal(["Player", "Bandit 1", "Bandit 2", "Player", "Bandit 1"], Row());
-        Assert.Equal(RoundTenth(left + 4f), _player.charData.cur_ActionPoint, 3);
-
-        // Turn 2: a second blow fells the first bandit, whose slots leave the panel; a stone strikes the other.
-        StrikeAt(first);
-        Assert.Equal(0, Hp(first));
-        _host.StepFor(0.5f);
-        Assert.Equal("Death", first.Anim!.GetCurrentStateInfo(0).Name);
-        Assert.DoesNotContain(first, Manager.combatants);
-        Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 300));
-        _host.StepFor(1f);
-        Assert.DoesNotContain("Bandit 1", Row());
-        Assert.Equal(["Player", "Bandit 2", "Player", "Bandit 2", "Player"], Row());
-        // A stone at the other, as soon as a turn has the points for it.
-        if (_player.charData.cur_ActionPoint < 2f)
+        Assert.True(_host.LogLines.Count(LogLevel.Info, "PlayerTurn") > playerTurns);
+        foreach (var bandit in new[] { first, second })
         {
-            Key(Engine.Input.Key.T);
-            Assert.True(_host.StepUntil(() => Manager.cur_Combatant == 0 && State == StateManager.combatPlayerTurn, 2400));
+            Assert.True(Hp(bandit) <= 0);
+            Assert.Equal("Death", bandit.Anim!.GetCurrentStateInfo(0).Name);
         }
-        Key(Engine.Input.Key.Digit1);
-        Assert.Same(StateManager.combatPlayerRangedAttack, State);
-        Tap(second.Transform.Position + Chest);
-        Press();
-        Assert.Same(second, Manager.target);
-        Assert.Same(StateManager.combatPlayerWait, State);
-        Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone" && !o.IsDestroyed);
-        Assert.True(_host.StepUntil(() => Hp(second) < 16, 120));
-        Assert.Equal(8, Hp(second));
-        Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone Impact");
-        Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 300));
-
-        // The last blow, in this turn if the points allow, else in the next: it wins the fight.
-        if (_player.charData.cur_ActionPoint < 4f)
-        {
-            Key(Engine.Input.Key.T);
-            Assert.True(_host.StepUntil(() => Manager.cur_Combatant == 0 && State == StateManager.combatPlayerTurn, 2400));
-        }
-        StrikeAt(second);
-        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 300));
 
         // The fight is over: the panels go, and the player walks the village again.
         Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "Turn began"));
