@@ -5,6 +5,7 @@ using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Combat;
 using Hearthvale.Game.CombatUi;
+using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Village;
@@ -59,13 +60,31 @@ public sealed class VillageFightTests : IDisposable
     {
         Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
         _host.StepFor(1.5f);
+        // Maud greets whoever comes through the gate; the walk goes on once she has had her say.
         Tap(new Vector3(0, 0, 21));
-        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 900));
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState || State == StateManager.playerDialogueInteractionState, 900));
+        TalkThrough();
+        if (GameMath.FlatDistance(_player.Transform.Position, new Vector3(0, 0, 21)) > 0.5f)
+        {
+            Tap(new Vector3(0, 0, 21));
+            Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 900));
+        }
         Tap(new Vector3(-1f, 0, 26.5f));
         Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 600), $"{State}");
     }
 
     private static readonly Vector3 Chest = new(0, 0.9f, 0);
+
+    /// <summary>Presses the action button through a conversation's lines until it has ended.</summary>
+    private void TalkThrough()
+    {
+        for (int i = 0; i < 30 && State == StateManager.playerDialogueInteractionState; i++)
+        {
+            Press();
+            _host.Step(3);
+        }
+        Assert.NotSame(StateManager.playerDialogueInteractionState, State);
+    }
 
     private List<string> Row() => Find("Turn Panel").Transform.Children
         .Select(c => c.SceneObject).Where(o => !o.IsDestroyed && o.GetComponent<CharacterPotrait>() is not null)
@@ -225,6 +244,59 @@ public sealed class VillageFightTests : IDisposable
         Assert.Same(StateManager.playerIdleState, State);
         Assert.False(CombatManager.instance!.fightLost);
         Assert.False(Find("Defeat Window", includeInactive: true).ActiveFlag);
+    }
+
+    [Fact]
+    public void Garrick_talks_the_player_into_a_sparring_match_that_his_dialogue_starts()
+    {
+        var garrick = Find("Garrick").GetComponent<EnemyCharacter>()!;
+        var ring = Find("Sparring Ring").GetComponent<CombatTriggerInteraction>()!;
+        Assert.False(ring.triggerBased);
+
+        // Tap him: the player walks up and the talk begins; the lines go by with the action button.
+        Tap(garrick.Transform.Position + Chest);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, 1200), $"{State}");
+        for (int i = 0; i < 10 && !Find("Choices", includeInactive: true).ActiveFlag; i++)
+        {
+            Press();
+            _host.Step(3);
+        }
+        Assert.True(Find("Choices", includeInactive: true).ActiveFlag);
+        Key(Engine.Input.Key.Digit1);
+        _host.Step(3);
+        Press();
+        _host.Step(3);
+
+        // The last step ends the talk and starts the ring's fight: the player character against Garrick.
+        Assert.Same(StateManager.combatPlayerTurn, State);
+        Assert.True(_host.LogLines.Count(LogLevel.Info, "it ended") >= 1);
+        Assert.Equal(new Character[] { _player, garrick }, Manager.combatants);
+        Assert.False(ring.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+        for (int turn = 0; turn < 12 && State != StateManager.playerIdleState; turn++)
+        {
+            Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || State == StateManager.playerIdleState, 2400));
+            if (State == StateManager.playerIdleState)
+                break;
+            if (_player.charData!.cur_ActionPoint >= 2f)
+                StrikeAt(garrick);
+            else
+                Key(Engine.Input.Key.T);
+        }
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.True(Hp(garrick) <= 0);
+        Assert.True(Hp(_player) > 0);
+        _host.StepFor(1f);
+        Assert.Equal("Death", garrick.Anim!.GetCurrentStateInfo(0).Name);
+
+        // His next talk is the one after the bout, and it starts no fight.
+        Tap(garrick.Transform.Position + Chest);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, 1200), $"{State}");
+        Assert.Same(garrick.GetComponent<DialogueInteraction>(), DialogueManager.instance!.cur_interaction);
+        Press();
+        _host.Step(3);
+        Assert.Contains("A fair bout.", Find("Dialogue Box", includeInactive: true).GetComponentInDescendants<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
+        TalkThrough();
+        Assert.Same(StateManager.playerIdleState, State);
     }
 
     private static float RoundTenth(float v) => CombatManager.RoundToOneDecimal(v);
