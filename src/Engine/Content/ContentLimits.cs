@@ -11,12 +11,12 @@ public static class ContentLimits
 {
     /// <summary>
     /// The objects one scene or template may expand to, its templates' copies counted object by object.
-    /// The village, the largest scene, has about 250; 16,000 objects build in under 0.1 s, while a
+    /// The village, the largest scene, has about 400; 16,000 objects build in under 0.1 s, while a
     /// fan-out of templates (each holding four copies of the next) reaches millions in a dozen lines.
     /// </summary>
     public const int MaxObjects = 20_000;
 
-    /// <summary>How deep objects may be parented, templates' trees included: the shipped scenes go 5 deep.</summary>
+    /// <summary>How deep objects may be parented, templates' trees included: the shipped scenes go 9 deep.</summary>
     public const int MaxObjectDepth = 64;
 
     /// <summary>How deep templates may hold templates; deeper is almost surely a mistake and would only cost stack.</summary>
