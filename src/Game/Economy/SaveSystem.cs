@@ -145,6 +145,8 @@ public static class SaveSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Said once: a later load (the menu again) finds saving off and stays quiet about it.
+            store.FirstTime("unreadable: " + reason);
             store.TurnSavingOff($"the save file cannot be read and could not be kept aside ({Shorten(SafeFile.Reason(e))}); it is left as it is");
             log.Error($"The save file '{path}' cannot be read: {reason}. It could not be kept as '{bad}' ({e.Message}), so it is left as it is and the game runs without saving; the designer values stand.");
         }

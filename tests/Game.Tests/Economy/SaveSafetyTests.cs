@@ -71,6 +71,7 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Contains("cannot be read", Store(run).SavingOff);
         Assert.Equal("Saving is off", Store(run).Notice?.Headline);
         Assert.Contains("left as it is", Store(run).Notice?.Detail);
+        SaveSystem.LoadData(); // the menu again: said once
         Assert.Single(run.Host.LogLines.Messages(LogLevel.Error), m => m.Contains("left as it is", StringComparison.Ordinal));
         run.Dispose(); // quitting writes nothing either
 
@@ -93,6 +94,9 @@ public sealed class SaveSafetyTests : IDisposable
         });
 
         Assert.False(SaveSystem.SaveData());
+        // The menu again: the same trouble is not told twice.
+        SaveSystem.LoadData();
+        Assert.Single(run.Host.LogLines.Messages(LogLevel.Error), m => m.Contains("cannot be read", StringComparison.Ordinal));
         run.Dispose();
 
         Assert.Equal(0, writes);
