@@ -1,3 +1,4 @@
+using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.Rendering;
 using Raylib_cs;
 
@@ -101,9 +102,29 @@ internal sealed unsafe class SpriteTextures : IDisposable
         if (string.IsNullOrWhiteSpace(path))
             return Missing(sprite, "it names no image file");
         string full = Path.IsPathRooted(path) ? path : Path.Combine(_contentFolder, path);
-        if (!File.Exists(full))
+        // Read as the engine reads content: a pipe here would hang the decoder's open, a huge file fill memory.
+        var file = SafeFile.ReadAllBytes(full, ImageFiles.MaxBytes);
+        if (file.Status == FileReadStatus.Missing)
             return Missing(sprite, $"{full} does not exist");
-        var texture = Raylib.LoadTexture(full);
+        if (file.Status != FileReadStatus.Read)
+            return Missing(sprite, $"{full} cannot be read: {file.Reason}");
+        var bytes = file.Bytes!;
+        if (ImageFiles.PngSize(bytes) is { } size && (size.Width > Sprite.MaxSide || size.Height > Sprite.MaxSide))
+            return Missing(sprite, $"{full} is {size.Width}x{size.Height}, larger than the {Sprite.MaxSide} pixels a picture may have on a side");
+        var extension = System.Text.Encoding.ASCII.GetBytes(Path.GetExtension(full).ToLowerInvariant() + "\0");
+        Image image;
+        fixed (byte* data = bytes)
+        fixed (byte* type = extension)
+            image = Raylib.LoadImageFromMemory((sbyte*)type, data, bytes.Length);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+            return Missing(sprite, $"{full} could not be read as an image");
+        if (image.Width > Sprite.MaxSide || image.Height > Sprite.MaxSide)
+        {
+            Raylib.UnloadImage(image);
+            return Missing(sprite, $"{full} is {image.Width}x{image.Height}, larger than the {Sprite.MaxSide} pixels a picture may have on a side");
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (texture.Id == 0)
             return Missing(sprite, $"{full} could not be read as an image");
         Raylib.GenTextureMipmaps(ref texture);
