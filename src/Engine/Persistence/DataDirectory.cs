@@ -184,9 +184,13 @@ public sealed class DataDirectory : IDisposable
     /// <summary>Takes the folder's lock; null when taken or held by another copy, else why the folder cannot be written.</summary>
     private string? TakeLock()
     {
+        var path = PathOf(LockFileName);
+        var kind = SafeFile.KindOf(path);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+            return $"'{path}' is {SafeFile.Describe(kind)}, where the game keeps its lock file; remove it";
         try
         {
-            _lock = new FileStream(PathOf(LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            _lock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             return null;
         }
         catch (IOException e) when (e.HResult is SharingViolation || (e.HResult == WouldBlockLinux && OperatingSystem.IsLinux()) || (e.HResult == WouldBlockMac && OperatingSystem.IsMacOS()))

@@ -99,6 +99,7 @@ public class FilesTests : IDisposable
         { "a name over 255 bytes", "bytes long; a name may have at most 255" },
         { "/proc", "cannot write in '/proc'" },
         { "a read-only mount", "read-only file system" },
+        { "a folder where the lock file goes", "hearthvale.lock' is a folder, where the game keeps its lock file" },
     };
 
     [Theory]
@@ -123,6 +124,7 @@ public class FilesTests : IDisposable
             "under a file" => Path.Combine(file, "data"),
             "a name over 255 bytes" => Path.Combine(_dir, new string('n', 256)),
             "a read-only mount" => mount!.Folder,
+            "a folder where the lock file goes" => Directory.CreateDirectory(Path.Combine(_dir, "data", DataDirectory.LockFileName)).Parent!.FullName,
             _ => what,
         };
 
