@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GroundSurfaces _ground = new();
     private readonly List<bool> _isGround = new();
     private readonly InstanceGroups _instances = new();
+    private readonly PlayerSilhouette _silhouette = new();
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
     private RlMaterial _shadowMaterial;
@@ -34,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadowMaterial = Raylib.LoadMaterialDefault();
         if (_shader.Shadow is { } shadow)
             _shadowMaterial.Shader = shadow;
+        _silhouette.SetTintShader(_shader.Shadow);
     }
 
     public bool ShaderValid => _shader.Valid;
@@ -89,9 +91,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // Nearest first within each group still lets the depth test skip hidden fragments early.
             _instances.Clear();
+            _silhouette.Begin();
             foreach (int i in _opaque)
-                _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission);
+            {
+                if (!_silhouette.Take(meshes[i]))
+                    _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission);
+            }
             MeshDrawCalls += _instances.Draw(_meshes, _instancedMaterial);
+            // The player after everything opaque that could hide him.
+            MeshDrawCalls += _silhouette.Draw(_meshes, _instancedMaterial, forward);
         }
         else
         {

@@ -55,9 +55,16 @@ public sealed class AudioSystem
         int handle = ClipHandle(clip);
         if (handle < 0)
             return -1;
-        int voice = -1;
-        Call(b => voice = b.Play(handle, volume, pitch, loop));
-        return voice;
+        // No closure here: sounds start often, and a steady scene should not allocate for them.
+        try
+        {
+            return _backend!.Play(handle, volume, pitch, loop);
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+            return -1;
+        }
     }
 
     internal void StopVoice(int voice)
@@ -79,11 +86,12 @@ public sealed class AudioSystem
     }
 
     /// <summary>Loads a clip once per device; a clip that failed to load is not tried again.</summary>
-    private int ClipHandle(SoundClip clip)
+    private int ClipHandle(SoundClip clip) => _clipHandles.TryGetValue(clip, out int handle) ? handle : LoadClip(clip);
+
+    // Apart from the lookup above, so a play of a loaded clip captures nothing.
+    private int LoadClip(SoundClip clip)
     {
-        if (_clipHandles.TryGetValue(clip, out int handle))
-            return handle;
-        handle = -1;
+        int handle = -1;
         Call(b =>
         {
             handle = b.LoadClip(clip);
@@ -110,9 +118,14 @@ public sealed class AudioSystem
         }
         catch (Exception e)
         {
-            // A broken device must not break the game: report once and go silent.
-            _failed = true;
-            _world.Log.Warning($"The audio device failed and sound is now off: {e.GetType().Name}: {e.Message}");
+            Fail(e);
         }
+    }
+
+    // A broken device must not break the game: report once and go silent.
+    private void Fail(Exception e)
+    {
+        _failed = true;
+        _world.Log.Warning($"The audio device failed and sound is now off: {e.GetType().Name}: {e.Message}");
     }
 }

@@ -40,6 +40,9 @@ internal sealed class NavAgentRecord
     public bool Queued;
     public bool IsStopped;
 
+    /// <summary>Stopped at the stopping distance, within the crowd's arrival tolerance.</summary>
+    public bool Arrived;
+
     public Vector3[] View = new Vector3[33];
     public Vector3 Push;
 
@@ -67,7 +70,9 @@ internal sealed class NavAgentRecord
             {
                 return 0f;
             }
-            return Vector3.Distance(Position, Corners[Next]) + Prefix[CornerCount - 1] - Prefix[Next];
+            float left = Vector3.Distance(Position, Corners[Next]) + Prefix[CornerCount - 1] - Prefix[Next];
+            // An agent the crowd has stopped is at its stopping distance, whatever the rounding left over.
+            return Arrived ? MathF.Min(left, Params.StoppingDistance) : left;
         }
     }
 
@@ -94,6 +99,7 @@ internal sealed class NavAgentRecord
         }
         CornerCount = n;
         Next = n > 1 ? 1 : n;
+        Arrived = false;
         HasPath = n > 0;
         Status = path.Status;
         PlannedEnd = n > 0 ? src[n - 1] : Position;

@@ -265,14 +265,17 @@ internal sealed class NavCrowd
         Vector3 start = a.Position;
         Vector3 target = start;
         Vector3 dir = Vector3.Zero;
+        bool arrived = false;
         if (a.HasPath && !a.IsStopped && a.Tri >= 0)
         {
+            a.Arrived = false;
             float remaining = a.RemainingDistance;
             float toStop = remaining - p.StoppingDistance;
             if (toStop <= ArriveEpsilon)
             {
                 a.CurrentSpeed = 0f;
                 a.Velocity = Vector3.Zero;
+                arrived = true;
             }
             else
             {
@@ -301,6 +304,7 @@ internal sealed class NavCrowd
             a.Velocity = Vector3.Zero;
             a.CurrentSpeed = 0f;
         }
+        a.Arrived = arrived;
         target += a.Push;
         if (a.Tri >= 0 && NavGeometry.DistanceXZSquared(start, target) > 1e-12f)
         {

@@ -4,11 +4,27 @@ namespace Hearthvale.Engine.Navigation;
 
 /// <summary>
 /// A box or cylinder that carves the navigation mesh while enabled and follows its object. Agents whose
-/// path runs through a newly carved place plan again; disabling opens the way.
+/// path runs through a newly carved place plan again; disabling opens the way. One that does not
+/// <see cref="Carves"/> cuts nothing: paths run up to it (a figure others must be able to walk up to).
 /// </summary>
 public sealed class NavObstacle : Component
 {
     private NavObstacleHandle _handle;
+    private bool _carves = true;
+
+    /// <summary>Whether the footprint is cut out of the mesh while the obstacle is enabled.</summary>
+    public bool Carves
+    {
+        get => _carves;
+        set
+        {
+            _carves = value;
+            if (_handle.IsValid)
+            {
+                NavigationService.Of(World).Nav.SetObstacleEnabled(_handle, IsLive && _carves);
+            }
+        }
+    }
 
     public NavObstacleShape Shape { get; set; } = NavObstacleShape.Box;
 
@@ -49,7 +65,7 @@ public sealed class NavObstacle : Component
     protected override void OnLoad()
     {
         var service = NavigationService.Of(World);
-        _handle = service.Nav.AddObstacle(WorldShape(), IsLive);
+        _handle = service.Nav.AddObstacle(WorldShape(), IsLive && _carves);
         service.AddObstacle(this);
     }
 
@@ -57,7 +73,7 @@ public sealed class NavObstacle : Component
     {
         if (_handle.IsValid)
         {
-            NavigationService.Of(World).Nav.SetObstacleEnabled(_handle, live);
+            NavigationService.Of(World).Nav.SetObstacleEnabled(_handle, live && _carves);
         }
     }
 

@@ -23,6 +23,14 @@ internal sealed class PhysicsContacts
     private readonly PhysicsEventBuffer _events = new();
     private readonly ShapeBuffer _candidates = new();
 
+    // Pairs the narrow phase found touching during the step. A fast body's contact can be made and broken
+    // inside one step (it slides further than the manifold keeps a point), so the contacts left at the
+    // end of the step alone would miss it.
+    private readonly List<Touch> _touches = new();
+    private readonly HashSet<long> _seen = new();
+
+    private readonly record struct Touch(PhysicsShape A, PhysicsShape B, Vector3 Point, Vector3 Normal);
+
     public PhysicsContacts(World world, HandleTable<PhysicsShape> colliders, Dictionary<ulong, PhysicsShape> byShapeId)
     {
         _world = world;
@@ -98,9 +106,13 @@ internal sealed class PhysicsContacts
 
     private bool IsLiveAndEnabled(ColliderHandle handle) => _colliders.Find(handle.Index, handle.Generation) is { Enabled: true };
 
+    /// <summary>Notes a pair the narrow phase found touching, with the point on the first and the normal it reported.</summary>
+    public void NoteTouch(PhysicsShape a, PhysicsShape b, Vector3 point, Vector3 normal) => _touches.Add(new Touch(a, b, point, normal));
+
     private void TrackContacts()
     {
         _contactPairs.Begin();
+        _seen.Clear();
         foreach (ref ContactData contact in _world.RawData.Contacts)
         {
             uint valid = contact.UsageMask & ContactData.MaskContactAll;
@@ -130,8 +142,24 @@ internal sealed class PhysicsContacts
             }
 
             _contactPairs.Add(first, second, world, normal);
+            _seen.Add(PairEntry.KeyOf(first.Index, second.Index));
         }
 
+        foreach (Touch touch in _touches)
+        {
+            if (!_seen.Add(PairEntry.KeyOf(touch.A.Index, touch.B.Index)))
+            {
+                continue;
+            }
+
+            // As above: the reported normal pushes the second shape, so the first sees it reversed.
+            (PhysicsShape first, PhysicsShape second, Vector3 normal) = touch.A.Index < touch.B.Index
+                ? (touch.A, touch.B, -touch.Normal)
+                : (touch.B, touch.A, touch.Normal);
+            _contactPairs.Add(first, second, touch.Point, normal);
+        }
+
+        _touches.Clear();
         _contactPairs.Finish(_events, isTrigger: false);
     }
 

@@ -45,6 +45,7 @@ public sealed class PhysicsWorld : IDisposable
             BroadPhaseFilter = new ContactFilter(),
         };
         _contacts = new PhysicsContacts(_world, _colliders, _byShapeId);
+        _world.NarrowPhaseFilter = new TouchFilter(_world.NarrowPhaseFilter, _contacts);
         _queries = new PhysicsQueries(_world);
     }
 

@@ -96,6 +96,9 @@ public abstract class Component : IDestroyable
 
     public RoutineHandle StartRoutine(IEnumerable<Wait> routine) => StartRoutine(routine.GetEnumerator());
 
+    /// <summary>Starts a routine in <paramref name="reuse"/> when that one has ended and is free (see <see cref="RoutineScheduler.Start(Component, IEnumerator{Wait}, RoutineHandle?)"/>).</summary>
+    public RoutineHandle StartRoutine(IEnumerator<Wait> routine, RoutineHandle? reuse) => World.Routines.Start(this, routine, reuse);
+
     public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
 
     public void StopAllRoutines() => World.Routines.StopAll(this);

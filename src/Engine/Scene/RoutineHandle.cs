@@ -9,9 +9,18 @@ public sealed class RoutineHandle
         Body = body;
     }
 
+    /// <summary>
+    /// A handle that has run nothing yet, for a component that keeps handles to start its routines in
+    /// (<see cref="RoutineScheduler.Start(Component, IEnumerator{Wait}, RoutineHandle?)"/>), made while the scene starts.
+    /// </summary>
+    public static RoutineHandle Idle(Component owner) => new(owner, Enumerable.Empty<Wait>().GetEnumerator()) { Finished = true };
+
     public Component Owner { get; }
 
-    internal IEnumerator<Wait> Body { get; }
+    internal IEnumerator<Wait> Body { get; set; }
+
+    /// <summary>Whether the scheduler still lists this handle (a finished one stays until the next compaction).</summary>
+    internal bool Listed { get; set; }
 
     internal bool Finished { get; set; }
 
@@ -25,4 +34,7 @@ public sealed class RoutineHandle
     public bool IsRunning => !Finished && !Owner.IsDestroyed && !Owner.SceneObject.IsDestroyed;
 
     public void Stop() => Finished = true;
+
+    /// <summary>Ended and no longer listed by the scheduler, so a new run can be started in it without allocating.</summary>
+    public bool IsReusable => Finished && !Listed;
 }

@@ -18,15 +18,34 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
-    public RoutineHandle Start(Component owner, IEnumerator<Wait> body)
+    public RoutineHandle Start(Component owner, IEnumerator<Wait> body) => Start(owner, body, reuse: null);
+
+    /// <summary>
+    /// Starts <paramref name="body"/> in <paramref name="reuse"/> when that is an ended routine of the same
+    /// owner that the scheduler no longer lists, else in a new handle. For routines a component starts over
+    /// and over: the caller must hold no other reference to the old handle, which now stands for the new run.
+    /// </summary>
+    public RoutineHandle Start(Component owner, IEnumerator<Wait> body, RoutineHandle? reuse)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var handle = new RoutineHandle(owner, body);
+        RoutineHandle handle;
+        if (reuse is not null && reuse.Owner == owner && reuse.Finished && !reuse.Listed)
+        {
+            handle = reuse;
+            handle.Body = body;
+            handle.Finished = false;
+            handle.Waiting = default;
+        }
+        else
+        {
+            handle = new RoutineHandle(owner, body);
+        }
         if (!owner.IsAlive() || owner.SceneObject.IsPrototype)
         {
             handle.Finished = true;
             return handle;
         }
+        handle.Listed = true;
         _routines.Add(handle);
         Advance(handle);
         return handle;
@@ -146,7 +165,13 @@ public sealed class RoutineScheduler
             return;
         if (_finishedSinceCompact > 0 || (_world.Time.FrameCount & 63) == 0)
         {
-            _routines.RemoveAll(static r => !r.IsRunning);
+            _routines.RemoveAll(static r =>
+            {
+                if (r.IsRunning)
+                    return false;
+                r.Listed = false;
+                return true;
+            });
             _finishedSinceCompact = 0;
         }
     }

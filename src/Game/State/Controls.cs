@@ -33,6 +33,25 @@ public static class Controls
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel", "zoom the camera") { OnScreen = "zoom pad" });
 
+    public static readonly Control EndTurn = Add(new("end turn", "T", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T] });
+
+    /// <summary>The position of the key pressed is the skill's number.</summary>
+    public static readonly Control Skills = Add(new("skills", "1 2 3 4", "in a fight: aim skill 1 to 4; the same key again puts the aim away")
+    {
+        OnScreen = "skill buttons",
+        Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4],
+    });
+
+    public static readonly Control NextTarget = Add(new("next target", "Tab", "in a fight: put the view on the next enemy and choose it, as a click on it does") { Keys = [Key.Tab] });
+
+    public static readonly Control ChooseCentre = Add(new("choose the view's centre", "F", "in a fight: choose what lies at the centre of the view, as a click there does") { Keys = [Key.F] });
+
+    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace", "in a fight: put an aimed skill away without paying") { Keys = [Key.Backspace] });
+
+    public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { OnScreen = "Try again button", Keys = [Key.R] });
+
+    public static readonly Control BackToMenu = Add(new("menu", "M", "after a lost fight: back to the menu") { OnScreen = "Menu button", Keys = [Key.M] });
+
     public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
 
     public static readonly Control FrameRate = Add(new("frame rate", "F2", "frame-rate counter") { Group = ControlGroup.Window, Keys = [Key.F2] });

@@ -1,4 +1,5 @@
 using Hearthvale.Engine;
+using Hearthvale.Game.Combat;
 
 namespace Hearthvale.Game.State;
 
@@ -15,6 +16,17 @@ public sealed class StateManager : Component
     public static readonly PlayerIdleState playerIdleState = new();
     public static readonly PlayerWalkingState playerWalkingState = new();
     public static readonly PlayerInteractionTriggered playerInteractionTriggered = new();
+    public static readonly CombatEnterState combatEnterState = new();
+    public static readonly CombatTurnStart combatTurnStart = new();
+    public static readonly CombatTurnEnd combatTurnEnd = new();
+    public static readonly CombatEnemyTurn combatEnemyTurn = new();
+    public static readonly CombatEnemyMeleeAttack combatEnemyMeleeAttack = new();
+    public static readonly CombatPlayerAttack combatPlayerAttack = new();
+    public static readonly CombatPlayerRangedAttack combatPlayerRangedAttack = new();
+    public static readonly CombatPlayerWait combatPlayerWait = new();
+    public static readonly CombatEnemyWalk combatEnemyWalk = new();
+    public static readonly CombatPlayerTurn combatPlayerTurn = new();
+    public static readonly CombatPlayerWalk combatPlayerWalk = new();
 
     public PlayerBaseState? currentState;
 

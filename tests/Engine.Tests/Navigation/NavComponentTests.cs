@@ -165,6 +165,65 @@ public class NavComponentTests
         Assert.Equal(NavPathStatus.Complete, nav.FindPath(south, north, NavAreas.AllAreas, path));
     }
 
+    [Theory]
+    [InlineData(-5f, 0f)]
+    [InlineData(5f, 0f)]
+    [InlineData(0f, -5f)]
+    [InlineData(3f, 4f)]
+    public void APathToTheCentreOfACarvedObstacleEndsOnTheSideItComesFrom(float x, float z)
+    {
+        var host = Start(w =>
+        {
+            Ground(w);
+            var o = w.CreateObject("Post");
+            o.Transform.Position = new Vector3(0, 1, 0);
+            var post = o.AddComponent<NavObstacle>();
+            post.Shape = NavObstacleShape.Cylinder;
+            post.Radius = 0.3f;
+        });
+        var nav = NavigationService.Of(host.World);
+        var path = new NavPath();
+        var from = new Vector3(x, 0, z);
+
+        nav.FindPath(from, Vector3.Zero, NavAreas.AllAreas, path);
+
+        var end = path.Corners[^1];
+        Assert.InRange(Vector3.Distance(end, Vector3.Zero), 0.3f, 1f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(end), Vector3.Normalize(from)) > 0.9f, $"{end}");
+        Assert.Equal(2, path.CornerCount);
+    }
+
+    [Fact]
+    public void ObstacleThatDoesNotCarveLetsPathsRunUpToItsCentre()
+    {
+        NavObstacle post = null!;
+        var host = Start(w =>
+        {
+            Ground(w);
+            var o = w.CreateObject("Post");
+            o.Transform.Position = new Vector3(0, 1, 0);
+            post = o.AddComponent<NavObstacle>();
+            post.Size = new Vector3(0.6f, 2, 0.6f);
+            post.Carves = false;
+        });
+        var nav = NavigationService.Of(host.World);
+        var path = new NavPath();
+        var centre = new Vector3(0, 0, 0);
+
+        nav.FindPath(new Vector3(0, 0, -5), centre, NavAreas.AllAreas, path);
+        Assert.True(Vector3.Distance(path.Corners[^1], centre) < 0.01f, $"{path.Corners[^1]}");
+
+        post.Carves = true;
+        nav.FindPath(new Vector3(0, 0, -5), centre, NavAreas.AllAreas, path);
+        Assert.True(Vector3.Distance(path.Corners[^1], centre) > 0.5f, $"{path.Corners[^1]}");
+
+        post.Enabled = false;
+        post.Carves = false;
+        post.Enabled = true;
+        nav.FindPath(new Vector3(0, 0, -5), centre, NavAreas.AllAreas, path);
+        Assert.True(Vector3.Distance(path.Corners[^1], centre) < 0.01f, $"{path.Corners[^1]}");
+    }
+
     [Fact]
     public void TiltedPlaneMarkerIsARampUpToABox()
     {

@@ -50,6 +50,32 @@ public class NavCrowdTests
     }
 
     [Fact]
+    public void EveryWalkEndsWithinTheStoppingDistanceWhateverTheRounding()
+    {
+        // Short hops between odd points, like an animal pottering about: the crowd stops within a hair
+        // of the stopping distance, and the remaining distance it reports must not be that hair over.
+        var world = Bake([Ground()]);
+        var random = new Random(5);
+        float R(float half) => (float)(random.NextDouble() * 2 - 1) * half;
+        foreach (float stopping in new[] { 0f, 0.05f, 0.3f })
+        {
+            var agent = world.AddAgent(new Vector3(R(4), 0, R(4)), new NavAgentParams { Speed = 1.1f, Acceleration = 6f, StoppingDistance = stopping });
+            for (int walk = 0; walk < 25; walk++)
+            {
+                var from = world.GetPosition(agent);
+                Assert.True(world.SetDestination(agent, from + new Vector3(R(1.6f), 0, R(1.6f))));
+                int frames = 0;
+                while (world.IsPathPending(agent) || !(world.GetRemainingDistance(agent) <= stopping && (!world.HasPath(agent) || world.GetVelocity(agent) == Vector3.Zero)))
+                {
+                    world.Step(Dt);
+                    Assert.True(++frames < 600, $"walk {walk} with stopping distance {stopping} never arrived; {world.GetRemainingDistance(agent)} left");
+                }
+            }
+            world.RemoveAgent(agent);
+        }
+    }
+
+    [Fact]
     public void VelocityMagnitudeEqualsTheSpeedWhileCruising()
     {
         var world = WallWithGap();

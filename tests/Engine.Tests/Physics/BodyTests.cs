@@ -33,6 +33,25 @@ public sealed class BodyTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(7f)]
+    [InlineData(12f)]
+    public void ABallThrownFastAlongTheGroundStillEntersCollisionWithIt(float speed)
+    {
+        (BodyHandle body, ColliderHandle ball) = Ball(new Vector3(0, 0.8f, 0), radius: 0.15f);
+        _world.AddForce(body, new Vector3(0, 4.9f, speed), PushMode.InstantVelocity);
+
+        var lines = new List<string>();
+        for (int i = 0; i < 120 && !lines.Contains("CollisionEnter ground/ball"); i++)
+            lines.AddRange(_log.During(_world.Step));
+
+        Assert.Contains("CollisionEnter ground/ball", lines);
+        CollisionContact contact = _log.Contacts[^1];
+        CollisionContact seenByBall = contact.Collider == ball ? contact : contact.Swapped();
+        Assert.Equal(1f, seenByBall.Normal.Y, 1);
+    }
+
     [Fact]
     public void AFallingBodyEntersCollisionWithTheGroundOnceThenStays()
     {

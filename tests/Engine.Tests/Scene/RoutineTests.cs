@@ -28,6 +28,50 @@ public class RoutineTests
     }
 
     [Fact]
+    public void An_ended_handle_carries_a_new_run_in_start_order_and_one_still_in_use_is_never_taken()
+    {
+        var (host, owner) = Setup();
+        var other = owner.SceneObject.AddComponent<Probe>();
+        var log = new List<string>();
+        IEnumerator<Wait> Body(string name)
+        {
+            yield return Wait.NextFrame;
+            log.Add(name);
+        }
+        var kept = RoutineHandle.Idle(owner);
+        Assert.True(kept.IsReusable);
+        Assert.False(kept.IsRunning);
+
+        Assert.Same(kept, owner.StartRoutine(Body("a"), kept));
+        // Still running, or another component's: a new handle, and the kept one goes on.
+        var busy = owner.StartRoutine(Body("b"), kept);
+        Assert.NotSame(kept, busy);
+        Assert.NotSame(kept, other.StartRoutine(Body("c"), kept));
+        host.Step();
+        Assert.Equal(new[] { "a", "b", "c" }, log);
+        Assert.True(kept.IsReusable);
+
+        // Reused after a routine started before it: it resumes after that one, as started.
+        log.Clear();
+        var first = owner.StartRoutine(Body("first"));
+        Assert.Same(kept, owner.StartRoutine(Body("second"), kept));
+        host.Step();
+        Assert.Equal(new[] { "first", "second" }, log);
+
+        // Ended inside its start call, it stays listed until the pass that lets it go: not reused before.
+        IEnumerator<Wait> Instant()
+        {
+            yield break;
+        }
+        var instant = owner.StartRoutine(Instant());
+        Assert.False(instant.IsRunning);
+        Assert.False(instant.IsReusable);
+        Assert.NotSame(instant, owner.StartRoutine(Body("d"), instant));
+        host.Step();
+        Assert.True(instant.IsReusable);
+    }
+
+    [Fact]
     public void Routines_resume_in_start_order_each_running_to_its_next_wait()
     {
         var (host, owner) = Setup();

@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Animation;
+using Hearthvale.Engine.Audio;
+using Hearthvale.Engine.Navigation;
+
+namespace Hearthvale.Game.Ambient;
+
+/// <summary>
+/// An animal that wanders about on the navigation mesh: on each arrival it either eats (the "Eat"
+/// trigger, for as long as its current animation state lasts) or picks a new spot within
+/// <see cref="limit"/> of where it stands; it makes its sound every few whole seconds.
+/// </summary>
+public sealed class ChicMovement : Component
+{
+    public NavAgent? agent;
+
+    public Animator? anim;
+
+    /// <summary>Half the side of the square around the animal in which its next destination is picked.</summary>
+    public float limit;
+
+    /// <summary>True while eating; arrivals are ignored meanwhile.</summary>
+    public bool takingAction;
+
+    /// <summary>The pending sound routine; empty when none is pending.</summary>
+    public RoutineHandle? soundActive;
+
+    public GameEvent onReachiongDestination = new();
+
+    protected override void OnActivate()
+    {
+        for (int i = 0; i < 4; i++)
+            _runs.Add(new Run(this) { Handle = RoutineHandle.Idle(this) });
+        agent = GetComponent<NavAgent>();
+        anim = GetComponent<Animator>();
+        getLocToGoTo();
+        onReachiongDestination.Subscribe(TakeAction);
+    }
+
+    protected override void OnFrame()
+    {
+        anim!.SetFloat("Forward", agent!.Velocity.Length() / agent.Speed);
+        if (soundActive is null)
+            soundActive = Begin(ChickSound(Random.Range(5, 15)));
+        bool arrived = !agent.PathPending
+            && agent.RemainingDistance <= agent.StoppingDistance
+            && (!agent.HasPath || agent.Velocity.LengthSquared() == 0f);
+        if (!arrived)
+            return;
+        if (onReachiongDestination.HandlerCount > 0 && !takingAction)
+            onReachiongDestination.Raise();
+    }
+
+    /// <summary>Sends the agent to a point drawn in the square of half side <see cref="limit"/> around the animal.</summary>
+    public void getLocToGoTo()
+    {
+        var p = Transform.Position;
+        float x = Random.Range(p.X - limit, p.X + limit);
+        float z = Random.Range(p.Z - limit, p.Z + limit);
+        agent!.SetDestination(new Vector3(x, p.Y, z));
+    }
+
+    /// <summary>On a coin flip, eats for the length of the animator's current state, or walks on.</summary>
+    public void TakeAction()
+    {
+        takingAction = true;
+        if (Random.Range(0, 2) == 1)
+        {
+            anim!.SetTrigger("Eat");
+            // Read right after the trigger: the eat state is not in yet, so this is the state it leaves.
+            float length = anim.GetCurrentStateInfo(0).Length;
+            Begin(EndAction(length));
+        }
+        else
+        {
+            getLocToGoTo();
+            takingAction = false;
+        }
+    }
+
+    /// <summary>Waits <paramref name="t"/> seconds, makes the sound, and leaves room for the next one. Start it at once.</summary>
+    public IEnumerator<Wait> ChickSound(float t) => Take(sound: true, t);
+
+    /// <summary>Waits <paramref name="t"/> seconds (the eat), then chooses again. Start it at once.</summary>
+    public IEnumerator<Wait> EndAction(float t) => Take(sound: false, t);
+
+    // Both routines run over and over for as long as the animal lives. Their bodies and handles are kept
+    // and reused once a run has ended, so a yard of hens allocates nothing; a run can begin while the last
+    // one spends its final frame, so two of each are kept (more are made if ever needed).
+    private readonly List<Run> _runs = new(4);
+
+    private Run Take(bool sound, float t)
+    {
+        foreach (var run in _runs)
+        {
+            if (run.Free)
+                return run.Claim(sound, t);
+        }
+        var fresh = new Run(this);
+        _runs.Add(fresh);
+        return fresh.Claim(sound, t);
+    }
+
+    private RoutineHandle Begin(IEnumerator<Wait> body)
+    {
+        if (body is not Run run)
+            return StartRoutine(body);
+        run.Handle = StartRoutine(run, run.Handle);
+        run.Started = true;
+        return run.Handle;
+    }
+
+    /// <summary>One run of <see cref="ChickSound"/> or <see cref="EndAction"/>: wait, act, wait a frame, end.</summary>
+    private sealed class Run(ChicMovement owner) : IEnumerator<Wait>
+    {
+        private bool _sound;
+        private float _t;
+        private int _step;
+        private bool _claimed;
+
+        public RoutineHandle? Handle;
+
+        public bool Started;
+
+        /// <summary>Not handed out, or handed out, started and over (ended, stopped or failed) and let go by the scheduler.</summary>
+        public bool Free => !_claimed || (Started && Handle is { IsReusable: true });
+
+        public Wait Current { get; private set; }
+
+        object IEnumerator.Current => Current;
+
+        public Run Claim(bool sound, float t)
+        {
+            _sound = sound;
+            _t = t;
+            _step = 0;
+            _claimed = true;
+            Started = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = Wait.Seconds(_t);
+                    return true;
+                case 1:
+                    if (_sound)
+                    {
+                        owner.GetComponent<SoundSource>()!.Play();
+                        owner.soundActive = null;
+                    }
+                    else
+                    {
+                        owner.TakeAction();
+                    }
+                    Current = Wait.NextFrame;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose()
+        {
+        }
+    }
+}

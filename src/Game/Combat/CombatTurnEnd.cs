@@ -1,0 +1,36 @@
+using Hearthvale.Engine.Navigation;
+using Hearthvale.Game.CombatUi;
+using Hearthvale.Game.State;
+
+namespace Hearthvale.Game.Combat;
+
+/// <summary>The fight is won: the panels go, the camera follows the player character again, exploration resumes.</summary>
+public sealed class CombatTurnEnd : PlayerBaseState
+{
+    public CombatManager? combatManager;
+    public NavAgent? agent;
+    public Character? cur_Combatant;
+
+    public override void EnterState(StateManager stateManager)
+    {
+        var states = StateManager.instance!;
+        states.World.Log.Info("Turn began");
+        combatManager = CombatManager.instance!;
+        cur_Combatant = combatManager.GetCurCombatant();
+        agent = cur_Combatant.Agent;
+        combatManager.TurnReset();
+        CameraBehaviour.instance!.PlayerFocus(cur_Combatant.Obstacle!.SceneObject);
+        CombatUiManager.instance!.ResetCombatPanel();
+        states.TransitionToState(StateManager.playerIdleState);
+        MobileMovement.instance!.DeActivateCombatMovement();
+        MobileInteraction.instance!.EnableCollider();
+    }
+
+    public override void Update(StateManager stateManager)
+    {
+    }
+
+    public override void LeaveState(StateManager stateManager)
+    {
+    }
+}

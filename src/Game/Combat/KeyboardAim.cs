@@ -1,0 +1,53 @@
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Physics;
+using Hearthvale.Game.CombatUi;
+using Hearthvale.Game.State;
+
+namespace Hearthvale.Game.Combat;
+
+/// <summary>
+/// Choosing in a fight without a pointer: the next-target key puts the "World Focus" (and with it the
+/// view) on the next enemy and chooses it; the centre key chooses what lies under the focus, which the
+/// movement keys pan. Either gives the same ray hit a click there would.
+/// </summary>
+public static class KeyboardAim
+{
+    /// <summary>Height above a point from which the choosing ray looks straight down.</summary>
+    private const float Above = 20f;
+
+    private static int s_lastEnemy = -1;
+
+    /// <summary>Whether a choosing key went down this frame and found something; <paramref name="hit"/> is it.</summary>
+    public static bool Chosen(GameWorld world, out RayHit hit)
+    {
+        hit = default;
+        var input = world.Input;
+        var focus = world.FindWithTag("World Focus");
+        if (focus is null)
+            return false;
+        if (Controls.NextTarget.WentDown(input) && NextEnemy() is { } enemy)
+        {
+            focus.Transform.Position = enemy.Transform.Position;
+            return LookDown(world, enemy.Transform.Position, out hit);
+        }
+        return Controls.ChooseCentre.WentDown(input) && LookDown(world, focus.Transform.Position, out hit);
+    }
+
+    private static Character? NextEnemy()
+    {
+        var combatants = CombatManager.instance!.combatants;
+        for (int step = 1; step <= combatants.Count; step++)
+        {
+            int i = (s_lastEnemy + step) % combatants.Count;
+            if (i < 0 || combatants[i] is not EnemyCharacter enemy)
+                continue;
+            s_lastEnemy = i;
+            return enemy;
+        }
+        return null;
+    }
+
+    private static bool LookDown(GameWorld world, Vector3 at, out RayHit hit) =>
+        world.Physics().Raycast(at + new Vector3(0f, Above, 0f), -Vector3.UnitY, Above + 1f, TrajectoryManager.ClickableMask(world), out hit);
+}

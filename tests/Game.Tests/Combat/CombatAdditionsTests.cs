@@ -1,0 +1,215 @@
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Input;
+using Hearthvale.Engine.UI;
+using Hearthvale.Game.Combat;
+using Hearthvale.Game.CombatUi;
+using Hearthvale.Game.State;
+
+namespace Hearthvale.Game.Tests.Combat;
+
+/// <summary>What players of tactics games expect beyond the turn rules: costs shown, an end-turn key, keyboard choosing, numbers and names.</summary>
+public class CombatAdditionsTests
+{
+    private static readonly Vector3 Chest = new(0, 0.9f, 0);
+
+    private static CombatScene Fight(Vector3[] enemies, Action<CombatScene, GameWorld>? setup = null)
+    {
+        var s = CombatScene.Start(enemies, player: CombatScene.WithSkills(CombatScene.Data("Hero", 30, 10)), setup: (s, w) =>
+        {
+            var keys = w.FindByName("HUD")!.AddComponent<CombatKeys>();
+            keys.player = s.Player;
+            setup?.Invoke(s, w);
+        });
+        s.StartFight();
+        return s;
+    }
+
+    private void Key(CombatScene s, Key key)
+    {
+        s.Host.Input.KeyDown(key);
+        s.Host.Step();
+        s.Host.Input.KeyUp(key);
+        s.Host.Step();
+    }
+
+    [Fact]
+    public void A_planned_walk_shows_its_cost_at_its_end_and_the_pips_what_it_leaves()
+    {
+        var s = Fight([new Vector3(0, 0, 4)]);
+        s.Player.charData!.cur_ActionPoint = 6f;
+
+        s.Tap(new Vector3(3.5f, 0, 0));
+        s.Host.Step();
+
+        Assert.True(s.PathCost.SceneObject.ActiveFlag);
+        Assert.Equal("3.5 AP", s.PathCost.Value);
+        Assert.Equal([1, 1, 0.5f, 0, 0, 0], s.PreviewPips.Select(p => MathF.Round(p.FillAmount, 2)));
+        Assert.All(s.Pips, p => Assert.Equal(1f, p.FillAmount));
+        var end = Camera(s).WorldToScreenPoint(new Vector3(3.5f, 0.4f, 0));
+        Assert.Equal(end.X, s.PathCost.Rect.ScreenPivot.X, 0);
+
+        s.Tap(s.Enemies[0].Transform.Position + Chest);
+        s.Host.Step();
+        Assert.EndsWith(" AP + attack 2", s.PathCost.Value);
+
+        s.Press();
+        s.Host.Step();
+        Assert.False(s.PathCost.SceneObject.ActiveFlag);
+    }
+
+    private static Engine.Rendering.Camera Camera(CombatScene s) => Engine.Rendering.Camera.Main(s.World)!;
+
+    [Fact]
+    public void Aiming_a_skill_previews_its_cost_on_the_pips()
+    {
+        var s = Fight([new Vector3(8, 0, 8)]);
+
+        s.Player.UseSkill(1);
+        s.Host.Step();
+
+        Assert.Equal([1, 0, 0, 0, 0, 0], s.PreviewPips.Select(p => p.FillAmount));
+        Assert.Equal([1, 1, 1, 1, 0, 0], s.Pips.Select(p => p.FillAmount));
+    }
+
+    [Fact]
+    public void The_end_turn_key_ends_only_the_player_turn()
+    {
+        var s = Fight([new Vector3(0, 0, 16)]);
+        s.Tap(new Vector3(2, 0, 0));
+        s.Press();
+        Assert.Same(StateManager.combatPlayerWalk, s.State);
+
+        Key(s, Engine.Input.Key.T);
+        Assert.Equal(0, s.Manager.cur_Combatant);
+        Assert.True(s.StepUntil(() => s.State == StateManager.combatPlayerTurn, 200));
+        Key(s, Engine.Input.Key.T);
+
+        Assert.Equal(1, s.Manager.cur_Combatant);
+    }
+
+    [Fact]
+    public void Without_a_pointer_the_next_target_key_chooses_an_enemy_and_the_centre_key_the_ground_under_the_view()
+    {
+        var s = Fight([new Vector3(0, 0, 1.2f), new Vector3(6, 0, 6)]);
+        s.Player.charData!.cur_ActionPoint = 6f;
+
+        Key(s, Engine.Input.Key.Tab);
+        Assert.Same(s.Enemies[0], StateManager.combatPlayerTurn.hit.SceneObject.GetComponent<Character>());
+        Assert.Equal(s.Enemies[0].Transform.Position, s.X.Focus.Transform.Position);
+        Key(s, Engine.Input.Key.Space);
+        Assert.True(s.StepUntil(() => s.Hp(s.Enemies[0]) < 20, 60));
+
+        Assert.True(s.StepUntil(() => s.State == StateManager.combatPlayerTurn, 200));
+        // The movement keys pan the view's centre; the centre key chooses the ground there.
+        s.Host.Input.KeyDown(Engine.Input.Key.A);
+        s.Host.StepFor(0.5f);
+        s.Host.Input.KeyUp(Engine.Input.Key.A);
+        var centre = s.X.Focus.Transform.Position;
+        Assert.True(Vector3.Distance(centre, s.Player.Transform.Position) > 0.5f);
+        Key(s, Engine.Input.Key.F);
+        Assert.Equal("Ground", StateManager.combatPlayerTurn.hit.SceneObject.Name);
+        Key(s, Engine.Input.Key.Space);
+        Assert.True(s.StepUntil(() => s.State == StateManager.combatPlayerTurn && s.Count(LogLevel.Info, "player walking ") == 2, 300));
+        Assert.True(GameMath.FlatDistance(s.Player.Transform.Position, centre) < 0.2f);
+    }
+
+    [Fact]
+    public void Skill_keys_aim_and_put_the_aim_away_and_the_backspace_key_does_too()
+    {
+        var s = Fight([new Vector3(8, 0, 8)], (s, w) =>
+        {
+            var button = w.CreateObject("Stone Button").AddComponent<SkillButton>();
+            button.character = s.Player;
+            button.skillNum = 0;
+            w.FindByName("HUD")!.GetComponent<CombatKeys>()!.skillButtons.Add(button);
+        });
+
+        Key(s, Engine.Input.Key.Digit1);
+        Assert.Same(StateManager.combatPlayerRangedAttack, s.State);
+        Key(s, Engine.Input.Key.Digit1);
+        Assert.Same(StateManager.combatPlayerTurn, s.State);
+        Key(s, Engine.Input.Key.Digit2);
+        Assert.Same(StateManager.combatPlayerRangedAttack, s.State);
+        Key(s, Engine.Input.Key.Backspace);
+        Assert.Same(StateManager.combatPlayerTurn, s.State);
+        Key(s, Engine.Input.Key.Digit3);
+        Assert.Equal(1, s.Host.LogLines.Messages(LogLevel.Warning).Count(m => m.StartsWith("Player has no skill 2", StringComparison.Ordinal)));
+        Assert.Equal(4f, s.AP(s.Player));
+    }
+
+    [Fact]
+    public void A_skill_button_names_its_skill_and_cost_and_dims_while_the_points_fall_short()
+    {
+        Image face = null!;
+        SkillButton button = null!;
+        var s = Fight([new Vector3(8, 0, 8)], (s, w) =>
+        {
+            var o = w.FindByName("HUD")!.CreateChild("Flame Button");
+            o.AddComponent<UiRect>();
+            face = o.AddComponent<Image>();
+            button = o.AddComponent<SkillButton>();
+            button.character = s.Player;
+            button.skillNum = 1;
+            button.face = face;
+            button.nameText = o.CreateChild("Name").AddComponent<Text>();
+            button.costText = o.CreateChild("Cost").AddComponent<Text>();
+        });
+        s.Host.Step();
+        Assert.Equal("Flame", button.nameText!.Value);
+        Assert.Equal("3 AP", button.costText!.Value);
+        Assert.Equal(1f, face.Tint.A);
+
+        s.Player.charData!.cur_ActionPoint = 2.9f;
+        s.Host.Step();
+
+        Assert.Equal(button.dimmedAlpha, face.Tint.A);
+    }
+
+    [Fact]
+    public void A_blow_floats_its_number_up_from_the_struck_character_and_the_pointer_names_who_it_is_over()
+    {
+        var s = Fight([new Vector3(0, 0, 1.2f)], (s, w) => s.Ui.damageNumber = Engine.Template.Build("Damage Number", root =>
+        {
+            root.AddComponent<UiRect>().SizeDelta = new Vector2(100, 40);
+            root.AddComponent<Text>();
+        }));
+        var enemy = s.Enemies[0];
+
+        s.Host.Input.PointerMove(s.X.ScreenPointOf(enemy.Transform.Position + Chest));
+        s.Host.Step();
+        Assert.True(s.Hover.SceneObject.ActiveFlag);
+        Assert.Equal("Bandit  20/20 HP", s.Hover.Value);
+
+        s.Manager.target = enemy;
+        s.Manager.DamageCalculation(s.Player, enemy);
+        s.Host.Step();
+        var number = s.CombatPanel.Transform.Children.Single(c => c.SceneObject.Name == "Damage Number").SceneObject;
+        Assert.Equal("-10", number.GetComponent<Text>()!.Value);
+        float y0 = number.GetComponent<UiRect>()!.AnchoredPosition.Y;
+        Assert.Equal("Bandit  10/20 HP", s.Hover.Value);
+        s.Host.StepFor(0.5f);
+        Assert.True(number.GetComponent<UiRect>()!.AnchoredPosition.Y > y0 + 30f);
+        s.Host.StepFor(0.6f);
+        Assert.True(number.IsDestroyed);
+
+        s.Host.Input.PointerMove(new Vector2(5, 5));
+        s.Host.Step();
+        Assert.False(s.Hover.SceneObject.ActiveFlag);
+    }
+
+    [Fact]
+    public void The_defeat_window_keys_try_again_or_go_to_the_menu()
+    {
+        var s = Fight([new Vector3(8, 0, 8)]);
+        s.Manager.LoseFight();
+        Assert.True(s.DefeatWindow.ActiveFlag);
+
+        Key(s, Engine.Input.Key.T);
+        Assert.Equal(0, s.Manager.cur_Combatant);
+        s.Host.Input.KeyDown(Engine.Input.Key.R);
+        s.Host.Step();
+        s.Host.Input.KeyUp(Engine.Input.Key.R);
+        Assert.True(s.World.SceneLoadPending);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Animation;
+using Hearthvale.Engine.Audio;
+using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Navigation;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Game.Ambient;
+using Hearthvale.Game.State;
+using Hearthvale.Game.Tests.State;
+
+namespace Hearthvale.Game.Tests.Village;
+
+/// <summary>The shipped village's ambient life and view clearing, run as a player would meet them.</summary>
+public class VillageLifeTests
+{
+    private const int VillageIndex = 2;
+
+    private readonly HeadlessHost _host;
+    private readonly RecordingAudioBackend _audio = new();
+    private readonly SceneObject _player;
+    private readonly NavAgent _agent;
+    private readonly Camera _camera;
+
+    public VillageLifeTests()
+    {
+        ExplorationScene.ResetStatics();
+        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
+        _host = new HeadlessHost(library.CreateBuildList());
+        _host.World.SetService<IAudioBackend>(_audio);
+        _host.Start(VillageIndex);
+        _host.Step(10);
+        _player = _host.World.FindWithTag("Player")!;
+        _agent = _player.GetComponent<NavAgent>()!;
+        _camera = Camera.Main(_host.World)!;
+    }
+
+    [Fact]
+    public void The_hens_wander_their_yard_stop_to_eat_and_cluck_every_few_seconds()
+    {
+        var hens = _host.World.FindComponents<ChicMovement>();
+        Assert.Equal(4, hens.Count);
+        var yard = Find("Chicken Yard").Transform.Position;
+        var walked = hens.ToDictionary(h => h, _ => 0f);
+        var ate = new HashSet<ChicMovement>();
+        for (int f = 0; f < 60 * 60; f++)
+        {
+            var before = hens.Select(h => h.Transform.Position).ToArray();
+            _host.Step();
+            for (int i = 0; i < hens.Count; i++)
+            {
+                var p = hens[i].Transform.Position;
+                walked[hens[i]] += GameMath.FlatDistance(before[i], p);
+                // Inside the fence, which runs 2.1 and 2.4 from the yard's middle.
+                Assert.InRange(p.X - yard.X, -2.05f, 2.05f);
+                Assert.InRange(p.Z - yard.Z, -2.35f, 2.35f);
+                if (hens[i].GetComponent<Animator>()!.GetCurrentStateInfo(0).Name == "Eat")
+                    ate.Add(hens[i]);
+            }
+        }
+        Assert.All(walked.Values, d => Assert.True(d > 1f, $"a hen walked only {d:F2} in a minute"));
+        Assert.NotEmpty(ate);
+        // At most 14 s (and a frame) between clucks: every hen clucked at least four times in the minute.
+        var clucks = _audio.Calls.Count(c => c.Kind == AudioCallKind.Play && c.Clip.Contains("cluck"));
+        Assert.InRange(clucks, 4 * hens.Count, 12 * hens.Count);
+        Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void Walking_behind_the_blue_cottage_clears_it_down_to_its_stub_and_walking_by_the_south_wall_clears_that()
+    {
+        var cottage = Find("Blue Cottage");
+        var walls = cottage.Transform.Find("Walls")!.SceneObject.GetComponent<Renderer>()!;
+        var stub = cottage.GetComponents<MeshRenderer>();
+        var others = new[] { "Red Cottage", "Longhouse" }.Select(n => Find(n).Transform.Find("Walls")!.SceneObject.GetComponent<Renderer>()!).ToList();
+        Assert.Equal(Vector4.One, walls.Color);
+
+        // Behind the cottage as the camera sees it: deeper in the view, on its far side.
+        var behind = new Vector3(-6.4f, 0f, -4.6f);
+        Assert.True(Depth(behind) > Depth(cottage.Transform.Position) + 1f);
+        WalkTo(behind);
+        Assert.Equal(Vector4.Zero, walls.Material.GetColor("_BaseColor"));
+        Assert.All(stub, r => Assert.Equal(1f, r.Color.W));
+        Assert.All(others, r => Assert.Equal(Vector4.One, r.Color));
+        var lines = _host.LogLines.Lines.Select(l => l.Message).ToList();
+        int first = lines.IndexOf("??");
+        Assert.Equal(new[] { "??", "Walls" }, lines.Skip(first).Take(2));
+
+        // Back on the plaza it stays cleared; along the south wall that wall's stones go too.
+        var south = Find("South Wall").Transform.Find("Stones")!.SceneObject.GetComponent<Renderer>()!;
+        WalkTo(new Vector3(-2f, 0f, -2f));
+        Assert.Equal(Vector4.Zero, walls.Color);
+        Assert.Equal(1f, south.Color.W);
+        WalkTo(new Vector3(-1.5f, 0f, -14.6f));
+        Assert.Equal(Vector4.Zero, south.Color);
+        Assert.Equal(1f, Find("West Wall").Transform.Find("Stones")!.SceneObject.GetComponent<Renderer>()!.Color.W);
+        Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void The_apple_tree_crown_clears_while_the_player_is_deeper_in_the_view_and_shows_again_when_he_is_not()
+    {
+        var tree = Find("Apple Tree");
+        var crown = tree.GetComponent<Renderer>()!;
+        var trunk = tree.Transform.Find("Trunk")!.SceneObject.GetComponent<Renderer>()!;
+        Assert.Equal(Vector4.One, crown.Color);
+
+        // In the garden's far corner, where the crown hides him from the camera.
+        _agent.Warp(new Vector3(15.2f, 0f, 12.4f));
+        _host.Step();
+        Assert.True(Depth(_player.Transform.Position) > Depth(tree.Transform.Position));
+        Assert.Equal(Vector4.Zero, crown.Color);
+        Assert.Equal(1f, trunk.Color.W);
+
+        _agent.Warp(new Vector3(8f, 0f, 9.5f));
+        _host.Step();
+        Assert.Equal(Vector4.One, crown.Color);
+    }
+
+    [Fact]
+    public void The_workshop_cart_shuttles_until_the_lever_drops_the_gate_and_then_bursts_on_it()
+    {
+        var cart = Find("Cart");
+        var trails = new[] { Find("Dust Left"), Find("Dust Right") };
+        var xs = new List<float>();
+        for (int f = 0; f < 60 * 16; f++)
+        {
+            _host.Step();
+            xs.Add(cart.Transform.Position.X);
+        }
+        var workshop = Find("Workshop").Transform.Position.X;
+        // A pass takes about seven seconds, so sixteen seconds see it run the track twice.
+        Assert.Equal(workshop - 3.3f, xs.Min(), 1);
+        Assert.Equal(workshop + 3.3f, xs.Max(), 1);
+        Assert.True(xs.Zip(xs.Skip(1)).Count(p => p.Second < p.First - 1f) >= 2);
+        Assert.False(cart.IsDestroyed);
+
+        Find("Workshop Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        Assert.True(_host.StepUntil(() => cart.IsDestroyed, 60 * 9));
+        var burst = Find("Cart Burst");
+        Assert.InRange(burst.Transform.Position.X, workshop + 0.2f, workshop + 1.4f);
+        Assert.All(trails, t =>
+        {
+            Assert.Null(t.Transform.Parent);
+            Assert.False(t.GetComponent<ParticleSystem>()!.IsEmitting);
+        });
+        Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
+    }
+
+    private SceneObject Find(string name) => _host.World.AllObjects().First(o => o.Name == name && o.ActiveInTree);
+
+    private float Depth(Vector3 world) => _camera.WorldToViewportPoint(world).Z;
+
+    /// <summary>Sends the player there and waits until he stands still.</summary>
+    private void WalkTo(Vector3 point)
+    {
+        Assert.True(_agent.SetDestination(point));
+        _host.Step(5);
+        Assert.True(_host.StepUntil(() => _agent.Velocity == Vector3.Zero && !_agent.PathPending, 60 * 20));
+        Assert.True(GameMath.FlatDistance(_player.Transform.Position, point) < 0.3f, $"stopped at {_player.Transform.Position}");
+        _host.Step(2);
+    }
+}
