@@ -191,6 +191,7 @@ internal sealed class DesktopHost : IDisposable
         _phase.Restart();
         if (!paused)
         {
+            _input.FrameSeconds = MathF.Min(delta, _world.Time.MaxDelta);
             _world.Step(delta);
             // Esc went to the game and no window closed (the scene has no key handling): it pauses after all.
             if (_backHandedOver is { } open && _world.GetService<ModalStack>()?.Count >= open)

@@ -20,6 +20,11 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     public ScreenMapping Mapping { get; set; } = new(new Vector2(1280, 720), new Vector2(1280, 720));
 
+    /// <summary>The length of the frame about to be stepped, over which held wheel scroll is spread.</summary>
+    public float FrameSeconds { get; set; } = 1f / 60f;
+
+    private readonly WheelHold _wheel = new();
+
     /// <summary>Host keys the world reads this frame after all (Esc while a game window is open, which the game closes).</summary>
     public IReadOnlyCollection<Key> HandedOver { get; set; } = [];
 
@@ -57,7 +62,7 @@ internal sealed class RaylibInputBackend : IInputBackend
             _heldButtons[b] &= down;
             frame.PointerButtons[b] = down && !_heldButtons[b];
         }
-        frame.Scroll = Raylib.GetMouseWheelMove();
+        frame.Scroll = _wheel.Take(Raylib.GetMouseWheelMove(), FrameSeconds);
 
         ReadTouches(frame, mouse);
 

@@ -172,7 +172,7 @@ public class VillageWalkthroughTests
             _host.Input.Scroll(1f);
             _host.Step();
         }
-        Assert.Equal(size - 30 * 2f / 60f, _rig.Lens.OrthographicSize, 3);
+        Assert.Equal(size - 30 * CameraBehaviour.instance!.zoomSpeed / 60f, _rig.Lens.OrthographicSize, 3);
         _host.Step();
         Assert.Equal(_rig.Lens.OrthographicSize, _camera.OrthographicSize);
 
