@@ -28,6 +28,9 @@ internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "Hearthvale";
 
+    // How long the "Screenshot saved" note stays up after F12.
+    private const float ScreenshotNoteSeconds = 1.8f;
+
     // The F1 panel's two groups, from the game's controls table.
     private static readonly (string Keys, string Action)[] s_gameplayHelp = HelpRows(ControlGroup.Game);
     private static readonly (string Keys, string Action)[] s_windowHelp = HelpRows(ControlGroup.Window);
@@ -38,6 +41,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly GameWorld _world;
     private readonly KeyPresses _keys = new();
     private readonly RaylibInputBackend _input;
+    private readonly OverlayInputGate _gate;
     private readonly FrameStats _stats = new();
     private readonly FrameStats _stepStats = new();
     private readonly FrameStats _drawStats = new();
@@ -59,6 +63,9 @@ internal sealed class DesktopHost : IDisposable
     private bool _menuOpen;
     private int? _backHandedOver;
     private bool _hadFocus;
+    // A click on the paused notice is the player coming back, even where no window manager hands focus back.
+    private bool _noticeDismissed;
+    private float _screenshotNote;
     private bool _quit;
     private bool _screenshotRequested;
     private bool _finalScreenshotTaken;
@@ -69,6 +76,7 @@ internal sealed class DesktopHost : IDisposable
         _options = options;
         _dataDir = dataDir;
         _input = new RaylibInputBackend(_keys);
+        _gate = new OverlayInputGate(_input);
         var console = new ConsoleLogSink();
         Log.Unattached.AddSink(console);
         int seed = options.Seed ?? Environment.TickCount;
@@ -78,7 +86,7 @@ internal sealed class DesktopHost : IDisposable
             Seed = seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
-            InputBackend = _input,
+            InputBackend = _gate,
             LogSinks = new ILogSink[] { console },
         });
         content?.ApplyLayers(_world.Layers);
@@ -175,18 +183,26 @@ internal sealed class DesktopHost : IDisposable
         _world.ScreenWidth = mapping.ScreenWidth;
         _world.ScreenHeight = mapping.ScreenHeight;
 
+        bool overlayBefore = _showHelp || _menuOpen || PausedByFocus;
+        bool menuBefore = _menuOpen;
         _keys.Poll();
         HandleHostKeys(mapping);
 
         bool focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
-        // Only a loss counts: a window that never had focus (as under a bare X server) keeps running.
-        bool focusLost = _hadFocus && !focused;
-        bool paused = _menuOpen || (_settings.PauseOnFocusLoss && focusLost);
-        _input.Enabled = !paused;
-        // A press that went to the menu (or came while paused) is not the game's: it waits for its release.
-        if (paused)
-            _input.HoldInputUntilReleased();
+        if (focused)
+            _noticeDismissed = false;
+        if (PausedByFocus && !_menuOpen && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _noticeDismissed = true;
+            Raylib.SetWindowFocused();
+        }
+        bool paused = _menuOpen || PausedByFocus;
+        // The overlays are modal: what they take, and what closed them this frame, never reaches the game.
+        if (menuBefore || _menuOpen)
+            _gate.TakeAll();
+        else if (overlayBefore || _showHelp || PausedByFocus)
+            _gate.TakePointer();
         _audio?.SetPaused(paused);
         _phase.Restart();
         if (!paused)
@@ -195,7 +211,7 @@ internal sealed class DesktopHost : IDisposable
             _world.Step(delta);
             // Esc went to the game and no window closed (the scene has no key handling): it pauses after all.
             if (_backHandedOver is { } open && _world.GetService<ModalStack>()?.Count >= open)
-                _menuOpen = true;
+                SetMenuOpen(true);
         }
         else
             // A paused world does not step, but a resized or fullscreened window still needs its UI laid out anew.
@@ -212,7 +228,7 @@ internal sealed class DesktopHost : IDisposable
         PixelSpace.Begin(mapping.ScreenWidth, mapping.ScreenHeight);
         _renderer!.Draw(list, mapping.ScreenWidth, mapping.ScreenHeight);
         _ui!.Draw(_world);
-        DrawOverlays(mapping, paused && !_menuOpen);
+        DrawOverlays(mapping, PausedByFocus && !_menuOpen, delta);
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
@@ -231,10 +247,16 @@ internal sealed class DesktopHost : IDisposable
         _presentStats.Add(_phase.Elapsed.TotalMilliseconds);
     }
 
+    /// <summary>Only a loss counts: a window that never had focus (as under a bare X server) keeps running.</summary>
+    private bool PausedByFocus => _settings.PauseOnFocusLoss && _hadFocus && !Raylib.IsWindowFocused() && !_noticeDismissed;
+
     private void HandleHostKeys(ScreenMapping mapping)
     {
         if (_keys.Pressed(Controls.Help))
             _showHelp = !_showHelp;
+        // A click anywhere closes the help; it is the help's click, not the game's.
+        else if (_showHelp && !_menuOpen && Raylib.IsMouseButtonPressed(MouseButton.Left))
+            _showHelp = false;
         if (_keys.Pressed(Controls.FrameRate))
             _showFps = !_showFps;
         if (_keys.Pressed(Controls.DebugView))
@@ -254,8 +276,10 @@ internal sealed class DesktopHost : IDisposable
                 _showHelp = false;
             else if (gameWindowOpen && !startPressed)
                 _backHandedOver = _world.GetService<ModalStack>()!.Count;
+            else if (_menuOpen && _pauseMenu.Model.CancelConfirmation())
+                return;
             else
-                _menuOpen = !_menuOpen;
+                SetMenuOpen(!_menuOpen);
             return;
         }
         if (!_menuOpen)
@@ -263,19 +287,26 @@ internal sealed class DesktopHost : IDisposable
         switch (_pauseMenu.Update(mapping.ToScreen(Raylib.GetMousePosition())))
         {
             case PauseMenuAction.Resume:
-                _menuOpen = false;
+                SetMenuOpen(false);
                 break;
             case PauseMenuAction.SettingsChanged:
                 ApplySettings(_pauseMenu.Model.Settings);
                 break;
             case PauseMenuAction.QuitToMenu:
-                _menuOpen = false;
+                SetMenuOpen(false);
                 _world.LoadScene(0);
                 break;
             case PauseMenuAction.Quit:
                 _quit = true;
                 break;
         }
+    }
+
+    private void SetMenuOpen(bool open)
+    {
+        if (open && !_menuOpen)
+            _pauseMenu.Model.Open();
+        _menuOpen = open;
     }
 
     private static (string Keys, string Action)[] HelpRows(ControlGroup group) =>
@@ -300,7 +331,7 @@ internal sealed class DesktopHost : IDisposable
         _fullscreen = on;
     }
 
-    private void DrawOverlays(ScreenMapping mapping, bool pausedByFocus)
+    private void DrawOverlays(ScreenMapping mapping, bool pausedByFocus, float delta)
     {
         int w = mapping.ScreenWidth, h = mapping.ScreenHeight;
         var fonts = _fonts!;
@@ -324,6 +355,11 @@ internal sealed class DesktopHost : IDisposable
             Raylib.DrawRectangle(0, 0, w, h, OverlayStyle.Shade);
             fonts.DrawShadowed(text, new Vector2((w - m.X) / 2f, (h - m.Y) / 2f), 26f * s, OverlayStyle.Text);
         }
+        if (_screenshotNote > 0f)
+        {
+            _screenshotNote -= delta;
+            OverlayNote.Draw(fonts, w, h, "Screenshot saved");
+        }
     }
 
     private string ScreenshotPath()
@@ -339,6 +375,7 @@ internal sealed class DesktopHost : IDisposable
         {
             FramebufferCapture.SavePng(path);
             _world.Log.Info($"screenshot saved to {path}");
+            _screenshotNote = ScreenshotNoteSeconds;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

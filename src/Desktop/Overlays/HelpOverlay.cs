@@ -20,8 +20,10 @@ internal static class HelpOverlay
         }
         float gap = 36f * s, margin = 28f * s;
         float panelW = MathF.Min(width - 20f * s, keyWidth + gap + actionWidth + 2f * margin);
-        float panelH = 80f * s + lines * line + 2f * (head + 20f * s) + 20f * s;
+        float panelH = 80f * s + lines * line + 2f * (head + 20f * s) + 20f * s + 36f * s;
         var panel = new Rectangle((width - panelW) / 2f, MathF.Max(10f, (height - panelH) / 2f), panelW, panelH);
+        // The help is modal: the game behind is dimmed, and a click anywhere only closes the help.
+        Raylib.DrawRectangle(0, 0, width, height, OverlayStyle.Shade);
         Raylib.DrawRectangleRounded(panel, 0.05f, 8, OverlayStyle.Panel);
         Raylib.DrawRectangleRoundedLinesEx(panel, 0.05f, 8, 2f * s, OverlayStyle.PanelEdge);
         fonts.Draw("Controls", new Vector2(panel.X + margin, panel.Y + 20f * s), 34f * s, OverlayStyle.Accent, bold: true);
@@ -41,5 +43,8 @@ internal static class HelpOverlay
             }
             y += 6f * s;
         }
+        const string hint = "F1, Esc or a click closes this help";
+        var hs = fonts.Measure(hint, 18f * s);
+        fonts.Draw(hint, new Vector2(panel.X + (panelW - hs.X) / 2f, panel.Y + panelH - 32f * s), 18f * s, OverlayStyle.Dim);
     }
 }
