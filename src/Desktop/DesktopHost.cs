@@ -57,6 +57,8 @@ internal sealed class DesktopHost : IDisposable
     private UiFonts? _fonts;
     private UiCanvasRenderer? _ui;
     private RaylibAudioBackend? _audio;
+    private readonly SoundClip? _menuClick;
+    private int _menuClickHandle = -1;
     private bool _showHelp;
     private bool _showFps;
     private bool _showDebug;
@@ -65,6 +67,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _hadFocus;
     // A click on the paused notice is the player coming back, even where no window manager hands focus back.
     private bool _noticeDismissed;
+    private bool _confirmingBefore;
     private float _screenshotNote;
     private bool _quit;
     private bool _screenshotRequested;
@@ -94,6 +97,7 @@ internal sealed class DesktopHost : IDisposable
         // The game reads the run's settings from the world; the desktop's copy is the one in force.
         _world.SetService(_settings);
         _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings), _keys);
+        _menuClick = LoadMenuClick(content);
         _world.Log.Info($"data directory {dataDir}; seed {seed}");
     }
 
@@ -284,7 +288,11 @@ internal sealed class DesktopHost : IDisposable
         }
         if (!_menuOpen)
             return;
-        switch (_pauseMenu.Update(mapping.ToScreen(Raylib.GetMousePosition())))
+        var action = _pauseMenu.Update(mapping.ToScreen(Raylib.GetMousePosition()));
+        if (action != PauseMenuAction.None || _pauseMenu.Model.ConfirmingQuit != _confirmingBefore)
+            PlayMenuClick();
+        _confirmingBefore = _pauseMenu.Model.ConfirmingQuit;
+        switch (action)
         {
             case PauseMenuAction.Resume:
                 SetMenuOpen(false);
@@ -386,16 +394,41 @@ internal sealed class DesktopHost : IDisposable
     private void InitAudio()
     {
         AlsaQuiet.Install();
+        RaylibLog.OpeningAudio = true;
         Raylib.InitAudioDevice();
+        RaylibLog.OpeningAudio = false;
         if (!Raylib.IsAudioDeviceReady())
         {
             // No backend at all: the engine keeps time for sounds and plays none.
-            _world.Log.Info("no audio device; the game runs without sound.");
+            _world.Log.Info("no audio device (no sound card or sound server answered): the game runs silent.");
             return;
         }
         _audio = new RaylibAudioBackend(_contentDir) { PlayerVolume = _settings.Volume };
         _world.SetService<IAudioBackend>(_audio);
         AudioSystem.Of(_world).Backend = _audio;
+    }
+
+    // The pause menu's own click: the world is paused then, so the desktop plays it itself.
+    private static SoundClip? LoadMenuClick(ContentLibrary? content)
+    {
+        try
+        {
+            return content?.Load<SoundClip>("sounds/ui/click");
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+    }
+
+    private void PlayMenuClick()
+    {
+        if (_audio is null || _menuClick is null)
+            return;
+        if (_menuClickHandle < 0)
+            _menuClickHandle = _audio.LoadClip(_menuClick);
+        if (_menuClickHandle >= 0)
+            _audio.Play(_menuClickHandle, 0.5f, 1f, loop: false);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.Ads;
+using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Rendering;
@@ -12,6 +13,7 @@ namespace Hearthvale.Game.Tests.Economy;
 public sealed class StartSceneTests : IDisposable
 {
     private readonly EconomyBed _bed = new();
+    private readonly RecordingAudioBackend _device = new();
     private HeadlessHost? _host;
     private LocalAdNetwork? _network;
 
@@ -33,6 +35,7 @@ public sealed class StartSceneTests : IDisposable
         var host = new HeadlessHost(library.CreateBuildList());
         library.ApplyLayers(host.World.Layers);
         _network = LocalAdNetwork.Install(host.World, GameAdNetwork.DefaultOptions);
+        AudioSystem.Of(host.World).Backend = _device;
         host.Start(0);
         host.Step(); // the layout pass has placed the buttons
         return host;
@@ -104,6 +107,10 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal("0000200", MoneyShown);
         Assert.Equal(200, EconomyBed.ReadSave().Money);
         Assert.True(Network.BannerVisible);
+        // The press clicked; the payout chimes, two notes a moment apart.
+        Assert.Equal(["sounds/ambient/menu", "sounds/ui/click", "sounds/ui/chime_low"], _device.PlayedClips);
+        Host.StepFor(0.2f);
+        Assert.Equal("sounds/ui/chime_high", _device.PlayedClips.Last());
     }
 
     [Theory]
@@ -119,6 +126,8 @@ public sealed class StartSceneTests : IDisposable
         Assert.NotNull(Host.World.FindComponent<Light>());
         Assert.NotNull(Host.World.FindWithTag("Ground"));
         Assert.True(GameManager.instance.IsAlive());
+        // The menu's click sound came along to be heard out; the scene's own made way for it.
+        Assert.Single(Host.World.FindComponents<Hearthvale.Game.State.ButtonClickSound>());
         Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 }

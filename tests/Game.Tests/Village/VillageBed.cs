@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Navigation;
@@ -16,11 +17,14 @@ internal sealed class VillageBed
     public const int VillageIndex = 2;
     public const int MaxFrames = 900;
 
-    public VillageBed()
+    public VillageBed(IAudioBackend? audio = null)
     {
         ExplorationScene.ResetStatics();
         var library = new ContentLibrary(ContentLibrary.ShippedRoot);
-        Host = new HeadlessHost(library.CreateBuildList()).Start(VillageIndex);
+        Host = new HeadlessHost(library.CreateBuildList());
+        if (audio is not null)
+            AudioSystem.Of(Host.World).Backend = audio;
+        Host.Start(VillageIndex);
         Host.Step(10);
         Player = Host.World.FindWithTag("Player")!;
         Agent = Player.GetComponent<NavAgent>()!;
