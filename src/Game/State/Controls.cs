@@ -27,7 +27,7 @@ public static class Controls
 
     public static readonly Control MoveWithGamepad = Add(new("move with a gamepad", "Gamepad left stick / d-pad", "the same as W A S D") { OnScreen = "joystick" });
 
-    public static readonly Control ActionButton = Add(new("action", "Space", "the action button, while it can be pressed") { OnScreen = "A button", Keys = [Key.Space] });
+    public static readonly Control ActionButton = Add(new("action", "Space", "the A button: use what it names; it lights up only while you walk past something") { OnScreen = "A button", Keys = [Key.Space] });
 
     public static readonly Control Turn = Add(new("turn the camera", "Q / E", "turn the camera left / right") { OnScreen = "turn pad", X = new KeyAxis([Key.Q], [Key.E]) });
 
@@ -50,7 +50,7 @@ public static class Controls
 
     public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { OnScreen = "Try again button", Keys = [Key.R] });
 
-    public static readonly Control BackToMenu = Add(new("menu", "M", "after a lost fight: back to the menu") { OnScreen = "Menu button", Keys = [Key.M] });
+    public static readonly Control BackToMenu = Add(new("menu", "M", "back to the menu (the village's Menu button, and after a lost fight)") { OnScreen = "Menu button", Keys = [Key.M] });
 
     public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
 
