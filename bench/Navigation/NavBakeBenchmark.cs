@@ -1,24 +1,31 @@
 using BenchmarkDotNet.Attributes;
 using Hearthvale.Engine.Navigation;
-using Hearthvale.Engine.Tests.Navigation;
 
 namespace Hearthvale.Bench.Navigation;
 
+/// <summary>A full bake of each level: the arena and generated levels of 140, 200 and 280 m.</summary>
 [MemoryDiagnoser]
 [Config(typeof(NavBenchConfig))]
 public class NavBakeBenchmark
 {
-    private NavSurface[] _surfaces = [];
-    private NavObstacleDesc[] _obstacles = [];
+    private NavLevel _level = null!;
+
+    [Params("arena60", "gen140", "gen200", "gen280")]
+    public string Level { get; set; } = "arena60";
 
     [GlobalSetup]
-    public void Setup() => (_surfaces, _obstacles) = ArenaLevel.Load();
+    public void Setup()
+    {
+        _level = NavLevel.Get(Level);
+        var world = _level.Bake();
+        Console.WriteLine($"// {Level}: {_level.Obstacles.Length} boxes, {world.TileCount} tiles, {world.PolygonCount} polygons, {world.IslandCount} islands, {world.FailedRegions} failed regions");
+    }
 
     [Benchmark]
-    public int BakeArena()
+    public int Bake()
     {
         var world = new NavWorld();
-        world.Bake(_surfaces, _obstacles);
-        return world.TriangleCount;
+        world.Bake(_level.Surfaces, _level.Obstacles);
+        return world.PolygonCount;
     }
 }

@@ -10,10 +10,12 @@ using Hearthvale.Desktop.UiDrawing;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
-using Hearthvale.Game.Economy;
+using Hearthvale.Game;
+using Hearthvale.Game.Settings;
 using Hearthvale.Game.State;
 using Raylib_cs;
 
@@ -50,7 +52,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly FpsCounter _fps = new();
     private readonly DebugViewRenderer _debug = new();
     private PauseMenuView _pauseMenu;
-    private readonly string _dataDir;
+    private readonly DataDirectory _data;
     private readonly string _contentDir = Path.Combine(AppContext.BaseDirectory, "content");
     private SceneRenderer? _renderer;
     private SpriteTextures? _sprites;
@@ -74,10 +76,10 @@ internal sealed class DesktopHost : IDisposable
     private bool _finalScreenshotTaken;
     private bool _fullscreen;
 
-    public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary? content, string dataDir)
+    public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary content, DataDirectory data)
     {
         _options = options;
-        _dataDir = dataDir;
+        _data = data;
         _input = new RaylibInputBackend(_keys);
         _gate = new OverlayInputGate(_input);
         var console = new ConsoleLogSink();
@@ -92,18 +94,17 @@ internal sealed class DesktopHost : IDisposable
             InputBackend = _gate,
             LogSinks = new ILogSink[] { console },
         });
-        content?.ApplyLayers(_world.Layers);
-        _settings = GameSettings.Load(SettingsPath, _world.Log);
+        _settings = GameSettings.LoadFrom(data, _world.Log);
         // The game reads the run's settings from the world; the desktop's copy is the one in force.
-        _world.SetService(_settings);
+        GameInstall.Install(_world, new GameInstallOptions { Content = content, Data = data, Settings = _settings });
         _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings), _keys);
         _menuClick = LoadMenuClick(content);
-        _world.Log.Info($"data directory {dataDir}; seed {seed}");
+        _world.Log.Info($"data directory {data}; seed {seed}");
     }
 
     public GameWorld World => _world;
 
-    private string SettingsPath => Path.Combine(_dataDir, GameSettings.FileName);
+    private string SettingsPath => _data.PathOf(GameSettings.FileName);
 
     public int Run()
     {
@@ -168,7 +169,7 @@ internal sealed class DesktopHost : IDisposable
             RunFrame(0f, lastFrame: true);
 
         if (RaylibCaptureGuard.Dropped > 0)
-            _world.Log.Info($"raylib's own F12 capture was kept off the disk {RaylibCaptureGuard.Dropped} time(s); the game's screenshots are in {Path.Combine(_dataDir, "screenshots")}");
+            _world.Log.Info($"raylib's own F12 capture was kept off the disk {RaylibCaptureGuard.Dropped} time(s); the game's screenshots are in {_data.PathOf("screenshots")}");
         if (_options.FpsReport)
         {
             Console.WriteLine(_stats.Report());
@@ -372,7 +373,7 @@ internal sealed class DesktopHost : IDisposable
 
     private string ScreenshotPath()
     {
-        string folder = Path.Combine(_dataDir, "screenshots");
+        string folder = _data.PathOf("screenshots");
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         return Path.Combine(folder, $"hearthvale-{stamp}.png");
     }
@@ -404,16 +405,15 @@ internal sealed class DesktopHost : IDisposable
             return;
         }
         _audio = new RaylibAudioBackend(_contentDir) { PlayerVolume = _settings.Volume };
-        _world.SetService<IAudioBackend>(_audio);
         AudioSystem.Of(_world).Backend = _audio;
     }
 
     // The pause menu's own click: the world is paused then, so the desktop plays it itself.
-    private static SoundClip? LoadMenuClick(ContentLibrary? content)
+    private static SoundClip? LoadMenuClick(ContentLibrary content)
     {
         try
         {
-            return content?.Load<SoundClip>("sounds/ui/click");
+            return content.Load<SoundClip>("sounds/ui/click");
         }
         catch (ContentException)
         {
@@ -433,6 +433,8 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // The world goes first, while the audio device its sound sources stop is still open.
+        _world.Dispose();
         _fonts?.Dispose();
         _renderer?.Dispose();
         _sprites?.Dispose();

@@ -1,3 +1,7 @@
+using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Persistence;
+using Hearthvale.Game;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Desktop.Tests;
@@ -7,17 +11,26 @@ namespace Hearthvale.Desktop.Tests;
 public sealed class GameStatics
 {
     public const string Name = "Game statics";
+}
 
-    /// <summary>A fresh world starts with no manager registered.</summary>
-    public static void Reset()
+/// <summary>The shipped game on the headless host, installed as the desktop installs it, in a data folder of its own.</summary>
+internal sealed class ShippedGame : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("hv-desktop-").FullName;
+
+    public ShippedGame()
     {
-        StateManager.instance = null;
-        MobileInteraction.instance = null;
-        MouseManager.instance = null;
-        PlayerAnimationController.instance = null;
-        CameraBehaviour.instance = null;
-        MobileMovement.instance = null;
-        AndroidControlUI.instance = null;
-        MobileInteraction.Click.Clear();
+        var content = GameInstall.OpenContent(ContentLibrary.ShippedRoot);
+        var options = new GameInstallOptions { Content = content, Data = new DataDirectory(_dir) };
+        Host = new HeadlessHost(content.CreateBuildList(), install: w => GameInstall.Install(w, options));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        StateManager.ResetRegistry();
+        Directory.Delete(_dir, recursive: true);
     }
 }

@@ -1,4 +1,5 @@
-using Hearthvale.Game.Economy;
+using Hearthvale.Game.Settings;
+
 
 namespace Hearthvale.Desktop.Overlays;
 

@@ -10,6 +10,9 @@ public static class CommandLine
 {
     public const int ExitUsage = 2;
 
+    /// <summary>The exit status when the content is broken or names no scene (and of --check-content with problems).</summary>
+    public const int ExitContent = 1;
+
     // Larger than any real monitor; rejects typos such as --width 12800 before raylib tries them.
     private const int MaxWindowSide = 16384;
 

@@ -28,4 +28,10 @@ public interface IAdNetwork
 
     /// <summary>Hides the banner and keeps it loaded.</summary>
     void HideBanner();
+
+    /// <summary>
+    /// The frame's ad clock (<see cref="FrameStage.AdClock"/>): the network's own time passes and the
+    /// notifications queued so far are delivered, on the game's thread.
+    /// </summary>
+    void Advance();
 }

@@ -8,7 +8,7 @@ namespace Hearthvale.Engine.Ads;
 /// placement and a position. A window draws <see cref="Overlay"/> and the banner and calls
 /// <see cref="PressSkip"/> when its skip button is pressed.
 /// <para>
-/// The network advances in <see cref="FrameStage.UiEvents"/>: the overlay plays, then every notification
+/// The network advances at the frame's <see cref="FrameStage.AdClock"/>: the overlay plays, then every notification
 /// queued before that point is delivered, in the order it was queued. Nothing is delivered from inside the
 /// call that caused it, so a listener never runs nested in its own request.
 /// </para>
@@ -37,15 +37,12 @@ public sealed class LocalAdNetwork : IAdNetwork
         _options = options;
         foreach (var placement in options.Placements)
             _placements[placement.Name] = placement;
-        world.AddStageHandler(FrameStage.UiEvents, Advance);
     }
 
-    /// <summary>Makes a network the world's <see cref="IAdNetwork"/> service, retiring a local one installed before.</summary>
+    /// <summary>Makes a network the world's <see cref="IAdNetwork"/> service, in place of one installed before.</summary>
     public static LocalAdNetwork Install(GameWorld world, LocalAdNetworkOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
-        if (world.GetService<IAdNetwork>() is LocalAdNetwork old)
-            world.RemoveStageHandler(FrameStage.UiEvents, old.Advance);
         var network = new LocalAdNetwork(world, options);
         world.SetService<IAdNetwork>(network);
         return network;
@@ -166,7 +163,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         return true;
     }
 
-    private void Advance()
+    public void Advance()
     {
         if (IsInitialized && !_readyAnnounced && IsReadyTime())
         {

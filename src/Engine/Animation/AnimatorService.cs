@@ -10,13 +10,9 @@ public sealed class AnimatorService
     private readonly List<Animator> _animators = new();
     private bool _needsCompaction;
 
-    public AnimatorService(GameWorld world)
-    {
-        _world = world;
-        world.AddStageHandler(FrameStage.Animation, Run);
-    }
+    internal AnimatorService(GameWorld world) => _world = world;
 
-    public static AnimatorService Of(GameWorld world) => world.GetOrAddService(static w => new AnimatorService(w));
+    public static AnimatorService Of(GameWorld world) => world.EngineService<AnimatorService>();
 
     /// <summary>Animators registered and not yet destroyed.</summary>
     public int Count => _animators.Count(static a => !a.IsDestroyed);
@@ -25,7 +21,7 @@ public sealed class AnimatorService
 
     internal void Remove() => _needsCompaction = true;
 
-    private void Run()
+    internal void Run()
     {
         float dt = _world.Time.DeltaTime;
         // Animators activated by an event during this pass start next frame.

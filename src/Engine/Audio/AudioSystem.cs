@@ -12,13 +12,9 @@ public sealed class AudioSystem
     private float _masterVolume = 1f;
     private bool _failed;
 
-    private AudioSystem(GameWorld world)
-    {
-        _world = world;
-        Backend = world.GetService<IAudioBackend>();
-    }
+    internal AudioSystem(GameWorld world) => _world = world;
 
-    public static AudioSystem Of(GameWorld world) => world.GetOrAddService(static w => new AudioSystem(w));
+    public static AudioSystem Of(GameWorld world) => world.EngineService<AudioSystem>();
 
     /// <summary>The device; the desktop sets it at start, tests set a recorder.</summary>
     public IAudioBackend? Backend

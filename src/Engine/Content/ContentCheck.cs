@@ -2,15 +2,15 @@ namespace Hearthvale.Engine.Content;
 
 /// <summary>
 /// Loads every content file (build.json, assets, templates, and scenes into a throwaway world) and
-/// lists every problem of every file; the desktop's --check-content prints them.
+/// lists every problem of every file; the desktop's --check-content prints them. A game passes its
+/// kinds and its install, so each throwaway world is wired as the game's own worlds are.
 /// </summary>
 public static class ContentCheck
 {
-    public static IReadOnlyList<ContentProblem> Run(string contentRoot) => Run(new FolderContentSource(contentRoot), ContentTypes.CreateDefault());
+    public static IReadOnlyList<ContentProblem> Run(string contentRoot, ContentTypes types, Action<GameWorld>? install = null) =>
+        Run(new FolderContentSource(contentRoot), types, install);
 
-    public static IReadOnlyList<ContentProblem> Run(string contentRoot, ContentTypes types) => Run(new FolderContentSource(contentRoot), types);
-
-    public static IReadOnlyList<ContentProblem> Run(IContentSource source, ContentTypes types)
+    public static IReadOnlyList<ContentProblem> Run(IContentSource source, ContentTypes types, Action<GameWorld>? install = null)
     {
         var found = new List<ContentProblem>();
         var seen = new HashSet<ContentProblem>();
@@ -45,7 +45,7 @@ public static class ContentCheck
             try
             {
                 if (ContentIds.IsScene(id))
-                    CheckScene(library, id, file, Add);
+                    CheckScene(library, id, file, install, Add);
                 else
                     library.Load(id);
             }
@@ -66,10 +66,11 @@ public static class ContentCheck
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static void CheckScene(ContentLibrary library, string id, string file, Action<IEnumerable<ContentProblem>> add)
+    private static void CheckScene(ContentLibrary library, string id, string file, Action<GameWorld>? install, Action<IEnumerable<ContentProblem>> add)
     {
         var log = new MemoryLogSink();
-        var world = new GameWorld(new GameWorldOptions { LogSinks = new ILogSink[] { log } });
+        using var world = new GameWorld(new GameWorldOptions { LogSinks = new ILogSink[] { log } });
+        install?.Invoke(world);
         library.Scene(id).Build(world);
         // Components that fail as they load are problems of the scene too.
         add(log.Lines.Where(l => l.Level == LogLevel.Error)

@@ -25,7 +25,7 @@ public sealed class ContentLibrary
     public ContentLibrary(IContentSource source, ContentTypes? types = null)
     {
         Source = source;
-        Types = types ?? ContentTypes.CreateDefault();
+        Types = types ?? new ContentTypes();
     }
 
     /// <summary>The content folder shipped next to the binaries.</summary>

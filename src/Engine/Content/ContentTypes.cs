@@ -6,7 +6,8 @@ namespace Hearthvale.Engine.Content;
 
 /// <summary>
 /// The kinds content may name: every type of the registered assemblies, by short name (ambiguous
-/// short names must be written in full) or by full name. The loader knows no kind in advance.
+/// short names must be written in full) or by full name. The loader knows no kind in advance and looks
+/// for no assembly by itself: a game registers its own (through its install entry).
 /// </summary>
 public sealed class ContentTypes
 {
@@ -21,35 +22,6 @@ public sealed class ContentTypes
         Register(typeof(ContentTypes).Assembly);
         foreach (var a in assemblies)
             Register(a);
-    }
-
-    /// <summary>The engine's kinds, the game's (when its assembly is present) and <paramref name="extra"/>.</summary>
-    public static ContentTypes CreateDefault(params Assembly[] extra)
-    {
-        var types = new ContentTypes();
-        var game = FindGameAssembly();
-        if (game is not null)
-            types.Register(game);
-        foreach (var a in extra)
-            types.Register(a);
-        return types;
-    }
-
-    public const string GameAssemblyName = "Hearthvale.Game";
-
-    private static Assembly? FindGameAssembly()
-    {
-        var loaded = AppDomain.CurrentDomain.GetAssemblies().FirstOrDefault(a => a.GetName().Name == GameAssemblyName);
-        if (loaded is not null)
-            return loaded;
-        try
-        {
-            return Assembly.Load(new AssemblyName(GameAssemblyName));
-        }
-        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
-        {
-            return null;
-        }
     }
 
     public IReadOnlyList<Assembly> Assemblies

@@ -8,14 +8,27 @@ internal static class ObjectTreeBuilder
 {
     public static void BuildScene(GameWorld world, IReadOnlyList<ObjectPlan> roots, LocalScope scope, ObjectPlan? mainCamera)
     {
-        using var batch = world.BeginLoad();
-        foreach (var plan in roots)
-            CreateInWorld(world, plan, null);
-        scope.Resolve();
-        foreach (var plan in roots)
-            ApplyOverrides(plan);
-        if (mainCamera?.Created is { } camera)
-            world.ActiveScene.MainCamera = camera;
+        var mark = world.BeginLoad();
+        try
+        {
+            foreach (var plan in roots)
+                CreateInWorld(world, plan, null);
+            scope.Resolve();
+            foreach (var plan in roots)
+                ApplyOverrides(plan);
+            if (mainCamera?.Created is { } camera)
+                world.ActiveScene.MainCamera = camera;
+        }
+        catch
+        {
+            // A component's own code failed while the tree was built: the scene leaves nothing behind.
+            world.AbandonLoad(mark);
+            throw;
+        }
+        finally
+        {
+            world.EndLoad();
+        }
     }
 
     private static void CreateInWorld(GameWorld world, ObjectPlan plan, SceneObject? parent)

@@ -4,11 +4,14 @@ namespace Hearthvale.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop without a window: a fixed frame time, a virtual screen, scripted input and
-/// captured log lines. Gameplay tests drive the game through this.
+/// captured log lines. Gameplay tests drive the game through this. The install callback registers a
+/// game's services with the world before the first frame (the game's install entry); disposing the
+/// host takes the world down.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(BuildList? build = null, float frameTime = 1f / 60f, int seed = 12345, int screenWidth = 1280, int screenHeight = 720)
+    public HeadlessHost(BuildList? build = null, float frameTime = 1f / 60f, int seed = 12345, int screenWidth = 1280, int screenHeight = 720,
+        Action<GameWorld>? install = null)
     {
         FrameTime = frameTime;
         World = new GameWorld(new GameWorldOptions
@@ -20,6 +23,7 @@ public sealed class HeadlessHost
             InputBackend = Input,
             LogSinks = new ILogSink[] { LogLines },
         });
+        install?.Invoke(World);
     }
 
     public GameWorld World { get; }
@@ -65,4 +69,7 @@ public sealed class HeadlessHost
         }
         return condition();
     }
+
+    /// <summary>Destroys every object of the world; see <see cref="GameWorld.Dispose"/>.</summary>
+    public void Dispose() => World.Dispose();
 }

@@ -11,8 +11,8 @@ internal sealed class NavAgentRecord
     public NavAgentParams Params;
 
     public Vector3 Position;
-    public int Tri = -1;
-    public int TriVersion = -1;
+    public int Poly = -1;
+    public int PolyVersion = -1;
     public Vector3 Velocity;
     public float CurrentSpeed;
     public float Heading;

@@ -88,20 +88,19 @@ internal sealed class NavBake
                 }
             }
             support = Clipper.Union(support, FillRule.NonZero);
-            var blocked = new Paths64();
-            foreach (var o in staticObstacles)
-            {
-                if (Affects(o.Bottom, o.Top, surfaceMinY[i], surfaceMaxY[i]))
-                {
-                    blocked.Add(FootprintPath(o));
-                }
-            }
-            if (blocked.Count > 0)
-            {
-                support = Clipper.Difference(support, blocked, FillRule.NonZero);
-            }
             var shrunk = Clipper.InflatePaths(support, -r * Scale, JoinType.Miter, EndType.Polygon);
             eroded[i] = Clipper.Intersect(region[i], shrunk, FillRule.NonZero);
+        }
+
+        // Static obstacles are cut from each tile they touch, grown by the agent radius: eroding the free
+        // space round an obstacle is the same as growing the obstacle, and each tile then meets only the few
+        // obstacles near it instead of the whole level's outline.
+        var grown = new Path64[staticObstacles.Count];
+        var grownBounds = new Rect64[staticObstacles.Count];
+        for (int k = 0; k < staticObstacles.Count; k++)
+        {
+            grown[k] = NavClip.GrownPath(staticObstacles[k], r);
+            grownBounds[k] = Clipper.GetBounds(grown[k]);
         }
 
         // Tiles cover the eroded regions.
@@ -129,13 +128,16 @@ internal sealed class NavBake
         int tilesX = Math.Max(1, (int)MathF.Ceiling(((float)(maxX / Scale) - originX) / size));
         int tilesZ = Math.Max(1, (int)MathF.Ceiling(((float)(maxZ / Scale) - originZ) / size));
         _mesh.Reset(surfaces, surfaceMinY, surfaceMaxY, originX, originZ, tilesX, tilesZ);
+        var nearTile = BucketByTile(grownBounds, tilesX, tilesZ, originX, originZ, size);
+        var obstacleCut = new Paths64();
         var erodedBounds = new Rect64[n];
         for (int i = 0; i < n; i++)
         {
             erodedBounds[i] = eroded[i].Count == 0 ? new Rect64(0, 0, 0, 0) : Clipper.GetBounds(eroded[i]);
         }
-        foreach (var tile in _mesh.Tiles)
+        for (int t = 0; t < _mesh.Tiles.Length; t++)
         {
+            var tile = _mesh.Tiles[t];
             var rect = new Rect64(ToI(tile.MinX), ToI(tile.MinZ), ToI(tile.MaxX), ToI(tile.MaxZ));
             for (int i = 0; i < n; i++)
             {
@@ -146,6 +148,23 @@ internal sealed class NavBake
                 // A plain boolean intersection (not RectClip) keeps notches along the tile border part
                 // of the outline instead of returning them as touching holes, which the triangulator mishandles.
                 var part = Clipper.Intersect(eroded[i], [RectPath(rect)], FillRule.NonZero);
+                if (part.Count == 0)
+                {
+                    continue;
+                }
+                obstacleCut.Clear();
+                foreach (int k in nearTile[t])
+                {
+                    var o = staticObstacles[k];
+                    if (Overlaps(rect, grownBounds[k]) && Affects(o.Bottom, o.Top, surfaceMinY[i], surfaceMaxY[i]))
+                    {
+                        obstacleCut.Add(grown[k]);
+                    }
+                }
+                if (obstacleCut.Count > 0)
+                {
+                    part = Clipper.Difference(part, obstacleCut, FillRule.NonZero);
+                }
                 if (part.Count > 0)
                 {
                     tile.Regions.Add((i, part));
@@ -153,6 +172,32 @@ internal sealed class NavBake
             }
         }
         _builder.BuildAll(carvers);
+    }
+
+    /// <summary>For each tile, the obstacles whose grown bounds reach into it.</summary>
+    private static List<int>[] BucketByTile(Rect64[] bounds, int tilesX, int tilesZ, float originX, float originZ, float size)
+    {
+        var lists = new List<int>[tilesX * tilesZ];
+        for (int t = 0; t < lists.Length; t++)
+        {
+            lists[t] = [];
+        }
+        for (int k = 0; k < bounds.Length; k++)
+        {
+            var b = bounds[k];
+            int x0 = Math.Clamp((int)MathF.Floor(((float)(b.left / Scale) - originX) / size), 0, tilesX - 1);
+            int x1 = Math.Clamp((int)MathF.Floor(((float)(b.right / Scale) - originX) / size), 0, tilesX - 1);
+            int z0 = Math.Clamp((int)MathF.Floor(((float)(b.top / Scale) - originZ) / size), 0, tilesZ - 1);
+            int z1 = Math.Clamp((int)MathF.Floor(((float)(b.bottom / Scale) - originZ) / size), 0, tilesZ - 1);
+            for (int z = z0; z <= z1; z++)
+            {
+                for (int x = x0; x <= x1; x++)
+                {
+                    lists[z * tilesX + x].Add(k);
+                }
+            }
+        }
+        return lists;
     }
 
     private bool Affects(float bottom, float top, float surfaceMinY, float surfaceMaxY) =>

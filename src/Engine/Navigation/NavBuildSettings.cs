@@ -18,8 +18,8 @@ public sealed class NavBuildSettings
     /// <summary>How far (in 3D) a destination or a start may lie from the mesh and still be brought onto it.</summary>
     public float SnapDistance { get; set; } = 3f;
 
-    /// <summary>Most triangles one path search visits before it settles for a partial path.</summary>
-    public int MaxSearchNodes { get; set; } = 4096;
+    /// <summary>Most search nodes one path search expands before it settles for a partial path.</summary>
+    public int MaxSearchNodes { get; set; } = 16384;
 
     /// <summary>Full path searches the crowd runs per step; further requests wait for the next steps.</summary>
     public int PathSearchesPerStep { get; set; } = 24;

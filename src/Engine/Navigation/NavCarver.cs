@@ -11,7 +11,7 @@ internal sealed class NavCarver
     /// <summary>True while the carved footprint on the mesh differs from the wanted one.</summary>
     public bool Dirty;
 
-    public Paths64 Grown = [];
+    public Path64 Grown = [];
     public float MinX, MinZ, MaxX, MaxZ;
 
     /// <summary>Bounds of the footprint as last cut into the mesh (empty when not carved).</summary>

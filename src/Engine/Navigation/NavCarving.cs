@@ -18,7 +18,6 @@ internal sealed class NavCarving
     private readonly List<NavCarver> _removed = [];
     private readonly List<(float MinX, float MinZ, float MaxX, float MaxZ)> _changedAreas = [];
     private int[] _dirtyTiles = new int[16];
-    private bool[] _touched = [];
     private bool[] _inDirty = [];
     private bool _dirty;
 
@@ -112,7 +111,6 @@ internal sealed class NavCarving
                 c.MarkCarved(c.Enabled);
             }
         }
-        _touched = new bool[_mesh.Tiles.Length];
     }
 
     /// <summary>Cuts pending changes into the mesh; true when triangles changed.</summary>
@@ -157,7 +155,7 @@ internal sealed class NavCarving
         {
             return false;
         }
-        _builder.RebuildTiles(_dirtyTiles.AsSpan(0, count), Carvers, _touched);
+        _builder.RebuildTiles(_dirtyTiles.AsSpan(0, count), Carvers);
         for (int i = 0; i < count; i++)
         {
             _inDirty[_dirtyTiles[i]] = false;
@@ -198,7 +196,7 @@ internal sealed class NavCarving
             c.MinZ = MathF.Min(c.MinZ, pts[i].Y - r);
             c.MaxZ = MathF.Max(c.MaxZ, pts[i].Y + r);
         }
-        c.Grown = NavClip.GrownFootprint(desc, _settings.AgentRadius);
+        c.Grown = NavClip.GrownPath(desc, _settings.AgentRadius);
     }
 
     private void MarkDirty(NavCarver c)

@@ -16,21 +16,32 @@ internal static class NavClip
         return new Vector3(x, s.HeightAt(x, z), z);
     }
 
-    public static Path64 FootprintPath(in NavObstacleDesc desc)
+    /// <summary>
+    /// The footprint grown by the agent radius with square (mitred) corners, as the bake and carving cut
+    /// it: each edge moves out by the radius and each corner to where its two moved edges meet. Footprints
+    /// are convex, so this is exact and needs no general offsetting.
+    /// </summary>
+    public static Path64 GrownPath(in NavObstacleDesc desc, float agentRadius)
     {
         Span<Vector2> pts = stackalloc Vector2[12];
-        int count = desc.Footprint(pts);
-        var path = new Path64(count);
-        for (int i = 0; i < count; i++)
+        int n = desc.Footprint(pts);
+        var path = new Path64(n);
+        for (int i = 0; i < n; i++)
         {
-            path.Add(new Point64(ToI(pts[i].X), ToI(pts[i].Y)));
+            Vector2 prev = pts[i == 0 ? n - 1 : i - 1], cur = pts[i], next = pts[i + 1 == n ? 0 : i + 1];
+            var n0 = Outward(cur - prev);
+            var n1 = Outward(next - cur);
+            var p = cur + (n0 + n1) * (agentRadius / (1f + Vector2.Dot(n0, n1)));
+            path.Add(new Point64(ToI(p.X), ToI(p.Y)));
         }
         return path;
     }
 
-    /// <summary>The footprint grown by the agent radius, as carving cuts it.</summary>
-    public static Paths64 GrownFootprint(in NavObstacleDesc desc, float agentRadius) =>
-        Clipper.InflatePaths([FootprintPath(desc)], agentRadius * Scale, JoinType.Miter, EndType.Polygon);
+    private static Vector2 Outward(Vector2 edge)
+    {
+        float len = edge.Length();
+        return len > 1e-9f ? new Vector2(edge.Y / len, -edge.X / len) : Vector2.Zero;
+    }
 
     public static Path64 RectPath(Rect64 r) => [new(r.left, r.top), new(r.right, r.top), new(r.right, r.bottom), new(r.left, r.bottom)];
 

@@ -33,12 +33,12 @@ internal static class NavCornerClearance
                 continue;
             }
             var moved = corner + Vector3.Normalize(away) * margin;
-            int tri = mesh.Locate(moved with { Y = corner.Y }, areaMask, 0.5f);
-            if (tri < 0)
+            int poly = mesh.Locate(moved with { Y = corner.Y }, areaMask, 0.5f);
+            if (poly < 0)
             {
                 continue;
             }
-            moved.Y = mesh.Tris[tri].HeightAt(moved.X, moved.Z);
+            moved.Y = mesh.HeightAt(poly, moved.X, moved.Z);
             if (Clear(query, before, moved, areaMask) && Clear(query, moved, after, areaMask))
             {
                 path.Set(k, moved);

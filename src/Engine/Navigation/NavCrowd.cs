@@ -118,7 +118,7 @@ internal sealed class NavCrowd
         {
             // Re-locate lazily: an obstacle switched off in the same breath is cut out of the mesh only at
             // the next query or step, and locating now would push the agent to that obstacle's edge.
-            a.TriVersion = -1;
+            a.PolyVersion = -1;
         }
     }
 
@@ -145,7 +145,7 @@ internal sealed class NavCrowd
     public bool SetDestination(NavAgentHandle handle, Vector3 destination)
     {
         var a = Agent(handle);
-        if (!_mesh.FindNearest(destination, _settings.SnapDistance, a.Params.AreaMask, -1, out var end, out int endTri))
+        if (!_mesh.FindNearest(destination, _settings.SnapDistance, a.Params.AreaMask, -1, out var end, out int endPoly))
         {
             return false;
         }
@@ -166,7 +166,7 @@ internal sealed class NavCrowd
             {
                 return true;
             }
-            if (Vector3.Distance(end, a.PlannedEnd) <= _settings.RetargetDistance && TryBendEnd(a, end, endTri))
+            if (Vector3.Distance(end, a.PlannedEnd) <= _settings.RetargetDistance && TryBendEnd(a, end, endPoly))
             {
                 return true;
             }
@@ -200,13 +200,13 @@ internal sealed class NavCrowd
     public bool Warp(NavAgentHandle handle, Vector3 position)
     {
         var a = Agent(handle);
-        if (!_mesh.FindNearest(position, _settings.SnapDistance, a.Params.AreaMask, -1, out var p, out int tri))
+        if (!_mesh.FindNearest(position, _settings.SnapDistance, a.Params.AreaMask, -1, out var p, out int poly))
         {
             return false;
         }
         a.Position = p;
-        a.Tri = tri;
-        a.TriVersion = _mesh.Version;
+        a.Poly = poly;
+        a.PolyVersion = _mesh.Version;
         a.Velocity = Vector3.Zero;
         a.CurrentSpeed = 0f;
         if (a.HasDestination && !a.Pending)
@@ -241,7 +241,7 @@ internal sealed class NavCrowd
             var a = _agents.At(i);
             if (a is { Enabled: true })
             {
-                if (a.TriVersion != _mesh.Version)
+                if (a.PolyVersion != _mesh.Version)
                 {
                     Relocate(a);
                 }
@@ -266,7 +266,7 @@ internal sealed class NavCrowd
         Vector3 target = start;
         Vector3 dir = Vector3.Zero;
         bool arrived = false;
-        if (a.HasPath && !a.IsStopped && a.Tri >= 0)
+        if (a.HasPath && !a.IsStopped && a.Poly >= 0)
         {
             a.Arrived = false;
             float remaining = a.RemainingDistance;
@@ -306,14 +306,14 @@ internal sealed class NavCrowd
         }
         a.Arrived = arrived;
         target += a.Push;
-        if (a.Tri >= 0 && NavGeometry.DistanceXZSquared(start, target) > 1e-12f)
+        if (a.Poly >= 0 && NavGeometry.DistanceXZSquared(start, target) > 1e-12f)
         {
-            a.Tri = _query.MoveAlongSurface(a.Tri, start, target, p.AreaMask, out var moved);
+            a.Poly = _query.MoveAlongSurface(a.Poly, start, target, p.AreaMask, out var moved);
             a.Position = moved;
         }
-        else if (a.Tri >= 0)
+        else if (a.Poly >= 0)
         {
-            a.Position = new Vector3(target.X, _mesh.Tris[a.Tri].HeightAt(target.X, target.Z), target.Z);
+            a.Position = new Vector3(target.X, _mesh.HeightAt(a.Poly, target.X, target.Z), target.Z);
         }
         WatchProgress(a, start, target, dt);
         TurnHeading(a, dt);
@@ -423,21 +423,21 @@ internal sealed class NavCrowd
 
     /// <summary>Follows a destination that moved a little by swinging the last leg, when its corner
     /// still sees the new end in a straight line.</summary>
-    private bool TryBendEnd(NavAgentRecord a, Vector3 end, int endTri)
+    private bool TryBendEnd(NavAgentRecord a, Vector3 end, int endPoly)
     {
         int last = a.CornerCount - 1;
-        int fromTri;
+        int fromPoly;
         Vector3 from;
         if (a.Next >= last)
         {
             from = a.Position;
-            fromTri = a.TriVersion == _mesh.Version ? a.Tri : -1;
+            fromPoly = a.PolyVersion == _mesh.Version ? a.Poly : -1;
         }
         else
         {
-            fromTri = _query.LocateToward(a.Corners[last - 1], end, a.Params.AreaMask, out from);
+            fromPoly = _query.LocateToward(a.Corners[last - 1], end, a.Params.AreaMask, out from);
         }
-        if (fromTri < 0 || !_query.Raycast(fromTri, from, end, a.Params.AreaMask, out var hit) || hit.Triangle != endTri)
+        if (fromPoly < 0 || !_query.Raycast(fromPoly, from, end, a.Params.AreaMask, out var hit) || hit.Polygon != endPoly)
         {
             return false;
         }
@@ -450,22 +450,22 @@ internal sealed class NavCrowd
         _budget--;
         a.Pending = false;
         a.NeedsReplan = false;
-        if (a.TriVersion != _mesh.Version || a.Tri < 0)
+        if (a.PolyVersion != _mesh.Version || a.Poly < 0)
         {
             Relocate(a);
         }
-        int endTri = _mesh.Locate(a.Destination, a.Params.AreaMask, 0.05f);
-        if (endTri < 0 && !_mesh.FindNearest(a.Destination, _settings.SnapDistance, a.Params.AreaMask, -1, out a.Destination, out endTri))
+        int endPoly = _mesh.Locate(a.Destination, a.Params.AreaMask, 0.05f);
+        if (endPoly < 0 && !_mesh.FindNearest(a.Destination, _settings.SnapDistance, a.Params.AreaMask, -1, out a.Destination, out endPoly))
         {
             a.ClearPath();
             return;
         }
-        if (a.Tri < 0)
+        if (a.Poly < 0)
         {
             a.ClearPath();
             return;
         }
-        _query.FindPath(a.Tri, a.Position, endTri, a.Destination, a.Params.AreaMask, _scratch);
+        _query.FindPath(a.Poly, a.Position, endPoly, a.Destination, a.Params.AreaMask, _scratch);
         if (_scratch.Status == NavPathStatus.Invalid || _scratch.CornerCount == 0)
         {
             a.ClearPath();
@@ -531,7 +531,7 @@ internal sealed class NavCrowd
         {
             if (_agents.At(i) is { } a)
             {
-                a.TriVersion = -1;
+                a.PolyVersion = -1;
                 if (a.HasDestination)
                 {
                     RequestReplan(a);
@@ -588,16 +588,16 @@ internal sealed class NavCrowd
     {
         if (!_mesh.IsBaked)
         {
-            a.Tri = -1;
+            a.Poly = -1;
             return;
         }
-        int tri = _mesh.Locate(a.Position, a.Params.AreaMask, 0.5f);
-        if (tri < 0 && _mesh.FindNearest(a.Position, _settings.SnapDistance, a.Params.AreaMask, -1, out var p, out tri))
+        int poly = _mesh.Locate(a.Position, a.Params.AreaMask, 0.5f);
+        if (poly < 0 && _mesh.FindNearest(a.Position, _settings.SnapDistance, a.Params.AreaMask, -1, out var p, out poly))
         {
             a.Position = p;
         }
-        a.Tri = tri;
-        a.TriVersion = _mesh.Version;
+        a.Poly = poly;
+        a.PolyVersion = _mesh.Version;
     }
 
     private NavAgentRecord Agent(NavAgentHandle handle) =>

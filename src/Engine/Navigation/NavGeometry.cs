@@ -29,8 +29,6 @@ internal static class NavGeometry
         return dx * dx + dz * dz;
     }
 
-    public static bool NearlyEqualXZ(Vector3 a, Vector3 b) => DistanceXZSquared(a, b) < 1e-10f;
-
     /// <summary>Closest point of segment a-b to (x, z), in x and z; returns the parameter along it.</summary>
     public static float ClosestOnSegment(Vector3 a, Vector3 b, float x, float z, out float cx, out float cz)
     {
@@ -40,28 +38,5 @@ internal static class NavGeometry
         cx = a.X + ex * t;
         cz = a.Z + ez * t;
         return t;
-    }
-
-    /// <summary>Closest point of a triangle to (x, z) seen from above, with the triangle's height there.</summary>
-    public static Vector3 ClosestOnTriangle(in NavTri t, float x, float z)
-    {
-        if (t.Contains(x, z, 0f))
-        {
-            return new Vector3(x, t.HeightAt(x, z), z);
-        }
-        float bx = 0, bz = 0, best = float.MaxValue;
-        for (int e = 0; e < 3; e++)
-        {
-            Vector3 a = t.Vertex(e), b = t.Vertex((e + 1) % 3);
-            ClosestOnSegment(a, b, x, z, out float cx, out float cz);
-            float d = (cx - x) * (cx - x) + (cz - z) * (cz - z);
-            if (d < best)
-            {
-                best = d;
-                bx = cx;
-                bz = cz;
-            }
-        }
-        return new Vector3(bx, t.HeightAt(bx, bz), bz);
     }
 }

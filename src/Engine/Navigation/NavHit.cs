@@ -14,8 +14,8 @@ public struct NavHit
     /// <summary>Outward normal of the boundary edge a ray stopped at (zero when it did not stop).</summary>
     public Vector3 Normal;
 
-    /// <summary>Area index of the triangle the point lies on.</summary>
+    /// <summary>Area index of the polygon the point lies on.</summary>
     public int Area;
 
-    internal int Triangle;
+    internal int Polygon;
 }

@@ -3,18 +3,18 @@ using System.Numerics;
 namespace Hearthvale.Engine.Navigation;
 
 /// <summary>
-/// The walkable surface as tiles of triangles with the links between them, and the point queries on it
+/// The walkable surface as tiles of convex polygons joined edge to edge, and the point queries on it
 /// (locate, nearest point, random point). <see cref="NavBake"/> lays it out and <see cref="NavTileBuilder"/>
 /// fills and stitches its tiles.
 /// </summary>
 internal sealed class NavMesh
 {
     private readonly NavBuildSettings _settings;
-    private int[] _freeTris = new int[16];
+    private int[] _freePolys = new int[16];
     private int _freeCount;
     private int[] _stack = new int[64];
     private float[] _areaPrefix = [];
-    private int[] _areaTris = [];
+    private int[] _areaPolys = [];
     private int _areaCount;
     private int _areaVersion = -1;
     private int _areaMask;
@@ -24,10 +24,10 @@ internal sealed class NavMesh
         _settings = settings;
     }
 
-    public NavTri[] Tris = new NavTri[32];
+    public NavPoly[] Polys = new NavPoly[32];
 
-    /// <summary>One past the highest triangle slot ever used; dead slots below it have Alive false.</summary>
-    public int TriHigh;
+    /// <summary>One past the highest polygon slot ever used; dead slots below it have Alive false.</summary>
+    public int PolyHigh;
 
     public NavTile[] Tiles = [];
     public int TilesX, TilesZ;
@@ -37,22 +37,23 @@ internal sealed class NavMesh
     public int IslandCount;
     public int FailedRegions;
 
-    /// <summary>Bumped on every change of triangles; holders of triangle indices re-locate when it moves.</summary>
+    /// <summary>Bumped on every change of polygons; holders of polygon indices re-locate when it moves.</summary>
     public int Version;
 
     public bool IsBaked => Tiles.Length > 0;
 
-    /// <summary>Drops every triangle and lays out empty tiles for a fresh bake.</summary>
+    /// <summary>Drops every polygon and lays out empty tiles for a fresh bake.</summary>
     public void Reset(IReadOnlyList<NavSurface> surfaces, float[] surfaceMinY, float[] surfaceMaxY, float originX, float originZ, int tilesX, int tilesZ)
     {
         Surfaces = [.. surfaces];
         SurfaceMinY = surfaceMinY;
         SurfaceMaxY = surfaceMaxY;
-        Array.Clear(Tris, 0, TriHigh);
-        TriHigh = 0;
+        Array.Clear(Polys, 0, PolyHigh);
+        PolyHigh = 0;
         _freeCount = 0;
         Version++;
         IslandCount = 0;
+        FailedRegions = 0;
         TileSize = _settings.TileSize;
         OriginX = originX;
         OriginZ = originZ;
@@ -68,56 +69,110 @@ internal sealed class NavMesh
         }
     }
 
-    public int AllocTri()
+    public int AllocPoly()
     {
         if (_freeCount > 0)
         {
-            return _freeTris[--_freeCount];
+            return _freePolys[--_freeCount];
         }
-        if (TriHigh == Tris.Length)
+        if (PolyHigh == Polys.Length)
         {
-            Array.Resize(ref Tris, Tris.Length * 2);
+            Array.Resize(ref Polys, Polys.Length * 2);
         }
-        return TriHigh++;
+        return PolyHigh++;
     }
 
-    public void FreeTri(int id)
+    public void FreePoly(int id)
     {
-        Tris[id].Alive = false;
-        if (_freeCount == _freeTris.Length)
+        Polys[id].Alive = false;
+        if (_freeCount == _freePolys.Length)
         {
-            Array.Resize(ref _freeTris, _freeTris.Length * 2);
+            Array.Resize(ref _freePolys, _freePolys.Length * 2);
         }
-        _freeTris[_freeCount++] = id;
+        _freePolys[_freeCount++] = id;
+    }
+
+    public int PolyCount => PolyHigh - _freeCount;
+
+    public float HeightAt(int poly, float x, float z) => Surfaces[Polys[poly].Surface].HeightAt(x, z);
+
+    public bool Affects(float bottom, float top, int surface) =>
+        top > SurfaceMinY[surface] - 0.01f && bottom < SurfaceMaxY[surface] + _settings.AgentHeight;
+
+    /// <summary>Whether the stitched outline contains (x, z), allowing <paramref name="eps"/> outside its edges.</summary>
+    public bool Contains(int poly, float x, float z, float eps)
+    {
+        ref var p = ref Polys[poly];
+        if (x < p.MinX - eps || x > p.MaxX + eps || z < p.MinZ - eps || z > p.MaxZ + eps)
+        {
+            return false;
+        }
+        var v = Tiles[p.Tile].V;
+        for (int i = 0, n = p.Count; i < n; i++)
+        {
+            var a = v[p.Start + i];
+            var b = v[p.Start + (i + 1 == n ? 0 : i + 1)];
+            if (NavGeometry.EdgeSide(a, b, x, z) < -eps)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Closest point of a polygon to (x, z) seen from above, with the surface's height there.</summary>
+    public Vector3 ClosestPoint(int poly, float x, float z)
+    {
+        if (Contains(poly, x, z, 0f))
+        {
+            return new Vector3(x, HeightAt(poly, x, z), z);
+        }
+        ref var p = ref Polys[poly];
+        var v = Tiles[p.Tile].V;
+        float bx = x, bz = z, best = float.MaxValue;
+        for (int i = 0, n = p.Count; i < n; i++)
+        {
+            var a = v[p.Start + i];
+            var b = v[p.Start + (i + 1 == n ? 0 : i + 1)];
+            NavGeometry.ClosestOnSegment(a, b, x, z, out float cx, out float cz);
+            float d = (cx - x) * (cx - x) + (cz - z) * (cz - z);
+            if (d < best)
+            {
+                best = d;
+                bx = cx;
+                bz = cz;
+            }
+        }
+        return new Vector3(bx, HeightAt(poly, bx, bz), bz);
     }
 
     public void BuildIslands()
     {
-        for (int i = 0; i < TriHigh; i++)
+        for (int i = 0; i < PolyHigh; i++)
         {
-            Tris[i].Island = -1;
+            Polys[i].Island = -1;
         }
         int island = 0;
-        for (int i = 0; i < TriHigh; i++)
+        for (int i = 0; i < PolyHigh; i++)
         {
-            if (!Tris[i].Alive || Tris[i].Island >= 0)
+            if (!Polys[i].Alive || Polys[i].Island >= 0)
             {
                 continue;
             }
             int sp = 0;
             Push(ref sp, i);
-            Tris[i].Island = island;
+            Polys[i].Island = island;
             while (sp > 0)
             {
                 int cur = _stack[--sp];
-                ref var t = ref Tris[cur];
-                var links = Tiles[t.Tile].Links;
-                for (int k = 0; k < t.LinkCount; k++)
+                ref var p = ref Polys[cur];
+                var adj = Tiles[p.Tile].Adj;
+                for (int k = 0; k < p.Count; k++)
                 {
-                    int to = links[t.FirstLink + k].To;
-                    if (Tris[to].Alive && Tris[to].Island < 0)
+                    int to = adj[p.Start + k];
+                    if (to >= 0 && Polys[to].Alive && Polys[to].Island < 0)
                     {
-                        Tris[to].Island = island;
+                        Polys[to].Island = island;
                         Push(ref sp, to);
                     }
                 }
@@ -139,7 +194,7 @@ internal sealed class NavMesh
     public int TileX(float x) => Math.Clamp((int)MathF.Floor((x - OriginX) / TileSize), 0, Math.Max(0, TilesX - 1));
     public int TileZ(float z) => Math.Clamp((int)MathF.Floor((z - OriginZ) / TileSize), 0, Math.Max(0, TilesZ - 1));
 
-    /// <summary>The triangle under (x, z) whose height is nearest y, or -1.</summary>
+    /// <summary>The polygon under (x, z) whose height is nearest y, or -1.</summary>
     public int Locate(Vector3 p, int areaMask, float maxVertical)
     {
         if (Tiles.Length == 0)
@@ -149,15 +204,14 @@ internal sealed class NavMesh
         var tile = Tiles[TileZ(p.Z) * TilesX + TileX(p.X)];
         int best = -1;
         float bestDy = maxVertical;
-        for (int i = 0; i < tile.TriCount; i++)
+        for (int i = 0; i < tile.PolyCount; i++)
         {
-            int id = tile.Tris[i];
-            ref var t = ref Tris[id];
-            if ((areaMask & (1 << t.Area)) == 0 || !t.Contains(p.X, p.Z, 1e-4f))
+            int id = tile.Polys[i];
+            if ((areaMask & (1 << Polys[id].Area)) == 0 || !Contains(id, p.X, p.Z, 1e-4f))
             {
                 continue;
             }
-            float dy = MathF.Abs(t.HeightAt(p.X, p.Z) - p.Y);
+            float dy = MathF.Abs(HeightAt(id, p.X, p.Z) - p.Y);
             if (dy <= bestDy)
             {
                 bestDy = dy;
@@ -169,10 +223,10 @@ internal sealed class NavMesh
 
     /// <summary>Nearest point of the mesh to <paramref name="p"/> within <paramref name="maxDistance"/> (3D),
     /// optionally only on one island.</summary>
-    public bool FindNearest(Vector3 p, float maxDistance, int areaMask, int island, out Vector3 point, out int tri)
+    public bool FindNearest(Vector3 p, float maxDistance, int areaMask, int island, out Vector3 point, out int poly)
     {
         point = p;
-        tri = -1;
+        poly = -1;
         if (Tiles.Length == 0)
         {
             return false;
@@ -182,7 +236,7 @@ internal sealed class NavMesh
         int x0 = TileX(p.X - maxDistance), x1 = TileX(p.X + maxDistance);
         int z0 = TileZ(p.Z - maxDistance), z1 = TileZ(p.Z + maxDistance);
         int homeX = TileX(p.X), homeZ = TileZ(p.Z);
-        ScanTile(homeZ * TilesX + homeX, p, areaMask, island, ref best, ref point, ref tri);
+        ScanTile(homeZ * TilesX + homeX, p, areaMask, island, ref best, ref point, ref poly);
         for (int z = z0; z <= z1; z++)
         {
             for (int x = x0; x <= x1; x++)
@@ -196,20 +250,20 @@ internal sealed class NavMesh
                 float dz = MathF.Max(0f, MathF.Max(t.MinZ - p.Z, p.Z - t.MaxZ));
                 if (dx * dx + dz * dz < best)
                 {
-                    ScanTile(z * TilesX + x, p, areaMask, island, ref best, ref point, ref tri);
+                    ScanTile(z * TilesX + x, p, areaMask, island, ref best, ref point, ref poly);
                 }
             }
         }
-        return tri >= 0;
+        return poly >= 0;
     }
 
-    private void ScanTile(int tileIndex, Vector3 p, int areaMask, int island, ref float best, ref Vector3 point, ref int tri)
+    private void ScanTile(int tileIndex, Vector3 p, int areaMask, int island, ref float best, ref Vector3 point, ref int poly)
     {
         var tile = Tiles[tileIndex];
-        for (int i = 0; i < tile.TriCount; i++)
+        for (int i = 0; i < tile.PolyCount; i++)
         {
-            int id = tile.Tris[i];
-            ref var t = ref Tris[id];
+            int id = tile.Polys[i];
+            ref var t = ref Polys[id];
             if ((areaMask & (1 << t.Area)) == 0 || (island >= 0 && t.Island != island))
             {
                 continue;
@@ -220,26 +274,26 @@ internal sealed class NavMesh
             {
                 continue;
             }
-            var c = NavGeometry.ClosestOnTriangle(t, p.X, p.Z);
+            var c = ClosestPoint(id, p.X, p.Z);
             float d = Vector3.DistanceSquared(c, p);
             if (d < best)
             {
                 best = d;
                 point = c;
-                tri = id;
+                poly = id;
             }
         }
     }
 
-    /// <summary>A point spread evenly over the triangles of the mask, drawn with the given source of [0, 1) numbers.</summary>
-    public bool RandomPoint(Func<float> random, int areaMask, out Vector3 point, out int tri)
+    /// <summary>A point spread evenly over the polygons of the mask, drawn with the given source of [0, 1) numbers.</summary>
+    public bool RandomPoint(Func<float> random, int areaMask, out Vector3 point, out int poly)
     {
         if (_areaVersion != Version || _areaMask != areaMask)
         {
             BuildAreaTable(areaMask);
         }
         point = default;
-        tri = -1;
+        poly = -1;
         if (_areaCount == 0)
         {
             return false;
@@ -259,41 +313,54 @@ internal sealed class NavMesh
                 hi = mid;
             }
         }
-        tri = _areaTris[lo];
-        ref var t = ref Tris[tri];
-        float u = random(), v = random();
-        if (u + v > 1f)
+        poly = _areaPolys[lo];
+        ref var p = ref Polys[poly];
+        var v = Tiles[p.Tile].V;
+        // What is left of the pick chooses the triangle of the fan round the first corner.
+        float within = pick - (lo > 0 ? _areaPrefix[lo - 1] : 0f);
+        Vector3 a = v[p.Start], b = v[p.Start + 1], c = v[p.Start + 2];
+        for (int i = 1; i + 1 < p.Count; i++)
+        {
+            b = v[p.Start + i];
+            c = v[p.Start + i + 1];
+            float area = MathF.Abs(NavGeometry.Cross(a, b, c)) * 0.5f;
+            if (within <= area || i + 2 == p.Count)
+            {
+                break;
+            }
+            within -= area;
+        }
+        float u = random(), w = random();
+        if (u + w > 1f)
         {
             u = 1f - u;
-            v = 1f - v;
+            w = 1f - w;
         }
-        point = t.A + (t.B - t.A) * u + (t.C - t.A) * v;
+        var q = a + (b - a) * u + (c - a) * w;
+        point = new Vector3(q.X, HeightAt(poly, q.X, q.Z), q.Z);
         return true;
     }
 
     private void BuildAreaTable(int areaMask)
     {
-        if (_areaPrefix.Length < TriHigh)
+        if (_areaPrefix.Length < PolyHigh)
         {
-            _areaPrefix = new float[Tris.Length];
-            _areaTris = new int[Tris.Length];
+            _areaPrefix = new float[Polys.Length];
+            _areaPolys = new int[Polys.Length];
         }
         float sum = 0f;
         _areaCount = 0;
-        for (int i = 0; i < TriHigh; i++)
+        for (int i = 0; i < PolyHigh; i++)
         {
-            ref var t = ref Tris[i];
-            if (t.Alive && (areaMask & (1 << t.Area)) != 0)
+            ref var p = ref Polys[i];
+            if (p.Alive && (areaMask & (1 << p.Area)) != 0)
             {
-                sum += t.SurfaceArea;
+                sum += p.SurfaceArea;
                 _areaPrefix[_areaCount] = sum;
-                _areaTris[_areaCount++] = i;
+                _areaPolys[_areaCount++] = i;
             }
         }
         _areaVersion = Version;
         _areaMask = areaMask;
     }
-
-    public bool Affects(float bottom, float top, int surface) =>
-        top > SurfaceMinY[surface] - 0.01f && bottom < SurfaceMaxY[surface] + _settings.AgentHeight;
 }

@@ -53,6 +53,8 @@ public sealed class NavPath
 
     internal void Set(int index, Vector3 corner) => _corners[index] = corner;
 
+    internal void Reverse() => Array.Reverse(_corners, 0, CornerCount);
+
     internal Vector3 this[int index] => _corners[index];
 
     /// <summary>Copies the corners into a list (a convenience for tools and tests; it allocates).</summary>

@@ -3,335 +3,91 @@ using System.Numerics;
 namespace Hearthvale.Engine.Navigation;
 
 /// <summary>
-/// Searches on a <see cref="NavMesh"/>: A* over triangles, a funnel pass that pulls the triangle corridor
-/// into corner points, a straight walk along the surface (raycast) and surface-constrained moves.
-/// All buffers are pooled, so a warm query allocates nothing.
+/// Queries on a <see cref="NavMesh"/>: path requests (the island check, the straight-line shortcut and the
+/// shortest-path search of <see cref="NavSearch"/>), a straight walk along the surface (raycast) and
+/// surface-constrained moves. All buffers are pooled, so a warm query allocates nothing.
 /// </summary>
 internal sealed class NavQuery
 {
-    private const float HeuristicScale = 0.999f;
     private readonly NavMesh _mesh;
     private readonly NavBuildSettings _settings;
-
-    private float[] _g = [];
-    private float[] _f = [];
-    private int[] _parent = [];
-    private int[] _seen = [];
-    private int[] _closed = [];
-    private int[] _heapIndex = [];
-    private Vector3[] _pos = [];
-    private Vector3[] _inLeft = [];
-    private Vector3[] _inRight = [];
-    private int[] _heap = [];
-    private int _heapCount;
-    private int _stamp;
-
-    private int[] _corridor = new int[64];
-    private Vector3[] _left = new Vector3[64];
-    private Vector3[] _right = new Vector3[64];
+    private readonly NavSearch _search;
 
     public NavQuery(NavMesh mesh, NavBuildSettings settings)
     {
         _mesh = mesh;
         _settings = settings;
+        _search = new NavSearch(mesh);
     }
 
-    /// <summary>Triangles expanded by the last search (for tests and tuning).</summary>
-    public int LastNodesVisited { get; private set; }
-
-    private void EnsureCapacity()
-    {
-        int n = _mesh.Tris.Length;
-        if (_g.Length >= n)
-        {
-            return;
-        }
-        _g = new float[n];
-        _f = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
-        _heapIndex = new int[n];
-        _pos = new Vector3[n];
-        _inLeft = new Vector3[n];
-        _inRight = new Vector3[n];
-        _heap = new int[n];
-        // A corridor never holds more triangles than the mesh, so these never grow during a search.
-        _corridor = new int[n + 1];
-        _left = new Vector3[n + 2];
-        _right = new Vector3[n + 2];
-        _stamp = 0;
-    }
+    /// <summary>Search nodes expanded by the last path search (for tests and tuning).</summary>
+    public int LastNodesVisited => _search.LastExpanded;
 
     /// <summary>
     /// A path between two points already on the mesh. An end on another island is swapped for the reachable
-    /// point nearest it (a partial path); a clear straight line needs no search.
+    /// point nearest it (a partial path); a clear straight line needs no search. When the area mask or the
+    /// node budget keeps the search from the end, the path goes to the reached point nearest it (partial).
     /// </summary>
-    public NavPathStatus FindPath(int startTri, Vector3 start, int endTri, Vector3 end, int areaMask, NavPath path)
+    public NavPathStatus FindPath(int startPoly, Vector3 start, int endPoly, Vector3 end, int areaMask, NavPath path)
     {
         path.Clear();
         bool redirected = false;
-        var tris = _mesh.Tris;
-        if (tris[startTri].Island != tris[endTri].Island)
+        var polys = _mesh.Polys;
+        if (polys[startPoly].Island != polys[endPoly].Island)
         {
             // Nothing links the two pieces: aim at the reachable point nearest the end instead of
             // searching the whole start piece for a way that does not exist.
             float reach = Vector3.Distance(start, end) + 0.01f;
-            if (_mesh.FindNearest(end, reach, areaMask, tris[startTri].Island, out var near, out int nearTri))
+            if (_mesh.FindNearest(end, reach, areaMask, polys[startPoly].Island, out var near, out int nearPoly))
             {
                 end = near;
-                endTri = nearTri;
+                endPoly = nearPoly;
             }
             else
             {
                 end = start;
-                endTri = startTri;
+                endPoly = startPoly;
             }
             redirected = true;
         }
-        if (startTri == endTri)
+        if (!Connect(startPoly, start, endPoly, end, areaMask, path)
+            && !_search.Run(startPoly, start, endPoly, end, areaMask, _settings.MaxSearchNodes, path, out var nearest, out int nearestPoly))
+        {
+            // Out of reach under the mask (or the budget): go as near as the search got.
+            redirected = true;
+            if (!Connect(startPoly, start, nearestPoly, nearest, areaMask, path)
+                && !_search.Run(startPoly, start, nearestPoly, nearest, areaMask, _settings.MaxSearchNodes, path, out _, out _))
+            {
+                path.Clear();
+                path.Add(start);
+                path.Add(start);
+            }
+        }
+        path.Status = redirected ? NavPathStatus.Partial : NavPathStatus.Complete;
+        return path.Status;
+    }
+
+    /// <summary>The trivial paths: start and end on one polygon, or in plain sight of each other.</summary>
+    private bool Connect(int startPoly, Vector3 start, int endPoly, Vector3 end, int areaMask, NavPath path)
+    {
+        path.Clear();
+        if (startPoly == endPoly)
         {
             path.Add(start);
             path.Add(end);
-            path.Status = NavPathStatus.Complete;
+            return true;
         }
-        else if (Raycast(startTri, start, end, areaMask, out var hit) && hit.Triangle == endTri)
+        if (Raycast(startPoly, start, end, areaMask, out var hit) && hit.Polygon == endPoly)
         {
-            // A clear straight line needs no search.
             path.Add(start);
             path.Add(new Vector3(end.X, hit.Position.Y, end.Z));
-            path.Status = NavPathStatus.Complete;
+            return true;
         }
-        else
-        {
-            SearchCorridor(startTri, start, endTri, end, areaMask, _settings.MaxSearchNodes, path);
-            DropTileBorderCorners(path, startTri, areaMask);
-        }
-        if (redirected && path.Status == NavPathStatus.Complete)
-        {
-            path.Status = NavPathStatus.Partial;
-        }
-        return path.Status;
+        return false;
     }
 
-    /// <summary>
-    /// Searches from a point on <paramref name="startTri"/> to a point on <paramref name="endTri"/> and writes
-    /// the corners. When the end cannot be reached the path ends at the nearest point of the best triangle
-    /// found and the result is Partial.
-    /// </summary>
-    private NavPathStatus SearchCorridor(int startTri, Vector3 start, int endTri, Vector3 end, int areaMask, int maxNodes, NavPath path)
-    {
-        path.Clear();
-        EnsureCapacity();
-        var tris = _mesh.Tris;
-        if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
-            _stamp = 1;
-        }
-        int stamp = _stamp;
-        _heapCount = 0;
-        _g[startTri] = 0f;
-        _pos[startTri] = start;
-        _parent[startTri] = -1;
-        _seen[startTri] = stamp;
-        float h0 = Vector3.Distance(start, end);
-        _f[startTri] = h0 * HeuristicScale;
-        HeapPush(startTri);
-        int best = startTri;
-        float bestH = h0;
-        bool reached = false;
-        int visited = 0;
-        while (_heapCount > 0)
-        {
-            int cur = HeapPop();
-            if (cur == endTri)
-            {
-                reached = true;
-                break;
-            }
-            _closed[cur] = stamp;
-            if (++visited > maxNodes)
-            {
-                break;
-            }
-            ref var t = ref tris[cur];
-            var links = _mesh.Tiles[t.Tile].Links;
-            Vector3 curPos = _pos[cur];
-            float curG = _g[cur];
-            for (int k = 0; k < t.LinkCount; k++)
-            {
-                ref var link = ref links[t.FirstLink + k];
-                int to = link.To;
-                ref var nt = ref tris[to];
-                if (!nt.Alive || (areaMask & (1 << nt.Area)) == 0 || to == _parent[cur])
-                {
-                    continue;
-                }
-                Vector3 mid = (link.Left + link.Right) * 0.5f;
-                float g = curG + Vector3.Distance(curPos, mid);
-                float h;
-                if (to == endTri)
-                {
-                    g += Vector3.Distance(mid, end);
-                    h = 0f;
-                }
-                else
-                {
-                    h = Vector3.Distance(mid, end);
-                }
-                bool seen = _seen[to] == stamp;
-                if (seen && g >= _g[to])
-                {
-                    continue;
-                }
-                _g[to] = g;
-                _f[to] = g + h * HeuristicScale;
-                _pos[to] = mid;
-                _parent[to] = cur;
-                _inLeft[to] = link.Left;
-                _inRight[to] = link.Right;
-                if (h < bestH)
-                {
-                    bestH = h;
-                    best = to;
-                }
-                if (seen && _closed[to] != stamp && _heapIndex[to] >= 0)
-                {
-                    HeapUp(_heapIndex[to]);
-                }
-                else
-                {
-                    _seen[to] = stamp;
-                    _closed[to] = 0;
-                    HeapPush(to);
-                }
-            }
-        }
-        LastNodesVisited = visited;
-
-        int last = reached ? endTri : best;
-        Vector3 target = end;
-        if (!reached)
-        {
-            target = NavGeometry.ClosestOnTriangle(tris[last], end.X, end.Z);
-        }
-        // Walk back along the parents to lay out the corridor from start to end.
-        int len = 0;
-        for (int n = last; n >= 0; n = _parent[n])
-        {
-            len++;
-        }
-        if (_corridor.Length < len + 1)
-        {
-            int size = Math.Max(len + 1, _corridor.Length * 2);
-            _corridor = new int[size];
-            _left = new Vector3[size + 1];
-            _right = new Vector3[size + 1];
-        }
-        int idx = len - 1;
-        for (int n = last; n >= 0; n = _parent[n])
-        {
-            _corridor[idx--] = n;
-        }
-        _left[0] = _right[0] = start;
-        for (int i = 1; i < len; i++)
-        {
-            _left[i] = _inLeft[_corridor[i]];
-            _right[i] = _inRight[_corridor[i]];
-        }
-        _left[len] = _right[len] = target;
-        Funnel(len + 1, path);
-        path.Status = reached ? NavPathStatus.Complete : NavPathStatus.Partial;
-        return path.Status;
-    }
-
-    private void Funnel(int portals, NavPath path)
-    {
-        Vector3 apex = _left[0], left = _left[0], right = _right[0];
-        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        path.Add(apex);
-        for (int i = 1; i < portals; i++)
-        {
-            Vector3 l = _left[i], r = _right[i];
-            // Tighten the right side while it stays right of the left one; crossing it makes the left a corner.
-            if (NavGeometry.Cross(apex, right, r) >= 0f)
-            {
-                if (NavGeometry.NearlyEqualXZ(apex, right) || NavGeometry.Cross(apex, left, r) < 0f)
-                {
-                    right = r;
-                    rightIndex = i;
-                }
-                else
-                {
-                    apex = left;
-                    apexIndex = leftIndex;
-                    AddCorner(path, apex);
-                    left = right = apex;
-                    leftIndex = rightIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
-            }
-            if (NavGeometry.Cross(apex, left, l) <= 0f)
-            {
-                if (NavGeometry.NearlyEqualXZ(apex, left) || NavGeometry.Cross(apex, right, l) > 0f)
-                {
-                    left = l;
-                    leftIndex = i;
-                }
-                else
-                {
-                    apex = right;
-                    apexIndex = rightIndex;
-                    AddCorner(path, apex);
-                    left = right = apex;
-                    leftIndex = rightIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
-            }
-        }
-        AddCorner(path, _left[portals - 1]);
-        if (path.CornerCount == 1)
-        {
-            // Start and end coincide: keep two corners so that a path always has a leg.
-            path.Add(_left[portals - 1]);
-        }
-    }
-
-    /// <summary>
-    /// Corners that sit on a tile border are usually not real corners but the search hugging the point where
-    /// tiles meet; drop each one whose neighbours see each other in a straight line over the surface.
-    /// </summary>
-    public void DropTileBorderCorners(NavPath path, int startTri, int areaMask)
-    {
-        for (int k = 1; k < path.CornerCount - 1; k++)
-        {
-            Vector3 c = path[k];
-            if (!OnTileBorder(c.X, _mesh.OriginX) && !OnTileBorder(c.Z, _mesh.OriginZ))
-            {
-                continue;
-            }
-            Vector3 from = path[k - 1], to = path[k + 1];
-            int tri = k == 1 ? startTri : LocateToward(from, to, areaMask, out from);
-            if (tri >= 0 && Raycast(tri, from, to, areaMask, out _))
-            {
-                path.RemoveAt(k);
-                k = Math.Max(0, k - 2);
-            }
-        }
-    }
-
-    private bool OnTileBorder(float v, float origin)
-    {
-        float cell = (v - origin) / _mesh.TileSize;
-        return MathF.Abs(cell - MathF.Round(cell)) * _mesh.TileSize < 1e-3f;
-    }
-
-    /// <summary>Finds the triangle a hair from <paramref name="from"/> toward <paramref name="to"/>: a corner
-    /// sits on a vertex shared by several triangles, and the right one is the one the leg leaves through.</summary>
+    /// <summary>Finds the polygon a hair from <paramref name="from"/> toward <paramref name="to"/>: a corner
+    /// sits on a vertex shared by several polygons, and the right one is the one the leg leaves through.</summary>
     public int LocateToward(Vector3 from, Vector3 to, int areaMask, out Vector3 probe)
     {
         float dx = to.X - from.X, dz = to.Z - from.Z;
@@ -340,34 +96,27 @@ internal sealed class NavQuery
         return _mesh.Locate(probe, areaMask, 1f);
     }
 
-    private static void AddCorner(NavPath path, Vector3 p)
-    {
-        if (path.CornerCount > 0 && Vector3.DistanceSquared(path[path.CornerCount - 1], p) < 1e-10f)
-        {
-            return;
-        }
-        path.Add(p);
-    }
-
     /// <summary>
-    /// Walks the straight line from <paramref name="start"/> (on <paramref name="startTri"/>) toward
+    /// Walks the straight line from <paramref name="start"/> (on <paramref name="startPoly"/>) toward
     /// <paramref name="end"/> over the surface. Returns true when it gets there; otherwise the hit holds where
-    /// it met the first boundary edge (or an area outside the mask) and that edge's outward normal.
+    /// it met the first wall (or an area outside the mask) and that wall's outward normal.
     /// </summary>
-    public bool Raycast(int startTri, Vector3 start, Vector3 end, int areaMask, out NavHit hit)
+    public bool Raycast(int startPoly, Vector3 start, Vector3 end, int areaMask, out NavHit hit)
     {
-        var tris = _mesh.Tris;
+        var polys = _mesh.Polys;
         float dx = end.X - start.X, dz = end.Z - start.Z;
-        int cur = startTri;
+        int cur = startPoly;
         hit = default;
-        for (int iter = 0; iter < 1024; iter++)
+        for (int iter = 0; iter < 4096; iter++)
         {
-            ref var t = ref tris[cur];
+            ref var p = ref polys[cur];
+            var tile = _mesh.Tiles[p.Tile];
+            var v = tile.V;
             float tExit = float.MaxValue;
             int exitEdge = -1;
-            for (int e = 0; e < 3; e++)
+            for (int e = 0; e < p.Count; e++)
             {
-                Vector3 a = t.Vertex(e), b = t.Vertex(e == 2 ? 0 : e + 1);
+                Vector3 a = v[p.Start + e], b = v[p.Start + (e + 1 == p.Count ? 0 : e + 1)];
                 float ex = b.X - a.X, ez = b.Z - a.Z;
                 float denom = NavGeometry.Cross(ex, ez, dx, dz);
                 if (denom >= 0f)
@@ -383,168 +132,67 @@ internal sealed class NavQuery
             }
             if (exitEdge < 0 || tExit >= 1f)
             {
-                hit.Position = new Vector3(end.X, t.HeightAt(end.X, end.Z), end.Z);
-                hit.Triangle = cur;
-                hit.Area = t.Area;
+                hit.Position = new Vector3(end.X, _mesh.HeightAt(cur, end.X, end.Z), end.Z);
+                hit.Polygon = cur;
+                hit.Area = p.Area;
                 hit.Distance = MathF.Sqrt(dx * dx + dz * dz);
                 return true;
             }
             tExit = MathF.Max(tExit, 0f);
             float x = start.X + dx * tExit, z = start.Z + dz * tExit;
-            int next = FindLinkThrough(cur, exitEdge, x, z, areaMask);
-            if (next < 0)
+            int next = tile.Adj[p.Start + exitEdge];
+            if (next < 0 || !polys[next].Alive || (areaMask & (1 << polys[next].Area)) == 0)
             {
-                Vector3 a = t.Vertex(exitEdge), b = t.Vertex(exitEdge == 2 ? 0 : exitEdge + 1);
+                Vector3 a = v[p.Start + exitEdge], b = v[p.Start + (exitEdge + 1 == p.Count ? 0 : exitEdge + 1)];
                 float ex = b.X - a.X, ez = b.Z - a.Z;
                 float len = MathF.Sqrt(ex * ex + ez * ez);
-                hit.Position = new Vector3(x, t.HeightAt(x, z), z);
+                hit.Position = new Vector3(x, _mesh.HeightAt(cur, x, z), z);
                 hit.Normal = len > 0f ? new Vector3(ez / len, 0f, -ex / len) : Vector3.Zero;
-                hit.Triangle = cur;
-                hit.Area = t.Area;
+                hit.Polygon = cur;
+                hit.Area = p.Area;
                 hit.Distance = tExit * MathF.Sqrt(dx * dx + dz * dz);
                 return false;
             }
             cur = next;
         }
         hit.Position = start;
-        hit.Triangle = startTri;
+        hit.Polygon = startPoly;
         return false;
     }
 
-    private int FindLinkThrough(int tri, int edge, float x, float z, int areaMask)
-    {
-        ref var t = ref _mesh.Tris[tri];
-        var links = _mesh.Tiles[t.Tile].Links;
-        for (int k = 0; k < t.LinkCount; k++)
-        {
-            ref var link = ref links[t.FirstLink + k];
-            if (link.Edge != edge)
-            {
-                continue;
-            }
-            ref var nt = ref _mesh.Tris[link.To];
-            if (!nt.Alive || (areaMask & (1 << nt.Area)) == 0)
-            {
-                continue;
-            }
-            float px = link.Left.X - link.Right.X, pz = link.Left.Z - link.Right.Z;
-            float len2 = px * px + pz * pz;
-            float s = len2 > 0f ? ((x - link.Right.X) * px + (z - link.Right.Z) * pz) / len2 : 0f;
-            float slack = 1e-3f / MathF.Max(MathF.Sqrt(len2), 1e-3f);
-            if (s >= -slack && s <= 1f + slack)
-            {
-                return link.To;
-            }
-        }
-        return -1;
-    }
-
     /// <summary>
-    /// Moves from a point on <paramref name="startTri"/> toward <paramref name="target"/> staying on the
-    /// surface: at a boundary edge the rest of the move slides along it. Returns the triangle reached.
+    /// Moves from a point on <paramref name="startPoly"/> toward <paramref name="target"/> staying on the
+    /// surface: at a wall the rest of the move slides along it. Returns the polygon reached.
     /// </summary>
-    public int MoveAlongSurface(int startTri, Vector3 start, Vector3 target, int areaMask, out Vector3 result)
+    public int MoveAlongSurface(int startPoly, Vector3 start, Vector3 target, int areaMask, out Vector3 result)
     {
-        int tri = startTri;
+        int poly = startPoly;
         Vector3 from = start, goal = target;
         for (int slide = 0; slide < 3; slide++)
         {
-            if (Raycast(tri, from, goal, areaMask, out var hit))
+            if (Raycast(poly, from, goal, areaMask, out var hit))
             {
                 result = hit.Position;
-                return hit.Triangle;
+                return hit.Polygon;
             }
-            tri = hit.Triangle;
-            // Step back inside, then spend what is left of the move along the edge.
+            poly = hit.Polygon;
+            // Step back inside, then spend what is left of the move along the wall.
             var inward = -hit.Normal;
             from = hit.Position + inward * 1e-3f;
             float rx = goal.X - hit.Position.X, rz = goal.Z - hit.Position.Z;
             float along = -rx * hit.Normal.Z + rz * hit.Normal.X;
             var tangent = new Vector3(-hit.Normal.Z, 0f, hit.Normal.X);
             goal = from + tangent * along;
-            ref var ft = ref _mesh.Tris[tri];
-            if (!ft.Contains(from.X, from.Z, 1e-4f))
+            if (!_mesh.Contains(poly, from.X, from.Z, 1e-4f))
             {
-                from = NavGeometry.ClosestOnTriangle(ft, from.X, from.Z);
+                from = _mesh.ClosestPoint(poly, from.X, from.Z);
             }
             if (MathF.Abs(along) < 1e-5f)
             {
                 break;
             }
         }
-        ref var last = ref _mesh.Tris[tri];
-        var p = NavGeometry.ClosestOnTriangle(last, from.X, from.Z);
-        result = p;
-        return tri;
-    }
-
-    private void HeapPush(int node)
-    {
-        int i = _heapCount++;
-        _heap[i] = node;
-        _heapIndex[node] = i;
-        HeapUp(i);
-    }
-
-    private int HeapPop()
-    {
-        int top = _heap[0];
-        _heapIndex[top] = -1;
-        int last = _heap[--_heapCount];
-        if (_heapCount > 0)
-        {
-            _heap[0] = last;
-            _heapIndex[last] = 0;
-            HeapDown(0);
-        }
-        return top;
-    }
-
-    private void HeapUp(int i)
-    {
-        int node = _heap[i];
-        float f = _f[node];
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            int pn = _heap[parent];
-            if (_f[pn] <= f)
-            {
-                break;
-            }
-            _heap[i] = pn;
-            _heapIndex[pn] = i;
-            i = parent;
-        }
-        _heap[i] = node;
-        _heapIndex[node] = i;
-    }
-
-    private void HeapDown(int i)
-    {
-        int node = _heap[i];
-        float f = _f[node];
-        while (true)
-        {
-            int child = 2 * i + 1;
-            if (child >= _heapCount)
-            {
-                break;
-            }
-            if (child + 1 < _heapCount && _f[_heap[child + 1]] < _f[_heap[child]])
-            {
-                child++;
-            }
-            int cn = _heap[child];
-            if (_f[cn] >= f)
-            {
-                break;
-            }
-            _heap[i] = cn;
-            _heapIndex[cn] = i;
-            i = child;
-        }
-        _heap[i] = node;
-        _heapIndex[node] = i;
+        result = _mesh.ClosestPoint(poly, from.X, from.Z);
+        return poly;
     }
 }

@@ -5,19 +5,28 @@ using static Hearthvale.Engine.Navigation.NavClip;
 namespace Hearthvale.Engine.Navigation;
 
 /// <summary>
-/// Turns the baked regions of tiles into triangles (with the enabled carvers cut out) and stitches them:
-/// exact neighbours inside a tile, links through overlapping edges across tile borders and surface seams,
-/// then the islands. Carving calls it for the tiles an obstacle touches.
+/// Turns the baked regions of tiles into convex polygons (with the enabled carvers cut out) and stitches
+/// them: exact neighbours inside a tile come from the triangulation; edges on tile borders and surface
+/// seams are matched with the overlapping edges on the other side (where an agent can step across) and
+/// split where those start or end, so that every edge has one neighbour or none. Then each corner learns
+/// whether a wall touches it, and the islands are found. Carving calls it for the tiles an obstacle touches.
 /// </summary>
 internal sealed class NavTileBuilder
 {
     private const float LinkTolerance = 0.003f;
     private const float MinPortal = 0.01f;
+    private const float SplitTolerance = 0.002f;
+    private const float MatchTolerance = 0.005f;
 
     private readonly NavBuildSettings _settings;
     private readonly NavMesh _mesh;
-    private readonly Dictionary<(long, long, long, long), int> _edgeMap = [];
-    private int[] _edgeNeighbor = new int[96];
+    private readonly NavPolyMerger _merger = new();
+    private readonly List<(Point64 A, Point64 B, Point64 C)> _triangles = [];
+    private readonly List<(float Lo, float Hi, int Poly)> _overlaps = [];
+    private readonly List<float> _splits = [];
+    private readonly Paths64 _cut = [];
+    private bool[] _inSet = [];
+    private bool[] _inRing = [];
 
     public NavTileBuilder(NavBuildSettings settings, NavMesh mesh)
     {
@@ -25,11 +34,11 @@ internal sealed class NavTileBuilder
         _mesh = mesh;
     }
 
-    private NavTri[] Tris => _mesh.Tris;
+    private NavPoly[] Polys => _mesh.Polys;
 
     private NavTile[] Tiles => _mesh.Tiles;
 
-    /// <summary>Triangulates and stitches every tile of a fresh layout.</summary>
+    /// <summary>Builds and stitches every tile of a fresh layout.</summary>
     public void BuildAll(HandleTable<NavCarver> carvers)
     {
         for (int t = 0; t < Tiles.Length; t++)
@@ -38,65 +47,90 @@ internal sealed class NavTileBuilder
         }
         for (int t = 0; t < Tiles.Length; t++)
         {
-            FindExactNeighbours(t);
+            Stitch(t);
         }
         for (int t = 0; t < Tiles.Length; t++)
         {
-            BuildLinks(t);
+            Resolve(t, null);
+        }
+        for (int t = 0; t < Tiles.Length; t++)
+        {
+            MarkCorners(t, null);
         }
         _mesh.BuildIslands();
     }
 
-    /// <summary>Re-triangulates the given tiles with the carvers that are enabled, then re-stitches them
-    /// and their neighbours.</summary>
-    public void RebuildTiles(ReadOnlySpan<int> tiles, HandleTable<NavCarver> carvers, Span<bool> touched)
+    /// <summary>Rebuilds the given tiles with the carvers that are enabled, then re-stitches them and their
+    /// neighbours; tiles around those only learn their neighbours' new edge numbers and corners.</summary>
+    public void RebuildTiles(ReadOnlySpan<int> tiles, HandleTable<NavCarver> carvers)
     {
-        touched.Clear();
+        if (_inSet.Length != Tiles.Length)
+        {
+            _inSet = new bool[Tiles.Length];
+            _inRing = new bool[Tiles.Length];
+        }
+        Array.Clear(_inSet);
+        Array.Clear(_inRing);
         foreach (int t in tiles)
         {
             BuildTileGeometry(t, carvers);
-            var tile = Tiles[t];
-            for (int dz = -1; dz <= 1; dz++)
+            Mark(_inSet, t, diagonal: false);
+        }
+        for (int t = 0; t < Tiles.Length; t++)
+        {
+            if (_inSet[t])
             {
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    int x = tile.X + dx, z = tile.Z + dz;
-                    if ((dx == 0 || dz == 0) && x >= 0 && z >= 0 && x < _mesh.TilesX && z < _mesh.TilesZ)
-                    {
-                        touched[z * _mesh.TilesX + x] = true;
-                    }
-                }
+                Stitch(t);
+                Mark(_inRing, t, diagonal: true);
             }
         }
-        // Neighbours keep their triangles and exact pairs; only their links across the borders change.
-        foreach (int t in tiles)
+        for (int t = 0; t < Tiles.Length; t++)
         {
-            FindExactNeighbours(t);
-        }
-        for (int t = 0; t < touched.Length; t++)
-        {
-            if (touched[t])
+            if (_inRing[t])
             {
-                BuildLinks(t);
+                Resolve(t, _inSet[t] ? null : _inSet);
+            }
+        }
+        for (int t = 0; t < Tiles.Length; t++)
+        {
+            if (_inRing[t])
+            {
+                MarkCorners(t, _inSet[t] ? null : _inSet);
             }
         }
         _mesh.BuildIslands();
         _mesh.Version++;
     }
 
+    private void Mark(bool[] set, int t, bool diagonal)
+    {
+        var tile = Tiles[t];
+        for (int dz = -1; dz <= 1; dz++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int x = tile.X + dx, z = tile.Z + dz;
+                if ((diagonal || dx == 0 || dz == 0) && x >= 0 && z >= 0 && x < _mesh.TilesX && z < _mesh.TilesZ)
+                {
+                    set[z * _mesh.TilesX + x] = true;
+                }
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- polygons of one tile
+
     private void BuildTileGeometry(int t, HandleTable<NavCarver> carvers)
     {
         var tile = Tiles[t];
-        for (int i = 0; i < tile.TriCount; i++)
+        for (int i = 0; i < tile.PolyCount; i++)
         {
-            _mesh.FreeTri(tile.Tris[i]);
+            _mesh.FreePoly(tile.Polys[i]);
         }
-        tile.TriCount = 0;
-        tile.LinkCount = 0;
-        tile.BoundaryCount = 0;
+        tile.Clear();
         foreach (var (surface, baked) in tile.Regions)
         {
-            Paths64? cut = null;
+            _cut.Clear();
             for (int c = 0; c < carvers.High; c++)
             {
                 var k = carvers.At(c);
@@ -105,10 +139,9 @@ internal sealed class NavTileBuilder
                 {
                     continue;
                 }
-                cut ??= [];
-                cut.AddRange(k.Grown);
+                _cut.Add(k.Grown);
             }
-            var area = cut == null ? baked : Clipper.Difference(baked, cut, FillRule.NonZero);
+            var area = _cut.Count == 0 ? baked : Clipper.Difference(baked, _cut, FillRule.NonZero);
             if (area.Count == 0)
             {
                 continue;
@@ -124,138 +157,207 @@ internal sealed class NavTileBuilder
                 _mesh.FailedRegions++;
                 continue;
             }
-            var s = _mesh.Surfaces[surface];
+            _triangles.Clear();
             foreach (var tri in triangles)
             {
-                if (tri.Count == 3)
+                if (tri.Count != 3)
                 {
-                    AddTri(t, surface, s, tri[0], tri[1], tri[2]);
+                    continue;
                 }
+                Point64 p0 = tri[0], p1 = tri[1], p2 = tri[2];
+                long cross = (p1.X - p0.X) * (p2.Y - p0.Y) - (p1.Y - p0.Y) * (p2.X - p0.X);
+                if (cross == 0)
+                {
+                    continue;
+                }
+                _triangles.Add(cross > 0 ? (p0, p1, p2) : (p0, p2, p1));
             }
+            _merger.Merge(_triangles);
+            AddPolygons(t, surface);
         }
+        ListOpenEdges(t);
     }
 
-    private void AddTri(int tile, int surface, NavSurface s, Point64 p0, Point64 p1, Point64 p2)
-    {
-        long cross = (p1.X - p0.X) * (p2.Y - p0.Y) - (p1.Y - p0.Y) * (p2.X - p0.X);
-        if (cross == 0)
-        {
-            return;
-        }
-        if (cross < 0)
-        {
-            (p1, p2) = (p2, p1);
-        }
-        int id = _mesh.AllocTri();
-        ref var t = ref Tris[id];
-        t.A = ToV(p0, s);
-        t.B = ToV(p1, s);
-        t.C = ToV(p2, s);
-        t.MinX = MathF.Min(t.A.X, MathF.Min(t.B.X, t.C.X));
-        t.MaxX = MathF.Max(t.A.X, MathF.Max(t.B.X, t.C.X));
-        t.MinZ = MathF.Min(t.A.Z, MathF.Min(t.B.Z, t.C.Z));
-        t.MaxZ = MathF.Max(t.A.Z, MathF.Max(t.B.Z, t.C.Z));
-        t.Tile = tile;
-        t.Surface = surface;
-        t.Area = s.Area;
-        t.SurfaceArea = (float)(Math.Abs(cross) / (2.0 * Scale * Scale));
-        t.Alive = true;
-        t.FirstLink = 0;
-        t.LinkCount = 0;
-        Tiles[tile].AddTri(id);
-    }
-
-
-    /// <summary>Pairs each edge of the tile with the exactly opposite edge of another triangle of the same tile.</summary>
-    private void FindExactNeighbours(int t)
-    {
-        if (_edgeNeighbor.Length < _mesh.Tris.Length * 3)
-        {
-            Array.Resize(ref _edgeNeighbor, _mesh.Tris.Length * 3);
-        }
-        var tile = Tiles[t];
-        _edgeMap.Clear();
-        for (int i = 0; i < tile.TriCount; i++)
-        {
-            int id = tile.Tris[i];
-            ref var tri = ref Tris[id];
-            for (int e = 0; e < 3; e++)
-            {
-                _edgeMap[EdgeKey(tri.Vertex(e), tri.Vertex((e + 1) % 3))] = id * 3 + e;
-            }
-        }
-        tile.BoundaryCount = 0;
-        float step = _settings.StepHeight;
-        for (int i = 0; i < tile.TriCount; i++)
-        {
-            int id = tile.Tris[i];
-            ref var tri = ref Tris[id];
-            for (int e = 0; e < 3; e++)
-            {
-                Vector3 p = tri.Vertex(e), q = tri.Vertex((e + 1) % 3);
-                int other = -1;
-                if (_edgeMap.TryGetValue(EdgeKey(q, p), out int found))
-                {
-                    ref var o = ref Tris[found / 3];
-                    Vector3 op = o.Vertex(found % 3), oq = o.Vertex((found % 3 + 1) % 3);
-                    // Surfaces that meet along an edge join only where an agent can step across.
-                    if (o.Surface == tri.Surface || (MathF.Abs(op.Y - q.Y) <= step && MathF.Abs(oq.Y - p.Y) <= step))
-                    {
-                        other = found;
-                    }
-                }
-                _edgeNeighbor[id * 3 + e] = other;
-                if (other < 0)
-                {
-                    tile.AddBoundary(new NavBoundaryEdge { Tri = id, Edge = e, P = p, Q = q });
-                }
-            }
-        }
-    }
-
-    private void BuildLinks(int t)
+    private void AddPolygons(int t, int surface)
     {
         var tile = Tiles[t];
-        tile.LinkCount = 0;
-        int b = 0;
-        for (int i = 0; i < tile.TriCount; i++)
+        var s = _mesh.Surfaces[surface];
+        int first = tile.PolyCount;
+        foreach (var (start, count) in _merger.Polygons)
         {
-            int id = tile.Tris[i];
-            int first = tile.LinkCount;
-            for (int e = 0; e < 3; e++)
+            int id = _mesh.AllocPoly();
+            tile.AddPoly(id);
+            ref var p = ref Polys[id];
+            p = default;
+            p.Tile = t;
+            p.Surface = surface;
+            p.Area = s.Area;
+            p.Alive = true;
+            p.BaseStart = tile.BaseUsed;
+            p.BaseCount = count;
+            p.MinX = p.MinZ = float.MaxValue;
+            p.MaxX = p.MaxZ = float.MinValue;
+            double area2 = 0;
+            for (int i = 0; i < count; i++)
             {
-                int other = _edgeNeighbor[id * 3 + e];
-                if (other >= 0)
+                var a = _merger.Outline[start + i];
+                var b = _merger.Outline[start + (i + 1) % count];
+                area2 += (double)a.X * b.Y - (double)b.X * a.Y;
+                tile.AddBase(a, _merger.Across[start + i]);
+                float x = (float)(a.X / Scale), z = (float)(a.Y / Scale);
+                p.MinX = MathF.Min(p.MinX, x);
+                p.MaxX = MathF.Max(p.MaxX, x);
+                p.MinZ = MathF.Min(p.MinZ, z);
+                p.MaxZ = MathF.Max(p.MaxZ, z);
+            }
+            p.SurfaceArea = (float)(Math.Abs(area2) / (2.0 * Scale * Scale));
+        }
+        // The merger names neighbours by their place in this batch; make them polygon ids.
+        for (int k = first; k < tile.PolyCount; k++)
+        {
+            ref var p = ref Polys[tile.Polys[k]];
+            for (int i = 0; i < p.BaseCount; i++)
+            {
+                int across = tile.BaseAdj[p.BaseStart + i];
+                if (across >= 0)
                 {
-                    ref var tri = ref Tris[id];
-                    tile.AddLink(new NavLink { To = other / 3, Edge = e, Left = tri.Vertex((e + 1) % 3), Right = tri.Vertex(e) });
+                    tile.BaseAdj[p.BaseStart + i] = tile.Polys[first + across];
                 }
             }
-            // Boundary edges were gathered in triangle order; they may touch parts of edges of other
-            // surfaces or of neighbouring tiles, and each overlap becomes a link.
-            while (b < tile.BoundaryCount && tile.Boundary[b].Tri == id)
-            {
-                AddOverlapLinks(tile, tile.Boundary[b]);
-                b++;
-            }
-            Tris[id].FirstLink = first;
-            Tris[id].LinkCount = tile.LinkCount - first;
         }
     }
 
-    private void AddOverlapLinks(NavTile tile, in NavBoundaryEdge edge)
+    /// <summary>Open edges (no exact neighbour) and the tile border each lies on: 0 west, 1 east, 2 south, 3 north.</summary>
+    private void ListOpenEdges(int t)
     {
-        ScanOverlaps(tile, tile, edge);
-        int x = tile.X, z = tile.Z;
-        if (x > 0) ScanOverlaps(tile, Tiles[z * _mesh.TilesX + x - 1], edge);
-        if (x < _mesh.TilesX - 1) ScanOverlaps(tile, Tiles[z * _mesh.TilesX + x + 1], edge);
-        if (z > 0) ScanOverlaps(tile, Tiles[(z - 1) * _mesh.TilesX + x], edge);
-        if (z < _mesh.TilesZ - 1) ScanOverlaps(tile, Tiles[(z + 1) * _mesh.TilesX + x], edge);
+        var tile = Tiles[t];
+        long minX = ToI(tile.MinX), maxX = ToI(tile.MaxX), minZ = ToI(tile.MinZ), maxZ = ToI(tile.MaxZ);
+        for (int k = 0; k < tile.PolyCount; k++)
+        {
+            int id = tile.Polys[k];
+            ref var p = ref Polys[id];
+            for (int i = 0; i < p.BaseCount; i++)
+            {
+                if (tile.BaseAdj[p.BaseStart + i] >= 0)
+                {
+                    continue;
+                }
+                var a = tile.BasePts[p.BaseStart + i];
+                var b = tile.BasePts[p.BaseStart + (i + 1) % p.BaseCount];
+                int border =
+                    Near(a.X, minX) && Near(b.X, minX) ? 0 :
+                    Near(a.X, maxX) && Near(b.X, maxX) ? 1 :
+                    Near(a.Y, minZ) && Near(b.Y, minZ) ? 2 :
+                    Near(a.Y, maxZ) && Near(b.Y, maxZ) ? 3 : -1;
+                tile.AddOpen(id, i, border);
+            }
+        }
     }
 
-    private void ScanOverlaps(NavTile tile, NavTile other, in NavBoundaryEdge e)
+    private static bool Near(long v, long line) => Math.Abs(v - line) <= 1;
+
+    // ---------------------------------------------------------------- stitching
+
+    /// <summary>Writes the stitched outlines of a tile's polygons from their base outlines and the open
+    /// edges that overlap theirs, in this tile and across its borders.</summary>
+    private void Stitch(int t)
     {
-        Vector3 p = e.P, q = e.Q;
+        var tile = Tiles[t];
+        tile.Used = 0;
+        int open = 0;
+        for (int k = 0; k < tile.PolyCount; k++)
+        {
+            int id = tile.Polys[k];
+            ref var p = ref Polys[id];
+            var s = _mesh.Surfaces[p.Surface];
+            p.Start = tile.Used;
+            for (int i = 0; i < p.BaseCount; i++)
+            {
+                var a = ToV(tile.BasePts[p.BaseStart + i], s);
+                int adj = tile.BaseAdj[p.BaseStart + i];
+                if (adj >= 0)
+                {
+                    tile.AddVertex(a, adj);
+                    continue;
+                }
+                int border = tile.Open[open++].Border;
+                var b = ToV(tile.BasePts[p.BaseStart + (i + 1) % p.BaseCount], s);
+                _overlaps.Clear();
+                FindOverlaps(tile, id, a, b);
+                if (border >= 0 && Neighbour(tile, border) is { } other)
+                {
+                    FindOverlaps(other, id, a, b);
+                }
+                if (_overlaps.Count == 0)
+                {
+                    tile.AddVertex(a, -1);
+                    continue;
+                }
+                SplitEdge(tile, a, b);
+            }
+            p.Count = tile.Used - p.Start;
+        }
+    }
+
+    private NavTile? Neighbour(NavTile tile, int border)
+    {
+        int x = tile.X + (border == 0 ? -1 : border == 1 ? 1 : 0);
+        int z = tile.Z + (border == 2 ? -1 : border == 3 ? 1 : 0);
+        return x >= 0 && z >= 0 && x < _mesh.TilesX && z < _mesh.TilesZ ? Tiles[z * _mesh.TilesX + x] : null;
+    }
+
+    /// <summary>Adds the edge's corners: its start, then a corner wherever a neighbouring edge starts or
+    /// ends along it; each piece names the polygon across it, if any.</summary>
+    private void SplitEdge(NavTile tile, Vector3 a, Vector3 b)
+    {
+        float len = MathF.Sqrt(NavGeometry.DistanceXZSquared(a, b));
+        _splits.Clear();
+        _splits.Add(0f);
+        _splits.Add(len);
+        foreach (var o in _overlaps)
+        {
+            _splits.Add(o.Lo);
+            _splits.Add(o.Hi);
+        }
+        _splits.Sort();
+        // Points closer than the tolerance are one point; the edge's own ends always stay.
+        int kept = 1;
+        for (int k = 1; k < _splits.Count; k++)
+        {
+            if (_splits[k] - _splits[kept - 1] >= SplitTolerance)
+            {
+                _splits[kept++] = _splits[k];
+            }
+        }
+        if (kept > 1 && len - _splits[kept - 1] < SplitTolerance)
+        {
+            _splits[kept - 1] = len;
+        }
+        else
+        {
+            _splits[kept++] = len;
+        }
+        for (int k = 0; k + 1 < kept; k++)
+        {
+            float s0 = _splits[k], s1 = _splits[k + 1];
+            float mid = (s0 + s1) * 0.5f;
+            int adj = -1;
+            foreach (var o in _overlaps)
+            {
+                if (mid > o.Lo && mid < o.Hi)
+                {
+                    adj = o.Poly;
+                    break;
+                }
+            }
+            tile.AddVertex(k == 0 ? a : Vector3.Lerp(a, b, s0 / len), adj);
+        }
+    }
+
+    /// <summary>Collects the parts of open edges of <paramref name="other"/> that lie along a -> b, facing
+    /// it, where an agent can step across.</summary>
+    private void FindOverlaps(NavTile other, int self, Vector3 p, Vector3 q)
+    {
         float dx = q.X - p.X, dz = q.Z - p.Z;
         float len = MathF.Sqrt(dx * dx + dz * dz);
         if (len < MinPortal)
@@ -266,26 +368,30 @@ internal sealed class NavTileBuilder
         float eMinX = MathF.Min(p.X, q.X) - LinkTolerance, eMaxX = MathF.Max(p.X, q.X) + LinkTolerance;
         float eMinZ = MathF.Min(p.Z, q.Z) - LinkTolerance, eMaxZ = MathF.Max(p.Z, q.Z) + LinkTolerance;
         float step = _settings.StepHeight;
-        for (int k = 0; k < other.BoundaryCount; k++)
+        for (int k = 0; k < other.OpenCount; k++)
         {
-            ref var o = ref other.Boundary[k];
-            if (o.Tri == e.Tri)
+            var (poly, edge, _) = other.Open[k];
+            if (poly == self)
             {
                 continue;
             }
-            Vector3 c = o.P, d = o.Q;
-            if (MathF.Max(c.X, d.X) < eMinX || MathF.Min(c.X, d.X) > eMaxX || MathF.Max(c.Z, d.Z) < eMinZ || MathF.Min(c.Z, d.Z) > eMaxZ)
+            ref var op = ref Polys[poly];
+            var s = _mesh.Surfaces[op.Surface];
+            var c3 = other.BasePts[op.BaseStart + edge];
+            var d3 = other.BasePts[op.BaseStart + (edge + 1) % op.BaseCount];
+            float cx = (float)(c3.X / Scale), cz = (float)(c3.Y / Scale), ex = (float)(d3.X / Scale), ez = (float)(d3.Y / Scale);
+            if (MathF.Max(cx, ex) < eMinX || MathF.Min(cx, ex) > eMaxX || MathF.Max(cz, ez) < eMinZ || MathF.Min(cz, ez) > eMaxZ)
             {
                 continue;
             }
-            float nc = NavGeometry.Cross(ux, uz, c.X - p.X, c.Z - p.Z);
-            float nd = NavGeometry.Cross(ux, uz, d.X - p.X, d.Z - p.Z);
+            float nc = NavGeometry.Cross(ux, uz, cx - p.X, cz - p.Z);
+            float nd = NavGeometry.Cross(ux, uz, ex - p.X, ez - p.Z);
             if (MathF.Abs(nc) > LinkTolerance || MathF.Abs(nd) > LinkTolerance)
             {
                 continue;
             }
-            float tc = (c.X - p.X) * ux + (c.Z - p.Z) * uz;
-            float td = (d.X - p.X) * ux + (d.Z - p.Z) * uz;
+            float tc = (cx - p.X) * ux + (cz - p.Z) * uz;
+            float td = (ex - p.X) * ux + (ez - p.Z) * uz;
             if (td >= tc)
             {
                 continue; // same direction: not the other side of this edge
@@ -296,16 +402,14 @@ internal sealed class NavTileBuilder
                 continue;
             }
             // Height difference is linear along the overlap: keep the part an agent can step across.
+            float cy = s.HeightAt(cx, cz), ey = s.HeightAt(ex, ez);
             float span = tc - td;
-            float Diff(float s) => (p.Y + (q.Y - p.Y) * (s / len)) - (c.Y + (d.Y - c.Y) * ((tc - s) / span));
-            float fLo = Diff(lo), fHi = Diff(hi);
-            if (!ClipInterval(ref lo, ref hi, fLo, fHi, step) || hi - lo < MinPortal)
+            float Diff(float t) => (p.Y + (q.Y - p.Y) * (t / len)) - (cy + (ey - cy) * ((tc - t) / span));
+            if (!ClipInterval(ref lo, ref hi, Diff(lo), Diff(hi), step) || hi - lo < MinPortal)
             {
                 continue;
             }
-            var right = new Vector3(p.X + ux * lo, p.Y + (q.Y - p.Y) * (lo / len), p.Z + uz * lo);
-            var left = new Vector3(p.X + ux * hi, p.Y + (q.Y - p.Y) * (hi / len), p.Z + uz * hi);
-            tile.AddLink(new NavLink { To = o.Tri, Edge = e.Edge, Left = left, Right = right });
+            _overlaps.Add((lo, hi, poly));
         }
     }
 
@@ -329,6 +433,115 @@ internal sealed class NavTileBuilder
         return hi > lo;
     }
 
+    /// <summary>
+    /// Names, for each edge with a polygon across, that polygon's matching edge. An edge whose other side
+    /// does not match (the two sides split it differently) becomes a wall on both sides. With
+    /// <paramref name="only"/>, just the edges toward polygons of those tiles.
+    /// </summary>
+    private void Resolve(int t, bool[]? only)
+    {
+        var tile = Tiles[t];
+        for (int k = 0; k < tile.PolyCount; k++)
+        {
+            int id = tile.Polys[k];
+            ref var p = ref Polys[id];
+            for (int i = 0; i < p.Count; i++)
+            {
+                int slot = p.Start + i;
+                int q = tile.Adj[slot];
+                if (q < 0 || (only != null && !only[Polys[q].Tile]))
+                {
+                    continue;
+                }
+                var a = tile.V[slot];
+                var b = tile.V[p.Start + (i + 1 == p.Count ? 0 : i + 1)];
+                ref var o = ref Polys[q];
+                var other = Tiles[o.Tile];
+                int found = -1;
+                for (int j = 0; j < o.Count; j++)
+                {
+                    int os = o.Start + j;
+                    if (other.Adj[os] != id)
+                    {
+                        continue;
+                    }
+                    var c = other.V[os];
+                    var d = other.V[o.Start + (j + 1 == o.Count ? 0 : j + 1)];
+                    if (NavGeometry.DistanceXZSquared(a, d) < MatchTolerance * MatchTolerance && NavGeometry.DistanceXZSquared(b, c) < MatchTolerance * MatchTolerance)
+                    {
+                        found = j;
+                        break;
+                    }
+                }
+                tile.AdjEdge[slot] = found;
+                if (found < 0)
+                {
+                    tile.Adj[slot] = -1;
+                }
+            }
+        }
+    }
 
-    private static (long, long, long, long) EdgeKey(Vector3 a, Vector3 b) => (ToI(a.X), ToI(a.Z), ToI(b.X), ToI(b.Z));
+    /// <summary>
+    /// A corner is where a path may turn: a wall touches it. Walks round each corner through the polygons
+    /// that share it; reaching a wall on the way marks it. With <paramref name="only"/>, just corners on an
+    /// edge toward those tiles.
+    /// </summary>
+    private void MarkCorners(int t, bool[]? only)
+    {
+        var tile = Tiles[t];
+        for (int k = 0; k < tile.PolyCount; k++)
+        {
+            int id = tile.Polys[k];
+            ref var p = ref Polys[id];
+            for (int i = 0; i < p.Count; i++)
+            {
+                int slot = p.Start + i;
+                int prevSlot = p.Start + (i == 0 ? p.Count - 1 : i - 1);
+                if (only != null && !Toward(tile, slot, only) && !Toward(tile, prevSlot, only))
+                {
+                    continue;
+                }
+                tile.Corner[slot] = WallTouches(id, i);
+            }
+        }
+    }
+
+    private bool Toward(NavTile tile, int slot, bool[] only) => tile.Adj[slot] >= 0 && only[Polys[tile.Adj[slot]].Tile];
+
+    private bool WallTouches(int poly, int corner)
+    {
+        ref var p = ref Polys[poly];
+        var tile = Tiles[p.Tile];
+        if (tile.Adj[p.Start + (corner == 0 ? p.Count - 1 : corner - 1)] < 0)
+        {
+            return true;
+        }
+        int cur = poly, edge = corner;
+        for (int guard = 0; guard < 64; guard++)
+        {
+            ref var c = ref Polys[cur];
+            var ct = Tiles[c.Tile];
+            int slot = c.Start + edge;
+            int next = ct.Adj[slot];
+            if (next < 0)
+            {
+                return true;
+            }
+            int back = ct.AdjEdge[slot];
+            if (back < 0)
+            {
+                return true;
+            }
+            // Across the edge, the corner ends the matching edge; the fan goes on along the edge after it.
+            ref var n = ref Polys[next];
+            cur = next;
+            edge = back + 1 == n.Count ? 0 : back + 1;
+            if (cur == poly)
+            {
+                return edge != corner;
+            }
+        }
+        return true;
+    }
 }

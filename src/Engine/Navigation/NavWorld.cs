@@ -9,8 +9,8 @@ namespace Hearthvale.Engine.Navigation;
 /// </summary>
 /// <remarks>
 /// A facade: the mesh and its point queries live in <see cref="NavMesh"/>, baking in <see cref="NavBake"/>
-/// and <see cref="NavTileBuilder"/>, path searches in <see cref="NavQuery"/>, obstacles in
-/// <see cref="NavCarving"/> and agents in <see cref="NavCrowd"/>. Pending obstacle changes are cut into the
+/// and <see cref="NavTileBuilder"/>, path requests in <see cref="NavQuery"/> and <see cref="NavSearch"/>,
+/// obstacles in <see cref="NavCarving"/> and agents in <see cref="NavCrowd"/>. Pending obstacle changes are cut into the
 /// mesh before any query or step reads it.
 /// </remarks>
 public sealed class NavWorld
@@ -36,24 +36,11 @@ public sealed class NavWorld
 
     public NavBuildSettings Settings { get; }
 
-    /// <summary>Changes whenever the triangles change (bake or carve).</summary>
+    /// <summary>Changes whenever the polygons change (bake or carve).</summary>
     public int MeshVersion => _mesh.Version;
 
-    public int TriangleCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < _mesh.TriHigh; i++)
-            {
-                if (_mesh.Tris[i].Alive)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
+    /// <summary>Convex polygons of the mesh.</summary>
+    public int PolygonCount => _mesh.PolyCount;
 
     public int TileCount => _mesh.Tiles.Length;
 
@@ -63,7 +50,7 @@ public sealed class NavWorld
     /// <summary>Regions the triangulator could not handle (left out of the mesh).</summary>
     public int FailedRegions => _mesh.FailedRegions;
 
-    /// <summary>Triangles expanded by the last path search.</summary>
+    /// <summary>Search nodes expanded by the last path search.</summary>
     public int LastSearchNodes => _query.LastNodesVisited;
 
     /// <summary>Bakes the mesh from walkable surfaces and static obstacles; obstacles added with
@@ -88,7 +75,7 @@ public sealed class NavWorld
     {
         ApplyObstacleChanges();
         hit = default;
-        if (!_mesh.FindNearest(point, maxDistance, areaMask, -1, out var p, out int tri))
+        if (!_mesh.FindNearest(point, maxDistance, areaMask, -1, out var p, out int poly))
         {
             hit.Position = point;
             hit.Distance = float.PositiveInfinity;
@@ -96,8 +83,8 @@ public sealed class NavWorld
         }
         hit.Position = p;
         hit.Distance = Vector3.Distance(p, point);
-        hit.Triangle = tri;
-        hit.Area = _mesh.Tris[tri].Area;
+        hit.Polygon = poly;
+        hit.Area = _mesh.Polys[poly].Area;
         return true;
     }
 
@@ -110,20 +97,20 @@ public sealed class NavWorld
         ApplyObstacleChanges();
         path.Clear();
         float snap = Settings.SnapDistance;
-        if (!_mesh.FindNearest(from, snap, areaMask, -1, out var start, out int startTri)
-            || !_mesh.FindNearest(to, snap, areaMask, -1, out var end, out int endTri))
+        if (!_mesh.FindNearest(from, snap, areaMask, -1, out var start, out int startPoly)
+            || !_mesh.FindNearest(to, snap, areaMask, -1, out var end, out int endPoly))
         {
             return NavPathStatus.Invalid;
         }
-        FaceTheStart(start, to, snap, areaMask, ref end, ref endTri);
-        return _query.FindPath(startTri, start, endTri, end, areaMask, path);
+        FaceTheStart(start, to, snap, areaMask, ref end, ref endPoly);
+        return _query.FindPath(startPoly, start, endPoly, end, areaMask, path);
     }
 
     /// <summary>
     /// A target off the mesh (inside a carved obstacle, say) has many nearest points about equally near,
     /// all round the hole; of those the path ends at the one on the side it comes from, not beyond.
     /// </summary>
-    private void FaceTheStart(Vector3 start, Vector3 to, float snap, int areaMask, ref Vector3 end, ref int endTri)
+    private void FaceTheStart(Vector3 start, Vector3 to, float snap, int areaMask, ref Vector3 end, ref int endPoly)
     {
         var off = new Vector2(end.X - to.X, end.Z - to.Z);
         var back = new Vector2(start.X - to.X, start.Z - to.Z);
@@ -133,10 +120,10 @@ public sealed class NavWorld
             return;
         }
         var dir = Vector2.Normalize(back) * gap;
-        if (_mesh.FindNearest(new Vector3(to.X + dir.X, to.Y, to.Z + dir.Y), snap, areaMask, -1, out var near, out int nearTri))
+        if (_mesh.FindNearest(new Vector3(to.X + dir.X, to.Y, to.Z + dir.Y), snap, areaMask, -1, out var near, out int nearPoly))
         {
             end = near;
-            endTri = nearTri;
+            endPoly = nearPoly;
         }
     }
 
@@ -148,12 +135,12 @@ public sealed class NavWorld
     {
         ApplyObstacleChanges();
         hit = default;
-        if (!_mesh.FindNearest(from, Settings.SnapDistance, areaMask, -1, out var start, out int tri))
+        if (!_mesh.FindNearest(from, Settings.SnapDistance, areaMask, -1, out var start, out int poly))
         {
             hit.Position = from;
             return false;
         }
-        bool clear = _query.Raycast(tri, start, to, areaMask, out hit);
+        bool clear = _query.Raycast(poly, start, to, areaMask, out hit);
         return clear;
     }
 
@@ -181,17 +168,22 @@ public sealed class NavWorld
         return ok;
     }
 
-    /// <summary>Fills <paramref name="view"/> with the triangles, obstacle outlines and agent paths.</summary>
+    /// <summary>Fills <paramref name="view"/> with the polygons (as fans of triangles), obstacle outlines and agent paths.</summary>
     public void FillDebugView(NavDebugView view)
     {
         ApplyObstacleChanges();
         view.Clear();
-        for (int i = 0; i < _mesh.TriHigh; i++)
+        for (int i = 0; i < _mesh.PolyHigh; i++)
         {
-            ref var t = ref _mesh.Tris[i];
-            if (t.Alive)
+            ref var p = ref _mesh.Polys[i];
+            if (!p.Alive)
             {
-                view.Triangles.Add(new NavDebugTriangle(t.A, t.B, t.C, t.Area, t.Island));
+                continue;
+            }
+            var v = _mesh.Tiles[p.Tile].V;
+            for (int k = 1; k + 1 < p.Count; k++)
+            {
+                view.Triangles.Add(new NavDebugTriangle(v[p.Start], v[p.Start + k], v[p.Start + k + 1], p.Area, p.Island));
             }
         }
         Span<Vector2> pts = stackalloc Vector2[12];

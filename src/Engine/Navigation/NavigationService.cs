@@ -15,23 +15,23 @@ public sealed class NavigationService
     private readonly List<NavObstacle> _obstacles = [];
     private readonly List<NavSurface> _surfaces = [];
     private readonly Func<float> _random;
+    private NavWorld? _nav;
     private bool _bakeDue;
 
-    private NavigationService(GameWorld world)
+    internal NavigationService(GameWorld world)
     {
         _world = world;
         _random = () => world.Random.Value;
-        Nav = new NavWorld(Settings);
-        world.AddStageHandler(FrameStage.Navigation, Update);
     }
 
-    /// <summary>The world's service, created (and registered at the navigation stage) on first use.</summary>
-    public static NavigationService Of(GameWorld world) => world.GetOrAddService(static w => new NavigationService(w));
+    /// <summary>The world's service; every world has one from its construction.</summary>
+    public static NavigationService Of(GameWorld world) => world.EngineService<NavigationService>();
 
     /// <summary>Bake settings; changes apply at the next bake.</summary>
     public NavBuildSettings Settings { get; } = new();
 
-    public NavWorld Nav { get; }
+    /// <summary>The handle-level world; made when first needed, so a world that never navigates pays nothing for it.</summary>
+    public NavWorld Nav => _nav ??= new NavWorld(Settings);
 
     /// <summary>Bakes now if markers changed since the last bake; queries call this by themselves.</summary>
     public void EnsureBaked()
@@ -108,9 +108,14 @@ public sealed class NavigationService
     internal void RemoveObstacle(NavObstacle o) => _obstacles.Remove(o);
 
     /// <summary>The navigation stage: take in placements changed by gameplay, move the crowd, place the objects.</summary>
-    private void Update()
+    internal void Update()
     {
         EnsureBaked();
+        // Every world has this stage; one without agents or obstacles has no crowd to step.
+        if (_agents.Count == 0 && _obstacles.Count == 0)
+        {
+            return;
+        }
         for (int i = 0; i < _obstacles.Count; i++)
         {
             var o = _obstacles[i];

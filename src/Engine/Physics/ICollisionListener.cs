@@ -10,11 +10,11 @@ public interface ICollisionListener
     {
     }
 
-    void OnCollisionStay(Collision collision)
+    void OnCollisionGoesOn(Collision collision)
     {
     }
 
-    void OnCollisionExit(Collision collision)
+    void OnCollisionEnded(Collision collision)
     {
     }
 }

@@ -23,33 +23,30 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
     private readonly Dictionary<SceneObject, (int Group, int Colliders)> _groups = new(ReferenceEqualityComparer.Instance);
     private int _lastGroup;
 
-    private ScenePhysics(GameWorld world)
-    {
-        World = world;
-        Simulation = new PhysicsWorld(world.Time.FixedDelta)
-        {
-            StepHook = this,
-            EventSink = this,
-        };
+    private PhysicsWorld? _simulation;
 
-        // Physics runs after first activations and before UI events and frame ticks, so ticks see this
-        // frame's contacts (the order itself lives in GameWorld.Step).
-        world.AddStageHandler(FrameStage.Physics, RunStage);
-    }
+    internal ScenePhysics(GameWorld world) => World = world;
 
     public GameWorld World { get; }
 
-    /// <summary>The handle-level world, for the debug overlay and for tests.</summary>
-    public PhysicsWorld Simulation { get; }
+    /// <summary>
+    /// The handle-level world, for the debug overlay and for tests. It is made when first needed, so a
+    /// world without colliders or queries never pays for one.
+    /// </summary>
+    public PhysicsWorld Simulation => _simulation ??= new PhysicsWorld(World.Time.FixedDelta)
+    {
+        StepHook = this,
+        EventSink = this,
+    };
 
     public int ColliderCount => _colliders.Count;
 
     public int BodyCount => _bodies.Count;
 
-    /// <summary>The world's physics, created with its frame stage on first use.</summary>
-    public static ScenePhysics Of(GameWorld world) => world.GetOrAddService(static w => new ScenePhysics(w));
+    /// <summary>The world's physics; every world has one from its construction.</summary>
+    public static ScenePhysics Of(GameWorld world) => world.EngineService<ScenePhysics>();
 
-    private void RunStage() => Simulation.Advance(World.Time.DeltaTime);
+    internal void RunStage() => _simulation?.Advance(World.Time.DeltaTime);
 
     // ---------------------------------------------------------------- queries
 
@@ -375,8 +372,8 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
 
     private static readonly Callbacks<ICollisionListener, Collision> CollisionCallbacks = new(
         new(static (l, c) => l.OnCollisionBegan(c), nameof(ICollisionListener.OnCollisionBegan)),
-        new(static (l, c) => l.OnCollisionStay(c), nameof(ICollisionListener.OnCollisionStay)),
-        new(static (l, c) => l.OnCollisionExit(c), nameof(ICollisionListener.OnCollisionExit)));
+        new(static (l, c) => l.OnCollisionGoesOn(c), nameof(ICollisionListener.OnCollisionGoesOn)),
+        new(static (l, c) => l.OnCollisionEnded(c), nameof(ICollisionListener.OnCollisionEnded)));
 
     /// <summary>Calls every live listener on the receiver's object (and its body's); a failing one is reported and the rest still hear.</summary>
     private void Deliver<TListener, TArg>(PhysicsEventKind kind, Collider receiver, TArg arg, in Callbacks<TListener, TArg> callbacks)

@@ -12,13 +12,9 @@ public sealed class RenderSystem
     private readonly GameWorld _world;
     private readonly RenderList _list = new();
 
-    private RenderSystem(GameWorld world)
-    {
-        _world = world;
-        world.AddStageHandler(FrameStage.Animation, SimulateParticles);
-    }
+    internal RenderSystem(GameWorld world) => _world = world;
 
-    public static RenderSystem Of(GameWorld world) => world.GetOrAddService(static w => new RenderSystem(w));
+    public static RenderSystem Of(GameWorld world) => world.EngineService<RenderSystem>();
 
     internal SlotList<Renderer> Renderers { get; } = new();
 
@@ -54,7 +50,7 @@ public sealed class RenderSystem
         return list;
     }
 
-    private void SimulateParticles()
+    internal void SimulateParticles()
     {
         float dt = _world.Time.DeltaTime;
         var random = _world.Random;

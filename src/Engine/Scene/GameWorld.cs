@@ -1,25 +1,25 @@
 using System.Numerics;
+using Hearthvale.Engine.Animation;
+using Hearthvale.Engine.Audio;
+using Hearthvale.Engine.Navigation;
+using Hearthvale.Engine.Physics;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.Tweening;
+using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
 
 namespace Hearthvale.Engine;
 
 /// <summary>
 /// The running game: the loaded scene and the survivors, time, chance, the log, input, services, and
-/// the frame loop that calls everything in its fixed order.
+/// the frame loop, which runs the <see cref="Schedule"/> top to bottom. Disposing the world destroys
+/// every object in it.
 /// </summary>
-public sealed class GameWorld
+public sealed class GameWorld : IDisposable
 {
-    private readonly List<Component> _activationQueue = new();
-    private readonly List<Component> _frameTicks = new();
-    private readonly List<Component> _lateTicks = new();
-    private readonly List<Component> _loadBatch = new();
-    private readonly List<(IDestroyable Target, double Due)> _destroyQueue = new();
-    private readonly List<IDestroyable> _dueScratch = new();
-    private readonly List<SceneObject> _destroyScratch = new();
-    private readonly Dictionary<FrameStage, List<Action>> _stages = new();
     private readonly Dictionary<Type, object> _services = new();
-    private int _loadDepth;
+    private float _rawDelta;
     private int _pendingSceneLoad = -1;
-    private bool _ticksNeedCompaction;
 
     public GameWorld(GameWorldOptions? options = null)
     {
@@ -33,11 +33,24 @@ public sealed class GameWorld
         Build = options.Build ?? new BuildList();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
+        Lifecycle = new WorldLifecycle(this);
         Routines = new RoutineScheduler(this);
         ActiveScene = new Scene("(empty)", -1);
         Survivors = new Scene("(survivors)", -1);
-        foreach (var stage in Enum.GetValues<FrameStage>())
-            _stages[stage] = new List<Action>();
+
+        // The engine's services, made once, in this order, before anything can ask for one; the order
+        // of their work in a frame is the schedule's, not theirs.
+        var ui = AddService(new UiSystem(this));
+        AddService(new UiEventSystem(this, ui));
+        AddService(new ScenePhysics(this));
+        AddService(new NavigationService(this));
+        AddService(new AnimatorService(this));
+        AddService(new RenderSystem(this));
+        AddService(new TweenService(this));
+        AddService(new UiTransitionRunner(this));
+        AddService(new ModalStack(this));
+        AddService(new AudioSystem(this));
+        Schedule = FrameSchedule.Standard(this);
     }
 
     public GameTime Time { get; }
@@ -53,6 +66,11 @@ public sealed class GameWorld
     public BuildList Build { get; }
 
     public RoutineScheduler Routines { get; }
+
+    /// <summary>What one frame does, in order.</summary>
+    public FrameSchedule Schedule { get; }
+
+    internal WorldLifecycle Lifecycle { get; }
 
     public int ScreenWidth { get; set; }
 
@@ -71,109 +89,55 @@ public sealed class GameWorld
     /// <summary>The camera object of the loaded scene, else of the survivors.</summary>
     public SceneObject? MainCamera => ActiveScene.MainCamera.OrNull() ?? Survivors.MainCamera.OrNull();
 
+    public bool IsDisposed { get; private set; }
+
     // ---- the frame -------------------------------------------------------------------------
 
     /// <summary>Runs one frame. <paramref name="rawDelta"/> is the real time since the last frame.</summary>
     public void Step(float rawDelta)
     {
-        // 1. Time first, so everything this frame sees one delta; input is read once and stays put.
-        Time.Advance(rawDelta);
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        _rawDelta = rawDelta;
+        var schedule = Schedule;
+        for (int i = 0; i < schedule.Count; i++)
+        {
+            var work = schedule[i];
+            try
+            {
+                work.Run();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{work.Stage} stage failed: {e}");
+            }
+        }
+    }
+
+    internal void BeginFrame()
+    {
+        Time.Advance(_rawDelta);
         Input.BeginFrame();
-
-        // 2. A load asked for last frame happens before anything ticks, so nothing runs on a half-gone scene.
-        ApplyPendingSceneLoad();
-
-        // 3. First activations: whatever arrived since the last frame is activated before its first tick.
-        RunFirstActivations();
-
-        // 4. Physics moves bodies and reports contacts, so ticks see this frame's overlaps.
-        RunStage(FrameStage.Physics);
-
-        // 5. UI events before ticks: gameplay polling asks the event system about this frame's press.
-        RunStage(FrameStage.UiEvents);
-
-        // 6. Frame ticks, in activation order.
-        Tick(_frameTicks, late: false);
-
-        // 7. Routines waiting for seconds, the next frame or a condition, in start order.
-        Routines.ResumeTimed();
-
-        // 8. Agents move toward what ticks set; animators and tweens then pose the result.
-        RunStage(FrameStage.Navigation);
-        RunStage(FrameStage.Animation);
-        RunStage(FrameStage.Tweens);
-
-        // 9. Late ticks: the camera rig follows where everything ended up.
-        Tick(_lateTicks, late: true);
-
-        // 10. Layout after all changes of the frame; end-of-frame routines then read laid-out sizes.
-        RunStage(FrameStage.Layout);
-        Routines.ResumeEndOfFrame();
-
-        // 11. Destructions last, so every stage of this frame saw the same objects.
-        ProcessDestructions();
-        RunStage(FrameStage.BeforeDraw);
-    }
-
-    private void RunStage(FrameStage stage)
-    {
-        var handlers = _stages[stage];
-        for (int i = 0; i < handlers.Count; i++)
-        {
-            try
-            {
-                handlers[i]();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{stage} stage failed: {e}");
-            }
-        }
-    }
-
-    private void Tick(List<Component> list, bool late)
-    {
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c.DestroyPending || !c.IsLive)
-                continue;
-            try
-            {
-                if (late)
-                    c.CallLateFrame();
-                else
-                    c.CallFrame();
-            }
-            catch (Exception e)
-            {
-                // A failing handler stops where it fails; the rest of the frame goes on.
-                ReportException(c, late ? "OnLateFrame" : "OnFrame", e);
-            }
-        }
     }
 
     // ---- services --------------------------------------------------------------------------
 
-    /// <summary>Runs <paramref name="handler"/> at <paramref name="stage"/> of every frame, after handlers added before it.</summary>
-    public void AddStageHandler(FrameStage stage, Action handler) => _stages[stage].Add(handler);
-
-    public void RemoveStageHandler(FrameStage stage, Action handler) => _stages[stage].Remove(handler);
-
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>The world's one service of a kind, created on first use.</summary>
-    public T GetOrAddService<T>(Func<GameWorld, T> create) where T : class
+    /// <summary>Installs (or replaces) the world's one service of a kind; games install theirs before the first frame.</summary>
+    public void SetService<T>(T service) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var existing))
-            return (T)existing;
-        var service = create(this);
+        ArgumentNullException.ThrowIfNull(service);
         _services[typeof(T)] = service;
-        return service;
     }
 
-    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    /// <summary>An engine service, which every world has from its construction.</summary>
+    internal T EngineService<T>() where T : class => (T)_services[typeof(T)];
+
+    private T AddService<T>(T service) where T : class
+    {
+        _services.Add(typeof(T), service);
+        return service;
+    }
 
     // ---- objects ---------------------------------------------------------------------------
 
@@ -193,18 +157,33 @@ public sealed class GameWorld
         return o;
     }
 
-    /// <summary>Copies a template. Every component of the copy gets <see cref="Component.OnLoad"/> before this returns.</summary>
+    /// <summary>
+    /// Copies a template. Every component of the copy gets <see cref="Component.OnLoad"/> before this
+    /// returns; a copy that fails half way leaves nothing behind and the failure goes to the caller.
+    /// </summary>
     public SceneObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
-        using var batch = BeginLoad();
-        var root = CreateObject(template.Root.Name, parent);
-        TreeCopy.CopyInto(template.Root, root);
-        // Placed before the batch ends, so OnLoad already sees the final placement.
-        if (position is { } p)
-            root.Transform.Position = p;
-        if (rotation is { } r)
-            root.Transform.Rotation = r;
-        return root;
+        var mark = BeginLoad();
+        try
+        {
+            var root = CreateObject(template.Root.Name, parent);
+            TreeCopy.CopyInto(template.Root, root);
+            // Placed before the batch ends, so OnLoad already sees the final placement.
+            if (position is { } p)
+                root.Transform.Position = p;
+            if (rotation is { } r)
+                root.Transform.Rotation = r;
+            return root;
+        }
+        catch
+        {
+            AbandonLoad(mark);
+            throw;
+        }
+        finally
+        {
+            EndLoad();
+        }
     }
 
     /// <summary>Destroys an object (with its children) or a component at the end of the frame, or after <paramref name="delay"/> seconds.</summary>
@@ -223,7 +202,7 @@ public sealed class GameWorld
                 c.DestroyPending = true;
                 break;
         }
-        _destroyQueue.Add((target, Time.ElapsedTime + MathF.Max(0f, delay)));
+        Lifecycle.QueueDestroy(target, Time.ElapsedTime + MathF.Max(0f, delay));
     }
 
     /// <summary>Keeps a root object (and its children) through scene loads; a child is first moved to the root.</summary>
@@ -241,62 +220,146 @@ public sealed class GameWorld
         Survivors.AddRoot(o);
     }
 
-    /// <summary>Every object of the loaded scene and then the survivors, depth first in sibling order.</summary>
+    // ---- lookups ---------------------------------------------------------------------------
+    // Gameplay looks things up at the moment of use, often every frame: every lookup walks the
+    // hierarchy (the loaded scene, then the survivors, depth first in sibling order) without building
+    // a list of all objects, and skips inactive branches unless asked not to.
+
+    /// <summary>Every object of the loaded scene and then the survivors, depth first in sibling order (a snapshot).</summary>
     public List<SceneObject> AllObjects()
     {
         var list = new List<SceneObject>();
-        foreach (var root in ActiveScene.RootsList)
-            root.CollectSelfAndDescendants(list);
-        foreach (var root in Survivors.RootsList)
-            root.CollectSelfAndDescendants(list);
+        AllObjects(list);
         return list;
     }
 
-    /// <summary>The first active object with the tag, in hierarchy order; null when none.</summary>
-    public SceneObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
-
-    public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.ActiveInTree && !o.IsDestroyed).ToList();
-
-    public SceneObject? FindByName(string name) => FindActive(name, byTag: false);
-
-    // Gameplay looks objects up at the moment of use, often every frame: walk the hierarchy without
-    // building a list, and skip inactive branches, whose objects cannot be active in hierarchy.
-    private SceneObject? FindActive(string key, bool byTag)
+    /// <summary>The same into <paramref name="results"/>, cleared first; returns the count.</summary>
+    public int AllObjects(List<SceneObject> results)
     {
-        return Search(ActiveScene.RootsList, key, byTag) ?? Search(Survivors.RootsList, key, byTag);
-
-        static SceneObject? Search(List<SceneObject> roots, string key, bool byTag)
+        results.Clear();
+        foreach (var roots in RootLists())
         {
-            foreach (var root in roots)
-            {
-                if (Walk(root, key, byTag) is { } found)
-                    return found;
-            }
-            return null;
+            for (int i = 0; i < roots.Count; i++)
+                roots[i].CollectSelfAndDescendants(results);
         }
+        return results.Count;
+    }
 
-        static SceneObject? Walk(SceneObject o, string key, bool byTag)
+    /// <summary>The first active object with the tag; null when none.</summary>
+    public SceneObject? FindWithTag(string tag) => Find(tag, byTag: true, includeInactive: false);
+
+    /// <summary>The first active object with the name (any object with <paramref name="includeInactive"/>); null when none.</summary>
+    public SceneObject? FindByName(string name, bool includeInactive = false) => Find(name, byTag: false, includeInactive);
+
+    /// <summary>Every active object with the tag (a new list).</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
+        return list;
+    }
+
+    /// <summary>Every active object with the tag into <paramref name="results"/>, cleared first; returns the count.</summary>
+    public int FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        foreach (var roots in RootLists())
+        {
+            for (int i = 0; i < roots.Count; i++)
+                CollectTagged(roots[i], tag, results);
+        }
+        return results.Count;
+
+        static void CollectTagged(SceneObject o, string tag, List<SceneObject> results)
         {
             if (!o.ActiveInTree)
+                return;
+            if (o.Tag == tag)
+                results.Add(o);
+            var children = o.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+                CollectTagged(children[i].SceneObject, tag, results);
+        }
+    }
+
+    /// <summary>The first live component of a kind on an active object (any object with <paramref name="includeInactive"/>).</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var roots in RootLists())
+        {
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (roots[i].GetComponentInDescendants<T>(includeInactive) is { } found)
+                    return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of a kind on active objects (a new list).</summary>
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindComponents(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>The same into <paramref name="results"/>, cleared first; returns the count.</summary>
+    public int FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var roots in RootLists())
+        {
+            for (int i = 0; i < roots.Count; i++)
+                roots[i].GetComponentsInDescendants(results, includeInactive);
+        }
+        return results.Count;
+    }
+
+    private SceneObject? Find(string key, bool byTag, bool includeInactive)
+    {
+        foreach (var roots in RootLists())
+        {
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (Walk(roots[i], key, byTag, includeInactive) is { } found)
+                    return found;
+            }
+        }
+        return null;
+
+        static SceneObject? Walk(SceneObject o, string key, bool byTag, bool includeInactive)
+        {
+            if (!includeInactive && !o.ActiveInTree)
                 return null;
             if ((byTag ? o.Tag : o.Name) == key)
                 return o;
             var children = o.Transform.Children;
             for (int i = 0; i < children.Count; i++)
             {
-                if (Walk(children[i].SceneObject, key, byTag) is { } found)
+                if (Walk(children[i].SceneObject, key, byTag, includeInactive) is { } found)
                     return found;
             }
             return null;
         }
     }
 
-    /// <summary>Every live component of a kind on active objects, in hierarchy order.</summary>
-    public List<T> FindComponents<T>(bool includeInactive = false) where T : class =>
-        AllObjects().Where(o => includeInactive || o.ActiveInTree).SelectMany(o => o.GetComponents<T>()).ToList();
+    private RootListPair RootLists() => new(ActiveScene.RootsList, Survivors.RootsList);
 
-    public T? FindComponent<T>(bool includeInactive = false) where T : class =>
-        AllObjects().Where(o => includeInactive || o.ActiveInTree).Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
+    /// <summary>The loaded scene's roots, then the survivors', enumerated without allocating.</summary>
+    private readonly struct RootListPair(List<SceneObject> first, List<SceneObject> second)
+    {
+        public Enumerator GetEnumerator() => new(first, second);
+
+        public struct Enumerator(List<SceneObject> first, List<SceneObject> second)
+        {
+            private int _index = -1;
+
+            public readonly List<SceneObject> Current => _index == 0 ? first : second;
+
+            public bool MoveNext() => ++_index < 2;
+        }
+    }
 
     // ---- scenes ----------------------------------------------------------------------------
 
@@ -324,214 +387,67 @@ public sealed class GameWorld
 
     public bool SceneLoadPending => _pendingSceneLoad >= 0;
 
-    private void ApplyPendingSceneLoad()
+    internal void ApplyPendingSceneLoad()
     {
         if (_pendingSceneLoad < 0)
             return;
         int index = _pendingSceneLoad;
         _pendingSceneLoad = -1;
-        foreach (var root in ActiveScene.RootsList.ToArray())
-            DestroyNow(root);
-        ActiveScene.CompactRoots();
+        Lifecycle.DestroyAll(ActiveScene);
         ActiveScene = new Scene(Build[index].Name, index);
+        // A scene loads whole or not at all: one that fails half way takes back what it had created,
+        // before any of it saw OnLoad.
+        var mark = BeginLoad();
         try
         {
-            using var batch = BeginLoad();
             Build[index].Build(this);
         }
         catch (Exception e)
         {
+            AbandonLoad(mark);
             Log.Error($"Scene '{Build[index].Name}' failed to load: {e.Message}");
-            foreach (var root in ActiveScene.RootsList.ToArray())
-                DestroyNow(root);
-            ActiveScene.RootsList.Clear();
         }
-    }
-
-    // ---- life cycle bookkeeping ------------------------------------------------------------
-
-    /// <summary>Defers <see cref="Component.OnLoad"/> of everything added until the returned scope ends.</summary>
-    public IDisposable BeginLoad()
-    {
-        _loadDepth++;
-        return new LoadScope(this);
-    }
-
-    private sealed class LoadScope(GameWorld world) : IDisposable
-    {
-        private bool _done;
-
-        public void Dispose()
+        finally
         {
-            if (_done)
-                return;
-            _done = true;
-            world.EndLoad();
+            EndLoad();
         }
     }
 
-    private void EndLoad()
+    // ---- life cycle ------------------------------------------------------------------------
+
+    /// <summary>Defers <see cref="Component.OnLoad"/> of everything added until the matching <see cref="EndLoad"/>.</summary>
+    internal WorldLifecycle.LoadMark BeginLoad() => Lifecycle.BeginLoad();
+
+    internal void EndLoad() => Lifecycle.EndLoad();
+
+    /// <summary>Takes back what was created since <paramref name="mark"/>; the matching <see cref="EndLoad"/> still follows.</summary>
+    internal void AbandonLoad(WorldLifecycle.LoadMark mark) => Lifecycle.AbandonLoad(mark);
+
+    internal void ObjectCreated(SceneObject o) => Lifecycle.ObjectCreated(o);
+
+    internal void ComponentAdded(Component c) => Lifecycle.ComponentAdded(c);
+
+    internal void LoadDeferred(SceneObject o) => Lifecycle.LoadDeferred(o);
+
+    internal void QueueActivation(Component c) => Lifecycle.QueueActivation(c);
+
+    /// <summary>
+    /// Takes the world down: every object of the loaded scene and of the survivors is destroyed now
+    /// (OnDestroyed runs), so references kept to them read as gone; nothing queued runs any more.
+    /// </summary>
+    public void Dispose()
     {
-        if (--_loadDepth > 0)
+        if (IsDisposed)
             return;
-        var batch = _loadBatch.ToArray();
-        _loadBatch.Clear();
-        foreach (var c in batch)
-            LoadIfActive(c);
-    }
-
-    internal void ComponentAdded(Component c)
-    {
-        if (_loadDepth > 0)
-            _loadBatch.Add(c);
-        else
-            LoadIfActive(c);
-    }
-
-    // Components of an inactive object load when it first becomes active.
-    private void LoadIfActive(Component c)
-    {
-        if (c.Loaded || c.IsDestroyed || !c.SceneObject.ActiveInTree)
-            return;
-        c.Loaded = true;
-        try
+        IsDisposed = true;
+        _pendingSceneLoad = -1;
+        // An OnDestroyed may create objects of its own; they go too.
+        for (int pass = 0; pass < 8 && (ActiveScene.RootsList.Count > 0 || Survivors.RootsList.Count > 0); pass++)
         {
-            c.CallLoad();
+            Lifecycle.DestroyAll(ActiveScene);
+            Lifecycle.DestroyAll(Survivors);
         }
-        catch (Exception e)
-        {
-            ReportException(c, "OnLoad", e);
-        }
-        c.RefreshLive();
-    }
-
-    internal void LoadDeferred(SceneObject o)
-    {
-        if (_loadDepth > 0)
-            return;
-        foreach (var c in o.Components.ToArray())
-            LoadIfActive(c);
-    }
-
-    internal void QueueActivation(Component c)
-    {
-        if (c.QueuedForActivation)
-            return;
-        c.QueuedForActivation = true;
-        _activationQueue.Add(c);
-    }
-
-    private void RunFirstActivations()
-    {
-        // Activations may add components; those are activated in this same pass.
-        for (int i = 0; i < _activationQueue.Count; i++)
-        {
-            var c = _activationQueue[i];
-            c.QueuedForActivation = false;
-            if (c.Activated || !c.IsLive || c.DestroyPending)
-                continue;
-            c.Activated = true;
-            var (frame, late) = Component.TickHooks(c.GetType());
-            if (frame)
-                _frameTicks.Add(c);
-            if (late)
-                _lateTicks.Add(c);
-            Guard(c, "OnActivate", c.CallActivate);
-        }
-        _activationQueue.Clear();
-    }
-
-    private void ProcessDestructions()
-    {
-        if (_destroyQueue.Count == 0)
-            return;
-        double now = Time.ElapsedTime + 1e-6;
-        var due = _dueScratch;
-        int kept = 0;
-        for (int i = 0; i < _destroyQueue.Count; i++)
-        {
-            var entry = _destroyQueue[i];
-            if (entry.Due > now)
-                _destroyQueue[kept++] = entry;
-            else
-                due.Add(entry.Target);
-        }
-        _destroyQueue.RemoveRange(kept, _destroyQueue.Count - kept);
-        foreach (var target in due)
-        {
-            switch (target)
-            {
-                case SceneObject o:
-                    DestroyNow(o);
-                    break;
-                case Component c:
-                    DestroyComponentNow(c);
-                    break;
-            }
-        }
-        due.Clear();
-        ActiveScene.CompactRoots();
-        Survivors.CompactRoots();
-        if (_ticksNeedCompaction)
-        {
-            _frameTicks.RemoveAll(static c => c.IsDestroyed);
-            _lateTicks.RemoveAll(static c => c.IsDestroyed);
-            _activationQueue.RemoveAll(static c => c.IsDestroyed);
-            _ticksNeedCompaction = false;
-        }
-    }
-
-    private void DestroyNow(SceneObject o)
-    {
-        if (o.IsDestroyed)
-            return;
-        var all = _destroyScratch;
-        all.Clear();
-        o.CollectSelfAndDescendants(all);
-        foreach (var x in all)
-        {
-            x.IsDestroyed = true;
-            x.DestroyPending = true;
-        }
-        foreach (var x in all)
-        {
-            var components = x.Components;
-            for (int i = 0; i < components.Count; i++)
-                FinishComponent(components[i]);
-        }
-        all.Clear();
-        if (o.InRoots)
-        {
-            o.InRoots = false;
-            o.Scene!.RootsNeedCompaction = true;
-        }
-        else
-        {
-            o.DetachFromHierarchy();
-        }
-        o.Transform.ClearParentForDestroy();
-        if (o.Scene?.MainCamera == o)
-            o.Scene.MainCamera = null;
-    }
-
-    private void DestroyComponentNow(Component c)
-    {
-        if (c.IsDestroyed)
-            return;
-        FinishComponent(c);
-        c.SceneObject.RemoveComponent(c);
-    }
-
-    private void FinishComponent(Component c)
-    {
-        if (c.IsDestroyed)
-            return;
-        bool wasLoaded = c.Loaded;
-        c.IsDestroyed = true;
-        c.DestroyPending = true;
-        _ticksNeedCompaction = true;
-        if (wasLoaded)
-            Guard(c, "OnDestroyed", c.CallDestroyed);
+        Lifecycle.Clear();
     }
 
     // ---- failures --------------------------------------------------------------------------

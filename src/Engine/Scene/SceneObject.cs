@@ -18,6 +18,7 @@ public sealed class SceneObject : IDestroyable
         _world = world;
         Name = name;
         Transform = new Transform(this);
+        world?.ObjectCreated(this);
     }
 
     /// <summary>An object of a template's recipe: it lives outside every scene and never ticks.</summary>
@@ -46,6 +47,9 @@ public sealed class SceneObject : IDestroyable
 
     /// <summary>Whether this object is in its scene's root list.</summary>
     internal bool InRoots { get; set; }
+
+    /// <summary>The order in which the world made its objects; a failed load takes back those made after it began.</summary>
+    internal int CreationNumber { get; set; }
 
     public bool ActiveFlag => _activeSelf;
 
@@ -142,9 +146,10 @@ public sealed class SceneObject : IDestroyable
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInDescendants<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInDescendants<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -155,21 +160,26 @@ public sealed class SceneObject : IDestroyable
     public List<T> GetComponentsInDescendants<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        CollectInChildren(list, includeInactive);
+        CollectInDescendants(list, includeInactive);
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    /// <summary>The same into <paramref name="results"/> (not cleared), for callers that reuse a list.</summary>
+    public void GetComponentsInDescendants<T>(List<T> results, bool includeInactive = false) where T : class =>
+        CollectInDescendants(results, includeInactive);
+
+    private void CollectInDescendants<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInTree)
             return;
-        foreach (var c in _components)
+        for (int i = 0; i < _components.Count; i++)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (_components[i] is T t && !_components[i].IsDestroyed)
                 list.Add(t);
         }
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.CollectInDescendants(list, includeInactive);
     }
 
     /// <summary>This object and every descendant, depth first in sibling order (a snapshot).</summary>

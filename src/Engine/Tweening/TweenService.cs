@@ -12,13 +12,9 @@ public sealed class TweenService
     private readonly List<Tween> _tweens = new();
     private bool _needsCompaction;
 
-    public TweenService(GameWorld world)
-    {
-        _world = world;
-        world.AddStageHandler(FrameStage.Tweens, Run);
-    }
+    internal TweenService(GameWorld world) => _world = world;
 
-    public static TweenService Of(GameWorld world) => world.GetOrAddService(static w => new TweenService(w));
+    public static TweenService Of(GameWorld world) => world.EngineService<TweenService>();
 
     /// <summary>Tweens still running.</summary>
     public int ActiveCount
@@ -82,7 +78,7 @@ public sealed class TweenService
         return tween;
     }
 
-    private void Run()
+    internal void Run()
     {
         double now = _world.Time.ElapsedTime;
         int count = _tweens.Count;

@@ -45,14 +45,13 @@ public sealed class UiEventSystem
     private UiRect? _primaryHit;
     private int _frame;
 
-    private UiEventSystem(GameWorld world, UiSystem ui)
+    internal UiEventSystem(GameWorld world, UiSystem ui)
     {
         _world = world;
         _ui = ui;
-        world.AddStageHandler(FrameStage.UiEvents, Process);
     }
 
-    public static UiEventSystem Of(GameWorld world) => world.GetOrAddService(static w => new UiEventSystem(w, UiSystem.Of(w)));
+    public static UiEventSystem Of(GameWorld world) => world.EngineService<UiEventSystem>();
 
     /// <summary>How far (screen pixels) a press must move before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 4f;

@@ -14,14 +14,9 @@ public sealed class UiSystem
     private readonly List<Graphic> _drawOrder = new();
     private int _nextCanvasOrder;
 
-    private UiSystem(GameWorld world)
-    {
-        _world = world;
-        world.AddStageHandler(FrameStage.Layout, RunLayout);
-        world.AddStageHandler(FrameStage.BeforeDraw, PruneDrawOrder);
-    }
+    internal UiSystem(GameWorld world) => _world = world;
 
-    public static UiSystem Of(GameWorld world) => world.GetOrAddService(static w => new UiSystem(w));
+    public static UiSystem Of(GameWorld world) => world.EngineService<UiSystem>();
 
     /// <summary>Raised with every button click, before the button's own handlers (a click sound listens here).</summary>
     public GameEvent<Button> ButtonClicked { get; } = new();
@@ -117,7 +112,7 @@ public sealed class UiSystem
     private static int Compare(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order);
 
     /// <summary>Drops graphics hidden or destroyed since the pass, so nothing gone is drawn.</summary>
-    private void PruneDrawOrder()
+    internal void PruneDrawOrder()
     {
         int kept = 0;
         for (int i = 0; i < _drawOrder.Count; i++)

@@ -17,9 +17,9 @@ public sealed class ModalStack
     private readonly GameWorld _world;
     private readonly List<UiWindow> _open = new();
 
-    private ModalStack(GameWorld world) => _world = world;
+    internal ModalStack(GameWorld world) => _world = world;
 
-    public static ModalStack Of(GameWorld world) => world.GetOrAddService(static w => new ModalStack(w));
+    public static ModalStack Of(GameWorld world) => world.EngineService<ModalStack>();
 
     /// <summary>The open modal windows, the bottom one first.</summary>
     public IReadOnlyList<UiWindow> Windows => _open;

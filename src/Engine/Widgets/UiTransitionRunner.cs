@@ -1,18 +1,14 @@
 namespace Hearthvale.Engine.Widgets;
 
-/// <summary>Advances the playing UI transitions once per frame, with the tweens.</summary>
+/// <summary>Advances the playing UI transitions once per frame, after the tweens.</summary>
 public sealed class UiTransitionRunner
 {
     private readonly GameWorld _world;
     private readonly List<UiTransition> _playing = new();
 
-    private UiTransitionRunner(GameWorld world)
-    {
-        _world = world;
-        world.AddStageHandler(FrameStage.Tweens, Advance);
-    }
+    internal UiTransitionRunner(GameWorld world) => _world = world;
 
-    public static UiTransitionRunner Of(GameWorld world) => world.GetOrAddService(static w => new UiTransitionRunner(w));
+    public static UiTransitionRunner Of(GameWorld world) => world.EngineService<UiTransitionRunner>();
 
     public int PlayingCount => _playing.Count;
 
@@ -32,7 +28,7 @@ public sealed class UiTransitionRunner
         }
     }
 
-    private void Advance()
+    internal void Advance()
     {
         int frame = _world.Time.FrameCount;
         float delta = _world.Time.DeltaTime;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
+using Hearthvale.Game.Ads;
 
 namespace Hearthvale.Game.Economy;
 

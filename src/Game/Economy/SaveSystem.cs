@@ -4,21 +4,15 @@ using Hearthvale.Engine.Persistence;
 namespace Hearthvale.Game.Economy;
 
 /// <summary>
-/// Writes the game manager's money and unlock flags to save.sav in the data directory and reads them
-/// back. A file that cannot be used is moved aside as save.sav.bad (the designer values stay and the
-/// next save writes a good file); a write that fails is logged and leaves the old file as it was.
+/// Writes the game manager's money and unlock flags to save.sav in its world's data directory and reads
+/// them back, through the world's <see cref="SaveStore"/>. A file that cannot be used is moved aside as
+/// save.sav.bad (the designer values stay and the next save writes a good file); a write that fails is
+/// logged and leaves the old file as it was.
 /// </summary>
 public static class SaveSystem
 {
     public const string FileName = "save.sav";
     public const string BadSuffix = ".bad";
-
-    public static string SavePath => DataDirectory.PathOf(FileName);
-
-    public static string BadPath => SavePath + BadSuffix;
-
-    // Where the bytes go; tests replace it to stand for a full disk.
-    internal static Action<string, byte[]> WriteFile = (path, bytes) => AtomicFile.WriteAllBytes(path, bytes);
 
     /// <summary>Writes the save file from the current game manager; false when there is none or the write failed.</summary>
     public static bool SaveData()
@@ -27,10 +21,15 @@ public static class SaveSystem
         if (!manager.IsAlive())
             return false;
         var data = new PlayerData(manager);
-        var path = SavePath;
+        var store = SaveStore.For(manager.World);
+        if (store.SavePath is not { } path)
+        {
+            manager.World.Log.Error("The world has no data directory; the save file is not written.");
+            return false;
+        }
         try
         {
-            WriteFile(path, PlayerSaveFile.Encode(data.money, data.active));
+            store.WriteFile(path, PlayerSaveFile.Encode(data.money, data.active));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -47,7 +46,11 @@ public static class SaveSystem
         if (!manager.IsAlive())
             return null;
         var log = manager.World.Log;
-        var path = SavePath;
+        if (SaveStore.For(manager.World).SavePath is not { } path)
+        {
+            log.Error("The world has no data directory; no save file is read.");
+            return null;
+        }
         var result = PlayerSaveFile.ReadFile(path).RefuseActiveLongerThan(manager.guns.Count);
         switch (result.Status)
         {

@@ -1,7 +1,7 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
-using Hearthvale.Game.Economy;
+using Hearthvale.Game.Ads;
 
 namespace Hearthvale.Game.State;
 

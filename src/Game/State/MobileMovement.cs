@@ -38,6 +38,10 @@ public sealed class MobileMovement : Component
             CameraBehaviour.PanWorldFocus(worldFocus!, disp.X, disp.Y, speed);
             return;
         }
+        // Steering takes over a pointer walk: the interactable it was heading for is forgotten, so the walk
+        // ends in idle instead of using it from wherever the stick leaves the player.
+        if (StateManager.instance?.currentState == StateManager.playerWalkingState && MouseManager.instance is { } mouse)
+            mouse.interactionObject = null;
         var camera = Camera.Main(World)!.Transform;
         var d = camera.Right * disp.X + camera.Up * disp.Y;
         // Not flattened: with a tilted camera part of the unit step goes up or down.

@@ -73,17 +73,36 @@ public sealed class MouseManager : Component
         var agent = PlayerAnimationController.instance!.agent!;
         agent.FindPath(goal, _path);
         if (_path.CornerCount > 0)
-            onClickGround.Raise(GetPath(_path, interactable));
+        {
+            if (_path.Status == NavPathStatus.Partial)
+            {
+                // Something (a shut door) stands between: walk as near as the way goes and use nothing
+                // through the wall, so the walk ends in idle there.
+                interactionObject = null;
+                onClickGround.Raise(_path.Corners[^1]);
+            }
+            else
+            {
+                onClickGround.Raise(GetPath(_path, interactable));
+            }
+        }
         StateManager.instance!.TransitionToState(StateManager.playerWalkingState);
     }
 
-    /// <summary>The point <c>interactionDist</c> back from the path's end along its last leg.</summary>
+    /// <summary>The point <c>interactionDist</c> back from the path's end along its last leg. Corners that
+    /// coincide with the end make no leg, so the leg is the one before them; a path that never leaves its
+    /// start point gives that point.</summary>
     public Vector3 GetPath(NavPath path, Interactable interactable)
     {
         var corners = path.Corners;
         var last = corners[^1];
-        var before = corners[^2];
-        return last + Vector3.Normalize(before - last) * interactable.interactionDist;
+        for (int i = corners.Length - 2; i >= 0; i--)
+        {
+            var back = corners[i] - last;
+            if (back.LengthSquared() > 1e-10f)
+                return last + Vector3.Normalize(back) * interactable.interactionDist;
+        }
+        return last;
     }
 
     public void ResetMarker()

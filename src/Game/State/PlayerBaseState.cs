@@ -8,4 +8,9 @@ public abstract class PlayerBaseState
     public abstract void Update(StateManager stateManager);
 
     public abstract void LeaveState(StateManager stateManager);
+
+    /// <summary>Puts the state's own fields back to those of a fresh run; see <see cref="StateManager.ResetRegistry"/>.</summary>
+    public virtual void ResetForNewRun()
+    {
+    }
 }

@@ -28,7 +28,22 @@ public sealed class StateManager : Component
     public static readonly CombatPlayerTurn combatPlayerTurn = new();
     public static readonly CombatPlayerWalk combatPlayerWalk = new();
 
+    /// <summary>The state instances in registry order.</summary>
+    public static IReadOnlyList<PlayerBaseState> Registry { get; } = [playerIdleState, playerWalkingState, playerInteractionTriggered];
+
     public PlayerBaseState? currentState;
+
+    /// <summary>
+    /// Puts the run-long state back as a fresh run finds it: every registry state's own fields, and the
+    /// action button's handlers that states subscribe on entry. The game never calls this (its states
+    /// live for the whole run); tests that start one world after another do.
+    /// </summary>
+    public static void ResetRegistry()
+    {
+        MobileInteraction.Click.Clear();
+        foreach (var state in Registry)
+            state.ResetForNewRun();
+    }
 
     protected override void OnActivate()
     {

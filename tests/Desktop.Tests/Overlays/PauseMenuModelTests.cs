@@ -1,5 +1,5 @@
 using Hearthvale.Desktop.Overlays;
-using Hearthvale.Game.Economy;
+using Hearthvale.Game.Settings;
 
 namespace Hearthvale.Desktop.Tests.Overlays;
 

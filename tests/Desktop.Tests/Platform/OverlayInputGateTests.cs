@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hearthvale.Desktop.Platform;
 using Hearthvale.Engine;
-using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Navigation;
@@ -16,18 +15,20 @@ namespace Hearthvale.Desktop.Tests.Platform;
 /// devices, told each frame what the overlays take as the host tells it.
 /// </summary>
 [Collection(GameStatics.Name)]
-public class OverlayInputGateTests
+public sealed class OverlayInputGateTests : IDisposable
 {
+    private readonly ShippedGame _game = new();
     private readonly HeadlessHost _host;
     private readonly OverlayInputGate _gate;
 
     public OverlayInputGateTests()
     {
-        GameStatics.Reset();
-        _host = new HeadlessHost(new ContentLibrary(ContentLibrary.ShippedRoot).CreateBuildList());
+        _host = _game.Host;
         _gate = new OverlayInputGate(_host.Input);
         _host.World.Input.Backend = _gate;
     }
+
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void A_click_on_the_open_help_reaches_nothing_behind_it_nor_does_the_click_that_closes_it()

@@ -1,6 +1,5 @@
 using Hearthvale.Desktop.Platform;
 using Hearthvale.Engine.CameraRig;
-using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Game.State;
 
@@ -36,8 +35,8 @@ public class WheelHoldTests
     [Fact]
     public void A_handful_of_notches_zoom_the_village_from_one_end_of_the_range_to_the_other()
     {
-        GameStatics.Reset();
-        var host = new HeadlessHost(new ContentLibrary(ContentLibrary.ShippedRoot).CreateBuildList()).Start(2);
+        using var game = new ShippedGame();
+        var host = game.Host.Start(2);
         host.Step(5);
         var camera = CameraBehaviour.instance!;
         var lens = camera.virtualCamera!.Lens;

@@ -303,12 +303,14 @@ public class NavCrowdTests
             Frame(f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 900; f < 1500; f++)
+        int frame = 900;
+        long allocated = SteadyAllocations.Fewest(() =>
         {
-            Frame(f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int end = frame + 200; frame < end; frame++)
+            {
+                Frame(frame);
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -57,6 +57,47 @@ public class NavPathTests
         Assert.Equal(NavPathStatus.Complete, _path.Status);
         Assert.Equal(2, _path.CornerCount);
         Assert.Equal(1, world.IslandCount);
+        // The two triangles of each square tile merge into one polygon.
+        Assert.Equal(world.TileCount, world.PolygonCount);
+    }
+
+    [Theory]
+    [InlineData(-6f, -1f, 6f, 1.5f)]
+    [InlineData(-1f, -6f, 1.5f, 6f)]
+    [InlineData(-5f, 4f, 5f, -3f)]
+    public void PathRoundABoxOnATileCornerTakesTheShorterSideAndHugsItsGrownCorners(float x0, float z0, float x1, float z1)
+    {
+        // Tile borders run through the box's middle both ways, so the way round it crosses four tiles.
+        var world = Bake([Ground()], [NavObstacleDesc.Box(new Vector3(0, 1, 0), new Vector3(3, 2, 2))]);
+        var from = new Vector3(x0, 0, z0);
+        var to = new Vector3(x1, 0, z1);
+
+        Assert.Equal(NavPathStatus.Complete, world.FindPath(from, to, NavAreas.AllAreas, _path));
+
+        // Grown by the radius the box spans x -1.9..1.9 and z -1.4..1.4.
+        var corners = new[] { new Vector2(-1.9f, -1.4f), new Vector2(1.9f, -1.4f), new Vector2(1.9f, 1.4f), new Vector2(-1.9f, 1.4f) };
+        Assert.Equal(ShortestRound(corners, new Vector2(x0, z0), new Vector2(x1, z1)), _path.Length, 3);
+        Assert.True(LegsAreClear(world, _path.Corners));
+        foreach (var c in _path.Corners[1..^1])
+        {
+            Assert.Contains(corners, k => Vector2.Distance(k, new Vector2(c.X, c.Z)) < 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void AnArenaPathRoundOneBoxGoesRoundItsNearSideInsteadOfThroughFarTiles()
+    {
+        // The box at (12.22, 14.58), 2.69 by 2.87, stands across the straight line between these points.
+        var world = ArenaLevel.Build();
+        var from = new Vector3(18.55f, 0, 13.97f);
+        var to = new Vector3(9.22f, 0, 11.82f);
+
+        Assert.Equal(NavPathStatus.Complete, world.FindPath(from, to, NavAreas.AllAreas, _path));
+
+        float hx = 2.69f / 2 + Radius, hz = 2.87f / 2 + Radius;
+        var grown = new[] { new Vector2(12.22f - hx, 14.58f - hz), new Vector2(12.22f + hx, 14.58f - hz), new Vector2(12.22f + hx, 14.58f + hz), new Vector2(12.22f - hx, 14.58f + hz) };
+        Assert.Equal(ShortestRound(grown, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z)), _path.Length, 3);
+        Assert.True(LegsAreClear(world, _path.Corners));
     }
 
     [Fact]

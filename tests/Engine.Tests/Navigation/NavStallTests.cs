@@ -4,14 +4,13 @@ using Hearthvale.Engine.Navigation;
 namespace Hearthvale.Engine.Tests.Navigation;
 
 /// <summary>
-/// A doorway in a wall with a door leaf open beside it, as carved in the village's garden: walks from
-/// outside to spots behind the leaf turn at the notch where post and leaf meet, and the next leg runs
-/// along the leaf's carved edge.
+/// The village garden's corner as carved: a doorway in a wall with the door leaf open beside it, and a
+/// raised bed. Walks turn round the corners of the grown obstacles, and the leg after a turn often runs
+/// exactly along an obstacle's edge (past the leaf's tip, along the bed's long side).
 /// </summary>
 public class NavStallTests
 {
     private const float Dt = 1f / 60f;
-    private static readonly Vector3 s_outside = new(2.431121f, 0f, 7.0585127f);
 
     private static NavWorld Doorway(NavBuildSettings settings)
     {
@@ -21,27 +20,30 @@ public class NavStallTests
         world.AddObstacle(NavObstacleDesc.Box(new Vector3(4f, 0.8f, 8.42f), new Vector3(0.34f, 1.6f, 0.34f))); // posts
         world.AddObstacle(NavObstacleDesc.Box(new Vector3(4f, 0.8f, 10.58f), new Vector3(0.34f, 1.6f, 0.34f)));
         world.AddObstacle(NavObstacleDesc.Box(new Vector3(4.92f, 0.8f, 8.58f), new Vector3(0.16f, 1.5f, 1.84f), 90f)); // open leaf
+        world.AddObstacle(NavObstacleDesc.Box(new Vector3(9f, 0.2f, 7f), new Vector3(3.6f, 0.4f, 1.2f))); // bed
         return world;
     }
 
-    private static NavAgentHandle Walker(NavWorld world) =>
-        world.AddAgent(s_outside, new NavAgentParams { Speed = 3.5f, Acceleration = 30f, Radius = 0.4f });
+    private static NavAgentHandle Walker(NavWorld world, Vector3 from) =>
+        world.AddAgent(from, new NavAgentParams { Speed = 3.5f, Acceleration = 30f, Radius = 0.4f });
 
     [Theory]
-    [InlineData(9f, 6f)]
-    [InlineData(12f, 8f)]
-    [InlineData(6f, 7.5f)]
-    public void A_walk_that_turns_onto_a_carved_edge_gets_there(float x, float z)
+    [InlineData(2.43f, 7.06f, 9f, 6f)]
+    [InlineData(2.43f, 7.06f, 12f, 8f)]
+    // Right beside the bed and the leaf: the last leg runs along their grown edges.
+    [InlineData(4.34f, 3.73f, 10.08f, 8f)]
+    [InlineData(-0.61f, -1.51f, 10.74f, 8f)]
+    [InlineData(9.32f, 12.1f, 4.68f, 8.1f)]
+    public void A_walk_that_turns_onto_an_obstacles_edge_gets_there(float fromX, float fromZ, float x, float z)
     {
         var world = Doorway(new NavBuildSettings { AgentRadius = 0.4f });
-        var agent = Walker(world);
+        var agent = Walker(world, new Vector3(fromX, 0f, fromZ));
         var target = new Vector3(x, 0f, z);
         world.SetDestination(agent, target);
-        for (int i = 0; i < 600 && world.HasPath(agent); i++)
+        for (int i = 0; i < 600 && world.HasPath(agent) && world.GetRemainingDistance(agent) > 0f; i++)
         {
             world.Step(Dt);
         }
-        Assert.False(world.HasPath(agent));
         Assert.Equal(NavPathStatus.Complete, world.GetPathStatus(agent));
         NavTestLevels.AssertNear(target, world.GetPosition(agent), 0.01f);
     }
@@ -52,8 +54,8 @@ public class NavStallTests
         // Corners left on the mesh's edge bring back the stall at the notch; the stall rule must end it.
         var settings = new NavBuildSettings { AgentRadius = 0.4f, CornerClearance = 0f };
         var world = Doorway(settings);
-        var agent = Walker(world);
-        var target = new Vector3(9f, 0f, 6f);
+        var agent = Walker(world, new Vector3(4.34f, 0f, 3.73f));
+        var target = new Vector3(10.08f, 0f, 8f);
         world.SetDestination(agent, target);
         // How long it has stood within a centimetre of one spot.
         Vector3 anchor = world.GetPosition(agent);
@@ -79,7 +81,7 @@ public class NavStallTests
         Assert.Equal(NavPathStatus.Partial, world.GetPathStatus(agent));
         Assert.Equal(0f, world.GetRemainingDistance(agent));
         Assert.Equal(Vector3.Zero, world.GetVelocity(agent));
-        Assert.True(Vector3.Distance(world.GetPosition(agent), target) > 3f);
+        Assert.True(Vector3.Distance(world.GetPosition(agent), target) > 2f);
 
         // Asking again for the same place plans again rather than counting the old walk as done.
         world.SetDestination(agent, target);

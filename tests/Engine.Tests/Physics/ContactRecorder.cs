@@ -34,7 +34,7 @@ public sealed class ContactRecorder : Component, ITriggerListener, ICollisionLis
         OnEnter?.Invoke(collision.Collider);
     }
 
-    public void OnCollisionExit(Collision collision) => Note("CollisionExit", collision.Collider);
+    public void OnCollisionEnded(Collision collision) => Note("CollisionExit", collision.Collider);
 
     protected override void OnFrame() => Journal.Add($"{Label}:frame");
 

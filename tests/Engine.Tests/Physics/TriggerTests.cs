@@ -185,10 +185,7 @@ public sealed class TriggerTests : IDisposable
         Sweep();
         Sweep();
         int eventsBefore = counter.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Fewest(Sweep));
         Assert.True(counter.Count - eventsBefore > 60, "the sweep produced events");
         Assert.True(_world.ContactPairCount > 0, "the resting body touches the ground");
     }

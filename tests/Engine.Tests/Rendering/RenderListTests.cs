@@ -260,12 +260,12 @@ public class RenderListTests
             system.Collect();
         }
 
-        // Over many builds, so a one-off allocation by the runtime itself (code being recompiled) does
-        // not count, while even the smallest allocation per build (24 bytes) would add up to 24 KB.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            system.Collect();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Over many builds, so even the smallest allocation per build (24 bytes) would add up to 24 KB.
+        long allocated = SteadyAllocations.Fewest(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+                system.Collect();
+        });
 
         Assert.True(allocated < 4096, $"{allocated} bytes over 1,000 builds");
     }

@@ -92,4 +92,35 @@ public class DestructionTests
 
         protected override void OnLateFrame() => Check?.Invoke();
     }
+
+    [Fact]
+    public void A_disposed_world_destroys_every_object_of_the_scene_and_the_survivors_and_steps_no_more()
+    {
+        var journal = new List<string>();
+        SceneObject keeper = null!, pending = null!;
+        var host = TestWorld.Start(w =>
+        {
+            var local = w.CreateObject("Local").AddComponent<Probe>();
+            local.Journal = journal;
+            local.Label = "local";
+            keeper = w.CreateObject("Keeper");
+            var kept = w.CreateObject("Kept child", keeper.Transform).AddComponent<Probe>();
+            kept.Journal = journal;
+            kept.Label = "kept";
+            w.MarkSurvivesSceneLoads(keeper);
+            pending = w.CreateObject("Pending");
+        });
+        host.World.Destroy(pending, delay: 5f);
+        journal.Clear();
+
+        host.Dispose();
+
+        Assert.Equal(new[] { "local:destroyed", "kept:destroyed" }, journal);
+        Assert.False(keeper.IsAlive());
+        Assert.False(pending.IsAlive());
+        Assert.Empty(host.World.AllObjects());
+        Assert.Throws<ObjectDisposedException>(() => host.Step());
+        host.Dispose();
+        Assert.Equal(2, journal.Count);
+    }
 }

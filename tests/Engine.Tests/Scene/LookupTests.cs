@@ -57,6 +57,50 @@ public class LookupTests
     }
 
     [Fact]
+    public void World_lookups_walk_the_scene_then_the_survivors_fill_the_callers_list_and_allocate_nothing()
+    {
+        var w = TestWorld.Empty().World;
+        var keeper = w.CreateObject("Keeper");
+        keeper.Tag = "Thing";
+        keeper.AddComponent<Marker>().Id = "keeper";
+        w.MarkSurvivesSceneLoads(keeper);
+        var hidden = w.CreateObject("Hidden");
+        hidden.Tag = "Thing";
+        hidden.AddComponent<Marker>().Id = "hidden";
+        hidden.SetActiveFlag(false);
+        var parent = w.CreateObject("Parent");
+        var child = w.CreateObject("Child", parent.Transform);
+        child.Tag = "Thing";
+        child.AddComponent<Marker>().Id = "child";
+
+        var objects = new List<SceneObject> { keeper };
+        var markers = new List<Marker>();
+        Assert.Equal(2, w.FindAllWithTag("Thing", objects));
+        Assert.Equal(new[] { child, keeper }, objects);
+        w.FindComponents(markers);
+        Assert.Equal(new[] { "child", "keeper" }, markers.Select(m => m.Id));
+        w.FindComponents(markers, includeInactive: true);
+        Assert.Equal(new[] { "hidden", "child", "keeper" }, markers.Select(m => m.Id));
+        Assert.Equal("child", w.FindComponent<Marker>()!.Id);
+        Assert.Equal("hidden", w.FindComponent<Marker>(includeInactive: true)!.Id);
+        Assert.Null(w.FindByName("Hidden"));
+        Assert.Same(hidden, w.FindByName("Hidden", includeInactive: true));
+        Assert.Equal(4, w.AllObjects(objects));
+
+        // Gameplay asks these at the moment of use, often every frame.
+        Assert.Equal(0, SteadyAllocations.Fewest(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                w.FindAllWithTag("Thing", objects);
+                w.FindComponents(markers);
+                w.FindComponent<Marker>();
+                w.FindByName("Child");
+            }
+        }));
+    }
+
+    [Fact]
     public void Layer_masks_come_from_names_and_only_the_base_layer_is_built_in()
     {
         var layers = new LayerTable();

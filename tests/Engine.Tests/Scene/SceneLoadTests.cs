@@ -46,4 +46,52 @@ public class SceneLoadTests
         Assert.Equal(0, host.World.LoadedSceneIndex);
         Assert.Contains(host.LogLines.Messages(LogLevel.Error), m => m.Contains("not in the build list"));
     }
+
+    [Fact]
+    public void A_scene_that_throws_half_way_loads_nothing_and_leaves_nothing_behind()
+    {
+        var journal = new List<string>();
+        SceneObject keeper = null!;
+        Probe keeperOwn = null!;
+        var template = Template.Build("Crate", root => root.CreateChild("Lid").AddComponent<Probe>().Label = "lid");
+        var build = new BuildList(
+            new CodeScene("Start", w =>
+            {
+                keeper = w.CreateObject("Keeper");
+                keeperOwn = keeper.AddComponent<Probe>();
+                keeperOwn.Journal = journal;
+                keeperOwn.Label = "keeper";
+                w.MarkSurvivesSceneLoads(keeper);
+            }),
+            new CodeScene("Broken", w =>
+            {
+                var parent = w.CreateObject("Parent");
+                var a = parent.AddComponent<Probe>();
+                a.Journal = journal;
+                a.Label = "a";
+                var child = w.CreateObject("Child", parent.Transform).AddComponent<Probe>();
+                child.Journal = journal;
+                child.Label = "child";
+                var copy = template.Instantiate(w);
+                copy.GetComponentInDescendants<Probe>()!.Journal = journal;
+                var extra = keeper.AddComponent<Probe>();
+                extra.Journal = journal;
+                extra.Label = "extra";
+                w.CreateObject("Under keeper", keeper.Transform);
+                throw new InvalidOperationException("the builder broke");
+            }));
+        var host = new HeadlessHost(build).Start(0);
+        journal.Clear();
+
+        host.World.LoadScene(1);
+        host.Step(2);
+
+        // Nothing of the broken scene ever loaded, so nothing of it is destroyed either.
+        Assert.DoesNotContain(journal, line => !line.StartsWith("keeper:", StringComparison.Ordinal));
+        Assert.Equal(new[] { keeper }, host.World.AllObjects());
+        Assert.Equal(new[] { keeperOwn }, keeper.Components);
+        Assert.Empty(host.World.ActiveScene.RootObjects);
+        Assert.Equal(1, host.World.LoadedSceneIndex);
+        Assert.Contains(host.LogLines.Messages(LogLevel.Error), m => m.Contains("'Broken' failed to load: the builder broke"));
+    }
 }

@@ -29,7 +29,7 @@ internal sealed class AmbientScene
     {
         var scene = new AmbientScene();
         scene.Host = new HeadlessHost(new BuildList(new CodeScene("Ambient", w => scene.Build(w, build))), seed: seed);
-        scene.Host.World.SetService<IAudioBackend>(scene.Audio);
+        AudioSystem.Of(scene.Host.World).Backend = scene.Audio;
         scene.Host.Start(0);
         return scene;
     }

@@ -5,6 +5,7 @@ using Hearthvale.Game.Combat;
 
 namespace Hearthvale.Game.Tests.Combat;
 
+[Collection(GameplayStatics.Name)]
 public class CharacterTests
 {
     private static CharacterData Asset(params Stat[] stats)
@@ -81,7 +82,7 @@ public class CharacterTests
                   "stats": [ { "name": "Cur_Hp", "value": 25 }, { "name": "Max_Hp", "value": 25 }, { "name": "Str", "value": 6 } ],
                   "skills": [ "assets/skills/rock" ] }
                 """);
-        var library = new ContentLibrary(source);
+        var library = new ContentLibrary(source, GameInstall.ContentKinds());
 
         var bandit = library.Load<CharacterData>("assets/characters/bandit");
 

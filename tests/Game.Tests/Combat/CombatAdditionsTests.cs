@@ -9,8 +9,11 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Combat;
 
 /// <summary>What players of tactics games expect beyond the turn rules: costs shown, an end-turn key, keyboard choosing, numbers and names.</summary>
-public class CombatAdditionsTests
+[Collection(GameplayStatics.Name)]
+public class CombatAdditionsTests : IDisposable
 {
+    public void Dispose() => CombatScene.EndRunning();
+
     private static readonly Vector3 Chest = new(0, 0.9f, 0);
 
     private static CombatScene Fight(Vector3[] enemies, Action<CombatScene, GameWorld>? setup = null)

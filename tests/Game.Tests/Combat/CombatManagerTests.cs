@@ -7,8 +7,11 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-public class CombatManagerTests
+[Collection(GameplayStatics.Name)]
+public class CombatManagerTests : IDisposable
 {
+    public void Dispose() => CombatScene.EndRunning();
+
     [Theory]
     [InlineData(3, 0, 1)]
     [InlineData(3, 2, 0)]

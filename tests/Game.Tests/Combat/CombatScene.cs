@@ -17,8 +17,11 @@ namespace Hearthvale.Game.Tests.Combat;
 /// The exploration scene with a fight set up in code: the player as a player character, enemies, a
 /// combat volume, the combat and trajectory managers and the combat UI (turn panel, pips, bottom panel).
 /// </summary>
-internal sealed class CombatScene
+internal sealed class CombatScene : IDisposable
 {
+    // The managers are one per process: a scene a test left running is taken down before the next starts.
+    private static CombatScene? s_running;
+
     public const float PanelTime = 0.5f;
     public const int Slots = 5;
     public const float SlotWidth = 120f;
@@ -38,6 +41,16 @@ internal sealed class CombatScene
     public LineRenderer PlayerLine = null!;
 
     public Engine.Hosting.HeadlessHost Host => X.Host;
+
+    /// <summary>Takes down the scene the test started; test classes call it as they end.</summary>
+    public static void EndRunning() => s_running?.Dispose();
+
+    public void Dispose()
+    {
+        if (s_running == this)
+            s_running = null;
+        X?.Dispose();
+    }
     public GameWorld World => X.World;
     public CombatManager Manager => CombatManager.instance!;
     public CombatUiManager Ui = null!;
@@ -98,7 +111,9 @@ internal sealed class CombatScene
     /// </summary>
     public static CombatScene Start(Vector3[] enemyAt, CharacterData? player = null, CharacterData? enemy = null, Action<CombatScene, GameWorld>? setup = null)
     {
+        s_running?.Dispose();
         var scene = new CombatScene();
+        s_running = scene;
         ResetStatics();
         scene.X = ExplorationScene.Start((x, w) => scene.Build(x, w, enemyAt, player ?? Data("Hero", 30, 10), enemy ?? Data("Bandit", 20, 5), setup));
         scene.Host.Step();

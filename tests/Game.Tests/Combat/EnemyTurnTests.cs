@@ -6,8 +6,11 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-public class EnemyTurnTests
+[Collection(GameplayStatics.Name)]
+public class EnemyTurnTests : IDisposable
 {
+    public void Dispose() => CombatScene.EndRunning();
+
     /// <summary>A fight whose player ends its first turn at once, so the enemy acts.</summary>
     private static CombatScene EnemyActs(Vector3 enemyAt, float enemyHeld, float range = 1.5f, int enemyStr = 5, int playerHp = 30, Action<CombatScene, GameWorld>? setup = null)
     {

@@ -6,8 +6,11 @@ using Hearthvale.Game.CombatUi;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-public class MarkerAndSlotListTests
+[Collection(GameplayStatics.Name)]
+public class MarkerAndSlotListTests : IDisposable
 {
+    public void Dispose() => CombatScene.EndRunning();
+
     private static void Near(float expected, float actual) => Assert.InRange(actual, expected - 0.03f, expected + 0.03f);
 
     private static float Heading(Transform t)

@@ -5,8 +5,11 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-public class PlayerTurnTests
+[Collection(GameplayStatics.Name)]
+public class PlayerTurnTests : IDisposable
 {
+    public void Dispose() => CombatScene.EndRunning();
+
     private static readonly Vector3 Chest = new(0, 0.9f, 0);
 
     private static CombatScene Fight(Vector3 enemyAt, float ap = 4f, Action<CombatScene, GameWorld>? setup = null)

@@ -9,8 +9,11 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-public class SkillTests
+[Collection(GameplayStatics.Name)]
+public class SkillTests : IDisposable
 {
+    public void Dispose() => CombatScene.EndRunning();
+
     private const int Stone = 0;
     private const int Flame = 1;
     private static readonly Vector3 Chest = new(0, 0.9f, 0);

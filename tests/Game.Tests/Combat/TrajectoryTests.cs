@@ -5,8 +5,11 @@ using Hearthvale.Engine.Rendering;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-public class TrajectoryTests
+[Collection(GameplayStatics.Name)]
+public class TrajectoryTests : IDisposable
 {
+    public void Dispose() => CombatScene.EndRunning();
+
     private readonly CombatScene _s;
     private readonly LineRenderer _line;
 

@@ -5,8 +5,11 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-public class TurnCycleTests
+[Collection(GameplayStatics.Name)]
+public class TurnCycleTests : IDisposable
 {
+    public void Dispose() => CombatScene.EndRunning();
+
     [Fact]
     public void Starting_a_fight_fills_the_turn_order_builds_the_panel_and_opens_the_player_turn()
     {

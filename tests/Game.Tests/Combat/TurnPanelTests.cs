@@ -6,8 +6,11 @@ using Hearthvale.Game.CombatUi;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-public class TurnPanelTests
+[Collection(GameplayStatics.Name)]
+public class TurnPanelTests : IDisposable
 {
+    public void Dispose() => CombatScene.EndRunning();
+
     private static CombatScene Scene(int enemies, int slots = CombatScene.Slots)
     {
         var at = Enumerable.Range(0, enemies).Select(i => new Vector3(3 * i + 10, 0, 10)).ToArray();

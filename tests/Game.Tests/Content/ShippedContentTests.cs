@@ -19,7 +19,7 @@ public class ShippedContentTests
     [Fact]
     public void The_shipped_content_folder_has_no_problems()
     {
-        var problems = ContentCheck.Run(SourceContent(), ContentTypes.CreateDefault(typeof(Game.State.StateManager).Assembly));
+        var problems = GameInstall.CheckContent(SourceContent());
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

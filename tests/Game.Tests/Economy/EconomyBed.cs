@@ -1,32 +1,29 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Hosting;
-using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.UI;
+using Hearthvale.Game.Ads;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Menu;
 
 namespace Hearthvale.Game.Tests.Economy;
 
 /// <summary>
-/// A temporary data directory, clean static managers, and a menu scene (game manager, money display,
-/// ad manager) plus an arena scene with its own ad manager, run by a headless host.
+/// A temporary data directory shared by the runs of one test, and a menu scene (game manager, money
+/// display, ad manager) plus an arena scene with its own ad manager, run by installed headless hosts.
+/// Every host started here is taken down with the bed.
 /// </summary>
 public sealed class EconomyBed : IDisposable
 {
-    private static readonly Action<string, byte[]> s_realWrite = SaveSystem.WriteFile;
-    private readonly string _previousDir;
+    private readonly List<TestGame> _runs = new();
 
-    public EconomyBed()
-    {
-        _previousDir = DataDirectory.Current;
-        Dir = Directory.CreateTempSubdirectory("hv-economy-").FullName;
-        DataDirectory.Current = Dir;
-        ResetStatics();
-    }
+    public EconomyBed() => Dir = Directory.CreateTempSubdirectory("hv-economy-").FullName;
 
     public string Dir { get; }
 
-    public static string SavePath => SaveSystem.SavePath;
+    public string SavePath => Path.Combine(Dir, SaveSystem.FileName);
+
+    public string BadPath => SavePath + SaveSystem.BadSuffix;
 
     /// <summary>The designer's money of the menu's game manager.</summary>
     public int StartMoney { get; set; }
@@ -63,33 +60,37 @@ public sealed class EconomyBed : IDisposable
 
     public static ISceneSource Arena => new CodeScene("Arena", w => w.CreateObject("AdManager").AddComponent<AdManager>());
 
-    /// <summary>Menu and arena with a local network installed (0.5 s to ready, 15 s videos); scene 0 started.</summary>
+    /// <summary>Menu and arena with the local network (0.5 s to ready, 15 s videos, unless given); scene 0 started.</summary>
     public HeadlessHost StartMenu(LocalAdNetworkOptions? options = null)
     {
-        var host = new HeadlessHost(new BuildList(Menu, Arena));
-        Network = LocalAdNetwork.Install(host.World, options ?? GameAdNetwork.DefaultOptions);
-        return host.Start(0);
+        var run = Run(new BuildList(Menu, Arena), new GameInstallOptions { AdNetwork = options });
+        Network = run.Ads;
+        return run.Host.Start(0);
     }
 
-    /// <summary>A host for a scene built in place; no network installed (the ad manager installs the game's own).</summary>
-    public static HeadlessHost StartScene(Action<GameWorld> build) =>
-        new HeadlessHost(new BuildList(new CodeScene("Test", build))).Start(0);
-
-    public static void WriteSave(int money, params int[] active) => File.WriteAllBytes(SavePath, PlayerSaveFile.Encode(money, active));
-
-    public static PlayerSaveReadResult ReadSave() => PlayerSaveFile.ReadFile(SavePath);
-
-    public static void ResetStatics()
+    /// <summary>A host for a scene built in place, started.</summary>
+    public HeadlessHost StartScene(Action<GameWorld> build)
     {
-        GameManager.instance = null;
-        AdManager.instance = null;
-        SaveSystem.WriteFile = s_realWrite;
+        var run = Run(new BuildList(new CodeScene("Test", build)), null);
+        return run.Host.Start(0);
     }
+
+    /// <summary>An installed host over this bed's data directory, not yet started.</summary>
+    public TestGame Run(BuildList build, GameInstallOptions? options)
+    {
+        var run = new TestGame(build, options, Dir);
+        _runs.Add(run);
+        return run;
+    }
+
+    public void WriteSave(int money, params int[] active) => File.WriteAllBytes(SavePath, PlayerSaveFile.Encode(money, active));
+
+    public PlayerSaveReadResult ReadSave() => PlayerSaveFile.ReadFile(SavePath);
 
     public void Dispose()
     {
-        ResetStatics();
-        DataDirectory.Current = _previousDir;
+        foreach (var run in _runs)
+            run.Dispose();
         Directory.Delete(Dir, recursive: true);
     }
 }

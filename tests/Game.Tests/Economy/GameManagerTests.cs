@@ -1,9 +1,11 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Menu;
 
 namespace Hearthvale.Game.Tests.Economy;
 
+[Collection(GameplayStatics.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly EconomyBed _bed = new();
@@ -29,7 +31,7 @@ public sealed class GameManagerTests : IDisposable
     public void Money_is_shown_with_at_least_seven_digits(int money, string shown)
     {
         Text? label = null;
-        EconomyBed.StartScene(w => label = AddManager(w, money, EconomyBed.MakeGuns(true)).Label);
+        _bed.StartScene(w => label = AddManager(w, money, EconomyBed.MakeGuns(true)).Label);
         Assert.Equal(shown, label!.Value);
     }
 
@@ -38,31 +40,31 @@ public sealed class GameManagerTests : IDisposable
     {
         var guns = EconomyBed.MakeGuns(true, false, true);
         Text? label = null;
-        var host = EconomyBed.StartScene(w => label = AddManager(w, 350, guns).Label);
+        var host = _bed.StartScene(w => label = AddManager(w, 350, guns).Label);
 
         Assert.True(host.LogLines.Contains(LogLevel.Info, "error"));
         Assert.Equal("0000350", label!.Value);
         Assert.Equal(350, GameManager.instance!.money);
         Assert.Equal(new[] { true, false, true }, guns.Select(g => g.unlocked));
-        Assert.False(File.Exists(EconomyBed.SavePath));
+        Assert.False(File.Exists(_bed.SavePath));
         Assert.True(GameManager.instance.SceneObject.SurvivesSceneLoads);
     }
 
     [Fact]
     public void Money_and_unlock_flags_are_saved_and_loaded_back_in_the_next_run()
     {
-        EconomyBed.StartScene(w => AddManager(w, 750, EconomyBed.MakeGuns(true, false, true)));
+        var firstRun = _bed.StartScene(w => AddManager(w, 750, EconomyBed.MakeGuns(true, false, true)));
         Assert.True(SaveSystem.SaveData());
-        var saved = EconomyBed.ReadSave();
+        var saved = _bed.ReadSave();
         Assert.True(saved.IsLoaded, saved.ToString());
         Assert.Equal(750, saved.Money);
         Assert.Equal(new[] { 1, 0, 1 }, saved.Active);
 
-        // The next run: fresh statics, other designer values.
-        EconomyBed.ResetStatics();
+        // The next run: the first world is gone, other designer values.
+        firstRun.Dispose();
         var guns = EconomyBed.MakeGuns(false, true, false);
         Text? label = null;
-        var host = EconomyBed.StartScene(w => label = AddManager(w, 5, guns).Label);
+        var host = _bed.StartScene(w => label = AddManager(w, 5, guns).Label);
 
         Assert.Equal("0000750", label!.Value);
         Assert.Equal(750, GameManager.instance!.money);
@@ -74,9 +76,9 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void A_short_flag_list_leaves_the_later_guns_alone_and_only_1_unlocks()
     {
-        EconomyBed.WriteSave(10, 1, 2);
+        _bed.WriteSave(10, 1, 2);
         var guns = EconomyBed.MakeGuns(false, true, true);
-        EconomyBed.StartScene(w => AddManager(w, 0, guns));
+        _bed.StartScene(w => AddManager(w, 0, guns));
         Assert.Equal(new[] { true, false, true }, guns.Select(g => g.unlocked));
         Assert.Equal(10, GameManager.instance!.money);
     }

@@ -5,6 +5,7 @@ using Hearthvale.Game.Economy;
 
 namespace Hearthvale.Game.Tests.Economy;
 
+[Collection(GameplayStatics.Name)]
 public sealed class SaveFileTests : IDisposable
 {
     private readonly EconomyBed _bed = new();
@@ -28,11 +29,11 @@ public sealed class SaveFileTests : IDisposable
         };
     }
 
-    private static (GameManager Manager, Text Label, List<Gun> Guns) StartWithThreeGuns(out Engine.Hosting.HeadlessHost host)
+    private (GameManager Manager, Text Label, List<Gun> Guns) StartWithThreeGuns(out Engine.Hosting.HeadlessHost host)
     {
         var guns = EconomyBed.MakeGuns(true, true, false);
         Text? label = null;
-        host = EconomyBed.StartScene(w =>
+        host = _bed.StartScene(w =>
         {
             label = w.CreateObject("Money").AddComponent<Text>();
             var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
@@ -48,23 +49,23 @@ public sealed class SaveFileTests : IDisposable
     public void An_unreadable_save_is_kept_as_bad_the_designer_values_stay_and_the_next_save_is_good(string kind)
     {
         var bytes = Unreadable(kind);
-        File.WriteAllBytes(EconomyBed.SavePath, bytes);
+        File.WriteAllBytes(_bed.SavePath, bytes);
 
         var (manager, label, guns) = StartWithThreeGuns(out var host);
 
         Assert.Equal(40, manager.money);
         Assert.Equal("0000040", label.Value);
         Assert.Equal(new[] { true, true, false }, guns.Select(g => g.unlocked));
-        Assert.Contains(host.LogLines.Messages(LogLevel.Error), m => m.Contains(SaveSystem.BadPath, StringComparison.Ordinal));
-        Assert.Equal(bytes, File.ReadAllBytes(SaveSystem.BadPath));
-        Assert.False(File.Exists(EconomyBed.SavePath));
+        Assert.Contains(host.LogLines.Messages(LogLevel.Error), m => m.Contains(_bed.BadPath, StringComparison.Ordinal));
+        Assert.Equal(bytes, File.ReadAllBytes(_bed.BadPath));
+        Assert.False(File.Exists(_bed.SavePath));
 
         Assert.True(SaveSystem.SaveData());
-        var next = EconomyBed.ReadSave();
+        var next = _bed.ReadSave();
         Assert.True(next.IsLoaded, next.ToString());
         Assert.Equal(40, next.Money);
         Assert.Equal(new[] { 1, 1, 0 }, next.Active);
-        Assert.Equal(bytes, File.ReadAllBytes(SaveSystem.BadPath));
+        Assert.Equal(bytes, File.ReadAllBytes(_bed.BadPath));
     }
 
     public enum WriteFailure
@@ -80,8 +81,8 @@ public sealed class SaveFileTests : IDisposable
     [InlineData(WriteFailure.DiskFull)]
     public void A_save_that_cannot_be_written_is_logged_leaves_the_old_file_and_play_goes_on(WriteFailure failure)
     {
-        EconomyBed.WriteSave(111, 1, 0, 0);
-        var old = File.ReadAllBytes(EconomyBed.SavePath);
+        _bed.WriteSave(111, 1, 0, 0);
+        var old = File.ReadAllBytes(_bed.SavePath);
         var (manager, _, _) = StartWithThreeGuns(out var host);
         Assert.Equal(111, manager.money);
         manager.money = 999;
@@ -92,14 +93,14 @@ public sealed class SaveFileTests : IDisposable
                 // A real failure: the data folder cannot be created where a file stands.
                 var blocker = Path.Combine(_bed.Dir, "blocker");
                 File.WriteAllText(blocker, "x");
-                DataDirectory.Current = Path.Combine(blocker, "data");
+                host.World.SetService(new DataDirectory(Path.Combine(blocker, "data")));
                 break;
             case WriteFailure.AccessDenied:
                 // Root ignores folder permissions, so a read-only folder is stood in for.
-                SaveSystem.WriteFile = (path, _) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+                SaveStore.For(host.World).WriteFile = (path, _) => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
                 break;
             case WriteFailure.DiskFull:
-                SaveSystem.WriteFile = (_, _) => throw new IOException("No space left on device");
+                SaveStore.For(host.World).WriteFile = (_, _) => throw new IOException("No space left on device");
                 break;
         }
 
@@ -107,8 +108,7 @@ public sealed class SaveFileTests : IDisposable
         host.Step(3);
 
         Assert.Contains(host.LogLines.Messages(LogLevel.Error), m => m.StartsWith("Could not write the save file", StringComparison.Ordinal));
-        DataDirectory.Current = _bed.Dir;
-        Assert.Equal(old, File.ReadAllBytes(EconomyBed.SavePath));
+        Assert.Equal(old, File.ReadAllBytes(_bed.SavePath));
         // No temporary file is left behind either.
         var expected = failure == WriteFailure.DataFolderIsAFile ? new[] { "blocker", "save.sav" } : new[] { "save.sav" };
         Assert.Equal(expected, Directory.GetFiles(_bed.Dir).Select(Path.GetFileName).Order());
@@ -118,9 +118,9 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void Nothing_is_written_before_there_is_a_game_manager()
     {
-        EconomyBed.WriteSave(5, 1);
-        var old = File.ReadAllBytes(EconomyBed.SavePath);
+        _bed.WriteSave(5, 1);
+        var old = File.ReadAllBytes(_bed.SavePath);
         Assert.False(SaveSystem.SaveData());
-        Assert.Equal(old, File.ReadAllBytes(EconomyBed.SavePath));
+        Assert.Equal(old, File.ReadAllBytes(_bed.SavePath));
     }
 }

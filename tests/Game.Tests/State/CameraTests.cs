@@ -4,6 +4,7 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
+[Collection(GameplayStatics.Name)]
 public class CameraTests
 {
     private const float Dt = 1f / 60f;
@@ -17,7 +18,7 @@ public class CameraTests
     [InlineData(20f, 1f, 11f)]                    // outside the limits: pulled in by the first step
     public void Scroll_zoom_steps_and_limits(float size, float scroll, float expected)
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         scene.Rig.Lens.OrthographicSize = size;
         scene.Host.Input.Scroll(scroll);
         scene.Host.Step();
@@ -27,7 +28,7 @@ public class CameraTests
     [Fact]
     public void Mobile_zoom_and_rotate_use_only_the_sign()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var rotate = scene.World.CreateObject("Rotate").AddComponent<MobileRotate>();
         rotate.rotateSpeedMobile = 90f;
         float heading = scene.Rig.Orbit.Heading;
@@ -51,7 +52,7 @@ public class CameraTests
     [Fact]
     public void ChangeCameraTarget_with_the_current_look_at_changes_nothing()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var other = scene.World.CreateObject("Other");
         scene.Rig.Follow = other.Transform;
         CameraBehaviour.instance!.ChangeCameraTarget(scene.Player);
@@ -64,7 +65,7 @@ public class CameraTests
     [Fact]
     public void WorldFocus_puts_the_focus_on_the_player_each_time_and_PlayerFocus_leaves_world_mode()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var camera = CameraBehaviour.instance!;
         camera.WorldFocus();
         Assert.True(camera.worldMode);
@@ -84,7 +85,7 @@ public class CameraTests
     [Fact]
     public void A_second_camera_behaviour_destroys_only_itself()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var holder = scene.World.CreateObject("Second Rig");
         var second = holder.AddComponent<CameraBehaviour>();
         scene.Host.Step(2);

@@ -6,6 +6,7 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
+[Collection(GameplayStatics.Name)]
 public class DoorAndSwitchTests
 {
     private static (ExplorationScene Scene, DoorInteractable Door, Animator Anim, NavObstacle Obstacle) Door(bool animatorOnParent)
@@ -35,6 +36,7 @@ public class DoorAndSwitchTests
     public void A_door_toggles_open_and_steps_its_obstacle_aside_for_the_length_of_the_state_it_left(bool animatorOnParent)
     {
         var (scene, door, anim, obstacle) = Door(animatorOnParent);
+        using var world = scene;
         door.Interaction();
         Assert.True(anim.GetBool("Open"));
         Assert.False(obstacle.Enabled);
@@ -51,6 +53,7 @@ public class DoorAndSwitchTests
     public void A_door_used_twice_in_quick_succession_ends_as_before_with_the_obstacle_back_after_the_first_wait()
     {
         var (scene, door, anim, obstacle) = Door(animatorOnParent: false);
+        using var world = scene;
         door.Interaction();
         scene.Host.Step();
         door.Interaction();
@@ -66,7 +69,7 @@ public class DoorAndSwitchTests
         SwitchInteractable lever = null!;
         Animator gate = null!;
         NavObstacle block = null!;
-        var scene = ExplorationScene.Start((s, w) =>
+        using var scene = ExplorationScene.Start((s, w) =>
         {
             var gateObject = w.CreateObject("Gate");
             gate = gateObject.AddComponent<Animator>();
@@ -94,7 +97,7 @@ public class DoorAndSwitchTests
     [Fact]
     public void A_closed_doorway_blocks_the_path_and_an_opened_one_lets_it_through()
     {
-        var scene = ExplorationScene.Start((s, w) =>
+        using var scene = ExplorationScene.Start((s, w) =>
         {
             // A wall across the level with one doorway, shut by the door's obstacle.
             foreach (var x in new[] { -16f, 16f })

@@ -12,11 +12,12 @@ namespace Hearthvale.Game.Tests.State;
 
 /// <summary>
 /// A small exploration scene built in code: ground, the player with agent, animator and interaction
-/// volume, the camera rig, the state machine, the pointer manager and the joystick receiver.
+/// volume, the camera rig, the state machine, the pointer manager and the joystick receiver, in an
+/// installed world that is taken down when the scene is disposed.
 /// </summary>
-internal sealed class ExplorationScene
+internal sealed class ExplorationScene : IDisposable
 {
-    public HeadlessHost Host = null!;
+    private TestGame _game = null!;
     public SceneObject Player = null!;
     public NavAgent Agent = null!;
     public Animator PlayerAnimator = null!;
@@ -27,7 +28,12 @@ internal sealed class ExplorationScene
     public SceneObject Mover = null!;
     public int Clickable;
 
+    public HeadlessHost Host => _game.Host;
+
     public GameWorld World => Host.World;
+
+    /// <summary>This world's data folder (the ad manager saves on start-up).</summary>
+    public string Dir => _game.Dir;
 
     public static AnimatorGraph WalkerGraph() => new()
     {
@@ -57,24 +63,12 @@ internal sealed class ExplorationScene
     public static ExplorationScene Start(Action<ExplorationScene, GameWorld>? extra = null)
     {
         var scene = new ExplorationScene();
-        scene.Host = new HeadlessHost(new BuildList(new CodeScene("Exploration", w => scene.Build(w, extra))));
-        ResetStatics();
+        scene._game = new TestGame(new BuildList(new CodeScene("Exploration", w => scene.Build(w, extra))));
         scene.Host.Start(0);
         return scene;
     }
 
-    /// <summary>Managers keep static singletons across tests; a fresh world starts with none.</summary>
-    public static void ResetStatics()
-    {
-        StateManager.instance = null;
-        MobileInteraction.instance = null;
-        MouseManager.instance = null;
-        PlayerAnimationController.instance = null;
-        CameraBehaviour.instance = null;
-        MobileMovement.instance = null;
-        AndroidControlUI.instance = null;
-        MobileInteraction.Click.Clear();
-    }
+    public void Dispose() => _game.Dispose();
 
     private void Build(GameWorld w, Action<ExplorationScene, GameWorld>? extra)
     {

@@ -5,13 +5,14 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
+[Collection(GameplayStatics.Name)]
 public class InteractionHubTests
 {
     [Fact]
     public void An_interactable_with_two_colliders_is_listed_twice_and_needs_two_exits()
     {
         CountingInteractable chest = null!;
-        var scene = ExplorationScene.Start((s, w) =>
+        using var scene = ExplorationScene.Start((s, w) =>
         {
             chest = s.AddInteractable<CountingInteractable>(w, "Chest", new Vector3(10, 0, 0));
             chest.SceneObject.AddComponent<SphereCollider>().Radius = 0.3f;
@@ -28,7 +29,7 @@ public class InteractionHubTests
     public void While_the_volume_is_disabled_nothing_moving_in_or_out_changes_the_list()
     {
         CountingInteractable a = null!, b = null!;
-        var scene = ExplorationScene.Start((s, w) =>
+        using var scene = ExplorationScene.Start((s, w) =>
         {
             a = s.AddInteractable<CountingInteractable>(w, "A", new Vector3(1, 0, 0));
             b = s.AddInteractable<CountingInteractable>(w, "B", new Vector3(10, 0, 0));
@@ -50,7 +51,7 @@ public class InteractionHubTests
     public void While_walking_the_action_button_interacts_with_the_nearest_listed_and_idle_ignores_it()
     {
         CountingInteractable near = null!, far = null!;
-        var scene = ExplorationScene.Start((s, w) =>
+        using var scene = ExplorationScene.Start((s, w) =>
         {
             far = s.AddInteractable<CountingInteractable>(w, "Far", new Vector3(1.2f, 0, 0));
             near = s.AddInteractable<CountingInteractable>(w, "Near", new Vector3(0, 0, -0.8f));

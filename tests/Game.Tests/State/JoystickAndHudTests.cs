@@ -4,11 +4,12 @@ using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
-using Hearthvale.Game.Economy;
+using Hearthvale.Game.Ads;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
+[Collection(GameplayStatics.Name)]
 public class JoystickAndHudTests
 {
     [Theory]
@@ -17,7 +18,7 @@ public class JoystickAndHudTests
     [InlineData(-0.3f, 0.9f)]
     public void A_push_of_any_strength_puts_the_destination_one_unit_from_the_player(float x, float y)
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         MobileMovement.instance!.Movement(new Vector2(x, y));
         Assert.Equal(1f, Vector3.Distance(scene.Player.Transform.Position, scene.Mover.Transform.Position), 4);
         // The agent takes the point onto the ground it walks on.
@@ -28,7 +29,7 @@ public class JoystickAndHudTests
     [Fact]
     public void A_resting_stick_does_nothing()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var before = scene.Mover.Transform.Position;
         MobileMovement.instance!.Movement(Vector2.Zero);
         Assert.Equal(before, scene.Mover.Transform.Position);
@@ -37,7 +38,7 @@ public class JoystickAndHudTests
     [Fact]
     public void While_disabled_a_push_is_only_recorded_and_in_combat_it_pans_only_the_focus()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var movement = MobileMovement.instance!;
         var mover = scene.Mover.Transform.Position;
         movement.DisableJoystickInteraction();
@@ -62,7 +63,7 @@ public class JoystickAndHudTests
     public void Keys_stand_in_for_the_joystick_and_the_action_button_outside_world_mode()
     {
         Button action = null!;
-        var scene = ExplorationScene.Start((s, w) =>
+        using var scene = ExplorationScene.Start((s, w) =>
         {
             var hud = w.CreateObject("HUD");
             hud.AddComponent<Canvas>();
@@ -146,7 +147,7 @@ public class JoystickAndHudTests
     {
         AndroidControlUI hud = null!;
         SceneObject skills = null!;
-        var scene = ExplorationScene.Start((s, w) =>
+        using var scene = ExplorationScene.Start((s, w) =>
         {
             var canvas = w.CreateObject("HUD");
             canvas.AddComponent<Canvas>();
@@ -186,26 +187,14 @@ public class JoystickAndHudTests
         hud.EnableAButton();
         Assert.True(hud.aButton.Interactable);
 
-        // The ad manager saves on start-up, so it writes into a folder of this test's own.
-        var previous = Engine.Persistence.DataDirectory.Current;
-        var folder = Directory.CreateTempSubdirectory("hv-hud-").FullName;
-        Engine.Persistence.DataDirectory.Current = folder;
-        try
-        {
-            AdManager.instance = null;
-            var network = LocalAdNetwork.Install(scene.World, GameAdNetwork.DefaultOptions);
-            scene.World.CreateObject("Ads").AddComponent<AdManager>();
-            Assert.True(scene.Host.StepUntil(() => network.IsReady("video"), 600));
-            hud.ShowGameOverScreen();
-            Assert.True(hud.window!.IsShown);
-            hud.gameOverScreen!.Clicked.Raise();
-            Assert.Equal(1, scene.Count(LogLevel.Info, "gameover??"));
-            Assert.Equal("video", network.Overlay?.Placement.Name);
-        }
-        finally
-        {
-            Engine.Persistence.DataDirectory.Current = previous;
-            Directory.Delete(folder, recursive: true);
-        }
+        // The ad manager saves on start-up, into the scene's own data folder.
+        var network = (LocalAdNetwork)GameAdNetwork.For(scene.World);
+        scene.World.CreateObject("Ads").AddComponent<AdManager>();
+        Assert.True(scene.Host.StepUntil(() => network.IsReady("video"), 600));
+        hud.ShowGameOverScreen();
+        Assert.True(hud.window!.IsShown);
+        hud.gameOverScreen!.Clicked.Raise();
+        Assert.Equal(1, scene.Count(LogLevel.Info, "gameover??"));
+        Assert.Equal("video", network.Overlay?.Placement.Name);
     }
 }

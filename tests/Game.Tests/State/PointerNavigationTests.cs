@@ -7,12 +7,13 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
+[Collection(GameplayStatics.Name)]
 public class PointerNavigationTests
 {
     [Fact]
     public void A_ground_press_walks_there_and_arrival_returns_to_idle()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var target = new Vector3(4, 0, 3);
         scene.Tap(target);
         Assert.Same(StateManager.playerWalkingState, scene.State);
@@ -26,7 +27,7 @@ public class PointerNavigationTests
     [Fact]
     public void Dragging_over_the_ground_retargets_every_frame_and_stays_subscribed_once()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var points = new List<Vector3>();
         MouseManager.instance!.onClickGround.Subscribe(points.Add);
         scene.Host.Input.PointerDown(scene.ScreenPointOf(new Vector3(3, 0, 0)));
@@ -44,7 +45,7 @@ public class PointerNavigationTests
     [Fact]
     public void Forward_is_one_while_cruising_at_the_agent_speed()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         scene.Tap(new Vector3(0, 0, 20));
         scene.Host.Step(40);
         Assert.Equal(1f, scene.PlayerAnimator.GetFloat("Forward"), 2);
@@ -57,7 +58,7 @@ public class PointerNavigationTests
     public void A_press_on_an_interactable_interacts_at_once_only_when_strictly_nearer(float interactionDist, float distance, bool atOnce)
     {
         Interactable chest = null!;
-        var scene = ExplorationScene.Start((s, w) => chest = s.AddInteractable<CountingInteractable>(w, "Chest", new Vector3(0, 0, distance), interactionDist));
+        using var scene = ExplorationScene.Start((s, w) => chest = s.AddInteractable<CountingInteractable>(w, "Chest", new Vector3(0, 0, distance), interactionDist));
         scene.Host.Input.PointerDown(scene.ScreenPointOf(chest.Transform.Position + new Vector3(0, 1, 0)));
         scene.Host.Step();
         // Released at once: a held pointer over the ground would re-target the walk as the camera follows.
@@ -78,7 +79,7 @@ public class PointerNavigationTests
     public void A_walk_to_an_interactable_ends_interactionDist_short_of_the_path_along_its_last_leg()
     {
         Interactable chest = null!;
-        var scene = ExplorationScene.Start((s, w) => chest = s.AddInteractable<CountingInteractable>(w, "Chest", new Vector3(0, 0, 8), interactionDist: 2f, offset: 1f));
+        using var scene = ExplorationScene.Start((s, w) => chest = s.AddInteractable<CountingInteractable>(w, "Chest", new Vector3(0, 0, 8), interactionDist: 2f, offset: 1f));
         var points = new List<Vector3>();
         MouseManager.instance!.onClickGround.Subscribe(points.Add);
         scene.Tap(chest.Transform.Position + new Vector3(0, 1, 0));
@@ -94,7 +95,7 @@ public class PointerNavigationTests
     public void The_pointer_ray_reaches_150_units(float distance, bool hits)
     {
         CountingInteractable far = null!;
-        var scene = ExplorationScene.Start((s, w) =>
+        using var scene = ExplorationScene.Start((s, w) =>
         {
             var o = w.CreateObject("Far");
             o.Tag = "Interactable";
@@ -181,7 +182,7 @@ public class PointerNavigationTests
     public void A_press_walks_only_when_nothing_stands_in_its_way(string press)
     {
         var (walks, build, act) = s_presses[press];
-        var scene = ExplorationScene.Start(build);
+        using var scene = ExplorationScene.Start(build);
         scene.Host.Step(); // the UI is laid out
         var points = new List<Vector3>();
         MouseManager.instance!.onClickGround.Subscribe(points.Add);
@@ -200,7 +201,7 @@ public class PointerNavigationTests
     [Fact]
     public void An_object_tagged_interactable_without_the_component_ends_the_press_without_a_transition()
     {
-        var scene = ExplorationScene.Start((s, w) =>
+        using var scene = ExplorationScene.Start((s, w) =>
         {
             var crate = w.CreateObject("Crate");
             crate.Tag = "Interactable";
@@ -218,7 +219,7 @@ public class PointerNavigationTests
     public void An_interactable_destroyed_before_arrival_ends_the_walk_in_idle()
     {
         CountingInteractable chest = null!;
-        var scene = ExplorationScene.Start((s, w) => chest = s.AddInteractable<CountingInteractable>(w, "Chest", new Vector3(0, 0, 8)));
+        using var scene = ExplorationScene.Start((s, w) => chest = s.AddInteractable<CountingInteractable>(w, "Chest", new Vector3(0, 0, 8)));
         scene.Tap(chest.Transform.Position + new Vector3(0, 1, 0));
         scene.World.Destroy(chest.SceneObject);
         Assert.True(scene.Host.StepUntil(() => scene.State == StateManager.playerIdleState, 600));

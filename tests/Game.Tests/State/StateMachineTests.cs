@@ -4,6 +4,7 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
+[Collection(GameplayStatics.Name)]
 public class StateMachineTests
 {
     /// <summary>A state that records its calls and may transition onward on entry.</summary>
@@ -27,7 +28,8 @@ public class StateMachineTests
         var scene = ExplorationScene.Start();
         Assert.Same(StateManager.playerIdleState, scene.State);
         var idle = StateManager.playerIdleState;
-        var again = ExplorationScene.Start();
+        scene.Dispose();
+        using var again = ExplorationScene.Start();
         Assert.Same(idle, StateManager.playerIdleState);
         Assert.Same(idle, again.State);
     }
@@ -35,7 +37,7 @@ public class StateMachineTests
     [Fact]
     public void An_entry_that_transitions_onward_ends_in_the_last_state_and_leaves_every_state_on_the_way()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var log = new List<string>();
         Recording? c = null, b = null;
         c = new Recording("c", log);
@@ -56,7 +58,7 @@ public class StateMachineTests
     [Fact]
     public void A_second_state_manager_destroys_its_own_object()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var second = scene.World.CreateObject("Another");
         second.AddComponent<StateManager>();
         scene.Host.Step(2);
@@ -67,7 +69,7 @@ public class StateMachineTests
     [Fact]
     public void The_action_button_with_no_handler_only_logs_click()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         scene.Hub.OnButtonClick();
         Assert.Equal(1, scene.Count(LogLevel.Info, "click!"));
         Assert.DoesNotContain(scene.Host.LogLines.Lines, l => l.Message.StartsWith("Click handlers", StringComparison.Ordinal));
@@ -75,6 +77,7 @@ public class StateMachineTests
     }
 }
 
+[Collection(GameplayStatics.Name)]
 public class NearestInteractableTests
 {
     [Theory]
@@ -85,7 +88,7 @@ public class NearestInteractableTests
     [InlineData(new float[0], -1)]
     public void The_strictly_nearest_within_1000_units_is_chosen(float[] distances, int expected)
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var list = distances.Select((d, i) => scene.AddInteractable<Interactable>(scene.World, $"I{i}", new Vector3(d, 0, 0))).ToList();
         var chosen = Interactable.Nearest(scene.World, list);
         Assert.Equal(expected < 0 ? null : list[expected], chosen);
@@ -94,7 +97,7 @@ public class NearestInteractableTests
     [Fact]
     public void Destroyed_entries_are_skipped()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         var near = scene.AddInteractable<Interactable>(scene.World, "Near", new Vector3(1, 0, 0));
         var far = scene.AddInteractable<Interactable>(scene.World, "Far", new Vector3(4, 0, 0));
         scene.World.Destroy(near.SceneObject);

@@ -8,9 +8,12 @@ using static Hearthvale.Game.Tests.Village.VillageBed;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>The garden's door in the shipped village: walking past it once it is open, and shutting it.</summary>
-public class GardenDoorwayTests
+[Collection(GameplayStatics.Name)]
+public sealed class GardenDoorwayTests : IDisposable
 {
     private readonly VillageBed _bed = new();
+
+    public void Dispose() => _bed.Dispose();
 
     [Fact]
     public void Taps_on_the_garden_south_of_the_open_door_walk_all_the_way_there()
@@ -32,17 +35,26 @@ public class GardenDoorwayTests
     }
 
     [Fact]
-    public void A_tap_on_the_lower_vegetable_bed_ends_in_idle_at_the_nearest_reachable_place()
+    public void Taps_on_the_lower_vegetable_bed_end_in_idle_at_the_nearest_reachable_place()
     {
         _bed.OpenGardenDoor();
+        var standOff = _bed.Player.Transform.Position;
         var bedCentre = _bed.Find("Bed South").Transform.Position;
-        _bed.Tap(bedCentre);
-        Assert.Same(StateManager.playerWalkingState, VillageBed.State);
-        Assert.True(_bed.StepUntilIdle());
-        var at = _bed.Player.Transform.Position;
-        // The bed is 3.6 by 1.2 and walkers keep their radius (0.4) from it: the nearest place is its long side.
-        Assert.Equal(bedCentre.X, at.X, 1);
-        Assert.Equal(1f, MathF.Abs(at.Z - bedCentre.Z), 1);
+        var nav = NavigationService.Of(_bed.Host.World);
+        // The middle of the bed, and its two ends: the walk ends beside it, round its corners.
+        foreach (var along in new[] { 0f, 1.9f, -1.7f })
+        {
+            _bed.Agent.Warp(standOff);
+            _bed.Host.Step();
+            _bed.Destinations.Clear();
+            _bed.Tap(bedCentre + new Vector3(along, 0f, 0f));
+            var pressed = Assert.Single(_bed.Destinations);
+            Assert.True(nav.FindNearestPoint(pressed, 3f, NavAreas.AllAreas, out var nearest));
+            Assert.True(_bed.StepUntilIdle());
+            Assert.True(Flat(_bed.Player.Transform.Position, nearest.Position) < 0.1f,
+                $"a tap at {pressed} ended at {_bed.Player.Transform.Position}, not beside the bed at {nearest.Position}");
+            Assert.Equal(NavPathStatus.Complete, _bed.Agent.PathStatus);
+        }
     }
 
     [Fact]

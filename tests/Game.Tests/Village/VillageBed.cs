@@ -1,27 +1,27 @@
 using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Audio;
-using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.State;
-using Hearthvale.Game.Tests.State;
 
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>The shipped village (scene 2) on the headless host, and the player's ways of touching it.</summary>
-internal sealed class VillageBed
+internal sealed class VillageBed : IDisposable
 {
+    private readonly TestGame _game;
+
     public const int VillageIndex = 2;
     public const int MaxFrames = 900;
 
     public VillageBed(IAudioBackend? audio = null)
     {
-        ExplorationScene.ResetStatics();
-        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
-        Host = new HeadlessHost(library.CreateBuildList());
+        var library = TestGame.ShippedContent();
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        Host = _game.Host;
         if (audio is not null)
             AudioSystem.Of(Host.World).Backend = audio;
         Host.Start(VillageIndex);
@@ -33,6 +33,8 @@ internal sealed class VillageBed
     }
 
     public HeadlessHost Host { get; }
+
+    public void Dispose() => _game.Dispose();
 
     public SceneObject Player { get; }
 

@@ -5,12 +5,13 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>The village's touch HUD as a player meets it.</summary>
-public class VillageHudTests
+[Collection(GameplayStatics.Name)]
+public sealed class VillageHudTests
 {
     [Fact]
     public void The_action_button_lights_and_names_what_is_in_reach_only_while_walking_past_it()
     {
-        var bed = new VillageBed();
+        using var bed = new VillageBed();
         var button = bed.Find("Action Button");
         var hint = button.GetComponent<ActionButtonHint>()!;
         var face = button.GetComponent<Image>()!;
@@ -41,7 +42,7 @@ public class VillageHudTests
     [InlineData(true)]
     public void The_menu_button_and_its_key_lead_back_to_the_menu(bool byKey)
     {
-        var bed = new VillageBed();
+        using var bed = new VillageBed();
         if (byKey)
         {
             bed.Host.Input.KeyDown(Hearthvale.Engine.Input.Key.M);

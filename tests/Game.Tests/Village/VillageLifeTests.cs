@@ -13,10 +13,12 @@ using Hearthvale.Game.Tests.State;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>The shipped village's ambient life and view clearing, run as a player would meet them.</summary>
-public class VillageLifeTests
+[Collection(GameplayStatics.Name)]
+public sealed class VillageLifeTests : IDisposable
 {
     private const int VillageIndex = 2;
 
+    private readonly TestGame _game;
     private readonly HeadlessHost _host;
     private readonly RecordingAudioBackend _audio = new();
     private readonly SceneObject _player;
@@ -25,16 +27,18 @@ public class VillageLifeTests
 
     public VillageLifeTests()
     {
-        ExplorationScene.ResetStatics();
-        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
-        _host = new HeadlessHost(library.CreateBuildList());
-        _host.World.SetService<IAudioBackend>(_audio);
+        var library = TestGame.ShippedContent();
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        _host = _game.Host;
+        AudioSystem.Of(_host.World).Backend = _audio;
         _host.Start(VillageIndex);
         _host.Step(10);
         _player = _host.World.FindWithTag("Player")!;
         _agent = _player.GetComponent<NavAgent>()!;
         _camera = Camera.Main(_host.World)!;
     }
+
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void The_hens_wander_their_yard_stop_to_eat_and_cluck_every_few_seconds()

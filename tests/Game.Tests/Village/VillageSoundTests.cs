@@ -6,12 +6,15 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>What the shipped village sounds like, heard through a recording device.</summary>
-public class VillageSoundTests
+[Collection(GameplayStatics.Name)]
+public sealed class VillageSoundTests : IDisposable
 {
     private readonly RecordingAudioBackend _device = new();
     private readonly VillageBed _bed;
 
     public VillageSoundTests() => _bed = new VillageBed(_device);
+
+    public void Dispose() => _bed.Dispose();
 
     private int Played(string clip) => _device.PlayedClips.Count(c => c == clip);
 

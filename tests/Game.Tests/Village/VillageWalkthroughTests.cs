@@ -17,11 +17,13 @@ namespace Hearthvale.Game.Tests.Village;
 /// One player's session in the shipped village scene, driven through the screen the way a player would:
 /// taps on the world, the action button, the joystick, the scroll wheel and the drag pads.
 /// </summary>
-public class VillageWalkthroughTests
+[Collection(GameplayStatics.Name)]
+public sealed class VillageWalkthroughTests : IDisposable
 {
     private const int VillageIndex = 2;
     private const int MaxFrames = 900;
 
+    private readonly TestGame _game;
     private readonly HeadlessHost _host;
     private readonly SceneObject _player;
     private readonly NavAgent _agent;
@@ -32,9 +34,9 @@ public class VillageWalkthroughTests
 
     public VillageWalkthroughTests()
     {
-        ExplorationScene.ResetStatics();
-        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
-        _host = new HeadlessHost(library.CreateBuildList()).Start(VillageIndex);
+        var library = TestGame.ShippedContent();
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        _host = _game.Host.Start(VillageIndex);
         _host.Step(10);
         _player = _host.World.FindWithTag("Player")!;
         _agent = _player.GetComponent<NavAgent>()!;
@@ -192,14 +194,154 @@ public class VillageWalkthroughTests
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level == LogLevel.Warning);
     }
 
+    [Fact]
+    public void A_tap_past_the_well_walks_within_five_percent_of_the_shortest_way()
+    {
+        var start = _player.Transform.Position;
+        var target = new Vector3(-1.5f, 0f, 4f);
+        float walked = 0f;
+        var last = start;
+
+        Tap(target);
+        Assert.True(_host.StepUntil(() =>
+        {
+            walked += Flat(last, _player.Transform.Position);
+            last = _player.Transform.Position;
+            return State == StateManager.playerIdleState;
+        }, MaxFrames));
+
+        Assert.True(Flat(_player.Transform.Position, target) < 0.3f);
+        // The well stands across the straight line; the shortest way bends round its footprint grown by
+        // the agent's radius, whichever side is shorter.
+        var well = Find("Well");
+        float radius = NavigationService.Of(_host.World).Settings.AgentRadius;
+        var grown = new Vector2[12];
+        int n = NavObstacleDesc.Cylinder(well.Transform.Position, 1f + radius, 1f).Footprint(grown);
+        float shortest = ShortestRound(grown.AsSpan(0, n), Flat2(start), Flat2(target));
+        Assert.True(shortest > Flat(start, target) + 0.05f, "the well should stand in the way");
+        Assert.True(walked <= shortest * 1.05f, $"walked {walked:F2} for a shortest way of {shortest:F2}");
+    }
+
+    [Fact]
+    public void Steering_with_the_joystick_during_a_walk_to_the_signpost_forgets_it_and_ends_in_idle()
+    {
+        var signpost = Find("Signpost");
+        Tap(signpost.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        Assert.Same(signpost, MouseManager.instance!.interactionObject);
+        Assert.Same(StateManager.playerWalkingState, State);
+
+        // Hold the stick pushed to the left for a second, away from the signpost, then let go.
+        var stick = Find("Left Joystick").GetComponent<Joystick>()!;
+        var centre = stick.Rect.ScreenRect.Center;
+        _host.Input.PointerDown(centre);
+        _host.Step();
+        _host.Input.PointerMove(centre - new Vector2(stick.EffectiveRadius * stick.Rect.ScreenScale.X, 0f));
+        _host.Step(60);
+        _host.Input.PointerUp();
+
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
+        _host.Step(30);
+        Assert.Null(MouseManager.instance.interactionObject);
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.Equal(0, _host.LogLines.Count(LogLevel.Info, "this is an interactables interaction"));
+        Assert.True(Flat(_player.Transform.Position, signpost.Transform.Position) > 2f);
+    }
+
+    [Fact]
+    public void A_walk_to_the_chest_behind_the_shut_garden_door_ends_in_idle_at_the_nearest_reachable_point()
+    {
+        var chest = Find("Chest");
+        var interactable = chest.GetComponent<Interactable>()!;
+        var toPlayer = Vector3.Normalize(_player.Transform.Position - chest.Transform.Position);
+        var nearest = new NavPath();
+        Assert.Equal(NavPathStatus.Partial, _agent.FindPath(chest.Transform.Position + toPlayer * interactable.offset, nearest));
+
+        Tap(chest.Transform.Position + new Vector3(0f, 0.4f, 0f));
+        Assert.Null(MouseManager.instance!.interactionObject);
+        Assert.Same(StateManager.playerWalkingState, State);
+        Assert.True(Flat(Assert.Single(_destinations), nearest.Corners[^1]) < 0.01f);
+
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
+        _host.Step(30);
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.True(Flat(_player.Transform.Position, nearest.Corners[^1]) < 0.3f);
+        Assert.Equal(0, _host.LogLines.Count(LogLevel.Info, "this is an interactables interaction"));
+        Assert.False(Find("Garden Door").GetComponent<Animator>()!.GetBool("Open"));
+    }
+
+    [Fact]
+    public void Tapping_the_well_from_its_own_stand_off_point_pulls_back_along_no_leg_and_gives_no_NaN()
+    {
+        // The walk to the well is planned to the point its offset in front of it: stand there first, so the
+        // path's two corners coincide.
+        var well = Find("Well");
+        var interactable = well.GetComponent<Interactable>()!;
+        var standOff = well.Transform.Position + new Vector3(0f, 0f, -interactable.offset);
+        Assert.True(_agent.Warp(standOff));
+        _host.Step();
+
+        Tap(well.Transform.Position + new Vector3(0.3f, 0.5f, -0.6f));
+
+        var destination = Assert.Single(_destinations);
+        Assert.True(float.IsFinite(destination.X) && float.IsFinite(destination.Y) && float.IsFinite(destination.Z), $"destination {destination}");
+        Assert.True(Flat(destination, standOff) < 0.01f);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
+        Assert.True(float.IsFinite(_player.Transform.Position.X) && float.IsFinite(_player.Transform.Position.Z));
+    }
+
+    public void Dispose() => _game.Dispose();
+
     private static PlayerBaseState? State => StateManager.instance!.currentState;
 
     private SceneObject Find(string name, bool includeInactive = false) =>
-        _host.World.AllObjects().First(o => o.Name == name && (includeInactive || o.ActiveInTree));
+        _host.World.FindByName(name, includeInactive) ?? throw new InvalidOperationException($"no object '{name}'");
 
     private NavPathStatus PathStatus(Vector3 to) => _agent.FindPath(to, new NavPath());
 
     private static float Flat(Vector3 a, Vector3 b) => GameMath.FlatDistance(a, b);
+
+    private static Vector2 Flat2(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>
+    /// The shortest way from a to b round one convex outline: the straight line when it stays clear, else
+    /// the shorter of the two ways round the convex hull of the outline and both points.
+    /// </summary>
+    private static float ShortestRound(ReadOnlySpan<Vector2> outline, Vector2 a, Vector2 b)
+    {
+        var points = new List<Vector2>(outline.ToArray()) { a, b };
+        points.Sort((p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y));
+        var hull = new List<Vector2>();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int floor = hull.Count;
+            foreach (var p in pass == 0 ? points : Enumerable.Reverse(points))
+            {
+                while (hull.Count >= floor + 2 && Cross(hull[^2], hull[^1], p) <= 0f)
+                {
+                    hull.RemoveAt(hull.Count - 1);
+                }
+                hull.Add(p);
+            }
+            hull.RemoveAt(hull.Count - 1);
+        }
+        int ia = hull.IndexOf(a), ib = hull.IndexOf(b);
+        if (ia < 0 || ib < 0 || (ia + 1) % hull.Count == ib || (ib + 1) % hull.Count == ia)
+        {
+            return Vector2.Distance(a, b);
+        }
+        float one = 0f, other = 0f;
+        for (int i = ia; i != ib; i = (i + 1) % hull.Count)
+        {
+            one += Vector2.Distance(hull[i], hull[(i + 1) % hull.Count]);
+        }
+        for (int i = ib; i != ia; i = (i + 1) % hull.Count)
+        {
+            other += Vector2.Distance(hull[i], hull[(i + 1) % hull.Count]);
+        }
+        return MathF.Min(one, other);
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 
     private static float Heading(Quaternion rotation)
     {

@@ -1,0 +1,32 @@
+using Hearthvale.Engine;
+using Hearthvale.Engine.Ads;
+
+namespace Hearthvale.Game.Ads;
+
+/// <summary>The game's placements at the ad network, and the network the ad manager talks to.</summary>
+public static class GameAdNetwork
+{
+    public static readonly IReadOnlyList<AdPlacement> Placements =
+    [
+        AdPlacement.Banner("bannerAd"),
+        AdPlacement.Video("video", skippable: true),
+        AdPlacement.Video("videoAd", skippable: true),
+        AdPlacement.Video("rewardedVideo", skippable: false),
+    ];
+
+    /// <summary>The placement the readiness check asks about.</summary>
+    public const string DefaultPlacement = "video";
+
+    public static LocalAdNetworkOptions DefaultOptions => new()
+    {
+        Placements = Placements,
+        DefaultPlacement = DefaultPlacement,
+    };
+
+    /// <summary>The world's ad network, installed by <see cref="GameInstall"/>.</summary>
+    public static IAdNetwork For(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetService<IAdNetwork>() ?? throw GameInstall.NotInstalled(nameof(IAdNetwork));
+    }
+}

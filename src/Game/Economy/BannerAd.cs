@@ -1,8 +1,0 @@
-using Hearthvale.Engine;
-
-namespace Hearthvale.Game.Economy;
-
-/// <summary>Marks the banner's place in a scene; the ad manager shows and hides the banner itself.</summary>
-public class BannerAd : Component
-{
-}

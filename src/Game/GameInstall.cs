@@ -1,0 +1,56 @@
+using Hearthvale.Engine;
+using Hearthvale.Engine.Ads;
+using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Persistence;
+using Hearthvale.Game.Ads;
+using Hearthvale.Game.Economy;
+using Hearthvale.Game.Settings;
+
+namespace Hearthvale.Game;
+
+/// <summary>
+/// The game's one front door: everything the game registers with a world goes through
+/// <see cref="Install"/> (its content kinds, layers, data directory, save store, settings and ad
+/// network), and the desktop, the headless hosts of the tests, the benchmarks and the content check all
+/// call it, so a subsystem added later registers itself here and nowhere else.
+/// </summary>
+public static class GameInstall
+{
+    /// <summary>The kinds content may name: the engine's and the game's.</summary>
+    public static ContentTypes ContentKinds() => new(typeof(GameInstall).Assembly);
+
+    /// <summary>The game's content under <paramref name="root"/>, with the game's kinds.</summary>
+    public static ContentLibrary OpenContent(string root) => new(root, ContentKinds());
+
+    /// <summary>Registers the game with <paramref name="world"/>; call it once, before the first frame.</summary>
+    public static void Install(GameWorld world, GameInstallOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+
+        if (options.Content is { } content)
+        {
+            content.Types.Register(typeof(GameInstall).Assembly);
+            content.ApplyLayers(world.Layers);
+        }
+
+        if (options.Data is { } data)
+            world.SetService(data);
+        world.SetService(new SaveStore(world, options.SaveWriter));
+
+        var settings = options.Settings ?? (options.Data is { } folder ? GameSettings.LoadFrom(folder, world.Log) : new GameSettings());
+        world.SetService(settings);
+
+        LocalAdNetwork.Install(world, options.AdNetwork ?? GameAdNetwork.DefaultOptions);
+    }
+
+    /// <summary>
+    /// Checks every content file under <paramref name="root"/> as the game loads it: the game's kinds,
+    /// and every scene built into a throwaway world that went through <see cref="Install"/>.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> CheckContent(string root) =>
+        ContentCheck.Run(root, ContentKinds(), world => Install(world, new GameInstallOptions { Settings = new GameSettings() }));
+
+    internal static InvalidOperationException NotInstalled(string what) =>
+        new($"The world has no {what}; a game world is wired through {nameof(GameInstall)}.{nameof(Install)}.");
+}

@@ -1,0 +1,196 @@
+using System.Text.Json;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Persistence;
+
+namespace Hearthvale.Game.Settings;
+
+/// <summary>
+/// The player's settings in settings.json in the data directory. Reading never fails: a missing file
+/// gives the defaults, a malformed one is logged and gives the defaults, and a field of the wrong kind
+/// falls back to its default alone. Saving over a file that did not read cleanly first keeps it as
+/// settings.json.bad, so nothing the player wrote is lost without a copy.
+/// </summary>
+public sealed record GameSettings
+{
+    public const string FileName = "settings.json";
+    public const string DefaultAdGameId = "1234567";
+
+    /// <summary>Far above any real settings file; a bigger one is not read.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    private const string VolumeKey = "volume";
+    private const string FullscreenKey = "fullscreen";
+    private const string PauseKey = "pauseOnFocusLoss";
+    private const string AdGameIdKey = "adGameId";
+
+    /// <summary>Master volume, 0 to 1.</summary>
+    public float Volume { get; init; } = 1f;
+
+    public bool Fullscreen { get; init; }
+
+    public bool PauseOnFocusLoss { get; init; } = true;
+
+    /// <summary>The game's identifier at the ad network: seven decimal digits.</summary>
+    public string AdGameId { get; init; } = DefaultAdGameId;
+
+    /// <summary>Why the file did not read cleanly, or null (also null for a missing file).</summary>
+    public string? Problem { get; private init; }
+
+    /// <summary>The settings in force in a world: installed by <see cref="GameInstall"/>, replaced by the desktop's pause menu.</summary>
+    public static GameSettings For(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.GetService<GameSettings>() ?? throw GameInstall.NotInstalled(nameof(GameSettings));
+    }
+
+    /// <summary>The settings file of a data directory, read as <see cref="Load"/> does.</summary>
+    public static GameSettings LoadFrom(DataDirectory directory, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        return Load(directory.PathOf(FileName), log);
+    }
+
+    public static bool IsValidAdGameId(string? id) => id is { Length: 7 } && id.All(char.IsAsciiDigit);
+
+    public static GameSettings Load(string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                log.Info($"No settings file at '{path}'; using the default settings.");
+                return new GameSettings();
+            }
+            if (info.Length > MaxFileBytes)
+                return Malformed(path, $"it is {info.Length} bytes, over the {MaxFileBytes}-byte limit", log);
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The settings file '{path}' cannot be read ({e.Message}); using the default settings.");
+            return new GameSettings { Problem = e.Message };
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 16 });
+        }
+        catch (JsonException e)
+        {
+            return Malformed(path, $"it is not valid JSON: {e.Message}", log);
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return Malformed(path, $"it holds a {document.RootElement.ValueKind}, not an object", log);
+            return FromObject(document.RootElement, path, log);
+        }
+    }
+
+    private static GameSettings FromObject(JsonElement root, string path, Log log)
+    {
+        var defaults = new GameSettings();
+        var problems = new List<string>();
+
+        T Field<T>(string key, T fallback, string expected, Func<JsonElement, T?> read) where T : struct
+        {
+            if (!root.TryGetProperty(key, out var value))
+                return fallback;
+            if (read(value) is { } good)
+                return good;
+            problems.Add(key);
+            log.Warning($"Settings file '{path}': '{key}' should be {expected} but is {value.GetRawText()}; using {fallback}.");
+            return fallback;
+        }
+
+        float volume = Field(VolumeKey, defaults.Volume, "a number from 0 to 1",
+            v => v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && f >= 0f && f <= 1f ? f : null);
+        bool fullscreen = Field(FullscreenKey, defaults.Fullscreen, "true or false", ReadBool);
+        bool pause = Field(PauseKey, defaults.PauseOnFocusLoss, "true or false", ReadBool);
+
+        string adGameId = defaults.AdGameId;
+        if (root.TryGetProperty(AdGameIdKey, out var id))
+        {
+            if (id.ValueKind == JsonValueKind.String && IsValidAdGameId(id.GetString()))
+            {
+                adGameId = id.GetString()!;
+            }
+            else
+            {
+                problems.Add(AdGameIdKey);
+                log.Warning($"Settings file '{path}': '{AdGameIdKey}' should be a string of seven decimal digits but is {id.GetRawText()}; using \"{DefaultAdGameId}\".");
+            }
+        }
+
+        return new GameSettings
+        {
+            Volume = volume,
+            Fullscreen = fullscreen,
+            PauseOnFocusLoss = pause,
+            AdGameId = adGameId,
+            Problem = problems.Count == 0 ? null : $"invalid {string.Join(", ", problems)}",
+        };
+    }
+
+    private static bool? ReadBool(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => null,
+    };
+
+    private static GameSettings Malformed(string path, string why, Log log)
+    {
+        log.Error($"The settings file '{path}' is malformed ({why}); using the default settings. It is left as it is.");
+        return new GameSettings { Problem = why };
+    }
+
+    /// <summary>
+    /// Writes these settings to <paramref name="path"/>. A file there that does not read cleanly is first
+    /// kept as <c>path.bad</c>. Returns false (and logs) when the file could not be written.
+    /// </summary>
+    public bool Save(string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        try
+        {
+            if (File.Exists(path))
+            {
+                var quiet = new Log();
+                if (Load(path, quiet).Problem is { } problem)
+                {
+                    var bad = path + ".bad";
+                    File.Copy(path, bad, overwrite: true);
+                    log.Warning($"The settings file '{path}' did not read cleanly ({problem}); it is kept as '{bad}' before new settings are written.");
+                }
+            }
+            AtomicFile.WriteAllText(path, ToJson());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The settings file '{path}' could not be written ({e.Message}); the old file is unchanged.");
+            return false;
+        }
+    }
+
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber(VolumeKey, Volume);
+            json.WriteBoolean(FullscreenKey, Fullscreen);
+            json.WriteBoolean(PauseKey, PauseOnFocusLoss);
+            json.WriteString(AdGameIdKey, AdGameId);
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+}

@@ -1,0 +1,135 @@
+using Hearthvale.Engine;
+using Hearthvale.Engine.Ads;
+using Hearthvale.Engine.Audio;
+using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.UI;
+using Hearthvale.Game.Ads;
+using Hearthvale.Game.Economy;
+using Hearthvale.Game.Tests.Economy;
+
+namespace Hearthvale.Game.Tests.Menu;
+
+/// <summary>The shipped menu scene, loaded from content and driven through the pointer.</summary>
+[Collection(GameplayStatics.Name)]
+public sealed class StartSceneTests : IDisposable
+{
+    private readonly EconomyBed _bed = new();
+    private readonly RecordingAudioBackend _device = new();
+    private HeadlessHost? _host;
+    private LocalAdNetwork? _network;
+
+    // Started on first use, so a test can write a save file before the menu reads it.
+    private HeadlessHost Host => _host ??= StartMenu();
+
+    private LocalAdNetwork Network
+    {
+        get
+        {
+            _ = Host;
+            return _network!;
+        }
+    }
+
+    private HeadlessHost StartMenu()
+    {
+        var library = TestGame.ShippedContent();
+        var run = _bed.Run(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        _network = run.Ads;
+        AudioSystem.Of(run.Host.World).Backend = _device;
+        run.Host.Start(0);
+        run.Host.Step(); // the layout pass has placed the buttons
+        return run.Host;
+    }
+
+    public void Dispose() => _bed.Dispose();
+
+    private void Press(string button)
+    {
+        var rect = Host.World.FindByName(button)!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(rect.Width > 0 && rect.Height > 0, $"'{button}' is not laid out: {rect}");
+        Host.Input.Click(rect.Center);
+        Host.Step();
+    }
+
+    private string MoneyShown => Host.World.FindByName("Money")!.GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void The_menu_shows_the_saved_money_applies_the_saved_unlocks_and_shows_the_banner_at_the_top_centre()
+    {
+        // The second gun is locked by the save, whatever the designer set; the third unlocked.
+        _bed.WriteSave(750, 1, 0, 1);
+        Assert.Equal("Start", Host.World.ActiveScene.Name);
+        var manager = GameManager.instance!;
+        Assert.True(AdManager.instance.IsAlive());
+        Assert.Equal(750, manager.money);
+        Assert.Equal("0000750", MoneyShown);
+        Assert.Equal(new[] { true, false, true }, manager.guns.Take(3).Select(g => g.unlocked));
+
+        Assert.True(Host.StepUntil(() => Network.BannerVisible, maxFrames: 120));
+        Assert.Equal(("bannerAd", BannerPosition.TopCenter), (Network.BannerPlacement, Network.BannerPosition));
+    }
+
+    [Fact]
+    public void The_banner_and_the_video_show_on_screen_and_the_skip_button_ends_a_skippable_video()
+    {
+        Assert.True(Host.StepUntil(() => Network.BannerVisible, maxFrames: 120));
+        Host.Step();
+        var banner = Host.World.FindByName("Ad Banner")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(banner.Width > 0, "the banner is not on screen");
+        Assert.Equal(Host.World.ScreenWidth / 2f, banner.Center.X, 1);
+        Assert.True(banner.Y < 1f, $"the banner is not at the top: {banner}");
+
+        AdManager.instance!.ShowAd("video");
+        Host.Step(2);
+        var skip = Host.World.FindComponent<LocalAdView>()!.SkipButton!.SceneObject;
+        var video = skip.Transform.Parent!.SceneObject;
+        Assert.True(video.ActiveInTree);
+        Assert.False(skip.ActiveInTree);
+        Host.StepFor(GameAdNetwork.DefaultOptions.SkipAvailableAfter + 0.1f);
+        Assert.True(skip.ActiveInTree);
+        Press("Skip");
+        Assert.Null(Network.Overlay);
+        Host.Step(2);
+        Assert.False(video.ActiveInTree);
+    }
+
+    [Fact]
+    public void A_rewarded_video_watched_to_the_end_pays_200()
+    {
+        Assert.True(Host.StepUntil(() => Network.IsReady(), maxFrames: 120));
+        Press("Rewarded Video");
+        Assert.Equal("rewardedVideo", Network.Overlay?.Placement.Name);
+
+        Host.StepFor(GameAdNetwork.DefaultOptions.VideoLength + 0.1f);
+
+        Assert.Null(Network.Overlay);
+        Assert.Equal(200, GameManager.instance!.money);
+        Assert.Equal("0000200", MoneyShown);
+        Assert.Equal(200, _bed.ReadSave().Money);
+        Assert.True(Network.BannerVisible);
+        // The press clicked; the payout chimes, two notes a moment apart.
+        Assert.Equal(["sounds/ambient/menu", "sounds/ui/click", "sounds/ui/chime_low"], _device.PlayedClips);
+        Host.StepFor(0.2f);
+        Assert.Equal("sounds/ui/chime_high", _device.PlayedClips.Last());
+    }
+
+    [Theory]
+    [InlineData("Arena", 1, "Arena")]
+    [InlineData("Village", 2, "Village")]
+    public void The_menu_buttons_open_the_play_scenes(string button, int index, string scene)
+    {
+        Press(button);
+        Host.Step();
+        Assert.Equal(index, Host.World.LoadedSceneIndex);
+        Assert.Equal(scene, Host.World.ActiveScene.Name);
+        Assert.NotNull(Host.World.MainCamera?.GetComponent<Camera>());
+        Assert.NotNull(Host.World.FindComponent<Light>());
+        Assert.NotNull(Host.World.FindWithTag("Ground"));
+        Assert.True(GameManager.instance.IsAlive());
+        // The menu's click sound came along to be heard out; the scene's own made way for it.
+        Assert.Single(Host.World.FindComponents<Hearthvale.Game.State.ButtonClickSound>());
+        Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+}

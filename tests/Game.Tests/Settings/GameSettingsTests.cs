@@ -1,0 +1,74 @@
+using Hearthvale.Engine;
+using Hearthvale.Game.Settings;
+
+namespace Hearthvale.Game.Tests.Settings;
+
+public sealed class GameSettingsTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("hv-settings-").FullName;
+    private readonly MemoryLogSink _lines = new();
+    private readonly Log _log = new();
+
+    public GameSettingsTests() => _log.AddSink(_lines);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string SettingsPath => Path.Combine(_dir, GameSettings.FileName);
+
+    [Theory]
+    [InlineData(null, "1234567", LogLevel.Info)]
+    [InlineData("""{ "adGameId": "7654321" }""", "7654321", null)]
+    [InlineData("""{ "adGameId": "0000042", "volume": 0.5 }""", "0000042", null)]
+    [InlineData("""{ "adGameId": "12345" }""", "1234567", LogLevel.Warning)]
+    [InlineData("""{ "adGameId": "12345678" }""", "1234567", LogLevel.Warning)]
+    [InlineData("""{ "adGameId": "123456a" }""", "1234567", LogLevel.Warning)]
+    [InlineData("""{ "adGameId": "١٢٣٤٥٦٧" }""", "1234567", LogLevel.Warning)]
+    [InlineData("""{ "adGameId": 7654321 }""", "1234567", LogLevel.Warning)]
+    [InlineData("""{ "adGameId": "7654321" """, "1234567", LogLevel.Error)]
+    [InlineData("""[ "7654321" ]""", "1234567", LogLevel.Error)]
+    [InlineData("", "1234567", LogLevel.Error)]
+    public void The_game_id_comes_from_settings_json_and_falls_back_to_the_default(string? content, string gameId, LogLevel? logged)
+    {
+        if (content is not null)
+            File.WriteAllText(SettingsPath, content);
+
+        var settings = GameSettings.Load(SettingsPath, _log);
+
+        Assert.Equal(gameId, settings.AdGameId);
+        Assert.Equal(logged is null ? [] : new[] { logged.Value }, _lines.Lines.Select(l => l.Level));
+        if (content is not null)
+            Assert.Equal(content, File.ReadAllText(SettingsPath));
+    }
+
+    [Fact]
+    public void A_field_of_the_wrong_kind_falls_back_alone()
+    {
+        File.WriteAllText(SettingsPath, """{ "volume": "loud", "fullscreen": true, "pauseOnFocusLoss": false, "adGameId": "7654321", "extra": 1 }""");
+        var settings = GameSettings.Load(SettingsPath, _log);
+        Assert.Equal(1f, settings.Volume);
+        Assert.True(settings.Fullscreen);
+        Assert.False(settings.PauseOnFocusLoss);
+        Assert.Equal("7654321", settings.AdGameId);
+        Assert.Single(_lines.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Saving_over_a_malformed_file_keeps_it_as_bad_and_a_clean_file_is_simply_replaced()
+    {
+        const string broken = "{ \"volume\": 0.3, ";
+        File.WriteAllText(SettingsPath, broken);
+        var settings = new GameSettings { Volume = 0.3f, AdGameId = "7654321" };
+
+        Assert.True(settings.Save(SettingsPath, _log));
+        Assert.Equal(broken, File.ReadAllText(SettingsPath + ".bad"));
+        var reread = GameSettings.Load(SettingsPath, _log);
+        Assert.Null(reread.Problem);
+        Assert.Equal(0.3f, reread.Volume);
+        Assert.Equal("7654321", reread.AdGameId);
+
+        File.Delete(SettingsPath + ".bad");
+        Assert.True((settings with { Fullscreen = true }).Save(SettingsPath, _log));
+        Assert.False(File.Exists(SettingsPath + ".bad"));
+        Assert.True(GameSettings.Load(SettingsPath, _log).Fullscreen);
+    }
+}
