@@ -30,6 +30,9 @@ internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "Hearthvale";
 
+    public const int MinWidth = 640;
+    public const int MinHeight = 360;
+
     // How long the "Screenshot saved" note stays up after F12.
     private const float ScreenshotNoteSeconds = 1.8f;
 
@@ -117,15 +120,19 @@ internal sealed class DesktopHost : IDisposable
         RaylibLog.Install(_world.Log, TraceLogLevel.Warning);
         RaylibCaptureGuard.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        int width = Math.Max(_options.Width, MinWidth), height = Math.Max(_options.Height, MinHeight);
+        if (width != _options.Width || height != _options.Height)
+            _world.Log.Info($"the window opens at {width} x {height}: below {MinWidth} x {MinHeight} the HUD's controls no longer fit whole.");
         RaylibLog.OpeningWindow = true;
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        Raylib.InitWindow(width, height, Title);
         RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
         {
             _world.Log.Error("the window could not be opened (is a display available?)");
             return 1;
         }
-        Raylib.SetWindowMinSize(320, 240);
+        // The smallest window at which every HUD control is whole and its label still reads.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // raylib closes the window on Esc by default; Esc opens our pause menu instead.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A frame-rate report measures what the machine can do, so the cap is off while measuring.

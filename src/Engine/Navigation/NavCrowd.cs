@@ -149,6 +149,8 @@ internal sealed class NavCrowd
         {
             return false;
         }
+        // A point inside an obstacle (a tap on the pond) is reached on the near side, not walked round to.
+        NavSnap.FaceTheStart(_mesh, a.Position, destination, _settings.SnapDistance, a.Params.AreaMask, ref end, ref endPoly);
         a.HasDestination = true;
         a.StallReplanned = false;
         a.StallTime = 0f;

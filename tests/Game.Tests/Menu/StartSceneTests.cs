@@ -71,6 +71,24 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal(("bannerAd", BannerPosition.TopCenter), (Network.BannerPlacement, Network.BannerPosition));
     }
 
+    [Theory]
+    [InlineData(750, "0000750")]
+    [InlineData(123456789, "123456789")]
+    public void The_money_pill_is_as_wide_as_the_balance_it_shows(int money, string shown)
+    {
+        _bed.WriteSave(money, 1, 0, 0);
+        Host.Step();
+        Assert.Equal(shown, MoneyShown);
+        var pill = Host.World.FindByName("Money Panel")!.GetComponent<UiRect>()!.ScreenRect;
+        var figure = Host.World.FindByName("Money")!.GetComponent<Text>()!;
+        var box = figure.Rect.ScreenRect;
+        // The figure's box holds its digits (0.64 em each in the UI font) and stays inside the pill.
+        Assert.True(box.Width >= shown.Length * 0.64f * figure.ScreenFontSize, $"{shown} in a box {box.Width} wide");
+        Assert.True(box.X >= pill.X && box.X + box.Width <= pill.X + pill.Width, $"figure {box} out of the pill {pill}");
+        // Still right-aligned at the screen's edge, as drawn.
+        Assert.Equal(Host.World.ScreenWidth - 48f * pill.Height / 100f, pill.X + pill.Width, 0);
+    }
+
     [Fact]
     public void The_banner_and_the_video_show_on_screen_and_the_skip_button_ends_a_skippable_video()
     {
@@ -101,6 +119,10 @@ public sealed class StartSceneTests : IDisposable
         Assert.True(Host.StepUntil(() => Network.IsReady(), maxFrames: 120));
         Press("Rewarded Video");
         Assert.Equal("rewardedVideo", Network.Overlay?.Placement.Name);
+        // The player reads what the video is for, not the account's placement id.
+        Host.Step();
+        var title = Host.World.FindByName("Video")!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("Advertisement\nWatch to the end for 200 coins", title.Value);
 
         Host.StepFor(GameAdNetwork.DefaultOptions.VideoLength + 0.1f);
 

@@ -19,29 +19,33 @@ public sealed class GardenDoorwayTests : IDisposable
     public void Taps_on_the_garden_south_of_the_open_door_walk_all_the_way_there()
     {
         _bed.OpenGardenDoor();
-        var standOff = _bed.Player.Transform.Position;
-        // Spots inside the garden south of the open leaf: the walk rounds the leaf's tip from the doorway.
+        // From where the door was opened, and from the plaza west of the doorway: the walks round the
+        // open leaf's hinge, then run along its carved edge to its tip.
+        Vector3[] starts = [_bed.Player.Transform.Position, new(-2f, 0f, 9f)];
         Vector3[] spots = [new(6f, 0f, 7.5f), new(7.5f, 0f, 8.2f), new(5.2f, 0f, 8f), new(12f, 0f, 8f), new(11.5f, 0f, 6.3f), new(14.5f, 0f, 7.5f)];
-        foreach (var spot in spots)
+        foreach (var start in starts)
         {
-            _bed.Agent.Warp(standOff);
-            _bed.Host.Step();
-            _bed.Destinations.Clear();
-            _bed.Tap(spot);
-            Assert.True(Flat(Assert.Single(_bed.Destinations), spot) < 0.05f, $"the tap at {spot} missed the ground");
-            Assert.True(_bed.StepUntilIdle(), $"the walk to {spot} never ended (stuck at {_bed.Player.Transform.Position})");
-            Assert.True(Flat(_bed.Player.Transform.Position, spot) < 0.1f, $"the walk to {spot} ended at {_bed.Player.Transform.Position}");
+            foreach (var spot in spots)
+            {
+                _bed.Agent.Warp(start);
+                _bed.Host.Step();
+                _bed.Destinations.Clear();
+                _bed.Tap(spot);
+                Assert.True(Flat(Assert.Single(_bed.Destinations), spot) < 0.05f, $"the tap at {spot} missed the ground");
+                Assert.True(_bed.StepUntilIdle(), $"the walk to {spot} never ended (stuck at {_bed.Player.Transform.Position})");
+                Assert.True(Flat(_bed.Player.Transform.Position, spot) < 0.1f, $"the walk from {start} to {spot} ended at {_bed.Player.Transform.Position}");
+            }
         }
     }
 
     [Fact]
-    public void Taps_on_the_lower_vegetable_bed_end_in_idle_at_the_nearest_reachable_place()
+    public void Taps_on_the_lower_vegetable_bed_end_in_idle_beside_it_on_the_near_side()
     {
         _bed.OpenGardenDoor();
         var standOff = _bed.Player.Transform.Position;
-        var bedCentre = _bed.Find("Bed South").Transform.Position;
-        var nav = NavigationService.Of(_bed.Host.World);
-        // The middle of the bed, and its two ends: the walk ends beside it, round its corners.
+        var bed = _bed.Find("Bed South").GetComponent<NavObstacle>()!;
+        var bedCentre = bed.Transform.Position;
+        // The middle of the bed, and its two ends: the walk ends beside it, round its corners if need be.
         foreach (var along in new[] { 0f, 1.9f, -1.7f })
         {
             _bed.Agent.Warp(standOff);
@@ -49,10 +53,11 @@ public sealed class GardenDoorwayTests : IDisposable
             _bed.Destinations.Clear();
             _bed.Tap(bedCentre + new Vector3(along, 0f, 0f));
             var pressed = Assert.Single(_bed.Destinations);
-            Assert.True(nav.FindNearestPoint(pressed, 3f, NavAreas.AllAreas, out var nearest));
             Assert.True(_bed.StepUntilIdle());
-            Assert.True(Flat(_bed.Player.Transform.Position, nearest.Position) < 0.1f,
-                $"a tap at {pressed} ended at {_bed.Player.Transform.Position}, not beside the bed at {nearest.Position}");
+            var at = _bed.Player.Transform.Position;
+            // Walkers keep their radius (0.4) from the bed.
+            Assert.InRange(DistanceToBox(at, bed.WorldShape()), 0.38f, 0.45f);
+            Assert.True(Flat(at, standOff) <= Flat(pressed, standOff) + 0.1f, $"a tap at {pressed} walked round to {at}");
             Assert.Equal(NavPathStatus.Complete, _bed.Agent.PathStatus);
         }
     }
