@@ -19,6 +19,9 @@ public sealed class ActionButtonHint : Component
     /// <summary>The line under the button that names what a press would use.</summary>
     public Text? hint;
 
+    /// <summary>The backing of that line, shown only while it names something.</summary>
+    public SceneObject? hintPanel;
+
     public UiColor litColor = new(0.89f, 0.61f, 0.23f);
 
     public UiColor idleColor = new(0.55f, 0.55f, 0.55f, 0.55f);
@@ -44,6 +47,8 @@ public sealed class ActionButtonHint : Component
             face.Color = lit ? litColor : idleColor;
         if (hint is not null)
             hint.Value = target;
+        if (hintPanel.IsAlive())
+            hintPanel.SetActiveFlag(target.Length > 0);
     }
 
     private (bool Lit, string Target) Read()

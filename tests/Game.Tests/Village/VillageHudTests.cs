@@ -15,7 +15,8 @@ public sealed class VillageHudTests
         var button = bed.Find("Action Button");
         var hint = button.GetComponent<ActionButtonHint>()!;
         var face = button.GetComponent<Image>()!;
-        var line = bed.Find("Hint").GetComponent<Text>()!;
+        var line = bed.Find("Hint Text", includeInactive: true).GetComponent<Text>()!;
+        var panel = bed.Find("Hint", includeInactive: true);
         Assert.False(hint.Lit);
         Assert.Equal(hint.idleColor, face.Color);
 
@@ -26,6 +27,7 @@ public sealed class VillageHudTests
         bed.Host.Step();
         Assert.True(hint.Lit);
         Assert.Equal("Well", line.Value);
+        Assert.True(panel.ActiveFlag);
         Assert.Equal(hint.litColor, face.Color);
 
         // Stopped beside it, a press does nothing, and the button says so.
@@ -34,6 +36,7 @@ public sealed class VillageHudTests
         bed.Host.Step();
         Assert.False(hint.Lit);
         Assert.Equal("", line.Value);
+        Assert.False(panel.ActiveFlag);
         Assert.Equal(hint.idleColor, face.Color);
     }
 
