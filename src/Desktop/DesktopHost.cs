@@ -36,9 +36,13 @@ internal sealed class DesktopHost : IDisposable
     // How long the "Screenshot saved" note stays up after F12.
     private const float ScreenshotNoteSeconds = 1.8f;
 
-    // The F1 panel's two groups, from the game's controls table.
-    private static readonly (string Keys, string Action)[] s_gameplayHelp = HelpRows(ControlGroup.Game);
-    private static readonly (string Keys, string Action)[] s_windowHelp = HelpRows(ControlGroup.Window);
+    // The F1 panel's groups, from the game's controls table.
+    private static readonly (string Title, IReadOnlyList<(string Keys, string Action)> Rows)[] s_help =
+    [
+        ("In the game", HelpRows(ControlGroup.Game)),
+        ("In the menus", HelpRows(ControlGroup.Menu)),
+        ("Window", HelpRows(ControlGroup.Window)),
+    ];
     private static readonly Hearthvale.Engine.Input.Key[] s_backKeys = Controls.Back.Keys.ToArray();
 
     private readonly DesktopOptions _options;
@@ -360,7 +364,7 @@ internal sealed class DesktopHost : IDisposable
             fonts.DrawShadowed(text, new Vector2(14f * s, h - 34f * s), 18f * s, OverlayStyle.Text);
         }
         if (_showHelp)
-            HelpOverlay.Draw(fonts, w, h, s_gameplayHelp, s_windowHelp);
+            HelpOverlay.Draw(fonts, w, h, s_help);
         if (_menuOpen)
             _pauseMenu.Draw(fonts, w, h);
         else if (pausedByFocus)

@@ -71,6 +71,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             AccentColor = s.AccentColor,
             BackgroundColor = s.BackgroundColor,
             CornerRadius = s.CornerRadius,
+            Polygons = s.Polygons,
             PixelsPerUnit = s.PixelsPerUnit * factor,
         };
     }
@@ -116,7 +117,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     }
 
     private static int Signature(Sprite s) => HashCode.Combine(
-        HashCode.Combine(s.Shape, s.Width, s.Height, s.Path, s.CornerRadius),
+        HashCode.Combine(s.Shape, s.Width, s.Height, s.Path, s.CornerRadius, s.Polygons),
         HashCode.Combine(s.Color, s.SecondaryColor, s.AccentColor, s.BackgroundColor));
 
     public void Dispose()

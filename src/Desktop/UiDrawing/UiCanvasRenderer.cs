@@ -13,7 +13,7 @@ namespace Hearthvale.Desktop.UiDrawing;
 /// Draws the world's UI over the scene, graphic by graphic in the UI's drawing order: images as their
 /// sprite (an image file, a painted shape, a rounded panel or solid box drawn as vectors so stretching
 /// keeps them crisp, or a plain box without a sprite) tinted by their draw colour and cut by their
-/// fill (linear fills clip, radial fills draw a fan), and texts in the game's font, aligned, wrapped and
+/// fill (linear fills clip, radial fills draw a fan; the part a fill leaves out in its unfilled colour, when it has one), and texts in the game's font, aligned, wrapped and
 /// fitted as they ask. A joystick whose base has no visible picture gets a ring and a knob. Graphics
 /// inside a scroll view are cut to its viewport (<see cref="UiRect.ClipRect"/>); one scrolled wholly out
 /// of view is not drawn.
@@ -96,6 +96,16 @@ internal sealed class UiCanvasRenderer
             DrawDefaultJoystick(stick, rect);
             return;
         }
+        bool partial = image.FillMethod != ImageFill.None && image.FillAmount < 1f;
+        var unfilled = ToColor(image.UnfilledDrawColor);
+        if (partial && unfilled.A > 0)
+        {
+            // A radial fill's fan is drawn over the whole picture; a linear fill's rest beside it.
+            if (image.FillMethod == ImageFill.Radial360)
+                DrawWhole(image.Sprite, rect, unfilled);
+            else
+                DrawClipped(image.Sprite, rect, unfilled, image.UnfilledScreenRect);
+        }
         if (color.A == 0 || image.FillAmount <= 0f && image.FillMethod != ImageFill.None)
             return;
 
@@ -110,23 +120,26 @@ internal sealed class UiCanvasRenderer
             return;
         }
 
-        bool clip = image.FillMethod is ImageFill.Horizontal or ImageFill.Vertical && image.FillAmount < 1f;
-        if (clip)
-        {
-            var f = image.FilledScreenRect;
-            if (_clip is { } outer)
-                f = RectF.Intersect(f, outer);
-            PixelSpace.BeginClip(f.X, f.Y, f.Width, f.Height);
-        }
-        DrawWhole(image.Sprite, rect, color);
-        if (clip)
-        {
-            // Back to the scroll view's clip, if one is in force.
-            if (_clip is { } outer)
-                PixelSpace.BeginClip(outer.X, outer.Y, outer.Width, outer.Height);
-            else
-                PixelSpace.EndClip();
-        }
+        if (partial)
+            DrawClipped(image.Sprite, rect, color, image.FilledScreenRect);
+        else
+            DrawWhole(image.Sprite, rect, color);
+    }
+
+    /// <summary>Draws the picture cut to <paramref name="part"/> (and to the scroll view's clip, if one is in force).</summary>
+    private void DrawClipped(Sprite? sprite, RectF rect, Color color, RectF part)
+    {
+        if (_clip is { } outer)
+            part = RectF.Intersect(part, outer);
+        if (part.Width <= 0f || part.Height <= 0f)
+            return;
+        PixelSpace.BeginClip(part.X, part.Y, part.Width, part.Height);
+        DrawWhole(sprite, rect, color);
+        // Back to the scroll view's clip, if one is in force.
+        if (_clip is { } clip)
+            PixelSpace.BeginClip(clip.X, clip.Y, clip.Width, clip.Height);
+        else
+            PixelSpace.EndClip();
     }
 
     /// <summary>Pictures are painted at least this many pixels on their shorter side, so enlarged icons stay smooth.</summary>

@@ -35,6 +35,12 @@ public sealed class Sprite : ISharedAsset
     /// <summary>Corner radius of a rounded rectangle as a fraction of the shorter side (0..0.5).</summary>
     public float CornerRadius { get; set; } = 0.2f;
 
+    /// <summary>
+    /// The outlines of a <see cref="SpriteShape.Polygon"/>: each a list of corners in sprite fractions
+    /// (x right, y up, 0 to 1). A point is painted when it is inside any of them, so overlapping parts add up.
+    /// </summary>
+    public List<Vector2[]> Polygons { get; set; } = new();
+
     /// <summary>Pixels per world unit, for sprites drawn in the world.</summary>
     public float PixelsPerUnit { get; set; } = 100f;
 

@@ -11,6 +11,7 @@ internal static class SpritePainter
     {
         int w = Math.Max(1, sprite.Width), h = Math.Max(1, sprite.Height);
         var pixels = new byte[w * h * 4];
+        var outlines = sprite.Shape == SpriteShape.Polygon ? new PolygonSet(sprite.Polygons) : null;
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -23,7 +24,7 @@ internal static class SpritePainter
                         // u right, v up, both 0..1 across the sprite.
                         float u = (x + (sx + 0.5f) / Samples) / w;
                         float v = 1f - (y + (sy + 0.5f) / Samples) / h;
-                        var c = ColorAt(sprite, u, v, w / (float)h);
+                        var c = outlines is not null ? (outlines.Contains(u, v) ? sprite.Color : Vector4.Zero) : ColorAt(sprite, u, v, w / (float)h);
                         // Average in premultiplied form so transparent samples carry no colour.
                         sum += new Vector4(c.X * c.W, c.Y * c.W, c.Z * c.W, c.W);
                     }
@@ -62,6 +63,55 @@ internal static class SpritePainter
     }
 
     private static float Sq(float f) => f * f;
+
+    /// <summary>Outlines with their bounding boxes, so a sample tests only the few it may fall in.</summary>
+    private sealed class PolygonSet
+    {
+        private readonly List<(Vector2[] Corners, Vector2 Min, Vector2 Max)> _outlines = new();
+
+        public PolygonSet(IEnumerable<Vector2[]>? polygons)
+        {
+            foreach (var corners in polygons ?? [])
+            {
+                if (corners is not { Length: >= 3 })
+                    continue;
+                var min = new Vector2(float.MaxValue);
+                var max = new Vector2(float.MinValue);
+                foreach (var c in corners)
+                {
+                    min = Vector2.Min(min, c);
+                    max = Vector2.Max(max, c);
+                }
+                _outlines.Add((corners, min, max));
+            }
+        }
+
+        public bool Contains(float u, float v)
+        {
+            foreach (var (corners, min, max) in _outlines)
+            {
+                if (u < min.X || u > max.X || v < min.Y || v > max.Y)
+                    continue;
+                if (Inside(corners, u, v))
+                    return true;
+            }
+            return false;
+        }
+
+        // Even-odd crossing test along a ray to the right.
+        private static bool Inside(Vector2[] corners, float u, float v)
+        {
+            bool inside = false;
+            for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
+            {
+                var a = corners[i];
+                var b = corners[j];
+                if ((a.Y > v) != (b.Y > v) && u < (b.X - a.X) * (v - a.Y) / (b.Y - a.Y) + a.X)
+                    inside = !inside;
+            }
+            return inside;
+        }
+    }
 
     // The classic heart curve (x^2 + y^2 - 1)^3 - x^2 y^3 <= 0, fitted to the square.
     private static bool InHeart(float u, float v)

@@ -27,4 +27,10 @@ public class Gun : DataAsset
     public float fireRateStar;
     public float ammoCapacityStar;
     public float magazineStar;
+
+    /// <summary>The name the gun screens show ("Pistol"); the asset's file name when not set.</summary>
+    public string gunName = "";
+
+    /// <summary>The name to show: <see cref="gunName"/>, else the last part of the asset's id.</summary>
+    public string DisplayName => gunName.Length > 0 ? gunName : Id[(Id.LastIndexOf('/') + 1)..];
 }

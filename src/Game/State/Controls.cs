@@ -29,18 +29,32 @@ public static class Controls
 
     public static readonly Control ActionButton = Add(new("action", "Space", "the A button: use what it names; it lights up only while you walk past something") { OnScreen = "A button", Keys = [Key.Space] });
 
+    /// <summary>Keyboard play needs a way to start a talk: the nearest thing in reach, as arriving at it would.</summary>
+    public static readonly Control Talk = Add(new("talk", "Enter", "talk to (or use) the nearest person or thing within reach") { Keys = [Key.Enter] });
+
+    public static readonly Control NextLine = Add(new("next line", "Click the scene / Space", "in a conversation, show the next line"));
+
     public static readonly Control Turn = Add(new("turn the camera", "Q / E", "turn the camera left / right") { OnScreen = "turn pad", X = new KeyAxis([Key.Q], [Key.E]) });
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel", "zoom the camera") { OnScreen = "zoom pad" });
 
     public static readonly Control EndTurn = Add(new("end turn", "T", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T] });
 
-    /// <summary>The position of the key pressed is the skill's number.</summary>
-    public static readonly Control Skills = Add(new("skills", "1 2 3 4", "in a fight: aim skill 1 to 4; the same key again puts the aim away")
+    /// <summary>
+    /// The number keys, one row for both places they work (a fight and a conversation never run at once):
+    /// the position of the key pressed is the skill's number, or the answer's.
+    /// </summary>
+    public static readonly Control Numbers = Add(new("numbers", "1 to 9", "in a fight: aim skill 1 to 4, again to put it away; in a talk: pick that answer")
     {
-        OnScreen = "skill buttons",
-        Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4],
+        OnScreen = "skill buttons, choice buttons",
+        Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9],
     });
+
+    /// <summary>In a fight the number keys aim the skills.</summary>
+    public static Control Skills => Numbers;
+
+    /// <summary>In a conversation the number keys press the choice buttons.</summary>
+    public static Control Choose => Numbers;
 
     public static readonly Control NextTarget = Add(new("next target", "Tab", "in a fight: put the view on the next enemy and choose it, as a click on it does") { Keys = [Key.Tab] });
 
@@ -51,6 +65,22 @@ public static class Controls
     public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { OnScreen = "Try again button", Keys = [Key.R] });
 
     public static readonly Control BackToMenu = Add(new("menu", "M", "back to the menu (the village's Menu button, and after a lost fight)") { OnScreen = "Menu button", Keys = [Key.M] });
+
+    public static readonly Control OpenGunShop = Add(new("open the gun shop", "G", "start card: open the gun shop") { Group = ControlGroup.Menu, OnScreen = "Gun shop button", Keys = [Key.G] });
+
+    public static readonly Control OpenLoadout = Add(new("open the weapon selection", "L", "start card: open the weapon selection") { Group = ControlGroup.Menu, OnScreen = "Loadout button", Keys = [Key.L] });
+
+    public static readonly Control OpenRatings = Add(new("open the ratings", "R", "start card: open the gun ratings") { Group = ControlGroup.Menu, OnScreen = "Ratings button", Keys = [Key.R] });
+
+    /// <summary>Left is the row's first key, right its second.</summary>
+    public static readonly Control Browse = Add(new("browse", "← / →", "previous / next gun (of the chosen slot in the weapon selection)") { Group = ControlGroup.Menu, OnScreen = "‹ › buttons", Keys = [Key.Left, Key.Right] });
+
+    public static readonly Control ChooseSlot = Add(new("choose a slot", "↑ / ↓", "weapon selection: switch between primary and secondary") { Group = ControlGroup.Menu, Keys = [Key.Up, Key.Down] });
+
+    public static readonly Control Buy = Add(new("buy", "Enter", "gun shop: buy the gun shown") { Group = ControlGroup.Menu, OnScreen = "Buy button", Keys = [Key.Enter] });
+
+    /// <summary>Esc does the same through the window row below, which hands it to the game while a window is open; Backspace only in the menus.</summary>
+    public static readonly Control CloseWindow = Add(new("close a window", "Esc / Backspace", "back: close the open screen, back to the start card") { Group = ControlGroup.Menu, OnScreen = "Back button", Keys = [Key.Backspace] });
 
     public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
 

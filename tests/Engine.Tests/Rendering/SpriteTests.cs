@@ -50,6 +50,35 @@ public class SpriteTests
         Assert.Empty(Sprite.FromFile("art/hero.png").RenderPixels());
     }
 
+    [Fact]
+    public void A_polygon_sprite_paints_the_union_of_its_outlines_with_y_up_and_leaves_the_rest_clear()
+    {
+        var red = new Vector4(1f, 0f, 0f, 1f);
+        var sprite = new Sprite
+        {
+            Shape = SpriteShape.Polygon,
+            Color = red,
+            Width = 64,
+            Height = 32,
+            Polygons =
+            [
+                // The lower-left quarter, and a triangle over the right half pointing up.
+                [new(0f, 0f), new(0.5f, 0f), new(0.5f, 0.5f), new(0f, 0.5f)],
+                [new(0.5f, 0f), new(1f, 0f), new(0.75f, 1f)],
+                // Too few corners to be an outline: ignored.
+                [new(0f, 1f), new(1f, 1f)],
+            ],
+        };
+        var pixels = sprite.RenderPixels();
+
+        Assert.Equal(red, Pixel(pixels, 64, 10, 28));
+        Assert.Equal(red, Pixel(pixels, 64, 47, 3));
+        Assert.Equal(red, Pixel(pixels, 64, 36, 28));
+        Assert.Equal(0f, Pixel(pixels, 64, 10, 3).W);
+        Assert.Equal(0f, Pixel(pixels, 64, 62, 3).W);
+        Assert.Equal(0f, Pixel(pixels, 64, 32, 10).W);
+    }
+
     private sealed class ColorComparer : IEqualityComparer<Vector4>
     {
         public bool Equals(Vector4 x, Vector4 y) => Vector4.Distance(x, y) < 0.01f;

@@ -16,12 +16,17 @@ public class ControlsTableTests
         Assert.True(missing.Count == 0, "README.md's key table lacks:\n" + string.Join("\n", missing));
     }
 
+    // Play and the start scene's menus never run at once, so a key may serve in both; the window's keys
+    // are the desktop's wherever the player is, so they serve nowhere else.
     [Fact]
-    public void No_key_does_two_things()
+    public void No_key_does_two_things_in_one_place()
     {
-        var twice = Controls.All.SelectMany(c => c.AllKeys.Select(k => (Key: k, c.Action)))
-            .GroupBy(b => b.Key).Where(g => g.Count() > 1)
-            .Select(g => $"{g.Key}: {string.Join(", ", g.Select(b => b.Action))}").ToList();
+        var bindings = Controls.All.SelectMany(c => c.AllKeys.Select(k => (Key: k, c.Action, c.Group))).ToList();
+        var windowKeys = bindings.Where(b => b.Group == ControlGroup.Window).Select(b => b.Key).ToHashSet();
+        var twice = bindings
+            .GroupBy(b => (b.Key, Place: windowKeys.Contains(b.Key) ? ControlGroup.Window : b.Group))
+            .Where(g => g.Count() > 1)
+            .Select(g => $"{g.Key.Key}: {string.Join(", ", g.Select(b => b.Action))}").ToList();
         Assert.True(twice.Count == 0, string.Join("\n", twice));
     }
 }
