@@ -15,6 +15,7 @@ using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
 using Hearthvale.Game;
+using Hearthvale.Game.Economy;
 using Hearthvale.Game.Settings;
 using Hearthvale.Game.State;
 using Raylib_cs;
@@ -57,6 +58,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly FrameStats _presentStats = new();
     private readonly Stopwatch _phase = new();
     private readonly FpsCounter _fps = new();
+    private readonly SaveNoticeOverlay _saveNotice = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly DebugViewRenderer _debug = new();
     private PauseMenuView _pauseMenu;
     private readonly DataDirectory _data;
@@ -81,6 +84,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _quit;
     private bool _screenshotRequested;
     private bool _finalScreenshotTaken;
+    private string? _screenshotFailure;
     private bool _fullscreen;
 
     public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary content, DataDirectory data)
@@ -110,8 +114,6 @@ internal sealed class DesktopHost : IDisposable
     }
 
     public GameWorld World => _world;
-
-    private string SettingsPath => _data.PathOf(GameSettings.FileName);
 
     public int Run()
     {
@@ -187,7 +189,28 @@ internal sealed class DesktopHost : IDisposable
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frame parts (medians): world step {_stepStats.Median:F2} ms, drawing {_drawStats.Median:F2} ms, present {_presentStats.Median:F2} ms"));
         }
-        return 0;
+        return ExitStatus();
+    }
+
+    /// <summary>0 for a clean run; a scene that failed to load or a --screenshot not written make it fail, with a word why.</summary>
+    private int ExitStatus()
+    {
+        int status = 0;
+        if (_options.Screenshot is not null && !_finalScreenshotTaken)
+            _screenshotFailure ??= "the window closed before the last frame was drawn";
+        if (_screenshotFailure is { } why)
+        {
+            Console.Error.WriteLine($"Hearthvale: the screenshot {Path.GetFullPath(_options.Screenshot!)} could not be written: {why}.");
+            status = 1;
+        }
+        var failures = _world.LoadFailures;
+        if (failures.Count > 0)
+        {
+            var names = string.Join(", ", failures.Select(f => $"'{f.SceneName}'").Distinct());
+            Console.Error.WriteLine($"Hearthvale: {failures.Count} scene load{(failures.Count == 1 ? "" : "s")} failed in this run ({names}); --check-content lists the problems.");
+            status = CommandLine.ExitContent;
+        }
+        return status;
     }
 
     private void RunFrame(float delta, bool lastFrame)
@@ -252,7 +275,7 @@ internal sealed class DesktopHost : IDisposable
         }
         if (lastFrame && _options.Screenshot is { } file)
         {
-            SaveScreenshot(Path.GetFullPath(file));
+            _screenshotFailure = SaveScreenshot(Path.GetFullPath(file));
             _finalScreenshotTaken = true;
         }
         // Drawing ends with the batch flushed; the swap (and raylib's frame cap, when on) is the present.
@@ -340,7 +363,7 @@ internal sealed class DesktopHost : IDisposable
             _audio.PlayerVolume = settings.Volume;
         if (settings.Fullscreen != _fullscreen)
             SetFullscreen(settings.Fullscreen);
-        settings.Save(SettingsPath, _world.Log);
+        settings.SaveTo(_data, _world.Log);
     }
 
     private void SetFullscreen(bool on)
@@ -363,6 +386,8 @@ internal sealed class DesktopHost : IDisposable
             string text = $"debug view: {_debug.ColliderCount} colliders, {_debug.TriangleCount} walkable triangles, {_debug.AgentCount} agents";
             fonts.DrawShadowed(text, new Vector2(14f * s, h - 34f * s), 18f * s, OverlayStyle.Text);
         }
+        if (_world.GetService<SaveStore>()?.Notice is { } notice)
+            _saveNotice.Draw(fonts, w, h, notice, _clock.Elapsed.TotalSeconds);
         if (_showHelp)
             HelpOverlay.Draw(fonts, w, h, s_help);
         if (_menuOpen)
@@ -389,17 +414,20 @@ internal sealed class DesktopHost : IDisposable
         return Path.Combine(folder, $"hearthvale-{stamp}.png");
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Saves a screenshot; null when saved, else why not.</summary>
+    private string? SaveScreenshot(string path)
     {
         try
         {
             FramebufferCapture.SavePng(path);
             _world.Log.Info($"screenshot saved to {path}");
             _screenshotNote = ScreenshotNoteSeconds;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _world.Log.Error($"screenshot {path} could not be saved: {e.Message}");
+            return SafeFile.Reason(e);
         }
     }
 

@@ -31,10 +31,33 @@ public static class Program
         if (options.Scene >= build.Count)
             return UsageError($"--scene {options.Scene} is not in the build list ({build.Count} scene{(build.Count == 1 ? "" : "s")}, 0 to {build.Count - 1})");
 
-        var data = new DataDirectory(DataDirectory.Resolve(options.DataDir));
-        data.Ensure();
-        using var host = new DesktopHost(options, build, content, data);
-        return host.Run();
+        if (OpenData(options) is not { } data)
+            return CommandLine.ExitUsage;
+        using (data)
+        {
+            using var host = new DesktopHost(options, build, content, data);
+            return host.Run();
+        }
+    }
+
+    /// <summary>
+    /// The data folder, checked and locked. One the player named (flag or variable) that cannot be used
+    /// stops the game with what is wrong; the default one falls back to a run that saves nothing.
+    /// </summary>
+    private static DataDirectory? OpenData(DesktopOptions options)
+    {
+        var (path, source) = DataDirectory.Locate(options.DataDir);
+        if (DataDirectory.Open(path, out var problem) is { } data)
+            return data;
+        if (source != DataDirectorySource.Default)
+        {
+            string named = source == DataDirectorySource.Flag ? $"--data-dir {path}" : $"{DataDirectory.EnvironmentVariable}={path}";
+            Console.Error.WriteLine($"Hearthvale: {named} cannot hold the game's files: {problem}.");
+            Console.Error.WriteLine($"Name a folder the game can write in{(source == DataDirectorySource.Variable ? $", or unset {DataDirectory.EnvironmentVariable} for the usual one" : "")}.");
+            return null;
+        }
+        Console.Error.WriteLine($"Hearthvale: the usual data folder cannot be used: {problem}. The game runs without saving.");
+        return DataDirectory.ReadOnly(path, problem!);
     }
 
     private static int UsageError(string error)
