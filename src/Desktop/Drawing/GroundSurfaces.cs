@@ -22,8 +22,12 @@ public sealed class GroundSurfaces
     public void Clear() => _surfaces.Clear();
 
     /// <summary>Takes <paramref name="world"/> as ground if the shape is flat, level and large; true when it did.</summary>
-    public bool TryAdd(MeshShape shape, in Matrix4x4 world)
+    public bool TryAdd(MeshShape shape, in Matrix4x4 world) => TryAdd(shape, world, out _);
+
+    /// <summary>As <see cref="TryAdd(MeshShape, in Matrix4x4)"/>, with the height of the surface's top when taken.</summary>
+    public bool TryAdd(MeshShape shape, in Matrix4x4 world, out float top)
     {
+        top = 0f;
         if (shape is not (MeshShape.Plane or MeshShape.Box))
             return false;
         // Level: the shape's own up axis points (nearly) straight up.
@@ -39,7 +43,7 @@ public sealed class GroundSurfaces
         float area = x.Length() * z.Length();
         if (thickness > MaxThickness || area < MinArea || !Matrix4x4.Invert(world, out var toLocal))
             return false;
-        float top = Vector3.Transform(new Vector3(0f, shape == MeshShape.Box ? 0.5f : 0f, 0f), world).Y;
+        top = Vector3.Transform(new Vector3(0f, shape == MeshShape.Box ? 0.5f : 0f, 0f), world).Y;
         _surfaces.Add((toLocal, top, 0.5f));
         return true;
     }

@@ -27,6 +27,7 @@ internal sealed unsafe class LightingShader : IDisposable
             if (instanced)
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
             ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            ViewDir = Raylib.GetShaderLocation(shader, "viewDir");
             Sky = Raylib.GetShaderLocation(shader, "skyAmbient");
             Ground = Raylib.GetShaderLocation(shader, "groundAmbient");
             DirToLight = Raylib.GetShaderLocation(shader, "dirToLight");
@@ -44,7 +45,7 @@ internal sealed unsafe class LightingShader : IDisposable
 
         public Shader Shader { get; }
 
-        public int ViewPos, Sky, Ground, DirToLight, DirColor, PointPos, PointColor, PointRange, FogColor, FogRange, ScreenSize, Vignette;
+        public int ViewPos, ViewDir, Sky, Ground, DirToLight, DirColor, PointPos, PointColor, PointRange, FogColor, FogRange, ScreenSize, Vignette;
     }
 
     public LightingShader()
@@ -56,7 +57,7 @@ internal sealed unsafe class LightingShader : IDisposable
             Current = GetVariant(1, 0, instanced: false)!.Shader;
             CurrentInstanced = GetVariant(1, 0, instanced: true)!.Shader;
         }
-        var shadow = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex(instanced: true), LightingShaderSource.ShadowFragment);
+        var shadow = Raylib.LoadShaderFromMemory(LightingShaderSource.ShadowVertex, LightingShaderSource.ShadowFragment);
         if (Raylib.IsShaderValid(shadow) && shadow.Id != Rlgl.GetShaderIdDefault())
         {
             shadow.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shadow, "instanceTransform");
@@ -78,8 +79,12 @@ internal sealed unsafe class LightingShader : IDisposable
 
     public int VariantCount => _variants.Count;
 
-    /// <summary>Uploads this frame's lights, in GL space. Lights beyond the shader's limits (4 directional, 8 point) are left out, later ones first.</summary>
-    public void SetFrame(RenderList frame, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, Vector2 screenSize, float vignette)
+    /// <summary>
+    /// Uploads this frame's lights and view, in GL space (<paramref name="glViewDir"/> of unit length; fog
+    /// goes by depth along it). Lights beyond the shader's limits (4 directional, 8 point) are left out,
+    /// later ones first.
+    /// </summary>
+    public void SetFrame(RenderList frame, Vector3 glViewPos, Vector3 glViewDir, Vector3 fogColor, Vector2 fogRange, Vector2 screenSize, float vignette)
     {
         int dirs = 0, points = 0;
         foreach (var light in frame.Lights)
@@ -104,15 +109,16 @@ internal sealed unsafe class LightingShader : IDisposable
             return;
         Current = single.Shader;
         CurrentInstanced = instanced.Shader;
-        Upload(single, dirs, points, frame.AmbientColor, glViewPos, fogColor, fogRange, screenSize, vignette);
-        Upload(instanced, dirs, points, frame.AmbientColor, glViewPos, fogColor, fogRange, screenSize, vignette);
+        Upload(single, dirs, points, frame.AmbientColor, glViewPos, glViewDir, fogColor, fogRange, screenSize, vignette);
+        Upload(instanced, dirs, points, frame.AmbientColor, glViewPos, glViewDir, fogColor, fogRange, screenSize, vignette);
     }
 
-    private void Upload(Variant v, int dirs, int points, Vector3 ambient, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, Vector2 screenSize, float vignette)
+    private void Upload(Variant v, int dirs, int points, Vector3 ambient, Vector3 glViewPos, Vector3 glViewDir, Vector3 fogColor, Vector2 fogRange, Vector2 screenSize, float vignette)
     {
         var shader = v.Shader;
         var (sky, ground) = Ambient(ambient);
         Raylib.SetShaderValue(shader, v.ViewPos, glViewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, v.ViewDir, glViewDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.Sky, sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.Ground, ground, ShaderUniformDataType.Vec3);
         if (dirs > 0)
@@ -140,7 +146,7 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         if (_variants.TryGetValue((dirs, points, instanced), out var cached))
             return cached;
-        var shader = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex(instanced), LightingShaderSource.Fragment(dirs, points));
+        var shader = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex(instanced, dirs, points), LightingShaderSource.Fragment);
         var variant = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? new Variant(shader, instanced) : null;
         _variants[(dirs, points, instanced)] = variant;
         return variant;

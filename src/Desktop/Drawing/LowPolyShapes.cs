@@ -6,9 +6,9 @@ namespace Hearthvale.Desktop.Drawing;
 /// <summary>
 /// The built-in shapes as small indexed meshes in GL space (counter-clockwise seen from outside), sized
 /// as the engine defines them: box and sphere 1 across; cylinder and capsule 1 across and 2 tall; cone
-/// 1 across at y = -0.5 with its tip at 0.5; plane 1 by 1 facing +Y. Corners are shared and carry no
-/// normals: the shader shades each facet from its screen-space slope, so a sphere needs 86 vertices
-/// where a generator that splits every face needs hundreds, and software GL pays per vertex.
+/// 1 across at y = -0.5 with its tip at 0.5; plane 1 by 1 facing +Y. <see cref="Build"/> shares every
+/// corner; the GPU takes the <see cref="Faceted"/> form, split only where faces meet at an angle, so
+/// each face is lit once at its corners and drawn as one flat colour.
 /// </summary>
 public static class LowPolyShapes
 {
@@ -25,6 +25,55 @@ public static class LowPolyShapes
         MeshShape.Plane => Plane(),
         _ => (Array.Empty<Vector3>(), Array.Empty<int>()),
     };
+
+    /// <summary>The shape with a normal on every face, for lighting by vertex (see <see cref="FacetedMesh"/>).</summary>
+    public static FacetedMesh Faceted(MeshShape shape)
+    {
+        var (v, idx) = Build(shape);
+        return FacetedMesh.From(v, idx);
+    }
+
+    /// <summary>
+    /// A box or plane whose top is a grid of <paramref name="columns"/> by <paramref name="rows"/> cells,
+    /// for ground: lights are worked out at the corners, so a lamp's pool on a wide floor needs corners
+    /// near it. Other shapes come back as <see cref="Faceted"/>.
+    /// </summary>
+    public static FacetedMesh Gridded(MeshShape shape, int columns, int rows)
+    {
+        if (shape is not (MeshShape.Box or MeshShape.Plane))
+            return Faceted(shape);
+        columns = Math.Clamp(columns, 1, 128);
+        rows = Math.Clamp(rows, 1, 128);
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        float top = 0f;
+        if (shape == MeshShape.Box)
+        {
+            var (corners, box) = Box();
+            v.AddRange(corners);
+            // Every face but the top (+y, the third pair of triangles), which the grid replaces.
+            idx.AddRange(box[..12]);
+            idx.AddRange(box[18..]);
+            top = 0.5f;
+        }
+        int first = v.Count;
+        for (int j = 0; j <= rows; j++)
+        {
+            for (int i = 0; i <= columns; i++)
+                v.Add(new Vector3(i / (float)columns - 0.5f, top, j / (float)rows - 0.5f));
+        }
+        int At(int i, int j) => first + j * (columns + 1) + i;
+        for (int j = 0; j < rows; j++)
+        {
+            for (int i = 0; i < columns; i++)
+            {
+                // Counter-clockwise seen from above, as the plane's own two triangles.
+                idx.AddRange([At(i, j), At(i + 1, j + 1), At(i + 1, j)]);
+                idx.AddRange([At(i, j), At(i, j + 1), At(i + 1, j + 1)]);
+            }
+        }
+        return FacetedMesh.From(v.ToArray(), idx.ToArray());
+    }
 
     private static (Vector3[], int[]) Box()
     {

@@ -6,11 +6,12 @@ using RlMaterial = Raylib_cs.Material;
 namespace Hearthvale.Desktop.Drawing;
 
 /// <summary>
-/// Draws the engine's <see cref="RenderList"/>: a sky gradient down to the horizon, opaque meshes
-/// nearest first with the lighting shader, shadows from the strongest sun on the flat ground under
-/// each object, lines as camera-facing ribbons, then transparent meshes farthest first, sprites and
-/// particles. World data
-/// arrives in engine coordinates and is converted by <see cref="Handedness"/>.
+/// Draws the engine's <see cref="RenderList"/>: opaque meshes with the lighting shader, things standing
+/// on the ground nearest first and then the ground itself, highest layer first, so hidden pixels fail
+/// the depth test before they are shaded; shadows from the strongest sun on the flat ground under each
+/// object; the sky gradient down to the horizon, only where nothing was drawn; lines as camera-facing
+/// ribbons; then transparent meshes farthest first, sprites and particles. World data arrives in engine
+/// coordinates and is converted by <see cref="Handedness"/>.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,8 +19,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LightingShader _shader = new();
     private readonly SpriteTextures _textures;
     private readonly List<int> _opaque = new();
+    private readonly DrawOrder _order = new();
     private readonly GroundSurfaces _ground = new();
     private readonly List<bool> _isGround = new();
+    private readonly List<(float Top, int Index)> _groundOrder = new();
     private readonly InstanceGroups _instances = new();
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
@@ -53,6 +56,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Drawn last inside the scene's camera (the debug view), in GL space as set up for the scene.</summary>
     public Action? DrawInWorld { get; set; }
 
+    /// <summary>Ground is lit at the corners of a grid about this many world units across, so lamps leave pools on it.</summary>
+    public const float GroundCell = 1f;
+
+    /// <summary>At most this many grid cells along a side of one ground surface.</summary>
+    public const int MaxGroundCells = 64;
+
+    /// <summary>Cells along a side of <paramref name="length"/> world units: a power of two, so few grids serve many sizes.</summary>
+    public static int GroundCells(float length)
+    {
+        int cells = 1;
+        while (cells < MaxGroundCells && cells * GroundCell < length)
+            cells *= 2;
+        return cells;
+    }
+
     public void Draw(RenderList list, int width, int height)
     {
         if (!list.HasCamera)
@@ -62,11 +80,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var camera = list.Camera;
         var (top, horizon) = SkyColors(camera.BackgroundColor);
-        Raylib.ClearBackground(ColorUtil.ToColor(horizon, 1f));
-        // The gradient ends at the horizon line; below it the cleared horizon colour meets the fogged ground.
-        int horizonY = (int)MathF.Ceiling(HorizonY(camera, height));
-        if (horizonY > 0)
-            Raylib.DrawRectangleGradientV(0, 0, width, horizonY, ColorUtil.ToColor(top, 1f), ColorUtil.ToColor(horizon, 1f));
+        Clear(ColorUtil.ToColor(horizon, 1f));
 
         var forward = SafeNormalize(camera.Forward, Vector3.UnitZ);
         var eye = Handedness.ToGl(camera.Position);
@@ -75,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BeginCamera(camera, eye, glForward, glUp, width, height);
 
         var fog = new Vector2(MathF.Min(FogRange.X, camera.FarClip * 0.5f), MathF.Min(FogRange.Y, camera.FarClip));
-        _shader.SetFrame(list, eye, horizon, fog, new Vector2(width, height), Vignette);
+        _shader.SetFrame(list, eye, glForward, horizon, fog, new Vector2(width, height), Vignette);
         if (_shader.Valid)
         {
             _material.Shader = _shader.Current;
@@ -84,14 +98,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var meshes = list.Meshes;
         MeshDrawCalls = 0;
-        DrawOrder.NearestFirst(meshes, list.OpaqueCount, _opaque);
+        _order.NearestFirst(meshes, list.OpaqueCount, _opaque);
+        FindGround(meshes, list.OpaqueCount);
         if (_shader.Valid)
         {
             // Nearest first within each group still lets the depth test skip hidden fragments early.
             _instances.Clear();
             foreach (int i in _opaque)
-                _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission);
+            {
+                if (!_isGround[i])
+                    _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission);
+            }
             MeshDrawCalls += _instances.Draw(_meshes, _instancedMaterial);
+            DrawGround(meshes);
         }
         else
         {
@@ -99,6 +118,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawMesh(meshes[i]);
         }
         DrawShadows(list);
+        // The gradient ends at the horizon line; below it the cleared horizon colour meets the fogged ground.
+        DrawSkyBehind(top, horizon, HorizonY(camera, height), width, height);
         DrawLines(list, eye);
 
         // Transparent surfaces test against the depth of opaque ones but do not hide each other.
@@ -143,6 +164,96 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float halfFov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f;
         float ndc = MathF.Tan(pitchDown) / MathF.Tan(halfFov);
         return Math.Clamp(height * 0.5f * (1f - ndc), 0f, height);
+    }
+
+    /// <summary>One clear of colour, depth and stencil (see <see cref="GlState"/>).</summary>
+    private static void Clear(Color color)
+    {
+        if (!GlState.Available)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        GlState.ClearAll();
+    }
+
+    /// <summary>Marks the opaque meshes that are ground and orders those highest top first: an upper layer (a path, the village square) hides the one below.</summary>
+    private void FindGround(ReadOnlySpan<MeshDraw> meshes, int opaqueCount)
+    {
+        _ground.Clear();
+        _isGround.Clear();
+        _groundOrder.Clear();
+        for (int i = 0; i < opaqueCount && i < meshes.Length; i++)
+        {
+            bool ground = _ground.TryAdd(meshes[i].Shape, meshes[i].World, out float top);
+            _isGround.Add(ground);
+            if (ground)
+                _groundOrder.Add((top, i));
+        }
+        _groundOrder.Sort(static (a, b) => a.Top != b.Top ? b.Top.CompareTo(a.Top) : a.Index.CompareTo(b.Index));
+    }
+
+    /// <summary>Each ground surface on its own grid of corners (see <see cref="GroundCell"/>), after everything standing on it.</summary>
+    private void DrawGround(ReadOnlySpan<MeshDraw> meshes)
+    {
+        foreach (var (_, i) in _groundOrder)
+        {
+            var m = meshes[i];
+            var w = m.World;
+            int columns = GroundCells(new Vector3(w.M11, w.M12, w.M13).Length());
+            int rows = GroundCells(new Vector3(w.M31, w.M32, w.M33).Length());
+            var placement = Handedness.ToGl(w);
+            foreach (var (part, offset) in _meshes.Grid(m.Shape, columns, rows))
+            {
+                var packed = Handedness.ToRaylibLayout(InstancePacking.Pack(offset * placement, m.Color, m.Emission));
+                Raylib.DrawMeshInstanced(part, _instancedMaterial, &packed, 1);
+                MeshDrawCalls++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The sky gradient from the top of the screen to <paramref name="horizonY"/>, drawn at the far end of
+    /// the depth range after the opaque scene: the depth test keeps it to the pixels nothing covers, so
+    /// a view filled with ground pays nothing for sky.
+    /// </summary>
+    private static void DrawSkyBehind(Vector3 top, Vector3 horizon, float horizonY, int width, int height)
+    {
+        float bottom = MathF.Ceiling(horizonY);
+        if (bottom <= 0f)
+            return;
+        var ct = ColorUtil.ToColor(top, 1f);
+        var cb = ColorUtil.ToColor(horizon, 1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
+        // Just inside the far plane: passes where the depth is still cleared, fails on anything drawn.
+        const float z = -0.99999f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        Rlgl.Vertex3f(0f, 0f, z);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.Vertex3f(0f, bottom, z);
+        Rlgl.Vertex3f(width, bottom, z);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        Rlgl.Vertex3f(width, 0f, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     private static void BeginCamera(in CameraView camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
@@ -199,10 +310,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (sun is null || ShadowProjection.OntoGround(sun.Value.Direction, 0f) is null)
             return;
         var meshes = list.Meshes;
-        _ground.Clear();
-        _isGround.Clear();
-        for (int i = 0; i < list.OpaqueCount; i++)
-            _isGround.Add(_ground.TryAdd(meshes[i].Shape, meshes[i].World));
         if (_ground.Count == 0)
             return;
 
