@@ -27,7 +27,6 @@ internal sealed unsafe class LightingShader : IDisposable
             if (instanced)
                 shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
             ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-            ViewDir = Raylib.GetShaderLocation(shader, "viewDir");
             Sky = Raylib.GetShaderLocation(shader, "skyAmbient");
             Ground = Raylib.GetShaderLocation(shader, "groundAmbient");
             DirToLight = Raylib.GetShaderLocation(shader, "dirToLight");
@@ -37,7 +36,6 @@ internal sealed unsafe class LightingShader : IDisposable
             PointRange = Raylib.GetShaderLocation(shader, "pointRange");
             FogColor = Raylib.GetShaderLocation(shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(shader, "fogRange");
-            ScreenSize = Raylib.GetShaderLocation(shader, "screenSize");
             Vignette = Raylib.GetShaderLocation(shader, "vignette");
             // DrawMesh uploads a material's specular colour wherever this slot points: the emission rides there.
             shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Raylib.GetShaderLocation(shader, "colEmission");
@@ -45,7 +43,7 @@ internal sealed unsafe class LightingShader : IDisposable
 
         public Shader Shader { get; }
 
-        public int ViewPos, ViewDir, Sky, Ground, DirToLight, DirColor, PointPos, PointColor, PointRange, FogColor, FogRange, ScreenSize, Vignette;
+        public int ViewPos, Sky, Ground, DirToLight, DirColor, PointPos, PointColor, PointRange, FogColor, FogRange, Vignette;
     }
 
     public LightingShader()
@@ -79,12 +77,8 @@ internal sealed unsafe class LightingShader : IDisposable
 
     public int VariantCount => _variants.Count;
 
-    /// <summary>
-    /// Uploads this frame's lights and view, in GL space (<paramref name="glViewDir"/> of unit length; fog
-    /// goes by depth along it). Lights beyond the shader's limits (4 directional, 8 point) are left out,
-    /// later ones first.
-    /// </summary>
-    public void SetFrame(RenderList frame, Vector3 glViewPos, Vector3 glViewDir, Vector3 fogColor, Vector2 fogRange, Vector2 screenSize, float vignette)
+    /// <summary>Uploads this frame's lights, in GL space. Lights beyond the shader's limits (4 directional, 8 point) are left out, later ones first.</summary>
+    public void SetFrame(RenderList frame, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, float vignette)
     {
         int dirs = 0, points = 0;
         foreach (var light in frame.Lights)
@@ -109,16 +103,15 @@ internal sealed unsafe class LightingShader : IDisposable
             return;
         Current = single.Shader;
         CurrentInstanced = instanced.Shader;
-        Upload(single, dirs, points, frame.AmbientColor, glViewPos, glViewDir, fogColor, fogRange, screenSize, vignette);
-        Upload(instanced, dirs, points, frame.AmbientColor, glViewPos, glViewDir, fogColor, fogRange, screenSize, vignette);
+        Upload(single, dirs, points, frame.AmbientColor, glViewPos, fogColor, fogRange, vignette);
+        Upload(instanced, dirs, points, frame.AmbientColor, glViewPos, fogColor, fogRange, vignette);
     }
 
-    private void Upload(Variant v, int dirs, int points, Vector3 ambient, Vector3 glViewPos, Vector3 glViewDir, Vector3 fogColor, Vector2 fogRange, Vector2 screenSize, float vignette)
+    private void Upload(Variant v, int dirs, int points, Vector3 ambient, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, float vignette)
     {
         var shader = v.Shader;
         var (sky, ground) = Ambient(ambient);
         Raylib.SetShaderValue(shader, v.ViewPos, glViewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, v.ViewDir, glViewDir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.Sky, sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.Ground, ground, ShaderUniformDataType.Vec3);
         if (dirs > 0)
@@ -134,7 +127,6 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         Raylib.SetShaderValue(shader, v.FogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.FogRange, fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, v.ScreenSize, screenSize, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, v.Vignette, vignette, ShaderUniformDataType.Float);
     }
 

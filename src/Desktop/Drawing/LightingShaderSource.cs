@@ -3,12 +3,15 @@ using System.Globalization;
 namespace Hearthvale.Desktop.Drawing;
 
 /// <summary>
-/// GLSL 330 of the scene shader. The faces are flat, so the lighting is worked out once per corner,
-/// in the vertex shader, from the face's normal: a sky/ground ambient, soft wrapped diffuse from
-/// directional lights, point lights with a smooth range fall-off and a highlight shoulder. A fragment
-/// only blends the interpolated colour into the fog and darkens toward the corners: software GL under
-/// Xvfb shades every pixel on the CPU, and there are far more pixels than corners. The number of each
-/// kind of light is compiled in, so the loops unroll and a corner pays only for the lights the scene has.
+/// GLSL 330 of the scene shader. The faces are flat, so everything is worked out once per corner, in
+/// the vertex shader, from the face's normal: a sky/ground ambient, soft wrapped diffuse from
+/// directional lights, point lights with a smooth range fall-off, a highlight shoulder, distance fog
+/// toward the sky colour and a soft vignette. A fragment only writes the interpolated colour: software
+/// GL under Xvfb shades every pixel on the CPU, and there are far more pixels than corners. Fog and
+/// vignette change slowly across the screen, so between corners a straight blend is as good as the
+/// curve; wide floors are cut into a grid (see <see cref="SceneRenderer.GroundCell"/>), so none of
+/// them spans much of it. The number of each kind of light is compiled in, so the loops unroll and a
+/// corner pays only for the lights the scene has.
 /// </summary>
 internal static class LightingShaderSource
 {
@@ -44,7 +47,9 @@ internal static class LightingShaderSource
         uniform vec4 colEmission;
         #endif
         uniform vec3 viewPos;
-        uniform vec3 viewDir;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float vignette;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         #if DIRS > 0
@@ -57,7 +62,6 @@ internal static class LightingShaderSource
         uniform float pointRange[POINTS];
         #endif
         out vec3 shade;
-        out float viewDepth;
         flat out float alpha;
 
         #if INSTANCED
@@ -119,30 +123,24 @@ internal static class LightingShaderSource
             vec3 color = albedo * light + emission;
             // A soft shoulder above 0.8: bright, many-lit surfaces roll off instead of clipping flat.
             vec3 over = max(color - 0.8, 0.0);
-            shade = min(color, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
-            // Depth along the view is linear over a face, so it interpolates exactly, even across a wide floor.
-            viewDepth = dot(worldPos - viewPos, viewDir);
+            color = min(color, 0.8) + 0.2 * (1.0 - exp(-over * 5.0));
+            color = mix(color, fogColor, smoothstep(fogRange.x, fogRange.y, distance(worldPos, viewPos)));
+            // Darker toward the screen's corners; a corner off screen counts as on the nearest edge.
+            vec2 uv = gl_Position.w > 0.0 ? clamp(gl_Position.xy / gl_Position.w, -1.0, 1.0) * 0.5 : vec2(0.5);
+            shade = color * (1.0 - vignette * smoothstep(0.18, 0.62, dot(uv, uv) * 1.6));
         }
         """;
 
-    /// <summary>The fragment shader: the face's colour, fogged toward the sky by depth, darkened toward the screen's corners.</summary>
+    /// <summary>The fragment shader: the colour the corners worked out, blended across the face.</summary>
     public const string Fragment = """
         #version 330
         in vec3 shade;
-        in float viewDepth;
         flat in float alpha;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec2 screenSize;
-        uniform float vignette;
         out vec4 finalColor;
 
         void main()
         {
-            vec3 color = mix(shade, fogColor, smoothstep(fogRange.x, fogRange.y, viewDepth));
-            vec2 uv = gl_FragCoord.xy / screenSize - 0.5;
-            color *= 1.0 - vignette * smoothstep(0.18, 0.62, dot(uv, uv) * 1.6);
-            finalColor = vec4(color, alpha);
+            finalColor = vec4(shade, alpha);
         }
         """;
 

@@ -86,10 +86,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = Handedness.ToGl(camera.Position);
         var glForward = Handedness.ToGl(forward);
         var glUp = Handedness.ToGl(SafeNormalize(camera.Up, Vector3.UnitY));
-        BeginCamera(camera, eye, glForward, glUp, width, height);
+        var view = BeginCamera(camera, eye, glForward, glUp, width, height);
 
         var fog = new Vector2(MathF.Min(FogRange.X, camera.FarClip * 0.5f), MathF.Min(FogRange.Y, camera.FarClip));
-        _shader.SetFrame(list, eye, glForward, horizon, fog, new Vector2(width, height), Vignette);
+        _shader.SetFrame(list, eye, horizon, fog, Vignette);
         if (_shader.Valid)
         {
             _material.Shader = _shader.Current;
@@ -119,7 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawShadows(list);
         // The gradient ends at the horizon line; below it the cleared horizon colour meets the fogged ground.
-        DrawSkyBehind(top, horizon, HorizonY(camera, height), width, height);
+        DrawSkyBehind(top, horizon, HorizonY(camera, height), width, height, view);
         DrawLines(list, eye);
 
         // Transparent surfaces test against the depth of opaque ones but do not hide each other.
@@ -219,7 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// the depth range after the opaque scene: the depth test keeps it to the pixels nothing covers, so
     /// a view filled with ground pays nothing for sky.
     /// </summary>
-    private static void DrawSkyBehind(Vector3 top, Vector3 horizon, float horizonY, int width, int height)
+    private static void DrawSkyBehind(Vector3 top, Vector3 horizon, float horizonY, int width, int height, Matrix4x4 view)
     {
         float bottom = MathF.Ceiling(horizonY);
         if (bottom <= 0f)
@@ -231,8 +231,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, width, height, 0, 0, 1);
+        // rlgl applies a pushed model-view on the CPU but still draws with the one below it, so the
+        // camera's view is replaced outright here and put back after.
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthMask();
         // Just inside the far plane: passes where the depth is still cleared, fails on anything drawn.
@@ -250,13 +251,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        Rlgl.PopMatrix();
+        Rlgl.MultMatrixf(&view.M11);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    private static void BeginCamera(in CameraView camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
+    /// <summary>Sets up the camera's projection and view; returns the view, for passes that have to put it back.</summary>
+    private static Matrix4x4 BeginCamera(in CameraView camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -282,6 +284,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // rlMultMatrixf reads a column-major array: exactly System.Numerics' row-vector memory layout.
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
+        return view;
     }
 
     private void DrawMesh(in MeshDraw draw)
@@ -315,7 +318,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _shadowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorUtil.ToColor(ShadowColor);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        // Culling stays on: squashed along the light, the faces turned to the light keep their winding
+        // seen from above and cover the whole shadow, the ones turned away only cover it a second time.
         GlState.BeginDrawOnce();
         _instances.Clear();
         foreach (int i in _opaque)
@@ -333,7 +337,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         MeshDrawCalls += _instances.Draw(_meshes, _shadowMaterial);
         GlState.EndDrawOnce();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static void DrawLines(RenderList list, Vector3 eye)
