@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly FrameStats _stepStats = new();
     private readonly FrameStats _drawStats = new();
     private readonly FrameStats _presentStats = new();
+    private readonly FrameAllocations _allocations = new();
     private readonly Stopwatch _phase = new();
     private readonly FpsCounter _fps = new();
     private readonly DebugViewRenderer _debug = new();
@@ -127,6 +128,7 @@ internal sealed class DesktopHost : IDisposable
         int frame = 0;
         while (!_quit && !Raylib.WindowShouldClose())
         {
+            _allocations.Resume();
             double now = clock.Elapsed.TotalSeconds;
             double delta = frame == 0 ? 1.0 / 60.0 : now - last;
             last = now;
@@ -153,6 +155,7 @@ internal sealed class DesktopHost : IDisposable
             Console.WriteLine(_stats.Report());
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frame parts (medians): world step {_stepStats.Median:F2} ms, drawing {_drawStats.Median:F2} ms, present {_presentStats.Median:F2} ms"));
+            Console.WriteLine(_allocations.Report());
         }
         return 0;
     }
@@ -180,11 +183,14 @@ internal sealed class DesktopHost : IDisposable
             _input.HoldInputUntilReleased();
         _audio?.SetPaused(paused);
         _phase.Restart();
+        // What the world's step allocates is the engine's and the game's business, not the window's.
+        _allocations.Pause();
         if (!paused)
             _world.Step(delta);
         else
             // A paused world does not step, but a resized or fullscreened window still needs its UI laid out anew.
             _world.GetService<UiSystem>()?.RunLayout();
+        _allocations.Resume();
         _audio?.Update();
         _stepStats.Add(_phase.Elapsed.TotalMilliseconds);
         _phase.Restart();
@@ -214,6 +220,7 @@ internal sealed class DesktopHost : IDisposable
         _phase.Restart();
         Raylib.EndDrawing();
         _presentStats.Add(_phase.Elapsed.TotalMilliseconds);
+        _allocations.EndFrame();
     }
 
     private void HandleHostKeys(ScreenMapping mapping)
@@ -309,6 +316,8 @@ internal sealed class DesktopHost : IDisposable
 
     private void SaveScreenshot(string path)
     {
+        // A screenshot is asked for, not part of a steady frame: its buffers are not counted.
+        _allocations.Pause();
         try
         {
             FramebufferCapture.SavePng(path);
@@ -318,6 +327,7 @@ internal sealed class DesktopHost : IDisposable
         {
             _world.Log.Error($"screenshot {path} could not be saved: {e.Message}");
         }
+        _allocations.Resume();
     }
 
     private void InitAudio()

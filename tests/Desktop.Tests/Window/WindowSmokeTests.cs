@@ -16,20 +16,12 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void The_game_runs_120_frames_under_X_and_saves_a_screenshot_of_a_drawn_scene()
     {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        XvfbServer? server = null;
-        if (string.IsNullOrEmpty(display))
+        using var server = XvfbServer.ForTest(out var display, out var skipReason);
+        if (display is null)
         {
-            var xvfb = XvfbServer.Find();
-            if (xvfb is null)
-            {
-                _output.WriteLine("SKIPPED: no DISPLAY is set and Xvfb is not installed (apt-get install xvfb); the window was not tested.");
-                return;
-            }
-            server = XvfbServer.Start(xvfb);
-            display = server.Display;
+            _output.WriteLine($"SKIPPED: {skipReason}; the window was not tested.");
+            return;
         }
-        using var _ = server;
 
         string shot = Path.Combine(_temp, "last-frame.png");
         string data = Path.Combine(_temp, "data");

@@ -18,6 +18,28 @@ internal sealed class XvfbServer : IDisposable
 
     public string Display { get; }
 
+    /// <summary>
+    /// A display for a window test: the one in DISPLAY, else a private Xvfb started here (returned, to be
+    /// disposed), else none, with <paramref name="skipReason"/> saying why.
+    /// </summary>
+    public static XvfbServer? ForTest(out string? display, out string? skipReason)
+    {
+        display = Environment.GetEnvironmentVariable("DISPLAY");
+        skipReason = null;
+        if (!string.IsNullOrEmpty(display))
+            return null;
+        var xvfb = Find();
+        if (xvfb is null)
+        {
+            display = null;
+            skipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
+            return null;
+        }
+        var server = Start(xvfb);
+        display = server.Display;
+        return server;
+    }
+
     /// <summary>The Xvfb program on PATH, or null when it is not installed.</summary>
     public static string? Find()
     {
