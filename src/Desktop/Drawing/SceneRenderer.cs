@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearthvale.Engine.Rendering;
 using Raylib_cs;
+using EngineMesh = Hearthvale.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Hearthvale.Desktop.Drawing;
@@ -10,8 +11,9 @@ namespace Hearthvale.Desktop.Drawing;
 /// on the ground nearest first and then the ground itself, highest layer first, so hidden pixels fail
 /// the depth test before they are shaded; shadows from the strongest sun on the flat ground under each
 /// object; the sky gradient down to the horizon, only where nothing was drawn; lines as camera-facing
-/// ribbons; then transparent meshes farthest first, sprites and particles. World data arrives in engine
-/// coordinates and is converted by <see cref="Handedness"/>.
+/// ribbons; then transparent meshes farthest first, sprites and particles. Meshes and shadows wholly
+/// off screen are left out (<see cref="ViewFrustum"/>). World data arrives in engine coordinates and is
+/// converted by <see cref="Handedness"/>.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,6 +26,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<bool> _isGround = new();
     private readonly List<(float Top, int Index)> _groundOrder = new();
     private readonly InstanceGroups _instances = new();
+    private readonly ViewFrustum _frustum = new();
+    private readonly Dictionary<EngineMesh, (Vector3 Centre, float Radius)> _meshBounds = new(ReferenceEqualityComparer.Instance);
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
     private RlMaterial _shadowMaterial;
@@ -86,7 +90,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = Handedness.ToGl(camera.Position);
         var glForward = Handedness.ToGl(forward);
         var glUp = Handedness.ToGl(SafeNormalize(camera.Up, Vector3.UnitY));
-        var view = BeginCamera(camera, eye, glForward, glUp, width, height);
+        var (view, projection) = BeginCamera(camera, eye, glForward, glUp, width, height);
+        _frustum.Set(view, projection);
 
         var fog = new Vector2(MathF.Min(FogRange.X, camera.FarClip * 0.5f), MathF.Min(FogRange.Y, camera.FarClip));
         _shader.SetFrame(list, eye, horizon, fog, Vignette);
@@ -106,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _instances.Clear();
             foreach (int i in _opaque)
             {
-                if (!_isGround[i])
+                if (!_isGround[i] && InView(meshes[i].Shape, meshes[i].Mesh, meshes[i].World))
                     _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission);
             }
             MeshDrawCalls += _instances.Draw(_meshes, _instancedMaterial);
@@ -126,7 +131,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = list.OpaqueCount; i < meshes.Length; i++)
-            DrawMesh(meshes[i]);
+        {
+            if (InView(meshes[i].Shape, meshes[i].Mesh, meshes[i].World))
+                DrawMesh(meshes[i]);
+        }
         Rlgl.DisableBackfaceCulling();
         foreach (var sprite in list.Sprites)
             DrawSprite(sprite, glForward, glUp);
@@ -257,8 +265,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
-    /// <summary>Sets up the camera's projection and view; returns the view, for passes that have to put it back.</summary>
-    private static Matrix4x4 BeginCamera(in CameraView camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
+    /// <summary>Whether any of a mesh placed by <paramref name="world"/> (engine space) can be on screen.</summary>
+    private bool InView(MeshShape shape, EngineMesh? mesh, in Matrix4x4 world)
+    {
+        (Vector3 Centre, float Radius) local = default;
+        if (shape == MeshShape.Custom && mesh is not null && !_meshBounds.TryGetValue(mesh, out local))
+            _meshBounds[mesh] = local = LocalBounds(mesh);
+        var (c, r) = ViewFrustum.Bounds(shape, world, local.Centre, local.Radius);
+        return _frustum.Sees(Handedness.ToGl(c), r);
+    }
+
+    /// <summary>A sphere around a mesh's corners, in its own space.</summary>
+    private static (Vector3 Centre, float Radius) LocalBounds(EngineMesh mesh)
+    {
+        if (mesh.Vertices.Length == 0)
+            return (Vector3.Zero, 0f);
+        Vector3 min = mesh.Vertices[0], max = mesh.Vertices[0];
+        foreach (var v in mesh.Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var centre = (min + max) * 0.5f;
+        float radius = 0f;
+        foreach (var v in mesh.Vertices)
+            radius = MathF.Max(radius, Vector3.Distance(v, centre));
+        return (centre, radius);
+    }
+
+    /// <summary>Sets up the camera's projection and view; returns both (row-vector convention), for culling and for passes that put the view back.</summary>
+    private static (Matrix4x4 View, Matrix4x4 Projection) BeginCamera(in CameraView camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -267,15 +303,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         double aspect = width / (double)Math.Max(1, height);
         double near = Math.Max(0.001, camera.NearClip);
         double far = Math.Max(near + 0.01, camera.FarClip);
+        Matrix4x4 projection;
         if (camera.Orthographic)
         {
             double top = Math.Max(0.001, camera.OrthographicSize);
             Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+            projection = Matrix4x4.CreateOrthographicOffCenter((float)(-top * aspect), (float)(top * aspect), (float)-top, (float)top, (float)near, (float)far);
         }
         else
         {
             double top = near * Math.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * Math.PI / 360.0);
             Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+            projection = Matrix4x4.CreatePerspectiveOffCenter((float)(-top * aspect), (float)(top * aspect), (float)-top, (float)top, (float)near, (float)far);
         }
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -284,7 +323,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // rlMultMatrixf reads a column-major array: exactly System.Numerics' row-vector memory layout.
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
-        return view;
+        return (view, projection);
     }
 
     private void DrawMesh(in MeshDraw draw)
@@ -333,7 +372,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_ground.HeightUnder(centre - new Vector3(0f, height * 0.5f, 0f)) is not { } top
                 || ShadowProjection.OntoGround(sun.Value.Direction, top + 0.04f) is not { } project)
                 continue;
-            _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(m.World * project), Vector4.One, Vector4.Zero);
+            // Culled by where the shadow falls: a caster off screen can still throw one onto it.
+            var squashed = m.World * project;
+            if (InView(m.Shape, m.Mesh, squashed))
+                _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(squashed), Vector4.One, Vector4.Zero);
         }
         MeshDrawCalls += _instances.Draw(_meshes, _shadowMaterial);
         GlState.EndDrawOnce();
