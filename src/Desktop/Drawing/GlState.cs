@@ -54,11 +54,11 @@ internal static unsafe class GlState
 
     public static bool Available => StencilOp != null;
 
-    /// <summary>Clears colour (to rlgl's clear colour), depth and stencil in one go.</summary>
-    public static void ClearAll()
+    /// <summary>Clears colour (to rlgl's clear colour, unless <paramref name="colour"/> is false), depth and stencil in one go.</summary>
+    public static void ClearAll(bool colour = true)
     {
         ClearStencil(0);
-        Clear(GlColorBufferBit | GlDepthBufferBit | GlStencilBufferBit);
+        Clear((colour ? GlColorBufferBit : 0) | GlDepthBufferBit | GlStencilBufferBit);
     }
 
     /// <summary>

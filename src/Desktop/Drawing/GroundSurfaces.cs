@@ -48,6 +48,34 @@ public sealed class GroundSurfaces
         return true;
     }
 
+    /// <summary>
+    /// Whether one surface is met by every segment <paramref name="from"/>[i] to <paramref name="to"/>[i]
+    /// within its edges: with the segments the view's corner rays, that surface fills the whole view (a
+    /// flat rectangle is convex, and the view maps straight lines to straight lines).
+    /// </summary>
+    public bool OneMeetsAll(ReadOnlySpan<Vector3> from, ReadOnlySpan<Vector3> to)
+    {
+        foreach (var (toLocal, top, half) in _surfaces)
+        {
+            bool all = from.Length > 0;
+            for (int i = 0; i < from.Length && all; i++)
+            {
+                float dy = to[i].Y - from[i].Y;
+                float t = MathF.Abs(dy) < 1e-9f ? -1f : (top - from[i].Y) / dy;
+                if (t is < 0f or > 1f)
+                {
+                    all = false;
+                    continue;
+                }
+                var local = Vector3.Transform(Vector3.Lerp(from[i], to[i], t) with { Y = top }, toLocal);
+                all = MathF.Abs(local.X) <= half && MathF.Abs(local.Z) <= half;
+            }
+            if (all)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The top of the highest surface under <paramref name="point"/> that is not above it (with a little slack); null over no ground.</summary>
     public float? HeightUnder(Vector3 point, float slack = 0.05f)
     {

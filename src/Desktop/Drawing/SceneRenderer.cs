@@ -60,20 +60,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Drawn last inside the scene's camera (the debug view), in GL space as set up for the scene.</summary>
     public Action? DrawInWorld { get; set; }
 
-    /// <summary>Ground is lit at the corners of a grid about this many world units across, so lamps leave pools on it.</summary>
-    public const float GroundCell = 1f;
+    /// <summary>
+    /// Ground is lit at the corners of a grid about this many world units across: lamps leave pools on
+    /// it, and fog and vignette, also worked out at corners, follow their curves across a wide floor.
+    /// </summary>
+    public const float GroundCell = 1.5f;
 
     /// <summary>At most this many grid cells along a side of one ground surface.</summary>
     public const int MaxGroundCells = 64;
 
-    /// <summary>Cells along a side of <paramref name="length"/> world units: a power of two, so few grids serve many sizes.</summary>
-    public static int GroundCells(float length)
-    {
-        int cells = 1;
-        while (cells < MaxGroundCells && cells * GroundCell < length)
-            cells *= 2;
-        return cells;
-    }
+    /// <summary>Cells along a side of <paramref name="length"/> world units.</summary>
+    public static int GroundCells(float length) =>
+        float.IsFinite(length) ? (int)Math.Clamp(MathF.Ceiling(length / GroundCell), 1f, MaxGroundCells) : 1;
 
     public void Draw(RenderList list, int width, int height)
     {
@@ -84,7 +82,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var camera = list.Camera;
         var (top, horizon) = SkyColors(camera.BackgroundColor);
-        Clear(ColorUtil.ToColor(horizon, 1f));
 
         var forward = SafeNormalize(camera.Forward, Vector3.UnitZ);
         var eye = Handedness.ToGl(camera.Position);
@@ -105,6 +102,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshDrawCalls = 0;
         _order.NearestFirst(meshes, list.OpaqueCount, _opaque);
         FindGround(meshes, list.OpaqueCount);
+        // A view filled by one ground surface shows no sky: every pixel of it is drawn over.
+        bool groundFillsView = GroundFillsView(view, projection);
+        Clear(ColorUtil.ToColor(horizon, 1f), colour: !groundFillsView);
         if (_shader.Valid)
         {
             // Nearest first within each group still lets the depth test skip hidden fragments early.
@@ -124,7 +124,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawShadows(list);
         // The gradient ends at the horizon line; below it the cleared horizon colour meets the fogged ground.
-        DrawSkyBehind(top, horizon, HorizonY(camera, height), width, height, view);
+        if (!groundFillsView)
+            DrawSkyBehind(top, horizon, HorizonY(camera, height), width, height, view);
         DrawLines(list, eye);
 
         // Transparent surfaces test against the depth of opaque ones but do not hide each other.
@@ -174,8 +175,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Math.Clamp(height * 0.5f * (1f - ndc), 0f, height);
     }
 
-    /// <summary>One clear of colour, depth and stencil (see <see cref="GlState"/>).</summary>
-    private static void Clear(Color color)
+    /// <summary>One clear of colour (unless it will all be drawn over), depth and stencil (see <see cref="GlState"/>).</summary>
+    private static void Clear(Color color, bool colour)
     {
         if (!GlState.Available)
         {
@@ -184,7 +185,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
-        GlState.ClearAll();
+        GlState.ClearAll(colour);
+    }
+
+    /// <summary>Whether the rays through the screen's four corners all meet one ground surface between the near and far planes.</summary>
+    private bool GroundFillsView(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        if (_ground.Count == 0 || !Matrix4x4.Invert(view * projection, out var toWorld))
+            return false;
+        Span<Vector3> near = stackalloc Vector3[4];
+        Span<Vector3> far = stackalloc Vector3[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? -1f : 1f, y = (i & 2) == 0 ? -1f : 1f;
+            var a = Vector4.Transform(new Vector4(x, y, 0f, 1f), toWorld);
+            var b = Vector4.Transform(new Vector4(x, y, 1f, 1f), toWorld);
+            if (MathF.Abs(a.W) < 1e-12f || MathF.Abs(b.W) < 1e-12f)
+                return false;
+            // Back from GL space to the engine's, where the ground surfaces are.
+            near[i] = Handedness.ToGl(new Vector3(a.X, a.Y, a.Z) / a.W);
+            far[i] = Handedness.ToGl(new Vector3(b.X, b.Y, b.Z) / b.W);
+        }
+        return _ground.OneMeetsAll(near, far);
     }
 
     /// <summary>Marks the opaque meshes that are ground and orders those highest top first: an upper layer (a path, the village square) hides the one below.</summary>
