@@ -34,45 +34,58 @@ public static class LowPolyShapes
     }
 
     /// <summary>
-    /// A box or plane whose top is a grid of <paramref name="columns"/> by <paramref name="rows"/> cells,
-    /// for ground: lights are worked out at the corners, so a lamp's pool on a wide floor needs corners
-    /// near it. Other shapes come back as <see cref="Faceted"/>.
+    /// A plane cut into a grid of <paramref name="columns"/> by <paramref name="rows"/> cells, or a box
+    /// whose every side is cut along its two axes (<paramref name="columns"/> along x, one cell up, and
+    /// <paramref name="rows"/> along z), for ground: lights, fog and vignette are worked out at the
+    /// corners, so a lamp's pool or the darkening toward the screen's corners needs corners across a
+    /// wide floor. Other shapes come back as <see cref="Faceted"/>.
     /// </summary>
     public static FacetedMesh Gridded(MeshShape shape, int columns, int rows)
     {
-        if (shape is not (MeshShape.Box or MeshShape.Plane))
+        if (shape == MeshShape.Box)
+            return GriddedBox(columns, 1, rows);
+        if (shape != MeshShape.Plane)
             return Faceted(shape);
-        columns = Math.Clamp(columns, 1, 128);
-        rows = Math.Clamp(rows, 1, 128);
         var v = new List<Vector3>();
         var idx = new List<int>();
-        float top = 0f;
-        if (shape == MeshShape.Box)
-        {
-            var (corners, box) = Box();
-            v.AddRange(corners);
-            // Every face but the top (+y, the third pair of triangles), which the grid replaces.
-            idx.AddRange(box[..12]);
-            idx.AddRange(box[18..]);
-            top = 0.5f;
-        }
-        int first = v.Count;
-        for (int j = 0; j <= rows; j++)
-        {
-            for (int i = 0; i <= columns; i++)
-                v.Add(new Vector3(i / (float)columns - 0.5f, top, j / (float)rows - 0.5f));
-        }
-        int At(int i, int j) => first + j * (columns + 1) + i;
-        for (int j = 0; j < rows; j++)
-        {
-            for (int i = 0; i < columns; i++)
-            {
-                // Counter-clockwise seen from above, as the plane's own two triangles.
-                idx.AddRange([At(i, j), At(i + 1, j + 1), At(i + 1, j)]);
-                idx.AddRange([At(i, j), At(i, j + 1), At(i + 1, j + 1)]);
-            }
-        }
+        // Counter-clockwise seen from above, as the plane's own two triangles.
+        Face(v, idx, new Vector3(-0.5f, 0f, -0.5f), Vector3.UnitZ, Vector3.UnitX, Math.Clamp(rows, 1, 128), Math.Clamp(columns, 1, 128));
         return FacetedMesh.From(v.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>The unit box with each side cut into cells: <paramref name="x"/>, <paramref name="y"/> and <paramref name="z"/> along each axis.</summary>
+    public static FacetedMesh GriddedBox(int x, int y, int z)
+    {
+        x = Math.Clamp(x, 1, 128);
+        y = Math.Clamp(y, 1, 128);
+        z = Math.Clamp(z, 1, 128);
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        // Each side spanned by two edges whose cross product points out of the box.
+        Face(v, idx, new Vector3(0.5f, -0.5f, -0.5f), Vector3.UnitY, Vector3.UnitZ, y, z);   // +x
+        Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitZ, Vector3.UnitY, z, y);  // -x
+        Face(v, idx, new Vector3(-0.5f, 0.5f, -0.5f), Vector3.UnitZ, Vector3.UnitX, z, x);   // +y
+        Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitX, Vector3.UnitZ, x, z);  // -y
+        Face(v, idx, new Vector3(-0.5f, -0.5f, 0.5f), Vector3.UnitX, Vector3.UnitY, x, y);   // +z
+        Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitY, Vector3.UnitX, y, x);  // -z
+        return FacetedMesh.From(v.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>A flat grid from <paramref name="origin"/> along <paramref name="u"/> and <paramref name="v"/>, counter-clockwise seen from the side u × v points to.</summary>
+    private static void Face(List<Vector3> vertices, List<int> indices, Vector3 origin, Vector3 u, Vector3 v, int nu, int nv)
+    {
+        int first = vertices.Count;
+        for (int j = 0; j <= nv; j++)
+        {
+            for (int i = 0; i <= nu; i++)
+                vertices.Add(origin + u * (i / (float)nu) + v * (j / (float)nv));
+        }
+        int At(int i, int j) => first + j * (nu + 1) + i;
+        for (int j = 0; j < nv; j++)
+        {
+            for (int i = 0; i < nu; i++)
+                indices.AddRange([At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j), At(i + 1, j + 1), At(i, j + 1)]);
+        }
     }
 
     private static (Vector3[], int[]) Box()

@@ -38,8 +38,23 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         return parts;
     }
 
-    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> Parts(MeshShape shape, EngineMesh? mesh)
+    /// <summary>A box with every side cut into cells (see <see cref="LowPolyShapes.GriddedBox"/>), made on first use; <paramref name="grid"/> is <see cref="BoxGrid"/>'s packing.</summary>
+    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> CutBox(int grid)
     {
+        if (!_grids.TryGetValue((MeshShape.Box, grid, -1), out var parts))
+            _grids[(MeshShape.Box, grid, -1)] = parts = [(Upload(LowPolyShapes.GriddedBox(grid & 0xFF, grid >> 8 & 0xFF, grid >> 16 & 0xFF)), Matrix4x4.Identity)];
+        return parts;
+    }
+
+    /// <summary>Cells along x, y and z of a box packed into one number for keys; 0 when the box is not cut at all.</summary>
+    public static int BoxGrid(int x, int y, int z) =>
+        x <= 1 && y <= 1 && z <= 1 ? 0 : Math.Clamp(x, 1, 255) | Math.Clamp(y, 1, 255) << 8 | Math.Clamp(z, 1, 255) << 16;
+
+    /// <summary>The parts of a shape or mesh; a box with a <paramref name="grid"/> (see <see cref="BoxGrid"/>) comes cut into cells.</summary>
+    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> Parts(MeshShape shape, EngineMesh? mesh, int grid = 0)
+    {
+        if (shape == MeshShape.Box && grid != 0)
+            return CutBox(grid);
         if (shape != MeshShape.Custom || mesh is null)
             return _shapes.TryGetValue(shape, out var parts) ? parts : ReadOnlySpan<(RlMesh, Matrix4x4)>.Empty;
         if (!_custom.TryGetValue(mesh, out var uploaded))

@@ -69,6 +69,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>At most this many grid cells along a side of one ground surface.</summary>
     public const int MaxGroundCells = 64;
 
+    /// <summary>A big box (a wall, a roof) is cut into cells about this many world units across, so the light, fog and vignette worked out at its corners follow their curves across it.</summary>
+    public const float PropCell = 2f;
+
+    /// <summary>The cells a box placed by <paramref name="world"/> is cut into (see <see cref="PrimitiveMeshes.BoxGrid"/>); 0 for other shapes and small boxes.</summary>
+    public static int PropGrid(MeshShape shape, in Matrix4x4 world)
+    {
+        if (shape != MeshShape.Box)
+            return 0;
+        static int Cells(float length) => float.IsFinite(length) ? (int)Math.Clamp(MathF.Ceiling(length / PropCell), 1f, 32f) : 1;
+        return PrimitiveMeshes.BoxGrid(Cells(new Vector3(world.M11, world.M12, world.M13).Length()),
+            Cells(new Vector3(world.M21, world.M22, world.M23).Length()), Cells(new Vector3(world.M31, world.M32, world.M33).Length()));
+    }
+
     /// <summary>Cells along a side of <paramref name="length"/> world units.</summary>
     public static int GroundCells(float length) =>
         float.IsFinite(length) ? (int)Math.Clamp(MathF.Ceiling(length / GroundCell), 1f, MaxGroundCells) : 1;
@@ -112,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (int i in _opaque)
             {
                 if (!_isGround[i] && InView(meshes[i].Shape, meshes[i].Mesh, meshes[i].World))
-                    _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission);
+                    _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission, PropGrid(meshes[i].Shape, meshes[i].World));
             }
             MeshDrawCalls += _instances.Draw(_meshes, _instancedMaterial);
             DrawGround(meshes);
