@@ -76,6 +76,20 @@ public sealed class GroundSurfaces
         return false;
     }
 
+    /// <summary>Whether a surface whose top is higher than <paramref name="above"/> lies over <paramref name="point"/> (x and z).</summary>
+    public bool Covers(Vector3 point, float above)
+    {
+        foreach (var (toLocal, top, half) in _surfaces)
+        {
+            if (top <= above + 1e-3f)
+                continue;
+            var local = Vector3.Transform(point with { Y = top }, toLocal);
+            if (MathF.Abs(local.X) <= half && MathF.Abs(local.Z) <= half)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The top of the highest surface under <paramref name="point"/> that is not above it (with a little slack); null over no ground.</summary>
     public float? HeightUnder(Vector3 point, float slack = 0.05f)
     {

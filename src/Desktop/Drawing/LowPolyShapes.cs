@@ -40,21 +40,25 @@ public static class LowPolyShapes
     /// corners, so a lamp's pool or the darkening toward the screen's corners needs corners across a
     /// wide floor. Other shapes come back as <see cref="Faceted"/>.
     /// </summary>
-    public static FacetedMesh Gridded(MeshShape shape, int columns, int rows)
+    public static FacetedMesh Gridded(MeshShape shape, int columns, int rows, Func<int, int, bool>? hole = null)
     {
         if (shape == MeshShape.Box)
-            return GriddedBox(columns, 1, rows);
+            return GriddedBox(columns, 1, rows, hole);
         if (shape != MeshShape.Plane)
             return Faceted(shape);
         var v = new List<Vector3>();
         var idx = new List<int>();
         // Counter-clockwise seen from above, as the plane's own two triangles.
-        Face(v, idx, new Vector3(-0.5f, 0f, -0.5f), Vector3.UnitZ, Vector3.UnitX, Math.Clamp(rows, 1, 128), Math.Clamp(columns, 1, 128));
+        Face(v, idx, new Vector3(-0.5f, 0f, -0.5f), Vector3.UnitZ, Vector3.UnitX, Math.Clamp(rows, 1, 128), Math.Clamp(columns, 1, 128), hole is null ? null : (j, i) => hole(i, j));
         return FacetedMesh.From(v.ToArray(), idx.ToArray());
     }
 
-    /// <summary>The unit box with each side cut into cells: <paramref name="x"/>, <paramref name="y"/> and <paramref name="z"/> along each axis.</summary>
-    public static FacetedMesh GriddedBox(int x, int y, int z)
+    /// <summary>
+    /// The unit box with each side cut into cells: <paramref name="x"/>, <paramref name="y"/> and
+    /// <paramref name="z"/> along each axis. Cells of the top for which <paramref name="hole"/> (column
+    /// from -x, row from -z) is true are left out: something else covers them.
+    /// </summary>
+    public static FacetedMesh GriddedBox(int x, int y, int z, Func<int, int, bool>? hole = null)
     {
         x = Math.Clamp(x, 1, 128);
         y = Math.Clamp(y, 1, 128);
@@ -64,7 +68,7 @@ public static class LowPolyShapes
         // Each side spanned by two edges whose cross product points out of the box.
         Face(v, idx, new Vector3(0.5f, -0.5f, -0.5f), Vector3.UnitY, Vector3.UnitZ, y, z);   // +x
         Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitZ, Vector3.UnitY, z, y);  // -x
-        Face(v, idx, new Vector3(-0.5f, 0.5f, -0.5f), Vector3.UnitZ, Vector3.UnitX, z, x);   // +y
+        Face(v, idx, new Vector3(-0.5f, 0.5f, -0.5f), Vector3.UnitZ, Vector3.UnitX, z, x, hole is null ? null : (j, i) => hole(i, j));   // +y
         Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitX, Vector3.UnitZ, x, z);  // -y
         Face(v, idx, new Vector3(-0.5f, -0.5f, 0.5f), Vector3.UnitX, Vector3.UnitY, x, y);   // +z
         Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitY, Vector3.UnitX, y, x);  // -z
@@ -72,7 +76,7 @@ public static class LowPolyShapes
     }
 
     /// <summary>A flat grid from <paramref name="origin"/> along <paramref name="u"/> and <paramref name="v"/>, counter-clockwise seen from the side u × v points to.</summary>
-    private static void Face(List<Vector3> vertices, List<int> indices, Vector3 origin, Vector3 u, Vector3 v, int nu, int nv)
+    private static void Face(List<Vector3> vertices, List<int> indices, Vector3 origin, Vector3 u, Vector3 v, int nu, int nv, Func<int, int, bool>? skip = null)
     {
         int first = vertices.Count;
         for (int j = 0; j <= nv; j++)
@@ -84,7 +88,10 @@ public static class LowPolyShapes
         for (int j = 0; j < nv; j++)
         {
             for (int i = 0; i < nu; i++)
-                indices.AddRange([At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j), At(i + 1, j + 1), At(i, j + 1)]);
+            {
+                if (skip?.Invoke(i, j) != true)
+                    indices.AddRange([At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j), At(i + 1, j + 1), At(i, j + 1)]);
+            }
         }
     }
 

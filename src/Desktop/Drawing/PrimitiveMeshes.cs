@@ -87,7 +87,8 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         return [(Upload(faceted), Matrix4x4.Identity)];
     }
 
-    private static RlMesh Upload(FacetedMesh m) => Upload(m.Positions, m.Normals, m.Indices);
+    /// <summary>Uploads a faceted mesh given in GL space; the caller unloads it.</summary>
+    public static RlMesh Upload(FacetedMesh m) => Upload(m.Positions, m.Normals, m.Indices);
 
     /// <summary>An indexed GPU mesh from GL-space data (texture coordinates zero, for shaders that read them).</summary>
     private static RlMesh Upload(Vector3[] vertices, Vector3[] normals, int[] indices)

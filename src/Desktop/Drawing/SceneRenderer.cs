@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(float Top, int Index)> _groundOrder = new();
     private readonly InstanceGroups _instances = new();
     private readonly ViewFrustum _frustum = new();
+    private readonly CoveredGround _covered = new();
     private readonly Dictionary<EngineMesh, (Vector3 Centre, float Radius)> _meshBounds = new(ReferenceEqualityComparer.Instance);
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
@@ -81,6 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return PrimitiveMeshes.BoxGrid(Cells(new Vector3(world.M11, world.M12, world.M13).Length()),
             Cells(new Vector3(world.M21, world.M22, world.M23).Length()), Cells(new Vector3(world.M31, world.M32, world.M33).Length()));
     }
+
+    /// <summary>The grid a ground surface placed by <paramref name="world"/> is drawn with.</summary>
+    private static (int Columns, int Rows) GroundGrid(in Matrix4x4 world) =>
+        (GroundCells(new Vector3(world.M11, world.M12, world.M13).Length()), GroundCells(new Vector3(world.M31, world.M32, world.M33).Length()));
 
     /// <summary>Cells along a side of <paramref name="length"/> world units.</summary>
     public static int GroundCells(float length) =>
@@ -241,14 +246,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Each ground surface on its own grid of corners (see <see cref="GroundCell"/>), after everything standing on it.</summary>
     private void DrawGround(ReadOnlySpan<MeshDraw> meshes)
     {
-        foreach (var (_, i) in _groundOrder)
+        _covered.Update(meshes, _groundOrder, _ground, static m => GroundGrid(m.World));
+        for (int slot = 0; slot < _groundOrder.Count; slot++)
         {
-            var m = meshes[i];
-            var w = m.World;
-            int columns = GroundCells(new Vector3(w.M11, w.M12, w.M13).Length());
-            int rows = GroundCells(new Vector3(w.M31, w.M32, w.M33).Length());
-            var placement = Handedness.ToGl(w);
-            foreach (var (part, offset) in _meshes.Grid(m.Shape, columns, rows))
+            var m = meshes[_groundOrder[slot].Index];
+            var (columns, rows) = GroundGrid(m.World);
+            var placement = Handedness.ToGl(m.World);
+            // Once the ground keeps still, the parts another surface covers are left out.
+            var parts = _covered.Ready ? _covered.Parts(slot) : _meshes.Grid(m.Shape, columns, rows);
+            foreach (var (part, offset) in parts)
             {
                 var packed = Handedness.ToRaylibLayout(InstancePacking.Pack(offset * placement, m.Color, m.Emission));
                 Raylib.DrawMeshInstanced(part, _instancedMaterial, &packed, 1);
@@ -510,6 +516,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shader.Dispose();
+        _covered.Dispose();
         _meshes.Dispose();
     }
 }

@@ -32,4 +32,19 @@ public class GriddedShapesTests
         Assert.Equal(4 * 3, m.Positions.Length);
         Assert.All(m.Normals, n => Assert.Equal(1f, n.Y, 5));
     }
+
+    [Fact]
+    public void Covered_cells_of_a_floor_are_left_out()
+    {
+        var whole = LowPolyShapes.Gridded(MeshShape.Box, 4, 4);
+        // The four middle cells of the top are covered by something else.
+        var cut = LowPolyShapes.Gridded(MeshShape.Box, 4, 4, (x, z) => x is 1 or 2 && z is 1 or 2);
+        Assert.Equal(whole.Indices.Length - 4 * 6, cut.Indices.Length);
+        // Nothing is left in the middle of the top.
+        for (int t = 0; t < cut.Indices.Length; t += 3)
+        {
+            var centroid = (cut.Positions[cut.Indices[t]] + cut.Positions[cut.Indices[t + 1]] + cut.Positions[cut.Indices[t + 2]]) / 3f;
+            Assert.False(centroid.Y > 0.49f && MathF.Abs(centroid.X) < 0.25f && MathF.Abs(centroid.Z) < 0.25f);
+        }
+    }
 }

@@ -57,4 +57,15 @@ public class GroundSurfacesTests
         Vector3[] up = [new(-3f, -10f, -3f), new(3f, -10f, -3f), new(-3f, -10f, 3f), new(3f, 30f, 3f)];
         Assert.False(ground.OneMeetsAll(from, up));
     }
+
+    [Fact]
+    public void A_point_is_covered_only_by_a_higher_surface_over_it()
+    {
+        var ground = new GroundSurfaces();
+        ground.TryAdd(MeshShape.Box, Box(new Vector3(120f, 0.2f, 120f), new Vector3(0f, -0.3f, 0f))); // top -0.2
+        ground.TryAdd(MeshShape.Box, Box(new Vector3(32f, 0.2f, 32f), new Vector3(0f, -0.1f, 0f)));   // top 0
+        Assert.True(ground.Covers(new Vector3(10f, -0.2f, -10f), above: -0.2f));
+        Assert.False(ground.Covers(new Vector3(20f, -0.2f, 0f), above: -0.2f), "beyond the village square");
+        Assert.False(ground.Covers(new Vector3(10f, 0f, 0f), above: 0f), "nothing lies over the top surface");
+    }
 }
