@@ -56,6 +56,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly FrameStats _stepStats = new();
     private readonly FrameStats _drawStats = new();
     private readonly FrameStats _presentStats = new();
+    private readonly FrameAllocations _allocations = new();
     private readonly Stopwatch _phase = new();
     private readonly FpsCounter _fps = new();
     private readonly SaveNoticeOverlay _saveNotice = new();
@@ -162,6 +163,7 @@ internal sealed class DesktopHost : IDisposable
         int frame = 0;
         while (!_quit && !Raylib.WindowShouldClose())
         {
+            _allocations.Resume();
             double now = clock.Elapsed.TotalSeconds;
             double delta = frame == 0 ? 1.0 / 60.0 : now - last;
             last = now;
@@ -188,6 +190,7 @@ internal sealed class DesktopHost : IDisposable
             Console.WriteLine(_stats.Report());
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frame parts (medians): world step {_stepStats.Median:F2} ms, drawing {_drawStats.Median:F2} ms, present {_presentStats.Median:F2} ms"));
+            Console.WriteLine(_allocations.Report());
         }
         return ExitStatus();
     }
@@ -244,6 +247,8 @@ internal sealed class DesktopHost : IDisposable
             _gate.TakePointer();
         _audio?.SetPaused(paused);
         _phase.Restart();
+        // What the world's step allocates is the engine's and the game's business, not the window's.
+        _allocations.Pause();
         if (!paused)
         {
             _input.FrameSeconds = MathF.Min(delta, _world.Time.MaxDelta);
@@ -255,6 +260,7 @@ internal sealed class DesktopHost : IDisposable
         else
             // A paused world does not step, but a resized or fullscreened window still needs its UI laid out anew.
             _world.GetService<UiSystem>()?.RunLayout();
+        _allocations.Resume();
         _audio?.Update();
         _stepStats.Add(_phase.Elapsed.TotalMilliseconds);
         _phase.Restart();
@@ -284,6 +290,7 @@ internal sealed class DesktopHost : IDisposable
         _phase.Restart();
         Raylib.EndDrawing();
         _presentStats.Add(_phase.Elapsed.TotalMilliseconds);
+        _allocations.EndFrame();
     }
 
     /// <summary>Only a loss counts: a window that never had focus (as under a bare X server) keeps running.</summary>
@@ -417,6 +424,8 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Saves a screenshot; null when saved, else why not.</summary>
     private string? SaveScreenshot(string path)
     {
+        // A screenshot is asked for, not part of a steady frame: its buffers are not counted.
+        _allocations.Pause();
         try
         {
             FramebufferCapture.SavePng(path);
@@ -428,6 +437,10 @@ internal sealed class DesktopHost : IDisposable
         {
             _world.Log.Error($"screenshot {path} could not be saved: {e.Message}");
             return SafeFile.Reason(e);
+        }
+        finally
+        {
+            _allocations.Resume();
         }
     }
 
