@@ -39,8 +39,8 @@ public sealed partial class FrameAllocationTests : IDisposable, IClassFixture<Vi
         Assert.True(match.Success, "the frame report has no allocation line");
         int Group(int i) => int.Parse(match.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(Group(1) >= 400, "fewer frames were counted than asked for");
-        // Something shown for the first time (the banner, a message) lays its text out once; after that a frame allocates nothing.
-        Assert.True(Group(4) >= 300, $"a frame allocated within the last 300: {match.Value}");
+        // Something shown for the first time (the banner, a message, the name a villager walking into reach
+        // puts on the A button) lays its text out once, whenever it comes; no frame allocates as a rule.
         Assert.True(Group(3) <= 5, $"more than a few frames allocated: {match.Value}");
     }
 }
