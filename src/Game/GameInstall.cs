@@ -4,15 +4,16 @@ using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Ads;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
 
 namespace Hearthvale.Game;
 
 /// <summary>
 /// The game's one front door: everything the game registers with a world goes through
-/// <see cref="Install"/> (its content kinds, layers, data directory, save store, settings and ad
-/// network), and the desktop, the headless hosts of the tests, the benchmarks and the content check all
-/// call it, so a subsystem added later registers itself here and nowhere else.
+/// <see cref="Install"/> (its content kinds, layers, data directory, save store, settings, ad network
+/// and state digest), and the desktop, the headless hosts of the tests, the benchmarks and the content
+/// check all call it, so a subsystem added later registers itself here and nowhere else.
 /// </summary>
 public static class GameInstall
 {
@@ -42,6 +43,9 @@ public static class GameInstall
         world.SetService(settings);
 
         LocalAdNetwork.Install(world, options.AdNetwork ?? GameAdNetwork.DefaultOptions);
+
+        // What a replay prints at its end; subsystems add their lines in DigestParts.
+        world.SetService(DigestParts.Standard());
     }
 
     /// <summary>
