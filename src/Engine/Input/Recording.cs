@@ -53,6 +53,8 @@ public sealed class Recording
     public static Recording Parse(byte[] bytes, string name = "the recording")
     {
         ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length == 0)
+            throw new RecordingException($"{name} is empty, not a recording.");
         var magic = RecordingFormat.Magic;
         if (bytes.Length < magic.Length || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic))
         {

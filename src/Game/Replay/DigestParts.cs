@@ -18,7 +18,8 @@ public static class DigestParts
         .Add("scene", Scene)
         .Add("player", Player)
         .Add("money", Money)
-        .Add("combat", CombatState);
+        .Add("combat", CombatState)
+        .Add("world", Placements);
 
     private static string Frame(GameWorld world) =>
         string.Create(CultureInfo.InvariantCulture, $"{world.Time.FrameCount} frames, {world.Time.ElapsedTime:F3} s of game time");
@@ -51,6 +52,35 @@ public static class DigestParts
                 ? string.Create(CultureInfo.InvariantCulture, $"{data.characterName} hp {data.FindStat(StatType.Cur_Hp)?.value} ap {data.cur_ActionPoint:F2} at {Format(c.Transform.Position)}")
                 : c.SceneObject.Name);
         return string.Create(CultureInfo.InvariantCulture, $"turn {manager.cur_Combatant}{(manager.fightLost ? ", lost" : "")}; {string.Join("; ", fighters)}");
+    }
+
+    // Everything that moves (the hens, the camera, doors, enemies) in one code: the exact bits of every
+    // object's place, so a replay that strays by a hair anywhere shows it.
+    private static string Placements(GameWorld world)
+    {
+        var objects = world.AllObjects();
+        uint hash = 2166136261;
+        void Mix(float v)
+        {
+            hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(v)) * 16777619;
+        }
+        int active = 0;
+        foreach (var o in objects)
+        {
+            if (!o.ActiveInTree)
+                continue;
+            active++;
+            var p = o.Transform.Position;
+            var r = o.Transform.Rotation;
+            Mix(p.X);
+            Mix(p.Y);
+            Mix(p.Z);
+            Mix(r.X);
+            Mix(r.Y);
+            Mix(r.Z);
+            Mix(r.W);
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"{objects.Count} objects ({active} active), placements {hash:x8}");
     }
 
     private static string Format(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:F3}, {p.Y:F3}, {p.Z:F3})");
