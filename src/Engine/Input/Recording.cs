@@ -37,14 +37,14 @@ public sealed class Recording
         {
             var info = new FileInfo(path);
             if (!info.Exists)
-                throw new RecordingException($"there is no recording at {path}.");
+                throw new RecordingException(RecordingProblem.Unreadable, $"there is no recording at {path}.");
             if (info.Length > int.MaxValue / 2)
-                throw new RecordingException($"{path} is {info.Length} bytes, far larger than any recording.");
+                throw new RecordingException(RecordingProblem.Unreadable, $"{path} is {info.Length} bytes, far larger than any recording.");
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new RecordingException($"{path} cannot be read: {e.Message}", e);
+            throw new RecordingException(RecordingProblem.Unreadable, $"{path} cannot be read: {e.Message}", e);
         }
         return Parse(bytes, path);
     }
@@ -54,23 +54,45 @@ public sealed class Recording
     {
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length == 0)
-            throw new RecordingException($"{name} is empty, not a recording.");
+            throw new RecordingException(RecordingProblem.Foreign, $"{name} is empty, not a recording.");
         var magic = RecordingFormat.Magic;
         if (bytes.Length < magic.Length || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic))
         {
-            throw new RecordingException(bytes.Length < magic.Length && magic.StartsWith(bytes)
-                ? $"{name} is cut short: it ends inside the recording's opening mark."
-                : $"{name} is not a Hearthvale recording (it does not start with the recording mark).");
+            throw bytes.Length < magic.Length && magic.StartsWith(bytes)
+                ? new RecordingException(RecordingProblem.CutShort, $"{name} is cut short: it ends inside the recording's opening mark.")
+                : new RecordingException(RecordingProblem.Foreign, $"{name} is not a Hearthvale recording (it does not start with the recording mark).");
         }
-        var reader = new RecordingReader(bytes, name, magic.Length);
+        try
+        {
+            return ParseChecked(bytes, name);
+        }
+        catch (RecordingException e) when (e.Problem is not RecordingProblem.CutShort && !ChecksumHolds(bytes))
+        {
+            // Whatever the first wrong value looked like, bytes that fail the checksum were changed.
+            throw new RecordingException(RecordingProblem.Damaged, $"{name} is damaged: its checksum does not match its contents.", e);
+        }
+    }
+
+    // Every format's last four bytes are the checksum of all before them: true only for bytes as their writer left them.
+    private static bool ChecksumHolds(byte[] bytes)
+    {
+        if (bytes.Length < RecordingFormat.Magic.Length + 4)
+            return false;
+        uint crc = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(bytes.Length - 4));
+        return RecordingFormat.Crc(0, bytes.AsSpan(0, bytes.Length - 4)) == crc;
+    }
+
+    private static Recording ParseChecked(byte[] bytes, string name)
+    {
+        var reader = new RecordingReader(bytes, name, RecordingFormat.Magic.Length);
         try
         {
             ushort version = reader.ReadUInt16();
             if (version != RecordingFormat.Version)
             {
-                throw new RecordingException(version > RecordingFormat.Version
-                    ? $"{name} is a recording of format {version}, from a newer build; this build plays format {RecordingFormat.Version}."
-                    : $"{name} claims format {version}, which no build wrote; it is damaged.");
+                throw version > RecordingFormat.Version
+                    ? new RecordingException(RecordingProblem.OtherBuild, $"{name} is a recording of format {version}, from a newer build; this build plays format {RecordingFormat.Version}.")
+                    : new RecordingException(RecordingProblem.Damaged, $"{name} claims format {version}, which no build wrote; it is damaged.");
             }
             var header = new RecordingHeader
             {
@@ -97,7 +119,7 @@ public sealed class Recording
         }
         catch (RecordingReader.CutShortException)
         {
-            throw new RecordingException($"{name} is cut short: it ends inside its header, before the first frame.");
+            throw new RecordingException(RecordingProblem.CutShort, $"{name} is cut short: it ends inside its header, before the first frame.");
         }
     }
 
@@ -109,7 +131,7 @@ public sealed class Recording
         {
             string text = reader.ReadString($"a {what} name");
             if (!Enum.TryParse(text, ignoreCase: false, out values[i]) || !Enum.IsDefined(values[i]))
-                throw new RecordingException($"{name} uses the {what} '{text}', which this build does not know; it was recorded by another build.");
+                throw new RecordingException(RecordingProblem.OtherBuild, $"{name} uses the {what} '{text}', which this build does not know; it was recorded by another build.");
         }
         return values;
     }
@@ -126,7 +148,7 @@ public sealed class Recording
         }
         catch (RecordingReader.CutShortException)
         {
-            throw new RecordingException($"{_name} is cut short: it ends in frame {cursor.Index + 1} before the recording's end mark (a run that did not finish, or a copy cut off).");
+            throw new RecordingException(RecordingProblem.CutShort, $"{_name} is cut short: it ends in frame {cursor.Index + 1} before the recording's end mark (a run that did not finish, or a copy cut off).");
         }
         var reader = cursor.Reader;
         int crcStart = reader.Position;
@@ -140,14 +162,14 @@ public sealed class Recording
         }
         catch (RecordingReader.CutShortException)
         {
-            throw new RecordingException($"{_name} is cut short: it ends inside the recording's end mark.");
+            throw new RecordingException(RecordingProblem.CutShort, $"{_name} is cut short: it ends inside the recording's end mark.");
         }
         if (reader.Position != reader.Length)
-            throw new RecordingException($"{_name} is damaged: {reader.Length - reader.Position} bytes follow the recording's end mark.");
+            throw new RecordingException(RecordingProblem.Damaged, $"{_name} is damaged: {reader.Length - reader.Position} bytes follow the recording's end mark.");
         if (RecordingFormat.Crc(0, _bytes.AsSpan(0, crcStart)) != crc)
-            throw new RecordingException($"{_name} is damaged: its checksum does not match its contents.");
+            throw new RecordingException(RecordingProblem.Damaged, $"{_name} is damaged: its checksum does not match its contents.");
         if (count != cursor.Index)
-            throw new RecordingException($"{_name} is damaged: its end mark counts {count} frames but it holds {cursor.Index}.");
+            throw new RecordingException(RecordingProblem.Damaged, $"{_name} is damaged: its end mark counts {count} frames but it holds {cursor.Index}.");
         FrameCount = cursor.Index;
     }
 

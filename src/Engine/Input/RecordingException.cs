@@ -1,15 +1,13 @@
 namespace Hearthvale.Engine.Input;
 
-/// <summary>A recording that cannot be played: not one of ours, from a newer format, cut short or damaged. The message says which, for the player.</summary>
+/// <summary>A recording that cannot be played: the message says why, for the player; <see cref="Problem"/> says which kind of why.</summary>
 public sealed class RecordingException : Exception
 {
-    public RecordingException(string message)
-        : base(message)
-    {
-    }
-
-    public RecordingException(string message, Exception inner)
+    public RecordingException(RecordingProblem problem, string message, Exception? inner = null)
         : base(message, inner)
     {
+        Problem = problem;
     }
+
+    public RecordingProblem Problem { get; }
 }

@@ -28,7 +28,7 @@ internal sealed class RecordingReader
     {
     }
 
-    public RecordingException Damaged(string what) => new($"{_name} is damaged at byte {Position}: {what}.");
+    public RecordingException Damaged(string what) => new(RecordingProblem.Damaged, $"{_name} is damaged at byte {Position}: {what}.");
 
     public byte ReadByte()
     {

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -175,10 +176,12 @@ public class RecordingTests
                 garbled[at] ^= flip;
                 var e = Assert.Throws<RecordingException>(() => Recording.Parse(garbled, "bad.hvrec"));
                 Assert.StartsWith("bad.hvrec ", e.Message);
+                // Changed bytes are never taken for a recording of another build.
+                Assert.NotEqual(RecordingProblem.OtherBuild, e.Problem);
             }
         }
         var longer = bytes.Append((byte)0).ToArray();
-        Assert.Contains("follow the recording's end mark", Assert.Throws<RecordingException>(() => Recording.Parse(longer, "x")).Message);
+        Assert.Equal(RecordingProblem.Damaged, Assert.Throws<RecordingException>(() => Recording.Parse(longer, "x")).Problem);
     }
 
     [Theory]
@@ -186,11 +189,24 @@ public class RecordingTests
     [InlineData("89504E470D0A1A0A0000000D49484452", "not a Hearthvale recording")]
     [InlineData("7B2273636F7265223A317D0A", "not a Hearthvale recording")]
     [InlineData("48565245430D0A", "cut short: it ends inside the recording's opening mark")]
-    [InlineData("48565245430D0A1A0200", "a recording of format 2, from a newer build")]
-    [InlineData("48565245430D0A1A0000", "claims format 0")]
     public void Foreign_and_newer_files_are_named_for_what_they_are(string hex, string message)
     {
         var e = Assert.Throws<RecordingException>(() => Recording.Parse(Convert.FromHexString(hex), "file"));
+        Assert.Contains(message, e.Message);
+    }
+
+    // Every format ends in the checksum of what comes before it, so a newer format is told from damage.
+    [Theory]
+    [InlineData(2, RecordingProblem.OtherBuild, "a recording of format 2, from a newer build; this build plays format 1")]
+    [InlineData(0, RecordingProblem.Damaged, "claims format 0")]
+    public void A_whole_file_of_another_format_is_named_for_it(ushort version, RecordingProblem problem, string message)
+    {
+        var bytes = new List<byte>(Convert.FromHexString("48565245430D0A1A"));
+        bytes.AddRange(BitConverter.GetBytes(version));
+        bytes.AddRange(new byte[] { 7, 7, 7 });
+        bytes.AddRange(BitConverter.GetBytes(RecordingFormat.Crc(0, bytes.ToArray())));
+        var e = Assert.Throws<RecordingException>(() => Recording.Parse(bytes.ToArray(), "file"));
+        Assert.Equal(problem, e.Problem);
         Assert.Contains(message, e.Message);
     }
 
@@ -202,7 +218,13 @@ public class RecordingTests
         int at = bytes.AsSpan().IndexOf(name);
         var renamed = (byte[])bytes.Clone();
         Encoding.UTF8.GetBytes("PageDowm").CopyTo(renamed, at);
-        Assert.Contains("uses the key 'PageDowm', which this build does not know", Assert.Throws<RecordingException>(() => Recording.Parse(renamed, "f")).Message);
+        Assert.Equal(RecordingProblem.Damaged, Assert.Throws<RecordingException>(() => Recording.Parse(renamed, "f")).Problem);
+
+        // Written so by a build that has such a key: the checksum holds, and the key is what is wrong.
+        BinaryPrimitives.WriteUInt32LittleEndian(renamed.AsSpan(renamed.Length - 4), RecordingFormat.Crc(0, renamed.AsSpan(0, renamed.Length - 4)));
+        var e = Assert.Throws<RecordingException>(() => Recording.Parse(renamed, "f"));
+        Assert.Equal(RecordingProblem.OtherBuild, e.Problem);
+        Assert.Contains("uses the key 'PageDowm', which this build does not know", e.Message);
     }
 
     [Fact]
