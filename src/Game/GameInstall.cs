@@ -3,6 +3,7 @@ using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Ads;
+using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.Economy;
 using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
@@ -52,8 +53,13 @@ public static class GameInstall
     /// Checks every content file under <paramref name="root"/> as the game loads it: the game's kinds,
     /// and every scene built into a throwaway world that went through <see cref="Install"/>.
     /// </summary>
-    public static IReadOnlyList<ContentProblem> CheckContent(string root) =>
-        ContentCheck.Run(root, ContentKinds(), world => Install(world, new GameInstallOptions { Settings = new GameSettings() }));
+    public static IReadOnlyList<ContentProblem> CheckContent(string root)
+    {
+        var problems = ContentCheck.Run(root, ContentKinds(), world => Install(world, new GameInstallOptions { Settings = new GameSettings() })).ToList();
+        // What loads but cannot play as meant: dialogues, and the steps their characters play.
+        problems.AddRange(DialogueContentCheck.Run(new FolderContentSource(root), ContentKinds()));
+        return problems;
+    }
 
     internal static InvalidOperationException NotInstalled(string what) =>
         new($"The world has no {what}; a game world is wired through {nameof(GameInstall)}.{nameof(Install)}.");

@@ -29,18 +29,32 @@ public static class Controls
 
     public static readonly Control ActionButton = Add(new("action", "Space", "the action button, while it can be pressed") { OnScreen = "A button", Keys = [Key.Space] });
 
+    /// <summary>Keyboard play needs a way to start a talk: the nearest thing in reach, as arriving at it would.</summary>
+    public static readonly Control Talk = Add(new("talk", "Enter", "talk to (or use) the nearest person or thing within reach") { Keys = [Key.Enter] });
+
+    public static readonly Control NextLine = Add(new("next line", "Click the scene / Space", "in a conversation, show the next line"));
+
     public static readonly Control Turn = Add(new("turn the camera", "Q / E", "turn the camera left / right") { OnScreen = "turn pad", X = new KeyAxis([Key.Q], [Key.E]) });
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel", "zoom the camera") { OnScreen = "zoom pad" });
 
     public static readonly Control EndTurn = Add(new("end turn", "T", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T] });
 
-    /// <summary>The position of the key pressed is the skill's number.</summary>
-    public static readonly Control Skills = Add(new("skills", "1 2 3 4", "in a fight: aim skill 1 to 4; the same key again puts the aim away")
+    /// <summary>
+    /// The number keys, one row for both places they work (a fight and a conversation never run at once):
+    /// the position of the key pressed is the skill's number, or the answer's.
+    /// </summary>
+    public static readonly Control Numbers = Add(new("numbers", "1 to 9", "in a fight: aim skill 1 to 4, again to put it away; in a talk: pick that answer")
     {
-        OnScreen = "skill buttons",
-        Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4],
+        OnScreen = "skill buttons, choice buttons",
+        Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9],
     });
+
+    /// <summary>In a fight the number keys aim the skills.</summary>
+    public static Control Skills => Numbers;
+
+    /// <summary>In a conversation the number keys press the choice buttons.</summary>
+    public static Control Choose => Numbers;
 
     public static readonly Control NextTarget = Add(new("next target", "Tab", "in a fight: put the view on the next enemy and choose it, as a click on it does") { Keys = [Key.Tab] });
 
