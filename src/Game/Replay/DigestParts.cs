@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Game.Combat;
+using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.Economy;
 using Hearthvale.Game.State;
 
@@ -9,7 +10,7 @@ namespace Hearthvale.Game.Replay;
 
 /// <summary>
 /// The digest's parts, in the order a replay prints them. A subsystem that keeps state worth comparing
-/// (dialogue, quests, the shooter) adds its line here, in <see cref="Standard"/>, and nowhere else.
+/// (the quests, the shooter) adds its line here, in <see cref="Standard"/>, and nowhere else.
 /// </summary>
 public static class DigestParts
 {
@@ -18,6 +19,7 @@ public static class DigestParts
         .Add("scene", Scene)
         .Add("player", Player)
         .Add("money", Money)
+        .Add("dialogue", Conversation)
         .Add("combat", CombatState)
         .Add("world", Placements);
 
@@ -40,6 +42,14 @@ public static class DigestParts
         if (!manager.IsAlive())
             return "no game manager";
         return string.Create(CultureInfo.InvariantCulture, $"{manager.money}, guns {string.Concat(manager.guns.Select(g => g.unlocked ? '+' : '-'))}, primary {manager.primaryIndex}, secondary {manager.secondaryIndex}");
+    }
+
+    private static string Conversation(GameWorld world)
+    {
+        var manager = DialogueManager.instance;
+        if (!manager.IsAlive() || manager.textBox is not { } box || !box.ActiveInTree || manager.dialogue is not { } dialogue)
+            return "none";
+        return string.Create(CultureInfo.InvariantCulture, $"{dialogue.Id} step {manager.CurrentIndex}");
     }
 
     private static string CombatState(GameWorld world)
