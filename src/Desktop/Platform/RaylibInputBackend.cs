@@ -6,8 +6,9 @@ namespace Hearthvale.Desktop.Platform;
 
 /// <summary>
 /// Reads raylib's devices into the engine's input frame: the mouse as the primary pointer, touches
-/// where the platform has real ones, the wheel, the keyboard through <see cref="KeyMap"/>, and the first
-/// gamepad's left stick (or its d-pad). Positions are mapped from window units to screen pixels.
+/// where the platform has real ones, the wheel, the keyboard through <see cref="KeyMap"/>, the first
+/// gamepad's left stick (or its d-pad) and the buttons of the first gamepad there is. Positions are
+/// mapped from window units to screen pixels.
 /// </summary>
 internal sealed class RaylibInputBackend : IInputBackend
 {
@@ -29,6 +30,15 @@ internal sealed class RaylibInputBackend : IInputBackend
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private readonly bool[] _heldButtons = new bool[3];
     private readonly HashSet<KeyboardKey> _heldKeys = new();
+    private readonly bool[] _heldPad = new bool[PadDevices.Length];
+
+    // The engine's buttons by where they sit, as raylib names them; in PadButton order.
+    internal static readonly GamepadButton[] PadDevices =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    ];
 
     /// <summary>
     /// Keys and buttons down now are reported as up until each is let go: a press that went to the
@@ -42,6 +52,11 @@ internal sealed class RaylibInputBackend : IInputBackend
         {
             if (Raylib.IsKeyDown(device))
                 _heldKeys.Add(device);
+        }
+        if (FirstGamepad() is { } pad)
+        {
+            for (int b = 0; b < PadDevices.Length; b++)
+                _heldPad[b] |= Raylib.IsGamepadButtonDown(pad, PadDevices[b]);
         }
     }
 
@@ -71,6 +86,32 @@ internal sealed class RaylibInputBackend : IInputBackend
         }
 
         frame.LeftStick = ReadStick();
+        ReadPadButtons(frame);
+    }
+
+    private static int? FirstGamepad()
+    {
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad))
+                return pad;
+        }
+        return null;
+    }
+
+    private void ReadPadButtons(InputFrame frame)
+    {
+        if (FirstGamepad() is not { } pad)
+        {
+            Array.Clear(_heldPad);
+            return;
+        }
+        for (int b = 0; b < PadDevices.Length; b++)
+        {
+            bool down = Raylib.IsGamepadButtonDown(pad, PadDevices[b]);
+            _heldPad[b] &= down;
+            frame.PadButtons[b] = down && !_heldPad[b];
+        }
     }
 
     private void ReadTouches(InputFrame frame, Vector2 mouse)
