@@ -36,7 +36,7 @@ public static class Controls
 
     public static readonly Control Turn = Add(new("turn the camera", "Q / E", "turn the camera left / right") { OnScreen = "turn pad", X = new KeyAxis([Key.Q], [Key.E]) });
 
-    public static readonly Control Zoom = Add(new("zoom", "Mouse wheel / + −", "zoom the camera (+ or = in, − out)") { OnScreen = "zoom pad", Y = new KeyAxis([Key.Minus], [Key.Equals]) });
+    public static readonly Control Zoom = Add(new("zoom", "Mouse wheel / + -", "zoom the camera (+ or = in, - out)") { OnScreen = "zoom pad", Y = new KeyAxis([Key.Minus], [Key.Equals]) });
 
     public static readonly Control EndTurn = Add(new("end turn", "T / gamepad Y", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T], PadButtons = [PadButton.North] });
 
