@@ -211,7 +211,10 @@ internal sealed class DesktopHost : IDisposable
         if (_recorder is { } recorder)
         {
             recorder.Dispose();
-            Console.Out.WriteLine($"recorded {recorder.FrameCount} frames to {_recordPath}");
+            if (recorder.Problem is { } problem)
+                Console.Error.WriteLine($"Hearthvale: the recording {_recordPath} is not whole: {problem}");
+            else
+                Console.Out.WriteLine($"recorded {recorder.FrameCount} frames to {_recordPath}");
         }
         if (_player is { } player)
             Console.Out.WriteLine($"replayed {player.FramesPlayed} of {player.Recording.FrameCount} frames of {_options.Replay}");

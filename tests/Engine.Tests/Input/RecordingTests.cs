@@ -248,4 +248,33 @@ public class RecordingTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    private sealed class FullDisk(int room) : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            if (Length + buffer.Length > room)
+                throw new IOException("No space left on device");
+            base.Write(buffer);
+        }
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_is_logged_once_and_the_run_goes_on()
+    {
+        var host = new HeadlessHost(new BuildList(new CodeScene("Still", _ => { })));
+        var recorder = new FrameRecorder(new RecordingWriter(new FullDisk(2000), s_header));
+        host.Recorder = recorder;
+        host.Start(0);
+        for (int i = 0; i < 200; i++)
+        {
+            host.Input.PointerMove(new Vector2(i, i));
+            host.Step();
+        }
+        recorder.Dispose();
+        Assert.Equal("No space left on device", recorder.Problem);
+        Assert.Equal(201, host.World.Time.FrameCount);
+        Assert.Single(host.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("The recording could not be written"));
+    }
 }
+
