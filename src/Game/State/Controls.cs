@@ -27,7 +27,7 @@ public static class Controls
 
     public static readonly Control MoveWithGamepad = Add(new("move with a gamepad", "Gamepad left stick / d-pad", "the same as W A S D") { OnScreen = "joystick" });
 
-    public static readonly Control ActionButton = Add(new("action", "Space / gamepad A", "the action button, while it can be pressed") { OnScreen = "A button", Keys = [Key.Space], PadButtons = [PadButton.South] });
+    public static readonly Control ActionButton = Add(new("action", "Space / gamepad A", "the A button: use what it names; it lights up only while you walk past something") { OnScreen = "A button", Keys = [Key.Space], PadButtons = [PadButton.South] });
 
     /// <summary>Keyboard play needs a way to start a talk: the nearest thing in reach, as arriving at it would.</summary>
     public static readonly Control Talk = Add(new("talk", "Enter / gamepad X", "talk to (or use) the nearest person or thing within reach") { Keys = [Key.Enter], PadButtons = [PadButton.West] });
@@ -64,7 +64,7 @@ public static class Controls
 
     public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { OnScreen = "Try again button", Keys = [Key.R] });
 
-    public static readonly Control BackToMenu = Add(new("menu", "M", "after a lost fight: back to the menu") { OnScreen = "Menu button", Keys = [Key.M] });
+    public static readonly Control BackToMenu = Add(new("menu", "M", "back to the menu (the village's Menu button, and after a lost fight)") { OnScreen = "Menu button", Keys = [Key.M] });
 
     public static readonly Control PlayArena = Add(new("play the arena", "1 / gamepad X", "start card: play the arena") { Group = ControlGroup.Menu, OnScreen = "Arena button", Keys = [Key.Digit1], PadButtons = [PadButton.West] });
 

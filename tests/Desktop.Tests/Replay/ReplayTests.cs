@@ -23,12 +23,18 @@ namespace Hearthvale.Desktop.Tests.Replay;
 /// A playthrough recorded on the headless host, played back by the real program without a window and
 /// in one under a virtual screen of its own: every playback ends on the digest the run itself ended on.
 /// </summary>
-public sealed class ReplayTests : IDisposable
+[Collection(GameStatics.Name)]
+public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
 {
     private readonly ITestOutputHelper _output;
+    private readonly VirtualScreen _screen;
     private readonly string _temp = Directory.CreateTempSubdirectory("hv-replay-").FullName;
 
-    public ReplayTests(ITestOutputHelper output) => _output = output;
+    public ReplayTests(ITestOutputHelper output, VirtualScreen screen)
+    {
+        _output = output;
+        _screen = screen;
+    }
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
@@ -128,31 +134,34 @@ public sealed class ReplayTests : IDisposable
         return output[start..(end + 1)].ReplaceLineEndings("\n");
     }
 
-    [Fact]
-    public void A_recorded_playthrough_replays_to_the_runs_own_digest_without_a_window_and_in_one()
+    private string RecordedPlaythrough(out string expected)
     {
         string file = Path.Combine(_temp, "playthrough.hvrec");
-        string expected = RecordPlaythrough(file);
+        expected = RecordPlaythrough(file);
         _output.WriteLine(expected);
         // The run went where it was scripted to, so the digest has something to compare.
         Assert.Contains("scene: 2 Village", expected);
         Assert.Contains("money: 200,", expected);
         Assert.DoesNotContain("player: at (0.000, 0.000, -5.000)", expected);
+        return file;
+    }
 
+    [Fact]
+    public void A_recorded_playthrough_replays_without_a_window_to_the_runs_own_digest()
+    {
+        string file = RecordedPlaythrough(out string expected);
         var headless = GameProcess.Run(["--replay", file, "--headless"], new Dictionary<string, string?> { ["DISPLAY"] = null });
         Assert.True(headless.ExitCode == 0, headless.Output + headless.Error);
         Assert.Equal(expected, Digest(headless.Output));
         Assert.DoesNotContain("[Error]", headless.Output + headless.Error);
+    }
 
-        var xvfb = XvfbServer.Find();
-        if (xvfb is null)
-        {
-            _output.WriteLine("SKIPPED (the window half): Xvfb is not installed (apt-get install xvfb); the replay was not played in a window.");
-            return;
-        }
-        using var server = XvfbServer.Start(xvfb);
+    [WindowFact]
+    public void A_recorded_playthrough_replays_in_the_window_to_the_runs_own_digest()
+    {
+        string file = RecordedPlaythrough(out string expected);
         var windowed = GameProcess.Run(["--replay", file, "--data-dir", Path.Combine(_temp, "viewer")],
-            new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["HEARTHVALE_DATA_DIR"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["HEARTHVALE_DATA_DIR"] = null });
         _output.WriteLine(windowed.Output + windowed.Error);
         Assert.True(windowed.ExitCode == 0, windowed.Output + windowed.Error);
         Assert.Equal(expected, Digest(windowed.Output));
