@@ -17,6 +17,7 @@ using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
 using Hearthvale.Game;
+using Hearthvale.Game.Economy;
 using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
 using Hearthvale.Game.State;
@@ -62,6 +63,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly FrameStats _presentStats = new();
     private readonly Stopwatch _phase = new();
     private readonly FpsCounter _fps = new();
+    private readonly SaveNoticeOverlay _saveNotice = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly DebugViewRenderer _debug = new();
     private PauseMenuView _pauseMenu;
     private readonly DataDirectory _data;
@@ -92,6 +95,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _quit;
     private bool _screenshotRequested;
     private bool _finalScreenshotTaken;
+    private string? _screenshotFailure;
     private bool _fullscreen;
 
     /// <param name="data">The world's data folder: the player's, or a replay's private copy of the recorded files.</param>
@@ -149,8 +153,6 @@ internal sealed class DesktopHost : IDisposable
     }
 
     public GameWorld World => _world;
-
-    private string SettingsPath => _data.PathOf(GameSettings.FileName);
 
     public int Run()
     {
@@ -239,7 +241,28 @@ internal sealed class DesktopHost : IDisposable
             Console.Out.WriteLine($"replayed {player.FramesPlayed} of {player.Recording.FrameCount} frames of {_options.Replay}");
         if (_recorder is not null || _player is not null)
             Console.Out.Write(StateDigest.For(_world).Write(_world));
-        return 0;
+        return ExitStatus();
+    }
+
+    /// <summary>0 for a clean run; a scene that failed to load or a --screenshot not written make it fail, with a word why.</summary>
+    private int ExitStatus()
+    {
+        int status = 0;
+        if (_options.Screenshot is not null && !_finalScreenshotTaken)
+            _screenshotFailure ??= "the window closed before the last frame was drawn";
+        if (_screenshotFailure is { } why)
+        {
+            Console.Error.WriteLine($"Hearthvale: the screenshot {Path.GetFullPath(_options.Screenshot!)} could not be written: {why}.");
+            status = 1;
+        }
+        var failures = _world.LoadFailures;
+        if (failures.Count > 0)
+        {
+            var names = string.Join(", ", failures.Select(f => $"'{f.SceneName}'").Distinct());
+            Console.Error.WriteLine($"Hearthvale: {failures.Count} scene load{(failures.Count == 1 ? "" : "s")} failed in this run ({names}); --check-content lists the problems.");
+            status = CommandLine.ExitContent;
+        }
+        return status;
     }
 
     private bool ReplayDone => _player is { Finished: true } || (_player is not null && _options.Frames is { } n && _player.FramesPlayed >= n);
@@ -327,7 +350,7 @@ internal sealed class DesktopHost : IDisposable
         }
         if (lastFrame && _options.Screenshot is { } file)
         {
-            SaveScreenshot(Path.GetFullPath(file));
+            _screenshotFailure = SaveScreenshot(Path.GetFullPath(file));
             _finalScreenshotTaken = true;
         }
         // Drawing ends with the batch flushed; the swap (and raylib's frame cap, when on) is the present.
@@ -424,7 +447,7 @@ internal sealed class DesktopHost : IDisposable
             return;
         _world.SetService(settings);
         _recorder?.Note(HostEvent.Settings(settings.ToJson()));
-        settings.Save(SettingsPath, _world.Log);
+        settings.SaveTo(_data, _world.Log);
     }
 
     private void SetFullscreen(bool on)
@@ -447,6 +470,8 @@ internal sealed class DesktopHost : IDisposable
             string text = $"debug view: {_debug.ColliderCount} colliders, {_debug.TriangleCount} walkable triangles, {_debug.AgentCount} agents";
             fonts.DrawShadowed(text, new Vector2(14f * s, h - 34f * s), 18f * s, OverlayStyle.Text);
         }
+        if (_world.GetService<SaveStore>()?.Notice is { } notice)
+            _saveNotice.Draw(fonts, w, h, notice, _clock.Elapsed.TotalSeconds);
         if (_showHelp)
             HelpOverlay.Draw(fonts, w, h, s_help);
         if (_menuOpen)
@@ -473,17 +498,20 @@ internal sealed class DesktopHost : IDisposable
         return Path.Combine(folder, $"hearthvale-{stamp}.png");
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Saves a screenshot; null when saved, else why not.</summary>
+    private string? SaveScreenshot(string path)
     {
         try
         {
             FramebufferCapture.SavePng(path);
             _world.Log.Info($"screenshot saved to {path}");
             _screenshotNote = ScreenshotNoteSeconds;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _world.Log.Error($"screenshot {path} could not be saved: {e.Message}");
+            return SafeFile.Reason(e);
         }
     }
 

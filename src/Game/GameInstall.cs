@@ -5,6 +5,7 @@ using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Ads;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Menu;
 using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
 
@@ -37,13 +38,22 @@ public static class GameInstall
         }
 
         if (options.Data is { } data)
+        {
             world.SetService(data);
+            foreach (var leftover in data.RemovedLeftovers)
+                world.Log.Info($"Removed '{leftover}', a temporary file a save cut short left in {data.FullPath}.");
+            if (data.WritesOff is { } off)
+                world.Log.Warning($"Saving is off for this run: {off}.");
+        }
         world.SetService(new SaveStore(world, options.SaveWriter));
 
         var settings = options.Settings ?? (options.Data is { } folder ? GameSettings.LoadFrom(folder, world.Log) : new GameSettings());
         world.SetService(settings);
 
         LocalAdNetwork.Install(world, options.AdNetwork ?? GameAdNetwork.DefaultOptions);
+
+        // A scene that fails to load shows its problems instead of a blank screen.
+        world.SceneLoadFailed.Subscribe(failure => SceneProblemScreen.Show(world, failure));
 
         // What a replay prints at its end; subsystems add their lines in DigestParts.
         world.SetService(DigestParts.Standard());

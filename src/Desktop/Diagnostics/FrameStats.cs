@@ -49,8 +49,20 @@ public sealed class FrameStats
 
     public double MedianFps => Count == 0 || Median <= 0 ? double.NaN : 1000.0 / Median;
 
-    public string Report() => Count == 0
-        ? "frame times: no frames measured"
-        : string.Create(System.Globalization.CultureInfo.InvariantCulture,
+    /// <summary>Below this many frames the percentiles say little; the report says so.</summary>
+    public const int SteadyCount = 30;
+
+    public string Report()
+    {
+        if (Count == 0)
+        {
+            return $"frame times: too few frames to measure: {_seen} came after the first, and the first {WarmUpFrames} are warm-up "
+                + $"(the window, shaders, the first scene); run at least {WarmUpFrames + SteadyCount + 1} frames (--frames {WarmUpFrames + SteadyCount + 1}) for figures";
+        }
+        var report = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"frame times over {Count} frames (first {WarmUpFrames} skipped): median {Median:F2} ms, p95 {Percentile(95):F2} ms, p99 {Percentile(99):F2} ms; median FPS {MedianFps:F1}");
+        return Count < SteadyCount
+            ? report + $" (only {Count} frames: too few for steady figures; run --frames {WarmUpFrames + SteadyCount + 1} or more)"
+            : report;
+    }
 }

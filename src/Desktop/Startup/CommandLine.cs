@@ -34,7 +34,7 @@ public static class CommandLine
         "  --check-content     check every content file, list the errors, and exit",
         "  --format-content    rewrite the content files in the canonical layout, and exit",
         "                      (--format-content DIR: the files under DIR, not the shipped ones)",
-        "  --help              show this text");
+        "  -h, --help          show this text");
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -50,6 +50,12 @@ public static class CommandLine
             {
                 name = arg[..eq];
                 inlineValue = arg[(eq + 1)..];
+            }
+
+            if (arg == "-h")
+            {
+                options = options with { Help = true };
+                continue;
             }
 
             if (!name.StartsWith("--", StringComparison.Ordinal))

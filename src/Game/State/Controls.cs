@@ -94,6 +94,9 @@ public static class Controls
     /// <summary>Esc does the same through the window row below, which hands it to the game while a window is open; Backspace only in the menus.</summary>
     public static readonly Control CloseWindow = Add(new("close a window", "Esc / Backspace / gamepad B", "back: close the open screen, back to the start card") { Group = ControlGroup.Menu, OnScreen = "Back button", Keys = [Key.Backspace], PadButtons = [PadButton.East] });
 
+    /// <summary>Page Up first: the position of the key pressed is the direction.</summary>
+    public static readonly Control ScrollList = Add(new("scroll a list", "Page Up / Page Down", "scroll a long list (the problems of a scene that failed to load)") { Group = ControlGroup.Menu, OnScreen = "mouse wheel or drag on the list", Keys = [Key.PageUp, Key.PageDown] });
+
     public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
 
     public static readonly Control FrameRate = Add(new("frame rate", "F2", "frame-rate counter") { Group = ControlGroup.Window, Keys = [Key.F2] });
