@@ -61,6 +61,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly FrameStats _stepStats = new();
     private readonly FrameStats _drawStats = new();
     private readonly FrameStats _presentStats = new();
+    private readonly FrameAllocations _allocations = new();
     private readonly Stopwatch _phase = new();
     private readonly FpsCounter _fps = new();
     private readonly SaveNoticeOverlay _saveNotice = new();
@@ -201,6 +202,7 @@ internal sealed class DesktopHost : IDisposable
         int frame = 0;
         while (!_quit && !Raylib.WindowShouldClose() && !ReplayDone)
         {
+            _allocations.Resume();
             double now = clock.Elapsed.TotalSeconds;
             double delta = frame == 0 ? 1.0 / 60.0 : now - last;
             last = now;
@@ -228,6 +230,7 @@ internal sealed class DesktopHost : IDisposable
             Console.WriteLine(_stats.Report());
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frame parts (medians): world step {_stepStats.Median:F2} ms, drawing {_drawStats.Median:F2} ms, present {_presentStats.Median:F2} ms"));
+            Console.WriteLine(_allocations.Report());
         }
         if (_recorder is { } recorder)
         {
@@ -301,6 +304,8 @@ internal sealed class DesktopHost : IDisposable
             _gate.TakePointer();
         _audio?.SetPaused(paused);
         _phase.Restart();
+        // What the world's step allocates is the engine's and the game's business, not the window's.
+        _allocations.Pause();
         if (!paused)
         {
             _input.FrameSeconds = MathF.Min(delta, _world.Time.MaxDelta);
@@ -330,6 +335,7 @@ internal sealed class DesktopHost : IDisposable
                 _recorder.Note(HostEvent.Layout(_world.ScreenWidth, _world.ScreenHeight));
             _laidOutSize = _world.ScreenSize;
         }
+        _allocations.Resume();
         _audio?.Update();
         _stepStats.Add(_phase.Elapsed.TotalMilliseconds);
         _phase.Restart();
@@ -359,6 +365,7 @@ internal sealed class DesktopHost : IDisposable
         _phase.Restart();
         Raylib.EndDrawing();
         _presentStats.Add(_phase.Elapsed.TotalMilliseconds);
+        _allocations.EndFrame();
     }
 
     /// <summary>Only a loss counts: a window that never had focus (as under a bare X server) keeps running.</summary>
@@ -501,6 +508,8 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Saves a screenshot; null when saved, else why not.</summary>
     private string? SaveScreenshot(string path)
     {
+        // A screenshot is asked for, not part of a steady frame: its buffers are not counted.
+        _allocations.Pause();
         try
         {
             FramebufferCapture.SavePng(path);
@@ -512,6 +521,10 @@ internal sealed class DesktopHost : IDisposable
         {
             _world.Log.Error($"screenshot {path} could not be saved: {e.Message}");
             return SafeFile.Reason(e);
+        }
+        finally
+        {
+            _allocations.Resume();
         }
     }
 

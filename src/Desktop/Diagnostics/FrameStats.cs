@@ -1,34 +1,57 @@
 namespace Hearthvale.Desktop.Diagnostics;
 
-/// <summary>Collects frame times and sums them up as median, 95th and 99th percentile.</summary>
+/// <summary>
+/// Collects frame times and sums them up as median, 95th and 99th percentile. It keeps the latest
+/// <see cref="Capacity"/> frames in a buffer made up front, so adding a frame never allocates.
+/// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> _milliseconds = new();
+    /// <summary>How many of the latest frames the figures cover: minutes of play at 60 frames a second.</summary>
+    public const int DefaultCapacity = 16384;
+
+    private readonly double[] _milliseconds;
+    private int _count;
+    private int _next;
+    private int _seen;
+
+    public FrameStats(int warmUpFrames = 5, int capacity = DefaultCapacity)
+    {
+        WarmUpFrames = Math.Max(0, warmUpFrames);
+        _milliseconds = new double[Math.Max(1, capacity)];
+    }
 
     /// <summary>Frames at the start not counted: window creation, shader compiles and the first scene load.</summary>
     public int WarmUpFrames { get; }
 
-    private int _seen;
+    public int Capacity => _milliseconds.Length;
 
-    public FrameStats(int warmUpFrames = 5) => WarmUpFrames = Math.Max(0, warmUpFrames);
-
-    public int Count => _milliseconds.Count;
+    /// <summary>Frames the figures cover (at most <see cref="Capacity"/>).</summary>
+    public int Count => _count;
 
     public void Add(double milliseconds)
     {
         if (_seen++ < WarmUpFrames)
             return;
-        if (double.IsFinite(milliseconds) && milliseconds >= 0)
-            _milliseconds.Add(milliseconds);
+        if (!double.IsFinite(milliseconds) || milliseconds < 0)
+            return;
+        _milliseconds[_next] = milliseconds;
+        _next = (_next + 1) % _milliseconds.Length;
+        _count = Math.Min(_count + 1, _milliseconds.Length);
+    }
+
+    private double[] Sorted()
+    {
+        var sorted = _milliseconds[.._count];
+        Array.Sort(sorted);
+        return sorted;
     }
 
     /// <summary>The value below which <paramref name="percent"/> of the frames fall (nearest rank).</summary>
     public double Percentile(double percent)
     {
-        if (_milliseconds.Count == 0)
+        if (_count == 0)
             return double.NaN;
-        var sorted = _milliseconds.ToArray();
-        Array.Sort(sorted);
+        var sorted = Sorted();
         int rank = (int)Math.Ceiling(percent / 100.0 * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
@@ -38,10 +61,9 @@ public sealed class FrameStats
     {
         get
         {
-            if (_milliseconds.Count == 0)
+            if (_count == 0)
                 return double.NaN;
-            var sorted = _milliseconds.ToArray();
-            Array.Sort(sorted);
+            var sorted = Sorted();
             int mid = sorted.Length / 2;
             return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
         }

@@ -34,6 +34,17 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void A_full_buffer_keeps_the_latest_frames()
+    {
+        var stats = new FrameStats(warmUpFrames: 0, capacity: 4);
+        foreach (var ms in new[] { 900.0, 800.0, 1.0, 2.0, 3.0, 4.0 })
+            stats.Add(ms);
+        Assert.Equal(4, stats.Count);
+        Assert.Equal(2.5, stats.Median);
+        Assert.Equal(4.0, stats.Percentile(100));
+    }
+
+    [Fact]
     public void Too_few_frames_report_as_such_and_say_how_many_to_run()
     {
         var stats = new FrameStats();

@@ -31,14 +31,13 @@ public sealed class FaultRunTests : IDisposable
     /// <summary>An X display for the window, or null (and a note) where there is none.</summary>
     private string? Display()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display)
-            return display;
-        if (XvfbServer.Find() is not { } xvfb)
+        // Always a private screen, never the display the tests were started from.
+        if (VirtualScreen.WhyNot is { } reason)
         {
-            _output.WriteLine("SKIPPED: no DISPLAY and no Xvfb; the window run was not tested.");
+            _output.WriteLine($"SKIPPED: {reason} The window run was not tested.");
             return null;
         }
-        _server ??= XvfbServer.Start(xvfb);
+        _server ??= XvfbServer.Start(XvfbServer.Find()!);
         return _server.Display;
     }
 
