@@ -5,17 +5,20 @@ using Hearthvale.Desktop.Diagnostics;
 using Hearthvale.Desktop.Drawing;
 using Hearthvale.Desktop.Overlays;
 using Hearthvale.Desktop.Platform;
+using Hearthvale.Desktop.Replay;
 using Hearthvale.Desktop.Startup;
 using Hearthvale.Desktop.UiDrawing;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
 using Hearthvale.Game;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
 using Hearthvale.Game.State;
 using Raylib_cs;
@@ -25,7 +28,9 @@ namespace Hearthvale.Desktop;
 /// <summary>
 /// The desktop game: opens the window, runs the world's frame loop on real frame time, draws the scene
 /// and the overlays, reads the devices, and handles the window's own keys (F1 help, F2 frame rate,
-/// F3 debug view, F12 screenshot, Esc pause menu).
+/// F3 debug view, F12 screenshot, Esc pause menu). With --record it writes every frame the world steps
+/// to a recording; with --replay it steps the world with a recording's frames in place of the devices
+/// and the clock, and the world's screen is the recording's, not the window's.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -64,6 +69,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly DebugViewRenderer _debug = new();
     private PauseMenuView _pauseMenu;
     private readonly DataDirectory _data;
+    private readonly DataDirectory _userData;
+    private readonly int _seed;
+    private readonly FramePlayer? _player;
+    private FrameRecorder? _recorder;
+    private string? _recordPath;
+    private Vector2 _laidOutSize;
     private readonly string _contentDir = Path.Combine(AppContext.BaseDirectory, "content");
     private SceneRenderer? _renderer;
     private SpriteTextures? _sprites;
@@ -88,22 +99,32 @@ internal sealed class DesktopHost : IDisposable
     private string? _screenshotFailure;
     private bool _fullscreen;
 
-    public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary content, DataDirectory data)
+    /// <param name="data">The world's data folder: the player's, or a replay's private copy of the recorded files.</param>
+    /// <param name="replay">The recording to play back, or null for a normal run.</param>
+    /// <param name="userData">Where screenshots go when <paramref name="data"/> is a replay's copy.</param>
+    public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary content, DataDirectory data, Recording? replay = null, DataDirectory? userData = null)
     {
         _options = options;
         _data = data;
+        _userData = userData ?? data;
         _input = new RaylibInputBackend(_keys);
         _gate = new OverlayInputGate(_input);
         var console = new ConsoleLogSink();
         Log.Unattached.AddSink(console);
-        int seed = options.Seed ?? Environment.TickCount;
+        _seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount;
+        if (replay is not null)
+        {
+            _player = new FramePlayer(replay);
+            // The window opens at the recorded size, so the replay looks as the run did.
+            _options = options with { Width = Math.Max(1, replay.Header.ScreenWidth), Height = Math.Max(1, replay.Header.ScreenHeight), Scene = replay.Header.StartScene };
+        }
         _world = new GameWorld(new GameWorldOptions
         {
             Build = build,
-            Seed = seed,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            InputBackend = _gate,
+            Seed = _seed,
+            ScreenWidth = _options.Width,
+            ScreenHeight = _options.Height,
+            InputBackend = _player is null ? _gate : _player,
             LogSinks = new ILogSink[] { console },
         });
         _settings = GameSettings.LoadFrom(data, _world.Log);
@@ -111,7 +132,25 @@ internal sealed class DesktopHost : IDisposable
         GameInstall.Install(_world, new GameInstallOptions { Content = content, Data = data, Settings = _settings });
         _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings), _keys);
         _menuClick = LoadMenuClick(content);
-        _world.Log.Info($"data directory {data}; seed {seed}");
+        if (_player is not null)
+            _player.HostEvents = e => HeadlessReplay.ApplyHostEvent(_world, _data, e);
+        _world.Log.Info($"data directory {data}; seed {_seed}");
+    }
+
+    /// <summary>Starts writing the run to <paramref name="path"/>; the error when it cannot be written, else null.</summary>
+    public string? StartRecording(string path)
+    {
+        var header = RunRecord.Header(_seed, _options.Scene, _options.Width, _options.Height, _settings, _data);
+        try
+        {
+            _recorder = new FrameRecorder(RecordingWriter.Create(path, header));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--record {path} cannot be written: {e.Message}";
+        }
+        _recordPath = Path.GetFullPath(path);
+        return null;
     }
 
     public GameWorld World => _world;
@@ -161,7 +200,7 @@ internal sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
-        while (!_quit && !Raylib.WindowShouldClose())
+        while (!_quit && !Raylib.WindowShouldClose() && !ReplayDone)
         {
             _allocations.Resume();
             double now = clock.Elapsed.TotalSeconds;
@@ -173,7 +212,8 @@ internal sealed class DesktopHost : IDisposable
                 _fps.Add(delta);
             }
             frame++;
-            bool lastFrame = _options.Frames is { } n && frame >= n;
+            // A replay runs until it has played its frames (a pause plays none); its last picture is drawn after.
+            bool lastFrame = _player is null && _options.Frames is { } n && frame >= n;
             RunFrame((float)delta, lastFrame);
             if (lastFrame)
                 break;
@@ -184,7 +224,7 @@ internal sealed class DesktopHost : IDisposable
             RunFrame(0f, lastFrame: true);
 
         if (RaylibCaptureGuard.Dropped > 0)
-            _world.Log.Info($"raylib's own F12 capture was kept off the disk {RaylibCaptureGuard.Dropped} time(s); the game's screenshots are in {_data.PathOf("screenshots")}");
+            _world.Log.Info($"raylib's own F12 capture was kept off the disk {RaylibCaptureGuard.Dropped} time(s); the game's screenshots are in {_userData.PathOf("screenshots")}");
         if (_options.FpsReport)
         {
             Console.WriteLine(_stats.Report());
@@ -192,6 +232,18 @@ internal sealed class DesktopHost : IDisposable
                 $"frame parts (medians): world step {_stepStats.Median:F2} ms, drawing {_drawStats.Median:F2} ms, present {_presentStats.Median:F2} ms"));
             Console.WriteLine(_allocations.Report());
         }
+        if (_recorder is { } recorder)
+        {
+            recorder.Dispose();
+            if (recorder.Problem is { } problem)
+                Console.Error.WriteLine($"Hearthvale: the recording {_recordPath} is not whole: {problem}");
+            else
+                Console.Out.WriteLine($"recorded {recorder.FrameCount} frames to {_recordPath}");
+        }
+        if (_player is { } player)
+            Console.Out.WriteLine($"replayed {player.FramesPlayed} of {player.Recording.FrameCount} frames of {_options.Replay}");
+        if (_recorder is not null || _player is not null)
+            Console.Out.Write(StateDigest.For(_world).Write(_world));
         return ExitStatus();
     }
 
@@ -216,14 +268,19 @@ internal sealed class DesktopHost : IDisposable
         return status;
     }
 
+    private bool ReplayDone => _player is { Finished: true } || (_player is not null && _options.Frames is { } n && _player.FramesPlayed >= n);
+
     private void RunFrame(float delta, bool lastFrame)
     {
         var mapping = new ScreenMapping(
             new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
             new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         _input.Mapping = mapping;
-        _world.ScreenWidth = mapping.ScreenWidth;
-        _world.ScreenHeight = mapping.ScreenHeight;
+        if (_player is null)
+        {
+            _world.ScreenWidth = mapping.ScreenWidth;
+            _world.ScreenHeight = mapping.ScreenHeight;
+        }
 
         bool overlayBefore = _showHelp || _menuOpen || PausedByFocus;
         bool menuBefore = _menuOpen;
@@ -252,14 +309,32 @@ internal sealed class DesktopHost : IDisposable
         if (!paused)
         {
             _input.FrameSeconds = MathF.Min(delta, _world.Time.MaxDelta);
-            _world.Step(delta);
+            if (_recorder is not null)
+                _recorder.Step(_world, delta);
+            else if (_player is not null)
+            {
+                if (!ReplayDone)
+                    _player.Step(_world);
+            }
+            else
+                _world.Step(delta);
+            _laidOutSize = _world.ScreenSize;
+            // A replay's screen is the recording's: the window follows it where it can.
+            if (_player is not null && !_fullscreen && _world.ScreenSize != mapping.FramebufferSize)
+                Raylib.SetWindowSize((int)(_world.ScreenWidth / mapping.Scale.X), (int)(_world.ScreenHeight / mapping.Scale.Y));
             // Esc went to the game and no window closed (the scene has no key handling): it pauses after all.
             if (_backHandedOver is { } open && _world.GetService<ModalStack>()?.Count >= open)
                 SetMenuOpen(true);
         }
-        else
-            // A paused world does not step, but a resized or fullscreened window still needs its UI laid out anew.
+        else if (_player is null)
+        {
+            // A paused world does not step, but a resized or fullscreened window still needs its UI laid
+            // out anew; a recording notes a layout at a new size, which the next frame's clicks land on.
             _world.GetService<UiSystem>()?.RunLayout();
+            if (_recorder is not null && _world.ScreenSize != _laidOutSize)
+                _recorder.Note(HostEvent.Layout(_world.ScreenWidth, _world.ScreenHeight));
+            _laidOutSize = _world.ScreenSize;
+        }
         _allocations.Resume();
         _audio?.Update();
         _stepStats.Add(_phase.Elapsed.TotalMilliseconds);
@@ -342,9 +417,14 @@ internal sealed class DesktopHost : IDisposable
             case PauseMenuAction.SettingsChanged:
                 ApplySettings(_pauseMenu.Model.Settings);
                 break;
+            case PauseMenuAction.QuitToMenu when _player is not null:
+                // A replay follows the recording; leaving it early ends it.
+                _quit = true;
+                break;
             case PauseMenuAction.QuitToMenu:
                 SetMenuOpen(false);
                 _world.LoadScene(0);
+                _recorder?.Note(HostEvent.SceneLoad(0));
                 break;
             case PauseMenuAction.Quit:
                 _quit = true;
@@ -365,11 +445,15 @@ internal sealed class DesktopHost : IDisposable
     private void ApplySettings(GameSettings settings)
     {
         _settings = settings;
-        _world.SetService(settings);
         if (_audio is not null)
             _audio.PlayerVolume = settings.Volume;
         if (settings.Fullscreen != _fullscreen)
             SetFullscreen(settings.Fullscreen);
+        // A replay's world keeps the recorded settings; the window's volume and size are the watcher's.
+        if (_player is not null)
+            return;
+        _world.SetService(settings);
+        _recorder?.Note(HostEvent.Settings(settings.ToJson()));
         settings.SaveTo(_data, _world.Log);
     }
 
@@ -416,7 +500,7 @@ internal sealed class DesktopHost : IDisposable
 
     private string ScreenshotPath()
     {
-        string folder = _data.PathOf("screenshots");
+        string folder = _userData.PathOf("screenshots");
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         return Path.Combine(folder, $"hearthvale-{stamp}.png");
     }
@@ -485,6 +569,8 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // A run that ended by an exception still leaves a whole recording: it is the bug report.
+        _recorder?.Dispose();
         // The world goes first, while the audio device its sound sources stop is still open.
         _world.Dispose();
         _fonts?.Dispose();

@@ -1,7 +1,9 @@
 using Hearthvale.Desktop.Diagnostics;
+using Hearthvale.Desktop.Replay;
 using Hearthvale.Desktop.Startup;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Game;
 
@@ -31,11 +33,18 @@ public static class Program
         if (options.Scene >= build.Count)
             return UsageError($"--scene {options.Scene} is not in the build list ({build.Count} scene{(build.Count == 1 ? "" : "s")}, 0 to {build.Count - 1})");
 
+        if (options.Replay is { } file)
+            return Replay(file, options, build, content);
         if (OpenData(options) is not { } data)
             return CommandLine.ExitUsage;
         using (data)
         {
             using var host = new DesktopHost(options, build, content, data);
+            if (options.Record is { } record && host.StartRecording(record) is { } error)
+            {
+                Console.Error.WriteLine($"Hearthvale: {error}");
+                return CommandLine.ExitUsage;
+            }
             return host.Run();
         }
     }
@@ -58,6 +67,44 @@ public static class Program
         }
         Console.Error.WriteLine($"Hearthvale: the usual data folder cannot be used: {problem}. The game runs without saving.");
         return DataDirectory.ReadOnly(path, problem!);
+    }
+
+    /// <summary>A recording that cannot be played stops here, before any window, with why and status 2.</summary>
+    private static int Replay(string file, DesktopOptions options, BuildList build, ContentLibrary content)
+    {
+        Recording recording;
+        try
+        {
+            recording = Recording.Load(file);
+        }
+        catch (RecordingException e)
+        {
+            Console.Error.WriteLine($"Hearthvale: cannot replay: {e.Message}");
+            return CommandLine.ExitUsage;
+        }
+        if (recording.Header.StartScene >= build.Count)
+        {
+            Console.Error.WriteLine($"Hearthvale: cannot replay: {file} starts at scene {recording.Header.StartScene}, which this build does not have ({build.Count} scenes).");
+            return CommandLine.ExitUsage;
+        }
+        foreach (var difference in RunRecord.Differences(recording.Header))
+            Console.Error.WriteLine($"Hearthvale: {difference}");
+        if (options.Headless)
+            return HeadlessReplay.Run(recording, options, build, content);
+        // The viewer's own folder only takes the screenshots they save while watching.
+        if (OpenData(options) is not { } userData)
+            return CommandLine.ExitUsage;
+        var data = RunRecord.ReplayData(recording.Header);
+        try
+        {
+            using var host = new DesktopHost(options, build, content, data, recording, userData);
+            return host.Run();
+        }
+        finally
+        {
+            RunRecord.DeleteQuietly(data);
+            userData.Dispose();
+        }
     }
 
     private static int UsageError(string error)

@@ -6,15 +6,16 @@ using Hearthvale.Game.Ads;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.Economy;
 using Hearthvale.Game.Menu;
+using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
 
 namespace Hearthvale.Game;
 
 /// <summary>
 /// The game's one front door: everything the game registers with a world goes through
-/// <see cref="Install"/> (its content kinds, layers, data directory, save store, settings and ad
-/// network), and the desktop, the headless hosts of the tests, the benchmarks and the content check all
-/// call it, so a subsystem added later registers itself here and nowhere else.
+/// <see cref="Install"/> (its content kinds, layers, data directory, save store, settings, ad network
+/// and state digest), and the desktop, the headless hosts of the tests, the benchmarks and the content
+/// check all call it, so a subsystem added later registers itself here and nowhere else.
 /// </summary>
 public static class GameInstall
 {
@@ -53,6 +54,9 @@ public static class GameInstall
 
         // A scene that fails to load shows its problems instead of a blank screen.
         world.SceneLoadFailed.Subscribe(failure => SceneProblemScreen.Show(world, failure));
+
+        // What a replay prints at its end; subsystems add their lines in DigestParts.
+        world.SetService(DigestParts.Standard());
     }
 
     /// <summary>
