@@ -19,4 +19,10 @@ public enum SpriteShape
 
     /// <summary>A face: background, shoulders, face, hair and eyes, for character portraits.</summary>
     Portrait,
+
+    /// <summary>
+    /// The union of <see cref="Sprite.Polygons"/>, outlines with corners in sprite fractions (0,0 bottom
+    /// left to 1,1 top right): stars, padlocks, silhouettes.
+    /// </summary>
+    Polygon,
 }

@@ -23,6 +23,22 @@ public sealed class Image : Graphic
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// The colour the part a fill leaves out is drawn in (the sprite's shape, like the filled part); clear
+    /// by default, so that part does not show. Empty stars beside filled ones, the track of a bar.
+    /// </summary>
+    public UiColor UnfilledColor { get; set; } = UiColor.Clear;
+
+    /// <summary>The unfilled colour as drawn: tinted and faded by the groups above, as <see cref="Graphic.DrawColor"/> is.</summary>
+    public UiColor UnfilledDrawColor
+    {
+        get
+        {
+            var c = UnfilledColor * Tint;
+            return c with { A = c.A * Rect.EffectiveAlpha };
+        }
+    }
+
     /// <summary>Draw the sprite at its own proportions, centred in the rectangle, rather than stretched.</summary>
     public bool PreserveAspect { get; set; }
 
@@ -62,6 +78,27 @@ public sealed class Image : Graphic
                 ImageFill.Vertical when FillOrigin == FillOrigin.Top => new RectF(r.X, r.Y, r.Width, r.Height * f),
                 ImageFill.Vertical => new RectF(r.X, r.YMax - r.Height * f, r.Width, r.Height * f),
                 _ => r,
+            };
+        }
+    }
+
+    /// <summary>
+    /// For horizontal and vertical fills, the rest of <see cref="ContentScreenRect"/> beside
+    /// <see cref="FilledScreenRect"/>; empty for the other methods.
+    /// </summary>
+    public RectF UnfilledScreenRect
+    {
+        get
+        {
+            var r = ContentScreenRect;
+            var f = FilledScreenRect;
+            return FillMethod switch
+            {
+                ImageFill.Horizontal when FillOrigin == FillOrigin.Right => new RectF(r.X, r.Y, r.Width - f.Width, r.Height),
+                ImageFill.Horizontal => new RectF(f.XMax, r.Y, r.XMax - f.XMax, r.Height),
+                ImageFill.Vertical when FillOrigin == FillOrigin.Top => new RectF(r.X, f.YMax, r.Width, r.YMax - f.YMax),
+                ImageFill.Vertical => new RectF(r.X, r.Y, r.Width, r.Height - f.Height),
+                _ => RectF.Empty,
             };
         }
     }

@@ -25,4 +25,10 @@ public partial class Gun : DataAsset
     public float fireRateStar;
     public float ammoCapacityStar;
     public float magazineStar;
+
+    /// <summary>The name the gun screens show ("Pistol"); the asset's file name when not set.</summary>
+    public string gunName = "";
+
+    /// <summary>The name to show: <see cref="gunName"/>, else the last part of the asset's id.</summary>
+    public string DisplayName => gunName.Length > 0 ? gunName : Id[(Id.LastIndexOf('/') + 1)..];
 }

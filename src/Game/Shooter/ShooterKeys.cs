@@ -23,7 +23,7 @@ public sealed class ShooterKeys : Component
         var input = World.Input;
         if (gameOverWindow.IsAlive() && gameOverWindow.IsShown)
         {
-            if (Controls.WatchVideo.WentDown(input) && gameOverButton.IsAlive())
+            if (Controls.GameOverVideo.WentDown(input) && gameOverButton.IsAlive())
                 gameOverButton.Click();
             return;
         }

@@ -7,16 +7,23 @@ namespace Hearthvale.Game.State;
 
 /// <summary>
 /// Keys for the touch HUD, as the controls table binds them: the action key presses the action button
-/// (only while it is interactable), the move axes stand in for the joystick except in world mode, where
-/// the camera already pans with the same axes, the turn axis turns the camera, and the back key closes
+/// (only while it is interactable), the menu key the Menu button, the move axes stand in for the
+/// joystick except in world mode, where the camera already pans with the same axes, the turn axis turns
+/// the camera, the zoom keys zoom it as the zoom pad does, and the back key closes
 /// the top modal window (the desktop hands it over only while one is open).
 /// </summary>
 public sealed class KeyboardControls : Component
 {
     public Button? actionButton;
 
+    /// <summary>The HUD's way back to the menu, pressed by its key.</summary>
+    public Button? menuButton;
+
     /// <summary>Orbit heading change per second while a turn key is held.</summary>
     public float rotateSpeed = 90f;
+
+    /// <summary>Change of the view's size per second while a zoom key is held, as the zoom pad's.</summary>
+    public float zoomSpeed = 4f;
 
     private bool _steering;
 
@@ -25,6 +32,8 @@ public sealed class KeyboardControls : Component
         var input = World.Input;
         if (Controls.ActionButton.WentDown(input) && actionButton.IsAlive() && actionButton.IsInteractable)
             actionButton.Click();
+        if (Controls.BackToMenu.WentDown(input) && menuButton.IsAlive() && menuButton.IsInteractable)
+            menuButton.Click();
         if (Controls.Back.WentDown(input))
             World.GetService<ModalStack>()?.CloseTop();
 
@@ -36,6 +45,11 @@ public sealed class KeyboardControls : Component
                 camera.RotateLeftMobile(rotateSpeed);
             else if (turn > 0f)
                 camera.RotateRightMobile(rotateSpeed);
+            float zoom = Controls.Zoom.Axes(input).Y;
+            if (zoom > 0f)
+                camera.ZoomIn_Mobile(zoomSpeed);
+            else if (zoom < 0f)
+                camera.ZoomOut_Mobile(zoomSpeed);
         }
 
         var movement = MobileMovement.instance;

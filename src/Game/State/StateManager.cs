@@ -1,5 +1,6 @@
 using Hearthvale.Engine;
 using Hearthvale.Game.Combat;
+using Hearthvale.Game.Dialogue;
 
 namespace Hearthvale.Game.State;
 
@@ -16,6 +17,7 @@ public sealed class StateManager : Component
     public static readonly PlayerIdleState playerIdleState = new();
     public static readonly PlayerWalkingState playerWalkingState = new();
     public static readonly PlayerInteractionTriggered playerInteractionTriggered = new();
+    public static readonly PlayerDialogueInteractionState playerDialogueInteractionState = new();
     public static readonly CombatEnterState combatEnterState = new();
     public static readonly CombatTurnStart combatTurnStart = new();
     public static readonly CombatTurnEnd combatTurnEnd = new();
@@ -29,7 +31,12 @@ public sealed class StateManager : Component
     public static readonly CombatPlayerWalk combatPlayerWalk = new();
 
     /// <summary>The state instances in registry order.</summary>
-    public static IReadOnlyList<PlayerBaseState> Registry { get; } = [playerIdleState, playerWalkingState, playerInteractionTriggered];
+    public static IReadOnlyList<PlayerBaseState> Registry { get; } =
+    [
+        playerIdleState, playerWalkingState, playerInteractionTriggered, playerDialogueInteractionState,
+        combatEnterState, combatTurnStart, combatTurnEnd, combatEnemyTurn, combatEnemyMeleeAttack, combatPlayerAttack,
+        combatPlayerRangedAttack, combatPlayerWait, combatEnemyWalk, combatPlayerTurn, combatPlayerWalk,
+    ];
 
     public PlayerBaseState? currentState;
 

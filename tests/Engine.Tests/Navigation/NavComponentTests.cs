@@ -64,6 +64,58 @@ public class NavComponentTests
         NavTestLevels.AssertNear(new Vector3(5, 0, 0), agent.Transform.Position, 0.01f);
     }
 
+    [Theory]
+    [InlineData(0.15f, 7.3f)]
+    [InlineData(0.9f, 9.4f)]
+    [InlineData(2f, 4.05f)]
+    public void AnAgentWithAStoppingDistanceComesToRestWithinIt(float stopping, float to)
+    {
+        NavAgent agent = null!;
+        var host = Start(w =>
+        {
+            Ground(w);
+            agent = Agent(w, new Vector3(-5, 0, 0.3f));
+            agent.StoppingDistance = stopping;
+        });
+        agent.SetDestination(new Vector3(to, 0, -1.7f));
+        host.Step(5);
+        Assert.True(agent.Velocity.Length() > 0.5f);
+        // Walkers that wait for arrival ask exactly this; an agent resting a hair past its stopping distance never arrives.
+        Assert.True(host.StepUntil(() => agent.HasPath && agent.Velocity == Vector3.Zero, 900));
+        Assert.True(agent.RemainingDistance <= agent.StoppingDistance, $"rests {agent.RemainingDistance} from the end, stopping distance {stopping}");
+        Assert.True(agent.RemainingDistance > stopping - 0.01f);
+    }
+
+    [Fact]
+    public void AgentsWalkRoundTheCornersOfAnObstacleWithoutStickingThere()
+    {
+        NavAgent agent = null!;
+        var host = Start(w =>
+        {
+            Ground(w, 30f);
+            var stall = w.CreateObject("Stall");
+            stall.Transform.Position = new Vector3(2, 0.5f, 1);
+            stall.AddComponent<NavObstacle>().Size = new Vector3(2.4f, 1, 1.2f);
+            agent = Agent(w, new Vector3(-6, 0, -6));
+            agent.Radius = 0.4f;
+            agent.Speed = 3.5f;
+            agent.Acceleration = 30f;
+        });
+        var rnd = new GameRandom(11);
+        var stuck = new List<string>();
+        for (int trial = 0; trial < 60; trial++)
+        {
+            var from = new Vector3(rnd.Range(-6f, 8f), 0, rnd.Range(-5f, 7f));
+            var to = new Vector3(rnd.Range(-6f, 8f), 0, rnd.Range(-5f, 7f));
+            if (!agent.Warp(from) || !agent.SetDestination(to))
+                continue;
+            // Arrived as walkers ask it: nothing pending, within the stopping distance, standing.
+            if (!host.StepUntil(() => !agent.PathPending && agent.RemainingDistance <= agent.StoppingDistance && agent.Velocity == Vector3.Zero, 600))
+                stuck.Add($"from {from} to {to}: stuck at {agent.Transform.Position}");
+        }
+        Assert.True(stuck.Count == 0, string.Join("\n", stuck));
+    }
+
     [Fact]
     public void DisabledAgentLeavesItsObjectWhereItIs()
     {

@@ -16,12 +16,13 @@ public class ImageTests
     }
 
     [Theory]
-    [InlineData(ImageFill.Horizontal, FillOrigin.Left, 860, 490, 50, 100)]
-    [InlineData(ImageFill.Horizontal, FillOrigin.Right, 1010, 490, 50, 100)]
-    [InlineData(ImageFill.Vertical, FillOrigin.Bottom, 860, 565, 200, 25)]
-    [InlineData(ImageFill.Vertical, FillOrigin.Top, 860, 490, 200, 25)]
-    [InlineData(ImageFill.Radial360, FillOrigin.Top, 860, 490, 200, 100)]
-    public void A_linear_fill_keeps_the_part_next_to_its_origin(ImageFill method, FillOrigin origin, float x, float y, float w, float h)
+    [InlineData(ImageFill.Horizontal, FillOrigin.Left, 860, 490, 50, 100, 910, 490, 150, 100)]
+    [InlineData(ImageFill.Horizontal, FillOrigin.Right, 1010, 490, 50, 100, 860, 490, 150, 100)]
+    [InlineData(ImageFill.Vertical, FillOrigin.Bottom, 860, 565, 200, 25, 860, 490, 200, 75)]
+    [InlineData(ImageFill.Vertical, FillOrigin.Top, 860, 490, 200, 25, 860, 515, 200, 75)]
+    [InlineData(ImageFill.Radial360, FillOrigin.Top, 860, 490, 200, 100, 0, 0, 0, 0)]
+    public void A_linear_fill_keeps_the_part_next_to_its_origin_and_leaves_the_rest_unfilled(
+        ImageFill method, FillOrigin origin, float x, float y, float w, float h, float ux, float uy, float uw, float uh)
     {
         Image image = null!;
         UiScene.Start((_, canvas) =>
@@ -33,6 +34,7 @@ public class ImageTests
         });
 
         UiRectTests.AssertRect(new RectF(x, y, w, h), image.FilledScreenRect);
+        UiRectTests.AssertRect(new RectF(ux, uy, uw, uh), image.UnfilledScreenRect);
     }
 
     [Fact]

@@ -79,7 +79,8 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.True(cottageDoor.GetComponent<NavObstacle>()!.Enabled);
         Assert.Equal(100f, Heading(cottageDoor.Transform.LocalRotation), 1);
 
-        // Walk past the well and press the action button while it is in reach.
+        // Walk past the well and press the action button while it is in reach: the well has a line to say,
+        // and a second press ends it.
         var well = Find("Well").GetComponent<Interactable>()!;
         Tap(new Vector3(2.5f, 0f, 1.8f));
         Assert.True(_host.StepUntil(() => MobileInteraction.instance!.interactables.Contains(well), MaxFrames));
@@ -87,6 +88,9 @@ public sealed class VillageWalkthroughTests : IDisposable
         PressScreen(ScreenCentre("Action Button"));
         Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "click!"));
         Assert.Equal(2, _host.LogLines.Count(LogLevel.Info, "this is an interactables interaction"));
+        Assert.Same(StateManager.playerDialogueInteractionState, State);
+        Assert.Same(well, Game.Dialogue.DialogueManager.instance!.cur_interaction);
+        PressScreen(ScreenCentre("Action Button"));
         Assert.Same(StateManager.playerIdleState, State);
         _host.StepUntil(() => _agent.Velocity.Length() < 0.01f, MaxFrames);
 
@@ -106,8 +110,8 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.False(doorAnimator.GetBool("Open"));
         Assert.True(_host.StepUntil(() => doorAnimator.GetBool("Open"), MaxFrames));
         Assert.Same(StateManager.playerIdleState, State);
-        Assert.True(Flat(_player.Transform.Position, standOff) < 0.3f);
-        Assert.True(Flat(_player.Transform.Position, door.Transform.Position) < 3f);
+        Assert.True(Flat(_player.Transform.Position, standOff) < 0.3f, $"stand-off {standOff}, player at {_player.Transform.Position}");
+        Assert.True(Flat(_player.Transform.Position, door.Transform.Position) < 3f, $"stand-off {standOff}, player at {_player.Transform.Position}, door {door.Transform.Position}");
         Assert.False(doorObstacle.Enabled);
         _host.StepFor(1f);
         // The leaf has swung into the garden and carves beside the doorway instead of across it.
@@ -140,8 +144,12 @@ public sealed class VillageWalkthroughTests : IDisposable
         _host.StepFor(1.2f);
         Assert.Equal(-95f, Heading(gate.Transform.Find("Left Leaf")!.LocalRotation), 1);
 
-        // Through the open gate into the meadow.
+        // Through the open gate into the meadow, where Maud greets whoever walks in; then on.
         var pastTheGate = new Vector3(0f, 0f, 21f);
+        Tap(pastTheGate);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, MaxFrames));
+        PressScreen(ScreenCentre("Action Button"));
+        Assert.Same(StateManager.playerIdleState, State);
         Tap(pastTheGate);
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
         Assert.True(Flat(_player.Transform.Position, pastTheGate) < 0.3f);
@@ -174,7 +182,7 @@ public sealed class VillageWalkthroughTests : IDisposable
             _host.Input.Scroll(1f);
             _host.Step();
         }
-        Assert.Equal(size - 30 * 2f / 60f, _rig.Lens.OrthographicSize, 3);
+        Assert.Equal(size - 30 * CameraBehaviour.instance!.zoomSpeed / 60f, _rig.Lens.OrthographicSize, 3);
         _host.Step();
         Assert.Equal(_rig.Lens.OrthographicSize, _camera.OrthographicSize);
 
@@ -285,7 +293,8 @@ public sealed class VillageWalkthroughTests : IDisposable
         var destination = Assert.Single(_destinations);
         Assert.True(float.IsFinite(destination.X) && float.IsFinite(destination.Y) && float.IsFinite(destination.Z), $"destination {destination}");
         Assert.True(Flat(destination, standOff) < 0.01f);
-        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
+        // On arrival the well has its line to say.
+        Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, MaxFrames));
         Assert.True(float.IsFinite(_player.Transform.Position.X) && float.IsFinite(_player.Transform.Position.Z));
     }
 

@@ -1,0 +1,229 @@
+using Hearthvale.Engine;
+using Hearthvale.Engine.Animation;
+using Hearthvale.Engine.Content;
+
+namespace Hearthvale.Game.Dialogue;
+
+/// <summary>
+/// What loads fine but cannot play as meant: a dialogue with no steps or with nothing that waits, a
+/// choice whose labels and dialogues differ in number or that offers nothing, and, for every character
+/// of every scene and each dialogue it can reach (its own, the branches of their choices, and what its
+/// talks hand to others), a step whose actor index or name misses that character's actors. The game
+/// still starts with such content; this is how a designer finds them.
+/// </summary>
+public static class DialogueContentCheck
+{
+    public static IReadOnlyList<ContentProblem> Run(IContentSource source, ContentTypes types)
+    {
+        var problems = new List<ContentProblem>();
+        var library = new ContentLibrary(source, types);
+        var places = new Dictionary<Dialogue, Place>(ReferenceEqualityComparer.Instance);
+        List<string> files;
+        try
+        {
+            files = source.ListFiles().Where(f => f.EndsWith(ContentIds.Extension, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The content check proper reports an unreadable folder.
+            return problems;
+        }
+
+        foreach (var file in files)
+        {
+            var id = file[..^ContentIds.Extension.Length];
+            if (ContentIds.IsScene(id) || ContentIds.IsTemplate(id) || file == BuildSettings.FileName)
+                continue;
+            if (TryLoad(library, id) is Dialogue dialogue)
+                Locate(dialogue, places);
+        }
+        foreach (var (dialogue, place) in places)
+            CheckShape(dialogue, place, problems);
+
+        foreach (var file in files)
+        {
+            var id = file[..^ContentIds.Extension.Length];
+            if (ContentIds.IsScene(id))
+                CheckScene(library, id, problems);
+        }
+        return problems;
+    }
+
+    /// <summary>Where a dialogue is written: its own file, or inside another dialogue's choice.</summary>
+    private readonly record struct Place(string File, string Path);
+
+    private static ISharedAsset? TryLoad(ContentLibrary library, string id)
+    {
+        try
+        {
+            return library.Load(id);
+        }
+        catch (ContentException)
+        {
+            // Reported by the content check proper.
+            return null;
+        }
+    }
+
+    /// <summary>Every dialogue written in the file and inside its choices, each with where it is written.</summary>
+    private static void Locate(Dialogue dialogue, Dictionary<Dialogue, Place> places)
+    {
+        if (!places.TryAdd(dialogue, PlaceOf(dialogue)))
+            return;
+        foreach (var step in dialogue.dialogues)
+        {
+            if (step is OptionDialogueData option)
+            {
+                foreach (var branch in option.dialogues)
+                {
+                    if (branch is not null)
+                        Locate(branch, places);
+                }
+            }
+        }
+    }
+
+    /// <summary>An inline dialogue's id is its file's id, '#', and its JSON path there.</summary>
+    private static Place PlaceOf(Dialogue dialogue)
+    {
+        int hash = dialogue.Id.IndexOf('#', StringComparison.Ordinal);
+        return hash < 0
+            ? new Place(ContentIds.FileOf(dialogue.Id), "$")
+            : new Place(ContentIds.FileOf(dialogue.Id[..hash]), dialogue.Id[(hash + 1)..]);
+    }
+
+    private static void CheckShape(Dialogue dialogue, Place place, List<ContentProblem> problems)
+    {
+        var steps = dialogue.dialogues;
+        if (steps.Count == 0)
+        {
+            problems.Add(new ContentProblem(place.File, place.Path + ".dialogues", "at least one step", "a dialogue with no steps"));
+            return;
+        }
+        for (int i = 0; i < steps.Count; i++)
+        {
+            if (steps[i] is not OptionDialogueData option)
+                continue;
+            var at = $"{place.Path}.dialogues[{i}]";
+            if (option.option.Count == 0)
+                problems.Add(new ContentProblem(place.File, at + ".option", "at least one option to choose", "an empty option list, which leaves the talk with no way on"));
+            if (option.option.Count != option.dialogues.Count)
+                problems.Add(new ContentProblem(place.File, at, "one dialogue per option",
+                    $"{Count(option.option.Count, "option")} and {Count(option.dialogues.Count, "dialogue")}"));
+        }
+        if (!steps.Any(Stops))
+            problems.Add(new ContentProblem(place.File, place.Path + ".dialogues",
+                "a step that waits for the player (a line, a choice or a move)", $"{Count(steps.Count, "step")} that all move on by themselves"));
+    }
+
+    /// <summary>Whether the talk rests on this step, or ends on it (a fight), instead of moving on.</summary>
+    private static bool Stops(DialogueData? step) => step is TextDialogueData or OptionDialogueData or MoveTo or CombatTriggerDialogue;
+
+    private static void CheckScene(ContentLibrary library, string id, List<ContentProblem> problems)
+    {
+        var world = new GameWorld(new GameWorldOptions { LogSinks = new ILogSink[] { new MemoryLogSink() } });
+        try
+        {
+            library.Scene(id).Build(world);
+        }
+        catch (ContentException)
+        {
+            return;
+        }
+        var visited = new HashSet<(Dialogue, DialogueInteraction)>();
+        var queue = new Queue<(Dialogue Dialogue, DialogueInteraction Who)>();
+        foreach (var who in world.FindComponents<DialogueInteraction>(includeInactive: true))
+        {
+            foreach (var dialogue in who.dialogues)
+            {
+                if (dialogue is not null)
+                    queue.Enqueue((dialogue, who));
+            }
+        }
+        while (queue.Count > 0)
+        {
+            var (dialogue, who) = queue.Dequeue();
+            if (!visited.Add((dialogue, who)))
+                continue;
+            var place = PlaceOf(dialogue);
+            for (int i = 0; i < dialogue.dialogues.Count; i++)
+            {
+                var step = dialogue.dialogues[i];
+                var at = $"{place.Path}.dialogues[{i}]";
+                CheckActors(step, who, id, place.File, at, problems);
+                if (step is OptionDialogueData option)
+                {
+                    foreach (var branch in option.dialogues)
+                    {
+                        if (branch is not null)
+                            queue.Enqueue((branch, who));
+                    }
+                }
+                // A change hands its dialogue to the character it changes, who plays it with its own actors.
+                if (step is ChangeDialogue { diag: { } diag } change && InRange(change.charInteraction, who)
+                    && who.actors[change.charInteraction]?.GetComponentInAncestors<DialogueInteraction>(includeInactive: true) is { } target)
+                    queue.Enqueue((diag, target));
+            }
+        }
+    }
+
+    private static void CheckActors(DialogueData? step, DialogueInteraction who, string sceneId, string file, string at, List<ContentProblem> problems)
+    {
+        void Index(string field, int index)
+        {
+            if (!InRange(index, who))
+                problems.Add(new ContentProblem(file, $"{at}.{field}",
+                    $"an actor index from 0 to {who.actors.Count - 1} ({ActorsOf(who, sceneId)})", index.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+
+        SceneObject? Named(string field, string name)
+        {
+            var actor = who.actors.FirstOrDefault(a => a is not null && a.Name == name);
+            if (actor is null)
+                problems.Add(new ContentProblem(file, $"{at}.{field}", $"the name of one of {ActorsOf(who, sceneId)}", $"'{name}'"));
+            return actor;
+        }
+
+        switch (step)
+        {
+            case ChangeDialogue change:
+                Index("charInteraction", change.charInteraction);
+                break;
+            case MoveTo move:
+                Index("actorIndex", move.actorIndex);
+                Index("loc", move.loc);
+                break;
+            case GoalMarker goal:
+                Index("charInteraction", goal.charInteraction);
+                break;
+            case GoalMarkerRemover goal:
+                Index("charInteraction", goal.charInteraction);
+                break;
+            case QuestMarker quest:
+                Index("charInteraction", quest.charInteraction);
+                break;
+            case QuestMarkerRemover quest:
+                Index("charInteraction", quest.charInteraction);
+                break;
+            case CameraChange camera:
+                Named("focusObjectName", camera.focusObjectName);
+                break;
+            case AnimationPlayData play:
+                if (Named("playerName", play.playerName) is { } actor
+                    && actor.GetComponentInAncestors<Animator>(includeInactive: true) is { } anim
+                    && !Enumerable.Range(0, anim.LayerCount).Any(layer => anim.HasState(layer, play.animationName)))
+                    problems.Add(new ContentProblem(file, $"{at}.animationName", $"a state of the animator of '{actor.Name}'", $"'{play.animationName}'"));
+                break;
+        }
+    }
+
+    private static bool InRange(int index, DialogueInteraction who) => index >= 0 && index < who.actors.Count;
+
+    private static string ActorsOf(DialogueInteraction who, string sceneId)
+    {
+        var names = who.actors.Select(a => a is null ? "(none)" : $"'{a.Name}'");
+        return $"the actors of '{who.Name}' in {sceneId}: {(who.actors.Count == 0 ? "none" : string.Join(", ", names))}";
+    }
+
+    private static string Count(int n, string what) => $"{n} {what}{(n == 1 ? "" : "s")}";
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Hearthvale.Engine;
+using Hearthvale.Engine.UI;
+using Hearthvale.Game.Economy;
+
+namespace Hearthvale.Game.Shop;
+
+/// <summary>
+/// One gun panel: the gun's icon, its four ratings as rows of five stars, and on a shop panel the buy
+/// panel with the price of a locked gun. In the shop it browses the game manager's guns without
+/// wrapping; on the weapon selection it shows a slot's gun.
+/// </summary>
+public class GunDetailUI : Component
+{
+    public Image? GunIcon;
+    public SceneObject? BuyPanel;
+    public Text? Buyamount;
+    public SceneObject? damagePointPanel;
+    private readonly List<Image?> damagePoint = new();
+    public SceneObject? fireRatePointPanel;
+    private readonly List<Image?> fireRatePoint = new();
+    public SceneObject? reloadSpeedPointPanel;
+    private readonly List<Image?> reloadSpeedPoint = new();
+    public SceneObject? ammoCapacityPointPanel;
+    private readonly List<Image?> ammoCapacityPoint = new();
+    public SceneObject? magazineSizePointPanel;
+    private readonly List<Image?> magazineSizePoint = new();
+    public int curIndex;
+
+    private bool _rowsBuilt;
+
+    /// <summary>The gun last shown by <see cref="InitialiseStats"/>, or null before the first.</summary>
+    public Gun? ShownGun { get; private set; }
+
+    internal IReadOnlyList<Image?> DamageStars => damagePoint;
+
+    internal IReadOnlyList<Image?> ReloadSpeedStars => reloadSpeedPoint;
+
+    protected override void OnActivate()
+    {
+        BuildRows();
+        var gun = Required.Gun(Required.Manager(this), curIndex, this);
+        InitialiseStats(gun);
+        if (BuyPanel is not null)
+            ApplyBuyPanel(gun);
+    }
+
+    /// <summary>Fills the four rated star rows from <paramref name="gun"/> and shows its icon.</summary>
+    public void InitialiseStats(Gun gun)
+    {
+        ArgumentNullException.ThrowIfNull(gun);
+        // A button may show a panel and fill it in one click, before the panel's first activation.
+        BuildRows();
+        StarRow.Fill(damagePoint, gun.damageStar, "damage", this);
+        StarRow.Fill(fireRatePoint, gun.fireRateStar, "fire-rate", this);
+        StarRow.Fill(ammoCapacityPoint, gun.ammoCapacityStar, "ammunition-capacity", this);
+        StarRow.Fill(magazineSizePoint, gun.magazineStar, "magazine-size", this);
+        Required.Field(GunIcon, nameof(GunIcon), this).Sprite = gun.gunIcon;
+        ShownGun = gun;
+    }
+
+    public void NextWeapon() => Browse(+1);
+
+    public void PreviousWeapon() => Browse(-1);
+
+    private void Browse(int step)
+    {
+        var manager = Required.Manager(this);
+        int count = manager.guns.Count;
+        curIndex += step;
+        if (curIndex >= 0 && curIndex < count)
+        {
+            var gun = manager.guns[curIndex];
+            InitialiseStats(gun);
+            if (BuyPanel is not null)
+                ApplyBuyPanel(gun);
+        }
+        else
+        {
+            // Past an end: back onto the end it passed, and the screen stays as it is.
+            curIndex = step > 0 ? count - 1 : 0;
+        }
+    }
+
+    /// <summary>Hides the buy panel on an unlocked gun; shows it with the price on a locked one.</summary>
+    private void ApplyBuyPanel(Gun gun)
+    {
+        if (gun.unlocked)
+        {
+            BuyPanel!.SetActiveFlag(false);
+            return;
+        }
+        BuyPanel!.SetActiveFlag(true);
+        Required.Field(Buyamount, nameof(Buyamount), this).Value = gun.purchaseCost.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void BuildRows()
+    {
+        if (_rowsBuilt)
+            return;
+        _rowsBuilt = true;
+        StarRow.Collect(damagePointPanel, damagePoint);
+        StarRow.Collect(fireRatePointPanel, fireRatePoint);
+        StarRow.Collect(reloadSpeedPointPanel, reloadSpeedPoint);
+        StarRow.Collect(ammoCapacityPointPanel, ammoCapacityPoint);
+        StarRow.Collect(magazineSizePointPanel, magazineSizePoint);
+    }
+}

@@ -1,0 +1,32 @@
+using Hearthvale.Engine;
+using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
+using Hearthvale.Game.State;
+
+namespace Hearthvale.Game.Shop;
+
+/// <summary>The gun shop's keys: the arrows press the browse buttons, Enter the buy button, while the shop is on top.</summary>
+public class ShopKeys : Component
+{
+    public Button? previous;
+    public Button? next;
+    public Button? buy;
+
+    private UiWindow? _window;
+
+    protected override void OnLoad() => _window = GetComponent<UiWindow>();
+
+    protected override void OnFrame()
+    {
+        if (!MenuKeys.OnTop(_window))
+            return;
+        var input = World.Input;
+        int browse = Controls.Browse.WhichWentDown(input);
+        if (browse == 0)
+            MenuKeys.Press(previous);
+        else if (browse == 1)
+            MenuKeys.Press(next);
+        if (Controls.Buy.WentDown(input))
+            MenuKeys.Press(buy);
+    }
+}
