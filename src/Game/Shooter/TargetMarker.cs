@@ -8,6 +8,7 @@ namespace Hearthvale.Game.Shooter;
 /// <summary>
 /// Marks the enemy a shot would go to (the nearest one in the interaction volume) on the ground under
 /// it, turning slowly; brighter while it is within a shot's reach of the player, hidden when there is none.
+/// It sits on another object than the marker, which it switches off.
 /// </summary>
 public sealed class TargetMarker : Component
 {

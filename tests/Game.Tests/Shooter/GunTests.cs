@@ -204,4 +204,40 @@ public sealed class GunTests
         bed.Hub.OnButtonClick();
         Assert.Equal(12 - 5, gun.ammo);
     }
+
+    [Fact]
+    public void The_target_is_marked_on_the_ground_under_it_brighter_within_reach_and_the_mark_goes_with_the_last_target()
+    {
+        TargetMarker mark = null!;
+        using var bed = new ShooterBed(extra: (_, w) =>
+        {
+            var ring = ShooterBed.Library.LoadTemplate("templates/arena/target_marker").Instantiate(w);
+            ring.SetActiveFlag(false);
+            mark = w.CreateObject("Marking").AddComponent<TargetMarker>();
+            mark.marker = ring;
+            mark.ring = ring.GetComponent<Engine.Rendering.MeshRenderer>();
+        });
+        bed.Host.Step();
+        Assert.False(mark.marker!.ActiveFlag);
+
+        var far = bed.Enemy(new Vector3(0f, 0f, 7f));
+        bed.Host.Step(2);
+        Assert.True(mark.marker.ActiveFlag);
+        Assert.Same(far.SceneObject, mark.Target);
+        Assert.Equal(mark.outOfReachColor, mark.ring!.Color);
+
+        var near = bed.Enemy(new Vector3(1f, 0f, 2f), hp: 10);
+        bed.Host.Step(2);
+        Assert.Same(near.SceneObject, mark.Target);
+        Assert.Equal(mark.inReachColor, mark.ring.Color);
+        var under = mark.marker.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(under.X, under.Z), new Vector2(1f, 2f)) < 1e-3f);
+
+        bed.Fire();
+        bed.Host.Step();
+        Assert.Same(far.SceneObject, mark.Target);
+        bed.World.Destroy(far.SceneObject);
+        bed.Host.Step(2);
+        Assert.False(mark.marker.ActiveFlag);
+    }
 }
