@@ -204,6 +204,21 @@ public sealed class ShooterPlayerTests
         Assert.DoesNotContain(fight.Host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void The_shipped_villages_player_character_has_no_guns_and_says_so_once()
+    {
+        var library = TestGame.ShippedContent();
+        using var game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        game.Host.Start(2);
+        game.Host.Step(30);
+        var player = game.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        Assert.False(player.InShooter);
+        Assert.Null(player.PrimaryWeapon);
+        Assert.Null(game.World.FindByName(Gun.HandName)!.GetComponentInDescendants<GunControl>());
+        Assert.Single(game.Host.LogLines.Lines, l => l.Message.Contains("no shooter HUD", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.LogLines.Lines, l => l.Level != LogLevel.Info);
+    }
+
     private static void Swipe(ShooterBed bed, EnemyMovement movement)
     {
         movement.ActivateAttack();
