@@ -46,7 +46,6 @@ internal sealed class DesktopHost : IDisposable
     private static readonly Hearthvale.Engine.Input.Key[] s_backKeys = Controls.Back.Keys.ToArray();
 
     private readonly DesktopOptions _options;
-    private GameSettings _settings;
     private readonly GameWorld _world;
     private readonly KeyPresses _keys = new();
     private readonly RaylibInputBackend _input;
@@ -101,17 +100,20 @@ internal sealed class DesktopHost : IDisposable
             InputBackend = _gate,
             LogSinks = new ILogSink[] { console },
         });
-        _settings = GameSettings.LoadFrom(data, _world.Log);
-        // The game reads the run's settings from the world; the desktop's copy is the one in force.
-        GameInstall.Install(_world, new GameInstallOptions { Content = content, Data = data, Settings = _settings });
-        _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings), _keys);
+        var settings = GameSettings.LoadFrom(data, _world.Log);
+        GameInstall.Install(_world, new GameInstallOptions { Content = content, Data = data, Settings = settings });
+        _pauseMenu = new PauseMenuView(new PauseMenuModel(settings), _keys);
         _menuClick = LoadMenuClick(content);
         _world.Log.Info($"data directory {data}; seed {seed}");
     }
 
     public GameWorld World => _world;
 
-    private string SettingsPath => _data.PathOf(GameSettings.FileName);
+    /// <summary>
+    /// The settings in force are the world's: the pause menu replaces them, and the game itself writes
+    /// some (the first-time hints it has shown), so no copy is kept here.
+    /// </summary>
+    private GameSettings Settings => GameSettings.For(_world);
 
     public int Run()
     {
@@ -141,10 +143,10 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // A frame-rate report measures what the machine can do, so the cap is off while measuring.
         Raylib.SetTargetFPS(_options.FpsReport ? 0 : 60);
-        if (_options.Fullscreen || _settings.Fullscreen)
+        if (_options.Fullscreen || Settings.Fullscreen)
             SetFullscreen(true);
         // The menu shows the window as it is: --fullscreen counts even when the saved setting says windowed.
-        _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings with { Fullscreen = _fullscreen }), _keys);
+        _pauseMenu = new PauseMenuView(new PauseMenuModel(Settings with { Fullscreen = _fullscreen }), _keys);
 
         InitAudio();
         _sprites = new SpriteTextures(_contentDir, _world.Log);
@@ -264,7 +266,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Only a loss counts: a window that never had focus (as under a bare X server) keeps running.</summary>
-    private bool PausedByFocus => _settings.PauseOnFocusLoss && _hadFocus && !Raylib.IsWindowFocused() && !_noticeDismissed;
+    private bool PausedByFocus => Settings.PauseOnFocusLoss && _hadFocus && !Raylib.IsWindowFocused() && !_noticeDismissed;
 
     private void HandleHostKeys(ScreenMapping mapping)
     {
@@ -325,7 +327,7 @@ internal sealed class DesktopHost : IDisposable
     private void SetMenuOpen(bool open)
     {
         if (open && !_menuOpen)
-            _pauseMenu.Model.Open();
+            _pauseMenu.Model.Open(Settings with { Fullscreen = _fullscreen });
         _menuOpen = open;
     }
 
@@ -334,13 +336,12 @@ internal sealed class DesktopHost : IDisposable
 
     private void ApplySettings(GameSettings settings)
     {
-        _settings = settings;
         _world.SetService(settings);
         if (_audio is not null)
             _audio.PlayerVolume = settings.Volume;
         if (settings.Fullscreen != _fullscreen)
             SetFullscreen(settings.Fullscreen);
-        settings.Save(SettingsPath, _world.Log);
+        settings.SaveTo(_data, _world.Log);
     }
 
     private void SetFullscreen(bool on)
@@ -415,7 +416,7 @@ internal sealed class DesktopHost : IDisposable
             _world.Log.Info("no audio device (no sound card or sound server answered): the game runs silent.");
             return;
         }
-        _audio = new RaylibAudioBackend(_contentDir) { PlayerVolume = _settings.Volume };
+        _audio = new RaylibAudioBackend(_contentDir) { PlayerVolume = Settings.Volume };
         AudioSystem.Of(_world).Backend = _audio;
     }
 

@@ -6,6 +6,7 @@ using Hearthvale.Game.Ads;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.Economy;
 using Hearthvale.Game.Settings;
+using Hearthvale.Game.State;
 
 namespace Hearthvale.Game;
 
@@ -41,6 +42,7 @@ public static class GameInstall
 
         var settings = options.Settings ?? (options.Data is { } folder ? GameSettings.LoadFrom(folder, world.Log) : new GameSettings());
         world.SetService(settings);
+        world.SetService(new HintBook(world));
 
         LocalAdNetwork.Install(world, options.AdNetwork ?? GameAdNetwork.DefaultOptions);
     }

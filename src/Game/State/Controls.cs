@@ -38,6 +38,8 @@ public static class Controls
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel", "zoom the camera") { OnScreen = "zoom pad" });
 
+    public static readonly Control DismissHint = Add(new("hide a hint", "H", "hide the first-time hint shown (a click on it does too)") { OnScreen = "hint", Keys = [Key.H] });
+
     public static readonly Control EndTurn = Add(new("end turn", "T", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T] });
 
     /// <summary>
