@@ -64,7 +64,7 @@ internal sealed class UiFonts : IDisposable
     }
 
     // Printable ASCII and Latin-1, plus the few symbols the game's texts use.
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++)
