@@ -30,8 +30,8 @@ public sealed class Hint
 
     /// <summary>The first time something to talk to or use comes within reach.</summary>
     public static readonly Hint Talking = Add("talking", () =>
-        $"Something is within reach: click it, or press {KeyNames.First(Controls.Talk)}, to talk to it or use it. " +
-        $"Walking past, {KeyNames.First(Controls.ActionButton)} (the {Controls.ActionButton.OnScreen}) does it too.");
+        $"Something is in reach: click it or press {KeyNames.First(Controls.Talk)} to talk to it or use it; " +
+        $"walking past, {KeyNames.First(Controls.ActionButton)} (the {Controls.ActionButton.OnScreen}) does too.");
 
     /// <summary>The player's first turn in a fight.</summary>
     public static readonly Hint FightTurn = Add("fight-turn", () =>
