@@ -62,7 +62,8 @@ public static class Controls
 
     public static readonly Control ChooseCentre = Add(new("choose the view's centre", "F / gamepad LB", "in a fight: choose what lies at the centre of the view, as a click there does") { Mode = PlayMode.Fight, Keys = [Key.F], PadButtons = [PadButton.LeftShoulder] });
 
-    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace / gamepad B", "in a fight: put an aimed skill away without paying") { Mode = PlayMode.Fight, Keys = [Key.Backspace], PadButtons = [PadButton.East] });
+    /// <summary>While a game window is open the fight's keys wait, so the same keys close it (as Esc does).</summary>
+    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace / gamepad B", "in a fight: put an aimed skill away without paying; while a window is open: close it") { Mode = PlayMode.Fight, Keys = [Key.Backspace], PadButtons = [PadButton.East] });
 
     public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { Mode = PlayMode.Fight, OnScreen = "Try again button", Keys = [Key.R] });
 
@@ -74,7 +75,9 @@ public static class Controls
 
     public static readonly Control Reload = Add(new("reload", "R / gamepad LB", "in the arena: reload the gun in the hand") { Mode = PlayMode.Arena, OnScreen = "Reload button", Keys = [Key.R], PadButtons = [PadButton.LeftShoulder] });
 
-    public static readonly Control GameOverVideo = Add(new("the game-over video", "V", "in the arena, after a fall: the game-over window's button (the video, then the menu)") { Mode = PlayMode.Arena, OnScreen = "Watch the video button", Keys = [Key.V] });
+    public static readonly Control GameOverVideo = Add(new("the game-over video", "V / gamepad B", "in the arena, after a fall: the game-over window's button (the video, then the menu)") { Mode = PlayMode.Arena, OnScreen = "Watch the video button", Keys = [Key.V], PadButtons = [PadButton.East] });
+
+    public static readonly Control SkipVideo = Add(new("skip the video", "Enter / gamepad A", "during a video ad: skip it, once its Skip button shows") { Mode = PlayMode.Video, OnScreen = "Skip button", Keys = [Key.Enter], PadButtons = [PadButton.South] });
 
     public static readonly Control PlayArena = Add(new("play the arena", "1 / gamepad X", "start card: play the arena") { Group = ControlGroup.Menu, OnScreen = "Arena button", Keys = [Key.Digit1], PadButtons = [PadButton.West] });
 

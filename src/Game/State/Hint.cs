@@ -48,6 +48,11 @@ public sealed class Hint
         $"{KeyNames.Some(Controls.Browse, " / ", 0, 1)} or the {Controls.Browse.OnScreen} browse the guns; " +
         $"{KeyNames.First(Controls.Buy)} or the {Controls.Buy.OnScreen} buys the one shown.");
 
+    /// <summary>The start of the first round in the arena.</summary>
+    public static readonly Hint Arena = Add("arena", () =>
+        $"Hold {KeyNames.First(Controls.Fire)} or the {Controls.Fire.OnScreen} to shoot the nearest chaser; " +
+        $"{KeyNames.First(Controls.SwitchWeapon)} switches guns, {KeyNames.First(Controls.Reload)} reloads.");
+
     public static Hint? ById(string id) => s_all.FirstOrDefault(h => h.Id == id);
 
     public override string ToString() => Id;
