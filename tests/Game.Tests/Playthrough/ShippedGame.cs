@@ -6,6 +6,7 @@ using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Replay;
 
 namespace Hearthvale.Game.Tests.Playthrough;
 
@@ -16,13 +17,19 @@ namespace Hearthvale.Game.Tests.Playthrough;
 /// </summary>
 internal sealed class ShippedGame : IDisposable
 {
-    public ShippedGame(int scene = 0, LocalAdNetworkOptions? ads = null)
+    /// <param name="before">What the data folder holds before the game starts (a save from earlier play).</param>
+    public ShippedGame(int scene = 0, LocalAdNetworkOptions? ads = null, Action<string>? before = null)
     {
+        _dir = Directory.CreateTempSubdirectory("hv-play-").FullName;
+        // Written before the game is installed, which reads the settings file.
+        before?.Invoke(_dir);
         var library = TestGame.ShippedContent();
-        Game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library, AdNetwork = ads });
+        Game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library, AdNetwork = ads }, _dir);
         Host.Start(scene);
         Host.Step();
     }
+
+    private readonly string _dir;
 
     public TestGame Game { get; }
 
@@ -38,6 +45,19 @@ internal sealed class ShippedGame : IDisposable
         World.FindByName(name, includeInactive) ?? throw new InvalidOperationException($"no '{name}' in {Scene}");
 
     public string TextOf(string name) => Find(name).GetComponent<Text>()!.Value;
+
+    /// <summary>The object of that name under <paramref name="root"/> (screens repeat their buttons' names).</summary>
+    public static SceneObject Under(SceneObject root, string name) =>
+        FindUnder(root, name) ?? throw new InvalidOperationException($"no '{name}' under '{root.Name}'");
+
+    /// <summary>A click on an on-screen control found by <see cref="Under"/>.</summary>
+    public void Click(SceneObject control)
+    {
+        var rect = control.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(control.ActiveInTree && rect.Width > 0 && rect.Height > 0, $"'{control.Name}' is not on screen: {rect}");
+        Host.Input.Click(rect.Center);
+        Host.Step();
+    }
 
     /// <summary>Where a button or panel shows on screen; it must be laid out there.</summary>
     public Vector2 Centre(string name)
@@ -87,10 +107,26 @@ internal sealed class ShippedGame : IDisposable
         Host.Step(2);
     }
 
-    /// <summary>Log lines other than information, less the ones the game writes on purpose at error level.</summary>
+    /// <summary>Log lines other than information, less the ones the gameplay writes on purpose to mark its path.</summary>
     public List<string> Trouble() => Host.LogLines.Lines
-        .Where(l => l.Level != LogLevel.Info && l.Message != "Interactioning")
-        .Select(l => $"{l.Level}: {l.Message}").ToList();
+        .Where(l => l.Level != LogLevel.Info && !PathMarkers.IsPathMarker(l.Level, l.Message))
+        .Select(l => $"{l.Level}: {l.Message}").Distinct().ToList();
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private static SceneObject? FindUnder(SceneObject o, string name)
+    {
+        if (o.Name == name)
+            return o;
+        foreach (var child in o.Transform.Children)
+        {
+            if (FindUnder(child.SceneObject, name) is { } found)
+                return found;
+        }
+        return null;
+    }
 }
