@@ -1,5 +1,6 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Dialogue;
@@ -14,6 +15,9 @@ public sealed class DialogueKeys : Component
     protected override void OnFrame()
     {
         var input = World.Input;
+        // Nothing behind a modal window (the quest log) is talked to or chosen.
+        if (World.GetService<ModalStack>() is { Count: > 0 })
+            return;
         if (Controls.Talk.WentDown(input))
             TalkToNearest();
         int n = Controls.Choose.WhichWentDown(input);

@@ -38,6 +38,8 @@ public static class Controls
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel", "zoom the camera") { OnScreen = "zoom pad" });
 
+    public static readonly Control QuestLog = Add(new("quest log", "G", "in the village: open the quest log (Esc or its close button shuts it)") { OnScreen = "Quests button", Keys = [Key.G] });
+
     public static readonly Control EndTurn = Add(new("end turn", "T", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T] });
 
     /// <summary>

@@ -9,7 +9,8 @@ namespace Hearthvale.Game.State;
 /// Keys for the touch HUD, as the controls table binds them: the action key presses the action button
 /// (only while it is interactable), the move axes stand in for the joystick except in world mode, where
 /// the camera already pans with the same axes, the turn axis turns the camera, and the back key closes
-/// the top modal window (the desktop hands it over only while one is open).
+/// the top modal window (the desktop hands it over only while one is open). While a modal window is
+/// open the other keys wait, as the pointer does.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -23,10 +24,16 @@ public sealed class KeyboardControls : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (Controls.ActionButton.WentDown(input) && actionButton.IsAlive() && actionButton.IsInteractable)
-            actionButton.Click();
         if (Controls.Back.WentDown(input))
             World.GetService<ModalStack>()?.CloseTop();
+        // A modal window (the quest log) has the player's attention: play waits for it to close, as the pointer does.
+        if (World.GetService<ModalStack>() is { Count: > 0 })
+        {
+            StopSteering();
+            return;
+        }
+        if (Controls.ActionButton.WentDown(input) && actionButton.IsAlive() && actionButton.IsInteractable)
+            actionButton.Click();
 
         var camera = CameraBehaviour.instance;
         if (camera.IsAlive())
@@ -48,11 +55,19 @@ public sealed class KeyboardControls : Component
             movement.Movement(axes);
             _steering = true;
         }
-        else if (_steering)
+        else
         {
-            // Letting go reports a resting stick once, as the on-screen joystick does.
-            movement.Movement(Vector2.Zero);
-            _steering = false;
+            StopSteering();
         }
+    }
+
+    // Letting go reports a resting stick once, as the on-screen joystick does.
+    private void StopSteering()
+    {
+        if (!_steering)
+            return;
+        _steering = false;
+        if (MobileMovement.instance.IsAlive())
+            MobileMovement.instance.Movement(Vector2.Zero);
     }
 }
