@@ -30,6 +30,12 @@ internal sealed class DesktopHost : IDisposable
 {
     public const string Title = "Hearthvale";
 
+    public const int MinWidth = 640;
+    public const int MinHeight = 360;
+
+    // How long the "Screenshot saved" note stays up after F12.
+    private const float ScreenshotNoteSeconds = 1.8f;
+
     // The F1 panel's groups, from the game's controls table.
     private static readonly (string Title, IReadOnlyList<(string Keys, string Action)> Rows)[] s_help =
     [
@@ -44,6 +50,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly GameWorld _world;
     private readonly KeyPresses _keys = new();
     private readonly RaylibInputBackend _input;
+    private readonly OverlayInputGate _gate;
     private readonly FrameStats _stats = new();
     private readonly FrameStats _stepStats = new();
     private readonly FrameStats _drawStats = new();
@@ -59,12 +66,18 @@ internal sealed class DesktopHost : IDisposable
     private UiFonts? _fonts;
     private UiCanvasRenderer? _ui;
     private RaylibAudioBackend? _audio;
+    private readonly SoundClip? _menuClick;
+    private int _menuClickHandle = -1;
     private bool _showHelp;
     private bool _showFps;
     private bool _showDebug;
     private bool _menuOpen;
     private int? _backHandedOver;
     private bool _hadFocus;
+    // A click on the paused notice is the player coming back, even where no window manager hands focus back.
+    private bool _noticeDismissed;
+    private bool _confirmingBefore;
+    private float _screenshotNote;
     private bool _quit;
     private bool _screenshotRequested;
     private bool _finalScreenshotTaken;
@@ -75,6 +88,7 @@ internal sealed class DesktopHost : IDisposable
         _options = options;
         _data = data;
         _input = new RaylibInputBackend(_keys);
+        _gate = new OverlayInputGate(_input);
         var console = new ConsoleLogSink();
         Log.Unattached.AddSink(console);
         int seed = options.Seed ?? Environment.TickCount;
@@ -84,13 +98,14 @@ internal sealed class DesktopHost : IDisposable
             Seed = seed,
             ScreenWidth = options.Width,
             ScreenHeight = options.Height,
-            InputBackend = _input,
+            InputBackend = _gate,
             LogSinks = new ILogSink[] { console },
         });
         _settings = GameSettings.LoadFrom(data, _world.Log);
         // The game reads the run's settings from the world; the desktop's copy is the one in force.
         GameInstall.Install(_world, new GameInstallOptions { Content = content, Data = data, Settings = _settings });
         _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings), _keys);
+        _menuClick = LoadMenuClick(content);
         _world.Log.Info($"data directory {data}; seed {seed}");
     }
 
@@ -109,15 +124,19 @@ internal sealed class DesktopHost : IDisposable
         RaylibLog.Install(_world.Log, TraceLogLevel.Warning);
         RaylibCaptureGuard.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        int width = Math.Max(_options.Width, MinWidth), height = Math.Max(_options.Height, MinHeight);
+        if (width != _options.Width || height != _options.Height)
+            _world.Log.Info($"the window opens at {width} x {height}: below {MinWidth} x {MinHeight} the HUD's controls no longer fit whole.");
         RaylibLog.OpeningWindow = true;
-        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        Raylib.InitWindow(width, height, Title);
         RaylibLog.OpeningWindow = false;
         if (!Raylib.IsWindowReady())
         {
             _world.Log.Error("the window could not be opened (is a display available?)");
             return 1;
         }
-        Raylib.SetWindowMinSize(320, 240);
+        // The smallest window at which every HUD control is whole and its label still reads.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // raylib closes the window on Esc by default; Esc opens our pause menu instead.
         Raylib.SetExitKey(KeyboardKey.Null);
         // A frame-rate report measures what the machine can do, so the cap is off while measuring.
@@ -180,26 +199,35 @@ internal sealed class DesktopHost : IDisposable
         _world.ScreenWidth = mapping.ScreenWidth;
         _world.ScreenHeight = mapping.ScreenHeight;
 
+        bool overlayBefore = _showHelp || _menuOpen || PausedByFocus;
+        bool menuBefore = _menuOpen;
         _keys.Poll();
         HandleHostKeys(mapping);
 
         bool focused = Raylib.IsWindowFocused();
         _hadFocus |= focused;
-        // Only a loss counts: a window that never had focus (as under a bare X server) keeps running.
-        bool focusLost = _hadFocus && !focused;
-        bool paused = _menuOpen || (_settings.PauseOnFocusLoss && focusLost);
-        _input.Enabled = !paused;
-        // A press that went to the menu (or came while paused) is not the game's: it waits for its release.
-        if (paused)
-            _input.HoldInputUntilReleased();
+        if (focused)
+            _noticeDismissed = false;
+        if (PausedByFocus && !_menuOpen && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _noticeDismissed = true;
+            Raylib.SetWindowFocused();
+        }
+        bool paused = _menuOpen || PausedByFocus;
+        // The overlays are modal: what they take, and what closed them this frame, never reaches the game.
+        if (menuBefore || _menuOpen)
+            _gate.TakeAll();
+        else if (overlayBefore || _showHelp || PausedByFocus)
+            _gate.TakePointer();
         _audio?.SetPaused(paused);
         _phase.Restart();
         if (!paused)
         {
+            _input.FrameSeconds = MathF.Min(delta, _world.Time.MaxDelta);
             _world.Step(delta);
             // Esc went to the game and no window closed (the scene has no key handling): it pauses after all.
             if (_backHandedOver is { } open && _world.GetService<ModalStack>()?.Count >= open)
-                _menuOpen = true;
+                SetMenuOpen(true);
         }
         else
             // A paused world does not step, but a resized or fullscreened window still needs its UI laid out anew.
@@ -216,7 +244,7 @@ internal sealed class DesktopHost : IDisposable
         PixelSpace.Begin(mapping.ScreenWidth, mapping.ScreenHeight);
         _renderer!.Draw(list, mapping.ScreenWidth, mapping.ScreenHeight);
         _ui!.Draw(_world);
-        DrawOverlays(mapping, paused && !_menuOpen);
+        DrawOverlays(mapping, PausedByFocus && !_menuOpen, delta);
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
@@ -235,10 +263,16 @@ internal sealed class DesktopHost : IDisposable
         _presentStats.Add(_phase.Elapsed.TotalMilliseconds);
     }
 
+    /// <summary>Only a loss counts: a window that never had focus (as under a bare X server) keeps running.</summary>
+    private bool PausedByFocus => _settings.PauseOnFocusLoss && _hadFocus && !Raylib.IsWindowFocused() && !_noticeDismissed;
+
     private void HandleHostKeys(ScreenMapping mapping)
     {
         if (_keys.Pressed(Controls.Help))
             _showHelp = !_showHelp;
+        // A click anywhere closes the help; it is the help's click, not the game's.
+        else if (_showHelp && !_menuOpen && Raylib.IsMouseButtonPressed(MouseButton.Left))
+            _showHelp = false;
         if (_keys.Pressed(Controls.FrameRate))
             _showFps = !_showFps;
         if (_keys.Pressed(Controls.DebugView))
@@ -258,28 +292,41 @@ internal sealed class DesktopHost : IDisposable
                 _showHelp = false;
             else if (gameWindowOpen && !startPressed)
                 _backHandedOver = _world.GetService<ModalStack>()!.Count;
+            else if (_menuOpen && _pauseMenu.Model.CancelConfirmation())
+                return;
             else
-                _menuOpen = !_menuOpen;
+                SetMenuOpen(!_menuOpen);
             return;
         }
         if (!_menuOpen)
             return;
-        switch (_pauseMenu.Update(mapping.ToScreen(Raylib.GetMousePosition())))
+        var action = _pauseMenu.Update(mapping.ToScreen(Raylib.GetMousePosition()));
+        if (action != PauseMenuAction.None || _pauseMenu.Model.ConfirmingQuit != _confirmingBefore)
+            PlayMenuClick();
+        _confirmingBefore = _pauseMenu.Model.ConfirmingQuit;
+        switch (action)
         {
             case PauseMenuAction.Resume:
-                _menuOpen = false;
+                SetMenuOpen(false);
                 break;
             case PauseMenuAction.SettingsChanged:
                 ApplySettings(_pauseMenu.Model.Settings);
                 break;
             case PauseMenuAction.QuitToMenu:
-                _menuOpen = false;
+                SetMenuOpen(false);
                 _world.LoadScene(0);
                 break;
             case PauseMenuAction.Quit:
                 _quit = true;
                 break;
         }
+    }
+
+    private void SetMenuOpen(bool open)
+    {
+        if (open && !_menuOpen)
+            _pauseMenu.Model.Open();
+        _menuOpen = open;
     }
 
     private static (string Keys, string Action)[] HelpRows(ControlGroup group) =>
@@ -304,7 +351,7 @@ internal sealed class DesktopHost : IDisposable
         _fullscreen = on;
     }
 
-    private void DrawOverlays(ScreenMapping mapping, bool pausedByFocus)
+    private void DrawOverlays(ScreenMapping mapping, bool pausedByFocus, float delta)
     {
         int w = mapping.ScreenWidth, h = mapping.ScreenHeight;
         var fonts = _fonts!;
@@ -328,6 +375,11 @@ internal sealed class DesktopHost : IDisposable
             Raylib.DrawRectangle(0, 0, w, h, OverlayStyle.Shade);
             fonts.DrawShadowed(text, new Vector2((w - m.X) / 2f, (h - m.Y) / 2f), 26f * s, OverlayStyle.Text);
         }
+        if (_screenshotNote > 0f)
+        {
+            _screenshotNote -= delta;
+            OverlayNote.Draw(fonts, w, h, "Screenshot saved");
+        }
     }
 
     private string ScreenshotPath()
@@ -343,6 +395,7 @@ internal sealed class DesktopHost : IDisposable
         {
             FramebufferCapture.SavePng(path);
             _world.Log.Info($"screenshot saved to {path}");
+            _screenshotNote = ScreenshotNoteSeconds;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -353,15 +406,40 @@ internal sealed class DesktopHost : IDisposable
     private void InitAudio()
     {
         AlsaQuiet.Install();
+        RaylibLog.OpeningAudio = true;
         Raylib.InitAudioDevice();
+        RaylibLog.OpeningAudio = false;
         if (!Raylib.IsAudioDeviceReady())
         {
             // No backend at all: the engine keeps time for sounds and plays none.
-            _world.Log.Info("no audio device; the game runs without sound.");
+            _world.Log.Info("no audio device (no sound card or sound server answered): the game runs silent.");
             return;
         }
         _audio = new RaylibAudioBackend(_contentDir) { PlayerVolume = _settings.Volume };
         AudioSystem.Of(_world).Backend = _audio;
+    }
+
+    // The pause menu's own click: the world is paused then, so the desktop plays it itself.
+    private static SoundClip? LoadMenuClick(ContentLibrary content)
+    {
+        try
+        {
+            return content.Load<SoundClip>("sounds/ui/click");
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+    }
+
+    private void PlayMenuClick()
+    {
+        if (_audio is null || _menuClick is null)
+            return;
+        if (_menuClickHandle < 0)
+            _menuClickHandle = _audio.LoadClip(_menuClick);
+        if (_menuClickHandle >= 0)
+            _audio.Play(_menuClickHandle, 0.5f, 1f, loop: false);
     }
 
     public void Dispose()

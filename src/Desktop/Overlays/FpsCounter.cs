@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Hearthvale.Desktop.Overlays;
 
-/// <summary>The F2 counter: frames per second and frame time, averaged over half a second so it can be read.</summary>
+/// <summary>The F2 counter, in the screen's bottom right corner: frames per second and frame time, averaged over half a second so it can be read.</summary>
 internal sealed class FpsCounter
 {
     private double _accumulated;
@@ -29,7 +29,8 @@ internal sealed class FpsCounter
         float s = OverlayStyle.Scale(height);
         float size = 20f * s;
         var m = fonts.Measure(_text, size);
-        var box = new Rectangle(width - m.X - 28f * s, 12f * s, m.X + 16f * s, m.Y + 10f * s);
+        // The bottom right corner: the scenes keep their money, banner and buttons clear of it.
+        var box = new Rectangle(width - m.X - 28f * s, height - m.Y - 22f * s, m.X + 16f * s, m.Y + 10f * s);
         Raylib.DrawRectangleRounded(box, 0.3f, 6, new Color(0, 0, 0, 140));
         fonts.Draw(_text, new Vector2(box.X + 8f * s, box.Y + 5f * s), size, OverlayStyle.Text);
     }

@@ -7,6 +7,8 @@ namespace Hearthvale.Desktop.Overlays;
 /// <summary>The F1 panel: every control and its key, group by group; a table too big for the window is drawn smaller.</summary>
 internal static class HelpOverlay
 {
+    private const string Hint = "F1, Esc or a click closes this help";
+
     public static void Draw(UiFonts fonts, int width, int height, IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> groups)
     {
         float s = OverlayStyle.Scale(height);
@@ -21,6 +23,8 @@ internal static class HelpOverlay
         float line = 30f * s, text = 20f * s, head = 24f * s;
         float margin = 28f * s, gap = 36f * s;
         var panel = new Rectangle((width - panelW) / 2f, MathF.Max(4f, (height - panelH) / 2f), panelW, panelH);
+        // The help is modal: the game behind is dimmed, and a click anywhere only closes the help.
+        Raylib.DrawRectangle(0, 0, width, height, OverlayStyle.Shade);
         Raylib.DrawRectangleRounded(panel, 0.05f, 8, OverlayStyle.Panel);
         Raylib.DrawRectangleRoundedLinesEx(panel, 0.05f, 8, 2f * s, OverlayStyle.PanelEdge);
         fonts.Draw("Controls", new Vector2(panel.X + margin, panel.Y + 20f * s), 34f * s, OverlayStyle.Accent, bold: true);
@@ -40,6 +44,8 @@ internal static class HelpOverlay
             }
             y += 6f * s;
         }
+        var hint = fonts.Measure(Hint, 18f * s);
+        fonts.Draw(Hint, new Vector2(panel.X + (panelW - hint.X) / 2f, y + 4f * s), 18f * s, OverlayStyle.Dim);
     }
 
     private static (float Width, float Height) Measure(UiFonts fonts, float s, IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> groups)
@@ -55,7 +61,8 @@ internal static class HelpOverlay
         }
         float gap = 36f * s, margin = 28f * s;
         float panelW = KeyWidth(fonts, text, groups) + gap + actionWidth + 2f * margin;
-        float panelH = 80f * s + lines * line + groups.Count * (head + 20f * s) + 20f * s;
+        // Title, the groups, and the closing hint under them.
+        float panelH = 80f * s + lines * line + groups.Count * (head + 20f * s) + 20f * s + 30f * s;
         return (panelW, panelH);
     }
 

@@ -5,7 +5,8 @@ namespace Hearthvale.Desktop.Overlays;
 /// <summary>Colours and sizes shared by the desktop's own panels (help, pause menu, counters).</summary>
 internal static class OverlayStyle
 {
-    public static readonly Color Panel = new(22, 26, 38, 228);
+    // Opaque: text on a panel must read over anything the scene draws behind it.
+    public static readonly Color Panel = new(22, 26, 38, 255);
     public static readonly Color PanelEdge = new(236, 196, 120, 255);
     public static readonly Color Text = new(244, 238, 226, 255);
     public static readonly Color Dim = new(170, 176, 190, 255);

@@ -22,10 +22,43 @@ public sealed class PauseMenuModel
 
     public PauseMenuItem SelectedItem => Items[Selected];
 
-    /// <summary>Moves the selection, wrapping at both ends (keyboard and gamepad).</summary>
-    public void Move(int delta) => Selected = ((Selected + delta) % Items.Count + Items.Count) % Items.Count;
+    /// <summary>"Quit the game" was chosen once and asks to be chosen again.</summary>
+    public bool ConfirmingQuit { get; private set; }
 
-    public void Select(PauseMenuItem item) => Selected = Items.ToList().IndexOf(item);
+    /// <summary>
+    /// The menu opens on "Resume" every time, whatever was chosen when it last closed: a habit of Esc,
+    /// Enter must never throw the player out of the game.
+    /// </summary>
+    public void Open()
+    {
+        Selected = 0;
+        ConfirmingQuit = false;
+    }
+
+    /// <summary>Moves the selection, stopping at both ends (keyboard and gamepad): Up from "Resume" stays there.</summary>
+    public void Move(int delta)
+    {
+        int next = Math.Clamp(Selected + delta, 0, Items.Count - 1);
+        if (next != Selected)
+            ConfirmingQuit = false;
+        Selected = next;
+    }
+
+    public void Select(PauseMenuItem item)
+    {
+        int index = Items.ToList().IndexOf(item);
+        if (index != Selected)
+            ConfirmingQuit = false;
+        Selected = index;
+    }
+
+    /// <summary>Backs out of the quit question; false when there was none (the back key then resumes).</summary>
+    public bool CancelConfirmation()
+    {
+        bool was = ConfirmingQuit;
+        ConfirmingQuit = false;
+        return was;
+    }
 
     /// <summary>Enter, a click, or the gamepad's confirm button on the selected row.</summary>
     public PauseMenuAction Activate() => SelectedItem switch
@@ -35,8 +68,16 @@ public sealed class PauseMenuModel
         PauseMenuItem.Fullscreen => Change(Settings with { Fullscreen = !Settings.Fullscreen }),
         PauseMenuItem.PauseOnFocusLoss => Change(Settings with { PauseOnFocusLoss = !Settings.PauseOnFocusLoss }),
         PauseMenuItem.QuitToMenu => PauseMenuAction.QuitToMenu,
-        _ => PauseMenuAction.Quit,
+        _ => ConfirmQuit(),
     };
+
+    private PauseMenuAction ConfirmQuit()
+    {
+        if (ConfirmingQuit)
+            return PauseMenuAction.Quit;
+        ConfirmingQuit = true;
+        return PauseMenuAction.None;
+    }
 
     /// <summary>Left or right on the selected row: steps the volume, flips a switch; nothing elsewhere.</summary>
     public PauseMenuAction Adjust(int direction)
@@ -65,7 +106,7 @@ public sealed class PauseMenuModel
         PauseMenuItem.Fullscreen => $"Fullscreen: {(Settings.Fullscreen ? "on" : "off")}",
         PauseMenuItem.PauseOnFocusLoss => $"Pause when the window loses focus: {(Settings.PauseOnFocusLoss ? "on" : "off")}",
         PauseMenuItem.QuitToMenu => "Quit to the menu",
-        _ => "Quit the game",
+        _ => ConfirmingQuit ? "Really quit? Choose it again" : "Quit the game",
     };
 
     private PauseMenuAction Change(GameSettings changed)

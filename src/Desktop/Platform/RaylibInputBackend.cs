@@ -20,53 +20,31 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     public ScreenMapping Mapping { get; set; } = new(new Vector2(1280, 720), new Vector2(1280, 720));
 
+    /// <summary>The length of the frame about to be stepped, over which held wheel scroll is spread.</summary>
+    public float FrameSeconds { get; set; } = 1f / 60f;
+
+    private readonly WheelHold _wheel = new();
+
     /// <summary>Host keys the world reads this frame after all (Esc while a game window is open, which the game closes).</summary>
     public IReadOnlyCollection<Key> HandedOver { get; set; } = [];
 
-    /// <summary>While false (a pause menu has the pointer), the world reads no device at all.</summary>
-    public bool Enabled { get; set; } = true;
-
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
-    private readonly bool[] _heldButtons = new bool[3];
-    private readonly HashSet<KeyboardKey> _heldKeys = new();
-
-    /// <summary>
-    /// Keys and buttons down now are reported as up until each is let go: a press that went to the
-    /// pause menu (Enter on Resume, a click) must not reach the game when it resumes. Called while paused.
-    /// </summary>
-    public void HoldInputUntilReleased()
-    {
-        for (int b = 0; b < Buttons.Length; b++)
-            _heldButtons[b] |= Raylib.IsMouseButtonDown(Buttons[b]);
-        foreach (var (_, device) in KeyMap.Pairs)
-        {
-            if (Raylib.IsKeyDown(device))
-                _heldKeys.Add(device);
-        }
-    }
 
     public void Read(InputFrame frame)
     {
-        if (!Enabled)
-            return;
         var mouse = Raylib.GetMousePosition();
         frame.PointerPosition = Mapping.ToScreen(mouse);
         for (int b = 0; b < Buttons.Length; b++)
-        {
-            bool down = Raylib.IsMouseButtonDown(Buttons[b]);
-            _heldButtons[b] &= down;
-            frame.PointerButtons[b] = down && !_heldButtons[b];
-        }
-        frame.Scroll = Raylib.GetMouseWheelMove();
+            frame.PointerButtons[b] = Raylib.IsMouseButtonDown(Buttons[b]);
+        frame.Scroll = _wheel.Take(Raylib.GetMouseWheelMove(), FrameSeconds);
 
         ReadTouches(frame, mouse);
 
-        _heldKeys.RemoveWhere(k => !Raylib.IsKeyDown(k));
         foreach (var (key, device) in KeyMap.Pairs)
         {
             // A tap shorter than a frame still counts as held for this one frame.
             bool hostKey = KeyMap.HostKeys.Contains(key) && !HandedOver.Contains(key);
-            if (!hostKey && !_heldKeys.Contains(device) && (Raylib.IsKeyDown(device) || _presses.Pressed(device)))
+            if (!hostKey && (Raylib.IsKeyDown(device) || _presses.Pressed(device)))
                 frame.Keys[(int)key] = true;
         }
 

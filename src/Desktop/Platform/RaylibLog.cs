@@ -20,6 +20,12 @@ internal static unsafe partial class RaylibLog
     /// </summary>
     public static bool OpeningWindow { get; set; }
 
+    /// <summary>
+    /// True while the audio device is being opened: a machine without one is normal (a server, a
+    /// container), and the host says so once in its own words, so raylib's warnings about it are dropped.
+    /// </summary>
+    public static bool OpeningAudio { get; set; }
+
     /// <summary>Whether a raylib log line, seen while the window opens, means the window cannot exist.</summary>
     public static bool IsFatalDuringStartup(string text)
     {
@@ -58,6 +64,8 @@ internal static unsafe partial class RaylibLog
             string text = Marshal.PtrToStringUTF8((IntPtr)buffer) ?? string.Empty;
             // raylib warns that a capture it tried was not saved: the guard dropped it on purpose.
             if (RaylibCaptureGuard.Dropped > 0 && text.Contains("could not be saved", StringComparison.Ordinal) && text.Contains("screen", StringComparison.Ordinal))
+                return;
+            if (OpeningAudio && text.StartsWith("AUDIO:", StringComparison.Ordinal) && (TraceLogLevel)level == TraceLogLevel.Warning)
                 return;
             var logLevel = (TraceLogLevel)level switch
             {

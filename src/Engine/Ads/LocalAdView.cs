@@ -96,7 +96,7 @@ public sealed class LocalAdView : Component
         if (!ReferenceEquals(_shown, video))
         {
             _shown = video;
-            _title!.Value = $"{VideoTitle}\n{video.Placement.Name}";
+            _title!.Value = video.Placement.Title.Length > 0 ? $"{VideoTitle}\n{video.Placement.Title}" : VideoTitle;
             _secondsShown = -1;
         }
         int seconds = (int)MathF.Ceiling(video.SecondsLeft);

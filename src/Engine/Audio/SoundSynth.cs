@@ -2,7 +2,8 @@ namespace Hearthvale.Engine.Audio;
 
 /// <summary>
 /// A short sound described in a few numbers: a waveform at a frequency (sliding to an end frequency),
-/// shaped by an attack-decay-sustain-release envelope over its duration.
+/// optionally softened by a low-pass filter and swelling with a tremolo, shaped by an
+/// attack-decay-sustain-release envelope over its duration.
 /// </summary>
 public sealed class SoundSynth
 {
@@ -34,4 +35,13 @@ public sealed class SoundSynth
 
     /// <summary>Seed of the noise waveform, so the same description always sounds the same.</summary>
     public int Seed { get; set; } = 1;
+
+    /// <summary>Cut-off of a gentle low-pass filter in Hz (0: none); turns noise into wind or a rumble.</summary>
+    public float LowPass { get; set; }
+
+    /// <summary>Swells of loudness per second (0: none); a bed that swells reads as alive.</summary>
+    public float TremoloRate { get; set; }
+
+    /// <summary>How deep the swells go, 0..1 of the level.</summary>
+    public float TremoloDepth { get; set; }
 }

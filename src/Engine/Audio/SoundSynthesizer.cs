@@ -30,13 +30,12 @@ public static class SoundSynthesizer
         float volume = Math.Clamp(synth.Volume, 0f, 1f);
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)sampleRate;
             float progress = n > 1 ? i / (float)(n - 1) : 0f;
             // A sweep in equal ratios per second sounds even; a linear one would rush at the low end.
             float frequency = synth.Frequency > 0f && endFrequency > 0f
                 ? synth.Frequency * MathF.Pow(endFrequency / synth.Frequency, progress)
                 : synth.Frequency + (endFrequency - synth.Frequency) * progress;
-            float wave = synth.Waveform switch
+            destination[i] = synth.Waveform switch
             {
                 SoundWaveform.Sine => MathF.Sin((float)(phase * 2 * Math.PI)),
                 SoundWaveform.Square => phase < 0.5 ? 1f : -1f,
@@ -44,9 +43,43 @@ public static class SoundSynthesizer
                 SoundWaveform.Sawtooth => (float)(2 * phase - 1),
                 _ => NextNoise(ref noise),
             };
-            destination[i] = wave * volume * Envelope(synth, t, duration);
             phase += frequency / sampleRate;
             phase -= Math.Floor(phase);
+        }
+        if (synth.LowPass > 0f)
+            LowPass(destination, synth.LowPass, sampleRate);
+        float depth = Math.Clamp(synth.TremoloDepth, 0f, 1f);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)sampleRate;
+            float level = volume * Envelope(synth, t, duration);
+            if (synth.TremoloRate > 0f && depth > 0f)
+                level *= 1f - depth * 0.5f * (1f - MathF.Cos(2f * MathF.PI * synth.TremoloRate * t));
+            destination[i] *= level;
+        }
+    }
+
+    /// <summary>
+    /// A one-pole low-pass, run round the buffer twice so the filter starts where it ends: a looping
+    /// bed then has no click at its seam. The result is scaled back up to about the input's level.
+    /// </summary>
+    private static void LowPass(Span<float> samples, float cutoff, int sampleRate)
+    {
+        float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / sampleRate);
+        float y = 0f;
+        for (int i = 0; i < samples.Length; i++)
+            y += a * (samples[i] - y);
+        float peak = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            y += a * (samples[i] - y);
+            samples[i] = y;
+            peak = MathF.Max(peak, MathF.Abs(y));
+        }
+        if (peak > 1e-6f)
+        {
+            for (int i = 0; i < samples.Length; i++)
+                samples[i] /= peak;
         }
     }
 

@@ -52,6 +52,12 @@ internal sealed class NavAgentRecord
     /// <summary>Direction to side-step in when a neighbour stands in the way.</summary>
     public Vector3 Side;
 
+    /// <summary>How long the agent has been trying to move without getting anywhere.</summary>
+    public float StallTime;
+
+    /// <summary>The current destination was planned again once after a stall; the next stall gives up.</summary>
+    public bool StallReplanned;
+
     public float RemainingDistance
     {
         get

@@ -27,4 +27,11 @@ public sealed class NavBuildSettings
     /// <summary>A moving destination is followed by bending the end of the current path while it
     /// stays within this distance of the end of the last full search; farther, the path is searched again.</summary>
     public float RetargetDistance { get; set; } = 1.5f;
+
+    /// <summary>Inner corners of an agent's path are kept this far off the corners of the walkable area they
+    /// round, so a leg never runs along the very edge of the mesh (0 leaves them on the edge).</summary>
+    public float CornerClearance { get; set; } = 0.05f;
+
+    /// <summary>An agent that makes no headway for this long plans again; stalled twice, it stops where it is.</summary>
+    public float StallSeconds { get; set; } = 0.5f;
 }

@@ -149,7 +149,11 @@ internal sealed class NavCrowd
         {
             return false;
         }
+        // A point inside an obstacle (a tap on the pond) is reached on the near side, not walked round to.
+        NavSnap.FaceTheStart(_mesh, a.Position, destination, _settings.SnapDistance, a.Params.AreaMask, ref end, ref endPoly);
         a.HasDestination = true;
+        a.StallReplanned = false;
+        a.StallTime = 0f;
         if (a.Pending)
         {
             a.Destination = end;
@@ -313,7 +317,58 @@ internal sealed class NavCrowd
         {
             a.Position = new Vector3(target.X, _mesh.HeightAt(a.Poly, target.X, target.Z), target.Z);
         }
+        WatchProgress(a, start, target, dt);
         TurnHeading(a, dt);
+    }
+
+    /// <summary>
+    /// An agent that heads somewhere but barely moves for <see cref="NavBuildSettings.StallSeconds"/>
+    /// (pressed square-on against the edge of the mesh) plans again from where it stands; stalled once
+    /// more, it gives up there: the path ends as a partial one, so whoever waits for arrival gets it.
+    /// Agents held back by neighbours are not stalled: they did not try to move.
+    /// </summary>
+    private void WatchProgress(NavAgentRecord a, Vector3 start, Vector3 target, float dt)
+    {
+        if (!a.HasPath || a.IsStopped)
+        {
+            a.StallTime = 0f;
+            return;
+        }
+        float wanted = NavGeometry.DistanceXZSquared(start, target);
+        if (wanted < 1e-10f)
+        {
+            return;
+        }
+        float made = NavGeometry.DistanceXZSquared(start, a.Position);
+        // Less than a fifth of the step: sliding along a wall at a slant still counts as progress.
+        if (made >= wanted * (0.2f * 0.2f))
+        {
+            a.StallTime = 0f;
+            return;
+        }
+        a.StallTime += dt;
+        if (a.StallTime < _settings.StallSeconds)
+        {
+            return;
+        }
+        a.StallTime = 0f;
+        if (!a.StallReplanned)
+        {
+            a.StallReplanned = true;
+            if (_budget > 0)
+            {
+                Plan(a);
+            }
+            else
+            {
+                RequestReplan(a);
+            }
+            return;
+        }
+        a.FinishPath();
+        a.Status = NavPathStatus.Partial;
+        a.Velocity = Vector3.Zero;
+        a.CurrentSpeed = 0f;
     }
 
     private static Vector3 Advance(NavAgentRecord a, Vector3 from, float distance, out Vector3 dir)
@@ -418,6 +473,7 @@ internal sealed class NavCrowd
             a.ClearPath();
             return;
         }
+        NavCornerClearance.Apply(_query, _mesh, _scratch, a.Params.AreaMask, _settings.CornerClearance);
         a.SetPath(_scratch);
     }
 

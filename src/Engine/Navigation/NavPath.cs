@@ -51,6 +51,8 @@ public sealed class NavPath
 
     internal void SetLast(Vector3 corner) => _corners[CornerCount - 1] = corner;
 
+    internal void Set(int index, Vector3 corner) => _corners[index] = corner;
+
     internal void Reverse() => Array.Reverse(_corners, 0, CornerCount);
 
     internal Vector3 this[int index] => _corners[index];

@@ -102,29 +102,8 @@ public sealed class NavWorld
         {
             return NavPathStatus.Invalid;
         }
-        FaceTheStart(start, to, snap, areaMask, ref end, ref endPoly);
+        NavSnap.FaceTheStart(_mesh, start, to, snap, areaMask, ref end, ref endPoly);
         return _query.FindPath(startPoly, start, endPoly, end, areaMask, path);
-    }
-
-    /// <summary>
-    /// A target off the mesh (inside a carved obstacle, say) has many nearest points about equally near,
-    /// all round the hole; of those the path ends at the one on the side it comes from, not beyond.
-    /// </summary>
-    private void FaceTheStart(Vector3 start, Vector3 to, float snap, int areaMask, ref Vector3 end, ref int endPoly)
-    {
-        var off = new Vector2(end.X - to.X, end.Z - to.Z);
-        var back = new Vector2(start.X - to.X, start.Z - to.Z);
-        float gap = off.Length();
-        if (gap < 0.01f || back.LengthSquared() < 1e-8f)
-        {
-            return;
-        }
-        var dir = Vector2.Normalize(back) * gap;
-        if (_mesh.FindNearest(new Vector3(to.X + dir.X, to.Y, to.Z + dir.Y), snap, areaMask, -1, out var near, out int nearPoly))
-        {
-            end = near;
-            endPoly = nearPoly;
-        }
     }
 
     /// <summary>

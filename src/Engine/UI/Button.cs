@@ -61,7 +61,7 @@ public sealed class Button : Component, IUiPressHandler, IUiReleaseHandler, IUiC
     {
         if (!IsInteractable)
             return false;
-        Clicked.Raise();
+        Raise();
         return true;
     }
 
@@ -105,7 +105,7 @@ public sealed class Button : Component, IUiPressHandler, IUiReleaseHandler, IUiC
         bool armed = _armed && _armedPointer == pointer.PointerId;
         _armed = false;
         if (armed && IsInteractable)
-            Clicked.Raise();
+            Raise();
     }
 
     void IUiHoverHandler.OnHoverEnter(UiPointerEvent pointer)
@@ -119,6 +119,12 @@ public sealed class Button : Component, IUiPressHandler, IUiReleaseHandler, IUiC
         if (_hovering > 0)
             _hovering--;
         ApplyTint();
+    }
+
+    private void Raise()
+    {
+        UiSystem.Of(World).ButtonClicked.Raise(this);
+        Clicked.Raise();
     }
 
     private void ApplyTint()

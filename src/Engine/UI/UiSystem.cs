@@ -18,6 +18,9 @@ public sealed class UiSystem
 
     public static UiSystem Of(GameWorld world) => world.EngineService<UiSystem>();
 
+    /// <summary>Raised with every button click, before the button's own handlers (a click sound listens here).</summary>
+    public GameEvent<Button> ButtonClicked { get; } = new();
+
     /// <summary>Counts layout passes; an element laid out in the latest one reads <see cref="UiRect.IsLaidOut"/>.</summary>
     public int PassCount { get; private set; }
 

@@ -9,9 +9,9 @@ public static class GameAdNetwork
     public static readonly IReadOnlyList<AdPlacement> Placements =
     [
         AdPlacement.Banner("bannerAd"),
-        AdPlacement.Video("video", skippable: true),
-        AdPlacement.Video("videoAd", skippable: true),
-        AdPlacement.Video("rewardedVideo", skippable: false),
+        AdPlacement.Video("video", skippable: true, "A short word from our sponsors"),
+        AdPlacement.Video("videoAd", skippable: true, "A short word from our sponsors"),
+        AdPlacement.Video("rewardedVideo", skippable: false, $"Watch to the end for {AdManager.RewardedVideoReward} coins"),
     ];
 
     /// <summary>The placement the readiness check asks about.</summary>

@@ -139,6 +139,12 @@ public sealed class CombatPlayerTurn : PlayerBaseState
         stateManager.World.Log.Warning("remove the interact");
     }
 
+    public override void ResetForNewRun()
+    {
+        (combatManager, agent, cur_Combatant, line, hit) = (null, null, null, null, default);
+        PathDrawn = false;
+    }
+
     /// <summary>The primary button or a touch went down this frame.</summary>
     public static bool PointerWentDown(Input input)
     {

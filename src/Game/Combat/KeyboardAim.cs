@@ -18,6 +18,9 @@ public static class KeyboardAim
 
     private static int s_lastEnemy = -1;
 
+    /// <summary>The next-target key starts again from the first enemy.</summary>
+    public static void Reset() => s_lastEnemy = -1;
+
     /// <summary>Whether a choosing key went down this frame and found something; <paramref name="hit"/> is it.</summary>
     public static bool Chosen(GameWorld world, out RayHit hit)
     {

@@ -45,10 +45,17 @@ public sealed class CombatUiManager : Component
     /// <summary>A second row of pips over the first: what the planned walk or skill leaves.</summary>
     public SceneObject? actionPointPreviewPanel;
 
-    /// <summary>The planned path's cost, shown at its end point.</summary>
+    /// <summary>Holds the pip rows; they are shown only while a fight is on.</summary>
+    public UiGroup? actionPointGroup;
+
+    /// <summary>The box that shows the planned path's cost at its end point.</summary>
+    public SceneObject? pathCostBox;
+
     public Text? pathCostLabel;
 
-    /// <summary>The name and hit points of the character under the pointer.</summary>
+    /// <summary>The box that shows the name and hit points of the character under the pointer.</summary>
+    public SceneObject? hoverBox;
+
     public Text? hoverLabel;
 
     /// <summary>A number that floats up from a struck character.</summary>
@@ -92,6 +99,8 @@ public sealed class CombatUiManager : Component
     public void InitialiseTurnPanel()
     {
         inCombat = true;
+        if (actionPointGroup is not null)
+            actionPointGroup.Alpha = 1f;
         ShowBottomPanel();
         var row = UiRect.Of(turnPanel!);
         float h = row.Height;
@@ -118,6 +127,8 @@ public sealed class CombatUiManager : Component
         bottomPanel!.GetComponent<CharacterPotrait>()!.RemoveHpLink();
         inCombat = false;
         ClearAdditions();
+        if (actionPointGroup is not null)
+            actionPointGroup.Alpha = 0f;
         // The skill buttons belong to the fight; exploration has no use for them.
         if (AndroidControlUI.instance.IsAlive() && AndroidControlUI.instance.skillsPanel is { } skills)
             skills.SetActiveFlag(false);
@@ -343,7 +354,7 @@ public sealed class CombatUiManager : Component
 
     private void ShowPathCost(Vector3 end, float cost, bool attack)
     {
-        if (pathCostLabel is null || Camera.Main(World) is not { } camera)
+        if (pathCostLabel is null || pathCostBox is null || Camera.Main(World) is not { } camera)
             return;
         // Formatted only when the shown tenths change, so a standing preview costs nothing.
         int key = (int)MathF.Round(cost * 10f) * 2 + (attack ? 1 : 0);
@@ -353,20 +364,20 @@ public sealed class CombatUiManager : Component
             string walk = (key / 2 / 10f).ToString("0.0", CultureInfo.InvariantCulture);
             pathCostLabel.Value = attack ? walk + " AP + attack 2" : walk + " AP";
         }
-        pathCostLabel.SceneObject.SetActiveFlag(true);
-        var screen = camera.WorldToScreenPoint(end + new Vector3(0f, 0.4f, 0f));
-        PlaceAtScreenPoint(pathCostLabel.Rect, new Vector2(screen.X, screen.Y));
+        pathCostBox.SetActiveFlag(true);
+        var screen = camera.WorldToScreenPoint(end + new Vector3(0f, 1f, 0f));
+        PlaceAtScreenPoint(UiRect.Of(pathCostBox), new Vector2(screen.X, screen.Y));
     }
 
     private void HidePathCost()
     {
-        if (pathCostLabel is not null && pathCostLabel.SceneObject.ActiveFlag)
-            pathCostLabel.SceneObject.SetActiveFlag(false);
+        if (pathCostBox is not null && pathCostBox.ActiveFlag)
+            pathCostBox.SetActiveFlag(false);
     }
 
     private void UpdateHover()
     {
-        if (hoverLabel is null)
+        if (hoverLabel is null || hoverBox is null)
             return;
         Character? over = null;
         if (!UiEventSystem.Of(World).IsPointerOverUi() && TrajectoryManager.CastPointer(World, out var hit))
@@ -374,8 +385,8 @@ public sealed class CombatUiManager : Component
         if (over is null || over.charData is null)
         {
             _hovered = null;
-            if (hoverLabel.SceneObject.ActiveFlag)
-                hoverLabel.SceneObject.SetActiveFlag(false);
+            if (hoverBox.ActiveFlag)
+                hoverBox.SetActiveFlag(false);
             return;
         }
         int hp = over.charData.FindStat(StatType.Cur_Hp)?.value ?? 0;
@@ -386,14 +397,14 @@ public sealed class CombatUiManager : Component
             int max = over.charData.FindStat(StatType.Max_Hp)?.value ?? 0;
             hoverLabel.Value = string.Create(CultureInfo.InvariantCulture, $"{over.charData.characterName}  {hp}/{max} HP");
         }
-        hoverLabel.SceneObject.SetActiveFlag(true);
-        PlaceAtScreenPoint(hoverLabel.Rect, World.Input.PointerPosition + new Vector2(0f, -40f));
+        hoverBox.SetActiveFlag(true);
+        PlaceAtScreenPoint(UiRect.Of(hoverBox), World.Input.PointerPosition + new Vector2(0f, -40f));
     }
 
     private void ClearAdditions()
     {
         HidePathCost();
-        hoverLabel?.SceneObject.SetActiveFlag(false);
+        hoverBox?.SetActiveFlag(false);
         _hovered = null;
         if (_previewPips.Count > _shownMaxAP)
             FillPips(_previewPips, _shownAP, _shownMaxAP);

@@ -1,8 +1,16 @@
 namespace Hearthvale.Game.Dialogue;
 
-/// <summary>Ends the conversation and starts a fight through the interaction's combat trigger. Its effect comes with combat.</summary>
+/// <summary>Ends the conversation, then starts a fight through the interaction's combat trigger.</summary>
 public class CombatTriggerDialogue : DialogueData
 {
     /// <summary>Index into the running interaction's combat triggers.</summary>
     public int combatTrigger;
+
+    public override void dialogueTrigger()
+    {
+        var runner = DialogueManager.instance!;
+        runner.EndDialogueSystem();
+        // Whatever the trigger's own volume would do: a talk can start any of its character's fights.
+        runner.cur_interaction!.combatTriggers[combatTrigger].CombatTrigger();
+    }
 }

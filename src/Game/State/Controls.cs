@@ -27,7 +27,7 @@ public static class Controls
 
     public static readonly Control MoveWithGamepad = Add(new("move with a gamepad", "Gamepad left stick / d-pad", "the same as W A S D") { OnScreen = "joystick" });
 
-    public static readonly Control ActionButton = Add(new("action", "Space", "the action button, while it can be pressed") { OnScreen = "A button", Keys = [Key.Space] });
+    public static readonly Control ActionButton = Add(new("action", "Space", "the A button: use what it names; it lights up only while you walk past something") { OnScreen = "A button", Keys = [Key.Space] });
 
     /// <summary>Keyboard play needs a way to start a talk: the nearest thing in reach, as arriving at it would.</summary>
     public static readonly Control Talk = Add(new("talk", "Enter", "talk to (or use) the nearest person or thing within reach") { Keys = [Key.Enter] });
@@ -66,7 +66,7 @@ public static class Controls
 
     public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { OnScreen = "Try again button", Keys = [Key.R] });
 
-    public static readonly Control BackToMenu = Add(new("menu", "M", "after a lost fight: back to the menu") { OnScreen = "Menu button", Keys = [Key.M] });
+    public static readonly Control BackToMenu = Add(new("menu", "M", "back to the menu (the village's Menu button, and after a lost fight)") { OnScreen = "Menu button", Keys = [Key.M] });
 
     public static readonly Control OpenGunShop = Add(new("open the gun shop", "G", "start card: open the gun shop") { Group = ControlGroup.Menu, OnScreen = "Gun shop button", Keys = [Key.G] });
 

@@ -4,13 +4,49 @@ using Hearthvale.Engine.Navigation;
 
 namespace Hearthvale.Game.State;
 
-/// <summary>A door: toggles "Open" and lets navigation through while its animation plays.</summary>
+/// <summary>
+/// A door: toggles "Open" and lets navigation through while its animation plays. It never swings
+/// through someone: while a walker stands where the leaf would pass, the door waits, and the player is
+/// first sent the few steps out of the way.
+/// </summary>
 public sealed class DoorInteractable : Interactable
 {
+    private RoutineHandle? _waiting;
+
+    /// <summary>True while the door waits for its swing to clear before it moves.</summary>
+    public bool IsWaitingForClearSwing => _waiting is { IsRunning: true };
+
     public override void Interaction()
     {
         base.Interaction();
-        var anim = SceneObject.GetComponent<Animator>() ?? Transform.Parent!.SceneObject.GetComponent<Animator>()!;
+        // A second use while waiting calls the swing off, as a second use mid-swing would turn it back.
+        if (IsWaitingForClearSwing)
+        {
+            StopRoutine(_waiting);
+            _waiting = null;
+            return;
+        }
+        var anim = DoorAnimator();
+        var swing = DoorSwing.Toward(anim, Transform, GetComponent<NavObstacle>()!, !anim.GetBool("Open"));
+        if (swing?.FirstBodyInTheWay(World, SceneObject) is { } body)
+        {
+            _waiting = StartRoutine(WaitForClearSwing(swing, body));
+            return;
+        }
+        Swing(anim);
+    }
+
+    public IEnumerator<Wait> AnimationEndCheck(float t)
+    {
+        yield return Wait.Seconds(t);
+        GetComponent<NavObstacle>()!.Enabled = true;
+    }
+
+    private Animator DoorAnimator() =>
+        SceneObject.GetComponent<Animator>() ?? Transform.Parent!.SceneObject.GetComponent<Animator>()!;
+
+    private void Swing(Animator anim)
+    {
         anim.SetBool("Open", !anim.GetBool("Open"));
         GetComponent<NavObstacle>()!.Enabled = false;
         // The state still current here is the one before the toggle: the play is deferred.
@@ -18,9 +54,14 @@ public sealed class DoorInteractable : Interactable
         StartRoutine(AnimationEndCheck(length));
     }
 
-    public IEnumerator<Wait> AnimationEndCheck(float t)
+    private IEnumerator<Wait> WaitForClearSwing(DoorSwing swing, NavAgent body)
     {
-        yield return Wait.Seconds(t);
-        GetComponent<NavObstacle>()!.Enabled = true;
+        Log.Info($"{SceneObject.Name} waits: {body.SceneObject.Name} stands in its swing");
+        if (body.SceneObject.HasTag("Player") && swing.TryFindClearSpot(body, out var spot))
+            body.SetDestination(spot);
+        while (swing.FirstBodyInTheWay(World, SceneObject) is not null)
+            yield return Wait.NextFrame;
+        _waiting = null;
+        Swing(DoorAnimator());
     }
 }

@@ -7,14 +7,17 @@ namespace Hearthvale.Game.State;
 
 /// <summary>
 /// Keys for the touch HUD, as the controls table binds them: the action key presses the action button
-/// (only while it is interactable), the move axes stand in for the joystick except in world mode, where
-/// the camera already pans with the same axes, the turn axis turns the camera, and the back key closes
-/// the top modal window (the desktop hands it over only while one is open). While a modal window is
-/// open the other keys wait, as the pointer does.
+/// (only while it is interactable), the menu key the Menu button, the move axes stand in for the
+/// joystick except in world mode, where the camera already pans with the same axes, the turn axis turns
+/// the camera, and the back key closes the top modal window (the desktop hands it over only while one
+/// is open). While a modal window is open the other keys wait, as the pointer does.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
     public Button? actionButton;
+
+    /// <summary>The HUD's way back to the menu, pressed by its key.</summary>
+    public Button? menuButton;
 
     /// <summary>Orbit heading change per second while a turn key is held.</summary>
     public float rotateSpeed = 90f;
@@ -34,6 +37,8 @@ public sealed class KeyboardControls : Component
         }
         if (Controls.ActionButton.WentDown(input) && actionButton.IsAlive() && actionButton.IsInteractable)
             actionButton.Click();
+        if (Controls.BackToMenu.WentDown(input) && menuButton.IsAlive() && menuButton.IsInteractable)
+            menuButton.Click();
 
         var camera = CameraBehaviour.instance;
         if (camera.IsAlive())

@@ -31,7 +31,12 @@ public sealed class StateManager : Component
     public static readonly CombatPlayerWalk combatPlayerWalk = new();
 
     /// <summary>The state instances in registry order.</summary>
-    public static IReadOnlyList<PlayerBaseState> Registry { get; } = [playerIdleState, playerWalkingState, playerInteractionTriggered, playerDialogueInteractionState];
+    public static IReadOnlyList<PlayerBaseState> Registry { get; } =
+    [
+        playerIdleState, playerWalkingState, playerInteractionTriggered, playerDialogueInteractionState,
+        combatEnterState, combatTurnStart, combatTurnEnd, combatEnemyTurn, combatEnemyMeleeAttack, combatPlayerAttack,
+        combatPlayerRangedAttack, combatPlayerWait, combatEnemyWalk, combatPlayerTurn, combatPlayerWalk,
+    ];
 
     public PlayerBaseState? currentState;
 

@@ -6,26 +6,67 @@ namespace Hearthvale.Desktop.Tests.Overlays;
 public class PauseMenuModelTests
 {
     [Fact]
-    public void Selection_wraps_at_both_ends()
+    public void Selection_stops_at_both_ends()
     {
         var menu = new PauseMenuModel(new GameSettings());
         Assert.Equal(PauseMenuItem.Resume, menu.SelectedItem);
         menu.Move(-1);
+        Assert.Equal(PauseMenuItem.Resume, menu.SelectedItem);
+        menu.Move(+1);
+        menu.Move(+1);
+        Assert.Equal(PauseMenuItem.Fullscreen, menu.SelectedItem);
+        for (int i = 0; i < 10; i++)
+            menu.Move(+1);
         Assert.Equal(PauseMenuItem.Quit, menu.SelectedItem);
-        menu.Move(+1);
-        menu.Move(+1);
-        Assert.Equal(PauseMenuItem.Volume, menu.SelectedItem);
+    }
+
+    [Theory]
+    [InlineData(PauseMenuItem.QuitToMenu)]
+    [InlineData(PauseMenuItem.Quit)]
+    [InlineData(PauseMenuItem.Volume)]
+    public void The_menu_opens_on_resume_whatever_was_chosen_last_time(PauseMenuItem last)
+    {
+        var menu = new PauseMenuModel(new GameSettings());
+        menu.Open();
+        menu.Select(last);
+        menu.Activate();
+        // Back in the village later: Esc opens the menu again, and Enter at once resumes.
+        menu.Open();
+        Assert.Equal(PauseMenuItem.Resume, menu.SelectedItem);
+        Assert.False(menu.ConfirmingQuit);
+        Assert.Equal(PauseMenuAction.Resume, menu.Activate());
     }
 
     [Theory]
     [InlineData(PauseMenuItem.Resume, PauseMenuAction.Resume)]
     [InlineData(PauseMenuItem.QuitToMenu, PauseMenuAction.QuitToMenu)]
-    [InlineData(PauseMenuItem.Quit, PauseMenuAction.Quit)]
     public void Rows_ask_the_host_for_their_action(PauseMenuItem item, PauseMenuAction action)
     {
         var menu = new PauseMenuModel(new GameSettings());
         menu.Select(item);
         Assert.Equal(action, menu.Activate());
+    }
+
+    [Fact]
+    public void Quitting_the_game_asks_to_be_chosen_again_and_moving_away_calls_it_off()
+    {
+        var menu = new PauseMenuModel(new GameSettings());
+        menu.Select(PauseMenuItem.Quit);
+        Assert.Equal(PauseMenuAction.None, menu.Activate());
+        Assert.True(menu.ConfirmingQuit);
+        Assert.Equal("Really quit? Choose it again", menu.Label(PauseMenuItem.Quit));
+        Assert.Equal(PauseMenuAction.Quit, menu.Activate());
+
+        menu.Open();
+        menu.Select(PauseMenuItem.Quit);
+        menu.Activate();
+        menu.Move(-1);
+        menu.Move(+1);
+        Assert.Equal(PauseMenuAction.None, menu.Activate());
+        // The back key first takes the question back, and only then closes the menu.
+        Assert.True(menu.CancelConfirmation());
+        Assert.False(menu.CancelConfirmation());
+        Assert.Equal("Quit the game", menu.Label(PauseMenuItem.Quit));
     }
 
     [Fact]

@@ -3,39 +3,33 @@ using Xunit.Abstractions;
 
 namespace Hearthvale.Desktop.Tests.Window;
 
-/// <summary>Starts the real program: under an X display for the window run, without one for the command-line errors.</summary>
-public sealed class WindowSmokeTests : IDisposable
+/// <summary>
+/// Starts the real program: on a virtual screen of its own for the window run (never on the display
+/// the tests were started from), without any display for the command-line errors.
+/// </summary>
+public sealed class WindowSmokeTests : IDisposable, IClassFixture<VirtualScreen>
 {
     private readonly ITestOutputHelper _output;
+    private readonly VirtualScreen _screen;
     private readonly string _temp = Directory.CreateTempSubdirectory("hv-smoke-").FullName;
 
-    public WindowSmokeTests(ITestOutputHelper output) => _output = output;
+    public WindowSmokeTests(ITestOutputHelper output, VirtualScreen screen)
+    {
+        _output = output;
+        _screen = screen;
+    }
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
-    [Fact]
+    [WindowFact]
     public void The_game_runs_120_frames_under_X_and_saves_a_screenshot_of_a_drawn_scene()
     {
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        XvfbServer? server = null;
-        if (string.IsNullOrEmpty(display))
-        {
-            var xvfb = XvfbServer.Find();
-            if (xvfb is null)
-            {
-                _output.WriteLine("SKIPPED: no DISPLAY is set and Xvfb is not installed (apt-get install xvfb); the window was not tested.");
-                return;
-            }
-            server = XvfbServer.Start(xvfb);
-            display = server.Display;
-        }
-        using var _ = server;
-
+        string display = _screen.Display;
         string shot = Path.Combine(_temp, "last-frame.png");
         string data = Path.Combine(_temp, "data");
         var result = GameProcess.Run(
             new[] { "--frames", "120", "--screenshot", shot, "--data-dir", data, "--seed", "7" },
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["HEARTHVALE_DATA_DIR"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["HEARTHVALE_DATA_DIR"] = null });
         _output.WriteLine(result.Output);
         _output.WriteLine(result.Error);
 
@@ -78,3 +72,4 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("--screenshot FILE", result.Output);
     }
 }
+

@@ -119,6 +119,25 @@ public class SoundTests
     }
 
     [Fact]
+    public void A_low_passed_noise_bed_is_smooth_joins_at_its_seam_and_swells_with_its_tremolo()
+    {
+        // A loop: no envelope, two swells in its two seconds.
+        var bed = new SoundSynth { Waveform = SoundWaveform.Noise, Duration = 2f, Volume = 0.5f, Attack = 0f, Decay = 0f, Sustain = 1f, Release = 0f, LowPass = 300f, TremoloRate = 1f, TremoloDepth = 0.8f };
+        var raw = SoundSynthesizer.Render(new SoundSynth { Waveform = SoundWaveform.Noise, Duration = 2f, Volume = 0.5f, Attack = 0f, Decay = 0f, Sustain = 1f, Release = 0f });
+        var samples = SoundSynthesizer.Render(bed);
+
+        float Step(float[] x) => Enumerable.Range(1, x.Length - 1).Average(i => MathF.Abs(x[i] - x[i - 1]));
+        float Rms(float[] x, float from, float to) => MathF.Sqrt(x.Skip((int)(from * 44100)).Take((int)((to - from) * 44100)).Average(v => v * v));
+        Assert.True(Step(samples) < Step(raw) / 10f, "filtered noise moves in small steps");
+        Assert.All(samples, v => Assert.InRange(v, -0.5f, 0.5f));
+        // The seam is a step like any other, not a click.
+        Assert.True(MathF.Abs(samples[0] - samples[^1]) < 4f * Step(samples), $"seam {samples[0]} / {samples[^1]}");
+        // Loudest at the start of each swell, down to a fifth halfway through it.
+        Assert.True(Rms(samples, 0.45f, 0.55f) < Rms(samples, 0f, 0.05f) * 0.4f);
+        Assert.True(Rms(samples, 0.95f, 1.05f) > Rms(samples, 0.45f, 0.55f) * 2.5f);
+    }
+
+    [Fact]
     public void A_wave_file_clip_knows_its_length_from_the_header()
     {
         string path = Path.Combine(Path.GetTempPath(), $"hearthvale-clip-{Guid.NewGuid():N}.wav");

@@ -49,7 +49,7 @@ public class CombatAdditionsTests : IDisposable
         Assert.Equal("3.5 AP", s.PathCost.Value);
         Assert.Equal([1, 1, 0.5f, 0, 0, 0], s.PreviewPips.Select(p => MathF.Round(p.FillAmount, 2)));
         Assert.All(s.Pips, p => Assert.Equal(1f, p.FillAmount));
-        var end = Camera(s).WorldToScreenPoint(new Vector3(3.5f, 0.4f, 0));
+        var end = Camera(s).WorldToScreenPoint(new Vector3(3.5f, 1f, 0));
         Assert.Equal(end.X, s.PathCost.Rect.ScreenPivot.X, 0);
 
         s.Tap(s.Enemies[0].Transform.Position + Chest);

@@ -305,7 +305,9 @@ internal sealed class CombatScene : IDisposable
         ui.time = PanelTime;
         ui.MaxNumberOfPanels = Slots;
         ui.pathCostLabel = PathCost;
+        ui.pathCostBox = cost;
         ui.hoverLabel = Hover;
+        ui.hoverBox = hover;
         ui.defeatWindow = DefeatWindow;
         ui.charPotrait = Template.Build("Portrait Slot", root =>
         {

@@ -1,5 +1,6 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.Ads;
+using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Rendering;
@@ -15,6 +16,7 @@ namespace Hearthvale.Game.Tests.Menu;
 public sealed class StartSceneTests : IDisposable
 {
     private readonly EconomyBed _bed = new();
+    private readonly RecordingAudioBackend _device = new();
     private HeadlessHost? _host;
     private LocalAdNetwork? _network;
 
@@ -35,6 +37,7 @@ public sealed class StartSceneTests : IDisposable
         var library = TestGame.ShippedContent();
         var run = _bed.Run(library.CreateBuildList(), new GameInstallOptions { Content = library });
         _network = run.Ads;
+        AudioSystem.Of(run.Host.World).Backend = _device;
         run.Host.Start(0);
         run.Host.Step(); // the layout pass has placed the buttons
         return run.Host;
@@ -68,6 +71,24 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal(("bannerAd", BannerPosition.TopCenter), (Network.BannerPlacement, Network.BannerPosition));
     }
 
+    [Theory]
+    [InlineData(750, "0000750")]
+    [InlineData(123456789, "123456789")]
+    public void The_money_pill_is_as_wide_as_the_balance_it_shows(int money, string shown)
+    {
+        _bed.WriteSave(money, 1, 0, 0);
+        Host.Step();
+        Assert.Equal(shown, MoneyShown);
+        var pill = Host.World.FindByName("Money Panel")!.GetComponent<UiRect>()!.ScreenRect;
+        var figure = Host.World.FindByName("Money")!.GetComponent<Text>()!;
+        var box = figure.Rect.ScreenRect;
+        // The figure's box holds its digits (0.64 em each in the UI font) and stays inside the pill.
+        Assert.True(box.Width >= shown.Length * 0.64f * figure.ScreenFontSize, $"{shown} in a box {box.Width} wide");
+        Assert.True(box.X >= pill.X && box.X + box.Width <= pill.X + pill.Width, $"figure {box} out of the pill {pill}");
+        // Still right-aligned at the screen's edge, as drawn.
+        Assert.Equal(Host.World.ScreenWidth - 48f * pill.Height / 100f, pill.X + pill.Width, 0);
+    }
+
     [Fact]
     public void The_banner_and_the_video_show_on_screen_and_the_skip_button_ends_a_skippable_video()
     {
@@ -98,6 +119,10 @@ public sealed class StartSceneTests : IDisposable
         Assert.True(Host.StepUntil(() => Network.IsReady(), maxFrames: 120));
         Press("Rewarded Video");
         Assert.Equal("rewardedVideo", Network.Overlay?.Placement.Name);
+        // The player reads what the video is for, not the account's placement id.
+        Host.Step();
+        var title = Host.World.FindByName("Video")!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("Advertisement\nWatch to the end for 200 coins", title.Value);
 
         Host.StepFor(GameAdNetwork.DefaultOptions.VideoLength + 0.1f);
 
@@ -106,6 +131,10 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal("0000200", MoneyShown);
         Assert.Equal(200, _bed.ReadSave().Money);
         Assert.True(Network.BannerVisible);
+        // The press clicked; the payout chimes, two notes a moment apart.
+        Assert.Equal(["sounds/ambient/menu", "sounds/ui/click", "sounds/ui/chime_low"], _device.PlayedClips);
+        Host.StepFor(0.2f);
+        Assert.Equal("sounds/ui/chime_high", _device.PlayedClips.Last());
     }
 
     [Theory]
@@ -121,6 +150,8 @@ public sealed class StartSceneTests : IDisposable
         Assert.NotNull(Host.World.FindComponent<Light>());
         Assert.NotNull(Host.World.FindWithTag("Ground"));
         Assert.True(GameManager.instance.IsAlive());
+        // The menu's click sound came along to be heard out; the scene's own made way for it.
+        Assert.Single(Host.World.FindComponents<Hearthvale.Game.State.ButtonClickSound>());
         Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 }

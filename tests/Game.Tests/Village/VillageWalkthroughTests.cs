@@ -110,8 +110,8 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.False(doorAnimator.GetBool("Open"));
         Assert.True(_host.StepUntil(() => doorAnimator.GetBool("Open"), MaxFrames));
         Assert.Same(StateManager.playerIdleState, State);
-        Assert.True(Flat(_player.Transform.Position, standOff) < 0.3f);
-        Assert.True(Flat(_player.Transform.Position, door.Transform.Position) < 3f);
+        Assert.True(Flat(_player.Transform.Position, standOff) < 0.3f, $"stand-off {standOff}, player at {_player.Transform.Position}");
+        Assert.True(Flat(_player.Transform.Position, door.Transform.Position) < 3f, $"stand-off {standOff}, player at {_player.Transform.Position}, door {door.Transform.Position}");
         Assert.False(doorObstacle.Enabled);
         _host.StepFor(1f);
         // The leaf has swung into the garden and carves beside the doorway instead of across it.
@@ -182,7 +182,7 @@ public sealed class VillageWalkthroughTests : IDisposable
             _host.Input.Scroll(1f);
             _host.Step();
         }
-        Assert.Equal(size - 30 * 2f / 60f, _rig.Lens.OrthographicSize, 3);
+        Assert.Equal(size - 30 * CameraBehaviour.instance!.zoomSpeed / 60f, _rig.Lens.OrthographicSize, 3);
         _host.Step();
         Assert.Equal(_rig.Lens.OrthographicSize, _camera.OrthographicSize);
 

@@ -1,0 +1,67 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Hearthvale.Bench.Navigation;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Game.Combat;
+using Hearthvale.Game.CombatUi;
+
+namespace Hearthvale.Bench.Combat;
+
+/// <summary>
+/// A fight of eight in the shipped village during the player's turn, while the turn panel animates a
+/// removal (its panel time stretched so the slide and the closing gap are still under way at every
+/// measured frame) and the player previews a path: each operation is a tap on a bandit (the ray, the
+/// path search and the drawn approach, its cost label and the pips' preview) and the frame after it.
+/// </summary>
+[Config(typeof(NavBenchConfig))]
+[MedianColumn]
+public class CombatFrameBench
+{
+    private VillageFight _fight = null!;
+    private Vector2 _bandit;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _fight = new VillageFight(startFight: true);
+        // The village's hens and cart walk on routines that allocate a little every few seconds of their
+        // own (about 112 B every 400 frames, with or without a fight); they are taken out so the figure
+        // is the fight's.
+        foreach (var o in _fight.World.AllObjects())
+        {
+            if (o.Components.Any(c => c.GetType().Name is "ChicMovement" or "MoveTest"))
+                _fight.World.Destroy(o);
+        }
+        _fight.Host.Step();
+        var ui = CombatUiManager.instance!;
+        ui.time = 1e6f;
+        ui.RemoveAtIndex(2);
+        var camera = Camera.Main(_fight.World)!;
+        var target = _fight.Find("Bandit 2").GetComponent<EnemyCharacter>()!;
+        // The view follows the world focus, which each tap moves onto the bandit: tap once to settle it.
+        for (int i = 0; i < 3; i++)
+        {
+            var p = camera.WorldToScreenPoint(target.Transform.Position + new Vector3(0, 0.9f, 0));
+            _bandit = new Vector2(p.X, p.Y);
+            TapAndFrame();
+            _fight.Host.Step(30);
+        }
+        for (int i = 0; i < 200; i++)
+            TapAndFrame();
+        if (TrajectoryManager.instance!.lineObjects[0].GetComponent<LineRenderer>()!.PositionCount < 2)
+            throw new InvalidOperationException("The tap drew no path.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _fight.Dispose();
+
+    [Benchmark(Description = "fight frame: 8 combatants, panel removal, path preview (tap frame + next frame)")]
+    public void TapAndFrame()
+    {
+        var host = _fight.Host;
+        host.Input.PointerDown(_bandit);
+        host.Step();
+        host.Input.PointerUp();
+        host.Step();
+    }
+}

@@ -1,0 +1,43 @@
+using Hearthvale.Engine;
+using Hearthvale.Engine.Animation;
+using Hearthvale.Engine.Audio;
+
+namespace Hearthvale.Game.State;
+
+/// <summary>
+/// Sounds a door, gate or lever: one clip when its animator's "Open" turns true, another when it
+/// turns false. Watching the animator keeps the sound apart from what opened it.
+/// </summary>
+public sealed class OpenCloseSound : Component
+{
+    /// <summary>The animator to watch; this object's own when unset.</summary>
+    public Animator? anim;
+
+    public SoundClip? openClip;
+
+    /// <summary>Played on closing; the opening clip when unset.</summary>
+    public SoundClip? closeClip;
+
+    public float volume = 0.7f;
+
+    private SoundSource? _source;
+    private bool _open;
+
+    protected override void OnActivate()
+    {
+        anim ??= GetComponent<Animator>();
+        _source = GetComponent<SoundSource>() ?? SceneObject.AddComponent<SoundSource>();
+        _open = anim is not null && anim.GetBool("Open");
+    }
+
+    protected override void OnFrame()
+    {
+        if (anim is null)
+            return;
+        bool open = anim.GetBool("Open");
+        if (open == _open)
+            return;
+        _open = open;
+        _source!.PlayOneShot(open ? openClip : closeClip ?? openClip, volume);
+    }
+}

@@ -1,0 +1,303 @@
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.UI;
+using Hearthvale.Game.Combat;
+using Hearthvale.Game.CombatUi;
+using Hearthvale.Game.Dialogue;
+using Hearthvale.Game.State;
+
+namespace Hearthvale.Game.Tests.Village;
+
+/// <summary>Fights in the shipped village, played through the screen and the keys as a player would.</summary>
+[Collection(GameplayStatics.Name)]
+public sealed class VillageFightTests : IDisposable
+{
+    private const int VillageIndex = 2;
+
+    private readonly TestGame _game;
+    private readonly HeadlessHost _host;
+    private readonly PlayerCharacter _player;
+    private readonly Camera _camera;
+
+    public VillageFightTests()
+    {
+        var library = TestGame.ShippedContent();
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        _host = _game.Host.Start(VillageIndex);
+        _host.Step(10);
+        _player = _host.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        _camera = Camera.Main(_host.World)!;
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private static PlayerBaseState? State => StateManager.instance!.currentState;
+
+    private CombatManager Manager => CombatManager.instance!;
+
+    private SceneObject Find(string name, bool includeInactive = false) =>
+        _host.World.AllObjects().First(o => o.Name == name && (includeInactive || o.ActiveInTree));
+
+    private EnemyCharacter Bandit(int n) => Find($"Bandit {n}").GetComponent<EnemyCharacter>()!;
+
+    private void Tap(Vector3 world)
+    {
+        var p = _camera.WorldToScreenPoint(world);
+        _host.Input.PointerDown(new Vector2(p.X, p.Y));
+        _host.Step();
+        _host.Input.PointerUp();
+        _host.Step();
+    }
+
+    private void Press() => MobileInteraction.instance!.OnButtonClick();
+
+    private int Hp(Character c) => c.charData!.GetStat(StatType.Cur_Hp);
+
+    /// <summary>Opens the gate with its lever and walks north into the meadow until the camp's volume starts the fight.</summary>
+    private void WalkIntoTheCamp()
+    {
+        Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        _host.StepFor(1.5f);
+        // Maud greets whoever comes through the gate; the walk goes on once she has had her say.
+        Tap(new Vector3(0, 0, 21));
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState || State == StateManager.playerDialogueInteractionState, 900));
+        TalkThrough();
+        if (GameMath.FlatDistance(_player.Transform.Position, new Vector3(0, 0, 21)) > 0.5f)
+        {
+            Tap(new Vector3(0, 0, 21));
+            Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 900));
+        }
+        Tap(new Vector3(-1f, 0, 26.5f));
+        Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 600), $"{State}");
+    }
+
+    private static readonly Vector3 Chest = new(0, 0.9f, 0);
+
+    /// <summary>Presses the action button through a conversation's lines until it has ended.</summary>
+    private void TalkThrough()
+    {
+        for (int i = 0; i < 30 && State == StateManager.playerDialogueInteractionState; i++)
+        {
+            Press();
+            _host.Step(3);
+        }
+        Assert.NotSame(StateManager.playerDialogueInteractionState, State);
+    }
+
+    private List<string> Row() => Find("Turn Panel").Transform.Children
+        .Select(c => c.SceneObject).Where(o => !o.IsDestroyed && o.GetComponent<CharacterPotrait>() is not null)
+        .Select(o => o.GetComponent<CharacterPotrait>()!.character?.Name ?? "?").ToList();
+
+    private bool PlayerTurnAgain(int turns) => _host.StepUntil(() => _host.LogLines.Count(LogLevel.Info, "PlayerTurn") >= turns && State == StateManager.combatPlayerTurn, 2400);
+
+    /// <summary>Taps a bandit and presses the action button: the player walks up to it and strikes when the points allow.</summary>
+    private void StrikeAt(EnemyCharacter bandit)
+    {
+        Tap(bandit.Transform.Position + Chest);
+        Assert.Same(bandit, StateManager.combatPlayerTurn.hit.SceneObject.GetComponent<Character>());
+        Press();
+        Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
+    }
+
+    [Fact]
+    public void A_fight_at_the_camp_is_won_with_fists_and_a_stone_and_the_village_walks_again()
+    {
+        WalkIntoTheCamp();
+        var (first, second) = (Bandit(1), Bandit(2));
+        Assert.Equal(new Character[] { _player, first, second }, Manager.combatants);
+        Assert.Same(first.charData!.charPotrait, second.charData!.charPotrait);
+        Assert.NotSame(first.charData, second.charData);
+        _host.Step(30);
+        Assert.Equal(["Player", "Bandit 1", "Bandit 2", "Player", "Bandit 1"], Row());
+        Assert.Equal(0f, Find("Turn Panel").GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
+        Assert.Equal(1f, Find("Action Point Pips").GetComponent<UiGroup>()!.Alpha);
+        var pips = Find("Action Points").Transform.Children.Select(c => c.SceneObject.GetComponent<Image>()!).ToList();
+        Assert.Equal([1, 1, 1, 1, 0, 0], pips.Select(p => p.FillAmount));
+        Assert.True(Find("Skills Panel").ActiveFlag);
+        Assert.Equal("Stone", Find("Skill Stone").GetComponent<SkillButton>()!.nameText!.Value);
+
+        // The first tap on a bandit draws the approach and marks it; the press walks it and strikes.
+        Tap(first.Transform.Position + Chest);
+        var line = TrajectoryManager.instance!.lineObjects[0].GetComponent<LineRenderer>()!;
+        Assert.True(line.PositionCount >= 2);
+        var planned = line.GetPosition(line.PositionCount - 1);
+        _host.Step(2);
+        Assert.True(first.GetComponentInDescendants<MeshRenderer>()!.Enabled, "the target marker shows under the bandit");
+        Assert.True(Find("Path Cost").ActiveFlag);
+        Press();
+        Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
+        Assert.True(GameMath.FlatDistance(_player.Transform.Position, planned) < 0.3f);
+
+        // Then turn after turn: a stone at the weaker bandit once, blows whenever the points allow, and
+        // the turn handed on with T when they do not. The bandits come and strike in their turns.
+        bool thrown = false;
+        int playerTurns = _host.LogLines.Count(LogLevel.Info, "PlayerTurn");
+        for (int step = 0; step < 40 && State != StateManager.playerIdleState; step++)
+        {
+            Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || State == StateManager.playerIdleState, 2400), $"{State}");
+            if (State == StateManager.playerIdleState)
+                break;
+            var alive = Manager.combatants.OfType<EnemyCharacter>().OrderBy(Hp).ToList();
+            var aim = alive[0];
+            float ap = _player.charData!.cur_ActionPoint;
+            if (!thrown && ap >= 2f)
+            {
+                thrown = true;
+                int before = alive.Sum(Hp);
+                Key(Engine.Input.Key.Digit1);
+                Assert.Same(StateManager.combatPlayerRangedAttack, State);
+                Tap(aim.Transform.Position + Chest);
+                Press();
+                Assert.Same(StateManager.combatPlayerWait, State);
+                Assert.Equal(ap - 2f, _player.charData.cur_ActionPoint, 3);
+                Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone" && !o.IsDestroyed);
+                Assert.True(_host.StepUntil(() => !_host.World.ActiveScene.RootObjects.Any(o => o.Name == "Stone" && !o.IsDestroyed), 120));
+                Assert.Equal(before - 8, alive.Sum(Hp));
+                Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone Impact");
+            }
+            else if (ap >= 2f)
+            {
+                StrikeAt(aim);
+            }
+            else
+            {
+                Key(Engine.Input.Key.T);
+                Assert.True(_host.StepUntil(() => _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted") > 0 && Manager.cur_Combatant != 0 || State == StateManager.playerIdleState, 60));
+                Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || Manager.fightLost, 2400));
+                Assert.False(Manager.fightLost);
+                // The turn panel has moved on with every turn: it shows the cycle from the player character.
+                _host.StepFor(0.8f);
+                var names = Manager.combatants.Select(c => c.Name).ToList();
+                Assert.Equal(Enumerable.Range(0, 5).Select(k => names[k % names.Count]), Row());
+            }
+        }
+        Assert.True(thrown);
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.True(_host.LogLines.Count(LogLevel.Info, "enemy attackState") >= 1);
+        Assert.True(Hp(_player) < 40);
+        Assert.True(_host.LogLines.Count(LogLevel.Info, "PlayerTurn") > playerTurns);
+        foreach (var bandit in new[] { first, second })
+        {
+            Assert.True(Hp(bandit) <= 0);
+            Assert.Equal("Death", bandit.Anim!.GetCurrentStateInfo(0).Name);
+        }
+
+        // The fight is over: the panels go, and the player walks the village again.
+        Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "Turn began"));
+        Assert.Empty(Manager.combatants.OfType<EnemyCharacter>());
+        _host.StepFor(1f);
+        Assert.Equal(168f, Find("Turn Panel").GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
+        Assert.False(Find("Skills Panel", includeInactive: true).ActiveFlag);
+        Assert.Equal(0f, Find("Action Point Pips").GetComponent<UiGroup>()!.Alpha);
+        Tap(new Vector3(0, 0, 21));
+        Assert.Same(StateManager.playerWalkingState, State);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 900));
+        Assert.True(GameMath.FlatDistance(_player.Transform.Position, new Vector3(0, 0, 21)) < 0.3f);
+        Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("failed", StringComparison.Ordinal));
+    }
+
+    private void Key(Engine.Input.Key key)
+    {
+        _host.Input.KeyDown(key);
+        _host.Step();
+        _host.Input.KeyUp(key);
+        _host.Step();
+    }
+
+    [Fact]
+    public void A_fight_the_player_only_endures_is_lost_and_Try_again_starts_the_village_over()
+    {
+        WalkIntoTheCamp();
+        var lost = Manager;
+        for (int round = 0; round < 12 && !lost.fightLost; round++)
+        {
+            Assert.True(_host.StepUntil(() => lost.fightLost || State == StateManager.combatPlayerTurn, 2400));
+            if (!lost.fightLost)
+                Key(Engine.Input.Key.T);
+            _host.StepFor(0.2f);
+        }
+        Assert.True(lost.fightLost);
+        _host.StepFor(1.5f);
+
+        Assert.True(Hp(_player) <= 0);
+        Assert.Equal("Death", _player.Anim!.GetCurrentStateInfo(0).Name);
+        var window = Find("Defeat Window");
+        Assert.True(window.ActiveFlag);
+        Assert.InRange(lost.cur_Combatant, 1, 2);
+        int enemyTurns = _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted");
+        _host.StepFor(5f);
+        Assert.Equal(enemyTurns, _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted"));
+        Assert.InRange(lost.cur_Combatant, 0, lost.combatants.Count - 1);
+
+        // "Try again": the village starts over, the player at the start and the camp waiting.
+        var button = window.Transform.Find("Try Again")!.SceneObject.GetComponent<UiRect>()!;
+        _host.Input.PointerDown(button.ScreenRect.Center);
+        _host.Step();
+        _host.Input.PointerUp();
+        _host.Step(3);
+        var player = _host.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        Assert.NotSame(_player, player);
+        Assert.Equal(new Vector3(0, 0, -5), player.Transform.Position);
+        Assert.Equal(40, Hp(player));
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.False(CombatManager.instance!.fightLost);
+        Assert.False(Find("Defeat Window", includeInactive: true).ActiveFlag);
+    }
+
+    [Fact]
+    public void Garrick_talks_the_player_into_a_sparring_match_that_his_dialogue_starts()
+    {
+        var garrick = Find("Garrick").GetComponent<EnemyCharacter>()!;
+        var ring = Find("Sparring Ring").GetComponent<CombatTriggerInteraction>()!;
+        Assert.False(ring.triggerBased);
+
+        // Tap him: the player walks up and the talk begins; the lines go by with the action button.
+        Tap(garrick.Transform.Position + Chest);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, 1200), $"{State}");
+        for (int i = 0; i < 10 && !Find("Choices", includeInactive: true).ActiveFlag; i++)
+        {
+            Press();
+            _host.Step(3);
+        }
+        Assert.True(Find("Choices", includeInactive: true).ActiveFlag);
+        Key(Engine.Input.Key.Digit1);
+        _host.Step(3);
+        Press();
+        _host.Step(3);
+
+        // The last step ends the talk and starts the ring's fight: the player character against Garrick.
+        Assert.Same(StateManager.combatPlayerTurn, State);
+        Assert.True(_host.LogLines.Count(LogLevel.Info, "it ended") >= 1);
+        Assert.Equal(new Character[] { _player, garrick }, Manager.combatants);
+        Assert.False(ring.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+        for (int turn = 0; turn < 12 && State != StateManager.playerIdleState; turn++)
+        {
+            Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || State == StateManager.playerIdleState, 2400));
+            if (State == StateManager.playerIdleState)
+                break;
+            if (_player.charData!.cur_ActionPoint >= 2f)
+                StrikeAt(garrick);
+            else
+                Key(Engine.Input.Key.T);
+        }
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.True(Hp(garrick) <= 0);
+        Assert.True(Hp(_player) > 0);
+        _host.StepFor(1f);
+        Assert.Equal("Death", garrick.Anim!.GetCurrentStateInfo(0).Name);
+
+        // His next talk is the one after the bout, and it starts no fight.
+        Tap(garrick.Transform.Position + Chest);
+        Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, 1200), $"{State}");
+        Assert.Same(garrick.GetComponent<DialogueInteraction>(), DialogueManager.instance!.cur_interaction);
+        Press();
+        _host.Step(3);
+        Assert.Contains("A fair bout.", Find("Dialogue Box", includeInactive: true).GetComponentInDescendants<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
+        TalkThrough();
+        Assert.Same(StateManager.playerIdleState, State);
+    }
+
+    private static float RoundTenth(float v) => CombatManager.RoundToOneDecimal(v);
+}
