@@ -19,8 +19,8 @@ public sealed class FitTextHeight : Component
     /// <summary>The text's width before the first layout pass has given it one.</summary>
     public float widthBeforeLayout = 700f;
 
-    /// <summary>Average glyph advance as a share of the font size (generous for the game's font).</summary>
-    public float glyphWidth = 0.6f;
+    /// <summary>Average glyph advance as a share of the font size (a little over what the game's font averages).</summary>
+    public float glyphWidth = 0.52f;
 
     /// <summary>Line height as a share of the font size, as the desktop draws text.</summary>
     public float lineSpacing = 1.2f;

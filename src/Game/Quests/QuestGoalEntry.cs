@@ -20,7 +20,7 @@ public sealed class QuestGoalEntry : Component
     /// <summary>The goal's text, dimmed once done.</summary>
     public Text? text;
 
-    public UiColor doneTextColor = new(0.78f, 0.86f, 0.7f);
+    public UiColor doneTextColor = new(0.66f, 0.79f, 0.56f);
 
     /// <summary>How many times the goal was shown done, for the log's tests and its own look.</summary>
     public int DoneCount { get; private set; }

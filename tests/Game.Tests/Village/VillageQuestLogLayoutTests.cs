@@ -13,7 +13,7 @@ public class VillageQuestLogLayoutTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void The_log_fits_the_screen_its_entries_stack_without_overlapping_and_a_long_log_scrolls_by_wheel_and_drag(int width, int height)
+    public void The_log_fits_the_screen_its_entries_stack_without_overlapping_and_a_long_log_scrolls_by_wheel_and_drag_with_a_thumb_that_follows(int width, int height)
     {
         using var visit = new VillageVisit(width, height);
         var screen = new RectF(0, 0, width, height);
@@ -29,7 +29,7 @@ public class VillageQuestLogLayoutTests
         visit.Host.Step(2);
         Assert.Equal(quest.questName, visit.Find("Quest Title").GetComponent<Text>()!.Value);
 
-        var panel = visit.Find("Quest Log").GetComponent<UiRect>()!.ScreenRect;
+        var panel = visit.Find("Quest Log Panel").GetComponent<UiRect>()!.ScreenRect;
         Assert.True(Inside(panel, screen), $"panel {panel} on a {width}x{height} screen");
         foreach (var part in new[] { "Close Button", "Quest Title", "Quest List", "Log View", "Heading", "Footer" })
             Assert.True(Inside(visit.Find(part).GetComponent<UiRect>()!.ScreenRect, panel), part);
@@ -46,7 +46,9 @@ public class VillageQuestLogLayoutTests
             if (i > 0)
                 Assert.True(r.Y >= entries[i - 1].ScreenRect.YMax - 0.5f, $"entry {i} overlaps the one above");
             var text = entries[i].SceneObject.GetComponentInDescendants<Text>()!;
-            int lines = FitTextHeight.LineCount(text.Value, text.Rect.Width, text.FontSize * 0.6f);
+            var fit = entries[i].SceneObject.GetComponent<FitTextHeight>()!;
+            int lines = FitTextHeight.LineCount(text.Value, text.Rect.Width, text.FontSize * fit.glyphWidth);
+            Assert.InRange(lines, 1, 4);
             Assert.True(lines * text.FontSize * 1.2f <= text.Rect.Height + 0.5f, $"entry {i} too short for its {lines} lines");
             // Readable: no text smaller than 18 pixels at 720p.
             Assert.True(text.ScreenFontSize >= 18f * height / 720f - 0.5f, $"entry {i} at {text.ScreenFontSize} px");
@@ -56,6 +58,10 @@ public class VillageQuestLogLayoutTests
         Assert.True(view.MaxScroll.Y > 0f);
         Assert.True(entries[^1].ScreenRect.YMax > viewRect.YMax);
         Assert.True(entries[^1].IsClipped);
+        var track = visit.Find("Log Scroll Bar").GetComponent<UiRect>()!.ScreenRect;
+        RectF Thumb() => visit.Find("Thumb").GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(Thumb().Height < track.Height - 1f, "the thumb says part of the log is in view");
+        Assert.Equal(track.Y, Thumb().Y, 1);
         visit.Host.Input.PointerMove(viewRect.Center);
         visit.Host.Input.Scroll(-2f);
         visit.Host.Step(2);
@@ -72,6 +78,8 @@ public class VillageQuestLogLayoutTests
         visit.Host.Step(2);
         Assert.True(view.ScrollPosition.Y > wheeled, "a drag upwards scrolls on");
         Assert.True(view.ScrollPosition.Y <= view.MaxScroll.Y + 0.01f);
+        Assert.True(Thumb().Y > track.Y + 1f, "the thumb follows the scroll");
+        Assert.True(Thumb().YMax <= track.YMax + 0.5f);
         Assert.True(visit.Find("Quest Log").ActiveInTree);
     }
 

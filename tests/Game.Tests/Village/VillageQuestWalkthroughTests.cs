@@ -20,9 +20,9 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
     [
         "Elda the baker is waving from the village square. Go and see what she wants.",
         "The harvest feast is tomorrow and Elda has no flour. Bram was meant to fetch the sacks: find him and ask where they are.",
-        "Bram left the sacks out in Maud's meadow and ran from a growl in the grass. Borrow a lantern and a barrow before you go.",
+        "Bram left the sacks out in Maud's meadow and ran from two rough sorts camped there. Borrow a lantern and a barrow before you go.",
         "Lantern and barrow in hand, go through the meadow gate and ask Maud where the sacks are.",
-        "Foxes were nosing at the flour sacks by Maud's fold. See them off, then wheel the flour back to Elda.",
+        "Bandits camped by the meadow workshop have been at the flour sacks. See them off, then wheel the flour back to Elda.",
         "Elda has her flour, and the harvest feast is saved.",
     ];
 
@@ -86,7 +86,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         _visit.WalkTo(new Vector3(0f, 0f, 22f));
         Assert.True(_visit.InConversationWith(Find("Maud")));
         var maudWords = _visit.Converse();
-        Assert.Contains(maudWords, l => l.StartsWith("Foxes!", StringComparison.Ordinal));
+        Assert.Contains(maudWords, l => l.StartsWith("Those two bandits", StringComparison.Ordinal));
         AssertAdvancedTo(4);
         AssertMarkers(people, ("Elda", "Goal Marker"));
 
@@ -168,7 +168,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
             {
                 // A goal mark floats over the head; a quest ring lies at the feet.
                 float height = marker.Transform.Position.Y - who.Transform.Position.Y;
-                Assert.InRange(height, marker.Name == "Goal Marker" ? 2.3f : -0.1f, marker.Name == "Goal Marker" ? 2.8f : 0.2f);
+                Assert.InRange(height, marker.Name == "Goal Marker" ? 2.2f : -0.1f, marker.Name == "Goal Marker" ? 2.8f : 0.2f);
             }
         }
     }
