@@ -1,12 +1,14 @@
 using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
 
 namespace Hearthvale.Game.Quests;
 
 /// <summary>
 /// The notice that slides in at the top of the screen when a quest is added, advanced or completed: its
-/// heading and the log line reached. News that comes while one shows waits its turn, oldest first.
+/// heading and the log line reached. News that comes while one shows waits its turn, oldest first, and
+/// nothing moves on while a modal window (the quest log) covers the screen.
 /// </summary>
 public sealed class QuestNotice : Component
 {
@@ -48,7 +50,8 @@ public sealed class QuestNotice : Component
 
     protected override void OnFrame()
     {
-        if (!panel.IsAlive())
+        // Behind the quest log a notice would go unread: it waits, and the queue with it, until the log closes.
+        if (!panel.IsAlive() || World.GetService<ModalStack>() is { Count: > 0 })
             return;
         if (Showing is not null)
         {

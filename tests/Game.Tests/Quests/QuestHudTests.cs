@@ -13,7 +13,7 @@ namespace Hearthvale.Game.Tests.Quests;
 public class QuestHudTests
 {
     [Fact]
-    public void Notices_slide_in_from_the_top_one_at_a_time_in_the_order_the_news_came()
+    public void Notices_slide_in_from_the_top_one_at_a_time_in_the_order_the_news_came_and_wait_behind_the_log()
     {
         var asset = Q("Errand", ["Begin.", "Middle.", "Later.", "End."]);
         using var scene = Start(asset);
@@ -33,6 +33,11 @@ public class QuestHudTests
         Assert.Equal(rest, rect.AnchoredPosition);
         Assert.Equal(["Quest updated: Errand", "Begin."], scene.NoticePanel.GetComponentsInDescendants<Text>().Select(t => t.Value));
 
+        // Opening the quest log holds the notice where it is until the log closes.
+        scene.Screen.InitialiseQuestUI();
+        scene.Host.StepFor(20f);
+        Assert.Equal("Begin.", notice.Showing?.Line);
+        scene.Screen.CloseQuestUI();
         scene.Host.StepFor(notice.slideTime * 2f + notice.holdTime);
         Assert.Equal("Middle.", notice.Showing?.Line);
         scene.Host.StepFor(notice.slideTime * 2f + notice.holdTime);
