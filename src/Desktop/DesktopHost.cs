@@ -5,16 +5,20 @@ using Hearthvale.Desktop.Diagnostics;
 using Hearthvale.Desktop.Drawing;
 using Hearthvale.Desktop.Overlays;
 using Hearthvale.Desktop.Platform;
+using Hearthvale.Desktop.Replay;
 using Hearthvale.Desktop.Startup;
 using Hearthvale.Desktop.UiDrawing;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
 using Hearthvale.Game;
+using Hearthvale.Game.Economy;
+using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
 using Hearthvale.Game.State;
 using Raylib_cs;
@@ -24,7 +28,9 @@ namespace Hearthvale.Desktop;
 /// <summary>
 /// The desktop game: opens the window, runs the world's frame loop on real frame time, draws the scene
 /// and the overlays, reads the devices, and handles the window's own keys (F1 help, F2 frame rate,
-/// F3 debug view, F12 screenshot, Esc pause menu).
+/// F3 debug view, F12 screenshot, Esc pause menu). With --record it writes every frame the world steps
+/// to a recording; with --replay it steps the world with a recording's frames in place of the devices
+/// and the clock, and the world's screen is the recording's, not the window's.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -55,11 +61,20 @@ internal sealed class DesktopHost : IDisposable
     private readonly FrameStats _stepStats = new();
     private readonly FrameStats _drawStats = new();
     private readonly FrameStats _presentStats = new();
+    private readonly FrameAllocations _allocations = new();
     private readonly Stopwatch _phase = new();
     private readonly FpsCounter _fps = new();
+    private readonly SaveNoticeOverlay _saveNotice = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly DebugViewRenderer _debug = new();
     private PauseMenuView _pauseMenu;
     private readonly DataDirectory _data;
+    private readonly DataDirectory _userData;
+    private readonly int _seed;
+    private readonly FramePlayer? _player;
+    private FrameRecorder? _recorder;
+    private string? _recordPath;
+    private Vector2 _laidOutSize;
     private readonly string _contentDir = Path.Combine(AppContext.BaseDirectory, "content");
     private SceneRenderer? _renderer;
     private SpriteTextures? _sprites;
@@ -81,24 +96,35 @@ internal sealed class DesktopHost : IDisposable
     private bool _quit;
     private bool _screenshotRequested;
     private bool _finalScreenshotTaken;
+    private string? _screenshotFailure;
     private bool _fullscreen;
 
-    public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary content, DataDirectory data)
+    /// <param name="data">The world's data folder: the player's, or a replay's private copy of the recorded files.</param>
+    /// <param name="replay">The recording to play back, or null for a normal run.</param>
+    /// <param name="userData">Where screenshots go when <paramref name="data"/> is a replay's copy.</param>
+    public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary content, DataDirectory data, Recording? replay = null, DataDirectory? userData = null)
     {
         _options = options;
         _data = data;
+        _userData = userData ?? data;
         _input = new RaylibInputBackend(_keys);
         _gate = new OverlayInputGate(_input);
         var console = new ConsoleLogSink();
         Log.Unattached.AddSink(console);
-        int seed = options.Seed ?? Environment.TickCount;
+        _seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount;
+        if (replay is not null)
+        {
+            _player = new FramePlayer(replay);
+            // The window opens at the recorded size, so the replay looks as the run did.
+            _options = options with { Width = Math.Max(1, replay.Header.ScreenWidth), Height = Math.Max(1, replay.Header.ScreenHeight), Scene = replay.Header.StartScene };
+        }
         _world = new GameWorld(new GameWorldOptions
         {
             Build = build,
-            Seed = seed,
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-            InputBackend = _gate,
+            Seed = _seed,
+            ScreenWidth = _options.Width,
+            ScreenHeight = _options.Height,
+            InputBackend = _player is null ? _gate : _player,
             LogSinks = new ILogSink[] { console },
         });
         _settings = GameSettings.LoadFrom(data, _world.Log);
@@ -106,12 +132,28 @@ internal sealed class DesktopHost : IDisposable
         GameInstall.Install(_world, new GameInstallOptions { Content = content, Data = data, Settings = _settings });
         _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings), _keys);
         _menuClick = LoadMenuClick(content);
-        _world.Log.Info($"data directory {data}; seed {seed}");
+        if (_player is not null)
+            _player.HostEvents = e => HeadlessReplay.ApplyHostEvent(_world, _data, e);
+        _world.Log.Info($"data directory {data}; seed {_seed}");
+    }
+
+    /// <summary>Starts writing the run to <paramref name="path"/>; the error when it cannot be written, else null.</summary>
+    public string? StartRecording(string path)
+    {
+        var header = RunRecord.Header(_seed, _options.Scene, _options.Width, _options.Height, _settings, _data);
+        try
+        {
+            _recorder = new FrameRecorder(RecordingWriter.Create(path, header));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"--record {path} cannot be written: {e.Message}";
+        }
+        _recordPath = Path.GetFullPath(path);
+        return null;
     }
 
     public GameWorld World => _world;
-
-    private string SettingsPath => _data.PathOf(GameSettings.FileName);
 
     public int Run()
     {
@@ -158,8 +200,9 @@ internal sealed class DesktopHost : IDisposable
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;
-        while (!_quit && !Raylib.WindowShouldClose())
+        while (!_quit && !Raylib.WindowShouldClose() && !ReplayDone)
         {
+            _allocations.Resume();
             double now = clock.Elapsed.TotalSeconds;
             double delta = frame == 0 ? 1.0 / 60.0 : now - last;
             last = now;
@@ -169,7 +212,8 @@ internal sealed class DesktopHost : IDisposable
                 _fps.Add(delta);
             }
             frame++;
-            bool lastFrame = _options.Frames is { } n && frame >= n;
+            // A replay runs until it has played its frames (a pause plays none); its last picture is drawn after.
+            bool lastFrame = _player is null && _options.Frames is { } n && frame >= n;
             RunFrame((float)delta, lastFrame);
             if (lastFrame)
                 break;
@@ -180,15 +224,51 @@ internal sealed class DesktopHost : IDisposable
             RunFrame(0f, lastFrame: true);
 
         if (RaylibCaptureGuard.Dropped > 0)
-            _world.Log.Info($"raylib's own F12 capture was kept off the disk {RaylibCaptureGuard.Dropped} time(s); the game's screenshots are in {_data.PathOf("screenshots")}");
+            _world.Log.Info($"raylib's own F12 capture was kept off the disk {RaylibCaptureGuard.Dropped} time(s); the game's screenshots are in {_userData.PathOf("screenshots")}");
         if (_options.FpsReport)
         {
             Console.WriteLine(_stats.Report());
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"frame parts (medians): world step {_stepStats.Median:F2} ms, drawing {_drawStats.Median:F2} ms, present {_presentStats.Median:F2} ms"));
+            Console.WriteLine(_allocations.Report());
         }
-        return 0;
+        if (_recorder is { } recorder)
+        {
+            recorder.Dispose();
+            if (recorder.Problem is { } problem)
+                Console.Error.WriteLine($"Hearthvale: the recording {_recordPath} is not whole: {problem}");
+            else
+                Console.Out.WriteLine($"recorded {recorder.FrameCount} frames to {_recordPath}");
+        }
+        if (_player is { } player)
+            Console.Out.WriteLine($"replayed {player.FramesPlayed} of {player.Recording.FrameCount} frames of {_options.Replay}");
+        if (_recorder is not null || _player is not null)
+            Console.Out.Write(StateDigest.For(_world).Write(_world));
+        return ExitStatus();
     }
+
+    /// <summary>0 for a clean run; a scene that failed to load or a --screenshot not written make it fail, with a word why.</summary>
+    private int ExitStatus()
+    {
+        int status = 0;
+        if (_options.Screenshot is not null && !_finalScreenshotTaken)
+            _screenshotFailure ??= "the window closed before the last frame was drawn";
+        if (_screenshotFailure is { } why)
+        {
+            Console.Error.WriteLine($"Hearthvale: the screenshot {Path.GetFullPath(_options.Screenshot!)} could not be written: {why}.");
+            status = 1;
+        }
+        var failures = _world.LoadFailures;
+        if (failures.Count > 0)
+        {
+            var names = string.Join(", ", failures.Select(f => $"'{f.SceneName}'").Distinct());
+            Console.Error.WriteLine($"Hearthvale: {failures.Count} scene load{(failures.Count == 1 ? "" : "s")} failed in this run ({names}); --check-content lists the problems.");
+            status = CommandLine.ExitContent;
+        }
+        return status;
+    }
+
+    private bool ReplayDone => _player is { Finished: true } || (_player is not null && _options.Frames is { } n && _player.FramesPlayed >= n);
 
     private void RunFrame(float delta, bool lastFrame)
     {
@@ -196,8 +276,11 @@ internal sealed class DesktopHost : IDisposable
             new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()),
             new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         _input.Mapping = mapping;
-        _world.ScreenWidth = mapping.ScreenWidth;
-        _world.ScreenHeight = mapping.ScreenHeight;
+        if (_player is null)
+        {
+            _world.ScreenWidth = mapping.ScreenWidth;
+            _world.ScreenHeight = mapping.ScreenHeight;
+        }
 
         bool overlayBefore = _showHelp || _menuOpen || PausedByFocus;
         bool menuBefore = _menuOpen;
@@ -221,17 +304,38 @@ internal sealed class DesktopHost : IDisposable
             _gate.TakePointer();
         _audio?.SetPaused(paused);
         _phase.Restart();
+        // What the world's step allocates is the engine's and the game's business, not the window's.
+        _allocations.Pause();
         if (!paused)
         {
             _input.FrameSeconds = MathF.Min(delta, _world.Time.MaxDelta);
-            _world.Step(delta);
+            if (_recorder is not null)
+                _recorder.Step(_world, delta);
+            else if (_player is not null)
+            {
+                if (!ReplayDone)
+                    _player.Step(_world);
+            }
+            else
+                _world.Step(delta);
+            _laidOutSize = _world.ScreenSize;
+            // A replay's screen is the recording's: the window follows it where it can.
+            if (_player is not null && !_fullscreen && _world.ScreenSize != mapping.FramebufferSize)
+                Raylib.SetWindowSize((int)(_world.ScreenWidth / mapping.Scale.X), (int)(_world.ScreenHeight / mapping.Scale.Y));
             // Esc went to the game and no window closed (the scene has no key handling): it pauses after all.
             if (_backHandedOver is { } open && _world.GetService<ModalStack>()?.Count >= open)
                 SetMenuOpen(true);
         }
-        else
-            // A paused world does not step, but a resized or fullscreened window still needs its UI laid out anew.
+        else if (_player is null)
+        {
+            // A paused world does not step, but a resized or fullscreened window still needs its UI laid
+            // out anew; a recording notes a layout at a new size, which the next frame's clicks land on.
             _world.GetService<UiSystem>()?.RunLayout();
+            if (_recorder is not null && _world.ScreenSize != _laidOutSize)
+                _recorder.Note(HostEvent.Layout(_world.ScreenWidth, _world.ScreenHeight));
+            _laidOutSize = _world.ScreenSize;
+        }
+        _allocations.Resume();
         _audio?.Update();
         _stepStats.Add(_phase.Elapsed.TotalMilliseconds);
         _phase.Restart();
@@ -252,7 +356,7 @@ internal sealed class DesktopHost : IDisposable
         }
         if (lastFrame && _options.Screenshot is { } file)
         {
-            SaveScreenshot(Path.GetFullPath(file));
+            _screenshotFailure = SaveScreenshot(Path.GetFullPath(file));
             _finalScreenshotTaken = true;
         }
         // Drawing ends with the batch flushed; the swap (and raylib's frame cap, when on) is the present.
@@ -261,6 +365,7 @@ internal sealed class DesktopHost : IDisposable
         _phase.Restart();
         Raylib.EndDrawing();
         _presentStats.Add(_phase.Elapsed.TotalMilliseconds);
+        _allocations.EndFrame();
     }
 
     /// <summary>Only a loss counts: a window that never had focus (as under a bare X server) keeps running.</summary>
@@ -312,9 +417,14 @@ internal sealed class DesktopHost : IDisposable
             case PauseMenuAction.SettingsChanged:
                 ApplySettings(_pauseMenu.Model.Settings);
                 break;
+            case PauseMenuAction.QuitToMenu when _player is not null:
+                // A replay follows the recording; leaving it early ends it.
+                _quit = true;
+                break;
             case PauseMenuAction.QuitToMenu:
                 SetMenuOpen(false);
                 _world.LoadScene(0);
+                _recorder?.Note(HostEvent.SceneLoad(0));
                 break;
             case PauseMenuAction.Quit:
                 _quit = true;
@@ -335,12 +445,16 @@ internal sealed class DesktopHost : IDisposable
     private void ApplySettings(GameSettings settings)
     {
         _settings = settings;
-        _world.SetService(settings);
         if (_audio is not null)
             _audio.PlayerVolume = settings.Volume;
         if (settings.Fullscreen != _fullscreen)
             SetFullscreen(settings.Fullscreen);
-        settings.Save(SettingsPath, _world.Log);
+        // A replay's world keeps the recorded settings; the window's volume and size are the watcher's.
+        if (_player is not null)
+            return;
+        _world.SetService(settings);
+        _recorder?.Note(HostEvent.Settings(settings.ToJson()));
+        settings.SaveTo(_data, _world.Log);
     }
 
     private void SetFullscreen(bool on)
@@ -363,6 +477,8 @@ internal sealed class DesktopHost : IDisposable
             string text = $"debug view: {_debug.ColliderCount} colliders, {_debug.TriangleCount} walkable triangles, {_debug.AgentCount} agents";
             fonts.DrawShadowed(text, new Vector2(14f * s, h - 34f * s), 18f * s, OverlayStyle.Text);
         }
+        if (_world.GetService<SaveStore>()?.Notice is { } notice)
+            _saveNotice.Draw(fonts, w, h, notice, _clock.Elapsed.TotalSeconds);
         if (_showHelp)
             HelpOverlay.Draw(fonts, w, h, s_help);
         if (_menuOpen)
@@ -384,22 +500,31 @@ internal sealed class DesktopHost : IDisposable
 
     private string ScreenshotPath()
     {
-        string folder = _data.PathOf("screenshots");
+        string folder = _userData.PathOf("screenshots");
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         return Path.Combine(folder, $"hearthvale-{stamp}.png");
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Saves a screenshot; null when saved, else why not.</summary>
+    private string? SaveScreenshot(string path)
     {
+        // A screenshot is asked for, not part of a steady frame: its buffers are not counted.
+        _allocations.Pause();
         try
         {
             FramebufferCapture.SavePng(path);
             _world.Log.Info($"screenshot saved to {path}");
             _screenshotNote = ScreenshotNoteSeconds;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _world.Log.Error($"screenshot {path} could not be saved: {e.Message}");
+            return SafeFile.Reason(e);
+        }
+        finally
+        {
+            _allocations.Resume();
         }
     }
 
@@ -444,6 +569,8 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // A run that ended by an exception still leaves a whole recording: it is the bug report.
+        _recorder?.Dispose();
         // The world goes first, while the audio device its sound sources stop is still open.
         _world.Dispose();
         _fonts?.Dispose();

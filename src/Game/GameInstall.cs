@@ -5,15 +5,17 @@ using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Ads;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Menu;
+using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
 
 namespace Hearthvale.Game;
 
 /// <summary>
 /// The game's one front door: everything the game registers with a world goes through
-/// <see cref="Install"/> (its content kinds, layers, data directory, save store, settings and ad
-/// network), and the desktop, the headless hosts of the tests, the benchmarks and the content check all
-/// call it, so a subsystem added later registers itself here and nowhere else.
+/// <see cref="Install"/> (its content kinds, layers, data directory, save store, settings, ad network
+/// and state digest), and the desktop, the headless hosts of the tests, the benchmarks and the content
+/// check all call it, so a subsystem added later registers itself here and nowhere else.
 /// </summary>
 public static class GameInstall
 {
@@ -36,13 +38,25 @@ public static class GameInstall
         }
 
         if (options.Data is { } data)
+        {
             world.SetService(data);
+            foreach (var leftover in data.RemovedLeftovers)
+                world.Log.Info($"Removed '{leftover}', a temporary file a save cut short left in {data.FullPath}.");
+            if (data.WritesOff is { } off)
+                world.Log.Warning($"Saving is off for this run: {off}.");
+        }
         world.SetService(new SaveStore(world, options.SaveWriter));
 
         var settings = options.Settings ?? (options.Data is { } folder ? GameSettings.LoadFrom(folder, world.Log) : new GameSettings());
         world.SetService(settings);
 
         LocalAdNetwork.Install(world, options.AdNetwork ?? GameAdNetwork.DefaultOptions);
+
+        // A scene that fails to load shows its problems instead of a blank screen.
+        world.SceneLoadFailed.Subscribe(failure => SceneProblemScreen.Show(world, failure));
+
+        // What a replay prints at its end; subsystems add their lines in DigestParts.
+        world.SetService(DigestParts.Standard());
     }
 
     /// <summary>

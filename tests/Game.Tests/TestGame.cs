@@ -20,7 +20,8 @@ public sealed class TestGame : IDisposable
     {
         _ownsDir = dir is null;
         Dir = dir ?? Directory.CreateTempSubdirectory("hv-game-").FullName;
-        var install = (options ?? new GameInstallOptions()) with { Data = new DataDirectory(Dir) };
+        // A test that opens the folder as the desktop does (checked and locked) passes its own.
+        var install = (options ?? new GameInstallOptions()) with { Data = options?.Data ?? new DataDirectory(Dir) };
         Host = new HeadlessHost(build, install: w => GameInstall.Install(w, install));
     }
 

@@ -1,4 +1,5 @@
 using Hearthvale.Engine.Audio;
+using Hearthvale.Engine.Persistence;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop.Audio;
@@ -37,6 +38,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>The largest sound file read: minutes of compressed music, far past any effect.</summary>
+    private const int MaxSoundBytes = 64 * 1024 * 1024;
+
     public int LoadClip(SoundClip clip)
     {
         Sound sound;
@@ -57,9 +61,20 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (string.IsNullOrWhiteSpace(clip.Path))
                 return -1;
             string path = Path.IsPathRooted(clip.Path) ? clip.Path : Path.Combine(_contentFolder, clip.Path);
-            if (!File.Exists(path))
+            // Only a regular file, and not an endless one: a pipe here would hang the decoder's open.
+            var file = SafeFile.ReadAllBytes(path, MaxSoundBytes);
+            if (file.Status != FileReadStatus.Read)
                 return -1;
-            sound = Raylib.LoadSound(path);
+            var bytes = file.Bytes!;
+            var extension = System.Text.Encoding.ASCII.GetBytes(Path.GetExtension(path).ToLowerInvariant() + "\0");
+            Wave wave;
+            fixed (byte* data = bytes)
+            fixed (byte* type = extension)
+                wave = Raylib.LoadWaveFromMemory((sbyte*)type, data, bytes.Length);
+            if (!Raylib.IsWaveValid(wave))
+                return -1;
+            sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
         }
         if (!Raylib.IsSoundValid(sound))
             return -1;

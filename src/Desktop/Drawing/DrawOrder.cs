@@ -5,23 +5,21 @@ namespace Hearthvale.Desktop.Drawing;
 /// <summary>
 /// The order opaque meshes are drawn in: nearest first, so the depth test rejects hidden fragments
 /// before they are shaded (software GL pays for every shaded pixel). The render list already orders
-/// the transparent ones, farthest first.
+/// the transparent ones, farthest first. Its working list is kept, so a frame's sort allocates nothing.
 /// </summary>
-public static class DrawOrder
+public sealed class DrawOrder
 {
+    private readonly List<(float Depth, int Index)> _keyed = new();
+
     /// <summary>Fills <paramref name="order"/> with the indices of the first <paramref name="opaqueCount"/> meshes, nearest first; ties keep list order.</summary>
-    public static void NearestFirst(ReadOnlySpan<MeshDraw> meshes, int opaqueCount, List<int> order)
+    public void NearestFirst(ReadOnlySpan<MeshDraw> meshes, int opaqueCount, List<int> order)
     {
-        order.Clear();
+        _keyed.Clear();
         for (int i = 0; i < opaqueCount && i < meshes.Length; i++)
-            order.Add(i);
-        var depths = new float[order.Count];
-        for (int i = 0; i < depths.Length; i++)
-            depths[i] = meshes[i].Depth;
-        order.Sort((a, b) =>
-        {
-            int byDepth = depths[a].CompareTo(depths[b]);
-            return byDepth != 0 ? byDepth : a.CompareTo(b);
-        });
+            _keyed.Add((meshes[i].Depth, i));
+        _keyed.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Index.CompareTo(b.Index));
+        order.Clear();
+        foreach (var (_, index) in _keyed)
+            order.Add(index);
     }
 }

@@ -3,15 +3,20 @@ using System.Runtime.InteropServices;
 namespace Hearthvale.Desktop.Drawing;
 
 /// <summary>
-/// The bits of GL state rlgl does not expose: the stencil test. Ground shadows are drawn with a
+/// The bits of GL state rlgl does not expose: the stencil buffer. Ground shadows are drawn with a
 /// stencil test that lets each pixel be darkened once, so where two shadows (or two triangles of one
-/// squashed mesh) overlap the ground is not darkened twice. These are GL 1.0 entry points, exported
-/// by the system GL library itself on every desktop platform, so no extension loader is needed.
+/// squashed mesh) overlap the ground is not darkened twice. The frame starts with one clear of colour,
+/// depth and stencil together: software GL clears a whole depth-stencil buffer at memory speed, but
+/// clearing depth or stencil alone means keeping the other, a read and write of every pixel, and
+/// raylib's own clear leaves the stencil out. These are GL 1.0 entry points, exported by the system GL
+/// library itself on every desktop platform, so no extension loader is needed.
 /// </summary>
 internal static unsafe class GlState
 {
     private const int GlStencilTest = 0x0B90;
     private const int GlStencilBufferBit = 0x00000400;
+    private const int GlDepthBufferBit = 0x00000100;
+    private const int GlColorBufferBit = 0x00004000;
     private const int GlEqual = 0x0202;
     private const int GlKeep = 0x1E00;
     private const int GlIncr = 0x1E02;
@@ -49,11 +54,19 @@ internal static unsafe class GlState
 
     public static bool Available => StencilOp != null;
 
-    /// <summary>From here on, a pixel passes only while its stencil is 0, and passing sets it to 1.</summary>
-    public static void BeginDrawOnce()
+    /// <summary>Clears colour (to rlgl's clear colour, unless <paramref name="colour"/> is false), depth and stencil in one go.</summary>
+    public static void ClearAll(bool colour = true)
     {
         ClearStencil(0);
-        Clear(GlStencilBufferBit);
+        Clear((colour ? GlColorBufferBit : 0) | GlDepthBufferBit | GlStencilBufferBit);
+    }
+
+    /// <summary>
+    /// From here on, a pixel passes only while its stencil is 0, and passing sets it to 1. The stencil
+    /// is the one <see cref="ClearAll"/> left at 0: this runs once a frame.
+    /// </summary>
+    public static void BeginDrawOnce()
+    {
         Enable(GlStencilTest);
         StencilFunc(GlEqual, 0, 0xFF);
         StencilOp(GlKeep, GlKeep, GlIncr);

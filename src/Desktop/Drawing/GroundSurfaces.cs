@@ -22,8 +22,12 @@ public sealed class GroundSurfaces
     public void Clear() => _surfaces.Clear();
 
     /// <summary>Takes <paramref name="world"/> as ground if the shape is flat, level and large; true when it did.</summary>
-    public bool TryAdd(MeshShape shape, in Matrix4x4 world)
+    public bool TryAdd(MeshShape shape, in Matrix4x4 world) => TryAdd(shape, world, out _);
+
+    /// <summary>As <see cref="TryAdd(MeshShape, in Matrix4x4)"/>, with the height of the surface's top when taken.</summary>
+    public bool TryAdd(MeshShape shape, in Matrix4x4 world, out float top)
     {
+        top = 0f;
         if (shape is not (MeshShape.Plane or MeshShape.Box))
             return false;
         // Level: the shape's own up axis points (nearly) straight up.
@@ -39,9 +43,51 @@ public sealed class GroundSurfaces
         float area = x.Length() * z.Length();
         if (thickness > MaxThickness || area < MinArea || !Matrix4x4.Invert(world, out var toLocal))
             return false;
-        float top = Vector3.Transform(new Vector3(0f, shape == MeshShape.Box ? 0.5f : 0f, 0f), world).Y;
+        top = Vector3.Transform(new Vector3(0f, shape == MeshShape.Box ? 0.5f : 0f, 0f), world).Y;
         _surfaces.Add((toLocal, top, 0.5f));
         return true;
+    }
+
+    /// <summary>
+    /// Whether one surface is met by every segment <paramref name="from"/>[i] to <paramref name="to"/>[i]
+    /// within its edges: with the segments the view's corner rays, that surface fills the whole view (a
+    /// flat rectangle is convex, and the view maps straight lines to straight lines).
+    /// </summary>
+    public bool OneMeetsAll(ReadOnlySpan<Vector3> from, ReadOnlySpan<Vector3> to)
+    {
+        foreach (var (toLocal, top, half) in _surfaces)
+        {
+            bool all = from.Length > 0;
+            for (int i = 0; i < from.Length && all; i++)
+            {
+                float dy = to[i].Y - from[i].Y;
+                float t = MathF.Abs(dy) < 1e-9f ? -1f : (top - from[i].Y) / dy;
+                if (t is < 0f or > 1f)
+                {
+                    all = false;
+                    continue;
+                }
+                var local = Vector3.Transform(Vector3.Lerp(from[i], to[i], t) with { Y = top }, toLocal);
+                all = MathF.Abs(local.X) <= half && MathF.Abs(local.Z) <= half;
+            }
+            if (all)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a surface whose top is higher than <paramref name="above"/> lies over <paramref name="point"/> (x and z).</summary>
+    public bool Covers(Vector3 point, float above)
+    {
+        foreach (var (toLocal, top, half) in _surfaces)
+        {
+            if (top <= above + 1e-3f)
+                continue;
+            var local = Vector3.Transform(point with { Y = top }, toLocal);
+            if (MathF.Abs(local.X) <= half && MathF.Abs(local.Z) <= half)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The top of the highest surface under <paramref name="point"/> that is not above it (with a little slack); null over no ground.</summary>

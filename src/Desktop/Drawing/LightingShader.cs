@@ -36,7 +36,6 @@ internal sealed unsafe class LightingShader : IDisposable
             PointRange = Raylib.GetShaderLocation(shader, "pointRange");
             FogColor = Raylib.GetShaderLocation(shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(shader, "fogRange");
-            ScreenSize = Raylib.GetShaderLocation(shader, "screenSize");
             Vignette = Raylib.GetShaderLocation(shader, "vignette");
             // DrawMesh uploads a material's specular colour wherever this slot points: the emission rides there.
             shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Raylib.GetShaderLocation(shader, "colEmission");
@@ -44,7 +43,7 @@ internal sealed unsafe class LightingShader : IDisposable
 
         public Shader Shader { get; }
 
-        public int ViewPos, Sky, Ground, DirToLight, DirColor, PointPos, PointColor, PointRange, FogColor, FogRange, ScreenSize, Vignette;
+        public int ViewPos, Sky, Ground, DirToLight, DirColor, PointPos, PointColor, PointRange, FogColor, FogRange, Vignette;
     }
 
     public LightingShader()
@@ -56,7 +55,7 @@ internal sealed unsafe class LightingShader : IDisposable
             Current = GetVariant(1, 0, instanced: false)!.Shader;
             CurrentInstanced = GetVariant(1, 0, instanced: true)!.Shader;
         }
-        var shadow = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex(instanced: true), LightingShaderSource.ShadowFragment);
+        var shadow = Raylib.LoadShaderFromMemory(LightingShaderSource.ShadowVertex, LightingShaderSource.ShadowFragment);
         if (Raylib.IsShaderValid(shadow) && shadow.Id != Rlgl.GetShaderIdDefault())
         {
             shadow.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shadow, "instanceTransform");
@@ -79,7 +78,7 @@ internal sealed unsafe class LightingShader : IDisposable
     public int VariantCount => _variants.Count;
 
     /// <summary>Uploads this frame's lights, in GL space. Lights beyond the shader's limits (4 directional, 8 point) are left out, later ones first.</summary>
-    public void SetFrame(RenderList frame, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, Vector2 screenSize, float vignette)
+    public void SetFrame(RenderList frame, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, float vignette)
     {
         int dirs = 0, points = 0;
         foreach (var light in frame.Lights)
@@ -104,11 +103,11 @@ internal sealed unsafe class LightingShader : IDisposable
             return;
         Current = single.Shader;
         CurrentInstanced = instanced.Shader;
-        Upload(single, dirs, points, frame.AmbientColor, glViewPos, fogColor, fogRange, screenSize, vignette);
-        Upload(instanced, dirs, points, frame.AmbientColor, glViewPos, fogColor, fogRange, screenSize, vignette);
+        Upload(single, dirs, points, frame.AmbientColor, glViewPos, fogColor, fogRange, vignette);
+        Upload(instanced, dirs, points, frame.AmbientColor, glViewPos, fogColor, fogRange, vignette);
     }
 
-    private void Upload(Variant v, int dirs, int points, Vector3 ambient, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, Vector2 screenSize, float vignette)
+    private void Upload(Variant v, int dirs, int points, Vector3 ambient, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, float vignette)
     {
         var shader = v.Shader;
         var (sky, ground) = Ambient(ambient);
@@ -128,7 +127,6 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         Raylib.SetShaderValue(shader, v.FogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, v.FogRange, fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, v.ScreenSize, screenSize, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, v.Vignette, vignette, ShaderUniformDataType.Float);
     }
 
@@ -140,7 +138,7 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         if (_variants.TryGetValue((dirs, points, instanced), out var cached))
             return cached;
-        var shader = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex(instanced), LightingShaderSource.Fragment(dirs, points));
+        var shader = Raylib.LoadShaderFromMemory(LightingShaderSource.Vertex(instanced, dirs, points), LightingShaderSource.Fragment);
         var variant = Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? new Variant(shader, instanced) : null;
         _variants[(dirs, points, instanced)] = variant;
         return variant;

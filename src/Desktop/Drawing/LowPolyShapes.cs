@@ -6,9 +6,9 @@ namespace Hearthvale.Desktop.Drawing;
 /// <summary>
 /// The built-in shapes as small indexed meshes in GL space (counter-clockwise seen from outside), sized
 /// as the engine defines them: box and sphere 1 across; cylinder and capsule 1 across and 2 tall; cone
-/// 1 across at y = -0.5 with its tip at 0.5; plane 1 by 1 facing +Y. Corners are shared and carry no
-/// normals: the shader shades each facet from its screen-space slope, so a sphere needs 86 vertices
-/// where a generator that splits every face needs hundreds, and software GL pays per vertex.
+/// 1 across at y = -0.5 with its tip at 0.5; plane 1 by 1 facing +Y. <see cref="Build"/> shares every
+/// corner; the GPU takes the <see cref="Faceted"/> form, split only where faces meet at an angle, so
+/// each face is lit once at its corners and drawn as one flat colour.
 /// </summary>
 public static class LowPolyShapes
 {
@@ -25,6 +25,75 @@ public static class LowPolyShapes
         MeshShape.Plane => Plane(),
         _ => (Array.Empty<Vector3>(), Array.Empty<int>()),
     };
+
+    /// <summary>The shape with a normal on every face, for lighting by vertex (see <see cref="FacetedMesh"/>).</summary>
+    public static FacetedMesh Faceted(MeshShape shape)
+    {
+        var (v, idx) = Build(shape);
+        return FacetedMesh.From(v, idx);
+    }
+
+    /// <summary>
+    /// A plane cut into a grid of <paramref name="columns"/> by <paramref name="rows"/> cells, or a box
+    /// whose every side is cut along its two axes (<paramref name="columns"/> along x, one cell up, and
+    /// <paramref name="rows"/> along z), for ground: lights, fog and vignette are worked out at the
+    /// corners, so a lamp's pool or the darkening toward the screen's corners needs corners across a
+    /// wide floor. Other shapes come back as <see cref="Faceted"/>.
+    /// </summary>
+    public static FacetedMesh Gridded(MeshShape shape, int columns, int rows, Func<int, int, bool>? hole = null)
+    {
+        if (shape == MeshShape.Box)
+            return GriddedBox(columns, 1, rows, hole);
+        if (shape != MeshShape.Plane)
+            return Faceted(shape);
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        // Counter-clockwise seen from above, as the plane's own two triangles.
+        Face(v, idx, new Vector3(-0.5f, 0f, -0.5f), Vector3.UnitZ, Vector3.UnitX, Math.Clamp(rows, 1, 128), Math.Clamp(columns, 1, 128), hole is null ? null : (j, i) => hole(i, j));
+        return FacetedMesh.From(v.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>
+    /// The unit box with each side cut into cells: <paramref name="x"/>, <paramref name="y"/> and
+    /// <paramref name="z"/> along each axis. Cells of the top for which <paramref name="hole"/> (column
+    /// from -x, row from -z) is true are left out: something else covers them.
+    /// </summary>
+    public static FacetedMesh GriddedBox(int x, int y, int z, Func<int, int, bool>? hole = null)
+    {
+        x = Math.Clamp(x, 1, 128);
+        y = Math.Clamp(y, 1, 128);
+        z = Math.Clamp(z, 1, 128);
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        // Each side spanned by two edges whose cross product points out of the box.
+        Face(v, idx, new Vector3(0.5f, -0.5f, -0.5f), Vector3.UnitY, Vector3.UnitZ, y, z);   // +x
+        Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitZ, Vector3.UnitY, z, y);  // -x
+        Face(v, idx, new Vector3(-0.5f, 0.5f, -0.5f), Vector3.UnitZ, Vector3.UnitX, z, x, hole is null ? null : (j, i) => hole(i, j));   // +y
+        Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitX, Vector3.UnitZ, x, z);  // -y
+        Face(v, idx, new Vector3(-0.5f, -0.5f, 0.5f), Vector3.UnitX, Vector3.UnitY, x, y);   // +z
+        Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitY, Vector3.UnitX, y, x);  // -z
+        return FacetedMesh.From(v.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>A flat grid from <paramref name="origin"/> along <paramref name="u"/> and <paramref name="v"/>, counter-clockwise seen from the side u × v points to.</summary>
+    private static void Face(List<Vector3> vertices, List<int> indices, Vector3 origin, Vector3 u, Vector3 v, int nu, int nv, Func<int, int, bool>? skip = null)
+    {
+        int first = vertices.Count;
+        for (int j = 0; j <= nv; j++)
+        {
+            for (int i = 0; i <= nu; i++)
+                vertices.Add(origin + u * (i / (float)nu) + v * (j / (float)nv));
+        }
+        int At(int i, int j) => first + j * (nu + 1) + i;
+        for (int j = 0; j < nv; j++)
+        {
+            for (int i = 0; i < nu; i++)
+            {
+                if (skip?.Invoke(i, j) != true)
+                    indices.AddRange([At(i, j), At(i + 1, j), At(i + 1, j + 1), At(i, j), At(i + 1, j + 1), At(i, j + 1)]);
+            }
+        }
+    }
 
     private static (Vector3[], int[]) Box()
     {

@@ -7,14 +7,16 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Hearthvale.Desktop.Drawing;
 
 /// <summary>
-/// The GPU meshes: the built-in shapes (<see cref="LowPolyShapes"/>: few shared vertices, the facets are
-/// the look) and meshes given in data, uploaded once each. A shape is a list of parts, each with a
-/// GL-space offset, so a shape made of several pieces can be drawn as one.
+/// The GPU meshes: the built-in shapes (<see cref="LowPolyShapes"/>, faceted: the facets are the look),
+/// gridded boxes and planes for ground, and meshes given in data, uploaded once each with a normal per
+/// face. A shape is a list of parts, each with a GL-space offset, so a shape made of several pieces can
+/// be drawn as one.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
     private readonly Dictionary<MeshShape, (RlMesh Mesh, Matrix4x4 Offset)[]> _shapes = new();
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, Matrix4x4 Offset)[]> _custom = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(MeshShape Shape, int Columns, int Rows), (RlMesh Mesh, Matrix4x4 Offset)[]> _grids = new();
     private readonly Hearthvale.Engine.Log _log;
 
     public PrimitiveMeshes(Hearthvale.Engine.Log log)
@@ -24,13 +26,35 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         {
             if (shape == MeshShape.Custom)
                 continue;
-            var (vertices, indices) = LowPolyShapes.Build(shape);
-            _shapes[shape] = [(Upload(vertices, Array.Empty<Vector3>(), indices), Matrix4x4.Identity)];
+            _shapes[shape] = [(Upload(LowPolyShapes.Faceted(shape)), Matrix4x4.Identity)];
         }
     }
 
-    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> Parts(MeshShape shape, EngineMesh? mesh)
+    /// <summary>A box or plane with its top cut into a grid (see <see cref="LowPolyShapes.Gridded"/>), made on first use.</summary>
+    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> Grid(MeshShape shape, int columns, int rows)
     {
+        if (!_grids.TryGetValue((shape, columns, rows), out var parts))
+            _grids[(shape, columns, rows)] = parts = [(Upload(LowPolyShapes.Gridded(shape, columns, rows)), Matrix4x4.Identity)];
+        return parts;
+    }
+
+    /// <summary>A box with every side cut into cells (see <see cref="LowPolyShapes.GriddedBox"/>), made on first use; <paramref name="grid"/> is <see cref="BoxGrid"/>'s packing.</summary>
+    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> CutBox(int grid)
+    {
+        if (!_grids.TryGetValue((MeshShape.Box, grid, -1), out var parts))
+            _grids[(MeshShape.Box, grid, -1)] = parts = [(Upload(LowPolyShapes.GriddedBox(grid & 0xFF, grid >> 8 & 0xFF, grid >> 16 & 0xFF)), Matrix4x4.Identity)];
+        return parts;
+    }
+
+    /// <summary>Cells along x, y and z of a box packed into one number for keys; 0 when the box is not cut at all.</summary>
+    public static int BoxGrid(int x, int y, int z) =>
+        x <= 1 && y <= 1 && z <= 1 ? 0 : Math.Clamp(x, 1, 255) | Math.Clamp(y, 1, 255) << 8 | Math.Clamp(z, 1, 255) << 16;
+
+    /// <summary>The parts of a shape or mesh; a box with a <paramref name="grid"/> (see <see cref="BoxGrid"/>) comes cut into cells.</summary>
+    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> Parts(MeshShape shape, EngineMesh? mesh, int grid = 0)
+    {
+        if (shape == MeshShape.Box && grid != 0)
+            return CutBox(grid);
         if (shape != MeshShape.Custom || mesh is null)
             return _shapes.TryGetValue(shape, out var parts) ? parts : ReadOnlySpan<(RlMesh, Matrix4x4)>.Empty;
         if (!_custom.TryGetValue(mesh, out var uploaded))
@@ -39,9 +63,9 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>
-    /// Copies a mesh given in engine space into GL space: positions and normals mirrored in Z. The
-    /// mirror also turns the engine's clockwise front faces into GL's counter-clockwise ones, so the
-    /// indices are kept as they are.
+    /// Copies a mesh given in engine space into GL space: positions mirrored in Z. The mirror also turns
+    /// the engine's clockwise front faces into GL's counter-clockwise ones, so the indices are kept as
+    /// they are. Its own normals are not used: it is lit by face, as the built-in shapes are.
     /// </summary>
     private (RlMesh, Matrix4x4)[] Upload(EngineMesh source)
     {
@@ -54,9 +78,17 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             return Array.Empty<(RlMesh, Matrix4x4)>();
         }
         var vertices = source.Vertices.Select(Handedness.ToGl).ToArray();
-        var normals = source.Normals.Select(Handedness.ToGl).ToArray();
-        return [(Upload(vertices, normals, source.Indices), Matrix4x4.Identity)];
+        var faceted = FacetedMesh.From(vertices, source.Indices);
+        if (faceted.Positions.Length > ushort.MaxValue)
+        {
+            _log.Warning($"{source} is not drawn: split into flat faces it has {faceted.Positions.Length} corners, more than a mesh here can index ({ushort.MaxValue})");
+            return Array.Empty<(RlMesh, Matrix4x4)>();
+        }
+        return [(Upload(faceted), Matrix4x4.Identity)];
     }
+
+    /// <summary>Uploads a faceted mesh given in GL space; the caller unloads it.</summary>
+    public static RlMesh Upload(FacetedMesh m) => Upload(m.Positions, m.Normals, m.Indices);
 
     /// <summary>An indexed GPU mesh from GL-space data (texture coordinates zero, for shaders that read them).</summary>
     private static RlMesh Upload(Vector3[] vertices, Vector3[] normals, int[] indices)
@@ -93,12 +125,13 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var parts in _shapes.Values.Concat(_custom.Values))
+        foreach (var parts in _shapes.Values.Concat(_custom.Values).Concat(_grids.Values))
         {
             foreach (var (mesh, _) in parts)
                 Raylib.UnloadMesh(mesh);
         }
         _shapes.Clear();
         _custom.Clear();
+        _grids.Clear();
     }
 }

@@ -1,16 +1,19 @@
 using System.Numerics;
 using Hearthvale.Engine.Rendering;
 using Raylib_cs;
+using EngineMesh = Hearthvale.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Hearthvale.Desktop.Drawing;
 
 /// <summary>
-/// Draws the engine's <see cref="RenderList"/>: a sky gradient down to the horizon, opaque meshes
-/// nearest first with the lighting shader, shadows from the strongest sun on the flat ground under
-/// each object, lines as camera-facing ribbons, then transparent meshes farthest first, sprites and
-/// particles. World data
-/// arrives in engine coordinates and is converted by <see cref="Handedness"/>.
+/// Draws the engine's <see cref="RenderList"/>: opaque meshes with the lighting shader, things standing
+/// on the ground nearest first and then the ground itself, highest layer first, so hidden pixels fail
+/// the depth test before they are shaded; shadows from the strongest sun on the flat ground under each
+/// object; the sky gradient down to the horizon, only where nothing was drawn; lines as camera-facing
+/// ribbons; then transparent meshes farthest first, sprites and particles. Meshes and shadows wholly
+/// off screen are left out (<see cref="ViewFrustum"/>). World data arrives in engine coordinates and is
+/// converted by <see cref="Handedness"/>.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -18,10 +21,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LightingShader _shader = new();
     private readonly SpriteTextures _textures;
     private readonly List<int> _opaque = new();
+    private readonly DrawOrder _order = new();
     private readonly GroundSurfaces _ground = new();
     private readonly List<bool> _isGround = new();
+    private readonly List<(float Top, int Index)> _groundOrder = new();
     private readonly InstanceGroups _instances = new();
     private readonly PlayerSilhouette _silhouette = new();
+    private readonly ViewFrustum _frustum = new();
+    private readonly CoveredGround _covered = new();
+    private readonly Dictionary<EngineMesh, (Vector3 Centre, float Radius)> _meshBounds = new(ReferenceEqualityComparer.Instance);
     private RlMaterial _material;
     private RlMaterial _instancedMaterial;
     private RlMaterial _shadowMaterial;
@@ -55,6 +63,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Drawn last inside the scene's camera (the debug view), in GL space as set up for the scene.</summary>
     public Action? DrawInWorld { get; set; }
 
+    /// <summary>
+    /// Ground is lit at the corners of a grid about this many world units across: lamps leave pools on
+    /// it, and fog and vignette, also worked out at corners, follow their curves across a wide floor.
+    /// </summary>
+    public const float GroundCell = 1.5f;
+
+    /// <summary>At most this many grid cells along a side of one ground surface.</summary>
+    public const int MaxGroundCells = 64;
+
+    /// <summary>A big box (a wall, a roof) is cut into cells about this many world units across, so the light, fog and vignette worked out at its corners follow their curves across it.</summary>
+    public const float PropCell = 2f;
+
+    /// <summary>The cells a box placed by <paramref name="world"/> is cut into (see <see cref="PrimitiveMeshes.BoxGrid"/>); 0 for other shapes and small boxes.</summary>
+    public static int PropGrid(MeshShape shape, in Matrix4x4 world)
+    {
+        if (shape != MeshShape.Box)
+            return 0;
+        static int Cells(float length) => float.IsFinite(length) ? (int)Math.Clamp(MathF.Ceiling(length / PropCell), 1f, 32f) : 1;
+        return PrimitiveMeshes.BoxGrid(Cells(new Vector3(world.M11, world.M12, world.M13).Length()),
+            Cells(new Vector3(world.M21, world.M22, world.M23).Length()), Cells(new Vector3(world.M31, world.M32, world.M33).Length()));
+    }
+
+    /// <summary>The grid a ground surface placed by <paramref name="world"/> is drawn with.</summary>
+    private static (int Columns, int Rows) GroundGrid(in Matrix4x4 world) =>
+        (GroundCells(new Vector3(world.M11, world.M12, world.M13).Length()), GroundCells(new Vector3(world.M31, world.M32, world.M33).Length()));
+
+    /// <summary>Cells along a side of <paramref name="length"/> world units.</summary>
+    public static int GroundCells(float length) =>
+        float.IsFinite(length) ? (int)Math.Clamp(MathF.Ceiling(length / GroundCell), 1f, MaxGroundCells) : 1;
+
     public void Draw(RenderList list, int width, int height)
     {
         if (!list.HasCamera)
@@ -64,20 +102,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var camera = list.Camera;
         var (top, horizon) = SkyColors(camera.BackgroundColor);
-        Raylib.ClearBackground(ColorUtil.ToColor(horizon, 1f));
-        // The gradient ends at the horizon line; below it the cleared horizon colour meets the fogged ground.
-        int horizonY = (int)MathF.Ceiling(HorizonY(camera, height));
-        if (horizonY > 0)
-            Raylib.DrawRectangleGradientV(0, 0, width, horizonY, ColorUtil.ToColor(top, 1f), ColorUtil.ToColor(horizon, 1f));
 
         var forward = SafeNormalize(camera.Forward, Vector3.UnitZ);
         var eye = Handedness.ToGl(camera.Position);
         var glForward = Handedness.ToGl(forward);
         var glUp = Handedness.ToGl(SafeNormalize(camera.Up, Vector3.UnitY));
-        BeginCamera(camera, eye, glForward, glUp, width, height);
+        var (view, projection) = BeginCamera(camera, eye, glForward, glUp, width, height);
+        _frustum.Set(view, projection);
 
         var fog = new Vector2(MathF.Min(FogRange.X, camera.FarClip * 0.5f), MathF.Min(FogRange.Y, camera.FarClip));
-        _shader.SetFrame(list, eye, horizon, fog, new Vector2(width, height), Vignette);
+        _shader.SetFrame(list, eye, horizon, fog, Vignette);
         if (_shader.Valid)
         {
             _material.Shader = _shader.Current;
@@ -86,7 +120,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var meshes = list.Meshes;
         MeshDrawCalls = 0;
-        DrawOrder.NearestFirst(meshes, list.OpaqueCount, _opaque);
+        _order.NearestFirst(meshes, list.OpaqueCount, _opaque);
+        FindGround(meshes, list.OpaqueCount);
+        // A view filled by one ground surface shows no sky: every pixel of it is drawn over.
+        bool groundFillsView = GroundFillsView(view, projection);
+        Clear(ColorUtil.ToColor(horizon, 1f), colour: !groundFillsView);
         if (_shader.Valid)
         {
             // Nearest first within each group still lets the depth test skip hidden fragments early.
@@ -94,10 +132,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _silhouette.Begin();
             foreach (int i in _opaque)
             {
-                if (!_silhouette.Take(meshes[i]))
-                    _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission);
+                if (!_isGround[i] && InView(meshes[i].Shape, meshes[i].Mesh, meshes[i].World) && !_silhouette.Take(meshes[i]))
+                    _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission, PropGrid(meshes[i].Shape, meshes[i].World));
             }
             MeshDrawCalls += _instances.Draw(_meshes, _instancedMaterial);
+            DrawGround(meshes);
             // The player after everything opaque that could hide him.
             MeshDrawCalls += _silhouette.Draw(_meshes, _instancedMaterial, forward);
         }
@@ -107,13 +146,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawMesh(meshes[i]);
         }
         DrawShadows(list);
+        // The gradient ends at the horizon line; below it the cleared horizon colour meets the fogged ground.
+        if (!groundFillsView)
+            DrawSkyBehind(top, horizon, HorizonY(camera, height), width, height, view);
         DrawLines(list, eye);
 
         // Transparent surfaces test against the depth of opaque ones but do not hide each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = list.OpaqueCount; i < meshes.Length; i++)
-            DrawMesh(meshes[i]);
+        {
+            if (InView(meshes[i].Shape, meshes[i].Mesh, meshes[i].World))
+                DrawMesh(meshes[i]);
+        }
         Rlgl.DisableBackfaceCulling();
         foreach (var sprite in list.Sprites)
             DrawSprite(sprite, glForward, glUp);
@@ -153,7 +198,149 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Math.Clamp(height * 0.5f * (1f - ndc), 0f, height);
     }
 
-    private static void BeginCamera(in CameraView camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
+    /// <summary>One clear of colour (unless it will all be drawn over), depth and stencil (see <see cref="GlState"/>).</summary>
+    private static void Clear(Color color, bool colour)
+    {
+        if (!GlState.Available)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        GlState.ClearAll(colour);
+    }
+
+    /// <summary>Whether the rays through the screen's four corners all meet one ground surface between the near and far planes.</summary>
+    private bool GroundFillsView(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        if (_ground.Count == 0 || !Matrix4x4.Invert(view * projection, out var toWorld))
+            return false;
+        Span<Vector3> near = stackalloc Vector3[4];
+        Span<Vector3> far = stackalloc Vector3[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? -1f : 1f, y = (i & 2) == 0 ? -1f : 1f;
+            var a = Vector4.Transform(new Vector4(x, y, 0f, 1f), toWorld);
+            var b = Vector4.Transform(new Vector4(x, y, 1f, 1f), toWorld);
+            if (MathF.Abs(a.W) < 1e-12f || MathF.Abs(b.W) < 1e-12f)
+                return false;
+            // Back from GL space to the engine's, where the ground surfaces are.
+            near[i] = Handedness.ToGl(new Vector3(a.X, a.Y, a.Z) / a.W);
+            far[i] = Handedness.ToGl(new Vector3(b.X, b.Y, b.Z) / b.W);
+        }
+        return _ground.OneMeetsAll(near, far);
+    }
+
+    /// <summary>Marks the opaque meshes that are ground and orders those highest top first: an upper layer (a path, the village square) hides the one below.</summary>
+    private void FindGround(ReadOnlySpan<MeshDraw> meshes, int opaqueCount)
+    {
+        _ground.Clear();
+        _isGround.Clear();
+        _groundOrder.Clear();
+        for (int i = 0; i < opaqueCount && i < meshes.Length; i++)
+        {
+            bool ground = _ground.TryAdd(meshes[i].Shape, meshes[i].World, out float top);
+            _isGround.Add(ground);
+            if (ground)
+                _groundOrder.Add((top, i));
+        }
+        _groundOrder.Sort(static (a, b) => a.Top != b.Top ? b.Top.CompareTo(a.Top) : a.Index.CompareTo(b.Index));
+    }
+
+    /// <summary>Each ground surface on its own grid of corners (see <see cref="GroundCell"/>), after everything standing on it.</summary>
+    private void DrawGround(ReadOnlySpan<MeshDraw> meshes)
+    {
+        _covered.Update(meshes, _groundOrder, _ground, static m => GroundGrid(m.World));
+        for (int slot = 0; slot < _groundOrder.Count; slot++)
+        {
+            var m = meshes[_groundOrder[slot].Index];
+            var (columns, rows) = GroundGrid(m.World);
+            var placement = Handedness.ToGl(m.World);
+            // Once the ground keeps still, the parts another surface covers are left out.
+            var parts = _covered.Ready ? _covered.Parts(slot) : _meshes.Grid(m.Shape, columns, rows);
+            foreach (var (part, offset) in parts)
+            {
+                var packed = Handedness.ToRaylibLayout(InstancePacking.Pack(offset * placement, m.Color, m.Emission));
+                Raylib.DrawMeshInstanced(part, _instancedMaterial, &packed, 1);
+                MeshDrawCalls++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The sky gradient from the top of the screen to <paramref name="horizonY"/>, drawn at the far end of
+    /// the depth range after the opaque scene: the depth test keeps it to the pixels nothing covers, so
+    /// a view filled with ground pays nothing for sky.
+    /// </summary>
+    private static void DrawSkyBehind(Vector3 top, Vector3 horizon, float horizonY, int width, int height, Matrix4x4 view)
+    {
+        float bottom = MathF.Ceiling(horizonY);
+        if (bottom <= 0f)
+            return;
+        var ct = ColorUtil.ToColor(top, 1f);
+        var cb = ColorUtil.ToColor(horizon, 1f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        // rlgl applies a pushed model-view on the CPU but still draws with the one below it, so the
+        // camera's view is replaced outright here and put back after.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthMask();
+        // Just inside the far plane: passes where the depth is still cleared, fails on anything drawn.
+        const float z = -0.99999f;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        Rlgl.Vertex3f(0f, 0f, z);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.Vertex3f(0f, bottom, z);
+        Rlgl.Vertex3f(width, bottom, z);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        Rlgl.Vertex3f(width, 0f, z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    /// <summary>Whether any of a mesh placed by <paramref name="world"/> (engine space) can be on screen.</summary>
+    private bool InView(MeshShape shape, EngineMesh? mesh, in Matrix4x4 world)
+    {
+        (Vector3 Centre, float Radius) local = default;
+        if (shape == MeshShape.Custom && mesh is not null && !_meshBounds.TryGetValue(mesh, out local))
+            _meshBounds[mesh] = local = LocalBounds(mesh);
+        var (c, r) = ViewFrustum.Bounds(shape, world, local.Centre, local.Radius);
+        return _frustum.Sees(Handedness.ToGl(c), r);
+    }
+
+    /// <summary>A sphere around a mesh's corners, in its own space.</summary>
+    private static (Vector3 Centre, float Radius) LocalBounds(EngineMesh mesh)
+    {
+        if (mesh.Vertices.Length == 0)
+            return (Vector3.Zero, 0f);
+        Vector3 min = mesh.Vertices[0], max = mesh.Vertices[0];
+        foreach (var v in mesh.Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var centre = (min + max) * 0.5f;
+        float radius = 0f;
+        foreach (var v in mesh.Vertices)
+            radius = MathF.Max(radius, Vector3.Distance(v, centre));
+        return (centre, radius);
+    }
+
+    /// <summary>Sets up the camera's projection and view; returns both (row-vector convention), for culling and for passes that put the view back.</summary>
+    private static (Matrix4x4 View, Matrix4x4 Projection) BeginCamera(in CameraView camera, Vector3 eye, Vector3 forward, Vector3 up, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -162,15 +349,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         double aspect = width / (double)Math.Max(1, height);
         double near = Math.Max(0.001, camera.NearClip);
         double far = Math.Max(near + 0.01, camera.FarClip);
+        Matrix4x4 projection;
         if (camera.Orthographic)
         {
             double top = Math.Max(0.001, camera.OrthographicSize);
             Rlgl.Ortho(-top * aspect, top * aspect, -top, top, near, far);
+            projection = Matrix4x4.CreateOrthographicOffCenter((float)(-top * aspect), (float)(top * aspect), (float)-top, (float)top, (float)near, (float)far);
         }
         else
         {
             double top = near * Math.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * Math.PI / 360.0);
             Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
+            projection = Matrix4x4.CreatePerspectiveOffCenter((float)(-top * aspect), (float)(top * aspect), (float)-top, (float)top, (float)near, (float)far);
         }
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -179,6 +369,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // rlMultMatrixf reads a column-major array: exactly System.Numerics' row-vector memory layout.
         Rlgl.MultMatrixf(&view.M11);
         Rlgl.EnableDepthTest();
+        return (view, projection);
     }
 
     private void DrawMesh(in MeshDraw draw)
@@ -207,16 +398,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (sun is null || ShadowProjection.OntoGround(sun.Value.Direction, 0f) is null)
             return;
         var meshes = list.Meshes;
-        _ground.Clear();
-        _isGround.Clear();
-        for (int i = 0; i < list.OpaqueCount; i++)
-            _isGround.Add(_ground.TryAdd(meshes[i].Shape, meshes[i].World));
         if (_ground.Count == 0)
             return;
 
         _shadowMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorUtil.ToColor(ShadowColor);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        // Culling stays on: squashed along the light, the faces turned to the light keep their winding
+        // seen from above and cover the whole shadow, the ones turned away only cover it a second time.
         GlState.BeginDrawOnce();
         _instances.Clear();
         foreach (int i in _opaque)
@@ -230,11 +418,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_ground.HeightUnder(centre - new Vector3(0f, height * 0.5f, 0f)) is not { } top
                 || ShadowProjection.OntoGround(sun.Value.Direction, top + 0.04f) is not { } project)
                 continue;
-            _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(m.World * project), Vector4.One, Vector4.Zero);
+            // Culled by where the shadow falls: a caster off screen can still throw one onto it.
+            var squashed = m.World * project;
+            if (InView(m.Shape, m.Mesh, squashed))
+                _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(squashed), Vector4.One, Vector4.Zero);
         }
         MeshDrawCalls += _instances.Draw(_meshes, _shadowMaterial);
         GlState.EndDrawOnce();
-        Rlgl.EnableBackfaceCulling();
     }
 
     private static void DrawLines(RenderList list, Vector3 eye)
@@ -331,6 +521,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shader.Dispose();
+        _covered.Dispose();
         _meshes.Dispose();
     }
 }

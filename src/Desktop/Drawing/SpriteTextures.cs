@@ -1,3 +1,4 @@
+using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.Rendering;
 using Raylib_cs;
 
@@ -57,7 +58,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private static Sprite Enlarged(Sprite s, int minSize)
     {
         int shorter = Math.Max(1, Math.Min(s.Width, s.Height));
-        int factor = Math.Clamp((minSize + shorter - 1) / shorter, 1, 16);
+        // Never past the largest side a sprite may have: a long thin bar stays within the painter's limit.
+        int most = Math.Clamp(Sprite.MaxSide / Math.Max(1, Math.Max(s.Width, s.Height)), 1, 16);
+        int factor = Math.Clamp((minSize + shorter - 1) / shorter, 1, most);
         if (factor == 1)
             return s;
         return new Sprite
@@ -79,7 +82,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private Texture2D Paint(Sprite sprite)
     {
         var pixels = sprite.RenderPixels();
-        if (pixels.Length < sprite.Width * sprite.Height * 4 || sprite.Width <= 0 || sprite.Height <= 0)
+        if (pixels.Length < (long)sprite.Width * sprite.Height * 4)
             return White;
         fixed (byte* data = pixels)
         {
@@ -99,9 +102,29 @@ internal sealed unsafe class SpriteTextures : IDisposable
         if (string.IsNullOrWhiteSpace(path))
             return Missing(sprite, "it names no image file");
         string full = Path.IsPathRooted(path) ? path : Path.Combine(_contentFolder, path);
-        if (!File.Exists(full))
+        // Read as the engine reads content: a pipe here would hang the decoder's open, a huge file fill memory.
+        var file = SafeFile.ReadAllBytes(full, ImageFiles.MaxBytes);
+        if (file.Status == FileReadStatus.Missing)
             return Missing(sprite, $"{full} does not exist");
-        var texture = Raylib.LoadTexture(full);
+        if (file.Status != FileReadStatus.Read)
+            return Missing(sprite, $"{full} cannot be read: {file.Reason}");
+        var bytes = file.Bytes!;
+        if (ImageFiles.PngSize(bytes) is { } size && (size.Width > Sprite.MaxSide || size.Height > Sprite.MaxSide))
+            return Missing(sprite, $"{full} is {size.Width}x{size.Height}, larger than the {Sprite.MaxSide} pixels a picture may have on a side");
+        var extension = System.Text.Encoding.ASCII.GetBytes(Path.GetExtension(full).ToLowerInvariant() + "\0");
+        Image image;
+        fixed (byte* data = bytes)
+        fixed (byte* type = extension)
+            image = Raylib.LoadImageFromMemory((sbyte*)type, data, bytes.Length);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+            return Missing(sprite, $"{full} could not be read as an image");
+        if (image.Width > Sprite.MaxSide || image.Height > Sprite.MaxSide)
+        {
+            Raylib.UnloadImage(image);
+            return Missing(sprite, $"{full} is {image.Width}x{image.Height}, larger than the {Sprite.MaxSide} pixels a picture may have on a side");
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (texture.Id == 0)
             return Missing(sprite, $"{full} could not be read as an image");
         Raylib.GenTextureMipmaps(ref texture);

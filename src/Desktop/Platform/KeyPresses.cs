@@ -23,11 +23,14 @@ internal sealed class KeyPresses
     /// <summary>Whether any device key of one of the control's keys went down this frame.</summary>
     public bool Pressed(Control control)
     {
-        foreach (var key in control.Keys)
+        // Index loops: a foreach over the read-only lists would allocate an enumerator every frame.
+        var keys = control.Keys;
+        for (int i = 0; i < keys.Count; i++)
         {
-            foreach (var device in KeyMap.Devices(key))
+            var devices = KeyMap.Devices(keys[i]);
+            for (int j = 0; j < devices.Count; j++)
             {
-                if (Pressed(device))
+                if (Pressed(devices[j]))
                     return true;
             }
         }

@@ -14,6 +14,7 @@ internal sealed class OverlayInputGate : IInputBackend
     private readonly IInputBackend _inner;
     private readonly bool[] _withheldButtons = new bool[3];
     private readonly bool[] _withheldKeys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _withheldPad = new bool[Enum.GetValues<PadButton>().Length];
     private readonly HashSet<int> _withheldTouches = new();
     private bool _takePointer;
     private bool _takeAll;
@@ -52,6 +53,12 @@ internal sealed class OverlayInputGate : IInputBackend
             _withheldKeys[k] = frame.Keys[k] && (_withheldKeys[k] || _takeAll);
             if (_withheldKeys[k])
                 frame.Keys[k] = false;
+        }
+        for (int b = 0; b < frame.PadButtons.Length; b++)
+        {
+            _withheldPad[b] = frame.PadButtons[b] && (_withheldPad[b] || _takeAll);
+            if (_withheldPad[b])
+                frame.PadButtons[b] = false;
         }
         if (_takeAll)
             frame.LeftStick = default;

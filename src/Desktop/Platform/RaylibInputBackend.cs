@@ -6,8 +6,9 @@ namespace Hearthvale.Desktop.Platform;
 
 /// <summary>
 /// Reads raylib's devices into the engine's input frame: the mouse as the primary pointer, touches
-/// where the platform has real ones, the wheel, the keyboard through <see cref="KeyMap"/>, and the first
-/// gamepad's left stick (or its d-pad). Positions are mapped from window units to screen pixels.
+/// where the platform has real ones, the wheel, the keyboard through <see cref="KeyMap"/>, the first
+/// gamepad's left stick (or its d-pad) and the buttons of the first gamepad there is. Positions are
+/// mapped from window units to screen pixels.
 /// </summary>
 internal sealed class RaylibInputBackend : IInputBackend
 {
@@ -30,6 +31,14 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    // The engine's buttons by where they sit, as raylib names them; in PadButton order.
+    internal static readonly GamepadButton[] PadDevices =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+    ];
+
     public void Read(InputFrame frame)
     {
         var mouse = Raylib.GetMousePosition();
@@ -49,6 +58,19 @@ internal sealed class RaylibInputBackend : IInputBackend
         }
 
         frame.LeftStick = ReadStick();
+        ReadPadButtons(frame);
+    }
+
+    private static void ReadPadButtons(InputFrame frame)
+    {
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad))
+                continue;
+            for (int b = 0; b < PadDevices.Length; b++)
+                frame.PadButtons[b] = Raylib.IsGamepadButtonDown(pad, PadDevices[b]);
+            return;
+        }
     }
 
     private void ReadTouches(InputFrame frame, Vector2 mouse)

@@ -27,7 +27,17 @@ internal static class BuildLoader
         if (build.Count > 0)
             return build;
         string file = Path.Combine(contentRoot, BuildSettings.FileName);
-        error.WriteLine(content.Source.Read(BuildSettings.FileName) is null
+        byte[]? bytes;
+        try
+        {
+            bytes = content.Source.Read(BuildSettings.FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Hearthvale: {file} cannot be read ({e.Message}), so the game has no scenes to run.");
+            return null;
+        }
+        error.WriteLine(bytes is null
             ? $"Hearthvale: there is no {file}, so the game has no scenes to run."
             : $"Hearthvale: {file} lists no scenes, so the game has nothing to run; add one to its \"scenes\".");
         return null;

@@ -28,14 +28,18 @@ public static class CommandLine
         "  --data-dir DIR      keep the save file, settings and screenshots in DIR",
         "  --seed N            seed of the game's random generator",
         "  --fps-report        print frame-time figures at exit (frame cap off while measuring)",
+        "  --record FILE       write what you do to FILE, to replay it (how to report a bug)",
+        "  --replay FILE       play FILE back, then print a digest of the game's state",
+        "  --headless          with --replay: play it back without a window",
         "  --check-content     check every content file, list the errors, and exit",
         "  --format-content    rewrite the content files in the canonical layout, and exit",
         "                      (--format-content DIR: the files under DIR, not the shipped ones)",
-        "  --help              show this text");
+        "  -h, --help          show this text");
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -48,8 +52,15 @@ public static class CommandLine
                 inlineValue = arg[(eq + 1)..];
             }
 
+            if (arg == "-h")
+            {
+                options = options with { Help = true };
+                continue;
+            }
+
             if (!name.StartsWith("--", StringComparison.Ordinal))
                 return CommandLineResult.Failure($"unexpected argument '{arg}'");
+            given.Add(name);
 
             if (name == "--format-content")
             {
@@ -70,6 +81,7 @@ public static class CommandLine
                     "--fullscreen" => options with { Fullscreen = true },
                     "--fps-report" => options with { FpsReport = true },
                     "--check-content" => options with { CheckContent = true },
+                    "--headless" => options with { Headless = true },
                     _ => options with { Help = true },
                 };
                 continue;
@@ -95,18 +107,42 @@ public static class CommandLine
                 "--frames" => WithInt(options, name, value, 1, int.MaxValue, (o, v) => o with { Frames = v }),
                 "--seed" => WithInt(options, name, value, int.MinValue, int.MaxValue, (o, v) => o with { Seed = v }),
                 "--screenshot" => WithScreenshot(options, value),
+                "--record" or "--replay" => WithRecording(options, name, value),
                 _ => WithPath(options, name, value),
             };
             if (error is not null)
                 return CommandLineResult.Failure(error);
         }
-        return CommandLineResult.Success(options);
+        return RecordingConflict(options, given) is { } conflict ? CommandLineResult.Failure(conflict) : CommandLineResult.Success(options);
     }
 
-    private static bool IsSwitch(string name) => name is "--fullscreen" or "--fps-report" or "--check-content" or "--help";
+    private static bool IsSwitch(string name) => name is "--fullscreen" or "--fps-report" or "--check-content" or "--headless" or "--help";
 
     private static bool TakesValue(string name) =>
-        name is "--scene" or "--width" or "--height" or "--frames" or "--seed" or "--screenshot" or "--data-dir";
+        name is "--scene" or "--width" or "--height" or "--frames" or "--seed" or "--screenshot" or "--data-dir" or "--record" or "--replay";
+
+    // A replay starts where the recording did: the flags that choose the start are the recording's.
+    private static readonly string[] s_setByRecording = ["--scene", "--seed", "--width", "--height"];
+
+    private static string? RecordingConflict(DesktopOptions o, HashSet<string> given)
+    {
+        if (o.Record is not null && o.Replay is not null)
+            return "--record and --replay cannot go together (a replay is not recorded again)";
+        if (o.Headless && o.Replay is null)
+            return "--headless plays a recording without a window; it needs --replay FILE";
+        if (o.Headless && o.Screenshot is not null)
+            return "--screenshot needs the window; it cannot go with --headless";
+        if (o.Replay is not null && s_setByRecording.FirstOrDefault(given.Contains) is { } flag)
+            return $"{flag} comes from the recording; --replay takes no {flag}";
+        return null;
+    }
+
+    private static (DesktopOptions, string?) WithRecording(DesktopOptions o, string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+            return (o, $"{name} needs a file name");
+        return (name == "--record" ? o with { Record = value } : o with { Replay = value }, null);
+    }
 
     private static (DesktopOptions, string?) WithInt(DesktopOptions o, string name, string value, int min, int max, Func<DesktopOptions, int, DesktopOptions> set)
     {

@@ -32,5 +32,14 @@ public sealed record DesktopOptions
     /// <summary>The content folder --format-content rewrites ("" for the shipped one); null when not asked.</summary>
     public string? FormatContent { get; init; }
 
+    /// <summary>The file --record writes what the player does to; null when not recording.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The recording --replay plays back; null for a normal run.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>With --replay: play without a window.</summary>
+    public bool Headless { get; init; }
+
     public bool Help { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hearthvale.Desktop.Drawing;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Rendering;
@@ -16,13 +17,35 @@ namespace Hearthvale.Desktop.UiDrawing;
 /// fill (linear fills clip, radial fills draw a fan; the part a fill leaves out in its unfilled colour, when it has one), and texts in the game's font, aligned, wrapped and
 /// fitted as they ask. A joystick whose base has no visible picture gets a ring and a knob. Graphics
 /// inside a scroll view are cut to its viewport (<see cref="UiRect.ClipRect"/>); one scrolled wholly out
-/// of view is not drawn.
+/// of view is not drawn. A text's lines are kept from frame to frame and broken anew only when the
+/// text, its box or its size change, so a frame of unchanged texts allocates nothing.
 /// </summary>
 internal sealed class UiCanvasRenderer
 {
     private readonly SpriteTextures _textures;
     private readonly UiFonts _fonts;
     private readonly List<Vector2> _fan = new();
+    // Weak keys: a destroyed text's lines go with it.
+    private readonly ConditionalWeakTable<Text, TextBlock> _blocks = new();
+
+    /// <summary>A text laid out for one box and size: its lines and their widths.</summary>
+    private sealed class TextBlock
+    {
+        public string? Value;
+        public float RequestedSize, MinSize, BoxWidth, BoxHeight;
+        public bool Wrap, Shrink;
+        public float Size;
+        public readonly List<string> Lines = new();
+        public readonly List<float> Widths = new();
+
+        public bool Matches(string value, float size, float minSize, RectF box, bool wrap, bool shrink) =>
+            string.Equals(Value, value, StringComparison.Ordinal) && RequestedSize == size && MinSize == minSize
+            && Same(BoxWidth, box.Width) && Same(BoxHeight, box.Height) && Wrap == wrap && Shrink == shrink;
+
+        // A box that moves (a notice sliding in) keeps its size up to the rounding of where it is; that is
+        // no reason to break its lines again.
+        private static bool Same(float a, float b) => MathF.Abs(a - b) < 0.01f;
+    }
 
     // The clip in force; consecutive graphics of one scroll view share it, so the batch is flushed only when it changes.
     private RectF? _clip;
@@ -232,11 +255,9 @@ internal sealed class UiCanvasRenderer
         var color = ToColor(drawColor);
         if (color.A == 0)
             return;
-        float size = MathF.Max(1f, text.ScreenFontSize);
-        float minSize = MathF.Max(1f, text.MinFontSize * MathF.Abs(text.Rect.ScreenScale.Y));
-        if (text.ShrinkToFit)
-            size = TextLayout.ShrinkToFit(text.Value, size, minSize, rect.Width, rect.Height, text.Wrap, (s, px) => _fonts.Measure(s, px).X);
-        var lines = TextLayout.Lines(text.Value, rect.Width, text.Wrap, s => _fonts.Measure(s, size).X);
+        var block = Layout(text, rect);
+        var lines = block.Lines;
+        float size = block.Size;
         float lineHeight = size * TextLayout.LineSpacing;
         float blockHeight = lines.Count * lineHeight - (lineHeight - size);
         var (h, v) = Split(text.Alignment);
@@ -246,9 +267,10 @@ internal sealed class UiCanvasRenderer
             1 => rect.Y + (rect.Height - blockHeight) * 0.5f,
             _ => rect.YMax - blockHeight,
         };
-        foreach (var line in lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            float w = _fonts.Measure(line, size).X;
+            var line = lines[i];
+            float w = block.Widths[i];
             float x = h switch
             {
                 0 => rect.X,
@@ -258,6 +280,45 @@ internal sealed class UiCanvasRenderer
             _fonts.Draw(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
             y += lineHeight;
         }
+    }
+
+    /// <summary>The text's lines for its box and size, kept from the last frame when nothing that shapes them changed.</summary>
+    private TextBlock Layout(Text text, RectF rect)
+    {
+        string value = text.Value;
+        float requested = MathF.Max(1f, text.ScreenFontSize);
+        float minSize = MathF.Max(1f, text.MinFontSize * MathF.Abs(text.Rect.ScreenScale.Y));
+        if (!_blocks.TryGetValue(text, out var block))
+        {
+            block = new TextBlock();
+            _blocks.Add(text, block);
+        }
+        if (!block.Matches(value, requested, minSize, rect, text.Wrap, text.ShrinkToFit))
+            Break(block, text, value, requested, minSize, rect);
+        return block;
+    }
+
+    // Apart from Layout, so the measuring closures are only made when a text is broken anew.
+    private void Break(TextBlock block, Text text, string value, float requested, float minSize, RectF rect)
+    {
+        float size = requested;
+        if (text.ShrinkToFit)
+            size = TextLayout.ShrinkToFit(value, size, minSize, rect.Width, rect.Height, text.Wrap, (s, px) => _fonts.Measure(s, px).X);
+        block.Lines.Clear();
+        block.Widths.Clear();
+        foreach (var line in TextLayout.Lines(value, rect.Width, text.Wrap, s => _fonts.Measure(s, size).X))
+        {
+            block.Lines.Add(line);
+            block.Widths.Add(_fonts.Measure(line, size).X);
+        }
+        block.Value = value;
+        block.RequestedSize = requested;
+        block.MinSize = minSize;
+        block.BoxWidth = rect.Width;
+        block.BoxHeight = rect.Height;
+        block.Wrap = text.Wrap;
+        block.Shrink = text.ShrinkToFit;
+        block.Size = size;
     }
 
     /// <summary>Horizontal (0 left, 1 centre, 2 right) and vertical (0 top, 1 middle, 2 bottom) parts of an alignment.</summary>

@@ -7,6 +7,14 @@ namespace Hearthvale.Engine.Audio;
 /// </summary>
 public sealed class SoundSynth
 {
+    /// <summary>
+    /// The longest synthesised sound, in seconds: effects last a fraction of one, and a minute of
+    /// samples is 10 MB; music and long ambience come from files.
+    /// </summary>
+    public const float MaxDuration = 60f;
+
+    private float _duration = 0.25f;
+
     public SoundWaveform Waveform { get; set; } = SoundWaveform.Sine;
 
     /// <summary>Hz at the start.</summary>
@@ -15,8 +23,14 @@ public sealed class SoundSynth
     /// <summary>Hz at the end, for a slide; the start frequency when unset.</summary>
     public float? EndFrequency { get; set; }
 
-    /// <summary>Seconds, release included.</summary>
-    public float Duration { get; set; } = 0.25f;
+    /// <summary>Seconds, release included: 0 to <see cref="MaxDuration"/>.</summary>
+    public float Duration
+    {
+        get => _duration;
+        set => _duration = value is >= 0f and <= MaxDuration
+            ? value
+            : throw new ArgumentException($"a synthesised sound lasts 0 to {MaxDuration:0} seconds");
+    }
 
     /// <summary>Peak amplitude, 0..1.</summary>
     public float Volume { get; set; } = 0.8f;

@@ -34,7 +34,7 @@ public sealed class BuildSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add("$", "a readable file", e.Message);
+            problems.Add("$", "a readable file", $"{FileName}: {e.Message}");
             return Empty;
         }
         if (bytes is null)
@@ -115,9 +115,17 @@ public sealed class BuildSettings
                 problems.Add(at, "a scene id under scenes/, such as \"scenes/start\"", $"{ContentJson.Quote(id)}{(why.Length > 0 ? $" ({why})" : "")}");
                 continue;
             }
-            if (source.Read(ContentIds.FileOf(id)) is null)
+            try
             {
-                problems.Add(at, "the id of an existing scene file", $"{ContentJson.Quote(id)} (there is no {ContentIds.FileOf(id)})");
+                if (source.Read(ContentIds.FileOf(id)) is null)
+                {
+                    problems.Add(at, "the id of an existing scene file", $"{ContentJson.Quote(id)} (there is no {ContentIds.FileOf(id)})");
+                    continue;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problems.Add(at, "the id of a readable scene file", $"{ContentJson.Quote(id)} ({ContentIds.FileOf(id)}: {e.Message})");
                 continue;
             }
             scenes.Add(new BuildSceneEntry(id, name ?? ContentIds.LastSegment(id)));

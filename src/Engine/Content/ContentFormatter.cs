@@ -60,7 +60,16 @@ public static class ContentFormatter
             var path = Path.Combine(source.Root, file);
             try
             {
-                var text = File.ReadAllText(path);
+                // Through the source: a pipe among the files is reported, not waited on.
+                var bytes = source.Read(file) ?? throw new IOException("it is gone");
+                if (ContentJson.FirstInvalidUtf8(bytes) is { } bad)
+                {
+                    // Decoding would put replacement characters in and writing them back would lose the bytes.
+                    output.WriteLine($"{file} $: expected text in UTF-8, found a byte that is not UTF-8 at byte offset {bad}; left as it is");
+                    failed++;
+                    continue;
+                }
+                var text = System.Text.Encoding.UTF8.GetString(bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes);
                 var canonical = Format(text, file);
                 if (canonical == text)
                     continue;

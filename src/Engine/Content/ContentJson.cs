@@ -21,6 +21,15 @@ internal static class ContentJson
         var memory = bytes.AsMemory();
         if (memory.Span.StartsWith("\uFEFF"u8))
             memory = memory[3..];
+        // The reader checks UTF-8 only when a string is taken out, long after the file is named; check it all first.
+        if (FirstInvalidUtf8(memory.Span) is { } bad)
+        {
+            int offset = bad + (bytes.Length - memory.Length);
+            var (line, column) = LineAndColumn(bytes, offset);
+            problems.Add("$", "text in UTF-8",
+                $"a byte that is not UTF-8 (0x{bytes[offset]:X2}) at byte offset {offset}, line {line}, column {column}");
+            return null;
+        }
         try
         {
             return JsonDocument.Parse(memory, Options);
@@ -32,6 +41,29 @@ internal static class ContentJson
                 $"malformed JSON at line {line}, column {column}: {ShortMessage(e.Message)}");
             return null;
         }
+    }
+
+    /// <summary>The offset of the first byte that does not start a valid UTF-8 sequence, or null when all is valid.</summary>
+    internal static int? FirstInvalidUtf8(ReadOnlySpan<byte> text)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(text))
+            return null;
+        int at = 0;
+        while (at < text.Length)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(text[at..], out _, out int used) != System.Buffers.OperationStatus.Done)
+                return at;
+            at += used;
+        }
+        return null;
+    }
+
+    private static (int Line, int Column) LineAndColumn(byte[] bytes, int offset)
+    {
+        var before = bytes.AsSpan(0, offset);
+        int line = before.Count((byte)'\n') + 1;
+        int column = offset - (before.LastIndexOf((byte)'\n') + 1) + 1;
+        return (line, column);
     }
 
     private static string ShortMessage(string message)

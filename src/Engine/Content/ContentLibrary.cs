@@ -8,8 +8,8 @@ namespace Hearthvale.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
-    /// <summary>How deep templates may hold templates; deeper is almost surely a mistake and would only cost stack.</summary>
-    public const int MaxTemplateNesting = 16;
+    /// <summary>How deep templates may hold templates; see <see cref="ContentLimits.MaxTemplateNesting"/>.</summary>
+    public const int MaxTemplateNesting = ContentLimits.MaxTemplateNesting;
 
     private readonly Dictionary<string, ISharedAsset> _cache = new(StringComparer.Ordinal);
     private ContentTransaction? _tx;

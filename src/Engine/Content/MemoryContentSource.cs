@@ -14,6 +14,13 @@ public sealed class MemoryContentSource : IContentSource
         return this;
     }
 
+    /// <summary>Adds or replaces a file by its bytes, which need not be valid UTF-8.</summary>
+    public MemoryContentSource Add(string path, byte[] bytes)
+    {
+        _files[path] = bytes;
+        return this;
+    }
+
     public bool Remove(string path) => _files.Remove(path);
 
     public byte[]? Read(string path) => _files.TryGetValue(path, out var bytes) ? bytes : null;

@@ -20,6 +20,10 @@ internal sealed class ObjectTreeReader
     private readonly bool _isScene;
     private readonly List<ComponentPlan> _components = new();
     private readonly List<OverridePlan> _overrides = new();
+    private readonly Dictionary<Template, (int Objects, int Depth)> _templateSizes = new(ReferenceEqualityComparer.Instance);
+    private long _objects;
+    private bool _tooMany;
+    private bool _tooDeep;
 
     public ObjectTreeReader(BindContext ctx, bool isScene)
     {
@@ -50,7 +54,7 @@ internal sealed class ObjectTreeReader
                 Problems.Add(at, "a scene key: objects" + NameSuggestion.Hint(p.Name, s_sceneKeys), $"unknown key '{p.Name}'");
                 continue;
             }
-            ReadObjects(p.Value, at, roots);
+            ReadObjects(p.Value, at, roots, 1);
         }
         if (MainCameras.Count > 1)
             Problems.Add(MainCameras[1].Path.Field("mainCamera"), "one main camera per scene", $"a second one (the first is at {MainCameras[0].Path})");
@@ -61,12 +65,12 @@ internal sealed class ObjectTreeReader
     /// <summary>A template file: its root object entry.</summary>
     public ObjectPlan? ReadTemplate(JsonElement root)
     {
-        var plan = ReadObject(root, ContentPath.Root);
+        var plan = ReadObject(root, ContentPath.Root, 1);
         ReadFields();
         return plan;
     }
 
-    private void ReadObjects(JsonElement json, ContentPath path, List<ObjectPlan> into)
+    private void ReadObjects(JsonElement json, ContentPath path, List<ObjectPlan> into, int depth)
     {
         if (json.ValueKind != JsonValueKind.Array)
         {
@@ -76,13 +80,13 @@ internal sealed class ObjectTreeReader
         int i = 0;
         foreach (var item in json.EnumerateArray())
         {
-            var plan = ReadObject(item, path.Item(i++));
+            var plan = ReadObject(item, path.Item(i++), depth);
             if (plan is not null)
                 into.Add(plan);
         }
     }
 
-    private ObjectPlan? ReadObject(JsonElement json, ContentPath path)
+    private ObjectPlan? ReadObject(JsonElement json, ContentPath path, int depth)
     {
         if (json.ValueKind != JsonValueKind.Object)
         {
@@ -164,6 +168,7 @@ internal sealed class ObjectTreeReader
                     break;
             }
         }
+        CountCost(plan, path, depth);
         if (plan.Template is { } template)
         {
             foreach (var c in template.Root.Components)
@@ -183,8 +188,39 @@ internal sealed class ObjectTreeReader
         if (components.ValueKind != JsonValueKind.Undefined)
             ReadComponents(plan, components, path.Field("components"));
         if (children.ValueKind != JsonValueKind.Undefined)
-            ReadObjects(children, path.Field("children"), plan.Children);
+            ReadObjects(children, path.Field("children"), plan.Children, depth + 1);
         return plan;
+    }
+
+    /// <summary>
+    /// Adds what this entry makes (a copy of a template counts every object of its tree) to the file's
+    /// total, and checks it and the depth against the limits before anything is built: a few lines of
+    /// templates holding copies of templates would otherwise make millions of objects.
+    /// </summary>
+    private void CountCost(ObjectPlan plan, ContentPath path, int depth)
+    {
+        var (objects, levels) = (1, 1);
+        if (plan.Template is { } template)
+        {
+            if (!_templateSizes.TryGetValue(template, out var size))
+                _templateSizes[template] = size = template.Size();
+            (objects, levels) = size;
+        }
+        _objects += objects;
+        string what = _isScene ? "a scene" : "a template";
+        string copy = plan.Template is { } t ? $"a copy of {(t.Id.Length > 0 ? t.Id : t.Root.Name)} ({objects} objects)" : "an object";
+        if (_objects > ContentLimits.MaxObjects && !_tooMany)
+        {
+            _tooMany = true;
+            Problems.Add(path, $"{what} that makes at most {ContentLimits.MaxObjects} objects, template copies counted object by object",
+                $"{copy} that brings the total to {_objects}");
+        }
+        int deepest = depth + levels - 1;
+        if (deepest > ContentLimits.MaxObjectDepth && !_tooDeep)
+        {
+            _tooDeep = true;
+            Problems.Add(path, $"objects parented at most {ContentLimits.MaxObjectDepth} deep, template copies' trees included", $"{copy} reaching depth {deepest}");
+        }
     }
 
     private void ReadComponents(ObjectPlan owner, JsonElement json, ContentPath path)

@@ -34,6 +34,9 @@ public sealed class HeadlessHost : IDisposable
 
     public float FrameTime { get; set; }
 
+    /// <summary>While set, every step goes through it, so the run is written to a recording.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
     /// <summary>Asks for a scene and runs the frame that loads it and activates its components.</summary>
     public HeadlessHost Start(int sceneIndex = 0)
     {
@@ -42,7 +45,13 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
-    public void Step() => World.Step(FrameTime);
+    public void Step()
+    {
+        if (Recorder is { } recorder)
+            recorder.Step(World, FrameTime);
+        else
+            World.Step(FrameTime);
+    }
 
     public void Step(int frames)
     {

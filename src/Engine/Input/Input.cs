@@ -4,7 +4,7 @@ namespace Hearthvale.Engine.Input;
 
 /// <summary>
 /// What the player does this frame: the primary pointer (button held, went down, went up; position),
-/// touches, the scroll, the gamepad's left stick, and keys, read once at the frame's start. Which keys
+/// touches, the scroll, the gamepad's left stick and buttons, and keys, read once at the frame's start. Which keys
 /// mean what is the game's to say: it reads single keys or <see cref="KeyAxis"/> combinations of them.
 /// </summary>
 public sealed class Input
@@ -17,6 +17,8 @@ public sealed class Input
     private readonly bool[] _buttonHeld = new bool[3];
     private readonly bool[] _keyDown;
     private readonly bool[] _keyUp;
+    private readonly bool[] _padDown;
+    private readonly bool[] _padUp;
     private Vector2 _pointer;
     private Vector2 _pointerBefore;
 
@@ -25,6 +27,8 @@ public sealed class Input
         Backend = backend;
         _keyDown = new bool[_now.Keys.Length];
         _keyUp = new bool[_now.Keys.Length];
+        _padDown = new bool[_now.PadButtons.Length];
+        _padUp = new bool[_now.PadButtons.Length];
     }
 
     public IInputBackend? Backend { get; set; }
@@ -60,7 +64,19 @@ public sealed class Input
 
     public bool GetKeyUp(Key key) => _keyUp[(int)key];
 
-    public bool AnyKeyDown => Array.IndexOf(_keyDown, true) >= 0 || _buttonDown[0];
+    public bool GetPadButton(PadButton button) => _now.PadButtons[(int)button];
+
+    public bool GetPadButtonDown(PadButton button) => _padDown[(int)button];
+
+    public bool GetPadButtonUp(PadButton button) => _padUp[(int)button];
+
+    public bool AnyKeyDown => Array.IndexOf(_keyDown, true) >= 0 || Array.IndexOf(_padDown, true) >= 0 || _buttonDown[0];
+
+    /// <summary>
+    /// The device state read at this frame's start, before edges were worked out: what a recording
+    /// keeps of the frame. Read only; the next frame's read replaces it.
+    /// </summary>
+    public InputFrame RawFrame => _now;
 
     /// <summary>The gamepad's left stick this frame, each axis -1 to 1 (y up).</summary>
     public Vector2 LeftStick => _now.LeftStick;
@@ -112,6 +128,11 @@ public sealed class Input
         {
             _keyDown[k] = _now.Keys[k] && !_before.Keys[k];
             _keyUp[k] = !_now.Keys[k] && _before.Keys[k];
+        }
+        for (int b = 0; b < _padDown.Length; b++)
+        {
+            _padDown[b] = _now.PadButtons[b] && !_before.PadButtons[b];
+            _padUp[b] = !_now.PadButtons[b] && _before.PadButtons[b];
         }
         UpdateTouches();
     }

@@ -22,6 +22,9 @@ public sealed class InputFrame
     /// <summary>A gamepad's left stick, each axis -1 to 1 (y up).</summary>
     public Vector2 LeftStick { get; set; }
 
+    /// <summary>Gamepad buttons held, by <see cref="PadButton"/>.</summary>
+    public bool[] PadButtons { get; } = new bool[Enum.GetValues<PadButton>().Length];
+
     public void Clear()
     {
         Array.Clear(PointerButtons);
@@ -30,6 +33,7 @@ public sealed class InputFrame
         Scroll = 0f;
         Array.Clear(Keys);
         LeftStick = Vector2.Zero;
+        Array.Clear(PadButtons);
     }
 
     public void CopyTo(InputFrame other)
@@ -42,5 +46,6 @@ public sealed class InputFrame
         other.Scroll = Scroll;
         Array.Copy(Keys, other.Keys, Keys.Length);
         other.LeftStick = LeftStick;
+        Array.Copy(PadButtons, other.PadButtons, PadButtons.Length);
     }
 }

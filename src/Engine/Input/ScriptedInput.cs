@@ -4,13 +4,14 @@ namespace Hearthvale.Engine.Input;
 
 /// <summary>
 /// Input a test scripts: press, hold, move and release the pointer at screen points, touches, scroll,
-/// axes and keys. What is set stays held until released; scroll and taps last one frame.
+/// axes, keys and gamepad buttons. What is set stays held until released; scroll and taps last one frame.
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _clicks = new bool[3];
     private readonly HashSet<Key> _keys = new();
+    private readonly HashSet<PadButton> _pad = new();
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly List<int> _touchOrder = new();
     private float _scroll;
@@ -69,10 +70,15 @@ public sealed class ScriptedInput : IInputBackend
 
     public void KeyUp(Key key) => _keys.Remove(key);
 
+    public void PadDown(PadButton button) => _pad.Add(button);
+
+    public void PadUp(PadButton button) => _pad.Remove(button);
+
     public void ReleaseAll()
     {
         Array.Clear(_buttons);
         _keys.Clear();
+        _pad.Clear();
         _touches.Clear();
         _touchOrder.Clear();
         LeftStick = Vector2.Zero;
@@ -91,5 +97,7 @@ public sealed class ScriptedInput : IInputBackend
         foreach (var key in _keys)
             frame.Keys[(int)key] = true;
         frame.LeftStick = LeftStick;
+        foreach (var button in _pad)
+            frame.PadButtons[(int)button] = true;
     }
 }

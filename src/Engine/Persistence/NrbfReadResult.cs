@@ -26,5 +26,7 @@ public sealed class NrbfReadResult
 
     public static NrbfReadResult Unreadable(string reason) => new(NrbfReadStatus.Unreadable, null, reason);
 
+    public static NrbfReadResult Inaccessible(string reason) => new(NrbfReadStatus.Inaccessible, null, reason);
+
     public override string ToString() => Status == NrbfReadStatus.Read ? $"Read: {Root!.RecordType}" : $"{Status}: {Reason}";
 }

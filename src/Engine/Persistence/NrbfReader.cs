@@ -11,24 +11,22 @@ namespace Hearthvale.Engine.Persistence;
 /// </summary>
 public static class NrbfReader
 {
-    /// <summary>Reads the file at <paramref name="path"/>; never throws for a bad or unreachable file.</summary>
+    /// <summary>
+    /// Reads the file at <paramref name="path"/>; never throws for a bad or unreachable file. Only a
+    /// regular file is opened: anything else at the path is unreadable. A file the system will not let
+    /// us read is <see cref="NrbfReadStatus.Inaccessible"/>, not damage.
+    /// </summary>
     public static NrbfReadResult ReadFile(string path, int maxBytes, int maxTypeNameNodes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        try
+        var file = SafeFile.ReadAllBytes(path, maxBytes);
+        return file.Status switch
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return NrbfReadResult.Missing(path);
-            if (info.Length > maxBytes)
-                return TooLarge(info.Length, maxBytes);
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            return Read(stream, maxBytes, maxTypeNameNodes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            return NrbfReadResult.Unreadable($"cannot read '{path}': {ex.Message}");
-        }
+            FileReadStatus.Read => Decode(file.Bytes, maxBytes, maxTypeNameNodes),
+            FileReadStatus.Missing => NrbfReadResult.Missing(path),
+            FileReadStatus.Inaccessible => NrbfReadResult.Inaccessible($"cannot read '{path}': {file.Reason}"),
+            _ => NrbfReadResult.Unreadable(file.Reason!),
+        };
     }
 
     /// <summary>Reads the rest of <paramref name="stream"/>, taking at most one byte past the limit.</summary>

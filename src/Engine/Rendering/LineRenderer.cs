@@ -11,13 +11,17 @@ public sealed class LineRenderer : Renderer
     private Vector3[] _points = Array.Empty<Vector3>();
     private int _count;
 
-    /// <summary>The number of points. Growing adds points at the origin; shrinking drops the last ones.</summary>
+    /// <summary>The most points a line may have: a drawn path or arc has tens; each point is drawn every frame.</summary>
+    public const int MaxPositions = 65_536;
+
+    /// <summary>The number of points, 0 to <see cref="MaxPositions"/>. Growing adds points at the origin; shrinking drops the last ones.</summary>
     public int PositionCount
     {
         get => _count;
         set
         {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            if (value is < 0 or > MaxPositions)
+                throw new ArgumentException($"a line has 0 to {MaxPositions} points");
             if (value > _points.Length)
                 Array.Resize(ref _points, Math.Max(value, _points.Length * 2));
             if (value > _count)

@@ -61,7 +61,22 @@ public sealed class ParticleSystem : Component, ISlotted
     /// <summary>Degrees between the cone's axis (the object's forward) and its rim.</summary>
     public float ConeAngle { get; set; } = 25f;
 
-    public int MaxParticles { get; set; } = 1000;
+    /// <summary>
+    /// The most particles one system may keep: a screen-filling effect needs a few thousand; this many
+    /// still update in about a millisecond and take 5 MB. Bursts are bounded the same way.
+    /// </summary>
+    public const int MaxParticleLimit = 100_000;
+
+    private int _maxParticles = 1000;
+
+    /// <summary>The most particles alive at once, 0 to <see cref="MaxParticleLimit"/>.</summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set => _maxParticles = value is >= 0 and <= MaxParticleLimit
+            ? value
+            : throw new ArgumentException($"a particle system keeps 0 to {MaxParticleLimit} particles");
+    }
 
     /// <summary>The picture drawn for each particle; a soft dot when empty.</summary>
     public Sprite? Sprite { get; set; }
@@ -171,9 +186,12 @@ public sealed class ParticleSystem : Component, ISlotted
     {
         _rateDebt += RateOverTime * (double)span;
         // The small allowance keeps a rate that should come out even (10 per second over 60 frames) from losing one to rounding.
-        int due = (int)Math.Floor(_rateDebt + 1e-6);
+        double owed = Math.Floor(_rateDebt + 1e-6);
+        int due = owed >= int.MaxValue ? int.MaxValue : (int)owed;
         if (due > 0)
             _rateDebt = Math.Max(0, _rateDebt - due);
+        // Particles past the cap would be dropped one by one; a huge rate must not cost a loop that long.
+        due = Math.Min(due, MaxParticles - _count);
         for (int i = 0; i < due; i++)
             Spawn(random);
         for (int b = 0; b < Bursts.Count; b++)
@@ -186,7 +204,8 @@ public sealed class ParticleSystem : Component, ISlotted
                 float at = burst.Time + k * burst.Interval;
                 if (at >= from && at < to)
                 {
-                    for (int n = 0; n < burst.Count; n++)
+                    int count = Math.Min(burst.Count, MaxParticles - _count);
+                    for (int n = 0; n < count; n++)
                         Spawn(random);
                 }
             }

@@ -8,6 +8,20 @@ namespace Hearthvale.Engine.Rendering;
 /// </summary>
 public sealed class Sprite : ISharedAsset
 {
+    /// <summary>
+    /// The longest side a sprite may have, in pixels: the texture size every desktop and phone GPU
+    /// takes, twice a 1080p screen's width. A procedural sprite this size paints in a fraction of a
+    /// second (16 MB of pixels); past it a side the painter would have to multiply beyond an int.
+    /// </summary>
+    public const int MaxSide = 4096;
+
+    /// <summary>The most corners a sprite's outlines may have in all: the guns' have about 50.</summary>
+    public const int MaxCorners = 4096;
+
+    private List<Vector2[]> _polygons = new();
+    private int _width = 64;
+    private int _height = 64;
+
     public string Id { get; set; } = "";
 
     /// <summary>An image file for <see cref="SpriteShape.Image"/>; the host loads it.</summary>
@@ -15,10 +29,19 @@ public sealed class Sprite : ISharedAsset
 
     public SpriteShape Shape { get; set; } = SpriteShape.Solid;
 
-    /// <summary>Size in pixels.</summary>
-    public int Width { get; set; } = 64;
+    /// <summary>Size in pixels, 1 to <see cref="MaxSide"/>.</summary>
+    public int Width
+    {
+        get => _width;
+        set => _width = CheckSide(value);
+    }
 
-    public int Height { get; set; } = 64;
+    /// <summary>Size in pixels, 1 to <see cref="MaxSide"/>.</summary>
+    public int Height
+    {
+        get => _height;
+        set => _height = CheckSide(value);
+    }
 
     /// <summary>The main colour: the fill, or a portrait's face.</summary>
     public Vector4 Color { get; set; } = Vector4.One;
@@ -39,7 +62,17 @@ public sealed class Sprite : ISharedAsset
     /// The outlines of a <see cref="SpriteShape.Polygon"/>: each a list of corners in sprite fractions
     /// (x right, y up, 0 to 1). A point is painted when it is inside any of them, so overlapping parts add up.
     /// </summary>
-    public List<Vector2[]> Polygons { get; set; } = new();
+    public List<Vector2[]> Polygons
+    {
+        get => _polygons;
+        set
+        {
+            long corners = value?.Sum(p => (long)(p?.Length ?? 0)) ?? 0;
+            _polygons = corners <= MaxCorners
+                ? value ?? new()
+                : throw new ArgumentException($"a sprite's outlines have at most {MaxCorners} corners in all");
+        }
+    }
 
     /// <summary>Pixels per world unit, for sprites drawn in the world.</summary>
     public float PixelsPerUnit { get; set; } = 100f;
@@ -71,6 +104,10 @@ public sealed class Sprite : ISharedAsset
     /// none here (the host reads its file): the result is then empty.
     /// </summary>
     public byte[] RenderPixels() => IsProcedural ? SpritePainter.Paint(this) : Array.Empty<byte>();
+
+    private static int CheckSide(int value) => value is >= 1 and <= MaxSide
+        ? value
+        : throw new ArgumentException($"a sprite side is 1 to {MaxSide} pixels");
 
     public override string ToString() => $"Sprite({(Id.Length > 0 ? Id : Shape.ToString())}, {Width}x{Height})";
 }

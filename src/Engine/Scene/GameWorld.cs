@@ -20,6 +20,7 @@ public sealed class GameWorld : IDisposable
     private readonly Dictionary<Type, object> _services = new();
     private float _rawDelta;
     private int _pendingSceneLoad = -1;
+    private readonly List<SceneLoadFailure> _loadFailures = new();
 
     public GameWorld(GameWorldOptions? options = null)
     {
@@ -398,6 +399,7 @@ public sealed class GameWorld : IDisposable
         // A scene loads whole or not at all: one that fails half way takes back what it had created,
         // before any of it saw OnLoad.
         var mark = BeginLoad();
+        SceneLoadFailure? failure = null;
         try
         {
             Build[index].Build(this);
@@ -406,12 +408,25 @@ public sealed class GameWorld : IDisposable
         {
             AbandonLoad(mark);
             Log.Error($"Scene '{Build[index].Name}' failed to load: {e.Message}");
+            failure = SceneLoadFailure.From(index, Build[index], e);
         }
         finally
         {
             EndLoad();
         }
+        if (failure is not null)
+        {
+            _loadFailures.Add(failure);
+            // Raised once the load is over: a handler may put objects of its own in the empty scene.
+            SceneLoadFailed.Raise(failure);
+        }
     }
+
+    /// <summary>Raised when a scene could not be loaded: nothing of it was made, and the loaded scene is empty.</summary>
+    public GameEvent<SceneLoadFailure> SceneLoadFailed { get; } = new();
+
+    /// <summary>Every scene load that failed in this world, in order.</summary>
+    public IReadOnlyList<SceneLoadFailure> LoadFailures => _loadFailures;
 
     // ---- life cycle ------------------------------------------------------------------------
 

@@ -38,5 +38,22 @@ public sealed class Template : ISharedAsset
     /// <summary>The local ids of the template's file, by where they sit in <see cref="Root"/>; empty for a template built in code.</summary>
     internal IReadOnlyDictionary<string, TemplatePart> Parts { get; set; } = new Dictionary<string, TemplatePart>();
 
+    /// <summary>How many objects a copy makes, and how many levels deep its tree is (1 for a lone object).</summary>
+    public (int Objects, int Depth) Size()
+    {
+        int objects = 0, depth = 0;
+        var pending = new Stack<(Transform Node, int Level)>();
+        pending.Push((Root.Transform, 1));
+        while (pending.TryPop(out var entry))
+        {
+            objects++;
+            depth = Math.Max(depth, entry.Level);
+            var children = entry.Node.Children;
+            for (int i = 0; i < children.Count; i++)
+                pending.Push((children[i], entry.Level + 1));
+        }
+        return (objects, depth);
+    }
+
     public override string ToString() => $"Template({(Id.Length > 0 ? Id : Root.Name)})";
 }

@@ -1,6 +1,5 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
-using Hearthvale.Engine.Widgets;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Dialogue;
@@ -16,7 +15,7 @@ public sealed class DialogueKeys : Component
     {
         var input = World.Input;
         // Nothing behind a modal window (the quest log) is talked to or chosen.
-        if (World.GetService<ModalStack>() is { Count: > 0 })
+        if (ModalWindows.AnyOpen(World))
             return;
         if (Controls.Talk.WentDown(input))
             TalkToNearest();

@@ -38,6 +38,20 @@ public class GameManager : Component
         World.MarkSurvivesSceneLoads(SceneObject);
     }
 
+    // A save that failed is tried again once there is something new to keep.
+    protected override void OnFrame()
+    {
+        if (instance == this)
+            SaveSystem.RetryIfChanged(this);
+    }
+
+    // Quitting takes the world down: a save still owed gets its last try.
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            SaveSystem.RetryOnQuit(this);
+    }
+
     /// <summary>Shows <see cref="money"/> with at least seven digits.</summary>
     public void UpdateMoney()
     {

@@ -69,6 +69,19 @@ public static class PlayerSaveFile
     /// <summary>Reads the save file at <paramref name="path"/>; never throws for a bad or unreachable file.</summary>
     public static PlayerSaveReadResult ReadFile(string path) => Interpret(NrbfReader.ReadFile(path, MaxFileBytes, MaxTypeNameNodes), path);
 
+    /// <summary>What a read of the save file's bytes (<see cref="SafeFile.ReadAllBytes"/>) holds.</summary>
+    public static PlayerSaveReadResult FromFile(FileReadResult file, string path)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        return file.Status switch
+        {
+            FileReadStatus.Read => Decode(file.Bytes),
+            FileReadStatus.Missing => PlayerSaveReadResult.Missing(path),
+            FileReadStatus.Inaccessible => PlayerSaveReadResult.Inaccessible(file.Reason!),
+            _ => PlayerSaveReadResult.Unreadable(file.Reason!),
+        };
+    }
+
     /// <summary>Reads a save from the rest of <paramref name="stream"/>, taking at most one byte past the limit.</summary>
     public static PlayerSaveReadResult Read(Stream stream) => Interpret(NrbfReader.Read(stream, MaxFileBytes, MaxTypeNameNodes), null);
 
@@ -83,6 +96,8 @@ public static class PlayerSaveFile
                 return PlayerSaveReadResult.Missing(path!);
             case NrbfReadStatus.Unreadable:
                 return PlayerSaveReadResult.Unreadable(read.Reason!);
+            case NrbfReadStatus.Inaccessible:
+                return PlayerSaveReadResult.Inaccessible(read.Reason!);
         }
         try
         {

@@ -39,6 +39,12 @@ public sealed class PlayerSaveReadResult
         return new(PlayerSaveStatus.Unreadable, 0, [], reason);
     }
 
+    public static PlayerSaveReadResult Inaccessible(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        return new(PlayerSaveStatus.Inaccessible, 0, [], reason);
+    }
+
     /// <summary>
     /// Turns a loaded record whose flag list is longer than <paramref name="slotCount"/> into an unreadable
     /// one: such a file belongs to a different set of guns than the running game has.

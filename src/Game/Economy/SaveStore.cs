@@ -4,13 +4,28 @@ using Hearthvale.Engine.Persistence;
 namespace Hearthvale.Game.Economy;
 
 /// <summary>
-/// Where one world's save file lives and how its bytes reach the disk: the file sits in the world's
-/// <see cref="DataDirectory"/> and is written by <see cref="WriteFile"/> (an atomic replace unless a test
-/// stands in a failing disk). Installed by <see cref="GameInstall"/>; <see cref="SaveSystem"/> uses it.
+/// Where one world's save file lives, how its bytes reach and leave the disk, and how saving is going.
+/// The file sits in the world's <see cref="DataDirectory"/>; it is read by <see cref="ReadFile"/>,
+/// written by <see cref="WriteFile"/> (an atomic replace) and set aside by <see cref="MoveFile"/>,
+/// three hooks a test replaces to stand in a disk that refuses. Installed by <see cref="GameInstall"/>;
+/// <see cref="SaveSystem"/> uses it.
+/// <para>
+/// Saving is off (<see cref="SavingOff"/>) when writing could cost the player a save: the data folder
+/// is unusable or another copy of the game holds it, the save file could not be read for a reason that
+/// is not damage (permissions, an I/O error), or a damaged one could not be kept aside. A save that
+/// failed (<see cref="LastFailure"/>) is tried again at the next change and on quitting. Either way
+/// <see cref="Notice"/> says so, and the desktop shows it.
+/// </para>
 /// </summary>
 public sealed class SaveStore
 {
+    /// <summary>Damaged saves kept aside: save.sav.bad (the newest), then save.sav.bad.1 to .4.</summary>
+    public const int BadGenerations = 5;
+
     private readonly GameWorld _world;
+    private readonly HashSet<string> _told = new(StringComparer.Ordinal);
+    private string? _savingOff;
+    private (int Money, int[] Active)? _unsaved;
 
     public SaveStore(GameWorld world, Action<string, byte[]>? writeFile = null)
     {
@@ -22,11 +37,49 @@ public sealed class SaveStore
     /// <summary>Writes a file's bytes to a path.</summary>
     public Action<string, byte[]> WriteFile { get; set; }
 
+    /// <summary>Reads the save file (only a regular file is opened; see <see cref="SafeFile.ReadAllBytes"/>).</summary>
+    public Func<string, FileReadResult> ReadFile { get; set; } = path => SafeFile.ReadAllBytes(path, PlayerSaveFile.MaxFileBytes);
+
+    /// <summary>Moves a file (or whatever stands at the path) to another name in its folder.</summary>
+    public Action<string, string> MoveFile { get; set; } = MoveAside;
+
     /// <summary>The save file's path, or null when the world has no data directory.</summary>
     public string? SavePath => DataDirectory.Of(_world)?.PathOf(SaveSystem.FileName);
 
-    /// <summary>Where an unusable save file is kept, or null when the world has no data directory.</summary>
-    public string? BadPath => SavePath is { } path ? path + SaveSystem.BadSuffix : null;
+    /// <summary>Where the newest unusable save file is kept, or null when the world has no data directory.</summary>
+    public string? BadPath => BadPathOf(0);
+
+    /// <summary>Why nothing is written to the save file this run; null while saving works.</summary>
+    public string? SavingOff => _savingOff ?? DataDirectory.Of(_world)?.WritesOff;
+
+    /// <summary>Why the last save failed, while what it tried to write is still not on the disk; null otherwise.</summary>
+    public string? LastFailure { get; private set; }
+
+    /// <summary>A save failed and a later one has not yet made up for it.</summary>
+    public bool RetryPending => _unsaved is not null && SavingOff is null;
+
+    /// <summary>What the player should be told about saving, or null when it goes well.</summary>
+    public SaveNotice? Notice
+    {
+        get
+        {
+            if (SavingOff is { } off)
+                return new SaveNotice("Saving is off", $"{Capitalised(off)}. What you earn now is not kept.");
+            if (LastFailure is { } failure)
+                return new SaveNotice("Could not save", $"{Capitalised(failure)}. The game tries again at the next change and when you quit.");
+            return null;
+        }
+    }
+
+    /// <summary>Where generation <paramref name="generation"/> (0 the newest) of the damaged saves is kept.</summary>
+    public string? BadPathOf(int generation)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(generation);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(generation, BadGenerations);
+        if (SavePath is not { } path)
+            return null;
+        return generation == 0 ? path + SaveSystem.BadSuffix : $"{path}{SaveSystem.BadSuffix}.{generation}";
+    }
 
     /// <summary>The world's store; a world that did not go through the install has none.</summary>
     public static SaveStore For(GameWorld world)
@@ -34,4 +87,47 @@ public sealed class SaveStore
         ArgumentNullException.ThrowIfNull(world);
         return world.GetService<SaveStore>() ?? throw GameInstall.NotInstalled(nameof(SaveStore));
     }
+
+    internal void TurnSavingOff(string reason) => _savingOff ??= reason;
+
+    internal void Saved()
+    {
+        LastFailure = null;
+        _unsaved = null;
+    }
+
+    internal void Failed(string reason, int money, int[] active)
+    {
+        LastFailure = reason;
+        _unsaved = (money, active);
+    }
+
+    /// <summary>Whether the game's state differs from what the failed save tried to write.</summary>
+    internal bool ChangedSinceFailure(int money, IReadOnlyList<Gun> guns)
+    {
+        if (_unsaved is not { } unsaved)
+            return false;
+        if (unsaved.Money != money || unsaved.Active.Length != guns.Count)
+            return true;
+        for (int i = 0; i < guns.Count; i++)
+        {
+            if (unsaved.Active[i] != (guns[i].unlocked ? 1 : 0))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>True the first time a line is told this run: the same trouble is logged once, not at every load.</summary>
+    internal bool FirstTime(string line) => _told.Add(line);
+
+    private static void MoveAside(string from, string to)
+    {
+        // A folder where the save should be moves as a folder; anything else (a pipe, a link) as a name.
+        if (SafeFile.KindOf(from) == FileKind.Folder && Directory.Exists(from))
+            Directory.Move(from, to);
+        else
+            File.Move(from, to, overwrite: true);
+    }
+
+    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
-using Hearthvale.Engine.Widgets;
+using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Quests;
 
@@ -51,7 +51,7 @@ public sealed class QuestNotice : Component
     protected override void OnFrame()
     {
         // Behind the quest log a notice would go unread: it waits, and the queue with it, until the log closes.
-        if (!panel.IsAlive() || World.GetService<ModalStack>() is { Count: > 0 })
+        if (!panel.IsAlive() || ModalWindows.AnyOpen(World))
             return;
         if (Showing is not null)
         {

@@ -55,24 +55,24 @@ public sealed record GameSettings
     public static GameSettings Load(string path, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        byte[] bytes;
-        try
+        // Only a regular file is opened: a named pipe here would wait for a writer for ever.
+        var file = SafeFile.ReadAllBytes(path, MaxFileBytes);
+        switch (file.Status)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
+            case FileReadStatus.Missing:
                 log.Info($"No settings file at '{path}'; using the default settings.");
                 return new GameSettings();
-            }
-            if (info.Length > MaxFileBytes)
-                return Malformed(path, $"it is {info.Length} bytes, over the {MaxFileBytes}-byte limit", log);
-            bytes = File.ReadAllBytes(path);
+            case FileReadStatus.TooLarge:
+            case FileReadStatus.NotAFile:
+                return Malformed(path, file.Reason!, log);
+            case FileReadStatus.Inaccessible:
+                log.Error($"The settings file '{path}' cannot be read ({file.Reason}); using the default settings.");
+                return new GameSettings { Problem = file.Reason };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"The settings file '{path}' cannot be read ({e.Message}); using the default settings.");
-            return new GameSettings { Problem = e.Message };
-        }
+        var bytes = file.Bytes!.AsMemory();
+        // Editors on some systems start a UTF-8 file with a byte-order mark; it is not part of the JSON.
+        if (bytes.Span.StartsWith("\uFEFF"u8))
+            bytes = bytes[3..];
 
         JsonDocument document;
         try
@@ -150,31 +150,54 @@ public sealed record GameSettings
         return new GameSettings { Problem = why };
     }
 
+    /// <summary>Writes these settings to the settings file of a data directory, unless nothing may be written there.</summary>
+    public bool SaveTo(DataDirectory directory, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(log);
+        if (directory.WritesOff is { } off)
+        {
+            log.Warning($"The settings are not written: {off}.");
+            return false;
+        }
+        return Save(directory.PathOf(FileName), log);
+    }
+
     /// <summary>
     /// Writes these settings to <paramref name="path"/>. A file there that does not read cleanly is first
-    /// kept as <c>path.bad</c>. Returns false (and logs) when the file could not be written.
+    /// kept as <c>path.bad</c> (something that is not a file at all is moved there, never opened).
+    /// Returns false (and logs) when the file could not be written.
     /// </summary>
     public bool Save(string path, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
         try
         {
-            if (File.Exists(path))
+            var bad = path + ".bad";
+            var kind = SafeFile.KindOf(path);
+            if (kind == FileKind.Regular)
             {
                 var quiet = new Log();
                 if (Load(path, quiet).Problem is { } problem)
                 {
-                    var bad = path + ".bad";
                     File.Copy(path, bad, overwrite: true);
                     log.Warning($"The settings file '{path}' did not read cleanly ({problem}); it is kept as '{bad}' before new settings are written.");
                 }
+            }
+            else if (kind != FileKind.Missing)
+            {
+                if (kind == FileKind.Folder)
+                    Directory.Move(path, bad);
+                else
+                    File.Move(path, bad, overwrite: true);
+                log.Warning($"'{path}' is {SafeFile.Describe(kind)}, not a settings file; it is moved to '{bad}' before new settings are written.");
             }
             AtomicFile.WriteAllText(path, ToJson());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"The settings file '{path}' could not be written ({e.Message}); the old file is unchanged.");
+            log.Error($"The settings file '{path}' could not be written ({SafeFile.Reason(e)}); the old file is unchanged.");
             return false;
         }
     }

@@ -9,7 +9,8 @@ namespace Hearthvale.Game.Shop;
 /// Puts the gun screens in place of the start card: the card hides while one of them is open and comes
 /// back when it closes (its back button, Esc or Backspace). Backspace closes only a gun screen (in a
 /// fight it puts an aim away); Esc closes any window through the scene's keyboard controls. On the
-/// start card, G, L and R press the buttons that open the shop, the weapon selection and the ratings.
+/// start card, G, L and R press the buttons that open the shop, the weapon selection and the ratings,
+/// and 1, 2 and V those that start the arena, go to the village and show the rewarded video.
 /// </summary>
 public class GunMenuScreens : Component
 {
@@ -18,6 +19,9 @@ public class GunMenuScreens : Component
     public Button? shopButton;
     public Button? loadoutButton;
     public Button? ratingsButton;
+    public Button? arenaButton;
+    public Button? villageButton;
+    public Button? videoButton;
 
     protected override void OnLoad()
     {
@@ -66,5 +70,11 @@ public class GunMenuScreens : Component
             MenuKeys.Press(loadoutButton);
         else if (Controls.OpenRatings.WentDown(input))
             MenuKeys.Press(ratingsButton);
+        else if (Controls.PlayArena.WentDown(input))
+            MenuKeys.Press(arenaButton);
+        else if (Controls.PlayVillage.WentDown(input))
+            MenuKeys.Press(villageButton);
+        else if (Controls.WatchVideo.WentDown(input) && videoButton.IsAlive() && videoButton.IsInteractable)
+            MenuKeys.Press(videoButton);
     }
 }

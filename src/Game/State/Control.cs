@@ -5,12 +5,13 @@ namespace Hearthvale.Game.State;
 
 /// <summary>
 /// One row of the controls table: what the player does, the keys that do it (as buttons, or as axes for
-/// steering), the on-screen control the keys stand in for, and the help line. Rows without keys (a
+/// steering) and the gamepad buttons that do it too, the on-screen control the keys stand in for, and the help line. Rows without keys (a
 /// click, a drag, the wheel) are there for the help and the README.
 /// </summary>
 public sealed class Control
 {
     private static readonly Key[] s_none = [];
+    private static readonly PadButton[] s_noButtons = [];
 
     public Control(string action, string keyLabel, string help)
     {
@@ -35,6 +36,12 @@ public sealed class Control
     /// <summary>Keys read as buttons: any of them does it.</summary>
     public IReadOnlyList<Key> Keys { get; init; } = s_none;
 
+    /// <summary>
+    /// Gamepad buttons that do what the keys do; the button at a position means what the key at that
+    /// position means (the d-pad's left and right browse as ← and → do).
+    /// </summary>
+    public IReadOnlyList<PadButton> PadButtons { get; init; } = s_noButtons;
+
     /// <summary>Keys (and a stick direction) read as a left/right axis.</summary>
     public KeyAxis? X { get; init; }
 
@@ -51,18 +58,23 @@ public sealed class Control
         }
     }
 
-    /// <summary>Whether one of the keys went down this frame.</summary>
+    /// <summary>Whether one of the keys or gamepad buttons went down this frame.</summary>
     public bool WentDown(Input input) => WhichWentDown(input) >= 0;
 
     /// <summary>
-    /// The position in <see cref="Keys"/> of the first key that went down this frame, else -1: rows
-    /// such as "skills 1 to 4" tell by it which was meant.
+    /// The position in <see cref="Keys"/> of the first key that went down this frame (or of the
+    /// gamepad button at that position), else -1: rows such as "skills 1 to 4" tell by it which was meant.
     /// </summary>
     public int WhichWentDown(Input input)
     {
         for (int i = 0; i < Keys.Count; i++)
         {
             if (input.GetKeyDown(Keys[i]))
+                return i;
+        }
+        for (int i = 0; i < PadButtons.Count; i++)
+        {
+            if (input.GetPadButtonDown(PadButtons[i]))
                 return i;
         }
         return -1;
@@ -73,6 +85,11 @@ public sealed class Control
         for (int i = 0; i < Keys.Count; i++)
         {
             if (input.GetKey(Keys[i]))
+                return true;
+        }
+        for (int i = 0; i < PadButtons.Count; i++)
+        {
+            if (input.GetPadButton(PadButtons[i]))
                 return true;
         }
         return false;

@@ -27,20 +27,20 @@ public static class Controls
 
     public static readonly Control MoveWithGamepad = Add(new("move with a gamepad", "Gamepad left stick / d-pad", "the same as W A S D") { OnScreen = "joystick" });
 
-    public static readonly Control ActionButton = Add(new("action", "Space", "the A button: use what it names; it lights up only while you walk past something") { OnScreen = "A button", Keys = [Key.Space] });
+    public static readonly Control ActionButton = Add(new("action", "Space / gamepad A", "the A button: use what it names; it lights up only while you walk past something") { OnScreen = "A button", Keys = [Key.Space], PadButtons = [PadButton.South] });
 
     /// <summary>Keyboard play needs a way to start a talk: the nearest thing in reach, as arriving at it would.</summary>
-    public static readonly Control Talk = Add(new("talk", "Enter", "talk to (or use) the nearest person or thing within reach") { Keys = [Key.Enter] });
+    public static readonly Control Talk = Add(new("talk", "Enter / gamepad X", "talk to (or use) the nearest person or thing within reach") { Keys = [Key.Enter], PadButtons = [PadButton.West] });
 
     public static readonly Control NextLine = Add(new("next line", "Click the scene / Space", "in a conversation, show the next line"));
 
     public static readonly Control Turn = Add(new("turn the camera", "Q / E", "turn the camera left / right") { OnScreen = "turn pad", X = new KeyAxis([Key.Q], [Key.E]) });
 
-    public static readonly Control Zoom = Add(new("zoom", "Mouse wheel", "zoom the camera") { OnScreen = "zoom pad" });
+    public static readonly Control Zoom = Add(new("zoom", "Mouse wheel / + -", "zoom the camera (+ or = in, - out)") { OnScreen = "zoom pad", Y = new KeyAxis([Key.Minus], [Key.Equals]) });
 
-    public static readonly Control QuestLog = Add(new("quest log", "G", "in the village: open the quest log (Esc or its close button shuts it)") { OnScreen = "Quests button", Keys = [Key.G] });
+    public static readonly Control QuestLog = Add(new("quest log", "G / gamepad Select", "in the village: open the quest log (Esc, gamepad B or its close button shuts it)") { OnScreen = "Quests button", Keys = [Key.G], PadButtons = [PadButton.Select] });
 
-    public static readonly Control EndTurn = Add(new("end turn", "T", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T] });
+    public static readonly Control EndTurn = Add(new("end turn", "T / gamepad Y", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T], PadButtons = [PadButton.North] });
 
     /// <summary>
     /// The number keys, one row for both places they work (a fight and a conversation never run at once):
@@ -58,31 +58,46 @@ public static class Controls
     /// <summary>In a conversation the number keys press the choice buttons.</summary>
     public static Control Choose => Numbers;
 
-    public static readonly Control NextTarget = Add(new("next target", "Tab", "in a fight: put the view on the next enemy and choose it, as a click on it does") { Keys = [Key.Tab] });
+    public static readonly Control NextTarget = Add(new("next target", "Tab / gamepad RB", "in a fight: put the view on the next enemy and choose it, as a click on it does") { Keys = [Key.Tab], PadButtons = [PadButton.RightShoulder] });
 
-    public static readonly Control ChooseCentre = Add(new("choose the view's centre", "F", "in a fight: choose what lies at the centre of the view, as a click there does") { Keys = [Key.F] });
+    public static readonly Control ChooseCentre = Add(new("choose the view's centre", "F / gamepad LB", "in a fight: choose what lies at the centre of the view, as a click there does") { Keys = [Key.F], PadButtons = [PadButton.LeftShoulder] });
 
-    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace", "in a fight: put an aimed skill away without paying") { Keys = [Key.Backspace] });
+    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace / gamepad B", "in a fight: put an aimed skill away without paying; anywhere: close the quest log") { Keys = [Key.Backspace], PadButtons = [PadButton.East] });
 
     public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { OnScreen = "Try again button", Keys = [Key.R] });
 
     public static readonly Control BackToMenu = Add(new("menu", "M", "back to the menu (the village's Menu button, and after a lost fight)") { OnScreen = "Menu button", Keys = [Key.M] });
 
-    public static readonly Control OpenGunShop = Add(new("open the gun shop", "G", "start card: open the gun shop") { Group = ControlGroup.Menu, OnScreen = "Gun shop button", Keys = [Key.G] });
+    public static readonly Control PlayArena = Add(new("play the arena", "1 / gamepad X", "start card: play the arena") { Group = ControlGroup.Menu, OnScreen = "Arena button", Keys = [Key.Digit1], PadButtons = [PadButton.West] });
 
-    public static readonly Control OpenLoadout = Add(new("open the weapon selection", "L", "start card: open the weapon selection") { Group = ControlGroup.Menu, OnScreen = "Loadout button", Keys = [Key.L] });
+    public static readonly Control PlayVillage = Add(new("play the village", "2 / gamepad Y", "start card: go to the village") { Group = ControlGroup.Menu, OnScreen = "Village button", Keys = [Key.Digit2], PadButtons = [PadButton.North] });
+
+    public static readonly Control WatchVideo = Add(new("watch a video", "V / gamepad LB", "start card: watch a rewarded video (+200)") { Group = ControlGroup.Menu, OnScreen = "Watch a video button", Keys = [Key.V], PadButtons = [PadButton.LeftShoulder] });
+
+    public static readonly Control OpenGunShop = Add(new("open the gun shop", "G / gamepad RB", "start card: open the gun shop") { Group = ControlGroup.Menu, OnScreen = "Gun shop button", Keys = [Key.G], PadButtons = [PadButton.RightShoulder] });
+
+    public static readonly Control OpenLoadout = Add(new("open the weapon selection", "L / gamepad Select", "start card: open the weapon selection") { Group = ControlGroup.Menu, OnScreen = "Loadout button", Keys = [Key.L], PadButtons = [PadButton.Select] });
 
     public static readonly Control OpenRatings = Add(new("open the ratings", "R", "start card: open the gun ratings") { Group = ControlGroup.Menu, OnScreen = "Ratings button", Keys = [Key.R] });
 
     /// <summary>Left is the row's first key, right its second.</summary>
-    public static readonly Control Browse = Add(new("browse", "← / →", "previous / next gun (of the chosen slot in the weapon selection)") { Group = ControlGroup.Menu, OnScreen = "‹ › buttons", Keys = [Key.Left, Key.Right] });
+    public static readonly Control Browse = Add(new("browse", "← / → / gamepad d-pad", "previous / next gun (of the chosen slot in the weapon selection)")
+    {
+        Group = ControlGroup.Menu,
+        OnScreen = "‹ › buttons",
+        Keys = [Key.Left, Key.Right],
+        PadButtons = [PadButton.DpadLeft, PadButton.DpadRight],
+    });
 
-    public static readonly Control ChooseSlot = Add(new("choose a slot", "↑ / ↓", "weapon selection: switch between primary and secondary") { Group = ControlGroup.Menu, Keys = [Key.Up, Key.Down] });
+    public static readonly Control ChooseSlot = Add(new("choose a slot", "↑ / ↓ / gamepad d-pad", "weapon selection: switch between primary and secondary") { Group = ControlGroup.Menu, Keys = [Key.Up, Key.Down], PadButtons = [PadButton.DpadUp, PadButton.DpadDown] });
 
-    public static readonly Control Buy = Add(new("buy", "Enter", "gun shop: buy the gun shown") { Group = ControlGroup.Menu, OnScreen = "Buy button", Keys = [Key.Enter] });
+    public static readonly Control Buy = Add(new("buy", "Enter / gamepad A", "gun shop: buy the gun shown") { Group = ControlGroup.Menu, OnScreen = "Buy button", Keys = [Key.Enter], PadButtons = [PadButton.South] });
 
     /// <summary>Esc does the same through the window row below, which hands it to the game while a window is open; Backspace only in the menus.</summary>
-    public static readonly Control CloseWindow = Add(new("close a window", "Esc / Backspace", "back: close the open screen, back to the start card") { Group = ControlGroup.Menu, OnScreen = "Back button", Keys = [Key.Backspace] });
+    public static readonly Control CloseWindow = Add(new("close a window", "Esc / Backspace / gamepad B", "back: close the open screen, back to the start card") { Group = ControlGroup.Menu, OnScreen = "Back button", Keys = [Key.Backspace], PadButtons = [PadButton.East] });
+
+    /// <summary>Page Up first: the position of the key pressed is the direction.</summary>
+    public static readonly Control ScrollList = Add(new("scroll a list", "Page Up / Page Down", "scroll a long list (the problems of a scene that failed to load)") { Group = ControlGroup.Menu, OnScreen = "mouse wheel or drag on the list", Keys = [Key.PageUp, Key.PageDown] });
 
     public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
 

@@ -9,8 +9,9 @@ namespace Hearthvale.Game.State;
 /// Keys for the touch HUD, as the controls table binds them: the action key presses the action button
 /// (only while it is interactable), the menu key the Menu button, the move axes stand in for the
 /// joystick except in world mode, where the camera already pans with the same axes, the turn axis turns
-/// the camera, and the back key closes the top modal window (the desktop hands it over only while one
-/// is open). While a modal window is open the other keys wait, as the pointer does.
+/// the camera, the zoom keys zoom it as the zoom pad does, and the back key closes the top modal window
+/// (the desktop hands it over only while one is open). While a modal window is open the other keys
+/// wait, as the pointer does.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -22,6 +23,9 @@ public sealed class KeyboardControls : Component
     /// <summary>Orbit heading change per second while a turn key is held.</summary>
     public float rotateSpeed = 90f;
 
+    /// <summary>Change of the view's size per second while a zoom key is held, as the zoom pad's.</summary>
+    public float zoomSpeed = 4f;
+
     private bool _steering;
 
     protected override void OnFrame()
@@ -30,7 +34,7 @@ public sealed class KeyboardControls : Component
         if (Controls.Back.WentDown(input))
             World.GetService<ModalStack>()?.CloseTop();
         // A modal window (the quest log) has the player's attention: play waits for it to close, as the pointer does.
-        if (World.GetService<ModalStack>() is { Count: > 0 })
+        if (ModalWindows.AnyOpen(World))
         {
             StopSteering();
             return;
@@ -48,6 +52,11 @@ public sealed class KeyboardControls : Component
                 camera.RotateLeftMobile(rotateSpeed);
             else if (turn > 0f)
                 camera.RotateRightMobile(rotateSpeed);
+            float zoom = Controls.Zoom.Axes(input).Y;
+            if (zoom > 0f)
+                camera.ZoomIn_Mobile(zoomSpeed);
+            else if (zoom < 0f)
+                camera.ZoomOut_Mobile(zoomSpeed);
         }
 
         var movement = MobileMovement.instance;

@@ -34,11 +34,30 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void No_frames_report_as_such()
+    public void A_full_buffer_keeps_the_latest_frames()
+    {
+        var stats = new FrameStats(warmUpFrames: 0, capacity: 4);
+        foreach (var ms in new[] { 900.0, 800.0, 1.0, 2.0, 3.0, 4.0 })
+            stats.Add(ms);
+        Assert.Equal(4, stats.Count);
+        Assert.Equal(2.5, stats.Median);
+        Assert.Equal(4.0, stats.Percentile(100));
+    }
+
+    [Fact]
+    public void Too_few_frames_report_as_such_and_say_how_many_to_run()
     {
         var stats = new FrameStats();
+        stats.Add(16);
         stats.Add(double.NaN);
         Assert.True(double.IsNaN(stats.Median));
-        Assert.Contains("no frames", stats.Report());
+        Assert.Equal("frame times: too few frames to measure: 2 came after the first, and the first 5 are warm-up (the window, shaders, the first scene); run at least 36 frames (--frames 36) for figures", stats.Report());
+
+        for (int i = 0; i < 10; i++)
+            stats.Add(16);
+        Assert.EndsWith("(only 7 frames: too few for steady figures; run --frames 36 or more)", stats.Report());
+        for (int i = 0; i < FrameStats.SteadyCount; i++)
+            stats.Add(16);
+        Assert.DoesNotContain("too few", stats.Report());
     }
 }

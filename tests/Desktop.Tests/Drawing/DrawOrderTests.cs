@@ -13,7 +13,7 @@ public class DrawOrderTests
     {
         var meshes = new[] { At(5f), At(2f), At(12f), At(8f), At(30f), At(1f) };
         var order = new List<int>();
-        DrawOrder.NearestFirst(meshes, opaqueCount: 4, order);
+        new DrawOrder().NearestFirst(meshes, opaqueCount: 4, order);
         Assert.Equal(new[] { 1, 0, 3, 2 }, order);
     }
 
@@ -22,7 +22,7 @@ public class DrawOrderTests
     {
         var meshes = Enumerable.Range(0, 40).Select(_ => At(4f)).ToArray();
         var order = new List<int>();
-        DrawOrder.NearestFirst(meshes, meshes.Length, order);
+        new DrawOrder().NearestFirst(meshes, meshes.Length, order);
         Assert.Equal(Enumerable.Range(0, 40), order);
     }
 }

@@ -38,4 +38,34 @@ public class GroundSurfacesTests
         Assert.Equal(-0.2f, ground.HeightUnder(new Vector3(20f, 1f, 20f))!.Value, 4);
         Assert.Null(ground.HeightUnder(new Vector3(500f, 1f, 0f)));
     }
+
+    [Fact]
+    public void A_view_is_filled_only_when_every_corner_ray_meets_one_surface()
+    {
+        var ground = new GroundSurfaces();
+        ground.TryAdd(MeshShape.Box, Box(new Vector3(20f, 0.2f, 20f), new Vector3(0f, -0.1f, 0f)));   // top 0, x and z within 10
+        ground.TryAdd(MeshShape.Box, Box(new Vector3(20f, 0.2f, 20f), new Vector3(25f, -0.1f, 0f)));  // beside it
+        Vector3[] from = [new(-3f, 10f, -3f), new(3f, 10f, -3f), new(-3f, 10f, 3f), new(3f, 10f, 3f)];
+        Vector3[] down = [new(-3f, -10f, -3f), new(3f, -10f, -3f), new(-3f, -10f, 3f), new(3f, -10f, 3f)];
+        Assert.True(ground.OneMeetsAll(from, down));
+
+        // One corner past the edge, onto the neighbour: two surfaces together do not count (a gap could be between).
+        Vector3[] wide = [new(-3f, -10f, -3f), new(37f, -10f, -3f), new(-3f, -10f, 3f), new(3f, -10f, 3f)];
+        Assert.False(ground.OneMeetsAll(from, wide));
+
+        // A corner looking up at the sky never reaches the ground.
+        Vector3[] up = [new(-3f, -10f, -3f), new(3f, -10f, -3f), new(-3f, -10f, 3f), new(3f, 30f, 3f)];
+        Assert.False(ground.OneMeetsAll(from, up));
+    }
+
+    [Fact]
+    public void A_point_is_covered_only_by_a_higher_surface_over_it()
+    {
+        var ground = new GroundSurfaces();
+        ground.TryAdd(MeshShape.Box, Box(new Vector3(120f, 0.2f, 120f), new Vector3(0f, -0.3f, 0f))); // top -0.2
+        ground.TryAdd(MeshShape.Box, Box(new Vector3(32f, 0.2f, 32f), new Vector3(0f, -0.1f, 0f)));   // top 0
+        Assert.True(ground.Covers(new Vector3(10f, -0.2f, -10f), above: -0.2f));
+        Assert.False(ground.Covers(new Vector3(20f, -0.2f, 0f), above: -0.2f), "beyond the village square");
+        Assert.False(ground.Covers(new Vector3(10f, 0f, 0f), above: 0f), "nothing lies over the top surface");
+    }
 }

@@ -12,7 +12,7 @@ public class LightingShaderSourceTests
     [InlineData(-1, -5, "#define DIRS 0", "#define POINTS 0")]
     public void Light_counts_are_compiled_in_within_the_limits(int dirs, int points, string dirLine, string pointLine)
     {
-        var source = LightingShaderSource.Fragment(dirs, points);
+        var source = LightingShaderSource.Vertex(instanced: true, dirs, points);
         Assert.StartsWith("#version 330\n", source);
         Assert.Contains(dirLine + "\n", source);
         Assert.Contains(pointLine + "\n", source);

@@ -31,4 +31,15 @@ public class KeyMapTests
     [InlineData(Key.Left, KeyboardKey.Left)]
     [InlineData(Key.Equals, KeyboardKey.Equal)]
     public void Ranges_line_up_with_raylib_codes(Key key, KeyboardKey device) => Assert.Contains((key, device), KeyMap.Pairs);
+
+    // Read by position: one raylib button per engine button, each a different one, South the bottom face button.
+    [Fact]
+    public void Every_gamepad_button_has_its_own_raylib_button()
+    {
+        var devices = RaylibInputBackend.PadDevices;
+        Assert.Equal(Enum.GetValues<PadButton>().Length, devices.Length);
+        Assert.Equal(devices.Length, devices.Distinct().Count());
+        Assert.Equal((GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.MiddleRight),
+            (devices[(int)PadButton.South], devices[(int)PadButton.East], devices[(int)PadButton.Start]));
+    }
 }

@@ -95,4 +95,22 @@ public sealed class OverlayInputGateTests : IDisposable
         _host.Step();
         Assert.Same(StateManager.playerWalkingState, StateManager.instance!.currentState);
     }
+
+    [Fact]
+    public void A_gamepad_button_that_closed_the_pause_menu_stays_the_menus_until_let_go()
+    {
+        _host.Start(0);
+        var input = _host.World.Input;
+        _host.Input.PadDown(PadButton.South);
+        _gate.TakeAll();
+        _host.Step();
+        _host.Step(3);
+        Assert.False(input.GetPadButton(PadButton.South));
+        _host.Input.PadUp(PadButton.South);
+        _host.Step();
+        _host.Input.PadDown(PadButton.South);
+        _host.Step();
+        Assert.True(input.GetPadButtonDown(PadButton.South));
+    }
 }
+

@@ -81,6 +81,13 @@ public class CommandLineTests
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
     [InlineData("--data-dir=", "--data-dir needs a folder")]
     [InlineData("--format-content=", "--format-content= needs a folder")]
+    [InlineData("--record=", "--record needs a file name")]
+    [InlineData("--record a.hvrec --replay b.hvrec", "--record and --replay cannot go together")]
+    [InlineData("--headless", "--headless plays a recording without a window; it needs --replay FILE")]
+    [InlineData("--replay a.hvrec --headless --screenshot x.png", "--screenshot needs the window")]
+    [InlineData("--replay a.hvrec --seed 3", "--seed comes from the recording")]
+    [InlineData("--scene 1 --replay a.hvrec", "--scene comes from the recording")]
+    [InlineData("--replay a.hvrec --width=800", "--width comes from the recording")]
     public void Bad_command_lines_say_what_is_wrong(string line, string expected)
     {
         var result = CommandLine.Parse(line.Split(' '));
@@ -90,9 +97,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Recording_flags_name_their_files_and_a_replay_may_stop_early()
+    {
+        Assert.Equal("run.hvrec", CommandLine.Parse(["--record", "run.hvrec", "--scene", "2", "--seed", "5"]).Options!.Record);
+        var replay = CommandLine.Parse(["--replay=run.hvrec", "--headless", "--frames", "30"]).Options!;
+        Assert.Equal(("run.hvrec", true, 30), (replay.Replay, replay.Headless, replay.Frames));
+    }
+
+    [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--scene", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--data-dir", "--seed", "--fps-report", "--check-content", "--format-content", "--help" })
+        foreach (var flag in new[] { "--scene", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--data-dir", "--seed", "--fps-report", "--check-content", "--format-content", "--record", "--replay", "--headless", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

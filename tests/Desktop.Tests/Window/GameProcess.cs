@@ -10,16 +10,26 @@ internal static class GameProcess
 
     public static string ProgramPath => typeof(Hearthvale.Desktop.Program).Assembly.Location;
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
+    /// <summary>
+    /// Runs the program (or a copy of it at <paramref name="program"/>); with <paramref name="asUser"/>
+    /// through setpriv as that unprivileged user, for permissions root would bypass.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 180, string? asUser = null, string? program = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        program ??= ProgramPath;
+        var info = new ProcessStartInfo(asUser is null ? "dotnet" : "setpriv")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(ProgramPath)!,
+            WorkingDirectory = Path.GetDirectoryName(program)!,
         };
-        info.ArgumentList.Add(ProgramPath);
+        if (asUser is not null)
+        {
+            foreach (var a in new[] { $"--reuid={asUser}", $"--regid={(asUser == "nobody" ? "nogroup" : asUser)}", "--clear-groups", "dotnet" })
+                info.ArgumentList.Add(a);
+        }
+        info.ArgumentList.Add(program);
         foreach (var a in args)
             info.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>())

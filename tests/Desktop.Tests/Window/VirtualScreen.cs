@@ -50,3 +50,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = reason;
     }
 }
+
+/// <summary>A theory that needs <see cref="VirtualScreen"/>: skipped, with the reason, where it cannot run.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (VirtualScreen.WhyNot is { } reason)
+            Skip = reason;
+    }
+}

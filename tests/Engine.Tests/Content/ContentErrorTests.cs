@@ -95,7 +95,46 @@ public class ContentErrorTests
         ["templates that contain each other"] = new("templates/a", "templates/b.json", "$.template", "templates/a -> templates/b -> templates/a",
             ("templates/a.json", """{ "children": [ { "template": "templates/b" } ] }"""),
             ("templates/b.json", """{ "template": "templates/a" }""")),
+        ["sprite side past the painter's limit"] = new("assets/a", "assets/a.json", "$.Width", "23171, refused: a sprite side is 1 to 4096 pixels",
+            ("assets/a.json", """{ "kind": "Sprite", "Shape": "Circle", "Width": 23171, "Height": 23171 }""")),
+        ["sprite in a scene past the limit"] = new("scenes/s", "scenes/s.json", "$.objects[0].components[0].Sprite.Height", "40000, refused",
+            ("scenes/s.json", """{ "objects": [ { "components": [ { "kind": "Image", "Sprite": { "kind": "Sprite", "Height": 40000 } } ] } ] }""")),
+        ["outlines of too many corners"] = new("assets/a", "assets/a.json", "$.Polygons", "at most 4096 corners in all",
+            ("assets/a.json", $$"""{ "kind": "Sprite", "Shape": "Polygon", "Polygons": [ [ {{string.Join(", ", Enumerable.Repeat("[0, 0]", 4097))}} ] ] }""")),
+        ["synthesised sound of an hour"] = new("assets/a", "assets/a.json", "$.Synth.Duration", "lasts 0 to 60 seconds",
+            ("assets/a.json", """{ "kind": "SoundClip", "Synth": { "Duration": 3600 } }""")),
+        ["particles past the limit"] = new("scenes/s", "scenes/s.json", "$.objects[0].components[0].MaxParticles", "0 to 100000 particles",
+            ("scenes/s.json", """{ "objects": [ { "components": [ { "kind": "ParticleSystem", "MaxParticles": 2000000000 } ] } ] }""")),
+        ["burst repeated without end"] = new("scenes/s", "scenes/s.json", "$.objects[0].components[0].Bursts[0].Cycles", "repeats 1 to 10000 times",
+            ("scenes/s.json", """{ "objects": [ { "components": [ { "kind": "ParticleSystem", "Bursts": [ { "Cycles": 2147483647 } ] } ] } ] }""")),
+        ["line of a billion points"] = new("scenes/s", "scenes/s.json", "$.objects[0].components[0].PositionCount", "0 to 65536 points",
+            ("scenes/s.json", """{ "objects": [ { "components": [ { "kind": "LineRenderer", "PositionCount": 1000000000 } ] } ] }""")),
+        ["templates that fan out past the object limit"] = new("templates/t1", "templates/t5.json", "$.children[3]", "makes at most 20000 objects, template copies counted object by object, found a copy of templates/t6 (5461 objects) that brings the total to 21845",
+            FanOut(12)),
+        ["a scene whose copies pass the object limit"] = new("scenes/s", "scenes/s.json", "$.objects[3]", "a copy of templates/t6 (5461 objects) that brings the total to 21844",
+            [.. FanOut(12), ("scenes/s.json", """{ "objects": [ { "template": "templates/t6" }, { "template": "templates/t6" }, { "template": "templates/t6" }, { "template": "templates/t6" } ] }""")]),
+        // Five templates each 14 levels deep, each holding the next at its bottom: 66 levels.
+        ["objects nested past the depth limit"] = new("templates/d1", "templates/d1.json", "$" + string.Concat(Enumerable.Repeat(".children[0]", 13)), "a copy of templates/d2 (53 objects) reaching depth 66",
+            [.. Enumerable.Range(1, 5).Select(i => ($"templates/d{i}.json", Chain(13, i < 5 ? $"templates/d{i + 1}" : null)))]),
     };
+
+    /// <summary>Templates t1 to t<paramref name="levels"/>, each holding four copies of the next: 4^n objects from a few lines.</summary>
+    private static (string, string)[] FanOut(int levels) =>
+    [
+        .. Enumerable.Range(1, levels - 1).Select(i => ($"templates/t{i}.json",
+            $$"""{ "children": [ {{string.Join(", ", Enumerable.Repeat($$"""{ "template": "templates/t{{i + 1}}" }""", 4))}} ] }""")),
+        ($"templates/t{levels}.json", """{ "name": "Leaf" }"""),
+    ];
+
+    /// <summary>An object with <paramref name="depth"/> levels of children, the innermost a copy of <paramref name="inner"/>.</summary>
+    private static string Chain(int depth, string? inner)
+    {
+        string innermost = inner is null ? """{ "name": "End" }""" : $$"""{ "template": "{{inner}}" }""";
+        var text = innermost;
+        for (int i = 0; i < depth; i++)
+            text = $$"""{ "children": [ {{text}} ] }""";
+        return text;
+    }
 
     public static TheoryData<string> CaseNames => new(s_cases.Keys);
 

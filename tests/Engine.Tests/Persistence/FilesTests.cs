@@ -1,10 +1,14 @@
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Engine.Tests.Persistence;
 
 public class FilesTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("hv-files-").FullName;
+    private readonly Xunit.Abstractions.ITestOutputHelper _output;
+
+    public FilesTests(Xunit.Abstractions.ITestOutputHelper output) => _output = output;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -42,5 +46,122 @@ public class FilesTests : IDisposable
             return;
         var vars = new Dictionary<string, string?> { ["HEARTHVALE_DATA_DIR"] = env, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/pat" };
         Assert.Equal(expected, DataDirectory.Resolve(flag, name => vars.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void A_symbolic_link_is_written_through_and_stays_a_link()
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "synced")).FullName;
+        var target = Path.Combine(elsewhere, "real.sav");
+        File.WriteAllText(target, "old");
+        var link = Path.Combine(_dir, "save.sav");
+        File.CreateSymbolicLink(link, target);
+        var dangling = Path.Combine(_dir, "settings.json");
+        File.CreateSymbolicLink(dangling, Path.Combine(elsewhere, "settings.json"));
+
+        AtomicFile.WriteAllText(link, "new");
+        AtomicFile.WriteAllText(dangling, "made");
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(target));
+        Assert.Equal("made", File.ReadAllText(Path.Combine(elsewhere, "settings.json")));
+        Assert.NotNull(new FileInfo(dangling).LinkTarget);
+        // The temporary files went where the targets are, and were renamed away.
+        Assert.Equal(new[] { "real.sav", "settings.json" }, Directory.GetFiles(elsewhere).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Temporary_files_of_killed_writers_are_removed_and_nothing_else()
+    {
+        string[] leftovers = [".save.sav.4242.0123456789abcdef0123456789abcdef.tmp", ".settings.json.7.fedcba9876543210fedcba9876543210.tmp"];
+        string[] kept = ["save.sav", ".save.sav.tmp", ".save.sav.4242.notahexguid.tmp", "notes.tmp", ".save.sav.4242.0123456789abcdef0123456789abcdef.tmp.txt"];
+        foreach (var name in leftovers.Concat(kept))
+            File.WriteAllText(Path.Combine(_dir, name), "x");
+
+        Assert.Equal(new[] { leftovers[0] }, AtomicFile.RemoveLeftovers(_dir, "save.sav"));
+        Assert.Equal(new[] { leftovers[1] }, AtomicFile.RemoveLeftovers(_dir));
+        Assert.Equal(kept.Order(), Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void Syncing_a_folder_works_and_a_missing_one_is_an_error()
+    {
+        SafeFile.SyncFolder(_dir);
+        if (SpecialFiles.Supported)
+            Assert.Throws<IOException>(() => SafeFile.SyncFolder(Path.Combine(_dir, "gone")));
+    }
+
+    public static TheoryData<string, string> UnusableFolders => new()
+    {
+        { "a file", "is a file, not a folder" },
+        { "under a file", "is a file, so no folder can be made inside it" },
+        { "/dev/null", "is a device, not a folder" },
+        { "a name over 255 bytes", "bytes long; a name may have at most 255" },
+        { "/proc", "cannot write in '/proc'" },
+        { "a read-only mount", "read-only file system" },
+        { "a folder where the lock file goes", "hearthvale.lock' is a folder, where the game keeps its lock file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void A_folder_that_cannot_hold_the_data_says_what_is_wrong(string what, string message)
+    {
+        if (!SpecialFiles.Supported)
+            return;
+        var file = Path.Combine(_dir, "file");
+        File.WriteAllText(file, "x");
+        using var mount = what == "a read-only mount" ? SpecialFiles.TryMountReadOnly(Directory.CreateDirectory(Path.Combine(_dir, "ro")).FullName) : null;
+        if (what == "a read-only mount" && mount is null)
+        {
+            _output.WriteLine("SKIPPED: a read-only bind mount needs root with CAP_SYS_ADMIN; the desktop's test stands one in.");
+            return;
+        }
+        if (mount is not null)
+            _output.WriteLine($"a real read-only bind mount at {mount.Folder}");
+        string path = what switch
+        {
+            "a file" => file,
+            "under a file" => Path.Combine(file, "data"),
+            "a name over 255 bytes" => Path.Combine(_dir, new string('n', 256)),
+            "a read-only mount" => mount!.Folder,
+            "a folder where the lock file goes" => Directory.CreateDirectory(Path.Combine(_dir, "data", DataDirectory.LockFileName)).Parent!.FullName,
+            _ => what,
+        };
+
+        var data = DataDirectory.Open(path, out var problem);
+
+        Assert.Null(data);
+        Assert.NotNull(problem);
+        Assert.Contains(message, problem, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_locked_folder_writes_nothing_and_leaves_the_first_copys_files_alone()
+    {
+        var leftover = Path.Combine(_dir, ".save.sav.1.0123456789abcdef0123456789abcdef.tmp");
+        File.WriteAllText(leftover, "x");
+        var folder = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(folder);
+        File.Move(leftover, Path.Combine(folder, Path.GetFileName(leftover)));
+
+        using (var first = DataDirectory.Open(folder, out var problem))
+        {
+            Assert.Null(problem);
+            Assert.True(first!.HoldsLock);
+            Assert.Null(first.WritesOff);
+            Assert.Equal(new[] { Path.GetFileName(leftover) }, first.RemovedLeftovers);
+
+            File.WriteAllText(Path.Combine(folder, Path.GetFileName(leftover)), "the first copy's write in progress");
+            using var second = DataDirectory.Open(folder, out problem);
+            Assert.Null(problem);
+            Assert.False(second!.HoldsLock);
+            Assert.Contains("another copy of the game is using the data folder", second.WritesOff);
+            Assert.Empty(second.RemovedLeftovers);
+            Assert.True(File.Exists(Path.Combine(folder, Path.GetFileName(leftover))));
+        }
+
+        using var third = DataDirectory.Open(folder, out _);
+        Assert.True(third!.HoldsLock);
+        Assert.Null(third.WritesOff);
     }
 }

@@ -85,4 +85,85 @@ public class SpriteTests
 
         public int GetHashCode(Vector4 obj) => 0;
     }
+
+    [Theory]
+    [InlineData(Sprite.MaxSide, Sprite.MaxSide)]
+    [InlineData(1, Sprite.MaxSide)]
+    [InlineData(Sprite.MaxSide, 1)]
+    public void The_largest_sprites_paint_and_any_larger_side_is_refused(int width, int height)
+    {
+        var sprite = new Sprite { Shape = SpriteShape.Circle, Width = width, Height = height };
+
+        var pixels = sprite.RenderPixels();
+
+        Assert.Equal((long)width * height * 4, pixels.LongLength);
+        if (width == height)
+            Assert.Equal(255, pixels[((height / 2) * width + width / 2) * 4 + 3]);
+        foreach (int bad in new[] { 0, -1, Sprite.MaxSide + 1, 23171, 40000, int.MaxValue })
+        {
+            Assert.Throws<ArgumentException>(() => sprite.Width = bad);
+            Assert.Throws<ArgumentException>(() => sprite.Height = bad);
+        }
+        Assert.Equal((width, height), (sprite.Width, sprite.Height));
+    }
+
+    [Fact]
+    public void Outlines_filled_by_rows_cover_the_same_samples_as_a_point_by_point_even_odd_test()
+    {
+        var random = new Random(7);
+        for (int round = 0; round < 40; round++)
+        {
+            var polygons = Enumerable.Range(0, random.Next(1, 4))
+                .Select(_ => Enumerable.Range(0, random.Next(3, 9)).Select(_ => new Vector2(random.NextSingle() * 1.2f - 0.1f, random.NextSingle() * 1.2f - 0.1f)).ToArray())
+                .ToList();
+            int w = random.Next(1, 40), h = random.Next(1, 40);
+            var sprite = new Sprite { Shape = SpriteShape.Polygon, Color = Vector4.One, Width = w, Height = h, Polygons = polygons };
+
+            var pixels = sprite.RenderPixels();
+
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < w; x++)
+                {
+                    int inside = 0;
+                    for (int sy = 0; sy < 4; sy++)
+                    {
+                        for (int sx = 0; sx < 4; sx++)
+                        {
+                            float u = (x + (sx + 0.5f) / 4) / w, v = 1f - (y + (sy + 0.5f) / 4) / h;
+                            if (polygons.Any(p => InsideByPoint(p, u, v)))
+                                inside++;
+                        }
+                    }
+                    Assert.True((int)MathF.Round(inside / 16f * 255f) == pixels[(y * w + x) * 4 + 3], $"round {round}, pixel {x},{y}: {inside} of 16 samples inside, alpha {pixels[(y * w + x) * 4 + 3]}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_largest_outline_sprite_paints_and_more_corners_are_refused()
+    {
+        var ring = Enumerable.Range(0, Sprite.MaxCorners).Select(i => new Vector2(0.5f + 0.45f * MathF.Cos(i * MathF.Tau / Sprite.MaxCorners), 0.5f + 0.45f * MathF.Sin(i * MathF.Tau / Sprite.MaxCorners))).ToArray();
+        var sprite = new Sprite { Shape = SpriteShape.Polygon, Width = Sprite.MaxSide, Height = Sprite.MaxSide, Polygons = [ring] };
+
+        var pixels = sprite.RenderPixels();
+
+        Assert.Equal(255, pixels[(Sprite.MaxSide / 2 * Sprite.MaxSide + Sprite.MaxSide / 2) * 4 + 3]);
+        Assert.Equal(0, pixels[3]);
+        Assert.Throws<ArgumentException>(() => sprite.Polygons = [ring, ring[..3]]);
+    }
+
+    private static bool InsideByPoint(Vector2[] corners, float u, float v)
+    {
+        bool inside = false;
+        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
+        {
+            var a = corners[i];
+            var b = corners[j];
+            if ((a.Y > v) != (b.Y > v) && u < (b.X - a.X) * (v - a.Y) / (b.Y - a.Y) + a.X)
+                inside = !inside;
+        }
+        return inside;
+    }
 }

@@ -1,5 +1,6 @@
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Economy;
+using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Game.Tests.Economy;
 
@@ -7,48 +8,103 @@ public class PlayerSaveRobustnessTests
 {
     private const int Copies = 2000;
 
+    /// <summary>
+    /// Two thousand damaged saves written to disk and read back as the game reads them, one in twenty
+    /// replaced by something that is not a file (a named pipe, a folder, a device, a socket, a link
+    /// loop), a file whose reads fail (EIO) or a sparse file of 64 GiB: each reads as a record, as
+    /// unreadable or as inaccessible, with a reason, and none throws or hangs.
+    /// </summary>
     [Fact]
-    public void MutatedAndTruncatedFilesLoadAsUnreadableOrAsAValidRecordAndNeverThrow()
+    public void MutatedTruncatedAndSpecialFilesLoadAsUnreadableOrAsAValidRecordAndNeverThrowOrHang()
     {
         byte[][] bases = [PlayerSaveFile.Encode(750, [1, 0, 1]), SaveFixtures.Bytes(SaveFixtures.LegacyCapacity16)];
         var lengthFields = bases.Select(LengthFieldOffsets).ToArray();
         var random = new Random(20240611);
-        int unreadable = 0;
-
-        for (int i = 0; i < Copies; i++)
+        int unreadable = 0, special = 0, inaccessible = 0;
+        string dir = Directory.CreateTempSubdirectory("hv-savefuzz-").FullName;
+        try
         {
-            int which = i % bases.Length;
-            byte[] mutated = Mutate(bases[which], lengthFields[which], random, out string how);
+            SpecialFiles.Within(TimeSpan.FromSeconds(120), () =>
+            {
+                for (int i = 0; i < Copies; i++)
+                {
+                    string path = Path.Combine(dir, $"save{i}.sav");
+                    string how;
+                    IDisposable? held = null;
+                    if (i % 20 == 7 && SpecialFiles.Supported)
+                    {
+                        special++;
+                        int pick = random.Next(SpecialFiles.Kinds.Length + 2);
+                        if (pick < SpecialFiles.Kinds.Length)
+                        {
+                            how = SpecialFiles.Kinds[pick];
+                            held = SpecialFiles.Make(how, path);
+                        }
+                        else if (pick == SpecialFiles.Kinds.Length)
+                        {
+                            how = "a link to a file whose reads fail";
+                            File.CreateSymbolicLink(path, SpecialFiles.IoErrorFile);
+                        }
+                        else
+                        {
+                            how = "a sparse file of 64 GiB";
+                            using var sparse = File.Create(path);
+                            sparse.SetLength(64L << 30);
+                        }
+                    }
+                    else
+                    {
+                        int which = i % bases.Length;
+                        File.WriteAllBytes(path, Mutate(bases[which], lengthFields[which], random, out how));
+                    }
 
-            PlayerSaveReadResult result;
-            try
-            {
-                result = PlayerSaveFile.Decode(mutated);
-            }
-            catch (Exception ex)
-            {
-                Assert.Fail($"copy {i} ({how}) threw {ex}");
-                throw;
-            }
+                    PlayerSaveReadResult result;
+                    try
+                    {
+                        result = PlayerSaveFile.ReadFile(path);
+                    }
+                    catch (Exception ex)
+                    {
+                        Assert.Fail($"copy {i} ({how}) threw {ex}");
+                        throw;
+                    }
+                    finally
+                    {
+                        held?.Dispose();
+                    }
 
-            if (result.IsLoaded)
-            {
-                Assert.Null(result.Reason);
-                Assert.NotNull(result.Active);
-            }
-            else
-            {
-                Assert.Equal(PlayerSaveStatus.Unreadable, result.Status);
-                Assert.False(string.IsNullOrWhiteSpace(result.Reason), $"copy {i} ({how}) gave no reason");
-                unreadable++;
-            }
+                    if (result.IsLoaded)
+                    {
+                        Assert.Null(result.Reason);
+                        Assert.NotNull(result.Active);
+                        continue;
+                    }
+                    Assert.False(string.IsNullOrWhiteSpace(result.Reason), $"copy {i} ({how}) gave no reason");
+                    if (result.Status == PlayerSaveStatus.Inaccessible)
+                    {
+                        Assert.Equal("a link to a file whose reads fail", how);
+                        inaccessible++;
+                    }
+                    else
+                    {
+                        Assert.Equal(PlayerSaveStatus.Unreadable, result.Status);
+                        unreadable++;
+                    }
+                }
+                return 0;
+            }, "reading the damaged saves");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
         }
 
         // Most damage must be noticed; if nearly everything still loaded, the mutations missed the file.
         Assert.True(unreadable > Copies / 2, $"only {unreadable} of {Copies} copies were refused");
+        Assert.True(!SpecialFiles.Supported || (special == Copies / 20 && inaccessible > 0), $"{special} special files, {inaccessible} inaccessible");
     }
 
-    private static byte[] Mutate(byte[] good, int[] lengthFields, Random random, out string how)
+    internal static byte[] Mutate(byte[] good, int[] lengthFields, Random random, out string how)
     {
         byte[] data = (byte[])good.Clone();
         switch (random.Next(4))
@@ -88,7 +144,7 @@ public class PlayerSaveRobustnessTests
     /// records, the list's _size, the backing array's length and the first bytes of the length-prefixed
     /// class name (which, overwritten, read as a long multi-byte length).
     /// </summary>
-    private static int[] LengthFieldOffsets(byte[] file)
+    internal static int[] LengthFieldOffsets(byte[] file)
     {
         var span = file.AsSpan();
         int player = span.IndexOf("\nPlayerData"u8);

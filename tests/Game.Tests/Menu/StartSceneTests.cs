@@ -3,6 +3,7 @@ using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Ads;
@@ -153,5 +154,40 @@ public sealed class StartSceneTests : IDisposable
         // The menu's click sound came along to be heard out; the scene's own made way for it.
         Assert.Single(Host.World.FindComponents<Hearthvale.Game.State.ButtonClickSound>());
         Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    // Keyboard alone and a gamepad leave the menu as a click on the card's buttons does.
+    [Theory]
+    [InlineData(Key.Digit1, null, 1)]
+    [InlineData(Key.Digit2, null, 2)]
+    [InlineData(null, PadButton.West, 1)]
+    [InlineData(null, PadButton.North, 2)]
+    public void The_start_cards_keys_and_gamepad_buttons_open_the_play_scenes(Key? key, PadButton? button, int index)
+    {
+        if (key is { } k)
+            Host.Input.KeyDown(k);
+        if (button is { } b)
+            Host.Input.PadDown(b);
+        Host.Step(2);
+        Assert.Equal(index, Host.World.LoadedSceneIndex);
+    }
+
+    [Fact]
+    public void V_shows_the_rewarded_video_and_is_held_back_while_it_plays()
+    {
+        Assert.True(Host.StepUntil(() => Network.IsReady(), maxFrames: 120));
+        Host.Input.KeyDown(Key.V);
+        Host.Step();
+        Assert.Equal("rewardedVideo", Network.Overlay?.Placement.Name);
+        Host.Input.KeyUp(Key.V);
+        Host.StepFor(GameAdNetwork.DefaultOptions.VideoLength + 0.1f);
+        Assert.Equal(200, GameManager.instance!.money);
+        // While a window covers the card, its keys are not the card's: 2 does not leave for the village.
+        Host.Input.KeyDown(Key.G);
+        Host.Step(2);
+        Host.Input.KeyUp(Key.G);
+        Host.Input.KeyDown(Key.Digit2);
+        Host.Step(2);
+        Assert.Equal(0, Host.World.LoadedSceneIndex);
     }
 }

@@ -1,5 +1,7 @@
 using Hearthvale.Engine;
+using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Settings;
+using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Game.Tests.Settings;
 
@@ -70,5 +72,49 @@ public sealed class GameSettingsTests : IDisposable
         Assert.True((settings with { Fullscreen = true }).Save(SettingsPath, _log));
         Assert.False(File.Exists(SettingsPath + ".bad"));
         Assert.True(GameSettings.Load(SettingsPath, _log).Fullscreen);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(SettingsPath, [0xEF, 0xBB, 0xBF, .. "{ \"volume\": 0.25, \"fullscreen\": true }"u8]);
+
+        var settings = GameSettings.Load(SettingsPath, _log);
+
+        Assert.Null(settings.Problem);
+        Assert.Equal(0.25f, settings.Volume);
+        Assert.True(settings.Fullscreen);
+        Assert.Empty(_lines.Messages(LogLevel.Error));
+    }
+
+    public static TheoryData<string> Kinds => new(SpecialFiles.Kinds);
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Something_that_is_not_a_file_gives_the_defaults_without_hanging_and_is_moved_aside_by_a_save(string kind)
+    {
+        if (!SpecialFiles.Supported)
+            return;
+        using var _ = SpecialFiles.Make(kind, SettingsPath);
+
+        var settings = SpecialFiles.Within(TimeSpan.FromSeconds(20), () => GameSettings.Load(SettingsPath, _log), $"reading a {kind}");
+        Assert.Equal(new GameSettings().Volume, settings.Volume);
+        Assert.Contains("not a file", settings.Problem);
+
+        Assert.True(SpecialFiles.Within(TimeSpan.FromSeconds(20), () => (settings with { Volume = 0.5f }).Save(SettingsPath, _log), $"saving over a {kind}"));
+        Assert.Equal(0.5f, GameSettings.Load(SettingsPath, _log).Volume);
+        Assert.True(Path.Exists(SettingsPath + ".bad") || new FileInfo(SettingsPath + ".bad").LinkTarget is not null);
+    }
+
+    [Fact]
+    public void Nothing_is_written_to_a_folder_another_copy_of_the_game_holds()
+    {
+        using var first = DataDirectory.Open(_dir, out _);
+        using var second = DataDirectory.Open(_dir, out _);
+
+        Assert.False(new GameSettings { Volume = 0.1f }.SaveTo(second!, _log));
+        Assert.False(File.Exists(SettingsPath));
+        Assert.True(new GameSettings { Volume = 0.1f }.SaveTo(first!, _log));
+        Assert.True(File.Exists(SettingsPath));
     }
 }

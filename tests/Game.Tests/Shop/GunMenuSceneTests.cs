@@ -220,4 +220,40 @@ public sealed class GunMenuSceneTests : IDisposable
         Assert.Equal(0, ModalStack.Of(World).Count);
         Assert.True(Shown("Start Card"));
     }
+
+    private void Pad(PadButton button)
+    {
+        Host.Input.PadDown(button);
+        Host.Step();
+        Host.Input.PadUp(button);
+        Host.Step();
+    }
+
+    [Fact]
+    public void The_gun_shop_and_the_weapon_selection_work_with_a_gamepad()
+    {
+        _bed.WriteSave(5000, 1, 1, 0, 0, 0, 0);
+
+        Pad(PadButton.RightShoulder);
+        var shop = Window("Gun Shop");
+        Assert.True(shop.ActiveInTree);
+        Pad(PadButton.DpadRight);
+        Pad(PadButton.DpadRight);
+        Assert.Equal("Shotgun", TextOf(Under(shop, "Gun Name")));
+        Pad(PadButton.South);
+        Assert.Equal(3500, Manager.money);
+        Pad(PadButton.East);
+        Assert.False(shop.ActiveInTree);
+
+        Pad(PadButton.Select);
+        var loadout = Window("Loadout");
+        Assert.True(loadout.ActiveInTree);
+        Pad(PadButton.DpadDown);
+        Pad(PadButton.DpadRight);
+        Assert.Equal((0, 2), (Manager.primaryIndex, Manager.secondaryIndex));
+        Pad(PadButton.East);
+        Assert.False(loadout.ActiveInTree);
+        Assert.True(Shown("Start Card"));
+    }
 }
+

@@ -1,3 +1,4 @@
+using Hearthvale.Engine.Input;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
@@ -28,5 +29,34 @@ public class ControlsTableTests
             .Where(g => g.Count() > 1)
             .Select(g => $"{g.Key.Key}: {string.Join(", ", g.Select(b => b.Action))}").ToList();
         Assert.True(twice.Count == 0, string.Join("\n", twice));
+
+        var buttons = Controls.All.SelectMany(c => c.PadButtons.Distinct().Select(b => (Button: b, c.Action, c.Group))).ToList();
+        var padTwice = buttons.GroupBy(b => (b.Button, b.Group)).Where(g => g.Count() > 1)
+            .Select(g => $"{g.Key.Button}: {string.Join(", ", g.Select(b => b.Action))}").ToList();
+        Assert.True(padTwice.Count == 0, string.Join("\n", padTwice));
+    }
+
+    // The help and the README show the label; it must name the buttons the row binds, by their print.
+    [Fact]
+    public void A_rows_label_names_its_gamepad_buttons()
+    {
+        var prints = new Dictionary<PadButton, string>
+        {
+            [PadButton.South] = "gamepad A",
+            [PadButton.East] = "gamepad B",
+            [PadButton.West] = "gamepad X",
+            [PadButton.North] = "gamepad Y",
+            [PadButton.LeftShoulder] = "gamepad LB",
+            [PadButton.RightShoulder] = "gamepad RB",
+            [PadButton.Select] = "gamepad Select",
+            [PadButton.Start] = "gamepad Start",
+            [PadButton.DpadUp] = "gamepad d-pad",
+            [PadButton.DpadDown] = "gamepad d-pad",
+            [PadButton.DpadLeft] = "gamepad d-pad",
+            [PadButton.DpadRight] = "gamepad d-pad",
+        };
+        var wrong = Controls.All.SelectMany(c => c.PadButtons.Where(b => !c.KeyLabel.Contains(prints[b])).Select(b => $"{c.Action}: '{c.KeyLabel}' lacks {prints[b]}"));
+        Assert.Empty(wrong);
+        Assert.Contains(Controls.All, c => c.PadButtons.Count > 0);
     }
 }

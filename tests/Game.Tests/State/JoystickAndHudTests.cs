@@ -84,12 +84,22 @@ public class JoystickAndHudTests
         scene.Host.Input.KeyDown(Key.Space);
         scene.Host.Step();
         Assert.Equal(1, scene.Count(LogLevel.Info, "click!"));
+        scene.Host.Input.KeyUp(Key.Space);
+        // The gamepad's A is the same button.
+        scene.Host.Input.PadDown(PadButton.South);
+        scene.Host.Step(2);
+        Assert.Equal(2, scene.Count(LogLevel.Info, "click!"));
+        scene.Host.Input.PadUp(PadButton.South);
+        scene.Host.Step();
+        scene.Host.Input.KeyDown(Key.Space);
+        scene.Host.Step();
+        Assert.Equal(3, scene.Count(LogLevel.Info, "click!"));
         action.Interactable = false;
         scene.Host.Input.KeyUp(Key.Space);
         scene.Host.Step();
         scene.Host.Input.KeyDown(Key.Space);
         scene.Host.Step();
-        Assert.Equal(1, scene.Count(LogLevel.Info, "click!"));
+        Assert.Equal(3, scene.Count(LogLevel.Info, "click!"));
 
         // Q turns the camera left (the heading falls), E right, at rotateSpeed degrees a second.
         float heading = scene.Rig.Orbit.Heading;
@@ -101,6 +111,17 @@ public class JoystickAndHudTests
         scene.Host.Step(2);
         Assert.Equal(heading + 90f / 60f, scene.Rig.Orbit.Heading, 3);
         scene.Host.Input.KeyUp(Key.E);
+
+        // + (or =) zooms in and - out, as the zoom pad does: the view's size changes by zoomSpeed a second.
+        float size = scene.Rig.Lens.OrthographicSize;
+        scene.Host.Input.KeyDown(Key.Equals);
+        scene.Host.Step(6);
+        scene.Host.Input.KeyUp(Key.Equals);
+        Assert.Equal(size - 6 * 4f / 60f, scene.Rig.Lens.OrthographicSize, 3);
+        scene.Host.Input.KeyDown(Key.Minus);
+        scene.Host.Step(3);
+        scene.Host.Input.KeyUp(Key.Minus);
+        Assert.Equal(size - 3 * 4f / 60f, scene.Rig.Lens.OrthographicSize, 3);
 
         // In world mode the same axes pan the camera, so they do not also steer.
         CameraBehaviour.instance!.WorldFocus();

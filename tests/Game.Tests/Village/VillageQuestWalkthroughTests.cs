@@ -46,6 +46,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         NoticesSettle();
         AssertTracked(0);
         AssertMarkers(people, ("Elda", "Quest Marker"));
+        Assert.Equal("quests: ongoing [Flour for the Feast stage 0 goals -], completed []", DigestLine());
         AssertLog(["0 " + s_lines[0], "  [ ] Talk to Elda on the square"]);
 
         _visit.TalkTo(Find("Elda"));
@@ -71,6 +72,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         _visit.Converse();
         Assert.Equal(2, Manager.onGoingQuests[0].curLog);
         AssertMarkers(people, (second, "Goal Marker"));
+        Assert.Equal($"quests: ongoing [Flour for the Feast stage 2 goals {(barrowFirst ? "-+" : "+-")}], completed []", DigestLine());
         Assert.Equal(newsBefore, Notice.History.Count + Manager.PendingNews.Count);
         AssertLog([.. upToBram,
             barrowFirst ? "  [ ] Borrow a lantern from Tomas on his lamp round" : "  [x] Tomas lent you his spare lantern",
@@ -103,6 +105,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         NoticesSettle();
         Assert.False(Find("Quest Tracker", includeInactive: true).ActiveFlag);
         AssertMarkers(people);
+        Assert.Equal("quests: ongoing [], completed [Flour for the Feast]", DigestLine());
 
         // Every notice, in order: given, four advances, then done; the lantern-or-barrow talk that only ticked a goal said nothing.
         Assert.Equal(
@@ -129,6 +132,9 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
     public void Dispose() => _visit.Dispose();
 
     private SceneObject Find(string name, bool includeInactive = false) => _visit.Find(name, includeInactive);
+
+    private string DigestLine() =>
+        Game.Replay.StateDigest.For(_visit.World).Lines(_visit.World).Single(l => l.StartsWith("quests:", StringComparison.Ordinal));
 
     private void NoticesSettle()
     {

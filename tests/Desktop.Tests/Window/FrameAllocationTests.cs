@@ -1,0 +1,46 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Hearthvale.Desktop.Tests.Window;
+
+/// <summary>Runs the real program in a window for a few hundred frames and reads what its own part of each frame allocated.</summary>
+public sealed partial class FrameAllocationTests : IDisposable, IClassFixture<VirtualScreen>
+{
+    private readonly ITestOutputHelper _output;
+    private readonly VirtualScreen _screen;
+    private readonly string _temp = Directory.CreateTempSubdirectory("hv-alloc-").FullName;
+
+    public FrameAllocationTests(ITestOutputHelper output, VirtualScreen screen)
+    {
+        _output = output;
+        _screen = screen;
+    }
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
+    [GeneratedRegex(@"desktop frame allocations over (\d+) frames .*: (\d+) bytes in (\d+) frames.*the last (\d+) frames allocated nothing")]
+    private static partial Regex ReportLine();
+
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_steady_window_frame_allocates_nothing(int scene)
+    {
+        string display = _screen.Display;
+        var result = GameProcess.Run(
+            new[] { "--scene", scene.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "500", "--fps-report", "--seed", "7", "--data-dir", Path.Combine(_temp, "data") },
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["HEARTHVALE_DATA_DIR"] = null });
+        _output.WriteLine(result.Output);
+        _output.WriteLine(result.Error);
+
+        Assert.Equal(0, result.ExitCode);
+        var match = ReportLine().Match(result.Output);
+        Assert.True(match.Success, "the frame report has no allocation line");
+        int Group(int i) => int.Parse(match.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(Group(1) >= 400, "fewer frames were counted than asked for");
+        // Something shown for the first time (the banner, a message, the name a villager walking into reach
+        // puts on the A button) lays its text out once, whenever it comes; no frame allocates as a rule.
+        Assert.True(Group(3) <= 5, $"more than a few frames allocated: {match.Value}");
+    }
+}
