@@ -20,7 +20,7 @@ public sealed class FitTextHeight : Component
     public float widthBeforeLayout = 700f;
 
     /// <summary>Average glyph advance as a share of the font size (a little over what the game's font averages).</summary>
-    public float glyphWidth = 0.52f;
+    public float glyphWidth = 0.5f;
 
     /// <summary>Line height as a share of the font size, as the desktop draws text.</summary>
     public float lineSpacing = 1.2f;

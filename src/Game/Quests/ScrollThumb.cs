@@ -22,12 +22,15 @@ public sealed class ScrollThumb : Component
     /// <summary>The shortest the thumb gets, in canvas units.</summary>
     public float minLength = 48f;
 
+    /// <summary>How far the content must reach past the view, in canvas units, before the bar shows: a few units are not worth a bar.</summary>
+    public float minRange = 24f;
+
     protected override void OnLateFrame()
     {
         if (!view.IsAlive() || !track.IsAlive() || !thumb.IsAlive())
             return;
         float range = view.MaxScroll.Y;
-        bool scrolls = range > 0.5f;
+        bool scrolls = range > minRange;
         if (track.SceneObject.ActiveFlag != scrolls)
             track.SceneObject.SetActiveFlag(scrolls);
         if (!scrolls)
