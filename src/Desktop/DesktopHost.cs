@@ -128,7 +128,8 @@ internal sealed class DesktopHost : IDisposable
             LogSinks = new ILogSink[] { console },
         });
         _settings = GameSettings.LoadFrom(data, _world.Log);
-        // The game reads the run's settings from the world; the desktop's copy is the one in force.
+        // The game reads the run's settings from the world and adds the hints it shows to them; the
+        // desktop's copy is the window's (volume, size, focus), which a replay keeps the watcher's.
         GameInstall.Install(_world, new GameInstallOptions { Content = content, Data = data, Settings = _settings });
         _pauseMenu = new PauseMenuView(new PauseMenuModel(_settings), _keys);
         _menuClick = LoadMenuClick(content);
@@ -435,12 +436,19 @@ internal sealed class DesktopHost : IDisposable
     private void SetMenuOpen(bool open)
     {
         if (open && !_menuOpen)
-            _pauseMenu.Model.Open();
+            _pauseMenu.Model.Open(MenuSettings);
         _menuOpen = open;
     }
 
     private static (string Keys, string Action)[] HelpRows(ControlGroup group) =>
         Controls.InGroup(group).Select(c => (c.KeyLabel, c.Help)).ToArray();
+
+    /// <summary>
+    /// What the pause menu opens on: the world's settings, which the game itself adds to (the first-time
+    /// hints it has shown), so a change in the menu never writes an older list back; in a replay the
+    /// watcher's own, which never reach the recorded world.
+    /// </summary>
+    private GameSettings MenuSettings => (_player is null ? GameSettings.For(_world) : _settings) with { Fullscreen = _fullscreen };
 
     private void ApplySettings(GameSettings settings)
     {

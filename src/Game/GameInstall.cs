@@ -9,6 +9,7 @@ using Hearthvale.Game.Menu;
 using Hearthvale.Game.Quests;
 using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
+using Hearthvale.Game.State;
 
 namespace Hearthvale.Game;
 
@@ -50,6 +51,7 @@ public static class GameInstall
 
         var settings = options.Settings ?? (options.Data is { } folder ? GameSettings.LoadFrom(folder, world.Log) : new GameSettings());
         world.SetService(settings);
+        world.SetService(new HintBook(world));
 
         LocalAdNetwork.Install(world, options.AdNetwork ?? GameAdNetwork.DefaultOptions);
 

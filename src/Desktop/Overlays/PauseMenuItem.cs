@@ -6,6 +6,8 @@ public enum PauseMenuItem
     Volume,
     Fullscreen,
     PauseOnFocusLoss,
+    Hints,
+    ResetHints,
     QuitToMenu,
     Quit,
 }

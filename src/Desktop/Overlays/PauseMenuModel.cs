@@ -25,6 +25,9 @@ public sealed class PauseMenuModel
     /// <summary>"Quit the game" was chosen once and asks to be chosen again.</summary>
     public bool ConfirmingQuit { get; private set; }
 
+    /// <summary>"Show the hints again" was chosen since the menu opened.</summary>
+    public bool HintsReset { get; private set; }
+
     /// <summary>
     /// The menu opens on "Resume" every time, whatever was chosen when it last closed: a habit of Esc,
     /// Enter must never throw the player out of the game.
@@ -33,6 +36,15 @@ public sealed class PauseMenuModel
     {
         Selected = 0;
         ConfirmingQuit = false;
+        HintsReset = false;
+    }
+
+    /// <summary>Opens the menu on the settings in force now: the game writes some itself (the hints it has shown).</summary>
+    public void Open(GameSettings current)
+    {
+        ArgumentNullException.ThrowIfNull(current);
+        Settings = current;
+        Open();
     }
 
     /// <summary>Moves the selection, stopping at both ends (keyboard and gamepad): Up from "Resume" stays there.</summary>
@@ -67,9 +79,18 @@ public sealed class PauseMenuModel
         PauseMenuItem.Volume => Adjust(+1),
         PauseMenuItem.Fullscreen => Change(Settings with { Fullscreen = !Settings.Fullscreen }),
         PauseMenuItem.PauseOnFocusLoss => Change(Settings with { PauseOnFocusLoss = !Settings.PauseOnFocusLoss }),
+        PauseMenuItem.Hints => Change(Settings with { Hints = !Settings.Hints }),
+        PauseMenuItem.ResetHints => ResetHints(),
         PauseMenuItem.QuitToMenu => PauseMenuAction.QuitToMenu,
         _ => ConfirmQuit(),
     };
+
+    // Asking for the hints again means wanting them: the switch goes on too.
+    private PauseMenuAction ResetHints()
+    {
+        HintsReset = true;
+        return Change(Settings with { Hints = true, HintsSeen = Array.Empty<string>() });
+    }
 
     private PauseMenuAction ConfirmQuit()
     {
@@ -93,6 +114,7 @@ public sealed class PauseMenuModel
                 return volume != before ? Change(Settings with { Volume = volume }) : PauseMenuAction.None;
             case PauseMenuItem.Fullscreen:
             case PauseMenuItem.PauseOnFocusLoss:
+            case PauseMenuItem.Hints:
                 return direction == 0 ? PauseMenuAction.None : Activate();
             default:
                 return PauseMenuAction.None;
@@ -105,6 +127,8 @@ public sealed class PauseMenuModel
         PauseMenuItem.Volume => $"Volume: {(int)MathF.Round(Settings.Volume * 100f)}%",
         PauseMenuItem.Fullscreen => $"Fullscreen: {(Settings.Fullscreen ? "on" : "off")}",
         PauseMenuItem.PauseOnFocusLoss => $"Pause when the window loses focus: {(Settings.PauseOnFocusLoss ? "on" : "off")}",
+        PauseMenuItem.Hints => $"First-time hints: {(Settings.Hints ? "on" : "off")}",
+        PauseMenuItem.ResetHints => HintsReset ? "Hints reset: each shows again" : "Show every hint again",
         PauseMenuItem.QuitToMenu => "Quit to the menu",
         _ => ConfirmingQuit ? "Really quit? Choose it again" : "Quit the game",
     };

@@ -11,14 +11,23 @@ internal sealed class ClipPoser
 {
     private readonly Animator _owner;
     private readonly Dictionary<KeyframeClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
+    private bool _allBound;
 
     public ClipPoser(Animator owner) => _owner = owner;
 
     /// <summary>Forgets which objects the clips' paths found.</summary>
-    public void Forget() => _bindings.Clear();
+    public void Forget()
+    {
+        _bindings.Clear();
+        _allBound = false;
+    }
 
     public void Pose(AnimatorStateMachine machine)
     {
+        // Every clip of the graph is bound at the first pose, not at its first play: a crowd of
+        // figures whose clips were each bound on first use would allocate whenever one attacked first.
+        if (!_allBound)
+            BindAll(machine.Graph);
         for (int i = 0; i < machine.Layers.Length; i++)
             PoseLayer(machine.Graph.Layers[i], machine.Layers[i], machine.Values);
     }
@@ -141,6 +150,24 @@ internal sealed class ClipPoser
         var next = weight >= 1f ? rotation : Quaternion.Slerp(current, rotation, weight);
         if (next != current)
             target.LocalRotation = next;
+    }
+
+    private void BindAll(CompiledGraph graph)
+    {
+        _allBound = true;
+        foreach (var layer in graph.Layers)
+        {
+            foreach (var state in layer.States)
+            {
+                if (state.Motion is { } motion)
+                    Bind(motion);
+                foreach (var point in state.Blend)
+                {
+                    if (point.Clip is { } clip)
+                        Bind(clip);
+                }
+            }
+        }
     }
 
     private ClipBinding Bind(KeyframeClip clip)

@@ -5,7 +5,8 @@ using System.Reflection;
 namespace Hearthvale.Engine.Animation;
 
 /// <summary>
-/// Calls a state event's method on every component of an object that has one. The method (public or
+/// Calls a state event's method on every component of an object that has one (of the event's kind, when
+/// it names one). The method (public or
 /// not, declared anywhere below <see cref="Component"/>) is found once per kind and called through a
 /// typed delegate that reads the event's constant of the parameter's type.
 /// </summary>
@@ -22,7 +23,7 @@ internal static class StateEventCalls
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed)
+            if (c.IsDestroyed || (e.Component is { } kind && c.GetType().Name != kind))
                 continue;
             var call = s_calls.GetOrAdd((c.GetType(), e.Method, e.CarriesArgument), static k => Build(k.Type, k.Name, k.PreferArgument));
             if (call is null)

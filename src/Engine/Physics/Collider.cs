@@ -68,6 +68,14 @@ public abstract class Collider : Component
         }
     }
 
+    // A collider that loads switched off (an attack volume that only a blow switches on) is registered all
+    // the same, off: switching it on later then costs no shape or body of its own, whenever that happens.
+    protected sealed override void OnLoad()
+    {
+        if (Registry is null)
+            ScenePhysics.Of(World).Register(this);
+    }
+
     protected sealed override void OnLiveChanged(bool live)
     {
         if (Registry is { } physics)

@@ -12,8 +12,12 @@ internal sealed class PairTracker
     // A cached delegate: sorting through an IComparer would allocate a delegate on every call.
     private static readonly Comparison<PairEntry> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
-    private PairEntry[] _live = new PairEntry[64];
-    private PairEntry[] _next = new PairEntry[64];
+    // Room for a crowd from the start (a few hundred chasers round the player overlap his volumes and one
+    // another's attack volumes in hundreds of pairs): growing mid-round is an allocation in the middle of play.
+    private const int InitialCapacity = 1024;
+
+    private PairEntry[] _live = new PairEntry[InitialCapacity];
+    private PairEntry[] _next = new PairEntry[InitialCapacity];
     private int _liveCount;
     private int _nextCount;
 

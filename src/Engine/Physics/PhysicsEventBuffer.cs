@@ -3,7 +3,8 @@ namespace Hearthvale.Engine.Physics;
 /// <summary>A reusable list of one step's events; it only grows, so steady steps allocate nothing.</summary>
 internal sealed class PhysicsEventBuffer
 {
-    private PhysicsEventRecord[] _items = new PhysicsEventRecord[64];
+    // As many as the pair lists hold: a crowd's stays alone fill hundreds of places every step.
+    private PhysicsEventRecord[] _items = new PhysicsEventRecord[1024];
 
     public int Count { get; private set; }
 

@@ -25,6 +25,12 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Its elements still take the pointer while a modal window is open, as if they were inside it: for
+    /// notes drawn over everything (a first-time hint and its close button), never for play controls.
+    /// </summary>
+    public bool AboveModals { get; set; }
+
     /// <summary>Screen pixels per canvas unit, as of the last layout pass.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

@@ -20,7 +20,7 @@ namespace Hearthvale.Engine.UI;
 /// </para>
 /// <para>
 /// While <see cref="PointerScope"/> is set (a modal window is open) only it and what lies inside it take
-/// the pointer; everywhere else the pointer reads as over the UI and reaches nothing, so neither the UI
+/// the pointer (and canvases marked <see cref="Canvas.AboveModals"/>); everywhere else the pointer reads as over the UI and reaches nothing, so neither the UI
 /// behind nor the scene gets a press.
 /// </para>
 /// </summary>
@@ -116,7 +116,7 @@ public sealed class UiEventSystem
         if (!g.ReceivesPointer || !g.IsLive)
             return false;
         var r = g.Rect;
-        return r.EffectiveBlocksRaycasts && r.ShowsAt(point) && (scope is null || IsWithin(r.SceneObject, scope.SceneObject));
+        return r.EffectiveBlocksRaycasts && r.ShowsAt(point) && (scope is null || IsWithin(r.SceneObject, scope.SceneObject) || r.Canvas is { AboveModals: true });
     }
 
     private UiRect? LiveScope() => PointerScope is { } s && s.IsLive ? s : null;

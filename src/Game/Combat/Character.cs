@@ -64,6 +64,9 @@ public class Character : Component
         var skill = skills[skillNum];
         CombatManager.instance!.cur_skill = skill;
         if (charData.cur_ActionPoint >= skill.skillCost)
+        {
+            Hints.Done(World, Hint.Skills);
             skill.TargetSelect(this);
+        }
     }
 }

@@ -86,6 +86,8 @@ public sealed class CombatManager : Component
         if (fightLost)
             return;
         var current = GetCurCombatant();
+        if (current is PlayerCharacter)
+            TurnHintsDone();
         current.Agent!.Enabled = false;
         current.Obstacle!.Enabled = true;
         NextCombatant();
@@ -144,6 +146,7 @@ public sealed class CombatManager : Component
         if (fightLost)
             return;
         fightLost = true;
+        TurnHintsDone();
         Log.Info("The player character has fallen; the fight is lost.");
         foreach (var c in combatants)
         {
@@ -154,6 +157,13 @@ public sealed class CombatManager : Component
         }
         if (CombatUiManager.instance.IsAlive())
             CombatUiManager.instance.ShowDefeatWindow();
+    }
+
+    /// <summary>The player's turn is over: what its hints say no longer applies until the next one.</summary>
+    internal void TurnHintsDone()
+    {
+        Hints.Done(World, Hint.FightTurn);
+        Hints.Done(World, Hint.Skills);
     }
 
     public void WaitForAnimationToEnd(float t) => StartRoutine(AnimationEndCheck(t));

@@ -53,6 +53,10 @@ public sealed class CombatPlayerTurn : PlayerBaseState
         }
         MobileInteraction.Click.Subscribe(CombatInteract);
         MobileMovement.instance!.ActivateCombatMovement();
+        var world = stateManager.World;
+        Hints.Show(world, Hint.FightTurn);
+        if (data.skills.Any(s => s.skillCost <= data.cur_ActionPoint))
+            Hints.Show(world, Hint.Skills);
     }
 
     public override void Update(StateManager stateManager)

@@ -19,6 +19,7 @@ public sealed class CombatTurnEnd : PlayerBaseState
         cur_Combatant = combatManager.GetCurCombatant();
         agent = cur_Combatant.Agent;
         combatManager.TurnReset();
+        combatManager.TurnHintsDone();
         CameraBehaviour.instance!.PlayerFocus(cur_Combatant.Obstacle!.SceneObject);
         CombatUiManager.instance!.ResetCombatPanel();
         states.TransitionToState(StateManager.playerIdleState);

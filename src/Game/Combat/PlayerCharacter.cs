@@ -1,6 +1,6 @@
 namespace Hearthvale.Game.Combat;
 
 /// <summary>The player's figure; the player-turn rules drive it in a fight.</summary>
-public class PlayerCharacter : Character
+public partial class PlayerCharacter : Character
 {
 }

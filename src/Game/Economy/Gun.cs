@@ -8,7 +8,7 @@ namespace Hearthvale.Game.Economy;
 /// One gun of the shooter: the model for the player's hand, its damage and ammunition, its shop price
 /// and ownership, and four display ratings (0 to 5). Every value comes from the authored asset.
 /// </summary>
-public class Gun : DataAsset
+public partial class Gun : DataAsset
 {
     public Template? gunControlObject;
     public SceneObject? gunControlRef;
@@ -16,10 +16,8 @@ public class Gun : DataAsset
     public int ammoStock;
     public int ammo;
     public int maxAmmo;
-#pragma warning disable CS0169, CS0649 // the ammunition read-outs are handed over by the shooter HUD
     private Text? AmmoText;
     private Text? AmmoStockText;
-#pragma warning restore CS0169, CS0649
     public Sprite? gunIcon;
     public int purchaseCost;
     public bool unlocked;

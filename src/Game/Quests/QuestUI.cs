@@ -63,12 +63,8 @@ public sealed class QuestUI : Component
     {
         if (instance != this)
             return;
-        var input = World.Input;
-        if (Controls.QuestLog.WentDown(input))
+        if (Controls.QuestLog.WentDown(World.Input))
             InitialiseQuestUI();
-        // The put-away key (a gamepad's B) closes it too, as Esc does, so a gamepad alone can leave it.
-        else if (IsOpen && Controls.CancelAim.WentDown(input))
-            CloseQuestUI();
     }
 
     /// <summary>Opens (or reopens) the screen with the quest list filled and no quest picked.</summary>

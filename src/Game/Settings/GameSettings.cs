@@ -22,6 +22,14 @@ public sealed record GameSettings
     private const string FullscreenKey = "fullscreen";
     private const string PauseKey = "pauseOnFocusLoss";
     private const string AdGameIdKey = "adGameId";
+    private const string HintsKey = "hints";
+    private const string HintsSeenKey = "hintsSeen";
+
+    /// <summary>Longest hint id kept; the game's own are a word or two.</summary>
+    public const int MaxHintIdLength = 64;
+
+    /// <summary>More seen hints than any build has; a longer list is not read.</summary>
+    public const int MaxHintsSeen = 256;
 
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume { get; init; } = 1f;
@@ -32,6 +40,24 @@ public sealed record GameSettings
 
     /// <summary>The game's identifier at the ad network: seven decimal digits.</summary>
     public string AdGameId { get; init; } = DefaultAdGameId;
+
+    /// <summary>Whether first-time hints are shown at all.</summary>
+    public bool Hints { get; init; } = true;
+
+    /// <summary>
+    /// The ids of the hints already shown, each once, in order. Ids this build does not know are kept as
+    /// they are (a newer build may have written them).
+    /// </summary>
+    public IReadOnlyList<string> HintsSeen { get; init; } = Array.Empty<string>();
+
+    public bool HasSeenHint(string id) => HintsSeen.Contains(id, StringComparer.Ordinal);
+
+    /// <summary>These settings with <paramref name="id"/> among the hints seen (the same settings when it already is).</summary>
+    public GameSettings WithHintSeen(string id)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(id);
+        return HasSeenHint(id) ? this : this with { HintsSeen = HintsSeen.Append(id).ToArray() };
+    }
 
     /// <summary>Why the file did not read cleanly, or null (also null for a missing file).</summary>
     public string? Problem { get; private init; }
@@ -113,6 +139,22 @@ public sealed record GameSettings
         bool fullscreen = Field(FullscreenKey, defaults.Fullscreen, "true or false", ReadBool);
         bool pause = Field(PauseKey, defaults.PauseOnFocusLoss, "true or false", ReadBool);
 
+        bool hints = Field(HintsKey, defaults.Hints, "true or false", ReadBool);
+
+        var seen = defaults.HintsSeen;
+        if (root.TryGetProperty(HintsSeenKey, out var seenList))
+        {
+            if (ReadHintIds(seenList) is { } ids)
+            {
+                seen = ids;
+            }
+            else
+            {
+                problems.Add(HintsSeenKey);
+                log.Warning($"Settings file '{path}': '{HintsSeenKey}' should be a list of at most {MaxHintsSeen} hint names (strings of 1 to {MaxHintIdLength} characters); using none, so every hint shows again.");
+            }
+        }
+
         string adGameId = defaults.AdGameId;
         if (root.TryGetProperty(AdGameIdKey, out var id))
         {
@@ -133,8 +175,25 @@ public sealed record GameSettings
             Fullscreen = fullscreen,
             PauseOnFocusLoss = pause,
             AdGameId = adGameId,
+            Hints = hints,
+            HintsSeen = seen,
             Problem = problems.Count == 0 ? null : $"invalid {string.Join(", ", problems)}",
         };
+    }
+
+    private static string[]? ReadHintIds(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() > MaxHintsSeen)
+            return null;
+        var ids = new List<string>();
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || item.GetString() is not { Length: > 0 and <= MaxHintIdLength } id)
+                return null;
+            if (!ids.Contains(id, StringComparer.Ordinal))
+                ids.Add(id);
+        }
+        return ids.ToArray();
     }
 
     private static bool? ReadBool(JsonElement v) => v.ValueKind switch
@@ -212,6 +271,11 @@ public sealed record GameSettings
             json.WriteBoolean(FullscreenKey, Fullscreen);
             json.WriteBoolean(PauseKey, PauseOnFocusLoss);
             json.WriteString(AdGameIdKey, AdGameId);
+            json.WriteBoolean(HintsKey, Hints);
+            json.WriteStartArray(HintsSeenKey);
+            foreach (var id in HintsSeen)
+                json.WriteStringValue(id);
+            json.WriteEndArray();
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";

@@ -14,7 +14,27 @@ public class ShopKeys : Component
 
     private UiWindow? _window;
 
-    protected override void OnLoad() => _window = GetComponent<UiWindow>();
+    protected override void OnLoad()
+    {
+        _window = GetComponent<UiWindow>();
+        if (_window is null)
+            return;
+        _window.Shown.Subscribe(ShowHint);
+        _window.Hidden.Subscribe(HintDone);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_window is null)
+            return;
+        _window.Shown.Unsubscribe(ShowHint);
+        _window.Hidden.Unsubscribe(HintDone);
+    }
+
+    // The first time the shop opens, a hint names its keys; closing it ends the hint's moment.
+    private void ShowHint() => Hints.Show(World, Hint.Shop);
+
+    private void HintDone() => Hints.Done(World, Hint.Shop);
 
     protected override void OnFrame()
     {

@@ -30,6 +30,9 @@ public sealed class Control
 
     public ControlGroup Group { get; init; }
 
+    /// <summary>Where the row is read; rows of different modes may share keys.</summary>
+    public PlayMode Mode { get; init; }
+
     /// <summary>The on-screen control the keys stand in for ("" when none).</summary>
     public string OnScreen { get; init; } = "";
 

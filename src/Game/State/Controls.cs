@@ -38,9 +38,11 @@ public static class Controls
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel / + -", "zoom the camera (+ or = in, - out)") { OnScreen = "zoom pad", Y = new KeyAxis([Key.Minus], [Key.Equals]) });
 
-    public static readonly Control QuestLog = Add(new("quest log", "G / gamepad Select", "in the village: open the quest log (Esc, gamepad B or its close button shuts it)") { OnScreen = "Quests button", Keys = [Key.G], PadButtons = [PadButton.Select] });
+    public static readonly Control QuestLog = Add(new("quest log", "G", "in the village: open the quest log (Esc or its close button shuts it)") { OnScreen = "Quests button", Keys = [Key.G] });
 
-    public static readonly Control EndTurn = Add(new("end turn", "T / gamepad Y", "in a fight: end the player character's turn") { OnScreen = "End turn button", Keys = [Key.T], PadButtons = [PadButton.North] });
+    public static readonly Control DismissHint = Add(new("hide a hint", "H / gamepad Select", "hide the first-time hint shown (a click on it does too)") { OnScreen = "hint", Keys = [Key.H], PadButtons = [PadButton.Select] });
+
+    public static readonly Control EndTurn = Add(new("end turn", "T / gamepad Y", "in a fight: end the player character's turn") { Mode = PlayMode.Fight, OnScreen = "End turn button", Keys = [Key.T], PadButtons = [PadButton.North] });
 
     /// <summary>
     /// The number keys, one row for both places they work (a fight and a conversation never run at once):
@@ -58,15 +60,23 @@ public static class Controls
     /// <summary>In a conversation the number keys press the choice buttons.</summary>
     public static Control Choose => Numbers;
 
-    public static readonly Control NextTarget = Add(new("next target", "Tab / gamepad RB", "in a fight: put the view on the next enemy and choose it, as a click on it does") { Keys = [Key.Tab], PadButtons = [PadButton.RightShoulder] });
+    public static readonly Control NextTarget = Add(new("next target", "Tab / gamepad RB", "in a fight: put the view on the next enemy and choose it, as a click on it does") { Mode = PlayMode.Fight, Keys = [Key.Tab], PadButtons = [PadButton.RightShoulder] });
 
-    public static readonly Control ChooseCentre = Add(new("choose the view's centre", "F / gamepad LB", "in a fight: choose what lies at the centre of the view, as a click there does") { Keys = [Key.F], PadButtons = [PadButton.LeftShoulder] });
+    public static readonly Control ChooseCentre = Add(new("choose the view's centre", "F / gamepad LB", "in a fight: choose what lies at the centre of the view, as a click there does") { Mode = PlayMode.Fight, Keys = [Key.F], PadButtons = [PadButton.LeftShoulder] });
 
-    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace / gamepad B", "in a fight: put an aimed skill away without paying; anywhere: close the quest log") { Keys = [Key.Backspace], PadButtons = [PadButton.East] });
+    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace / gamepad B", "in a fight: put an aimed skill away without paying") { Mode = PlayMode.Fight, Keys = [Key.Backspace], PadButtons = [PadButton.East] });
 
-    public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { OnScreen = "Try again button", Keys = [Key.R] });
+    public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { Mode = PlayMode.Fight, OnScreen = "Try again button", Keys = [Key.R] });
 
-    public static readonly Control BackToMenu = Add(new("menu", "M", "back to the menu (the village's Menu button, and after a lost fight)") { OnScreen = "Menu button", Keys = [Key.M] });
+    public static readonly Control BackToMenu = Add(new("menu", "M", "back to the menu (the Menu button of the village and the arena, and after a lost fight)") { OnScreen = "Menu button", Keys = [Key.M] });
+
+    public static readonly Control Fire = Add(new("fire", "F (hold) / gamepad RB", "in the arena: fire while held, as holding the fire button does") { Mode = PlayMode.Arena, OnScreen = "Fire button", Keys = [Key.F], PadButtons = [PadButton.RightShoulder] });
+
+    public static readonly Control SwitchWeapon = Add(new("switch gun", "X / gamepad Y", "in the arena: put the other gun in the hand") { Mode = PlayMode.Arena, OnScreen = "Switch button", Keys = [Key.X], PadButtons = [PadButton.North] });
+
+    public static readonly Control Reload = Add(new("reload", "R / gamepad LB", "in the arena: reload the gun in the hand") { Mode = PlayMode.Arena, OnScreen = "Reload button", Keys = [Key.R], PadButtons = [PadButton.LeftShoulder] });
+
+    public static readonly Control GameOverVideo = Add(new("the game-over video", "V", "in the arena, after a fall: the game-over window's button (the video, then the menu)") { Mode = PlayMode.Arena, OnScreen = "Watch the video button", Keys = [Key.V] });
 
     public static readonly Control PlayArena = Add(new("play the arena", "1 / gamepad X", "start card: play the arena") { Group = ControlGroup.Menu, OnScreen = "Arena button", Keys = [Key.Digit1], PadButtons = [PadButton.West] });
 

@@ -34,8 +34,10 @@ public class Interactable : Component, IInteractable
         var reference = player.Transform.Position;
         Interactable? choice = null;
         float best = MaxSquaredDistance;
-        foreach (var candidate in interactables)
+        // Indexed, not foreach: the gun and the target marker ask every frame, and a list enumerator seen through the interface allocates.
+        for (int i = 0; i < interactables.Count; i++)
         {
+            var candidate = interactables[i];
             if (!candidate.IsAlive() || !candidate.SceneObject.IsAlive())
                 continue;
             float d = System.Numerics.Vector3.DistanceSquared(reference, candidate.Transform.Position);

@@ -21,8 +21,13 @@ public sealed class MobileInteraction : Component, ITriggerListener
     public void OnVolumeEnter(Collider other)
     {
         var interactable = other.SceneObject.GetComponent<Interactable>();
-        if (interactable is not null)
-            interactables.Add(interactable);
+        if (interactable is null)
+            return;
+        interactables.Add(interactable);
+        // Only while exploring: in a fight the enemies come into reach too, and they are not talked to.
+        var state = StateManager.instance.IsAlive() ? StateManager.instance!.currentState : null;
+        if (state == StateManager.playerIdleState || state == StateManager.playerWalkingState)
+            Hints.Show(World, Hint.Talking);
     }
 
     public void OnVolumeStay(Collider other)

@@ -9,6 +9,7 @@ public sealed class PlayerWalkingState : PlayerBaseState
     {
         MobileInteraction.Click.Subscribe(Interact);
         MouseManager.instance!.ResetMarker();
+        Hints.Done(stateManager.World, Hint.Walking);
     }
 
     public override void Update(StateManager stateManager)
@@ -31,6 +32,7 @@ public sealed class PlayerWalkingState : PlayerBaseState
     public void Interact()
     {
         var hub = MobileInteraction.instance!;
+        Hints.Done(hub.World, Hint.Talking);
         Interactable.Nearest(hub.World, hub.interactables)?.Interaction();
     }
 }

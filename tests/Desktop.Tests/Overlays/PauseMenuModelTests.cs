@@ -104,4 +104,30 @@ public class PauseMenuModelTests
         menu.Select(PauseMenuItem.Resume);
         Assert.Equal(PauseMenuAction.None, menu.Adjust(+1));
     }
+
+    [Fact]
+    public void The_hints_row_switches_them_and_the_reset_row_forgets_every_hint_seen_and_switches_them_on()
+    {
+        var menu = new PauseMenuModel(new GameSettings());
+        // The game wrote the hints it showed since the menu was made: the menu opens on those.
+        menu.Open(new GameSettings { Hints = false, HintsSeen = ["walking", "skills"], Volume = 0.5f });
+        menu.Select(PauseMenuItem.Hints);
+        Assert.Equal("First-time hints: off", menu.Label(PauseMenuItem.Hints));
+        Assert.Equal(PauseMenuAction.SettingsChanged, menu.Adjust(+1));
+        Assert.True(menu.Settings.Hints);
+        Assert.Equal(["walking", "skills"], menu.Settings.HintsSeen);
+        menu.Activate();
+        Assert.False(menu.Settings.Hints);
+
+        menu.Select(PauseMenuItem.ResetHints);
+        Assert.Equal("Show every hint again", menu.Label(PauseMenuItem.ResetHints));
+        Assert.Equal(PauseMenuAction.SettingsChanged, menu.Activate());
+        Assert.Empty(menu.Settings.HintsSeen);
+        Assert.True(menu.Settings.Hints);
+        Assert.Equal(0.5f, menu.Settings.Volume);
+        Assert.Equal("Hints reset: each shows again", menu.Label(PauseMenuItem.ResetHints));
+        Assert.Equal(PauseMenuAction.None, menu.Adjust(+1));
+        menu.Open();
+        Assert.Equal("Show every hint again", menu.Label(PauseMenuItem.ResetHints));
+    }
 }

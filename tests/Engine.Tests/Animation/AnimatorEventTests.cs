@@ -102,4 +102,28 @@ public class AnimatorEventTests
         host.Step(3);
         Assert.Equal(2, receiver.Calls.Count);
     }
+
+    [Fact]
+    public void An_event_that_names_a_kind_reaches_only_components_of_that_kind()
+    {
+        // Two kinds on one object share a method's name; the event names the one it means.
+        var state = State("Reload", 0.5f);
+        state.Events.Add(new StateEvent { Time = 0.1f, Method = "Step", Component = nameof(EventReceiver) });
+        var journal = new List<string>();
+        var (host, _) = Start(Graph(Array.Empty<GraphParameter>(), Layer(state)), hero =>
+        {
+            hero.AddComponent<NamesakeReceiver>().Calls = journal;
+            hero.AddComponent<EventReceiver>().Calls = journal;
+        });
+
+        host.Step(10);
+        Assert.Equal(new[] { "r:step" }, journal);
+    }
+
+    private sealed class NamesakeReceiver : Component
+    {
+        public List<string> Calls = new();
+
+        public void Step() => Calls.Add("namesake:step");
+    }
 }

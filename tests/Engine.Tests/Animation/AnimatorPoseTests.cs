@@ -139,4 +139,28 @@ public class AnimatorPoseTests
         Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 1f, 1f }, heights);
         Assert.True(rig.Animator.GetCurrentStateInfo(0).IsName("Walk"));
     }
+
+    [Fact]
+    public void Every_clip_is_bound_at_the_first_pose_so_a_states_first_play_allocates_nothing()
+    {
+        // A crowd of figures each playing its attack for the first time at some moment of a long round.
+        var graph = Graph(Array.Empty<GraphParameter>(), Layer(
+            State("Idle", 1f, loop: true, motion: Hold("Body", ClipProperty.Position, Vector3.Zero)),
+            State("Walk", 1f, loop: true, motion: Hold("Body", ClipProperty.Position, Vector3.One)),
+            State("Attack", 1f, loop: true, motion: Hold("Arm", ClipProperty.EulerRotation, new Vector3(-90f, 0f, 0f)))));
+        var rig = Build(graph);
+        // The same work once on another state, so only the binding could still allocate.
+        rig.Animator.Play("Walk");
+        rig.Host.Step(3);
+        rig.Animator.Play("Idle");
+        rig.Host.Step(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Animator.Play("Attack");
+        rig.Host.Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        AssertTurned(Rotations.Euler(-90f, 0f, 0f), rig.Arm.LocalRotation);
+        Assert.Equal(0, allocated);
+    }
 }

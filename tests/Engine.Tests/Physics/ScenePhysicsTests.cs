@@ -117,6 +117,28 @@ public sealed class ScenePhysicsTests
     }
 
     [Fact]
+    public void AColliderThatLoadsSwitchedOffIsInTheWorldOff_AndTakesPartOnceSwitchedOn()
+    {
+        // An attack volume: off until a blow, which may come long after the scene started.
+        var journal = new List<string>();
+        SceneObject volume = null!;
+        HeadlessHost host = Start(world =>
+        {
+            volume = Volume(world, journal, Vector3.Zero);
+            volume.GetComponent<BoxCollider>()!.Enabled = false;
+            Walker(world, journal, new Vector3(0.5f, 0, 0));
+        });
+        Assert.Empty(Frame(host, journal));
+        var box = volume.GetComponent<BoxCollider>()!;
+        PhysicsWorld simulation = host.World.Physics().Simulation;
+        Assert.Equal(2, simulation.ColliderCount);
+        Assert.False(simulation.IsColliderEnabled(box.Handle));
+
+        box.Enabled = true;
+        Assert.Equal(new[] { "Volume:TriggerEnter Walker", "Walker:TriggerEnter Volume" }, Frame(host, journal));
+    }
+
+    [Fact]
     public void ADestroyedObjectLeavesWithoutExit_AndHearsNothingMoreInItsLastFrame()
     {
         var journal = new List<string>();

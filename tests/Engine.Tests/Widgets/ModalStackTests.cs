@@ -116,4 +116,26 @@ public class ModalStackTests
         f.Click(RightSide);
         Assert.Equal(1, f.Clicks["behind"]);
     }
+
+    [Fact]
+    public void A_canvas_above_modals_still_takes_the_pointer_while_a_window_is_open_and_a_plain_one_does_not()
+    {
+        var f = new Fixture();
+        int note = 0, plain = 0;
+        foreach (var (name, above) in new[] { ("Note Canvas", true), ("Plain Canvas", false) })
+        {
+            var canvas = f.Host.World.CreateObject(name).AddComponent<Canvas>();
+            canvas.SortOrder = 10;
+            canvas.AboveModals = above;
+            var button = canvas.AddButton("Button", 200, 100, above ? 600 : -600, -400);
+            button.Clicked.Subscribe(() => _ = above ? note++ : plain++);
+        }
+        f.Host.Step();
+        f.Shop.Show();
+        f.Host.Step();
+        f.Click(new Vector2(960 + 600, 540 + 400));
+        f.Click(new Vector2(960 - 600, 540 + 400));
+        Assert.Equal((1, 0, 0), (note, plain, f.Clicks["behind"]));
+        Assert.Same(f.Shop, ModalStack.Of(f.Host.World).Top);
+    }
 }

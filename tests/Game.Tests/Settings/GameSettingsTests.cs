@@ -117,4 +117,39 @@ public sealed class GameSettingsTests : IDisposable
         Assert.True(new GameSettings { Volume = 0.1f }.SaveTo(first!, _log));
         Assert.True(File.Exists(SettingsPath));
     }
+
+    [Theory]
+    [InlineData("""{ "hints": false, "hintsSeen": ["walking", "shop"] }""", false, "walking shop", null)]
+    [InlineData("""{ "hintsSeen": ["walking", "walking", "from-a-newer-build"] }""", true, "walking from-a-newer-build", null)]
+    [InlineData("""{ "hintsSeen": [] }""", true, "", null)]
+    [InlineData("""{ "hintsSeen": "walking", "hints": false }""", false, "", LogLevel.Warning)]
+    [InlineData("""{ "hintsSeen": ["walking", 3] }""", true, "", LogLevel.Warning)]
+    [InlineData("""{ "hintsSeen": [""] }""", true, "", LogLevel.Warning)]
+    [InlineData("""{ "hints": "no", "hintsSeen": ["walking"] }""", true, "walking", LogLevel.Warning)]
+    public void Hints_and_the_hints_seen_read_alone_and_fall_back_alone(string content, bool on, string seen, LogLevel? logged)
+    {
+        File.WriteAllText(SettingsPath, content);
+        var settings = GameSettings.Load(SettingsPath, _log);
+        Assert.Equal(on, settings.Hints);
+        Assert.Equal(seen.Split(' ', StringSplitOptions.RemoveEmptyEntries), settings.HintsSeen);
+        Assert.Equal(logged is null ? [] : new[] { logged.Value }, _lines.Lines.Select(l => l.Level));
+        Assert.Equal(logged is not null, settings.Problem is not null);
+    }
+
+    [Fact]
+    public void Hints_seen_round_trip_and_an_over_long_list_or_name_is_not_read()
+    {
+        var settings = new GameSettings { Hints = false }.WithHintSeen("walking").WithHintSeen("skills").WithHintSeen("walking");
+        Assert.True(settings.Save(SettingsPath, _log));
+        var reread = GameSettings.Load(SettingsPath, _log);
+        Assert.False(reread.Hints);
+        Assert.Equal(["walking", "skills"], reread.HintsSeen);
+
+        var many = string.Join(", ", Enumerable.Range(0, GameSettings.MaxHintsSeen + 1).Select(i => $"\"h{i}\""));
+        File.WriteAllText(SettingsPath, $"{{ \"hintsSeen\": [{many}] }}");
+        Assert.Empty(GameSettings.Load(SettingsPath, _log).HintsSeen);
+        File.WriteAllText(SettingsPath, $"{{ \"hintsSeen\": [\"{new string('x', GameSettings.MaxHintIdLength + 1)}\"] }}");
+        Assert.Empty(GameSettings.Load(SettingsPath, _log).HintsSeen);
+        Assert.Equal(2, _lines.Messages(LogLevel.Warning).Count());
+    }
 }

@@ -18,23 +18,30 @@ public class ControlsTableTests
     }
 
     // Play and the start scene's menus never run at once, so a key may serve in both; the window's keys
-    // are the desktop's wherever the player is, so they serve nowhere else.
+    // are the desktop's wherever the player is, so they serve nowhere else. Within play, a fight's rows
+    // and the arena's never run together either, so only rows read anywhere clash with every other.
     [Fact]
     public void No_key_does_two_things_in_one_place()
     {
-        var bindings = Controls.All.SelectMany(c => c.AllKeys.Select(k => (Key: k, c.Action, c.Group))).ToList();
-        var windowKeys = bindings.Where(b => b.Group == ControlGroup.Window).Select(b => b.Key).ToHashSet();
+        var bindings = Controls.All.SelectMany(c => c.AllKeys.Select(k => (Key: k, Row: c))).ToList();
+        var windowKeys = bindings.Where(b => b.Row.Group == ControlGroup.Window).Select(b => b.Key).ToHashSet();
         var twice = bindings
-            .GroupBy(b => (b.Key, Place: windowKeys.Contains(b.Key) ? ControlGroup.Window : b.Group))
-            .Where(g => g.Count() > 1)
-            .Select(g => $"{g.Key.Key}: {string.Join(", ", g.Select(b => b.Action))}").ToList();
+            .GroupBy(b => (b.Key, Place: windowKeys.Contains(b.Key) ? ControlGroup.Window : b.Row.Group))
+            .SelectMany(g => Clashes(g.Select(b => b.Row).ToList(), g.Key.Key.ToString()))
+            .ToList();
         Assert.True(twice.Count == 0, string.Join("\n", twice));
 
-        var buttons = Controls.All.SelectMany(c => c.PadButtons.Distinct().Select(b => (Button: b, c.Action, c.Group))).ToList();
-        var padTwice = buttons.GroupBy(b => (b.Button, b.Group)).Where(g => g.Count() > 1)
-            .Select(g => $"{g.Key.Button}: {string.Join(", ", g.Select(b => b.Action))}").ToList();
+        var buttons = Controls.All.SelectMany(c => c.PadButtons.Distinct().Select(b => (Button: b, Row: c))).ToList();
+        var padTwice = buttons.GroupBy(b => (b.Button, b.Row.Group))
+            .SelectMany(g => Clashes(g.Select(b => b.Row).ToList(), g.Key.Button.ToString()))
+            .ToList();
         Assert.True(padTwice.Count == 0, string.Join("\n", padTwice));
     }
+
+    private static IEnumerable<string> Clashes(List<Control> rows, string what) =>
+        rows.SelectMany((a, i) => rows.Skip(i + 1)
+            .Where(b => a.Mode == PlayMode.Any || b.Mode == PlayMode.Any || a.Mode == b.Mode)
+            .Select(b => $"{what}: {a.Action}, {b.Action}"));
 
     // The help and the README show the label; it must name the buttons the row binds, by their print.
     [Fact]

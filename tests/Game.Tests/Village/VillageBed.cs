@@ -17,10 +17,11 @@ internal sealed class VillageBed : IDisposable
     public const int VillageIndex = 2;
     public const int MaxFrames = 900;
 
-    public VillageBed(IAudioBackend? audio = null)
+    /// <summary>The village, with a data folder of its own or <paramref name="dir"/> (which a test shares between runs).</summary>
+    public VillageBed(IAudioBackend? audio = null, string? dir = null)
     {
         var library = TestGame.ShippedContent();
-        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library }, dir);
         Host = _game.Host;
         if (audio is not null)
             AudioSystem.Of(Host.World).Backend = audio;
@@ -68,6 +69,15 @@ internal sealed class VillageBed : IDisposable
         Host.Input.PointerDown(at);
         Host.Step();
         Host.Input.PointerUp();
+        Host.Step();
+    }
+
+    /// <summary>Presses and releases a key, a frame each.</summary>
+    public void PressKey(Hearthvale.Engine.Input.Key key)
+    {
+        Host.Input.KeyDown(key);
+        Host.Step();
+        Host.Input.KeyUp(key);
         Host.Step();
     }
 

@@ -12,7 +12,7 @@ public sealed class VillageQuestLogInAFightTests : IDisposable
     private readonly VillageVisit _visit = new();
 
     [Fact]
-    public void Opened_in_a_fight_the_log_holds_the_fights_keys_back_and_the_put_away_key_closes_it()
+    public void Opened_in_a_fight_the_log_holds_the_fights_keys_back_until_Esc_closes_it()
     {
         // Garrick's talk ends in his sparring match.
         _visit.TalkTo(_visit.Find("Garrick"));
@@ -31,7 +31,7 @@ public sealed class VillageQuestLogInAFightTests : IDisposable
         Assert.Same(StateManager.combatPlayerTurn, VillageVisit.State);
         Assert.Equal(turn, manager.cur_Combatant);
 
-        _visit.PressKey(Key.Backspace);
+        _visit.PressKey(Key.Escape);
         Assert.False(_visit.Find("Quest Log", includeInactive: true).ActiveFlag);
         _visit.PressKey(Key.T);
         Assert.NotSame(StateManager.combatPlayerTurn, VillageVisit.State);

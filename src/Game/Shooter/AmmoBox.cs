@@ -1,0 +1,23 @@
+using Hearthvale.Engine;
+using Hearthvale.Engine.Physics;
+using Hearthvale.Game.Combat;
+
+namespace Hearthvale.Game.Shooter;
+
+/// <summary>A pick-up: the player walking into it adds a magazine's worth to each gun's stock, and it is gone.</summary>
+public sealed class AmmoBox : Component, ITriggerListener
+{
+    public void OnVolumeEnter(Collider other)
+    {
+        if (!other.HasTag("Player"))
+            return;
+        var player = other.SceneObject.GetComponent<PlayerCharacter>();
+        if (player?.PrimaryWeapon is not { } primary || player.SecondaryWeapon is not { } secondary)
+            return;
+        primary.ammoStock += primary.maxAmmo;
+        secondary.ammoStock += secondary.maxAmmo;
+        primary.DisplayAmmo();
+        secondary.DisplayAmmo();
+        World.Destroy(SceneObject);
+    }
+}

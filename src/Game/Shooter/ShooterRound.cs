@@ -1,0 +1,139 @@
+using System.Globalization;
+using Hearthvale.Engine;
+using Hearthvale.Engine.UI;
+using Hearthvale.Game.Combat;
+using Hearthvale.Game.State;
+
+namespace Hearthvale.Game.Shooter;
+
+/// <summary>
+/// One round in the arena: the time survived and the kills on the HUD, and, when the player falls, the
+/// round's figures with the records on the game-over window and the records file brought up to date.
+/// </summary>
+public sealed class ShooterRound : Component
+{
+    public static ShooterRound? instance;
+
+    public PlayerCharacter? player;
+    public Text? timeText;
+    public Text? killsText;
+
+    /// <summary>The game-over window's text that tells how the round went.</summary>
+    public Text? resultText;
+
+    /// <summary>Seconds survived so far; it stops when the player falls.</summary>
+    public float survived;
+    public int kills;
+
+    /// <summary>True once the player has fallen.</summary>
+    public bool over;
+
+    /// <summary>The records as they stood before this round (the file is read once, at the start).</summary>
+    public ShooterRecords Before { get; private set; } = new();
+
+    public ShooterRecords After { get; private set; } = new();
+
+    /// <summary>Where the records are kept; the data directory's records.json unless set.</summary>
+    public string? recordsPath;
+
+    private int _shownSecond = -1;
+    private int _shownKills = -1;
+
+    // The clock shows a new second once a second; the texts of seconds already shown are kept.
+    private static readonly List<string> s_clock = new();
+
+    private string? RecordsPath => recordsPath ?? ShooterRecords.PathIn(World);
+
+    protected override void OnActivate()
+    {
+        if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndStop))
+            return;
+        if (RecordsPath is { } path)
+            Before = ShooterRecords.Load(path, Log);
+        else
+            Log.Warning("The world has no data directory; the arena's records are not kept.");
+        After = Before;
+        Show();
+    }
+
+    protected override void OnFrame()
+    {
+        if (over)
+            return;
+        if (player.IsAlive() && player.health <= 0f)
+        {
+            End();
+            return;
+        }
+        survived += Time.DeltaTime;
+        Show();
+    }
+
+    /// <summary>A kill of the round (kills after the player has fallen do not count).</summary>
+    public static void CountKill(GameWorld world)
+    {
+        var round = instance;
+        if (!round.IsAlive() || round.World != world || round.over)
+            return;
+        round.kills++;
+        round.Show();
+    }
+
+    /// <summary>The player has fallen: the clock stops, the records take the round in, the window tells the figures.</summary>
+    public void End()
+    {
+        if (over)
+            return;
+        over = true;
+        // The game-over window has the pointer now; the keys should not walk the fallen player either.
+        if (MobileMovement.instance.IsAlive())
+            MobileMovement.instance.DisableJoystickInteraction();
+        After = Before.With(survived, kills);
+        if (After != Before && RecordsPath is { } path)
+        {
+            try
+            {
+                After.Save(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The arena records could not be written to '{path}': {e.Message}");
+            }
+        }
+        if (resultText.IsAlive())
+            resultText.Value = Summary();
+        Show();
+    }
+
+    /// <summary>What the game-over window says about the round and the records.</summary>
+    public string Summary()
+    {
+        string time = ShooterRecords.FormatTime(survived);
+        string newTime = survived > Before.BestTime ? "  new best!" : "";
+        string newKills = kills > Before.MostKills ? "  new best!" : "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Survived {time}{newTime}\nKills {kills}{newKills}\nBest {ShooterRecords.FormatTime(After.BestTime)}  ·  most kills {After.MostKills}");
+    }
+
+    private void Show()
+    {
+        int second = (int)MathF.Floor(survived);
+        if (second != _shownSecond && timeText.IsAlive())
+        {
+            _shownSecond = second;
+            timeText.Value = Clock(second);
+        }
+        if (kills != _shownKills && killsText.IsAlive())
+        {
+            _shownKills = kills;
+            killsText.Value = kills.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static string Clock(int second)
+    {
+        while (s_clock.Count <= second)
+            s_clock.Add(ShooterRecords.FormatTime(s_clock.Count));
+        return s_clock[second];
+    }
+}
