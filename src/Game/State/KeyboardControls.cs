@@ -9,8 +9,9 @@ namespace Hearthvale.Game.State;
 /// Keys for the touch HUD, as the controls table binds them: the action key presses the action button
 /// (only while it is interactable), the menu key the Menu button, the move axes stand in for the
 /// joystick except in world mode, where the camera already pans with the same axes, the turn axis turns
-/// the camera, the zoom keys zoom it as the zoom pad does, and the back key closes
-/// the top modal window (the desktop hands it over only while one is open).
+/// the camera, the zoom keys zoom it as the zoom pad does, and the back key closes the top modal window
+/// (the desktop hands it over only while one is open). While a modal window is open the other keys
+/// wait, as the pointer does.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -30,12 +31,18 @@ public sealed class KeyboardControls : Component
     protected override void OnFrame()
     {
         var input = World.Input;
+        if (Controls.Back.WentDown(input))
+            World.GetService<ModalStack>()?.CloseTop();
+        // A modal window (the quest log) has the player's attention: play waits for it to close, as the pointer does.
+        if (ModalWindows.AnyOpen(World))
+        {
+            StopSteering();
+            return;
+        }
         if (Controls.ActionButton.WentDown(input) && actionButton.IsAlive() && actionButton.IsInteractable)
             actionButton.Click();
         if (Controls.BackToMenu.WentDown(input) && menuButton.IsAlive() && menuButton.IsInteractable)
             menuButton.Click();
-        if (Controls.Back.WentDown(input))
-            World.GetService<ModalStack>()?.CloseTop();
 
         var camera = CameraBehaviour.instance;
         if (camera.IsAlive())
@@ -62,11 +69,19 @@ public sealed class KeyboardControls : Component
             movement.Movement(axes);
             _steering = true;
         }
-        else if (_steering)
+        else
         {
-            // Letting go reports a resting stick once, as the on-screen joystick does.
-            movement.Movement(Vector2.Zero);
-            _steering = false;
+            StopSteering();
         }
+    }
+
+    // Letting go reports a resting stick once, as the on-screen joystick does.
+    private void StopSteering()
+    {
+        if (!_steering)
+            return;
+        _steering = false;
+        if (MobileMovement.instance.IsAlive())
+            MobileMovement.instance.Movement(Vector2.Zero);
     }
 }
