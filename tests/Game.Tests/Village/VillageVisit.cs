@@ -4,6 +4,7 @@ using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
+using Hearthvale.Game.Combat;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.State;
 
@@ -87,8 +88,42 @@ internal sealed class VillageVisit : IDisposable
             heard.Add(Line);
             PressKey(Key.Space);
         }
-        Assert.Same(StateManager.playerIdleState, State);
+        // The end of a talk is idle, or the fight its last step starts.
+        Assert.True(State == StateManager.playerIdleState || InAFight, $"the talk ended in {State}");
         return heard;
+    }
+
+    public static bool InAFight => State is CombatEnterState or CombatTurnStart or CombatPlayerTurn or CombatPlayerWalk
+        or CombatPlayerAttack or CombatPlayerRangedAttack or CombatPlayerWait or CombatEnemyTurn or CombatEnemyWalk or CombatEnemyMeleeAttack;
+
+    /// <summary>
+    /// Plays the running fight to a win as a player would: a tap on the weakest enemy and the action button
+    /// whenever the points pay for a blow, T to hand the turn on when they do not.
+    /// </summary>
+    public void WinTheFight()
+    {
+        var manager = CombatManager.instance!;
+        for (int turn = 0; turn < 80 && State != StateManager.playerIdleState; turn++)
+        {
+            Assert.True(Host.StepUntil(() => State == StateManager.combatPlayerTurn || State == StateManager.playerIdleState || manager.fightLost, 2400), $"{State}");
+            Assert.False(manager.fightLost, "the fight was lost");
+            if (State == StateManager.playerIdleState)
+                break;
+            var player = manager.combatants.OfType<PlayerCharacter>().Single();
+            if (player.charData!.cur_ActionPoint >= 2f)
+            {
+                var weakest = manager.combatants.OfType<EnemyCharacter>().OrderBy(e => e.charData!.GetStat(StatType.Cur_Hp)).First();
+                Tap(weakest.Transform.Position + new Vector3(0f, 0.9f, 0f));
+                PressKey(Key.Space);
+                Host.StepUntil(() => State != StateManager.combatPlayerWalk, MaxFrames);
+            }
+            else
+            {
+                PressKey(Key.T);
+            }
+        }
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.Empty(manager.combatants.OfType<EnemyCharacter>());
     }
 
     /// <summary>Whether a world point shows in the middle of the screen, clear of the HUD's corners and pads.</summary>
