@@ -6,6 +6,7 @@ using Hearthvale.Game.Ads;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.Economy;
 using Hearthvale.Game.Menu;
+using Hearthvale.Game.Quests;
 using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
 using Hearthvale.Game.State;
@@ -70,6 +71,7 @@ public static class GameInstall
         var problems = ContentCheck.Run(root, ContentKinds(), world => Install(world, new GameInstallOptions { Settings = new GameSettings() })).ToList();
         // What loads but cannot play as meant: dialogues, and the steps their characters play.
         problems.AddRange(DialogueContentCheck.Run(new FolderContentSource(root), ContentKinds()));
+        problems.AddRange(QuestContentCheck.Run(new FolderContentSource(root), ContentKinds()));
         return problems;
     }
 

@@ -40,7 +40,11 @@ internal sealed class UiCanvasRenderer
 
         public bool Matches(string value, float size, float minSize, RectF box, bool wrap, bool shrink) =>
             string.Equals(Value, value, StringComparison.Ordinal) && RequestedSize == size && MinSize == minSize
-            && BoxWidth == box.Width && BoxHeight == box.Height && Wrap == wrap && Shrink == shrink;
+            && Same(BoxWidth, box.Width) && Same(BoxHeight, box.Height) && Wrap == wrap && Shrink == shrink;
+
+        // A box that moves (a notice sliding in) keeps its size up to the rounding of where it is; that is
+        // no reason to break its lines again.
+        private static bool Same(float a, float b) => MathF.Abs(a - b) < 0.01f;
     }
 
     // The clip in force; consecutive graphics of one scroll view share it, so the batch is flushed only when it changes.

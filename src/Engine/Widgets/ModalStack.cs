@@ -29,6 +29,9 @@ public sealed class ModalStack
 
     public UiWindow? Top => _open.Count > 0 ? _open[^1] : null;
 
+    /// <summary>Whether <see cref="CloseTop"/> closed a window in this frame: that press has been used.</summary>
+    public bool ClosedThisFrame => _closedOnFrame == _world.Time.FrameCount;
+
     /// <summary>
     /// What the back key does: hides the top window, unless it waits for a choice of its own
     /// (<see cref="UiWindow.ClosedByBack"/> off). One press closes one window, so it closes at most one
@@ -36,7 +39,7 @@ public sealed class ModalStack
     /// </summary>
     public bool CloseTop()
     {
-        if (Top is not { } top || !top.ClosedByBack || _closedOnFrame == _world.Time.FrameCount)
+        if (Top is not { } top || !top.ClosedByBack || ClosedThisFrame)
             return false;
         _closedOnFrame = _world.Time.FrameCount;
         // Hiding takes it off the stack (its object is no longer live).

@@ -50,6 +50,9 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
         CameraBehaviour.instance!.CameraMovement();
         var world = stateManager.World;
         var input = world.Input;
+        // Behind the quest log the aim stays as it is.
+        if (ModalWindows.AnyOpen(world))
+            return;
         if (input.GetPointerButtonDown(1) || Controls.CancelAim.WentDown(input))
         {
             Cancel();

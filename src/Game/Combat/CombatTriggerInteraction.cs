@@ -24,17 +24,32 @@ public sealed class CombatTriggerInteraction : Component, ITriggerListener
         World.Destroy(this);
     }
 
-    /// <summary>Fills the turn order (the player character first) and enters combat.</summary>
+    /// <summary>
+    /// Fills the turn order (the player character first) and enters combat. Enemies already beaten (a
+    /// fight this trigger shares with another, say a volume and a conversation) do not fight again, and
+    /// with none left standing there is no fight.
+    /// </summary>
     public void CombatTrigger()
     {
         var volume = GetComponent<BoxCollider>();
         if (volume is not null)
             volume.Enabled = false;
+        if (!enemies.Exists(Standing))
+        {
+            Log.Info($"'{Name}' has no enemy left standing; no fight.");
+            return;
+        }
         var manager = CombatManager.instance!;
         manager.ResetCombatants();
         manager.AddCombatants(World.FindWithTag("Player")!.GetComponent<Character>()!);
         foreach (var enemy in enemies)
-            manager.AddCombatants(enemy);
+        {
+            if (Standing(enemy))
+                manager.AddCombatants(enemy);
+        }
         StateManager.instance!.TransitionToState(StateManager.combatEnterState);
     }
+
+    private static bool Standing(Character enemy) =>
+        enemy.IsAlive() && enemy.charData is { } data && data.GetStat(StatType.Cur_Hp) > 0;
 }

@@ -27,7 +27,7 @@ public static class KeyboardAim
         hit = default;
         var input = world.Input;
         var focus = world.FindWithTag("World Focus");
-        if (focus is null)
+        if (focus is null || ModalWindows.AnyOpen(world))
             return false;
         if (Controls.NextTarget.WentDown(input) && NextEnemy() is { } enemy)
         {

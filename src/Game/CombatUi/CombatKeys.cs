@@ -16,7 +16,7 @@ public sealed class CombatKeys : Component
     protected override void OnFrame()
     {
         var ui = CombatUiManager.instance;
-        if (!ui.IsAlive())
+        if (!ui.IsAlive() || ModalWindows.AnyOpen(World))
             return;
         var input = World.Input;
         if (ui.defeatWindow is { ActiveFlag: true })

@@ -1,3 +1,5 @@
+using Hearthvale.Engine;
+
 namespace Hearthvale.Game.Dialogue;
 
 /// <summary>Ends the conversation, then starts a fight through the interaction's combat trigger.</summary>
@@ -11,6 +13,13 @@ public class CombatTriggerDialogue : DialogueData
         var runner = DialogueManager.instance!;
         runner.EndDialogueSystem();
         // Whatever the trigger's own volume would do: a talk can start any of its character's fights.
-        runner.cur_interaction!.combatTriggers[combatTrigger].CombatTrigger();
+        var trigger = runner.cur_interaction!.combatTriggers[combatTrigger];
+        // A volume that has had its fight is gone, and its enemies with it: there is nothing left to start.
+        if (!trigger.IsAlive())
+        {
+            runner.World.Log.Info($"The fight of '{runner.cur_interaction.Name}' has been fought already.");
+            return;
+        }
+        trigger.CombatTrigger();
     }
 }

@@ -121,7 +121,8 @@ public static class DialogueContentCheck
 
     private static void CheckScene(ContentLibrary library, string id, List<ContentProblem> problems)
     {
-        var world = new GameWorld(new GameWorldOptions { LogSinks = new ILogSink[] { new MemoryLogSink() } });
+        // Taken down at the end, so managers that register as they load leave no live instance behind.
+        using var world = new GameWorld(new GameWorldOptions { LogSinks = new ILogSink[] { new MemoryLogSink() } });
         try
         {
             library.Scene(id).Build(world);

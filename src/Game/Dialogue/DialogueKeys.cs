@@ -14,6 +14,9 @@ public sealed class DialogueKeys : Component
     protected override void OnFrame()
     {
         var input = World.Input;
+        // Nothing behind a modal window (the quest log) is talked to or chosen.
+        if (ModalWindows.AnyOpen(World))
+            return;
         if (Controls.Talk.WentDown(input))
             TalkToNearest();
         int n = Controls.Choose.WhichWentDown(input);

@@ -2,8 +2,17 @@ using Hearthvale.Game.Quests;
 
 namespace Hearthvale.Game.Dialogue;
 
-/// <summary>Moves the matching ongoing quest to its next stage. The quest manager that runs it comes with the quests.</summary>
+/// <summary>Moves the ongoing quest of the same name to its next stage, and goes on.</summary>
 public class QuestIncrement : DialogueData
 {
     public Quest? quest;
+
+    public override void dialogueTrigger()
+    {
+        var manager = QuestManager.instance!;
+        var ongoing = manager.onGoingQuests.Find(q => q.questName == quest!.questName)
+            ?? throw new InvalidOperationException($"No ongoing quest is named '{quest!.questName}'; the conversation stays on this step.");
+        ongoing.IncrementQuest();
+        DialogueManager.instance!.NextDialogue();
+    }
 }

@@ -1,8 +1,15 @@
 namespace Hearthvale.Game.Dialogue;
 
-/// <summary>Removes every marker under an actor. Its effect comes with the quests; the runner already offers the marker operations.</summary>
+/// <summary>Removes every marker on an actor and below it, and goes on.</summary>
 public class QuestMarkerRemover : DialogueData
 {
     /// <summary>Index of the actor in the running interaction's actors.</summary>
     public int charInteraction;
+
+    public override void dialogueTrigger()
+    {
+        var runner = DialogueManager.instance!;
+        runner.RemoveQuestMarker(runner.cur_interaction!.actors[charInteraction].Transform);
+        runner.NextDialogue();
+    }
 }

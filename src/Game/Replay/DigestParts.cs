@@ -4,6 +4,7 @@ using Hearthvale.Engine;
 using Hearthvale.Game.Combat;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Quests;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Replay;
@@ -20,6 +21,7 @@ public static class DigestParts
         .Add("player", Player)
         .Add("money", Money)
         .Add("dialogue", Conversation)
+        .Add("quests", Quests)
         .Add("combat", CombatState)
         .Add("world", Placements);
 
@@ -50,6 +52,21 @@ public static class DigestParts
         if (!manager.IsAlive() || manager.textBox is not { } box || !box.ActiveInTree || manager.dialogue is not { } dialogue)
             return "none";
         return string.Create(CultureInfo.InvariantCulture, $"{dialogue.Id} step {manager.CurrentIndex}");
+    }
+
+    // Each ongoing quest's stage with its goals there (+ done, - open), then the completed ones by name.
+    private static string Quests(GameWorld world)
+    {
+        var manager = QuestManager.instance;
+        if (!manager.IsAlive())
+            return "no quest manager";
+        static string Goals(Quest q)
+        {
+            var marks = string.Concat(q.AllGoals.Where(g => g.ActiveIndex == q.curLog).Select(g => g.completed ? '+' : '-'));
+            return marks.Length > 0 ? marks : "none";
+        }
+        var ongoing = manager.onGoingQuests.Select(q => string.Create(CultureInfo.InvariantCulture, $"{q.questName} stage {q.curLog} goals {Goals(q)}"));
+        return $"ongoing [{string.Join("; ", ongoing)}], completed [{string.Join("; ", manager.completedQuests.Select(q => q.questName))}]";
     }
 
     private static string CombatState(GameWorld world)

@@ -38,6 +38,8 @@ public static class Controls
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel / + -", "zoom the camera (+ or = in, - out)") { OnScreen = "zoom pad", Y = new KeyAxis([Key.Minus], [Key.Equals]) });
 
+    public static readonly Control QuestLog = Add(new("quest log", "G", "in the village: open the quest log (Esc, Backspace, gamepad B or its close button shuts it)") { OnScreen = "Quests button", Keys = [Key.G] });
+
     public static readonly Control DismissHint = Add(new("hide a hint", "H / gamepad Select", "hide the first-time hint shown (a click on it does too)") { OnScreen = "hint", Keys = [Key.H], PadButtons = [PadButton.Select] });
 
     public static readonly Control EndTurn = Add(new("end turn", "T / gamepad Y", "in a fight: end the player character's turn") { Mode = PlayMode.Fight, OnScreen = "End turn button", Keys = [Key.T], PadButtons = [PadButton.North] });

@@ -11,7 +11,8 @@ namespace Hearthvale.Game.State;
 /// joystick except in world mode, where the camera already pans with the same axes, the turn axis turns
 /// the camera, the zoom keys zoom it as the zoom pad does, and the back key closes the top modal window
 /// (the desktop hands Esc over only while one is open; Backspace and a gamepad's B close it too). While a
-/// full-screen video plays none of them is read.
+/// modal window is open the other keys wait, as the pointer does; while a full-screen video plays none
+/// of them is read.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -39,6 +40,12 @@ public sealed class KeyboardControls : Component
         }
         if (Controls.Back.WentDown(input) || (ModalWindows.AnyOpen(World) && Controls.CancelAim.WentDown(input)))
             World.GetService<ModalStack>()?.CloseTop();
+        // A modal window (the quest log) has the player's attention: play waits for it to close, as the pointer does.
+        if (ModalWindows.AnyOpen(World))
+        {
+            StopSteering();
+            return;
+        }
         if (Controls.ActionButton.WentDown(input) && actionButton.IsAlive() && actionButton.IsInteractable)
             actionButton.Click();
         if (Controls.BackToMenu.WentDown(input) && menuButton.IsAlive() && menuButton.IsInteractable)

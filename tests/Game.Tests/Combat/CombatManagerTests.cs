@@ -163,6 +163,29 @@ public class CombatManagerTests : IDisposable
         Assert.Equal(new Character[] { s.Player, s.Enemies[0] }, s.Manager.combatants);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Enemies_already_beaten_do_not_fight_again_and_with_none_standing_there_is_no_fight(int beaten)
+    {
+        var s = CombatScene.Start([new Vector3(10, 0, 10), new Vector3(13, 0, 10)], setup: (s, _) => s.Trigger.triggerBased = false);
+        foreach (var enemy in s.Enemies.Take(beaten))
+            enemy.charData!.SetStat(StatType.Cur_Hp, 0);
+
+        s.Trigger.CombatTrigger();
+
+        if (beaten == 2)
+        {
+            Assert.Same(StateManager.playerIdleState, s.State);
+            Assert.Equal(1, s.Host.LogLines.Count(LogLevel.Info, $"'{s.Trigger.Name}' has no enemy left standing; no fight."));
+        }
+        else
+        {
+            Assert.Same(StateManager.combatPlayerTurn, s.State);
+            Assert.Equal(new Character[] { s.Player, s.Enemies[1] }, s.Manager.combatants);
+        }
+    }
+
     [Fact]
     public void Winning_ends_the_fight_after_the_animation_wait_and_hands_exploration_back()
     {

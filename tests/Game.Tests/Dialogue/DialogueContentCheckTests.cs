@@ -3,6 +3,8 @@ using Hearthvale.Game.Dialogue;
 
 namespace Hearthvale.Game.Tests.Dialogue;
 
+// The check builds the shipped scenes, whose quest managers register as they load.
+[Collection(GameplayStatics.Name)]
 public class DialogueContentCheckTests
 {
     private static IReadOnlyList<ContentProblem> CheckBroken()

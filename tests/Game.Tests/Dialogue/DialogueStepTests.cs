@@ -4,6 +4,7 @@ using Hearthvale.Engine.Animation;
 using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.CameraRig;
 using Hearthvale.Engine.Navigation;
+using Hearthvale.Game.Combat;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.State;
 using static Hearthvale.Game.Tests.Dialogue.DialogueScene;
@@ -28,6 +29,28 @@ public class DialogueStepTests
         scene.Runner.NextDialogue();
         Assert.Equal(("Hello.", "Tom"), (scene.Line, scene.Speaker));
         Assert.Equal(5, scene.Runner.CurrentIndex);
+    }
+
+    [Fact]
+    public void A_combat_step_whose_volume_has_had_its_fight_ends_the_talk_and_starts_nothing()
+    {
+        DialogueInteraction maud = null!;
+        using var scene = Start((s, w) =>
+        {
+            maud = s.AddCharacter<DialogueInteraction>(w, "Maud", new Vector3(3, 0, 0),
+                D("sacks", Say("See them off, dear."), new CombatTriggerDialogue { combatTrigger = 0 }));
+            maud.combatTriggers.Add(w.CreateObject("Camp Volume").AddComponent<CombatTriggerInteraction>());
+        });
+        // The player walked into the camp first: its volume started the fight and went with it.
+        scene.World.Destroy(maud.combatTriggers[0]);
+        scene.Host.Step();
+
+        maud.Interaction();
+        scene.Runner.NextDialogue();
+
+        Assert.Same(StateManager.playerIdleState, scene.State);
+        Assert.False(scene.BoxesShown);
+        Assert.Equal(1, scene.Host.LogLines.Count(LogLevel.Info, "The fight of 'Maud' has been fought already."));
     }
 
     [Fact]

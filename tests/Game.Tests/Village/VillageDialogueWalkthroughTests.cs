@@ -65,6 +65,8 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
         // A tap on the scene goes on; the action button reaches the choice.
         TapScene();
         Assert.StartsWith("I'm Elda.", Line);
+        TapScene();
+        Assert.StartsWith("And you've come just in time!", Line);
         PressScreen(ScreenCentre("Action Button"));
         var buttons = Choices();
         Assert.Equal(new[] { "What lies past the meadow gate?", "Any news in the village?" }, buttons.Select(Label));
@@ -109,9 +111,9 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
         Assert.Equal(0, MobileInteraction.Click.HandlerCount);
         WalksAgain(new Vector3(-1f, 0f, -6f));
 
-        // The next talk: the meadow branch changed what she says, the news branch did not.
+        // The next talk: her greeting handed on the errand and changed what she says next, whichever branch followed.
         TalkByTapping(elda);
-        Assert.Equal(choice == 0 ? "elda_again" : "elda_hello", LastSegment(Runner.dialogue!.Id));
+        Assert.Equal("elda_again", LastSegment(Runner.dialogue!.Id));
         // A press on a person is logged at error level by design; nothing else may be.
         var trouble = _host.LogLines.Lines.Where(l => l.Level != LogLevel.Info && l.Message != "Interactioning").Select(l => l.Message).ToList();
         Assert.True(trouble.Count == 0, string.Join("\n", trouble));

@@ -1,0 +1,137 @@
+using Hearthvale.Engine;
+using Hearthvale.Game.Dialogue;
+
+namespace Hearthvale.Game.Quests;
+
+/// <summary>
+/// The player's quests in this scene: the copies of the quests given (the starting one as soon as the
+/// manager loads) and those finished. A quest that reaches its last log line is finished and moves to
+/// <see cref="completedQuests"/>. Each change is also queued as news for the notice on screen, and a
+/// finished conversation meets the talk goals of the current stage that name its character.
+/// </summary>
+public sealed class QuestManager : Component
+{
+    public List<Quest> onGoingQuests = new();
+
+    /// <summary>Finished quests; designers may list some as done already.</summary>
+    public List<Quest> completedQuests = new();
+
+    /// <summary>Given when the manager loads.</summary>
+    public Quest? startingQuest;
+
+    public static QuestManager? instance;
+
+    private readonly Queue<QuestNews> _news = new();
+    private DialogueManager? _runner;
+
+    /// <summary>News not yet shown, oldest first.</summary>
+    public IReadOnlyCollection<QuestNews> PendingNews => _news;
+
+    /// <summary>The quest the HUD follows: the first ongoing one, or none.</summary>
+    public Quest? TrackedQuest => onGoingQuests.Count > 0 ? onGoingQuests[0] : null;
+
+    // A second manager in the scene removes itself but still offers the starting quest, to its own lists.
+    protected override void OnLoad()
+    {
+        Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndContinue);
+        if (startingQuest is null)
+        {
+            Log.Warning($"The quest manager on '{SceneObject.Name}' has no starting quest.");
+            return;
+        }
+        AddQuest(startingQuest);
+    }
+
+    protected override void OnActivate() => FollowRunner();
+
+    // The runner may come after this manager in the scene, or be replaced; follow whichever is current.
+    protected override void OnFrame() => FollowRunner();
+
+    protected override void OnDestroyed()
+    {
+        _runner?.onDialogueSystemEnd.Unsubscribe(ConversationEnded);
+        _runner = null;
+    }
+
+    /// <summary>Gives the player <paramref name="quest"/> unless a quest of that name is already ongoing or completed.</summary>
+    public void AddQuest(Quest quest)
+    {
+        quest.InitialiseQuest(Log);
+        foreach (var q in onGoingQuests)
+        {
+            if (q.questName == quest.questName)
+                return;
+        }
+        foreach (var q in completedQuests)
+        {
+            if (q.questName == quest.questName)
+                return;
+        }
+        var copy = quest.Copy();
+        copy.owner = this;
+        onGoingQuests.Add(copy);
+        _news.Enqueue(new QuestNews(QuestNewsKind.Added, copy.questName, copy.LogLine(copy.curLog) ?? ""));
+    }
+
+    /// <summary>The oldest news not yet shown, taken off the queue; null when there is none.</summary>
+    public QuestNews? TakeNews() => _news.Count > 0 ? _news.Dequeue() : null;
+
+    /// <summary>
+    /// Meets the open talk goals of each ongoing quest's current stage that name <paramref name="npcName"/>.
+    /// The log's copy of the goal is marked, and the stage's copy goes through <see cref="Quest.GoalCompleted"/>
+    /// (the log's own at a stage no advance has filled yet), which moves the quest on when it was the last.
+    /// </summary>
+    public void TalkedTo(string npcName)
+    {
+        foreach (var quest in onGoingQuests.ToArray())
+        {
+            int stage = quest.curLog;
+            foreach (var goal in quest.AllGoals.ToArray())
+            {
+                if (quest.curLog != stage)
+                    break;
+                if (goal is not TalkGoal talk || talk.completed || talk.ActiveIndex != stage || talk.NpcName != npcName)
+                    continue;
+                var current = quest.activegoal.Find(g => !g.completed && g.SameAuthoredGoal(talk));
+                talk.completed = true;
+                quest.GoalCompleted(current ?? talk, Log);
+            }
+        }
+    }
+
+    /// <summary>Called by a quest of this manager after each advance.</summary>
+    internal void StageReached(Quest quest)
+    {
+        if (!onGoingQuests.Contains(quest))
+            return;
+        string line = quest.LogLine(quest.curLog) ?? "";
+        if (quest.AtLastLine)
+        {
+            onGoingQuests.Remove(quest);
+            completedQuests.Add(quest);
+            _news.Enqueue(new QuestNews(QuestNewsKind.Completed, quest.questName, line));
+        }
+        else
+        {
+            _news.Enqueue(new QuestNews(QuestNewsKind.Advanced, quest.questName, line));
+        }
+    }
+
+    private void FollowRunner()
+    {
+        if (instance != this)
+            return;
+        var runner = DialogueManager.instance.OrNull() ?? World.FindComponent<DialogueManager>();
+        if (runner == _runner)
+            return;
+        _runner?.onDialogueSystemEnd.Unsubscribe(ConversationEnded);
+        _runner = runner;
+        _runner?.onDialogueSystemEnd.Subscribe(ConversationEnded);
+    }
+
+    private void ConversationEnded()
+    {
+        if (_runner?.cur_interaction.OrNull() is { } talker)
+            TalkedTo(talker.SceneObject.Name);
+    }
+}

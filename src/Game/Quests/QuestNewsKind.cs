@@ -1,0 +1,8 @@
+namespace Hearthvale.Game.Quests;
+
+public enum QuestNewsKind
+{
+    Added,
+    Advanced,
+    Completed,
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Input;
+using Hearthvale.Engine.Rendering;
+using Hearthvale.Engine.UI;
+using Hearthvale.Game.Combat;
+using Hearthvale.Game.Dialogue;
+using Hearthvale.Game.State;
+
+namespace Hearthvale.Game.Tests.Village;
+
+/// <summary>
+/// The shipped village, started, with what a player does in it: taps on the world and the screen, keys,
+/// and whole conversations with its people.
+/// </summary>
+internal sealed class VillageVisit : IDisposable
+{
+    public const int VillageIndex = 2;
+    private const int MaxFrames = 1500;
+
+    private readonly TestGame _game;
+
+    public VillageVisit(int screenWidth = 1280, int screenHeight = 720)
+    {
+        var library = TestGame.ShippedContent();
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
+        Host.World.ScreenWidth = screenWidth;
+        Host.World.ScreenHeight = screenHeight;
+        Host.Start(VillageIndex);
+        Host.Step(10);
+    }
+
+    public HeadlessHost Host => _game.Host;
+
+    public GameWorld World => Host.World;
+
+    public static PlayerBaseState? State => StateManager.instance!.currentState;
+
+    public static DialogueManager Runner => DialogueManager.instance!;
+
+    public string Line => Find("Dialogue Box", includeInactive: true).GetComponentInDescendants<Text>(true)!.Value;
+
+    public SceneObject Find(string name, bool includeInactive = false) =>
+        World.AllObjects().First(o => o.Name == name && !o.IsDestroyed && (includeInactive || o.ActiveInTree));
+
+    public bool InConversationWith(SceneObject who) =>
+        State == StateManager.playerDialogueInteractionState && Runner.cur_interaction?.SceneObject == who;
+
+    /// <summary>
+    /// Taps <paramref name="who"/> until a conversation with them starts (a walker may have moved on by
+    /// the time the player gets there); a talk that someone else starts on the way is played through first.
+    /// </summary>
+    public void TalkTo(SceneObject who, List<string>? heard = null)
+    {
+        for (int attempt = 0; attempt < 30; attempt++)
+        {
+            // Someone out of view (or behind the HUD) is walked towards first, as a player would before tapping them.
+            var player = World.FindWithTag("Player")!.Transform.Position;
+            var toward = who.Transform.Position - player;
+            toward.Y = 0f;
+            if (!OnScreen(who.Transform.Position + new Vector3(0f, 1f, 0f)) && toward.Length() > 3f)
+            {
+                WalkTo(player + Vector3.Normalize(toward) * MathF.Min(4f, toward.Length() - 2f));
+                continue;
+            }
+            Tap(who.Transform.Position + new Vector3(0f, 1f, 0f));
+            Host.StepUntil(() => State == StateManager.playerDialogueInteractionState || State == StateManager.playerIdleState && !MovingOrArriving(), MaxFrames);
+            if (InConversationWith(who))
+                return;
+            if (State == StateManager.playerDialogueInteractionState)
+                Converse(heard: heard);
+        }
+        Assert.Fail($"could not start a talk with {who.Name}");
+    }
+
+    /// <summary>Plays the running conversation to its end: Space on each line, the number key of <paramref name="choice"/> at a choice.</summary>
+    public List<string> Converse(int choice = 0, List<string>? heard = null)
+    {
+        heard ??= new List<string>();
+        for (int press = 0; press < 60 && State == StateManager.playerDialogueInteractionState; press++)
+        {
+            if (Runner.GetCurrentDataType() is OptionDialogueData)
+            {
+                PressKey(Key.Digit1 + choice);
+                continue;
+            }
+            heard.Add(Line);
+            PressKey(Key.Space);
+        }
+        // The end of a talk is idle, or the fight its last step starts.
+        Assert.True(State == StateManager.playerIdleState || InAFight, $"the talk ended in {State}");
+        return heard;
+    }
+
+    public static bool InAFight => State is CombatEnterState or CombatTurnStart or CombatPlayerTurn or CombatPlayerWalk
+        or CombatPlayerAttack or CombatPlayerRangedAttack or CombatPlayerWait or CombatEnemyTurn or CombatEnemyWalk or CombatEnemyMeleeAttack;
+
+    /// <summary>
+    /// Plays the running fight to a win as a player would: a tap on the weakest enemy and the action button
+    /// whenever the points pay for a blow, T to hand the turn on when they do not.
+    /// </summary>
+    public void WinTheFight()
+    {
+        var manager = CombatManager.instance!;
+        for (int turn = 0; turn < 80 && State != StateManager.playerIdleState; turn++)
+        {
+            Assert.True(Host.StepUntil(() => State == StateManager.combatPlayerTurn || State == StateManager.playerIdleState || manager.fightLost, 2400), $"{State}");
+            Assert.False(manager.fightLost, "the fight was lost");
+            if (State == StateManager.playerIdleState)
+                break;
+            var player = manager.combatants.OfType<PlayerCharacter>().Single();
+            if (player.charData!.cur_ActionPoint >= 2f)
+            {
+                var weakest = manager.combatants.OfType<EnemyCharacter>().OrderBy(e => e.charData!.GetStat(StatType.Cur_Hp)).First();
+                Tap(weakest.Transform.Position + new Vector3(0f, 0.9f, 0f));
+                PressKey(Key.Space);
+                Host.StepUntil(() => State != StateManager.combatPlayerWalk, MaxFrames);
+            }
+            else
+            {
+                PressKey(Key.T);
+            }
+        }
+        Assert.Same(StateManager.playerIdleState, State);
+        Assert.Empty(manager.combatants.OfType<EnemyCharacter>());
+    }
+
+    /// <summary>Whether a world point shows in the middle of the screen, clear of the HUD's corners and pads.</summary>
+    public bool OnScreen(Vector3 world)
+    {
+        var p = Camera.Main(World)!.WorldToScreenPoint(world);
+        return p.X > World.ScreenWidth * 0.22f && p.Y > World.ScreenHeight * 0.25f && p.X < World.ScreenWidth * 0.78f && p.Y < World.ScreenHeight * 0.72f;
+    }
+
+    public void Tap(Vector3 world)
+    {
+        var p = Camera.Main(World)!.WorldToScreenPoint(world);
+        PressScreen(new Vector2(p.X, p.Y));
+    }
+
+    public void PressScreen(Vector2 at)
+    {
+        Host.Input.PointerDown(at);
+        Host.Step();
+        Host.Input.PointerUp();
+        Host.Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Host.Input.KeyDown(key);
+        Host.Step();
+        Host.Input.KeyUp(key);
+        Host.Step();
+    }
+
+    /// <summary>Pulls the gate lever and waits until the gate stands open.</summary>
+    public void OpenTheGate()
+    {
+        Tap(Find("Gate Lever").Transform.Position + new Vector3(0f, 0.6f, 0f));
+        Assert.True(Host.StepUntil(() => Find("Village Gate").GetComponent<Hearthvale.Engine.Animation.Animator>()!.GetBool("Open"), MaxFrames));
+        Host.StepFor(1.2f);
+    }
+
+    /// <summary>Taps the walled garden's door and waits until it has swung open.</summary>
+    public void OpenTheGardenDoor()
+    {
+        var door = Find("Garden Door");
+        Tap(door.Transform.LocalToWorldPoint(new Vector3(0f, 0.8f, 0.92f)));
+        Assert.True(Host.StepUntil(() => door.GetComponent<Hearthvale.Engine.Animation.Animator>()!.GetBool("Open"), MaxFrames));
+        Host.StepFor(1.2f);
+    }
+
+    /// <summary>Walks to a point of the ground and waits there (or until a talk starts on the way).</summary>
+    public void WalkTo(Vector3 to)
+    {
+        Tap(to);
+        Host.StepUntil(() => State == StateManager.playerIdleState || State == StateManager.playerDialogueInteractionState, MaxFrames);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private static bool MovingOrArriving() => State is not null && State != StateManager.playerIdleState;
+}
