@@ -48,9 +48,9 @@ public static class Controls
     /// The number keys, one row for both places they work (a fight and a conversation never run at once):
     /// the position of the key pressed is the skill's number, or the answer's.
     /// </summary>
-    public static readonly Control Numbers = Add(new("numbers", "1 to 9", "in a fight: aim skill 1 to 4, again to put it away; in a talk: pick that answer")
+    public static readonly Control Numbers = Add(new("numbers", "1 to 9", "in a fight: aim skill 1 to 4, again to put it away; in a talk: pick that answer; in the quest log: pick that quest")
     {
-        OnScreen = "skill buttons, choice buttons",
+        OnScreen = "skill buttons, choice buttons, quest buttons",
         Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9],
     });
 
@@ -110,7 +110,7 @@ public static class Controls
     public static readonly Control CloseWindow = Add(new("close a window", "Esc / Backspace / gamepad B", "back: close the open screen, back to the start card") { Group = ControlGroup.Menu, OnScreen = "Back button", Keys = [Key.Backspace], PadButtons = [PadButton.East] });
 
     /// <summary>Page Up first: the position of the key pressed is the direction.</summary>
-    public static readonly Control ScrollList = Add(new("scroll a list", "Page Up / Page Down", "scroll a long list (the problems of a scene that failed to load)") { Group = ControlGroup.Menu, OnScreen = "mouse wheel or drag on the list", Keys = [Key.PageUp, Key.PageDown] });
+    public static readonly Control ScrollList = Add(new("scroll a list", "Page Up / Page Down", "scroll a long list (the quest log, the problems of a scene that failed to load)") { Group = ControlGroup.Menu, OnScreen = "mouse wheel or drag on the list", Keys = [Key.PageUp, Key.PageDown] });
 
     public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
 

@@ -33,6 +33,10 @@ public sealed class Hint
         $"Something is in reach: click it or press {KeyNames.First(Controls.Talk)} to talk to it or use it; " +
         $"walking past, {KeyNames.First(Controls.ActionButton)} (the {Controls.ActionButton.OnScreen}) does too.");
 
+    /// <summary>The first time a quest is given (its notice shows).</summary>
+    public static readonly Hint QuestLog = Add("quest-log", () =>
+        $"A new quest: press {KeyNames.First(Controls.QuestLog)} or the {Controls.QuestLog.OnScreen} to read it in the quest log.");
+
     /// <summary>The player's first turn in a fight.</summary>
     public static readonly Hint FightTurn = Add("fight-turn", () =>
         $"Your turn: click the ground or an enemy to plan a path, then {KeyNames.First(Controls.ActionButton)} (the {Controls.ActionButton.OnScreen}) walks it. " +
