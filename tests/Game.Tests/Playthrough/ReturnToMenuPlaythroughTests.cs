@@ -118,7 +118,7 @@ public sealed class ReturnToMenuPlaythroughTests : IDisposable
                 _game.Tap(new Vector3(-1f, 0f, 26.5f));
             _game.Host.StepFor(0.5f);
         }
-        Assert.Same(StateManager.combatPlayerTurn, StateManager.instance.currentState);
+        Assert.Same(StateManager.combatPlayerTurn, StateManager.instance!.currentState);
         for (int round = 0; round < 12 && !CombatManager.instance!.fightLost; round++)
         {
             _game.Host.StepUntil(() => CombatManager.instance!.fightLost || StateManager.instance.currentState == StateManager.combatPlayerTurn, 2400);
