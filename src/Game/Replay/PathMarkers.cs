@@ -1,15 +1,16 @@
 using Hearthvale.Engine;
+using Hearthvale.Game.Quests;
 
 namespace Hearthvale.Game.Replay;
 
 /// <summary>
 /// The lines the gameplay writes at warning or error level on purpose, to mark a path it took (a press
-/// on something to interact with, a slot of the turn panel, a portrait's health display): a long run and
-/// the playthroughs tell them from trouble.
+/// on something to interact with, a slot of the turn panel, a portrait's health display, a quest's log
+/// shown and its goals ticked): a long run and the playthroughs tell them from trouble.
 /// </summary>
 public static class PathMarkers
 {
-    private static readonly string[] s_exact = ["Interactioning", "remove the interact", "remove health display"];
+    private static readonly string[] s_exact = ["Interactioning", "remove the interact", "remove health display", "checking for goial completion"];
     private static readonly string[] s_counted = ["Size Check", "TotalSize Check"];
 
     public static bool IsPathMarker(LogLevel level, string message)
@@ -18,6 +19,10 @@ public static class PathMarkers
         if (level == LogLevel.Info)
             return false;
         if (Array.IndexOf(s_exact, message) >= 0)
+            return true;
+        // The quest log names the quest whose log it shows.
+        if (level == LogLevel.Warning && QuestManager.instance.OrNull() is { } quests
+            && quests.onGoingQuests.Concat(quests.completedQuests).Any(q => q.AssetName == message))
             return true;
         // "Size Check3": the text followed directly by a count; a bare number is the turn panel's new slot
         // (a warning) or its count of layout markers (an error).
