@@ -105,7 +105,7 @@ public static class Program
                 if (host.World.Time.FrameCount >= nextSample)
                 {
                     nextSample += (long)(SampleMinutes * 60f / FrameTime);
-                    Console.WriteLine($"   {host.World.Time.Elapsed / 60f,5:F1} min frame {host.World.Time.FrameCount,7}: {WorldCensus.Take(host.World)} in {host.World.ActiveScene.Name}, {Mb(GC.GetTotalMemory(false))} managed");
+                    Console.WriteLine($"   {host.World.Time.Elapsed / 60f,5:F1} min frame {host.World.Time.FrameCount,7}: {WorldCensus.Take(host.World)} in {host.World.ActiveScene.Name}, {Mb(GC.GetTotalMemory(forceFullCollection: true))} managed");
                 }
             }
 
