@@ -69,6 +69,9 @@ public sealed class LocalAdNetwork : IAdNetwork
     public void AddListener(IAdNetworkListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
+        // Each scene's ad manager registers and none says goodbye: those of scenes gone go here too, so a
+        // player going back and forth without ever watching an ad does not pile them up.
+        _listeners.RemoveAll(static l => l is IDestroyable d && !d.IsAlive());
         if (!_listeners.Contains(listener))
             _listeners.Add(listener);
     }

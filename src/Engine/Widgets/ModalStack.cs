@@ -5,7 +5,7 @@ namespace Hearthvale.Engine.Widgets;
 /// <summary>
 /// The world's open modal windows (<see cref="UiWindow.Modal"/>), the last opened on top. While one is
 /// open only the top window takes the pointer: clicks anywhere else reach neither the UI behind it nor
-/// the scene. <see cref="CloseTop"/> is what the game's back key (Esc) calls. Windows join when they
+/// the scene. <see cref="CloseTop"/> is what the game's back keys (Esc, a gamepad's B) call. Windows join when they
 /// show and leave when they hide, are deactivated with a parent, or are destroyed.
 /// <para>
 /// The stack decides who takes the pointer, not what is drawn on top: put modal windows after the rest
@@ -16,6 +16,7 @@ public sealed class ModalStack
 {
     private readonly GameWorld _world;
     private readonly List<UiWindow> _open = new();
+    private int _closedOnFrame = -1;
 
     internal ModalStack(GameWorld world) => _world = world;
 
@@ -28,11 +29,19 @@ public sealed class ModalStack
 
     public UiWindow? Top => _open.Count > 0 ? _open[^1] : null;
 
-    /// <summary>Hides the top window; false when none is open.</summary>
+    /// <summary>Whether <see cref="CloseTop"/> closed a window in this frame: that press has been used.</summary>
+    public bool ClosedThisFrame => _closedOnFrame == _world.Time.FrameCount;
+
+    /// <summary>
+    /// What the back key does: hides the top window, unless it waits for a choice of its own
+    /// (<see cref="UiWindow.ClosedByBack"/> off). One press closes one window, so it closes at most one
+    /// a frame however many of the game's key readers pass the press on. False when nothing closed.
+    /// </summary>
     public bool CloseTop()
     {
-        if (Top is not { } top)
+        if (Top is not { } top || !top.ClosedByBack || ClosedThisFrame)
             return false;
+        _closedOnFrame = _world.Time.FrameCount;
         // Hiding takes it off the stack (its object is no longer live).
         top.Hide();
         return true;

@@ -23,6 +23,13 @@ public sealed class UiWindow : Component
 
     public Button? CloseButton { get; set; }
 
+    /// <summary>
+    /// Whether the back key closes the window when it is the top modal one. Off for a window that waits
+    /// for the player's choice (the arena's game-over window): back then leaves it up, and the key is free
+    /// for what else it does (the pause menu).
+    /// </summary>
+    public bool ClosedByBack { get; set; } = true;
+
     /// <summary>While shown, the window alone takes the pointer and the back key closes it (the top one first).</summary>
     public bool Modal
     {

@@ -23,6 +23,9 @@ public static class GameAdNetwork
         DefaultPlacement = DefaultPlacement,
     };
 
+    /// <summary>Whether a full-screen video covers the game: while it plays only its own keys are read.</summary>
+    public static bool VideoPlaying(GameWorld world) => world.GetService<IAdNetwork>() is LocalAdNetwork { Overlay: not null };
+
     /// <summary>The world's ad network, installed by <see cref="GameInstall"/>.</summary>
     public static IAdNetwork For(GameWorld world)
     {

@@ -146,6 +146,8 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
         TrajectoryManager.instance!.ResetTrajectory();
     }
 
+    public override void SceneGone() => MobileInteraction.Click.Unsubscribe(Click);
+
     public override void ResetForNewRun() =>
         (combatManager, agent, cur_Combatant, target, line, forcePush, hit) = (null, null, null, null, null, default, default);
 

@@ -143,6 +143,8 @@ public sealed class CombatPlayerTurn : PlayerBaseState
         stateManager.World.Log.Warning("remove the interact");
     }
 
+    public override void SceneGone() => MobileInteraction.Click.Unsubscribe(CombatInteract);
+
     public override void ResetForNewRun()
     {
         (combatManager, agent, cur_Combatant, line, hit) = (null, null, null, null, default);

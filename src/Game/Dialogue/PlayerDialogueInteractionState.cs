@@ -56,6 +56,8 @@ public sealed class PlayerDialogueInteractionState : PlayerBaseState
         DialogueManager.instance.OrNull()?.AbandonChoices();
     }
 
+    public override void SceneGone() => MobileInteraction.Click.Unsubscribe(NextDialogue);
+
     /// <summary>The action button's handler while a conversation runs.</summary>
     public void NextDialogue() => DialogueManager.instance!.NextDialogue();
 

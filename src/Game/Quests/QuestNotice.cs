@@ -78,6 +78,8 @@ public sealed class QuestNotice : Component
         if (line.IsAlive())
             line.Value = news.Line;
         panel!.SceneObject.SetActiveFlag(true);
+        if (news.Kind == QuestNewsKind.Added)
+            Hints.Show(World, Hint.QuestLog);
     }
 
     // 0 out of sight, 1 at rest: eased in, held, eased out.

@@ -63,8 +63,33 @@ public sealed class QuestUI : Component
     {
         if (instance != this)
             return;
-        if (Controls.QuestLog.WentDown(World.Input))
+        var input = World.Input;
+        if (Controls.QuestLog.WentDown(input))
             InitialiseQuestUI();
+        if (!IsOpen)
+            return;
+        // Without a mouse: the n-th number key picks the n-th quest of the list, Page Up and Down scroll its log.
+        int n = Controls.Numbers.WhichWentDown(input);
+        if (n >= 0)
+            PickEntry(n);
+        int page = Controls.ScrollList.WhichWentDown(input);
+        if (page >= 0 && logScroll.IsAlive())
+            logScroll.ScrollBy(new System.Numerics.Vector2(0f, (page == 0 ? -0.85f : 0.85f) * logScroll.Rect.Size.Y));
+    }
+
+    private void PickEntry(int n)
+    {
+        int seen = 0;
+        foreach (var child in QuestNameList!.Transform.Children)
+        {
+            if (child.SceneObject.IsDestroyed || child.SceneObject.GetComponent<Button>() is not { } button)
+                continue;
+            if (seen++ == n)
+            {
+                button.Click();
+                return;
+            }
+        }
     }
 
     /// <summary>Opens (or reopens) the screen with the quest list filled and no quest picked.</summary>
@@ -72,6 +97,7 @@ public sealed class QuestUI : Component
     {
         ClearQuestGui();
         QuestPanel!.SetActiveFlag(true);
+        Hints.Done(World, Hint.QuestLog);
         var manager = QuestManager.instance.OrNull();
         if (manager is null)
             return;

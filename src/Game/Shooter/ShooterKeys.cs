@@ -8,8 +8,10 @@ namespace Hearthvale.Game.Shooter;
 
 /// <summary>
 /// The arena's keys, as the controls table binds them: holding the fire key holds the fire button, the
-/// reload key presses the reload button, and, once the game-over window is up, its key presses the
-/// window's button. The switch key is the player's own (it is read by the player every frame).
+/// reload key presses the reload button, and, once the game-over window is up, its key (or a gamepad's
+/// B: back out of the round) presses the window's button; Esc leaves that window up, since it waits for
+/// this choice. The switch key is the player's own (it is read by the player every frame). None is read
+/// while the video plays.
 /// </summary>
 public sealed class ShooterKeys : Component
 {
@@ -21,6 +23,8 @@ public sealed class ShooterKeys : Component
     protected override void OnFrame()
     {
         var input = World.Input;
+        if (Ads.GameAdNetwork.VideoPlaying(World))
+            return;
         if (gameOverWindow.IsAlive() && gameOverWindow.IsShown)
         {
             if (Controls.GameOverVideo.WentDown(input) && gameOverButton.IsAlive())

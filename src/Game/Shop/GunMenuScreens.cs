@@ -7,8 +7,9 @@ namespace Hearthvale.Game.Shop;
 
 /// <summary>
 /// Puts the gun screens in place of the start card: the card hides while one of them is open and comes
-/// back when it closes (its back button, Esc or Backspace). Backspace closes only a gun screen (in a
-/// fight it puts an aim away); Esc closes any window through the scene's keyboard controls. On the
+/// back when it closes (its back button, Esc, Backspace or a gamepad's B). Esc, and Backspace or B while
+/// a window is open, close the top window through the scene's keyboard controls too; the stack closes one
+/// window a press whoever passes it on. On the
 /// start card, G, L and R press the buttons that open the shop, the weapon selection and the ratings,
 /// and 1, 2 and V those that start the arena, go to the village and show the rewarded video.
 /// </summary>
@@ -58,8 +59,9 @@ public class GunMenuScreens : Component
         var input = World.Input;
         if (World.GetService<ModalStack>()?.Top is { } top)
         {
+            // Through the stack: the scene's keyboard controls may pass the same press on in this frame.
             if (Controls.CloseWindow.WentDown(input) && screens.Contains(top))
-                top.Hide();
+                World.GetService<ModalStack>()!.CloseTop();
             return;
         }
         if (!startCard.IsAlive() || !startCard.IsShown)

@@ -8,7 +8,7 @@ namespace Hearthvale.Game.Shop;
 /// <summary>When the gun screens' keys act: only for the window on top, and never while a full-screen ad plays.</summary>
 internal static class MenuKeys
 {
-    public static bool AdPlaying(GameWorld world) => world.GetService<IAdNetwork>() is LocalAdNetwork { Overlay: not null };
+    public static bool AdPlaying(GameWorld world) => Ads.GameAdNetwork.VideoPlaying(world);
 
     /// <summary>Whether <paramref name="window"/> is the open window on top, so its keys are live.</summary>
     public static bool OnTop(UiWindow? window) =>

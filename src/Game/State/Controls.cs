@@ -38,7 +38,7 @@ public static class Controls
 
     public static readonly Control Zoom = Add(new("zoom", "Mouse wheel / + -", "zoom the camera (+ or = in, - out)") { OnScreen = "zoom pad", Y = new KeyAxis([Key.Minus], [Key.Equals]) });
 
-    public static readonly Control QuestLog = Add(new("quest log", "G", "in the village: open the quest log (Esc or its close button shuts it)") { OnScreen = "Quests button", Keys = [Key.G] });
+    public static readonly Control QuestLog = Add(new("quest log", "G", "in the village: open the quest log (Esc, Backspace, gamepad B or its close button shuts it)") { OnScreen = "Quests button", Keys = [Key.G] });
 
     public static readonly Control DismissHint = Add(new("hide a hint", "H / gamepad Select", "hide the first-time hint shown (a click on it does too)") { OnScreen = "hint", Keys = [Key.H], PadButtons = [PadButton.Select] });
 
@@ -48,9 +48,9 @@ public static class Controls
     /// The number keys, one row for both places they work (a fight and a conversation never run at once):
     /// the position of the key pressed is the skill's number, or the answer's.
     /// </summary>
-    public static readonly Control Numbers = Add(new("numbers", "1 to 9", "in a fight: aim skill 1 to 4, again to put it away; in a talk: pick that answer")
+    public static readonly Control Numbers = Add(new("numbers", "1 to 9", "in a fight: aim skill 1 to 4, again to put it away; in a talk: pick that answer; in the quest log: pick that quest")
     {
-        OnScreen = "skill buttons, choice buttons",
+        OnScreen = "skill buttons, choice buttons, quest buttons",
         Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9],
     });
 
@@ -64,7 +64,8 @@ public static class Controls
 
     public static readonly Control ChooseCentre = Add(new("choose the view's centre", "F / gamepad LB", "in a fight: choose what lies at the centre of the view, as a click there does") { Mode = PlayMode.Fight, Keys = [Key.F], PadButtons = [PadButton.LeftShoulder] });
 
-    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace / gamepad B", "in a fight: put an aimed skill away without paying") { Mode = PlayMode.Fight, Keys = [Key.Backspace], PadButtons = [PadButton.East] });
+    /// <summary>While a game window is open the fight's keys wait, so the same keys close it (as Esc does).</summary>
+    public static readonly Control CancelAim = Add(new("put the aim away", "Right click / Backspace / gamepad B", "in a fight: put an aimed skill away without paying; while a window is open: close it") { Mode = PlayMode.Fight, Keys = [Key.Backspace], PadButtons = [PadButton.East] });
 
     public static readonly Control TryAgain = Add(new("try again", "R", "after a lost fight: start the village again") { Mode = PlayMode.Fight, OnScreen = "Try again button", Keys = [Key.R] });
 
@@ -76,7 +77,9 @@ public static class Controls
 
     public static readonly Control Reload = Add(new("reload", "R / gamepad LB", "in the arena: reload the gun in the hand") { Mode = PlayMode.Arena, OnScreen = "Reload button", Keys = [Key.R], PadButtons = [PadButton.LeftShoulder] });
 
-    public static readonly Control GameOverVideo = Add(new("the game-over video", "V", "in the arena, after a fall: the game-over window's button (the video, then the menu)") { Mode = PlayMode.Arena, OnScreen = "Watch the video button", Keys = [Key.V] });
+    public static readonly Control GameOverVideo = Add(new("the game-over video", "V / gamepad B", "in the arena, after a fall: the game-over window's button (the video, then the menu)") { Mode = PlayMode.Arena, OnScreen = "Watch the video button", Keys = [Key.V], PadButtons = [PadButton.East] });
+
+    public static readonly Control SkipVideo = Add(new("skip the video", "Enter / gamepad A", "during a video ad: skip it, once its Skip button shows") { Mode = PlayMode.Video, OnScreen = "Skip button", Keys = [Key.Enter], PadButtons = [PadButton.South] });
 
     public static readonly Control PlayArena = Add(new("play the arena", "1 / gamepad X", "start card: play the arena") { Group = ControlGroup.Menu, OnScreen = "Arena button", Keys = [Key.Digit1], PadButtons = [PadButton.West] });
 
@@ -107,7 +110,7 @@ public static class Controls
     public static readonly Control CloseWindow = Add(new("close a window", "Esc / Backspace / gamepad B", "back: close the open screen, back to the start card") { Group = ControlGroup.Menu, OnScreen = "Back button", Keys = [Key.Backspace], PadButtons = [PadButton.East] });
 
     /// <summary>Page Up first: the position of the key pressed is the direction.</summary>
-    public static readonly Control ScrollList = Add(new("scroll a list", "Page Up / Page Down", "scroll a long list (the problems of a scene that failed to load)") { Group = ControlGroup.Menu, OnScreen = "mouse wheel or drag on the list", Keys = [Key.PageUp, Key.PageDown] });
+    public static readonly Control ScrollList = Add(new("scroll a list", "Page Up / Page Down", "scroll a long list (the quest log, the problems of a scene that failed to load)") { Group = ControlGroup.Menu, OnScreen = "mouse wheel or drag on the list", Keys = [Key.PageUp, Key.PageDown] });
 
     public static readonly Control Help = Add(new("help", "F1", "show or hide this help") { Group = ControlGroup.Window, Keys = [Key.F1] });
 

@@ -33,6 +33,10 @@ public sealed class Hint
         $"Something is in reach: click it or press {KeyNames.First(Controls.Talk)} to talk to it or use it; " +
         $"walking past, {KeyNames.First(Controls.ActionButton)} (the {Controls.ActionButton.OnScreen}) does too.");
 
+    /// <summary>The first time a quest is given (its notice shows).</summary>
+    public static readonly Hint QuestLog = Add("quest-log", () =>
+        $"A new quest: press {KeyNames.First(Controls.QuestLog)} or the {Controls.QuestLog.OnScreen} to read it in the quest log.");
+
     /// <summary>The player's first turn in a fight.</summary>
     public static readonly Hint FightTurn = Add("fight-turn", () =>
         $"Your turn: click the ground or an enemy to plan a path, then {KeyNames.First(Controls.ActionButton)} (the {Controls.ActionButton.OnScreen}) walks it. " +
@@ -47,6 +51,11 @@ public sealed class Hint
     public static readonly Hint Shop = Add("shop", () =>
         $"{KeyNames.Some(Controls.Browse, " / ", 0, 1)} or the {Controls.Browse.OnScreen} browse the guns; " +
         $"{KeyNames.First(Controls.Buy)} or the {Controls.Buy.OnScreen} buys the one shown.");
+
+    /// <summary>The start of the first round in the arena.</summary>
+    public static readonly Hint Arena = Add("arena", () =>
+        $"Hold {KeyNames.First(Controls.Fire)} or the {Controls.Fire.OnScreen} to shoot the nearest chaser; " +
+        $"{KeyNames.First(Controls.SwitchWeapon)} switches guns, {KeyNames.First(Controls.Reload)} reloads.");
 
     public static Hint? ById(string id) => s_all.FirstOrDefault(h => h.Id == id);
 

@@ -10,8 +10,9 @@ namespace Hearthvale.Game.State;
 /// (only while it is interactable), the menu key the Menu button, the move axes stand in for the
 /// joystick except in world mode, where the camera already pans with the same axes, the turn axis turns
 /// the camera, the zoom keys zoom it as the zoom pad does, and the back key closes the top modal window
-/// (the desktop hands it over only while one is open). While a modal window is open the other keys
-/// wait, as the pointer does.
+/// (the desktop hands Esc over only while one is open; Backspace and a gamepad's B close it too). While a
+/// modal window is open the other keys wait, as the pointer does; while a full-screen video plays none
+/// of them is read.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -31,7 +32,13 @@ public sealed class KeyboardControls : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (Controls.Back.WentDown(input))
+        // A full-screen video covers the HUD: its buttons are out of the pointer's reach, so out of the keys' too.
+        if (Ads.GameAdNetwork.VideoPlaying(World))
+        {
+            StopSteering();
+            return;
+        }
+        if (Controls.Back.WentDown(input) || (ModalWindows.AnyOpen(World) && Controls.CancelAim.WentDown(input)))
             World.GetService<ModalStack>()?.CloseTop();
         // A modal window (the quest log) has the player's attention: play waits for it to close, as the pointer does.
         if (ModalWindows.AnyOpen(World))

@@ -9,6 +9,15 @@ public abstract class PlayerBaseState
 
     public abstract void LeaveState(StateManager stateManager);
 
+    /// <summary>
+    /// The state machine's scene has gone while this state was current (the player left for the menu
+    /// mid-walk, mid-talk or mid-turn): the state lets go of what outlives the scene, its handler on the
+    /// static action button event, and touches nothing else, since the rest of the scene is going too.
+    /// </summary>
+    public virtual void SceneGone()
+    {
+    }
+
     /// <summary>Puts the state's own fields back to those of a fresh run; see <see cref="StateManager.ResetRegistry"/>.</summary>
     public virtual void ResetForNewRun()
     {

@@ -29,6 +29,8 @@ public sealed class PlayerWalkingState : PlayerBaseState
 
     public override void LeaveState(StateManager stateManager) => MobileInteraction.Click.Unsubscribe(Interact);
 
+    public override void SceneGone() => MobileInteraction.Click.Unsubscribe(Interact);
+
     public void Interact()
     {
         var hub = MobileInteraction.instance!;

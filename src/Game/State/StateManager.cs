@@ -61,6 +61,16 @@ public sealed class StateManager : Component
 
     protected override void OnFrame() => currentState?.Update(this);
 
+    // The states outlive the scene; the one current as it goes would otherwise keep its action button
+    // handler, which the next scene's button would then run (and light up for).
+    protected override void OnDestroyed()
+    {
+        if (!ReferenceEquals(instance, this))
+            return;
+        currentState?.SceneGone();
+        currentState = null;
+    }
+
     /// <summary>
     /// Leaves the current state, makes <paramref name="state"/> current, then enters it. The same state
     /// is left and entered again; an entry may transition onward.

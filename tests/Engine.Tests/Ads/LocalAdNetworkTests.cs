@@ -224,4 +224,20 @@ public class LocalAdNetworkTests
         Assert.Equal(2, _network.ListenerCount);
         Assert.Equal(4, _listener.Heard.Count);
     }
+
+    [Fact]
+    public void Listeners_of_scenes_gone_are_dropped_when_the_next_one_registers_even_if_nothing_was_told_meanwhile()
+    {
+        int before = _network.ListenerCount;
+        for (int visit = 0; visit < 5; visit++)
+        {
+            var manager = _host.World.CreateObject($"Ad Manager {visit}").AddComponent<ListenerComponent>();
+            _network.AddListener(manager);
+            Assert.Equal(before + 1, _network.ListenerCount);
+            _host.World.Destroy(manager.SceneObject);
+            _host.Step();
+        }
+        _network.AddListener(new RecordingListener());
+        Assert.Equal(before + 1, _network.ListenerCount);
+    }
 }

@@ -138,4 +138,30 @@ public class ModalStackTests
         Assert.Equal((1, 0, 0), (note, plain, f.Clicks["behind"]));
         Assert.Same(f.Shop, ModalStack.Of(f.Host.World).Top);
     }
+
+    [Fact]
+    public void One_back_press_closes_one_window_and_a_window_that_waits_for_a_choice_stays()
+    {
+        var f = new Fixture();
+        var stack = ModalStack.Of(f.Host.World);
+        f.QuestLog.Show();
+        f.Shop.Show();
+        // Two readers of one press in one frame close the top window only.
+        Assert.True(stack.CloseTop());
+        Assert.False(stack.CloseTop());
+        Assert.Same(f.QuestLog, stack.Top);
+        f.Host.Step();
+        Assert.True(stack.CloseTop());
+        Assert.Equal(0, stack.Count);
+
+        f.Host.Step();
+        f.QuestLog.Show();
+        f.Shop.ClosedByBack = false;
+        f.Shop.Show();
+        Assert.False(stack.CloseTop());
+        Assert.Equal(new[] { f.QuestLog, f.Shop }, stack.Windows);
+        f.Host.Step();
+        f.Click(Centre);
+        Assert.Equal(1, f.Clicks["shop"]);
+    }
 }

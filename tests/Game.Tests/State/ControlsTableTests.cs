@@ -19,7 +19,8 @@ public class ControlsTableTests
 
     // Play and the start scene's menus never run at once, so a key may serve in both; the window's keys
     // are the desktop's wherever the player is, so they serve nowhere else. Within play, a fight's rows
-    // and the arena's never run together either, so only rows read anywhere clash with every other.
+    // and the arena's never run together either, so only rows read anywhere clash with every other;
+    // while a video plays only its own rows are read, so they clash only with each other.
     [Fact]
     public void No_key_does_two_things_in_one_place()
     {
@@ -40,7 +41,9 @@ public class ControlsTableTests
 
     private static IEnumerable<string> Clashes(List<Control> rows, string what) =>
         rows.SelectMany((a, i) => rows.Skip(i + 1)
-            .Where(b => a.Mode == PlayMode.Any || b.Mode == PlayMode.Any || a.Mode == b.Mode)
+            .Where(b => a.Mode == PlayMode.Video || b.Mode == PlayMode.Video
+                ? a.Mode == b.Mode
+                : a.Mode == PlayMode.Any || b.Mode == PlayMode.Any || a.Mode == b.Mode)
             .Select(b => $"{what}: {a.Action}, {b.Action}"));
 
     // The help and the README show the label; it must name the buttons the row binds, by their print.

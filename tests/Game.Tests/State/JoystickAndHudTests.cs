@@ -131,8 +131,12 @@ public class JoystickAndHudTests
         Assert.Equal(mover, scene.Mover.Transform.Position);
     }
 
-    [Fact]
-    public void The_back_key_closes_the_top_modal_window_one_press_at_a_time()
+    // Esc is what the desktop hands over while a window is open; Backspace and a gamepad's B are the game's own.
+    [Theory]
+    [InlineData(Key.Escape, null)]
+    [InlineData(Key.Backspace, null)]
+    [InlineData(null, PadButton.East)]
+    public void The_back_keys_close_the_top_modal_window_one_press_at_a_time_and_leave_one_that_waits_for_a_choice(Key? key, PadButton? button)
     {
         var windows = new List<UiWindow>();
         var host = new Engine.Hosting.HeadlessHost(new BuildList(new CodeScene("Windows", w =>
@@ -140,26 +144,45 @@ public class JoystickAndHudTests
             var canvas = w.CreateObject("HUD");
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<KeyboardControls>();
-            foreach (var name in new[] { "Quest Log", "Shop" })
+            foreach (var name in new[] { "Game Over", "Quest Log", "Shop" })
             {
                 var o = w.CreateObject(name, canvas.Transform);
                 o.AddComponent<UiRect>();
                 var window = o.AddComponent<UiWindow>();
                 window.Modal = true;
+                window.ClosedByBack = name != "Game Over";
                 windows.Add(window);
             }
         }))).Start(0);
         var stack = ModalStack.Of(host.World);
         Assert.Equal(windows, stack.Windows);
 
-        host.Input.KeyDown(Key.Escape);
+        void Down()
+        {
+            if (key is { } k)
+                host.Input.KeyDown(k);
+            else
+                host.Input.PadDown(button!.Value);
+        }
+        void Up()
+        {
+            if (key is { } k)
+                host.Input.KeyUp(k);
+            else
+                host.Input.PadUp(button!.Value);
+        }
+        Down();
         host.Step(3);
-        Assert.Equal(new[] { true, false }, windows.Select(w => w.IsShown));
-        host.Input.KeyUp(Key.Escape);
-        host.Step();
-        host.Input.KeyDown(Key.Escape);
-        host.Step();
-        Assert.Equal(0, stack.Count);
+        Assert.Equal(new[] { true, true, false }, windows.Select(w => w.IsShown));
+        for (int press = 0; press < 3; press++)
+        {
+            Up();
+            host.Step();
+            Down();
+            host.Step();
+        }
+        Assert.Equal(new[] { true, false, false }, windows.Select(w => w.IsShown));
+        Assert.Same(windows[0], stack.Top);
         Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 

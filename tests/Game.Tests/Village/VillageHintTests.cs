@@ -76,9 +76,20 @@ public sealed class VillageHintTests : IDisposable
             AssertClear(bed, s_hud);
             AtSize(bed, 1280, 720);
 
+            // The errand given as the village loaded waits behind it: the quest log's hint comes next.
+            Assert.Equal([Hint.QuestLog], Book(bed).Waiting);
             bed.PressKey(Key.H);
+            bed.Host.Step();
+            Assert.Same(Hint.QuestLog, panel.Showing);
+            Assert.Equal("A new quest: press G or the Quests button to read it in the quest log.", panel.ShownText);
+            AssertClear(bed, s_hud, ["Quests Button", "Quest Tracker"]);
+            // Opening the log is what it asks for.
+            bed.PressKey(Key.G);
+            Assert.Null(panel.Showing);
+            bed.PressKey(Key.Escape);
             Assert.Null(panel.Showing);
             Assert.Null(Book(bed).Current);
+            Assert.Equal(["walking", "quest-log"], SeenOnDisk());
 
             // Walking off and standing again is no new first time.
             bed.Tap(bed.Player.Transform.Position + new Vector3(2f, 0, 0));
@@ -92,9 +103,13 @@ public sealed class VillageHintTests : IDisposable
         Assert.NotSame(Hint.Walking, again.Host.World.FindComponent<HintPanel>()?.Showing);
     }
 
+    // A player who has met the quest log's hint before, so it does not queue between the ones a test follows.
+    private void QuestLogHintSeen() => File.WriteAllText(SettingsPath, """{ "hintsSeen": ["quest-log"] }""");
+
     [Fact]
     public void Walking_leaves_when_the_player_walks_and_talking_shows_in_reach_and_leaves_when_the_talk_begins()
     {
+        QuestLogHintSeen();
         using var bed = new VillageBed(dir: _dir);
         var panel = Panel(bed);
         Assert.Same(Hint.Walking, panel.Showing);
@@ -113,12 +128,13 @@ public sealed class VillageHintTests : IDisposable
         Assert.Same(StateManager.playerDialogueInteractionState, VillageBed.State);
         Assert.Null(panel.Showing);
         Assert.Null(Book(bed).Current);
-        Assert.Equal(["walking", "talking"], SeenOnDisk());
+        Assert.Equal(["quest-log", "walking", "talking"], SeenOnDisk());
     }
 
     [Fact]
     public void The_fight_turn_and_skill_hints_queue_stay_off_the_fight_controls_and_the_skills_wait_for_the_next_turn_after_T()
     {
+        QuestLogHintSeen();
         using var bed = new VillageBed(dir: _dir);
         bed.PressKey(Key.H);
         StartGarricksMatch(bed);
@@ -152,7 +168,7 @@ public sealed class VillageHintTests : IDisposable
         bed.PressKey(Key.Digit1);
         Assert.Same(StateManager.combatPlayerRangedAttack, VillageBed.State);
         Assert.Null(panel.Showing);
-        Assert.Equal(["walking", "fight-turn", "skills"], SeenOnDisk().Where(id => id != "talking"));
+        Assert.Equal(["quest-log", "walking", "fight-turn", "skills"], SeenOnDisk().Where(id => id != "talking"));
     }
 
     private static void StartGarricksMatch(VillageBed bed)

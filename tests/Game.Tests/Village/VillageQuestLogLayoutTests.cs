@@ -83,6 +83,38 @@ public class VillageQuestLogLayoutTests
         Assert.True(visit.Find("Quest Log").ActiveInTree);
     }
 
+    [Fact]
+    public void Without_a_mouse_G_opens_the_log_a_number_picks_the_quest_and_Page_Down_and_Up_scroll_it()
+    {
+        using var visit = new VillageVisit();
+        var quest = QuestManager.instance!.onGoingQuests[0];
+        quest.curLog = 4;
+        foreach (var goal in quest.AllGoals)
+            goal.completed = true;
+
+        visit.PressKey(Key.G);
+        Assert.True(visit.Find("Quest Log").ActiveInTree);
+        Assert.Equal("", visit.Find("Quest Title").GetComponent<Text>()!.Value);
+        visit.PressKey(Key.Digit1);
+        visit.Host.Step(2);
+        Assert.Equal(quest.questName, visit.Find("Quest Title").GetComponent<Text>()!.Value);
+        // The number went to the log, not to a conversation or the village behind it.
+        Assert.Same(Hearthvale.Game.State.StateManager.playerIdleState, VillageVisit.State);
+
+        var view = visit.Find("Log View").GetComponent<ScrollView>()!;
+        Assert.True(view.MaxScroll.Y > 0f);
+        visit.PressKey(Key.PageDown);
+        visit.Host.Step(2);
+        Assert.True(view.ScrollPosition.Y > 0f, "Page Down scrolls the log on");
+        visit.PressKey(Key.PageUp);
+        visit.Host.Step(2);
+        Assert.Equal(0f, view.ScrollPosition.Y, 1);
+        visit.PressKey(Key.Digit9);
+        Assert.Equal(quest.questName, visit.Find("Quest Title").GetComponent<Text>()!.Value);
+        visit.PressKey(Key.Escape);
+        Assert.False(visit.Find("Quest Log", includeInactive: true).ActiveFlag);
+    }
+
     private static bool Inside(RectF inner, RectF outer) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 }

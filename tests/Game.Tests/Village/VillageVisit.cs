@@ -126,6 +126,21 @@ internal sealed class VillageVisit : IDisposable
         Assert.Empty(manager.combatants.OfType<EnemyCharacter>());
     }
 
+    /// <summary>Plays the running fight to a loss, as a player who only hands the turn on with T; ends with the defeat window up.</summary>
+    public void LoseTheFight()
+    {
+        var manager = CombatManager.instance!;
+        for (int turn = 0; turn < 60 && !manager.fightLost; turn++)
+        {
+            Assert.True(Host.StepUntil(() => manager.fightLost || State == StateManager.combatPlayerTurn, 2400), $"{State}");
+            if (!manager.fightLost)
+                PressKey(Key.T);
+        }
+        Assert.True(manager.fightLost, "the fight was not lost");
+        Host.StepFor(1.5f);
+        Assert.True(Find("Defeat Window").ActiveInTree);
+    }
+
     /// <summary>Whether a world point shows in the middle of the screen, clear of the HUD's corners and pads.</summary>
     public bool OnScreen(Vector3 world)
     {

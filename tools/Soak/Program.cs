@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hearthvale.Engine;
+using Hearthvale.Engine.Content;
+using Hearthvale.Engine.Hosting;
+using Hearthvale.Engine.Persistence;
+using Hearthvale.Game;
+using Hearthvale.Game.Replay;
+
+namespace Hearthvale.Soak;
+
+/// <summary>
+/// The long run: each scene played for half an hour of game time (at a fixed 1/60 s a frame, headless)
+/// by a seeded random player, with the world's census and the managed memory at the start and every few
+/// minutes, and every warning and error the world logged. Run it with
+/// <c>dotnet run -c Release --project tools/Soak -- [--minutes 30] [--seed 1] [--scene 0|1|2]</c>;
+/// it exits 1 when a line that is not one of the gameplay's path markers was logged.
+/// </summary>
+public static class Program
+{
+    private const float FrameTime = 1f / 60f;
+    private const float SampleMinutes = 5f;
+
+    public static int Main(string[] args)
+    {
+        float minutes = 30f;
+        int seed = 1;
+        var scenes = new List<int> { 0, 1, 2 };
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--minutes" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float m) && m > 0f:
+                    minutes = m;
+                    i++;
+                    break;
+                case "--seed" when int.TryParse(value, CultureInfo.InvariantCulture, out int s):
+                    seed = s;
+                    i++;
+                    break;
+                case "--scene" when int.TryParse(value, CultureInfo.InvariantCulture, out int n) && n is >= 0 and <= 2:
+                    scenes = [n];
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine($"soak: '{args[i]}' is not understood. Usage: [--minutes M] [--seed N] [--scene 0|1|2]");
+                    return 2;
+            }
+        }
+
+        bool clean = true;
+        foreach (int scene in scenes)
+            clean &= Run(scene, minutes, seed);
+        return clean ? 0 : 1;
+    }
+
+    private static bool Run(int sceneIndex, float minutes, int seed)
+    {
+        var dir = Directory.CreateTempSubdirectory("hv-soak-").FullName;
+        var library = GameInstall.OpenContent(ContentLibrary.ShippedRoot);
+        var tally = new LineTally();
+        var host = new HeadlessHost(library.CreateBuildList(), FrameTime, seed,
+            install: w => GameInstall.Install(w, new GameInstallOptions { Content = library, Data = new DataDirectory(dir) }));
+        // Counted, not kept: half an hour of lines would be the biggest thing in memory.
+        host.World.Log.RemoveSink(host.LogLines);
+        host.World.Log.AddSink(tally);
+        var hands = new Hands(host, new Random(seed));
+        ScenePlayer player = sceneIndex switch
+        {
+            0 => new MenuPlayer(hands),
+            1 => new ArenaPlayer(hands),
+            _ => new VillagePlayer(hands),
+        };
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            host.Start(sceneIndex);
+            hands.Wait(300);
+            var start = WorldCensus.Take(host.World);
+            long startMemory = GC.GetTotalMemory(forceFullCollection: true);
+            Console.WriteLine($"== scene {sceneIndex} ({player.SceneName}): {minutes} minutes of game time, seed {seed}");
+            Console.WriteLine($"   start   frame {host.World.Time.FrameCount,7}: {start}, {Mb(startMemory)} managed");
+
+            long frames = (long)(minutes * 60f / FrameTime);
+            long nextSample = (long)(SampleMinutes * 60f / FrameTime);
+            int loads = 0, away = 0;
+            var scene = host.World.ActiveScene;
+            while (host.World.Time.FrameCount < frames)
+            {
+                if (host.World.ActiveScene.Name != player.SceneName)
+                {
+                    away++;
+                    player.ComeBack();
+                }
+                else
+                {
+                    player.Act();
+                }
+                if (!ReferenceEquals(scene, host.World.ActiveScene))
+                {
+                    scene = host.World.ActiveScene;
+                    loads++;
+                }
+                if (host.World.Time.FrameCount >= nextSample)
+                {
+                    nextSample += (long)(SampleMinutes * 60f / FrameTime);
+                    Console.WriteLine($"   {host.World.Time.Elapsed / 60f,5:F1} min frame {host.World.Time.FrameCount,7}: {WorldCensus.Take(host.World)} in {host.World.ActiveScene.Name}, {Mb(GC.GetTotalMemory(forceFullCollection: true))} managed");
+                }
+            }
+
+            var end = WorldCensus.Take(host.World);
+            long endMemory = GC.GetTotalMemory(forceFullCollection: true);
+            Console.WriteLine($"   end     frame {host.World.Time.FrameCount,7}: {end} in {host.World.ActiveScene.Name}, {Mb(endMemory)} managed");
+            Console.WriteLine($"   scene loads {loads} (ways back {away}); log lines: {tally.Info} info, {tally.Warnings} warnings, {tally.Errors} errors, {tally.Trouble} not path markers");
+            foreach (var (line, count) in tally.TroubleSeen)
+                Console.WriteLine($"     {count} x {(Environment.GetEnvironmentVariable("SOAK_FULL") is null ? Shorten(line) : line)}");
+            var grown = end.ChangesSince(start);
+            Console.WriteLine(grown.Count == 0 ? "   nothing differs from the start" : "   differs from the start: " + string.Join(", ", grown));
+            Console.WriteLine($"   {clock.Elapsed.TotalSeconds:F0} s of wall time");
+            return tally.Trouble == 0;
+        }
+        finally
+        {
+            host.Dispose();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string Mb(long bytes) => string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024.0 * 1024.0):F1} MB");
+
+    private static string Shorten(string line)
+    {
+        int end = line.IndexOf('\n', StringComparison.Ordinal);
+        return end < 0 ? line : line[..end];
+    }
+}
