@@ -11,56 +11,93 @@ public static class TextLayout
     public static List<string> Lines(string text, float maxWidth, bool wrap, Func<string, float> width)
     {
         var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        Lines(text, maxWidth, wrap, width, lines);
+        return lines;
+    }
+
+    /// <summary>Adds the lines to <paramref name="lines"/>. A one-line text that fits adds itself, allocating nothing.</summary>
+    public static void Lines(string text, float maxWidth, bool wrap, Func<string, float> width, List<string> lines)
+    {
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0)
         {
-            if (!wrap || maxWidth <= 0f || width(paragraph) <= maxWidth)
+            Paragraph(text, maxWidth, wrap, width, lines);
+            return;
+        }
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+            Paragraph(paragraph, maxWidth, wrap, width, lines);
+    }
+
+    private static void Paragraph(string paragraph, float maxWidth, bool wrap, Func<string, float> width, List<string> lines)
+    {
+        if (!wrap || maxWidth <= 0f || width(paragraph) <= maxWidth)
+        {
+            lines.Add(paragraph);
+            return;
+        }
+        var current = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            var candidate = current.Length == 0 ? word : current + " " + word;
+            if (width(candidate) <= maxWidth)
             {
-                lines.Add(paragraph);
+                current = candidate;
                 continue;
             }
-            var current = "";
-            foreach (var word in paragraph.Split(' '))
+            if (current.Length > 0)
+                lines.Add(current);
+            current = word;
+            // A word wider than the box goes letter by letter.
+            while (current.Length > 1 && width(current) > maxWidth)
             {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (width(candidate) <= maxWidth)
-                {
-                    current = candidate;
-                    continue;
-                }
-                if (current.Length > 0)
-                    lines.Add(current);
-                current = word;
-                // A word wider than the box goes letter by letter.
-                while (current.Length > 1 && width(current) > maxWidth)
-                {
-                    int fit = 1;
-                    while (fit < current.Length && width(current[..(fit + 1)]) <= maxWidth)
-                        fit++;
-                    lines.Add(current[..fit]);
-                    current = current[fit..];
-                }
+                int fit = 1;
+                while (fit < current.Length && width(current[..(fit + 1)]) <= maxWidth)
+                    fit++;
+                lines.Add(current[..fit]);
+                current = current[fit..];
             }
-            lines.Add(current);
         }
-        return lines;
+        lines.Add(current);
     }
 
     /// <summary>
     /// The largest size from <paramref name="size"/> down to <paramref name="minSize"/> (one pixel at a
     /// time) at which the text fits the box; <paramref name="minSize"/> when none does.
     /// </summary>
-    public static float ShrinkToFit(string text, float size, float minSize, float boxWidth, float boxHeight, bool wrap, Func<string, float, float> width)
+    public static float ShrinkToFit(string text, float size, float minSize, float boxWidth, float boxHeight, bool wrap, Func<string, float, float> width) =>
+        ShrinkToFit(text, size, minSize, boxWidth, boxHeight, wrap, new SizedMeasure(width), new List<string>());
+
+    /// <summary>As above, measuring through <paramref name="measure"/> and breaking into <paramref name="scratch"/>, so a caller that keeps both allocates nothing for a one-line text.</summary>
+    public static float ShrinkToFit(string text, float size, float minSize, float boxWidth, float boxHeight, bool wrap, SizedMeasure measure, List<string> scratch)
     {
         minSize = MathF.Max(1f, MathF.Min(minSize, size));
         for (float s = size; s >= minSize; s -= 1f)
         {
-            float current = s;
-            var lines = Lines(text, boxWidth, wrap, t => width(t, current));
-            bool fitsHeight = lines.Count * s * LineSpacing <= boxHeight + 0.5f;
-            bool fitsWidth = lines.All(l => width(l, s) <= boxWidth + 0.5f);
-            if (fitsHeight && fitsWidth)
+            measure.Size = s;
+            scratch.Clear();
+            Lines(text, boxWidth, wrap, measure.AtSize, scratch);
+            bool fits = scratch.Count * s * LineSpacing <= boxHeight + 0.5f;
+            for (int i = 0; fits && i < scratch.Count; i++)
+                fits = measure.AtSize(scratch[i]) <= boxWidth + 0.5f;
+            if (fits)
                 return s;
         }
         return minSize;
     }
+}
+
+/// <summary>A text measure by size, held at one size at a time so a single delegate serves every size.</summary>
+public sealed class SizedMeasure
+{
+    private readonly Func<string, float, float> _width;
+
+    public SizedMeasure(Func<string, float, float> width)
+    {
+        _width = width;
+        AtSize = t => _width(t, Size);
+    }
+
+    public float Size { get; set; }
+
+    /// <summary>The width of a text at <see cref="Size"/>.</summary>
+    public Func<string, float> AtSize { get; }
 }

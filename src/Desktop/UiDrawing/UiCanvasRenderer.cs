@@ -27,6 +27,9 @@ internal sealed class UiCanvasRenderer
     private readonly List<Vector2> _fan = new();
     // Weak keys: a destroyed text's lines go with it.
     private readonly ConditionalWeakTable<Text, TextBlock> _blocks = new();
+    // One measure and one scratch list, so a text broken anew (a clock ticking) makes no closure or list.
+    private readonly SizedMeasure _measure;
+    private readonly List<string> _scratchLines = new();
 
     /// <summary>A text laid out for one box and size: its lines and their widths.</summary>
     private sealed class TextBlock
@@ -54,6 +57,7 @@ internal sealed class UiCanvasRenderer
     {
         _textures = textures;
         _fonts = fonts;
+        _measure = new SizedMeasure((s, px) => _fonts.Measure(s, px).X);
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -298,19 +302,18 @@ internal sealed class UiCanvasRenderer
         return block;
     }
 
-    // Apart from Layout, so the measuring closures are only made when a text is broken anew.
+    // Apart from Layout: only a text whose value or box changed is broken anew.
     private void Break(TextBlock block, Text text, string value, float requested, float minSize, RectF rect)
     {
         float size = requested;
         if (text.ShrinkToFit)
-            size = TextLayout.ShrinkToFit(value, size, minSize, rect.Width, rect.Height, text.Wrap, (s, px) => _fonts.Measure(s, px).X);
+            size = TextLayout.ShrinkToFit(value, size, minSize, rect.Width, rect.Height, text.Wrap, _measure, _scratchLines);
         block.Lines.Clear();
         block.Widths.Clear();
-        foreach (var line in TextLayout.Lines(value, rect.Width, text.Wrap, s => _fonts.Measure(s, size).X))
-        {
-            block.Lines.Add(line);
+        _measure.Size = size;
+        TextLayout.Lines(value, rect.Width, text.Wrap, _measure.AtSize, block.Lines);
+        foreach (var line in block.Lines)
             block.Widths.Add(_fonts.Measure(line, size).X);
-        }
         block.Value = value;
         block.RequestedSize = requested;
         block.MinSize = minSize;
