@@ -48,8 +48,6 @@ public sealed class Hint
         $"{KeyNames.Some(Controls.Browse, " / ", 0, 1)} or the {Controls.Browse.OnScreen} browse the guns; " +
         $"{KeyNames.First(Controls.Buy)} or the {Controls.Buy.OnScreen} buys the one shown.");
 
-    public static Hint? ById(string id) => s_all.FirstOrDefault(h => h.Id == id);
-
     public override string ToString() => Id;
 
     private static Hint Add(string id, Func<string> text)
