@@ -170,22 +170,10 @@ internal sealed class VillageVisit : IDisposable
     /// <summary>Presses and releases the pointer over a world point, one frame each.</summary>
     public void Tap(Vector3 world) => PressScreen(ScreenOf(world));
 
-    public void PressScreen(Vector2 at)
-    {
-        Host.Input.PointerDown(at);
-        Host.Step();
-        Host.Input.PointerUp();
-        Host.Step();
-    }
+    public void PressScreen(Vector2 at) => Host.PressScreen(at);
 
     /// <summary>Presses and releases a key, a frame each.</summary>
-    public void PressKey(Key key)
-    {
-        Host.Input.KeyDown(key);
-        Host.Step();
-        Host.Input.KeyUp(key);
-        Host.Step();
-    }
+    public void PressKey(Key key) => Host.PressKey(key);
 
     /// <summary>Steps until the player stands still in the idle state.</summary>
     public bool StepUntilIdle() => Host.StepUntil(() => State == StateManager.playerIdleState && Agent.Velocity == Vector3.Zero, MaxFrames);
