@@ -6,6 +6,7 @@ using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Physics;
+using Hearthvale.Game;
 using Hearthvale.Game.Ambient;
 
 namespace Hearthvale.Bench.Ambient;
@@ -26,7 +27,7 @@ public class ChickenYardBench
     [GlobalSetup]
     public void Setup()
     {
-        var library = new ContentLibrary(ContentLibrary.ShippedRoot);
+        var library = GameInstall.OpenContent(ContentLibrary.ShippedRoot);
         var white = library.LoadTemplate("templates/village/chicken");
         var brown = library.LoadTemplate("templates/village/chicken_brown");
         int hens = Hens;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hearthvale.Engine.Input;
 
 namespace Hearthvale.Engine.Hosting;
@@ -77,6 +78,24 @@ public sealed class HeadlessHost : IDisposable
             Step();
         }
         return condition();
+    }
+
+    /// <summary>Presses the pointer at a screen point for one frame and releases it the next, as a tap.</summary>
+    public void PressScreen(Vector2 at)
+    {
+        Input.PointerDown(at);
+        Step();
+        Input.PointerUp();
+        Step();
+    }
+
+    /// <summary>Holds a key down for one frame and lets it go the next.</summary>
+    public void PressKey(Key key)
+    {
+        Input.KeyDown(key);
+        Step();
+        Input.KeyUp(key);
+        Step();
     }
 
     /// <summary>Destroys every object of the world; see <see cref="GameWorld.Dispose"/>.</summary>

@@ -70,8 +70,6 @@ public sealed class Input
 
     public bool GetPadButtonUp(PadButton button) => _padUp[(int)button];
 
-    public bool AnyKeyDown => Array.IndexOf(_keyDown, true) >= 0 || Array.IndexOf(_padDown, true) >= 0 || _buttonDown[0];
-
     /// <summary>
     /// The device state read at this frame's start, before edges were worked out: what a recording
     /// keeps of the frame. Read only; the next frame's read replaces it.

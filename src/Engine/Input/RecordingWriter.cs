@@ -57,8 +57,6 @@ public sealed class RecordingWriter : IDisposable
 
     public int FrameCount { get; private set; }
 
-    public bool IsFinished => _finished;
-
     private void WriteHeader(RecordingHeader header)
     {
         foreach (byte b in RecordingFormat.Magic)

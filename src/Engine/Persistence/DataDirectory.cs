@@ -110,13 +110,6 @@ public sealed class DataDirectory : IDisposable
         return data;
     }
 
-    /// <summary>Stops every write to the folder for this run.</summary>
-    public void TurnWritesOff(string reason)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(reason);
-        WritesOff ??= reason;
-    }
-
     /// <summary>
     /// What makes <paramref name="path"/> unusable as a data directory, or null when it is a folder (or
     /// can be made one). Makes the folder when missing.

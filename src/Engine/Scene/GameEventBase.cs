@@ -9,8 +9,6 @@ public abstract class GameEventBase : ITemplateCopyable
     // Replaced, never mutated, so a raise in progress keeps the bindings it started with.
     private EventBinding[] _bindings = Array.Empty<EventBinding>();
 
-    public IReadOnlyList<EventBinding> Bindings => _bindings;
-
     /// <summary>Adds a designer binding; its method is found and its call built now, not on the first raise.</summary>
     public void AddBinding(EventBinding binding)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Animation;
@@ -32,7 +31,7 @@ public sealed class ChicMovement : Component
     protected override void OnActivate()
     {
         for (int i = 0; i < 4; i++)
-            _runs.Add(new Run(this) { Handle = RoutineHandle.Idle(this) });
+            _runs.Add(new Run(this));
         agent = GetComponent<NavAgent>();
         anim = GetComponent<Animator>();
         getLocToGoTo();
@@ -93,55 +92,30 @@ public sealed class ChicMovement : Component
 
     private Run Take(bool sound, float t)
     {
-        foreach (var run in _runs)
-        {
-            if (run.Free)
-                return run.Claim(sound, t);
-        }
-        var fresh = new Run(this);
-        _runs.Add(fresh);
-        return fresh.Claim(sound, t);
+        var run = ReusableRoutine.FirstFree(_runs);
+        if (run is null)
+            _runs.Add(run = new Run(this));
+        return run.Claim(sound, t);
     }
 
-    private RoutineHandle Begin(IEnumerator<Wait> body)
-    {
-        if (body is not Run run)
-            return StartRoutine(body);
-        run.Handle = StartRoutine(run, run.Handle);
-        run.Started = true;
-        return run.Handle;
-    }
+    private RoutineHandle Begin(IEnumerator<Wait> body) => body is Run run ? run.Start() : StartRoutine(body);
 
     /// <summary>One run of <see cref="ChickSound"/> or <see cref="EndAction"/>: wait, act, wait a frame, end.</summary>
-    private sealed class Run(ChicMovement owner) : IEnumerator<Wait>
+    private sealed class Run(ChicMovement owner) : ReusableRoutine(owner)
     {
         private bool _sound;
         private float _t;
         private int _step;
-        private bool _claimed;
-
-        public RoutineHandle? Handle;
-
-        public bool Started;
-
-        /// <summary>Not handed out, or handed out, started and over (ended, stopped or failed) and let go by the scheduler.</summary>
-        public bool Free => !_claimed || (Started && Handle is { IsReusable: true });
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
 
         public Run Claim(bool sound, float t)
         {
             _sound = sound;
             _t = t;
-            _step = 0;
-            _claimed = true;
-            Started = false;
+            HandOut();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             switch (_step++)
             {
@@ -165,10 +139,6 @@ public sealed class ChicMovement : Component
             }
         }
 
-        public void Reset() => _step = 0;
-
-        public void Dispose()
-        {
-        }
+        public override void Reset() => _step = 0;
     }
 }

@@ -72,16 +72,14 @@ public static class DialogueContentCheck
             return;
         foreach (var step in dialogue.dialogues)
         {
-            if (step is OptionDialogueData option)
-            {
-                foreach (var branch in option.dialogues)
-                {
-                    if (branch is not null)
-                        Locate(branch, places);
-                }
-            }
+            foreach (var branch in BranchesOf(step))
+                Locate(branch, places);
         }
     }
+
+    /// <summary>The dialogues a choice step branches to; none for any other step.</summary>
+    private static IEnumerable<Dialogue> BranchesOf(DialogueData? step) =>
+        step is OptionDialogueData option ? option.dialogues.OfType<Dialogue>() : [];
 
     /// <summary>An inline dialogue's id is its file's id, '#', and its JSON path there.</summary>
     private static Place PlaceOf(Dialogue dialogue)
@@ -152,14 +150,8 @@ public static class DialogueContentCheck
                 var step = dialogue.dialogues[i];
                 var at = $"{place.Path}.dialogues[{i}]";
                 CheckActors(step, who, id, place.File, at, problems);
-                if (step is OptionDialogueData option)
-                {
-                    foreach (var branch in option.dialogues)
-                    {
-                        if (branch is not null)
-                            queue.Enqueue((branch, who));
-                    }
-                }
+                foreach (var branch in BranchesOf(step))
+                    queue.Enqueue((branch, who));
                 // A change hands its dialogue to the character it changes, who plays it with its own actors.
                 if (step is ChangeDialogue { diag: { } diag } change && InRange(change.charInteraction, who)
                     && who.actors[change.charInteraction]?.GetComponentInAncestors<DialogueInteraction>(includeInactive: true) is { } target)
@@ -185,26 +177,13 @@ public static class DialogueContentCheck
             return actor;
         }
 
+        if (CharInteractionOf(step) is int charInteraction)
+            Index("charInteraction", charInteraction);
         switch (step)
         {
-            case ChangeDialogue change:
-                Index("charInteraction", change.charInteraction);
-                break;
             case MoveTo move:
                 Index("actorIndex", move.actorIndex);
                 Index("loc", move.loc);
-                break;
-            case GoalMarker goal:
-                Index("charInteraction", goal.charInteraction);
-                break;
-            case GoalMarkerRemover goal:
-                Index("charInteraction", goal.charInteraction);
-                break;
-            case QuestMarker quest:
-                Index("charInteraction", quest.charInteraction);
-                break;
-            case QuestMarkerRemover quest:
-                Index("charInteraction", quest.charInteraction);
                 break;
             case CameraChange camera:
                 Named("focusObjectName", camera.focusObjectName);
@@ -217,6 +196,17 @@ public static class DialogueContentCheck
                 break;
         }
     }
+
+    /// <summary>The actor index of a step that acts on one of the talk's actors by index.</summary>
+    private static int? CharInteractionOf(DialogueData? step) => step switch
+    {
+        ChangeDialogue s => s.charInteraction,
+        GoalMarker s => s.charInteraction,
+        GoalMarkerRemover s => s.charInteraction,
+        QuestMarker s => s.charInteraction,
+        QuestMarkerRemover s => s.charInteraction,
+        _ => null,
+    };
 
     private static bool InRange(int index, DialogueInteraction who) => index >= 0 && index < who.actors.Count;
 

@@ -13,8 +13,6 @@ public sealed class PathFollowDiagInteraction : MovingDialogueInteraction
 
     public List<SceneObject> targetPos = new();
 
-    internal int CurrentWaypoint => curPos;
-
     public override void getLocToGoTo() => agent!.SetDestination(targetPos[curPos].Transform.Position);
 
     public override void TakeAction()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Animation;
 using Hearthvale.Engine.Physics;
@@ -126,25 +125,16 @@ public partial class PlayerCharacter
     /// <summary>The blink after a blow; the player's box collider is off meanwhile, so no blow lands.</summary>
     public IEnumerator<Wait> Flash() => new FlashRun(this).Claim();
 
-    private void StartFlash()
-    {
-        var run = TakeFlash();
-        run.Handle = StartRoutine(run, run.Handle);
-        run.Started = true;
-    }
+    private void StartFlash() => TakeFlash().Start();
 
     // Blows keep coming for as long as the arena runs, so the blink's runs are kept and reused; two
     // can overlap (a blow while blinking), so more are made when every kept one is busy.
     private FlashRun TakeFlash()
     {
-        foreach (var run in _flashes)
-        {
-            if (run.Free)
-                return run.Claim();
-        }
-        var fresh = new FlashRun(this);
-        _flashes.Add(fresh);
-        return fresh.Claim();
+        var run = ReusableRoutine.FirstFree(_flashes);
+        if (run is null)
+            _flashes.Add(run = new FlashRun(this));
+        return run.Claim();
     }
 
     private void SetBox(bool on)
@@ -161,30 +151,17 @@ public partial class PlayerCharacter
     }
 
     /// <summary>One blink: a frame's wait, the box off, 20 times hidden and shown for 0.1 s each, the box on.</summary>
-    private sealed class FlashRun(PlayerCharacter owner) : IEnumerator<Wait>
+    private sealed class FlashRun(PlayerCharacter owner) : ReusableRoutine(owner)
     {
         private int _step;
-        private bool _claimed;
-
-        public RoutineHandle? Handle;
-
-        public bool Started;
-
-        public bool Free => !_claimed || (Started && Handle is { IsReusable: true });
-
-        public Wait Current { get; private set; }
-
-        object IEnumerator.Current => Current;
 
         public FlashRun Claim()
         {
-            _step = 0;
-            _claimed = true;
-            Started = false;
+            HandOut();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             int step = _step++;
             if (step == 0)
@@ -207,10 +184,6 @@ public partial class PlayerCharacter
             return false;
         }
 
-        public void Reset() => _step = 0;
-
-        public void Dispose()
-        {
-        }
+        public override void Reset() => _step = 0;
     }
 }

@@ -10,35 +10,19 @@ namespace Hearthvale.Game.Shop;
 /// panel with the price of a locked gun. In the shop it browses the game manager's guns without
 /// wrapping; on the weapon selection it shows a slot's gun.
 /// </summary>
-public class GunDetailUI : Component
+public class GunDetailUI : GunRatingRows
 {
     public Image? GunIcon;
     public SceneObject? BuyPanel;
     public Text? Buyamount;
-    public SceneObject? damagePointPanel;
-    private readonly List<Image?> damagePoint = new();
-    public SceneObject? fireRatePointPanel;
-    private readonly List<Image?> fireRatePoint = new();
-    public SceneObject? reloadSpeedPointPanel;
-    private readonly List<Image?> reloadSpeedPoint = new();
-    public SceneObject? ammoCapacityPointPanel;
-    private readonly List<Image?> ammoCapacityPoint = new();
-    public SceneObject? magazineSizePointPanel;
-    private readonly List<Image?> magazineSizePoint = new();
     public int curIndex;
-
-    private bool _rowsBuilt;
 
     /// <summary>The gun last shown by <see cref="InitialiseStats"/>, or null before the first.</summary>
     public Gun? ShownGun { get; private set; }
 
-    internal IReadOnlyList<Image?> DamageStars => damagePoint;
-
-    internal IReadOnlyList<Image?> ReloadSpeedStars => reloadSpeedPoint;
-
     protected override void OnActivate()
     {
-        BuildRows();
+        base.OnActivate();
         var gun = Required.Gun(Required.Manager(this), curIndex, this);
         InitialiseStats(gun);
         if (BuyPanel is not null)
@@ -48,13 +32,7 @@ public class GunDetailUI : Component
     /// <summary>Fills the four rated star rows from <paramref name="gun"/> and shows its icon.</summary>
     public void InitialiseStats(Gun gun)
     {
-        ArgumentNullException.ThrowIfNull(gun);
-        // A button may show a panel and fill it in one click, before the panel's first activation.
-        BuildRows();
-        StarRow.Fill(damagePoint, gun.damageStar, "damage", this);
-        StarRow.Fill(fireRatePoint, gun.fireRateStar, "fire-rate", this);
-        StarRow.Fill(ammoCapacityPoint, gun.ammoCapacityStar, "ammunition-capacity", this);
-        StarRow.Fill(magazineSizePoint, gun.magazineStar, "magazine-size", this);
+        FillRatings(gun);
         Required.Field(GunIcon, nameof(GunIcon), this).Sprite = gun.gunIcon;
         ShownGun = gun;
     }
@@ -94,15 +72,4 @@ public class GunDetailUI : Component
         Required.Field(Buyamount, nameof(Buyamount), this).Value = gun.purchaseCost.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void BuildRows()
-    {
-        if (_rowsBuilt)
-            return;
-        _rowsBuilt = true;
-        StarRow.Collect(damagePointPanel, damagePoint);
-        StarRow.Collect(fireRatePointPanel, fireRatePoint);
-        StarRow.Collect(reloadSpeedPointPanel, reloadSpeedPoint);
-        StarRow.Collect(ammoCapacityPointPanel, ammoCapacityPoint);
-        StarRow.Collect(magazineSizePointPanel, magazineSizePoint);
-    }
 }

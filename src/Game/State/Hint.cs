@@ -57,8 +57,6 @@ public sealed class Hint
         $"Hold {KeyNames.First(Controls.Fire)} or the {Controls.Fire.OnScreen} to shoot the nearest chaser; " +
         $"{KeyNames.First(Controls.SwitchWeapon)} switches guns, {KeyNames.First(Controls.Reload)} reloads.");
 
-    public static Hint? ById(string id) => s_all.FirstOrDefault(h => h.Id == id);
-
     public override string ToString() => Id;
 
     private static Hint Add(string id, Func<string> text)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearthvale.Engine.Navigation;
 using static Hearthvale.Engine.Tests.Navigation.NavTestLevels;
+using static Hearthvale.Tests.Shared.ConvexDetour;
 
 namespace Hearthvale.Engine.Tests.Navigation;
 

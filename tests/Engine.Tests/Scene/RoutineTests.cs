@@ -71,6 +71,53 @@ public class RoutineTests
         Assert.True(instant.IsReusable);
     }
 
+    /// <summary>Waits a frame, then counts one run.</summary>
+    private sealed class CountingRun(Component owner) : ReusableRoutine(owner)
+    {
+        private int _step;
+
+        public int Runs;
+
+        public CountingRun Claim()
+        {
+            HandOut();
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (_step++ > 0)
+            {
+                Runs++;
+                return false;
+            }
+            Current = Wait.NextFrame;
+            return true;
+        }
+
+        public override void Reset() => _step = 0;
+    }
+
+    [Fact]
+    public void A_kept_body_is_busy_from_its_hand_out_until_its_run_is_let_go_and_then_runs_again_in_the_same_handle()
+    {
+        var (host, owner) = Setup();
+        var kept = new List<CountingRun> { new(owner) };
+        var run = ReusableRoutine.FirstFree(kept)!.Claim();
+        // Handed out but not started yet: not free, so a second caller gets none.
+        Assert.Null(ReusableRoutine.FirstFree(kept));
+        var handle = run.Start();
+        Assert.True(handle.IsRunning);
+        Assert.Null(ReusableRoutine.FirstFree(kept));
+        host.Step();
+        Assert.Equal(1, run.Runs);
+        host.Step();
+        Assert.Same(run, ReusableRoutine.FirstFree(kept));
+        Assert.Same(handle, run.Claim().Start());
+        host.Step();
+        Assert.Equal(2, run.Runs);
+    }
+
     [Fact]
     public void Routines_resume_in_start_order_each_running_to_its_next_wait()
     {

@@ -28,14 +28,6 @@ public class CombatAdditionsTests : IDisposable
         return s;
     }
 
-    private void Key(CombatScene s, Key key)
-    {
-        s.Host.Input.KeyDown(key);
-        s.Host.Step();
-        s.Host.Input.KeyUp(key);
-        s.Host.Step();
-    }
-
     [Fact]
     public void A_planned_walk_shows_its_cost_at_its_end_and_the_pips_what_it_leaves()
     {
@@ -83,10 +75,10 @@ public class CombatAdditionsTests : IDisposable
         s.Press();
         Assert.Same(StateManager.combatPlayerWalk, s.State);
 
-        Key(s, Engine.Input.Key.T);
+        s.Host.PressKey(Engine.Input.Key.T);
         Assert.Equal(0, s.Manager.cur_Combatant);
         Assert.True(s.StepUntil(() => s.State == StateManager.combatPlayerTurn, 200));
-        Key(s, Engine.Input.Key.T);
+        s.Host.PressKey(Engine.Input.Key.T);
 
         Assert.Equal(1, s.Manager.cur_Combatant);
     }
@@ -97,10 +89,10 @@ public class CombatAdditionsTests : IDisposable
         var s = Fight([new Vector3(0, 0, 1.2f), new Vector3(6, 0, 6)]);
         s.Player.charData!.cur_ActionPoint = 6f;
 
-        Key(s, Engine.Input.Key.Tab);
+        s.Host.PressKey(Engine.Input.Key.Tab);
         Assert.Same(s.Enemies[0], StateManager.combatPlayerTurn.hit.SceneObject.GetComponent<Character>());
         Assert.Equal(s.Enemies[0].Transform.Position, s.X.Focus.Transform.Position);
-        Key(s, Engine.Input.Key.Space);
+        s.Host.PressKey(Engine.Input.Key.Space);
         Assert.True(s.StepUntil(() => s.Hp(s.Enemies[0]) < 20, 60));
 
         Assert.True(s.StepUntil(() => s.State == StateManager.combatPlayerTurn, 200));
@@ -110,9 +102,9 @@ public class CombatAdditionsTests : IDisposable
         s.Host.Input.KeyUp(Engine.Input.Key.A);
         var centre = s.X.Focus.Transform.Position;
         Assert.True(Vector3.Distance(centre, s.Player.Transform.Position) > 0.5f);
-        Key(s, Engine.Input.Key.F);
+        s.Host.PressKey(Engine.Input.Key.F);
         Assert.Equal("Ground", StateManager.combatPlayerTurn.hit.SceneObject.Name);
-        Key(s, Engine.Input.Key.Space);
+        s.Host.PressKey(Engine.Input.Key.Space);
         Assert.True(s.StepUntil(() => s.State == StateManager.combatPlayerTurn && s.Count(LogLevel.Info, "player walking ") == 2, 300));
         Assert.True(GameMath.FlatDistance(s.Player.Transform.Position, centre) < 0.2f);
     }
@@ -128,15 +120,15 @@ public class CombatAdditionsTests : IDisposable
             w.FindByName("HUD")!.GetComponent<CombatKeys>()!.skillButtons.Add(button);
         });
 
-        Key(s, Engine.Input.Key.Digit1);
+        s.Host.PressKey(Engine.Input.Key.Digit1);
         Assert.Same(StateManager.combatPlayerRangedAttack, s.State);
-        Key(s, Engine.Input.Key.Digit1);
+        s.Host.PressKey(Engine.Input.Key.Digit1);
         Assert.Same(StateManager.combatPlayerTurn, s.State);
-        Key(s, Engine.Input.Key.Digit2);
+        s.Host.PressKey(Engine.Input.Key.Digit2);
         Assert.Same(StateManager.combatPlayerRangedAttack, s.State);
-        Key(s, Engine.Input.Key.Backspace);
+        s.Host.PressKey(Engine.Input.Key.Backspace);
         Assert.Same(StateManager.combatPlayerTurn, s.State);
-        Key(s, Engine.Input.Key.Digit3);
+        s.Host.PressKey(Engine.Input.Key.Digit3);
         Assert.Equal(1, s.Host.LogLines.Messages(LogLevel.Warning).Count(m => m.StartsWith("Player has no skill 2", StringComparison.Ordinal)));
         Assert.Equal(4f, s.AP(s.Player));
     }
@@ -208,7 +200,7 @@ public class CombatAdditionsTests : IDisposable
         s.Manager.LoseFight();
         Assert.True(s.DefeatWindow.ActiveFlag);
 
-        Key(s, Engine.Input.Key.T);
+        s.Host.PressKey(Engine.Input.Key.T);
         Assert.Equal(0, s.Manager.cur_Combatant);
         s.Host.Input.KeyDown(Engine.Input.Key.R);
         s.Host.Step();

@@ -179,13 +179,7 @@ internal sealed class DialogueScene : IDisposable
     }
 
     /// <summary>A press and release of the pointer on a screen point, one frame each.</summary>
-    public void PressScreen(Vector2 at)
-    {
-        Host.Input.PointerDown(at);
-        Host.Step();
-        Host.Input.PointerUp();
-        Host.Step();
-    }
+    public void PressScreen(Vector2 at) => Host.PressScreen(at);
 
     /// <summary>Presses the on-screen action button, as a player would (a failing handler is reported, not thrown).</summary>
     public void PressAction() => PressScreen(ActionButton.Rect.ScreenRect.Center);
@@ -194,13 +188,7 @@ internal sealed class DialogueScene : IDisposable
     public void TapScene() => Exploration.Tap(Exploration.Player.Transform.Position + new Vector3(2f, 0f, 2f));
 
     /// <summary>A key pressed for one frame and released the next.</summary>
-    public void PressKey(Key key)
-    {
-        Host.Input.KeyDown(key);
-        Host.Step();
-        Host.Input.KeyUp(key);
-        Host.Step();
-    }
+    public void PressKey(Key key) => Host.PressKey(key);
 
     public int Count(LogLevel level, string message) => Exploration.Count(level, message);
 }

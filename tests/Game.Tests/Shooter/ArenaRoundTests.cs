@@ -84,7 +84,7 @@ public sealed class ArenaRoundTests : IDisposable
         Assert.Equal(secondaryStock + secondary.maxAmmo, secondary.ammoStock);
 
         // X puts the second gun in the hand, highlighted; F held fires it.
-        Press(Key.X);
+        Host.PressKey(Key.X);
         Assert.Same(secondary, InHand().Gun);
         Assert.False(player.primary);
         var tracker = AmmoTracker.instance!;
@@ -138,14 +138,6 @@ public sealed class ArenaRoundTests : IDisposable
     private void Click(string name)
     {
         Host.Input.Click(Centre(name));
-        Host.Step();
-    }
-
-    private void Press(Key key)
-    {
-        Host.Input.KeyDown(key);
-        Host.Step();
-        Host.Input.KeyUp(key);
         Host.Step();
     }
 

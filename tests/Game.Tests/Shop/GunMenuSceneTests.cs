@@ -72,14 +72,6 @@ public sealed class GunMenuSceneTests : IDisposable
 
     private void Press(string button) => Press(World.FindByName(button)!);
 
-    private void Key(Key key)
-    {
-        Host.Input.KeyDown(key);
-        Host.Step();
-        Host.Input.KeyUp(key);
-        Host.Step();
-    }
-
     private static string TextOf(SceneObject o) => o.GetComponent<Text>()!.Value;
 
     private string MoneyShown => TextOf(World.FindByName("Money")!);
@@ -177,46 +169,46 @@ public sealed class GunMenuSceneTests : IDisposable
     {
         _bed.WriteSave(5000, 1, 1, 0, 0, 0, 0);
 
-        Key(Engine.Input.Key.G);
+        Host.PressKey(Engine.Input.Key.G);
         var shop = Window("Gun Shop");
         Assert.True(shop.ActiveInTree);
-        Key(Engine.Input.Key.Right);
-        Key(Engine.Input.Key.Right);
-        Key(Engine.Input.Key.Left);
-        Key(Engine.Input.Key.Right);
+        Host.PressKey(Engine.Input.Key.Right);
+        Host.PressKey(Engine.Input.Key.Right);
+        Host.PressKey(Engine.Input.Key.Left);
+        Host.PressKey(Engine.Input.Key.Right);
         Assert.Equal("Shotgun", TextOf(Under(shop, "Gun Name")));
-        Key(Engine.Input.Key.Enter);
+        Host.PressKey(Engine.Input.Key.Enter);
         Assert.Equal(3500, Manager.money);
         Assert.True(Manager.guns[2].unlocked);
-        Key(Engine.Input.Key.Backspace);
+        Host.PressKey(Engine.Input.Key.Backspace);
         Assert.False(shop.ActiveInTree);
         Assert.True(Shown("Start Card"));
 
-        Key(Engine.Input.Key.L);
+        Host.PressKey(Engine.Input.Key.L);
         var loadout = Window("Loadout");
         Assert.True(Under(loadout, "Focus Frame").ActiveInTree);
-        Key(Engine.Input.Key.Down);
-        Key(Engine.Input.Key.Right);
+        Host.PressKey(Engine.Input.Key.Down);
+        Host.PressKey(Engine.Input.Key.Right);
         Assert.Equal((0, 2), (Manager.primaryIndex, Manager.secondaryIndex));
-        Key(Engine.Input.Key.Up);
-        Key(Engine.Input.Key.Left);
+        Host.PressKey(Engine.Input.Key.Up);
+        Host.PressKey(Engine.Input.Key.Left);
         Assert.Equal((1, 2), (Manager.primaryIndex, Manager.secondaryIndex));
-        Key(Engine.Input.Key.Escape);
+        Host.PressKey(Engine.Input.Key.Escape);
         Assert.False(loadout.ActiveInTree);
 
-        Key(Engine.Input.Key.R);
+        Host.PressKey(Engine.Input.Key.R);
         var ratings = Window("Ratings");
         Assert.True(ratings.ActiveInTree);
         Assert.Equal("Pistol", TextOf(Under(ratings, "Gun Name")));
-        Key(Engine.Input.Key.Right);
-        Key(Engine.Input.Key.Right);
+        Host.PressKey(Engine.Input.Key.Right);
+        Host.PressKey(Engine.Input.Key.Right);
         Assert.Equal("Shotgun", TextOf(Under(ratings, "Gun Name")));
         // The shotgun: damage 4.5, so four full stars and a half.
         var damage = Under(Under(ratings, "Damage Row"), "Star Row");
         Assert.Equal(new[] { 1f, 1f, 1f, 1f, 0.5f }, damage.Transform.Children.Select(c => c.SceneObject.GetComponent<Image>()!.FillAmount));
         var chips = World.FindComponent<RatingChips>()!.chips!.Items;
         Assert.Equal(new[] { false, false, false, true, true, true }, chips.Select(c => c.GetComponent<GunChip>()!.lockBadge!.ActiveFlag));
-        Key(Engine.Input.Key.Backspace);
+        Host.PressKey(Engine.Input.Key.Backspace);
         Assert.Equal(0, ModalStack.Of(World).Count);
         Assert.True(Shown("Start Card"));
     }

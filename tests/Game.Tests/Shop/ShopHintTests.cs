@@ -24,14 +24,6 @@ public sealed class ShopHintTests : IDisposable
 
     private GameWorld World => _game.World;
 
-    private void Press(Key key)
-    {
-        _game.Host.Input.KeyDown(key);
-        _game.Host.Step();
-        _game.Host.Input.KeyUp(key);
-        _game.Host.Step();
-    }
-
     private RectF Rect(string name) => World.AllObjects().First(o => o.Name == name && o.ActiveInTree).GetComponent<UiRect>()!.ScreenRect;
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y;
@@ -40,15 +32,15 @@ public sealed class ShopHintTests : IDisposable
     public void The_first_opening_of_the_shop_names_its_keys_over_the_modal_shop_off_its_buttons_and_a_click_on_it_closes_only_the_hint()
     {
         Assert.Null(World.FindComponent<HintPanel>());
-        Press(Key.G);
+        _game.Host.PressKey(Key.G);
         var panel = World.FindComponent<HintPanel>()!;
         _game.Host.Step(2);
         Assert.Same(Hint.Shop, panel.Showing);
         Assert.Equal("\u2190 / \u2192 or the \u2039 \u203a buttons browse the guns; Enter or the Buy button buys the one shown.", panel.ShownText);
 
         // A locked gun (the third) shows the buy button too.
-        Press(Key.Right);
-        Press(Key.Right);
+        _game.Host.PressKey(Key.Right);
+        _game.Host.PressKey(Key.Right);
         _game.Host.Step(2);
         var note = panel.Note!.ScreenRect;
         foreach (var control in new[] { "Back", "Previous", "Next", "Buy" })
@@ -62,9 +54,9 @@ public sealed class ShopHintTests : IDisposable
         Assert.Null(panel.Showing);
         Assert.Same(shop, World.GetService<ModalStack>()!.Top);
 
-        Press(Key.Backspace);
+        _game.Host.PressKey(Key.Backspace);
         Assert.Null(World.GetService<ModalStack>()!.Top);
-        Press(Key.G);
+        _game.Host.PressKey(Key.G);
         _game.Host.Step(2);
         Assert.Null(panel.Showing);
         Assert.Equal(1, _game.Host.LogLines.Count(LogLevel.Info, "hint shown: shop"));

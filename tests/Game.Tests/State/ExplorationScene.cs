@@ -158,13 +158,7 @@ internal sealed class ExplorationScene : IDisposable
     }
 
     /// <summary>Presses and releases the pointer over a world point (down one frame, up the next).</summary>
-    public void Tap(Vector3 world)
-    {
-        Host.Input.PointerDown(ScreenPointOf(world));
-        Host.Step();
-        Host.Input.PointerUp();
-        Host.Step();
-    }
+    public void Tap(Vector3 world) => Host.PressScreen(ScreenPointOf(world));
 
     public PlayerBaseState? State => StateManager.instance!.currentState;
 

@@ -3,7 +3,7 @@ using Hearthvale.Engine;
 using Hearthvale.Engine.Animation;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Game.State;
-using static Hearthvale.Game.Tests.Village.VillageBed;
+using static Hearthvale.Game.Tests.Village.VillageVisit;
 
 namespace Hearthvale.Game.Tests.Village;
 
@@ -11,29 +11,29 @@ namespace Hearthvale.Game.Tests.Village;
 [Collection(GameplayStatics.Name)]
 public sealed class GardenDoorwayTests : IDisposable
 {
-    private readonly VillageBed _bed = new();
+    private readonly VillageVisit _visit = new();
 
-    public void Dispose() => _bed.Dispose();
+    public void Dispose() => _visit.Dispose();
 
     [Fact]
     public void Taps_on_the_garden_south_of_the_open_door_walk_all_the_way_there()
     {
-        _bed.OpenGardenDoor();
+        _visit.OpenTheGardenDoor();
         // From where the door was opened, and from the plaza west of the doorway: the walks round the
         // open leaf's hinge, then run along its carved edge to its tip.
-        Vector3[] starts = [_bed.Player.Transform.Position, new(-2f, 0f, 9f)];
+        Vector3[] starts = [_visit.Player.Transform.Position, new(-2f, 0f, 9f)];
         Vector3[] spots = [new(6f, 0f, 7.5f), new(7.5f, 0f, 8.2f), new(5.2f, 0f, 8f), new(12f, 0f, 8f), new(11.5f, 0f, 6.3f), new(14.5f, 0f, 7.5f)];
         foreach (var start in starts)
         {
             foreach (var spot in spots)
             {
-                _bed.Agent.Warp(start);
-                _bed.Host.Step();
-                _bed.Destinations.Clear();
-                _bed.Tap(spot);
-                Assert.True(Flat(Assert.Single(_bed.Destinations), spot) < 0.05f, $"the tap at {spot} missed the ground");
-                Assert.True(_bed.StepUntilIdle(), $"the walk to {spot} never ended (stuck at {_bed.Player.Transform.Position})");
-                Assert.True(Flat(_bed.Player.Transform.Position, spot) < 0.1f, $"the walk from {start} to {spot} ended at {_bed.Player.Transform.Position}");
+                _visit.Agent.Warp(start);
+                _visit.Host.Step();
+                _visit.Destinations.Clear();
+                _visit.Tap(spot);
+                Assert.True(Flat(Assert.Single(_visit.Destinations), spot) < 0.05f, $"the tap at {spot} missed the ground");
+                Assert.True(_visit.StepUntilIdle(), $"the walk to {spot} never ended (stuck at {_visit.Player.Transform.Position})");
+                Assert.True(Flat(_visit.Player.Transform.Position, spot) < 0.1f, $"the walk from {start} to {spot} ended at {_visit.Player.Transform.Position}");
             }
         }
     }
@@ -41,74 +41,74 @@ public sealed class GardenDoorwayTests : IDisposable
     [Fact]
     public void Taps_on_the_lower_vegetable_bed_end_in_idle_beside_it_on_the_near_side()
     {
-        _bed.OpenGardenDoor();
-        var standOff = _bed.Player.Transform.Position;
-        var bed = _bed.Find("Bed South").GetComponent<NavObstacle>()!;
+        _visit.OpenTheGardenDoor();
+        var standOff = _visit.Player.Transform.Position;
+        var bed = _visit.Find("Bed South").GetComponent<NavObstacle>()!;
         var bedCentre = bed.Transform.Position;
         // The middle of the bed, and its two ends: the walk ends beside it, round its corners if need be.
         foreach (var along in new[] { 0f, 1.9f, -1.7f })
         {
-            _bed.Agent.Warp(standOff);
-            _bed.Host.Step();
-            _bed.Destinations.Clear();
-            _bed.Tap(bedCentre + new Vector3(along, 0f, 0f));
-            var pressed = Assert.Single(_bed.Destinations);
-            Assert.True(_bed.StepUntilIdle());
-            var at = _bed.Player.Transform.Position;
+            _visit.Agent.Warp(standOff);
+            _visit.Host.Step();
+            _visit.Destinations.Clear();
+            _visit.Tap(bedCentre + new Vector3(along, 0f, 0f));
+            var pressed = Assert.Single(_visit.Destinations);
+            Assert.True(_visit.StepUntilIdle());
+            var at = _visit.Player.Transform.Position;
             // Walkers keep their radius (0.4) from the bed.
             Assert.InRange(DistanceToBox(at, bed.WorldShape()), 0.38f, 0.45f);
             Assert.True(Flat(at, standOff) <= Flat(pressed, standOff) + 0.1f, $"a tap at {pressed} walked round to {at}");
-            Assert.Equal(NavPathStatus.Complete, _bed.Agent.PathStatus);
+            Assert.Equal(NavPathStatus.Complete, _visit.Agent.PathStatus);
         }
     }
 
     [Fact]
     public void The_door_does_not_shut_on_the_player_standing_in_the_doorway()
     {
-        var door = _bed.Find("Garden Door");
+        var door = _visit.Find("Garden Door");
         var anim = door.GetComponent<Animator>()!;
         var obstacle = door.GetComponent<NavObstacle>()!;
         var doorway = new Vector3(4.05f, 0f, 9.5f);
-        _bed.OpenGardenDoor();
-        _bed.Tap(doorway);
-        Assert.True(_bed.StepUntilIdle());
-        Assert.True(Flat(_bed.Player.Transform.Position, doorway) < 0.1f);
+        _visit.OpenTheGardenDoor();
+        _visit.Tap(doorway);
+        Assert.True(_visit.StepUntilIdle());
+        Assert.True(Flat(_visit.Player.Transform.Position, doorway) < 0.1f);
 
         // Near enough to use it at once: the door waits while the player steps out of its way.
-        _bed.Tap(door.Transform.LocalToWorldPoint(new Vector3(0f, 0.8f, 1.4f)));
+        _visit.Tap(door.Transform.LocalToWorldPoint(new Vector3(0f, 0.8f, 1.4f)));
         Assert.Same(door, MouseManager.instance!.interactionObject);
         Assert.True(anim.GetBool("Open"));
         Assert.True(door.GetComponent<DoorInteractable>()!.IsWaitingForClearSwing);
-        Assert.Equal(1, _bed.Host.LogLines.Count(LogLevel.Info, "Garden Door waits: Player stands in its swing"));
+        Assert.Equal(1, _visit.Host.LogLines.Count(LogLevel.Info, "Garden Door waits: Player stands in its swing"));
 
         // From here until the leaf has settled, it never overlaps the player.
         bool shut = false;
         for (int frame = 0; frame < MaxFrames && !(shut && obstacle.Enabled); frame++)
         {
-            _bed.Host.Step();
+            _visit.Host.Step();
             shut |= !anim.GetBool("Open");
             var leaf = obstacle.WorldShape();
-            float gap = DistanceToBox(_bed.Player.Transform.Position, leaf) - _bed.Agent.Radius;
+            float gap = DistanceToBox(_visit.Player.Transform.Position, leaf) - _visit.Agent.Radius;
             Assert.True(gap > -0.01f, $"frame {frame}: the leaf is {-gap:F2} into the player");
         }
         Assert.True(shut && obstacle.Enabled, "the door never shut");
         Assert.Equal(0f, Heading(door.Transform.LocalRotation), 1);
         // Shut, the door carves the doorway again and the player stands outside it, still on the mesh.
-        Assert.Equal(NavPathStatus.Complete, _bed.Agent.FindPath(new Vector3(0f, 0f, 9.5f), new NavPath()));
+        Assert.Equal(NavPathStatus.Complete, _visit.Agent.FindPath(new Vector3(0f, 0f, 9.5f), new NavPath()));
     }
 
     [Fact]
     public void Using_the_door_again_while_it_waits_calls_the_swing_off()
     {
-        var door = _bed.Find("Garden Door");
+        var door = _visit.Find("Garden Door");
         var anim = door.GetComponent<Animator>()!;
-        _bed.OpenGardenDoor();
-        _bed.Tap(new Vector3(4.05f, 0f, 9.5f));
-        Assert.True(_bed.StepUntilIdle());
+        _visit.OpenTheGardenDoor();
+        _visit.Tap(new Vector3(4.05f, 0f, 9.5f));
+        Assert.True(_visit.StepUntilIdle());
         door.GetComponent<DoorInteractable>()!.Interaction();
         door.GetComponent<DoorInteractable>()!.Interaction();
         Assert.False(door.GetComponent<DoorInteractable>()!.IsWaitingForClearSwing);
-        _bed.Host.StepFor(3f);
+        _visit.Host.StepFor(3f);
         Assert.True(anim.GetBool("Open"));
     }
 

@@ -14,42 +14,23 @@ namespace Hearthvale.Game.Tests.Village;
 [Collection(GameplayStatics.Name)]
 public sealed class VillageFightTests : IDisposable
 {
-    private const int VillageIndex = 2;
-
-    private readonly TestGame _game;
+    private readonly VillageVisit _visit = new();
     private readonly HeadlessHost _host;
     private readonly PlayerCharacter _player;
-    private readonly Camera _camera;
 
     public VillageFightTests()
     {
-        var library = TestGame.ShippedContent();
-        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
-        _host = _game.Host.Start(VillageIndex);
-        _host.Step(10);
-        _player = _host.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
-        _camera = Camera.Main(_host.World)!;
+        _host = _visit.Host;
+        _player = _visit.Player.GetComponent<PlayerCharacter>()!;
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose() => _visit.Dispose();
 
-    private static PlayerBaseState? State => StateManager.instance!.currentState;
+    private static PlayerBaseState? State => VillageVisit.State;
 
     private CombatManager Manager => CombatManager.instance!;
 
-    private SceneObject Find(string name, bool includeInactive = false) =>
-        _host.World.AllObjects().First(o => o.Name == name && (includeInactive || o.ActiveInTree));
-
-    private EnemyCharacter Bandit(int n) => Find($"Bandit {n}").GetComponent<EnemyCharacter>()!;
-
-    private void Tap(Vector3 world)
-    {
-        var p = _camera.WorldToScreenPoint(world);
-        _host.Input.PointerDown(new Vector2(p.X, p.Y));
-        _host.Step();
-        _host.Input.PointerUp();
-        _host.Step();
-    }
+    private EnemyCharacter Bandit(int n) => _visit.Find($"Bandit {n}").GetComponent<EnemyCharacter>()!;
 
     private void Press() => MobileInteraction.instance!.OnButtonClick();
 
@@ -58,18 +39,18 @@ public sealed class VillageFightTests : IDisposable
     /// <summary>Opens the gate with its lever and walks north into the meadow until the camp's volume starts the fight.</summary>
     private void WalkIntoTheCamp()
     {
-        Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        _visit.Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
         _host.StepFor(1.5f);
         // Maud greets whoever comes through the gate; the walk goes on once she has had her say.
-        Tap(new Vector3(0, 0, 21));
+        _visit.Tap(new Vector3(0, 0, 21));
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState || State == StateManager.playerDialogueInteractionState, 900));
         TalkThrough();
         if (GameMath.FlatDistance(_player.Transform.Position, new Vector3(0, 0, 21)) > 0.5f)
         {
-            Tap(new Vector3(0, 0, 21));
+            _visit.Tap(new Vector3(0, 0, 21));
             Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 900));
         }
-        Tap(new Vector3(-1f, 0, 26.5f));
+        _visit.Tap(new Vector3(-1f, 0, 26.5f));
         Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 600), $"{State}");
     }
 
@@ -86,7 +67,7 @@ public sealed class VillageFightTests : IDisposable
         Assert.NotSame(StateManager.playerDialogueInteractionState, State);
     }
 
-    private List<string> Row() => Find("Turn Panel").Transform.Children
+    private List<string> Row() => _visit.Find("Turn Panel").Transform.Children
         .Select(c => c.SceneObject).Where(o => !o.IsDestroyed && o.GetComponent<CharacterPotrait>() is not null)
         .Select(o => o.GetComponent<CharacterPotrait>()!.character?.Name ?? "?").ToList();
 
@@ -95,7 +76,7 @@ public sealed class VillageFightTests : IDisposable
     /// <summary>Taps a bandit and presses the action button: the player walks up to it and strikes when the points allow.</summary>
     private void StrikeAt(EnemyCharacter bandit)
     {
-        Tap(bandit.Transform.Position + Chest);
+        _visit.Tap(bandit.Transform.Position + Chest);
         Assert.Same(bandit, StateManager.combatPlayerTurn.hit.SceneObject.GetComponent<Character>());
         Press();
         Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
@@ -111,21 +92,21 @@ public sealed class VillageFightTests : IDisposable
         Assert.NotSame(first.charData, second.charData);
         _host.Step(30);
         Assert.Equal(["Player", "Bandit 1", "Bandit 2", "Player", "Bandit 1"], Row());
-        Assert.Equal(0f, Find("Turn Panel").GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
-        Assert.Equal(1f, Find("Action Point Pips").GetComponent<UiGroup>()!.Alpha);
-        var pips = Find("Action Points").Transform.Children.Select(c => c.SceneObject.GetComponent<Image>()!).ToList();
+        Assert.Equal(0f, _visit.Find("Turn Panel").GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
+        Assert.Equal(1f, _visit.Find("Action Point Pips").GetComponent<UiGroup>()!.Alpha);
+        var pips = _visit.Find("Action Points").Transform.Children.Select(c => c.SceneObject.GetComponent<Image>()!).ToList();
         Assert.Equal([1, 1, 1, 1, 0, 0], pips.Select(p => p.FillAmount));
-        Assert.True(Find("Skills Panel").ActiveFlag);
-        Assert.Equal("Stone", Find("Skill Stone").GetComponent<SkillButton>()!.nameText!.Value);
+        Assert.True(_visit.Find("Skills Panel").ActiveFlag);
+        Assert.Equal("Stone", _visit.Find("Skill Stone").GetComponent<SkillButton>()!.nameText!.Value);
 
         // The first tap on a bandit draws the approach and marks it; the press walks it and strikes.
-        Tap(first.Transform.Position + Chest);
+        _visit.Tap(first.Transform.Position + Chest);
         var line = TrajectoryManager.instance!.lineObjects[0].GetComponent<LineRenderer>()!;
         Assert.True(line.PositionCount >= 2);
         var planned = line.GetPosition(line.PositionCount - 1);
         _host.Step(2);
         Assert.True(first.GetComponentInDescendants<MeshRenderer>()!.Enabled, "the target marker shows under the bandit");
-        Assert.True(Find("Path Cost").ActiveFlag);
+        Assert.True(_visit.Find("Path Cost").ActiveFlag);
         Press();
         Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
         Assert.True(GameMath.FlatDistance(_player.Transform.Position, planned) < 0.3f);
@@ -146,9 +127,9 @@ public sealed class VillageFightTests : IDisposable
             {
                 thrown = true;
                 int before = alive.Sum(Hp);
-                Key(Engine.Input.Key.Digit1);
+                _visit.PressKey(Engine.Input.Key.Digit1);
                 Assert.Same(StateManager.combatPlayerRangedAttack, State);
-                Tap(aim.Transform.Position + Chest);
+                _visit.Tap(aim.Transform.Position + Chest);
                 Press();
                 Assert.Same(StateManager.combatPlayerWait, State);
                 Assert.Equal(ap - 2f, _player.charData.cur_ActionPoint, 3);
@@ -163,7 +144,7 @@ public sealed class VillageFightTests : IDisposable
             }
             else
             {
-                Key(Engine.Input.Key.T);
+                _visit.PressKey(Engine.Input.Key.T);
                 Assert.True(_host.StepUntil(() => _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted") > 0 && Manager.cur_Combatant != 0 || State == StateManager.playerIdleState, 60));
                 Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || Manager.fightLost, 2400));
                 Assert.False(Manager.fightLost);
@@ -188,22 +169,14 @@ public sealed class VillageFightTests : IDisposable
         Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "Turn began"));
         Assert.Empty(Manager.combatants.OfType<EnemyCharacter>());
         _host.StepFor(1f);
-        Assert.Equal(168f, Find("Turn Panel").GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
-        Assert.False(Find("Skills Panel", includeInactive: true).ActiveFlag);
-        Assert.Equal(0f, Find("Action Point Pips").GetComponent<UiGroup>()!.Alpha);
-        Tap(new Vector3(0, 0, 21));
+        Assert.Equal(168f, _visit.Find("Turn Panel").GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
+        Assert.False(_visit.Find("Skills Panel", includeInactive: true).ActiveFlag);
+        Assert.Equal(0f, _visit.Find("Action Point Pips").GetComponent<UiGroup>()!.Alpha);
+        _visit.Tap(new Vector3(0, 0, 21));
         Assert.Same(StateManager.playerWalkingState, State);
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 900));
         Assert.True(GameMath.FlatDistance(_player.Transform.Position, new Vector3(0, 0, 21)) < 0.3f);
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("failed", StringComparison.Ordinal));
-    }
-
-    private void Key(Engine.Input.Key key)
-    {
-        _host.Input.KeyDown(key);
-        _host.Step();
-        _host.Input.KeyUp(key);
-        _host.Step();
     }
 
     [Fact]
@@ -215,7 +188,7 @@ public sealed class VillageFightTests : IDisposable
         {
             Assert.True(_host.StepUntil(() => lost.fightLost || State == StateManager.combatPlayerTurn, 2400));
             if (!lost.fightLost)
-                Key(Engine.Input.Key.T);
+                _visit.PressKey(Engine.Input.Key.T);
             _host.StepFor(0.2f);
         }
         Assert.True(lost.fightLost);
@@ -223,7 +196,7 @@ public sealed class VillageFightTests : IDisposable
 
         Assert.True(Hp(_player) <= 0);
         Assert.Equal("Death", _player.Anim!.GetCurrentStateInfo(0).Name);
-        var window = Find("Defeat Window");
+        var window = _visit.Find("Defeat Window");
         Assert.True(window.ActiveFlag);
         Assert.InRange(lost.cur_Combatant, 1, 2);
         int enemyTurns = _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted");
@@ -243,26 +216,26 @@ public sealed class VillageFightTests : IDisposable
         Assert.Equal(40, Hp(player));
         Assert.Same(StateManager.playerIdleState, State);
         Assert.False(CombatManager.instance!.fightLost);
-        Assert.False(Find("Defeat Window", includeInactive: true).ActiveFlag);
+        Assert.False(_visit.Find("Defeat Window", includeInactive: true).ActiveFlag);
     }
 
     [Fact]
     public void Garrick_talks_the_player_into_a_sparring_match_that_his_dialogue_starts()
     {
-        var garrick = Find("Garrick").GetComponent<EnemyCharacter>()!;
-        var ring = Find("Sparring Ring").GetComponent<CombatTriggerInteraction>()!;
+        var garrick = _visit.Find("Garrick").GetComponent<EnemyCharacter>()!;
+        var ring = _visit.Find("Sparring Ring").GetComponent<CombatTriggerInteraction>()!;
         Assert.False(ring.triggerBased);
 
         // Tap him: the player walks up and the talk begins; the lines go by with the action button.
-        Tap(garrick.Transform.Position + Chest);
+        _visit.Tap(garrick.Transform.Position + Chest);
         Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, 1200), $"{State}");
-        for (int i = 0; i < 10 && !Find("Choices", includeInactive: true).ActiveFlag; i++)
+        for (int i = 0; i < 10 && !_visit.Find("Choices", includeInactive: true).ActiveFlag; i++)
         {
             Press();
             _host.Step(3);
         }
-        Assert.True(Find("Choices", includeInactive: true).ActiveFlag);
-        Key(Engine.Input.Key.Digit1);
+        Assert.True(_visit.Find("Choices", includeInactive: true).ActiveFlag);
+        _visit.PressKey(Engine.Input.Key.Digit1);
         _host.Step(3);
         Press();
         _host.Step(3);
@@ -280,7 +253,7 @@ public sealed class VillageFightTests : IDisposable
             if (_player.charData!.cur_ActionPoint >= 2f)
                 StrikeAt(garrick);
             else
-                Key(Engine.Input.Key.T);
+                _visit.PressKey(Engine.Input.Key.T);
         }
         Assert.Same(StateManager.playerIdleState, State);
         Assert.True(Hp(garrick) <= 0);
@@ -289,12 +262,12 @@ public sealed class VillageFightTests : IDisposable
         Assert.Equal("Death", garrick.Anim!.GetCurrentStateInfo(0).Name);
 
         // His next talk is the one after the bout, and it starts no fight.
-        Tap(garrick.Transform.Position + Chest);
+        _visit.Tap(garrick.Transform.Position + Chest);
         Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, 1200), $"{State}");
         Assert.Same(garrick.GetComponent<DialogueInteraction>(), DialogueManager.instance!.cur_interaction);
         Press();
         _host.Step(3);
-        Assert.Contains("A fair bout.", Find("Dialogue Box", includeInactive: true).GetComponentInDescendants<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
+        Assert.Contains("A fair bout.", _visit.Find("Dialogue Box", includeInactive: true).GetComponentInDescendants<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
         TalkThrough();
         Assert.Same(StateManager.playerIdleState, State);
     }

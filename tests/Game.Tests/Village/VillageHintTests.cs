@@ -24,11 +24,11 @@ public sealed class VillageHintTests : IDisposable
 
     private string SettingsPath => Path.Combine(_dir, GameSettings.FileName);
 
-    private static HintPanel Panel(VillageBed bed) => bed.Host.World.FindComponent<HintPanel>()!;
+    private static HintPanel Panel(VillageVisit visit) => visit.Host.World.FindComponent<HintPanel>()!;
 
-    private static HintBook Book(VillageBed bed) => HintBook.Of(bed.Host.World)!;
+    private static HintBook Book(VillageVisit visit) => HintBook.Of(visit.Host.World)!;
 
-    private static int TimesShown(VillageBed bed, Hint hint) => bed.Host.LogLines.Count(LogLevel.Info, $"hint shown: {hint.Id}");
+    private static int TimesShown(VillageVisit visit, Hint hint) => visit.Host.LogLines.Count(LogLevel.Info, $"hint shown: {hint.Id}");
 
     private string[] SeenOnDisk()
     {
@@ -37,10 +37,10 @@ public sealed class VillageHintTests : IDisposable
     }
 
     /// <summary>The note is whole on screen and overlaps none of the named controls that are showing.</summary>
-    private static void AssertClear(VillageBed bed, params string[][] controls)
+    private static void AssertClear(VillageVisit visit, params string[][] controls)
     {
-        var world = bed.Host.World;
-        var note = Panel(bed).Note!.ScreenRect;
+        var world = visit.Host.World;
+        var note = Panel(visit).Note!.ScreenRect;
         Assert.True(note.X >= 0 && note.Y >= 0 && note.XMax <= world.ScreenWidth && note.YMax <= world.ScreenHeight, $"note {note} off a {world.ScreenWidth} x {world.ScreenHeight} screen");
         foreach (var name in controls.SelectMany(c => c))
         {
@@ -54,50 +54,50 @@ public sealed class VillageHintTests : IDisposable
         }
     }
 
-    private static void AtSize(VillageBed bed, int width, int height)
+    private static void AtSize(VillageVisit visit, int width, int height)
     {
-        bed.Host.World.ScreenWidth = width;
-        bed.Host.World.ScreenHeight = height;
-        bed.Host.Step(2);
+        visit.Host.World.ScreenWidth = width;
+        visit.Host.World.ScreenHeight = height;
+        visit.Host.Step(2);
     }
 
     [Fact]
     public void Walking_shows_at_the_first_stand_names_the_tables_keys_hides_on_H_and_stays_seen_after_a_restart()
     {
-        using (var bed = new VillageBed(dir: _dir))
+        using (var visit = new VillageVisit(dir: _dir))
         {
-            var panel = Panel(bed);
+            var panel = Panel(visit);
             Assert.Same(Hint.Walking, panel.Showing);
             Assert.Equal("Click the ground to walk there \u2014 or steer with W A S D or the joystick.", panel.ShownText);
             // Seen as it shows, on disk at once.
             Assert.Equal(["walking"], SeenOnDisk());
-            AssertClear(bed, s_hud);
-            AtSize(bed, 1920, 1080);
-            AssertClear(bed, s_hud);
-            AtSize(bed, 1280, 720);
+            AssertClear(visit, s_hud);
+            AtSize(visit, 1920, 1080);
+            AssertClear(visit, s_hud);
+            AtSize(visit, 1280, 720);
 
             // The errand given as the village loaded waits behind it: the quest log's hint comes next.
-            Assert.Equal([Hint.QuestLog], Book(bed).Waiting);
-            bed.PressKey(Key.H);
-            bed.Host.Step();
+            Assert.Equal([Hint.QuestLog], Book(visit).Waiting);
+            visit.PressKey(Key.H);
+            visit.Host.Step();
             Assert.Same(Hint.QuestLog, panel.Showing);
             Assert.Equal("A new quest: press G or the Quests button to read it in the quest log.", panel.ShownText);
-            AssertClear(bed, s_hud, ["Quests Button", "Quest Tracker"]);
+            AssertClear(visit, s_hud, ["Quests Button", "Quest Tracker"]);
             // Opening the log is what it asks for.
-            bed.PressKey(Key.G);
+            visit.PressKey(Key.G);
             Assert.Null(panel.Showing);
-            bed.PressKey(Key.Escape);
+            visit.PressKey(Key.Escape);
             Assert.Null(panel.Showing);
-            Assert.Null(Book(bed).Current);
+            Assert.Null(Book(visit).Current);
             Assert.Equal(["walking", "quest-log"], SeenOnDisk());
 
             // Walking off and standing again is no new first time.
-            bed.Tap(bed.Player.Transform.Position + new Vector3(2f, 0, 0));
-            Assert.True(bed.StepUntilIdle());
-            Assert.Equal(1, TimesShown(bed, Hint.Walking));
+            visit.Tap(visit.Player.Transform.Position + new Vector3(2f, 0, 0));
+            Assert.True(visit.StepUntilIdle());
+            Assert.Equal(1, TimesShown(visit, Hint.Walking));
         }
 
-        using var again = new VillageBed(dir: _dir);
+        using var again = new VillageVisit(dir: _dir);
         again.Host.Step(30);
         Assert.Equal(0, TimesShown(again, Hint.Walking));
         Assert.NotSame(Hint.Walking, again.Host.World.FindComponent<HintPanel>()?.Showing);
@@ -110,24 +110,24 @@ public sealed class VillageHintTests : IDisposable
     public void Walking_leaves_when_the_player_walks_and_talking_shows_in_reach_and_leaves_when_the_talk_begins()
     {
         QuestLogHintSeen();
-        using var bed = new VillageBed(dir: _dir);
-        var panel = Panel(bed);
+        using var visit = new VillageVisit(dir: _dir);
+        var panel = Panel(visit);
         Assert.Same(Hint.Walking, panel.Showing);
-        var elda = bed.Find("Elda");
-        bed.Tap(elda.Transform.Position + new Vector3(1.6f, 0, 0.4f));
-        bed.Host.Step();
+        var elda = visit.Find("Elda");
+        visit.Tap(elda.Transform.Position + new Vector3(1.6f, 0, 0.4f));
+        visit.Host.Step();
         Assert.NotSame(Hint.Walking, panel.Showing);
 
-        Assert.True(bed.Host.StepUntil(() => panel.Showing == Hint.Talking, VillageBed.MaxFrames));
+        Assert.True(visit.Host.StepUntil(() => panel.Showing == Hint.Talking, VillageVisit.MaxFrames));
         Assert.Contains("press Enter", panel.ShownText, StringComparison.Ordinal);
         Assert.Contains("Space (the A button)", panel.ShownText, StringComparison.Ordinal);
-        AssertClear(bed, s_hud);
+        AssertClear(visit, s_hud);
 
-        Assert.True(bed.StepUntilIdle());
-        bed.PressKey(Key.Enter);
-        Assert.Same(StateManager.playerDialogueInteractionState, VillageBed.State);
+        Assert.True(visit.StepUntilIdle());
+        visit.PressKey(Key.Enter);
+        Assert.Same(StateManager.playerDialogueInteractionState, VillageVisit.State);
         Assert.Null(panel.Showing);
-        Assert.Null(Book(bed).Current);
+        Assert.Null(Book(visit).Current);
         Assert.Equal(["quest-log", "walking", "talking"], SeenOnDisk());
     }
 
@@ -135,94 +135,94 @@ public sealed class VillageHintTests : IDisposable
     public void The_fight_turn_and_skill_hints_queue_stay_off_the_fight_controls_and_the_skills_wait_for_the_next_turn_after_T()
     {
         QuestLogHintSeen();
-        using var bed = new VillageBed(dir: _dir);
-        bed.PressKey(Key.H);
-        StartGarricksMatch(bed);
-        var panel = Panel(bed);
-        var book = Book(bed);
-        bed.Host.Step(2);
+        using var visit = new VillageVisit(dir: _dir);
+        visit.PressKey(Key.H);
+        StartGarricksMatch(visit);
+        var panel = Panel(visit);
+        var book = Book(visit);
+        visit.Host.Step(2);
 
         Assert.Same(Hint.FightTurn, panel.Showing);
         Assert.Equal([Hint.Skills], book.Waiting);
         Assert.Contains("then Space (the A button) walks it", panel.ShownText, StringComparison.Ordinal);
         Assert.Contains("T or the End turn button ends your turn", panel.ShownText, StringComparison.Ordinal);
-        AssertClear(bed, s_hud, s_fightHud);
-        AtSize(bed, 1920, 1080);
-        AssertClear(bed, s_hud, s_fightHud);
-        AtSize(bed, 1280, 720);
+        AssertClear(visit, s_hud, s_fightHud);
+        AtSize(visit, 1920, 1080);
+        AssertClear(visit, s_hud, s_fightHud);
+        AtSize(visit, 1280, 720);
 
         // T ends the turn: its hint goes, and the skills' waits for a turn they can be used in.
-        bed.PressKey(Key.T);
+        visit.PressKey(Key.T);
         Assert.Null(panel.Showing);
         Assert.Empty(book.Waiting);
         Assert.DoesNotContain("skills", SeenOnDisk());
 
-        Assert.True(bed.Host.StepUntil(() => VillageBed.State == StateManager.combatPlayerTurn, 2400));
-        bed.Host.Step(2);
+        Assert.True(visit.Host.StepUntil(() => VillageVisit.State == StateManager.combatPlayerTurn, 2400));
+        visit.Host.Step(2);
         Assert.Same(Hint.Skills, panel.Showing);
         Assert.Contains("press 1, 2\u2026 or a skill button to aim, Space to let go, Backspace to put the aim away", panel.ShownText, StringComparison.Ordinal);
-        AssertClear(bed, s_hud, s_fightHud);
-        Assert.Equal(1, TimesShown(bed, Hint.FightTurn));
+        AssertClear(visit, s_hud, s_fightHud);
+        Assert.Equal(1, TimesShown(visit, Hint.FightTurn));
 
         // Aiming a skill is what it asked for.
-        bed.PressKey(Key.Digit1);
-        Assert.Same(StateManager.combatPlayerRangedAttack, VillageBed.State);
+        visit.PressKey(Key.Digit1);
+        Assert.Same(StateManager.combatPlayerRangedAttack, VillageVisit.State);
         Assert.Null(panel.Showing);
         Assert.Equal(["quest-log", "walking", "fight-turn", "skills"], SeenOnDisk().Where(id => id != "talking"));
     }
 
-    private static void StartGarricksMatch(VillageBed bed)
+    private static void StartGarricksMatch(VillageVisit visit)
     {
-        var garrick = bed.Find("Garrick");
-        bed.Tap(garrick.Transform.Position + Chest);
-        Assert.True(bed.Host.StepUntil(() => VillageBed.State == StateManager.playerDialogueInteractionState, 1200));
-        for (int i = 0; i < 10 && !bed.Find("Choices", includeInactive: true).ActiveFlag; i++)
+        var garrick = visit.Find("Garrick");
+        visit.Tap(garrick.Transform.Position + Chest);
+        Assert.True(visit.Host.StepUntil(() => VillageVisit.State == StateManager.playerDialogueInteractionState, 1200));
+        for (int i = 0; i < 10 && !visit.Find("Choices", includeInactive: true).ActiveFlag; i++)
         {
             MobileInteraction.instance!.OnButtonClick();
-            bed.Host.Step(3);
+            visit.Host.Step(3);
         }
-        bed.PressKey(Key.Digit1);
-        bed.Host.Step(2);
+        visit.PressKey(Key.Digit1);
+        visit.Host.Step(2);
         MobileInteraction.instance!.OnButtonClick();
-        bed.Host.Step(3);
-        Assert.Same(StateManager.combatPlayerTurn, VillageBed.State);
+        visit.Host.Step(3);
+        Assert.Same(StateManager.combatPlayerTurn, VillageVisit.State);
     }
 
     [Fact]
     public void Hints_turned_off_in_settings_json_never_show()
     {
         File.WriteAllText(SettingsPath, """{ "hints": false }""");
-        using var bed = new VillageBed(dir: _dir);
-        var elda = bed.Find("Elda");
-        bed.Tap(elda.Transform.Position + Chest);
-        Assert.True(bed.Host.StepUntil(() => VillageBed.State == StateManager.playerDialogueInteractionState, VillageBed.MaxFrames));
-        Assert.Null(bed.Host.World.FindComponent<HintPanel>());
-        Assert.DoesNotContain(bed.Host.LogLines.Messages(LogLevel.Info), m => m.StartsWith("hint shown", StringComparison.Ordinal));
+        using var visit = new VillageVisit(dir: _dir);
+        var elda = visit.Find("Elda");
+        visit.Tap(elda.Transform.Position + Chest);
+        Assert.True(visit.Host.StepUntil(() => VillageVisit.State == StateManager.playerDialogueInteractionState, VillageVisit.MaxFrames));
+        Assert.Null(visit.Host.World.FindComponent<HintPanel>());
+        Assert.DoesNotContain(visit.Host.LogLines.Messages(LogLevel.Info), m => m.StartsWith("hint shown", StringComparison.Ordinal));
         Assert.Equal("""{ "hints": false }""", File.ReadAllText(SettingsPath));
     }
 
     [Fact]
     public void Turning_hints_off_mid_hint_takes_it_away_and_a_reset_brings_each_back_at_its_next_moment()
     {
-        using var bed = new VillageBed(dir: _dir);
-        var world = bed.Host.World;
-        var panel = Panel(bed);
+        using var visit = new VillageVisit(dir: _dir);
+        var world = visit.Host.World;
+        var panel = Panel(visit);
         Assert.Same(Hint.Walking, panel.Showing);
 
         // What the pause menu does: new settings in force, written to disk.
         world.SetService(GameSettings.For(world) with { Hints = false });
-        bed.Host.Step();
+        visit.Host.Step();
         Assert.Null(panel.Showing);
-        bed.Tap(bed.Player.Transform.Position + new Vector3(2f, 0, 0));
-        Assert.True(bed.StepUntilIdle());
+        visit.Tap(visit.Player.Transform.Position + new Vector3(2f, 0, 0));
+        Assert.True(visit.StepUntilIdle());
         Assert.Null(panel.Showing);
 
         world.SetService(GameSettings.For(world) with { Hints = true, HintsSeen = [] });
-        bed.Tap(bed.Player.Transform.Position + new Vector3(-2f, 0, 0));
-        Assert.True(bed.StepUntilIdle());
-        bed.Host.Step();
+        visit.Tap(visit.Player.Transform.Position + new Vector3(-2f, 0, 0));
+        Assert.True(visit.StepUntilIdle());
+        visit.Host.Step();
         Assert.Same(Hint.Walking, panel.Showing);
-        Assert.Equal(2, TimesShown(bed, Hint.Walking));
+        Assert.Equal(2, TimesShown(visit, Hint.Walking));
     }
 
     [Theory]
@@ -232,8 +232,8 @@ public sealed class VillageHintTests : IDisposable
     public void A_broken_settings_json_starts_the_village_with_hints_on_and_keeps_the_old_file_as_bad(string broken)
     {
         File.WriteAllText(SettingsPath, broken);
-        using var bed = new VillageBed(dir: _dir);
-        Assert.Same(Hint.Walking, Panel(bed).Showing);
+        using var visit = new VillageVisit(dir: _dir);
+        Assert.Same(Hint.Walking, Panel(visit).Showing);
         Assert.Equal(broken, File.ReadAllText(SettingsPath + ".bad"));
         Assert.Equal(["walking"], SeenOnDisk());
         Assert.Null(GameSettings.Load(SettingsPath, new Log()).Problem);

@@ -2,13 +2,11 @@ using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Animation;
 using Hearthvale.Engine.Audio;
-using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Game.Ambient;
 using Hearthvale.Game.State;
-using Hearthvale.Game.Tests.State;
 
 namespace Hearthvale.Game.Tests.Village;
 
@@ -16,36 +14,30 @@ namespace Hearthvale.Game.Tests.Village;
 [Collection(GameplayStatics.Name)]
 public sealed class VillageLifeTests : IDisposable
 {
-    private const int VillageIndex = 2;
-
-    private readonly TestGame _game;
-    private readonly HeadlessHost _host;
     private readonly RecordingAudioBackend _audio = new();
+    private readonly VillageVisit _visit;
+    private readonly HeadlessHost _host;
     private readonly SceneObject _player;
     private readonly NavAgent _agent;
     private readonly Camera _camera;
 
     public VillageLifeTests()
     {
-        var library = TestGame.ShippedContent();
-        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
-        _host = _game.Host;
-        AudioSystem.Of(_host.World).Backend = _audio;
-        _host.Start(VillageIndex);
-        _host.Step(10);
-        _player = _host.World.FindWithTag("Player")!;
-        _agent = _player.GetComponent<NavAgent>()!;
-        _camera = Camera.Main(_host.World)!;
+        _visit = new VillageVisit(audio: _audio);
+        _host = _visit.Host;
+        _player = _visit.Player;
+        _agent = _visit.Agent;
+        _camera = _visit.Camera;
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose() => _visit.Dispose();
 
     [Fact]
     public void The_hens_wander_their_yard_stop_to_eat_and_cluck_every_few_seconds()
     {
         var hens = _host.World.FindComponents<ChicMovement>();
         Assert.Equal(4, hens.Count);
-        var yard = Find("Chicken Yard").Transform.Position;
+        var yard = _visit.Find("Chicken Yard").Transform.Position;
         var walked = hens.ToDictionary(h => h, _ => 0f);
         var ate = new HashSet<ChicMovement>();
         for (int f = 0; f < 60 * 60; f++)
@@ -74,10 +66,10 @@ public sealed class VillageLifeTests : IDisposable
     [Fact]
     public void Walking_behind_the_blue_cottage_clears_it_down_to_its_stub_and_walking_by_the_south_wall_clears_that()
     {
-        var cottage = Find("Blue Cottage");
+        var cottage = _visit.Find("Blue Cottage");
         var walls = cottage.Transform.Find("Walls")!.SceneObject.GetComponent<Renderer>()!;
         var stub = cottage.GetComponents<MeshRenderer>();
-        var others = new[] { "Red Cottage", "Longhouse" }.Select(n => Find(n).Transform.Find("Walls")!.SceneObject.GetComponent<Renderer>()!).ToList();
+        var others = new[] { "Red Cottage", "Longhouse" }.Select(n => _visit.Find(n).Transform.Find("Walls")!.SceneObject.GetComponent<Renderer>()!).ToList();
         Assert.Equal(Vector4.One, walls.Color);
 
         // Behind the cottage as the camera sees it: deeper in the view, on its far side.
@@ -92,20 +84,20 @@ public sealed class VillageLifeTests : IDisposable
         Assert.Equal(new[] { "??", "Walls" }, lines.Skip(first).Take(2));
 
         // Back on the plaza it stays cleared; along the south wall that wall's stones go too.
-        var south = Find("South Wall").Transform.Find("Stones")!.SceneObject.GetComponent<Renderer>()!;
+        var south = _visit.Find("South Wall").Transform.Find("Stones")!.SceneObject.GetComponent<Renderer>()!;
         WalkTo(new Vector3(-2f, 0f, -2f));
         Assert.Equal(Vector4.Zero, walls.Color);
         Assert.Equal(1f, south.Color.W);
         WalkTo(new Vector3(-1.5f, 0f, -14.6f));
         Assert.Equal(Vector4.Zero, south.Color);
-        Assert.Equal(1f, Find("West Wall").Transform.Find("Stones")!.SceneObject.GetComponent<Renderer>()!.Color.W);
+        Assert.Equal(1f, _visit.Find("West Wall").Transform.Find("Stones")!.SceneObject.GetComponent<Renderer>()!.Color.W);
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
     }
 
     [Fact]
     public void The_apple_tree_crown_clears_while_the_player_is_deeper_in_the_view_and_shows_again_when_he_is_not()
     {
-        var tree = Find("Apple Tree");
+        var tree = _visit.Find("Apple Tree");
         var crown = tree.GetComponent<Renderer>()!;
         var trunk = tree.Transform.Find("Trunk")!.SceneObject.GetComponent<Renderer>()!;
         Assert.Equal(Vector4.One, crown.Color);
@@ -125,24 +117,24 @@ public sealed class VillageLifeTests : IDisposable
     [Fact]
     public void The_workshop_cart_shuttles_until_the_lever_drops_the_gate_and_then_bursts_on_it()
     {
-        var cart = Find("Cart");
-        var trails = new[] { Find("Dust Left"), Find("Dust Right") };
+        var cart = _visit.Find("Cart");
+        var trails = new[] { _visit.Find("Dust Left"), _visit.Find("Dust Right") };
         var xs = new List<float>();
         for (int f = 0; f < 60 * 16; f++)
         {
             _host.Step();
             xs.Add(cart.Transform.Position.X);
         }
-        var workshop = Find("Workshop").Transform.Position.X;
+        var workshop = _visit.Find("Workshop").Transform.Position.X;
         // A pass takes about seven seconds, so sixteen seconds see it run the track twice.
         Assert.Equal(workshop - 3.3f, xs.Min(), 1);
         Assert.Equal(workshop + 3.3f, xs.Max(), 1);
         Assert.True(xs.Zip(xs.Skip(1)).Count(p => p.Second < p.First - 1f) >= 2);
         Assert.False(cart.IsDestroyed);
 
-        Find("Workshop Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        _visit.Find("Workshop Lever").GetComponent<SwitchInteractable>()!.Interaction();
         Assert.True(_host.StepUntil(() => cart.IsDestroyed, 60 * 9));
-        var burst = Find("Cart Burst");
+        var burst = _visit.Find("Cart Burst");
         Assert.InRange(burst.Transform.Position.X, workshop + 0.2f, workshop + 1.4f);
         Assert.All(trails, t =>
         {
@@ -151,8 +143,6 @@ public sealed class VillageLifeTests : IDisposable
         });
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
     }
-
-    private SceneObject Find(string name) => _host.World.AllObjects().First(o => o.Name == name && o.ActiveInTree);
 
     private float Depth(Vector3 world) => _camera.WorldToViewportPoint(world).Z;
 

@@ -10,11 +10,11 @@ namespace Hearthvale.Game.Tests.Village;
 public sealed class VillageSoundTests : IDisposable
 {
     private readonly RecordingAudioBackend _device = new();
-    private readonly VillageBed _bed;
+    private readonly VillageVisit _visit;
 
-    public VillageSoundTests() => _bed = new VillageBed(_device);
+    public VillageSoundTests() => _visit = new VillageVisit(audio: _device);
 
-    public void Dispose() => _bed.Dispose();
+    public void Dispose() => _visit.Dispose();
 
     private int Played(string clip) => _device.PlayedClips.Count(c => c == clip);
 
@@ -25,14 +25,14 @@ public sealed class VillageSoundTests : IDisposable
         Assert.True(bed.Loop);
         Assert.Equal(0, Played("sounds/village/step"));
 
-        var from = _bed.Player.Transform.Position;
+        var from = _visit.Player.Transform.Position;
         var to = new Vector3(-2.5f, 0f, 2.5f);
-        _bed.Tap(to);
-        Assert.True(_bed.StepUntilIdle());
+        _visit.Tap(to);
+        Assert.True(_visit.StepUntilIdle());
         // A step a stride (0.75) apart, give or take the first half stride and the braking at the end.
-        int expected = (int)(VillageBed.Flat(from, to) / 0.75f);
+        int expected = (int)(VillageVisit.Flat(from, to) / 0.75f);
         Assert.InRange(Played("sounds/village/step"), expected - 2, expected + 1);
-        _bed.Host.Step(60);
+        _visit.Host.Step(60);
         Assert.InRange(Played("sounds/village/step"), expected - 2, expected + 1);
         Assert.Contains(_device.Calls, c => c.Kind == AudioCallKind.Play && c.Clip == "sounds/village/step" && c.Pitch < 1f);
     }
@@ -40,20 +40,20 @@ public sealed class VillageSoundTests : IDisposable
     [Fact]
     public void Doors_creak_open_and_bump_shut_the_lever_clunks_the_gate_groans_and_buttons_click()
     {
-        var door = _bed.Find("Garden Door");
-        _bed.OpenGardenDoor();
+        var door = _visit.Find("Garden Door");
+        _visit.OpenTheGardenDoor();
         Assert.Equal(1, Played("sounds/village/door_open"));
         door.GetComponent<DoorInteractable>()!.Interaction();
-        _bed.Host.Step(2);
+        _visit.Host.Step(2);
         Assert.False(door.GetComponent<Animator>()!.GetBool("Open"));
         Assert.Equal(1, Played("sounds/village/door_close"));
 
-        _bed.Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
-        _bed.Host.Step(2);
+        _visit.Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        _visit.Host.Step(2);
         Assert.Equal(1, Played("sounds/village/lever"));
         Assert.Equal(1, Played("sounds/village/gate"));
 
-        _bed.PressScreen(_bed.ScreenCentre("Action Button"));
+        _visit.PressScreen(_visit.ScreenCentre("Action Button"));
         Assert.Equal(1, Played("sounds/ui/click"));
     }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Animation;
+using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Input;
+using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Combat;
@@ -11,29 +14,50 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>
-/// The shipped village, started, with what a player does in it: taps on the world and the screen, keys,
-/// and whole conversations with its people.
+/// The shipped village, started on the headless host, with what a player does in it: taps on the world
+/// and the screen, keys, and whole conversations and fights with its people.
 /// </summary>
 internal sealed class VillageVisit : IDisposable
 {
     public const int VillageIndex = 2;
-    private const int MaxFrames = 1500;
+
+    /// <summary>How long a walk, a door or a hint may take.</summary>
+    public const int MaxFrames = 900;
+
+    /// <summary>How long a talk, a fight's turn or a walk across the village may take.</summary>
+    private const int LongWait = 1500;
 
     private readonly TestGame _game;
 
-    public VillageVisit(int screenWidth = 1280, int screenHeight = 720)
+    /// <summary>
+    /// The village on a screen of the given size, with <paramref name="audio"/> as its sound device if given,
+    /// and a data folder of its own or <paramref name="dir"/> (which a test shares between runs).
+    /// </summary>
+    public VillageVisit(int screenWidth = 1280, int screenHeight = 720, IAudioBackend? audio = null, string? dir = null)
     {
         var library = TestGame.ShippedContent();
-        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
-        Host.World.ScreenWidth = screenWidth;
-        Host.World.ScreenHeight = screenHeight;
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library }, dir);
+        World.ScreenWidth = screenWidth;
+        World.ScreenHeight = screenHeight;
+        if (audio is not null)
+            AudioSystem.Of(World).Backend = audio;
         Host.Start(VillageIndex);
         Host.Step(10);
+        MouseManager.instance!.onClickGround.Subscribe(Destinations.Add);
     }
 
     public HeadlessHost Host => _game.Host;
 
     public GameWorld World => Host.World;
+
+    public SceneObject Player => World.FindWithTag("Player")!;
+
+    public NavAgent Agent => Player.GetComponent<NavAgent>()!;
+
+    public Camera Camera => Camera.Main(World)!;
+
+    /// <summary>Every walk destination the pointer raised.</summary>
+    public List<Vector3> Destinations { get; } = new();
 
     public static PlayerBaseState? State => StateManager.instance!.currentState;
 
@@ -43,6 +67,16 @@ internal sealed class VillageVisit : IDisposable
 
     public SceneObject Find(string name, bool includeInactive = false) =>
         World.AllObjects().First(o => o.Name == name && !o.IsDestroyed && (includeInactive || o.ActiveInTree));
+
+    public static float Flat(Vector3 a, Vector3 b) => GameMath.FlatDistance(a, b);
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public Vector2 ScreenCentre(string name) => Find(name).GetComponent<UiRect>()!.ScreenRect.Center;
 
     public bool InConversationWith(SceneObject who) =>
         State == StateManager.playerDialogueInteractionState && Runner.cur_interaction?.SceneObject == who;
@@ -56,7 +90,7 @@ internal sealed class VillageVisit : IDisposable
         for (int attempt = 0; attempt < 30; attempt++)
         {
             // Someone out of view (or behind the HUD) is walked towards first, as a player would before tapping them.
-            var player = World.FindWithTag("Player")!.Transform.Position;
+            var player = Player.Transform.Position;
             var toward = who.Transform.Position - player;
             toward.Y = 0f;
             if (!OnScreen(who.Transform.Position + new Vector3(0f, 1f, 0f)) && toward.Length() > 3f)
@@ -65,7 +99,7 @@ internal sealed class VillageVisit : IDisposable
                 continue;
             }
             Tap(who.Transform.Position + new Vector3(0f, 1f, 0f));
-            Host.StepUntil(() => State == StateManager.playerDialogueInteractionState || State == StateManager.playerIdleState && !MovingOrArriving(), MaxFrames);
+            Host.StepUntil(() => State == StateManager.playerDialogueInteractionState || State == StateManager.playerIdleState && !MovingOrArriving(), LongWait);
             if (InConversationWith(who))
                 return;
             if (State == StateManager.playerDialogueInteractionState)
@@ -115,7 +149,7 @@ internal sealed class VillageVisit : IDisposable
                 var weakest = manager.combatants.OfType<EnemyCharacter>().OrderBy(e => e.charData!.GetStat(StatType.Cur_Hp)).First();
                 Tap(weakest.Transform.Position + new Vector3(0f, 0.9f, 0f));
                 PressKey(Key.Space);
-                Host.StepUntil(() => State != StateManager.combatPlayerWalk, MaxFrames);
+                Host.StepUntil(() => State != StateManager.combatPlayerWalk, LongWait);
             }
             else
             {
@@ -144,46 +178,35 @@ internal sealed class VillageVisit : IDisposable
     /// <summary>Whether a world point shows in the middle of the screen, clear of the HUD's corners and pads.</summary>
     public bool OnScreen(Vector3 world)
     {
-        var p = Camera.Main(World)!.WorldToScreenPoint(world);
+        var p = Camera.WorldToScreenPoint(world);
         return p.X > World.ScreenWidth * 0.22f && p.Y > World.ScreenHeight * 0.25f && p.X < World.ScreenWidth * 0.78f && p.Y < World.ScreenHeight * 0.72f;
     }
 
-    public void Tap(Vector3 world)
-    {
-        var p = Camera.Main(World)!.WorldToScreenPoint(world);
-        PressScreen(new Vector2(p.X, p.Y));
-    }
+    /// <summary>Presses and releases the pointer over a world point, one frame each.</summary>
+    public void Tap(Vector3 world) => PressScreen(ScreenOf(world));
 
-    public void PressScreen(Vector2 at)
-    {
-        Host.Input.PointerDown(at);
-        Host.Step();
-        Host.Input.PointerUp();
-        Host.Step();
-    }
+    public void PressScreen(Vector2 at) => Host.PressScreen(at);
 
-    public void PressKey(Key key)
-    {
-        Host.Input.KeyDown(key);
-        Host.Step();
-        Host.Input.KeyUp(key);
-        Host.Step();
-    }
+    /// <summary>Presses and releases a key, a frame each.</summary>
+    public void PressKey(Key key) => Host.PressKey(key);
+
+    /// <summary>Steps until the player stands still in the idle state.</summary>
+    public bool StepUntilIdle() => Host.StepUntil(() => State == StateManager.playerIdleState && Agent.Velocity == Vector3.Zero, MaxFrames);
 
     /// <summary>Pulls the gate lever and waits until the gate stands open.</summary>
     public void OpenTheGate()
     {
         Tap(Find("Gate Lever").Transform.Position + new Vector3(0f, 0.6f, 0f));
-        Assert.True(Host.StepUntil(() => Find("Village Gate").GetComponent<Hearthvale.Engine.Animation.Animator>()!.GetBool("Open"), MaxFrames));
+        Assert.True(Host.StepUntil(() => Find("Village Gate").GetComponent<Animator>()!.GetBool("Open"), LongWait));
         Host.StepFor(1.2f);
     }
 
-    /// <summary>Taps the walled garden's door and waits until it has swung open.</summary>
+    /// <summary>Taps the walled garden's door from the plaza and waits until it has swung open.</summary>
     public void OpenTheGardenDoor()
     {
         var door = Find("Garden Door");
         Tap(door.Transform.LocalToWorldPoint(new Vector3(0f, 0.8f, 0.92f)));
-        Assert.True(Host.StepUntil(() => door.GetComponent<Hearthvale.Engine.Animation.Animator>()!.GetBool("Open"), MaxFrames));
+        Assert.True(Host.StepUntil(() => door.GetComponent<Animator>()!.GetBool("Open"), LongWait));
         Host.StepFor(1.2f);
     }
 
@@ -191,7 +214,7 @@ internal sealed class VillageVisit : IDisposable
     public void WalkTo(Vector3 to)
     {
         Tap(to);
-        Host.StepUntil(() => State == StateManager.playerIdleState || State == StateManager.playerDialogueInteractionState, MaxFrames);
+        Host.StepUntil(() => State == StateManager.playerIdleState || State == StateManager.playerDialogueInteractionState, LongWait);
     }
 
     public void Dispose() => _game.Dispose();

@@ -2,14 +2,13 @@ using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Animation;
 using Hearthvale.Engine.CameraRig;
-using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Rendering;
-using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
 using Hearthvale.Game.State;
-using Hearthvale.Game.Tests.State;
+using static Hearthvale.Game.Tests.Village.VillageVisit;
+using static Hearthvale.Tests.Shared.ConvexDetour;
 
 namespace Hearthvale.Game.Tests.Village;
 
@@ -20,30 +19,22 @@ namespace Hearthvale.Game.Tests.Village;
 [Collection(GameplayStatics.Name)]
 public sealed class VillageWalkthroughTests : IDisposable
 {
-    private const int VillageIndex = 2;
-    private const int MaxFrames = 900;
-
-    private readonly TestGame _game;
+    private readonly VillageVisit _visit = new();
     private readonly HeadlessHost _host;
     private readonly SceneObject _player;
     private readonly NavAgent _agent;
     private readonly Animator _walker;
     private readonly Camera _camera;
     private readonly VirtualCamera _rig;
-    private readonly List<Vector3> _destinations = new();
 
     public VillageWalkthroughTests()
     {
-        var library = TestGame.ShippedContent();
-        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
-        _host = _game.Host.Start(VillageIndex);
-        _host.Step(10);
-        _player = _host.World.FindWithTag("Player")!;
-        _agent = _player.GetComponent<NavAgent>()!;
+        _host = _visit.Host;
+        _player = _visit.Player;
+        _agent = _visit.Agent;
         _walker = _player.GetComponent<Animator>()!;
-        _camera = Camera.Main(_host.World)!;
-        _rig = Find("Camera Rig").GetComponent<VirtualCamera>()!;
-        MouseManager.instance!.onClickGround.Subscribe(_destinations.Add);
+        _camera = _visit.Camera;
+        _rig = _visit.Find("Camera Rig").GetComponent<VirtualCamera>()!;
     }
 
     [Fact]
@@ -54,9 +45,9 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
 
         // Tap the ground: the marker shows where the player goes, the walk animates, arrival ends it.
-        var marker = Find("Destination Marker", includeInactive: true);
+        var marker = _visit.Find("Destination Marker", includeInactive: true);
         var plaza = new Vector3(-2.5f, 0f, 2.5f);
-        Tap(plaza);
+        _visit.Tap(plaza);
         Assert.Same(StateManager.playerWalkingState, State);
         Assert.True(marker.ActiveFlag);
         Assert.True(Flat(marker.Transform.Position, plaza) < 0.05f);
@@ -69,9 +60,9 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.True(_walker.GetFloat("Forward") < 0.05f);
 
         // Knock on the cottage door: its frame holds the animator, the leaf swings out and carves where it now stands.
-        var cottageDoor = Find("Door");
-        var frameAnimator = Find("Door Frame").GetComponent<Animator>()!;
-        Tap(cottageDoor.Transform.LocalToWorldPoint(new Vector3(0.5f, 1f, 0f)));
+        var cottageDoor = _visit.Find("Door");
+        var frameAnimator = _visit.Find("Door Frame").GetComponent<Animator>()!;
+        _visit.Tap(cottageDoor.Transform.LocalToWorldPoint(new Vector3(0.5f, 1f, 0f)));
         Assert.Same(cottageDoor, MouseManager.instance!.interactionObject);
         Assert.True(_host.StepUntil(() => frameAnimator.GetBool("Open"), MaxFrames));
         Assert.False(cottageDoor.GetComponent<NavObstacle>()!.Enabled);
@@ -81,32 +72,32 @@ public sealed class VillageWalkthroughTests : IDisposable
 
         // Walk past the well and press the action button while it is in reach: the well has a line to say,
         // and a second press ends it.
-        var well = Find("Well").GetComponent<Interactable>()!;
-        Tap(new Vector3(2.5f, 0f, 1.8f));
+        var well = _visit.Find("Well").GetComponent<Interactable>()!;
+        _visit.Tap(new Vector3(2.5f, 0f, 1.8f));
         Assert.True(_host.StepUntil(() => MobileInteraction.instance!.interactables.Contains(well), MaxFrames));
         Assert.Same(StateManager.playerWalkingState, State);
-        PressScreen(ScreenCentre("Action Button"));
+        _visit.PressScreen(_visit.ScreenCentre("Action Button"));
         Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "click!"));
         Assert.Equal(2, _host.LogLines.Count(LogLevel.Info, "this is an interactables interaction"));
         Assert.Same(StateManager.playerDialogueInteractionState, State);
         Assert.Same(well, Game.Dialogue.DialogueManager.instance!.cur_interaction);
-        PressScreen(ScreenCentre("Action Button"));
+        _visit.PressScreen(_visit.ScreenCentre("Action Button"));
         Assert.Same(StateManager.playerIdleState, State);
         _host.StepUntil(() => _agent.Velocity.Length() < 0.01f, MaxFrames);
 
         // Tap the garden door from afar: the player walks to the stand-off point and the door opens.
-        var door = Find("Garden Door");
+        var door = _visit.Find("Garden Door");
         var doorAnimator = door.GetComponent<Animator>()!;
         var doorObstacle = door.GetComponent<NavObstacle>()!;
         var inGarden = new Vector3(7.5f, 0f, 9.6f);
         Assert.Equal(NavPathStatus.Partial, PathStatus(inGarden));
         Assert.True(Flat(_player.Transform.Position, door.Transform.Position) > 5f);
-        _destinations.Clear();
-        Tap(door.Transform.LocalToWorldPoint(new Vector3(0f, 0.8f, 0.92f)));
+        _visit.Destinations.Clear();
+        _visit.Tap(door.Transform.LocalToWorldPoint(new Vector3(0f, 0.8f, 0.92f)));
         Assert.Equal(2, _host.LogLines.Count(LogLevel.Error, "Interactioning"));
         Assert.Same(door, MouseManager.instance!.interactionObject);
         Assert.Same(StateManager.playerWalkingState, State);
-        var standOff = Assert.Single(_destinations);
+        var standOff = Assert.Single(_visit.Destinations);
         Assert.False(doorAnimator.GetBool("Open"));
         Assert.True(_host.StepUntil(() => doorAnimator.GetBool("Open"), MaxFrames));
         Assert.Same(StateManager.playerIdleState, State);
@@ -120,22 +111,22 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.Equal(NavPathStatus.Complete, PathStatus(inGarden));
 
         // Walk through it into the garden, and back out onto the main path.
-        Tap(inGarden);
+        _visit.Tap(inGarden);
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
         Assert.True(Flat(_player.Transform.Position, inGarden) < 0.3f);
         var mainPath = new Vector3(0f, 0f, 11f);
-        Tap(mainPath);
+        _visit.Tap(mainPath);
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
         Assert.True(Flat(_player.Transform.Position, mainPath) < 0.3f);
 
         // The gate shuts the meadow off until the lever by it is pulled.
-        var gate = Find("Village Gate");
+        var gate = _visit.Find("Village Gate");
         var gateObstacle = gate.GetComponent<NavObstacle>()!;
-        var lever = Find("Gate Lever");
+        var lever = _visit.Find("Gate Lever");
         var meadow = new Vector3(0f, 0f, 26f);
         Assert.True(gateObstacle.Enabled);
         Assert.Equal(NavPathStatus.Partial, PathStatus(meadow));
-        Tap(lever.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        _visit.Tap(lever.Transform.Position + new Vector3(0f, 0.6f, 0f));
         Assert.Same(lever, MouseManager.instance!.interactionObject);
         Assert.True(_host.StepUntil(() => lever.GetComponent<Animator>()!.GetBool("Open"), MaxFrames));
         Assert.True(gate.GetComponent<Animator>()!.GetBool("Open"));
@@ -146,17 +137,17 @@ public sealed class VillageWalkthroughTests : IDisposable
 
         // Through the open gate into the meadow, where Maud greets whoever walks in; then on.
         var pastTheGate = new Vector3(0f, 0f, 21f);
-        Tap(pastTheGate);
+        _visit.Tap(pastTheGate);
         Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, MaxFrames));
-        PressScreen(ScreenCentre("Action Button"));
+        _visit.PressScreen(_visit.ScreenCentre("Action Button"));
         Assert.Same(StateManager.playerIdleState, State);
-        Tap(pastTheGate);
+        _visit.Tap(pastTheGate);
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
         Assert.True(Flat(_player.Transform.Position, pastTheGate) < 0.3f);
         _host.Step(30);
 
         // Steer with the joystick: hold it pushed to the right and the player walks to the screen's right.
-        var stick = Find("Left Joystick").GetComponent<Joystick>()!;
+        var stick = _visit.Find("Left Joystick").GetComponent<Joystick>()!;
         var centre = stick.Rect.ScreenRect.Center;
         var push = new Vector2(stick.EffectiveRadius * stick.Rect.ScreenScale.X, 0f);
         var before = _player.Transform.Position;
@@ -188,13 +179,13 @@ public sealed class VillageWalkthroughTests : IDisposable
 
         // Drag down on the zoom pad to zoom back out.
         size = _rig.Lens.OrthographicSize;
-        Drag(ScreenCentre("Zoom Pad"), new Vector2(0f, 3f), 20);
+        Drag(_visit.ScreenCentre("Zoom Pad"), new Vector2(0f, 3f), 20);
         Assert.True(_rig.Lens.OrthographicSize > size + 0.5f, $"size {_rig.Lens.OrthographicSize} after {size}");
 
         // Drag right on the turn pad: the orbit heading turns, and the view with it.
         float heading = _rig.Orbit.Heading;
         var look = _camera.Transform.Forward;
-        Drag(ScreenCentre("Rotate Pad") - new Vector2(100f, 0f), new Vector2(6f, 0f), 30);
+        Drag(_visit.ScreenCentre("Rotate Pad") - new Vector2(100f, 0f), new Vector2(6f, 0f), 30);
         Assert.True(_rig.Orbit.Heading < heading - 30f, $"heading {_rig.Orbit.Heading} after {heading}");
         _host.Step(60);
         Assert.True(Vector3.Dot(look, _camera.Transform.Forward) < 0.95f);
@@ -210,7 +201,7 @@ public sealed class VillageWalkthroughTests : IDisposable
         float walked = 0f;
         var last = start;
 
-        Tap(target);
+        _visit.Tap(target);
         Assert.True(_host.StepUntil(() =>
         {
             walked += Flat(last, _player.Transform.Position);
@@ -221,7 +212,7 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.True(Flat(_player.Transform.Position, target) < 0.3f);
         // The well stands across the straight line; the shortest way bends round its footprint grown by
         // the agent's radius, whichever side is shorter.
-        var well = Find("Well");
+        var well = _visit.Find("Well");
         float radius = NavigationService.Of(_host.World).Settings.AgentRadius;
         var grown = new Vector2[12];
         int n = NavObstacleDesc.Cylinder(well.Transform.Position, 1f + radius, 1f).Footprint(grown);
@@ -233,13 +224,13 @@ public sealed class VillageWalkthroughTests : IDisposable
     [Fact]
     public void Steering_with_the_joystick_during_a_walk_to_the_signpost_forgets_it_and_ends_in_idle()
     {
-        var signpost = Find("Signpost");
-        Tap(signpost.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        var signpost = _visit.Find("Signpost");
+        _visit.Tap(signpost.Transform.Position + new Vector3(0f, 1.2f, 0f));
         Assert.Same(signpost, MouseManager.instance!.interactionObject);
         Assert.Same(StateManager.playerWalkingState, State);
 
         // Hold the stick pushed to the left for a second, away from the signpost, then let go.
-        var stick = Find("Left Joystick").GetComponent<Joystick>()!;
+        var stick = _visit.Find("Left Joystick").GetComponent<Joystick>()!;
         var centre = stick.Rect.ScreenRect.Center;
         _host.Input.PointerDown(centre);
         _host.Step();
@@ -258,23 +249,23 @@ public sealed class VillageWalkthroughTests : IDisposable
     [Fact]
     public void A_walk_to_the_chest_behind_the_shut_garden_door_ends_in_idle_at_the_nearest_reachable_point()
     {
-        var chest = Find("Chest");
+        var chest = _visit.Find("Chest");
         var interactable = chest.GetComponent<Interactable>()!;
         var toPlayer = Vector3.Normalize(_player.Transform.Position - chest.Transform.Position);
         var nearest = new NavPath();
         Assert.Equal(NavPathStatus.Partial, _agent.FindPath(chest.Transform.Position + toPlayer * interactable.offset, nearest));
 
-        Tap(chest.Transform.Position + new Vector3(0f, 0.4f, 0f));
+        _visit.Tap(chest.Transform.Position + new Vector3(0f, 0.4f, 0f));
         Assert.Null(MouseManager.instance!.interactionObject);
         Assert.Same(StateManager.playerWalkingState, State);
-        Assert.True(Flat(Assert.Single(_destinations), nearest.Corners[^1]) < 0.01f);
+        Assert.True(Flat(Assert.Single(_visit.Destinations), nearest.Corners[^1]) < 0.01f);
 
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
         _host.Step(30);
         Assert.Same(StateManager.playerIdleState, State);
         Assert.True(Flat(_player.Transform.Position, nearest.Corners[^1]) < 0.3f);
         Assert.Equal(0, _host.LogLines.Count(LogLevel.Info, "this is an interactables interaction"));
-        Assert.False(Find("Garden Door").GetComponent<Animator>()!.GetBool("Open"));
+        Assert.False(_visit.Find("Garden Door").GetComponent<Animator>()!.GetBool("Open"));
     }
 
     [Fact]
@@ -282,15 +273,15 @@ public sealed class VillageWalkthroughTests : IDisposable
     {
         // The walk to the well is planned to the point its offset in front of it: stand there first, so the
         // path's two corners coincide.
-        var well = Find("Well");
+        var well = _visit.Find("Well");
         var interactable = well.GetComponent<Interactable>()!;
         var standOff = well.Transform.Position + new Vector3(0f, 0f, -interactable.offset);
         Assert.True(_agent.Warp(standOff));
         _host.Step();
 
-        Tap(well.Transform.Position + new Vector3(0.3f, 0.5f, -0.6f));
+        _visit.Tap(well.Transform.Position + new Vector3(0.3f, 0.5f, -0.6f));
 
-        var destination = Assert.Single(_destinations);
+        var destination = Assert.Single(_visit.Destinations);
         Assert.True(float.IsFinite(destination.X) && float.IsFinite(destination.Y) && float.IsFinite(destination.Z), $"destination {destination}");
         Assert.True(Flat(destination, standOff) < 0.01f);
         // On arrival the well has its line to say.
@@ -298,81 +289,18 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.True(float.IsFinite(_player.Transform.Position.X) && float.IsFinite(_player.Transform.Position.Z));
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose() => _visit.Dispose();
 
-    private static PlayerBaseState? State => StateManager.instance!.currentState;
-
-    private SceneObject Find(string name, bool includeInactive = false) =>
-        _host.World.FindByName(name, includeInactive) ?? throw new InvalidOperationException($"no object '{name}'");
+    private static PlayerBaseState? State => VillageVisit.State;
 
     private NavPathStatus PathStatus(Vector3 to) => _agent.FindPath(to, new NavPath());
 
-    private static float Flat(Vector3 a, Vector3 b) => GameMath.FlatDistance(a, b);
-
     private static Vector2 Flat2(Vector3 v) => new(v.X, v.Z);
-
-    /// <summary>
-    /// The shortest way from a to b round one convex outline: the straight line when it stays clear, else
-    /// the shorter of the two ways round the convex hull of the outline and both points.
-    /// </summary>
-    private static float ShortestRound(ReadOnlySpan<Vector2> outline, Vector2 a, Vector2 b)
-    {
-        var points = new List<Vector2>(outline.ToArray()) { a, b };
-        points.Sort((p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y));
-        var hull = new List<Vector2>();
-        for (int pass = 0; pass < 2; pass++)
-        {
-            int floor = hull.Count;
-            foreach (var p in pass == 0 ? points : Enumerable.Reverse(points))
-            {
-                while (hull.Count >= floor + 2 && Cross(hull[^2], hull[^1], p) <= 0f)
-                {
-                    hull.RemoveAt(hull.Count - 1);
-                }
-                hull.Add(p);
-            }
-            hull.RemoveAt(hull.Count - 1);
-        }
-        int ia = hull.IndexOf(a), ib = hull.IndexOf(b);
-        if (ia < 0 || ib < 0 || (ia + 1) % hull.Count == ib || (ib + 1) % hull.Count == ia)
-        {
-            return Vector2.Distance(a, b);
-        }
-        float one = 0f, other = 0f;
-        for (int i = ia; i != ib; i = (i + 1) % hull.Count)
-        {
-            one += Vector2.Distance(hull[i], hull[(i + 1) % hull.Count]);
-        }
-        for (int i = ib; i != ia; i = (i + 1) % hull.Count)
-        {
-            other += Vector2.Distance(hull[i], hull[(i + 1) % hull.Count]);
-        }
-        return MathF.Min(one, other);
-    }
-
-    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 
     private static float Heading(Quaternion rotation)
     {
         var f = Vector3.Transform(Vector3.UnitZ, rotation);
         return MathF.Atan2(f.X, f.Z) * (180f / MathF.PI);
-    }
-
-    private Vector2 ScreenCentre(string name) => Find(name).GetComponent<UiRect>()!.ScreenRect.Center;
-
-    /// <summary>Presses and releases the pointer over a world point, one frame each.</summary>
-    private void Tap(Vector3 world)
-    {
-        var p = _camera.WorldToScreenPoint(world);
-        PressScreen(new Vector2(p.X, p.Y));
-    }
-
-    private void PressScreen(Vector2 at)
-    {
-        _host.Input.PointerDown(at);
-        _host.Step();
-        _host.Input.PointerUp();
-        _host.Step();
     }
 
     private void Drag(Vector2 from, Vector2 step, int frames)
