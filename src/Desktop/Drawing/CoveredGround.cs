@@ -16,7 +16,7 @@ internal sealed unsafe class CoveredGround : IDisposable
     /// <summary>Frames the ground must keep still before holes are cut.</summary>
     public const int SettleFrames = 30;
 
-    private readonly List<(RlMesh Mesh, Matrix4x4 Offset)[]> _cut = new();
+    private readonly List<GroundTile[]> _cut = new();
     private ulong _signature;
     private int _stillFrames;
     private bool _built;
@@ -55,12 +55,12 @@ internal sealed unsafe class CoveredGround : IDisposable
     }
 
     /// <summary>The cut mesh of the surface at <paramref name="slot"/> in the drawing order; empty until holes are cut.</summary>
-    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> Parts(int slot) =>
-        _built && slot < _cut.Count ? _cut[slot] : ReadOnlySpan<(RlMesh, Matrix4x4)>.Empty;
+    public ReadOnlySpan<GroundTile> Parts(int slot) =>
+        _built && slot < _cut.Count ? _cut[slot] : ReadOnlySpan<GroundTile>.Empty;
 
     public bool Ready => _built;
 
-    private static (RlMesh, Matrix4x4)[] Build(in MeshDraw m, float top, int columns, int rows, GroundSurfaces ground)
+    private static GroundTile[] Build(in MeshDraw m, float top, int columns, int rows, GroundSurfaces ground)
     {
         var world = m.World;
         float localTop = m.Shape == MeshShape.Box ? 0.5f : 0f;
@@ -75,16 +75,15 @@ internal sealed unsafe class CoveredGround : IDisposable
             }
         }
         bool Hole(int x, int z) => covered[x, z] && covered[x + 1, z] && covered[x, z + 1] && covered[x + 1, z + 1];
-        var mesh = LowPolyShapes.Gridded(m.Shape, columns, rows, Hole);
-        return [(PrimitiveMeshes.Upload(mesh), Matrix4x4.Identity)];
+        return GroundTile.Build(m.Shape, columns, rows, Hole);
     }
 
     private void Release()
     {
-        foreach (var parts in _cut)
+        foreach (var tiles in _cut)
         {
-            foreach (var (mesh, _) in parts)
-                Raylib.UnloadMesh(mesh);
+            foreach (var tile in tiles)
+                Raylib.UnloadMesh(tile.Mesh);
         }
         _cut.Clear();
         _built = false;

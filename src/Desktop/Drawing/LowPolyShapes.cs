@@ -54,6 +54,56 @@ public static class LowPolyShapes
     }
 
     /// <summary>
+    /// The top of <see cref="Gridded"/> in square tiles of at most <paramref name="tile"/> cells a side,
+    /// each its own mesh, so a wide floor can be left out piece by piece where the camera does not look;
+    /// a box's other sides come last, as one more mesh. Tiles that <paramref name="hole"/> leaves empty
+    /// are not returned.
+    /// </summary>
+    public static List<FacetedMesh> GriddedTiles(MeshShape shape, int columns, int rows, int tile, Func<int, int, bool>? hole = null)
+    {
+        var tiles = new List<FacetedMesh>();
+        if (shape is not (MeshShape.Plane or MeshShape.Box))
+        {
+            tiles.Add(Faceted(shape));
+            return tiles;
+        }
+        columns = Math.Clamp(columns, 1, 128);
+        rows = Math.Clamp(rows, 1, 128);
+        tile = Math.Max(1, tile);
+        float top = shape == MeshShape.Box ? 0.5f : 0f;
+        for (int z0 = 0; z0 < rows; z0 += tile)
+        {
+            for (int x0 = 0; x0 < columns; x0 += tile)
+            {
+                int x1 = Math.Min(columns, x0 + tile), z1 = Math.Min(rows, z0 + tile);
+                var v = new List<Vector3>();
+                var idx = new List<int>();
+                // Only this tile's cells, on the whole grid's lattice so neighbouring tiles meet exactly.
+                Face(v, idx, new Vector3(-0.5f, top, -0.5f), Vector3.UnitZ, Vector3.UnitX, rows, columns,
+                    (j, i) => i < x0 || i >= x1 || j < z0 || j >= z1 || hole?.Invoke(i, j) == true);
+                if (idx.Count > 0)
+                    tiles.Add(FacetedMesh.From(v.ToArray(), idx.ToArray()));
+            }
+        }
+        if (shape == MeshShape.Box)
+            tiles.Add(GroundBoxSides(columns, rows));
+        return tiles;
+    }
+
+    /// <summary>A ground box's four sides cut along their length, and its underside, which is seen from above only edge on, in one piece.</summary>
+    private static FacetedMesh GroundBoxSides(int x, int z)
+    {
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        Face(v, idx, new Vector3(0.5f, -0.5f, -0.5f), Vector3.UnitY, Vector3.UnitZ, 1, z);   // +x
+        Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitZ, Vector3.UnitY, z, 1);  // -x
+        Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitX, Vector3.UnitZ, 1, 1);  // -y
+        Face(v, idx, new Vector3(-0.5f, -0.5f, 0.5f), Vector3.UnitX, Vector3.UnitY, x, 1);   // +z
+        Face(v, idx, new Vector3(-0.5f, -0.5f, -0.5f), Vector3.UnitY, Vector3.UnitX, 1, x);  // -z
+        return FacetedMesh.From(v.ToArray(), idx.ToArray());
+    }
+
+    /// <summary>
     /// The unit box with each side cut into cells: <paramref name="x"/>, <paramref name="y"/> and
     /// <paramref name="z"/> along each axis. Cells of the top for which <paramref name="hole"/> (column
     /// from -x, row from -z) is true are left out: something else covers them.

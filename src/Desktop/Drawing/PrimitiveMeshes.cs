@@ -17,6 +17,7 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     private readonly Dictionary<MeshShape, (RlMesh Mesh, Matrix4x4 Offset)[]> _shapes = new();
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, Matrix4x4 Offset)[]> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(MeshShape Shape, int Columns, int Rows), (RlMesh Mesh, Matrix4x4 Offset)[]> _grids = new();
+    private readonly Dictionary<(MeshShape Shape, int Columns, int Rows), GroundTile[]> _groundGrids = new();
     private readonly Hearthvale.Engine.Log _log;
 
     public PrimitiveMeshes(Hearthvale.Engine.Log log)
@@ -30,12 +31,12 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         }
     }
 
-    /// <summary>A box or plane with its top cut into a grid (see <see cref="LowPolyShapes.Gridded"/>), made on first use.</summary>
-    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> Grid(MeshShape shape, int columns, int rows)
+    /// <summary>A box or plane with its top cut into a grid, in tiles (see <see cref="GroundTile"/>), made on first use.</summary>
+    public ReadOnlySpan<GroundTile> Grid(MeshShape shape, int columns, int rows)
     {
-        if (!_grids.TryGetValue((shape, columns, rows), out var parts))
-            _grids[(shape, columns, rows)] = parts = [(Upload(LowPolyShapes.Gridded(shape, columns, rows)), Matrix4x4.Identity)];
-        return parts;
+        if (!_groundGrids.TryGetValue((shape, columns, rows), out var tiles))
+            _groundGrids[(shape, columns, rows)] = tiles = GroundTile.Build(shape, columns, rows);
+        return tiles;
     }
 
     /// <summary>A box with every side cut into cells (see <see cref="LowPolyShapes.GriddedBox"/>), made on first use; <paramref name="grid"/> is <see cref="BoxGrid"/>'s packing.</summary>
@@ -130,8 +131,14 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             foreach (var (mesh, _) in parts)
                 Raylib.UnloadMesh(mesh);
         }
+        foreach (var tiles in _groundGrids.Values)
+        {
+            foreach (var tile in tiles)
+                Raylib.UnloadMesh(tile.Mesh);
+        }
         _shapes.Clear();
         _custom.Clear();
         _grids.Clear();
+        _groundGrids.Clear();
     }
 }

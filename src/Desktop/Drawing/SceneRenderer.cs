@@ -135,8 +135,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!_isGround[i] && InView(meshes[i].Shape, meshes[i].Mesh, meshes[i].World) && !_silhouette.Take(meshes[i]))
                     _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission, PropGrid(meshes[i].Shape, meshes[i].World));
             }
+            // Opaque surfaces replace what is behind them: blending would make software GL read and mix every pixel for nothing.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             MeshDrawCalls += _instances.Draw(_meshes, _instancedMaterial);
             DrawGround(meshes);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             // The player after everything opaque that could hide him.
             MeshDrawCalls += _silhouette.Draw(_meshes, _instancedMaterial, forward);
         }
@@ -248,7 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _groundOrder.Sort(static (a, b) => a.Top != b.Top ? b.Top.CompareTo(a.Top) : a.Index.CompareTo(b.Index));
     }
 
-    /// <summary>Each ground surface on its own grid of corners (see <see cref="GroundCell"/>), after everything standing on it.</summary>
+    /// <summary>Each ground surface on its own grid of corners (see <see cref="GroundCell"/>), tile by tile as far as it is in view, after everything standing on it.</summary>
     private void DrawGround(ReadOnlySpan<MeshDraw> meshes)
     {
         _covered.Update(meshes, _groundOrder, _ground, static m => GroundGrid(m.World));
@@ -258,11 +263,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (columns, rows) = GroundGrid(m.World);
             var placement = Handedness.ToGl(m.World);
             // Once the ground keeps still, the parts another surface covers are left out.
-            var parts = _covered.Ready ? _covered.Parts(slot) : _meshes.Grid(m.Shape, columns, rows);
-            foreach (var (part, offset) in parts)
+            var tiles = _covered.Ready ? _covered.Parts(slot) : _meshes.Grid(m.Shape, columns, rows);
+            foreach (var tile in tiles)
             {
-                var packed = Handedness.ToRaylibLayout(InstancePacking.Pack(offset * placement, m.Color, m.Emission));
-                Raylib.DrawMeshInstanced(part, _instancedMaterial, &packed, 1);
+                if (!tile.InView(_frustum, placement))
+                    continue;
+                var packed = Handedness.ToRaylibLayout(InstancePacking.Pack(placement, m.Color, m.Emission));
+                Raylib.DrawMeshInstanced(tile.Mesh, _instancedMaterial, &packed, 1);
                 MeshDrawCalls++;
             }
         }

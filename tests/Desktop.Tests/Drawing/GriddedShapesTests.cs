@@ -47,4 +47,41 @@ public class GriddedShapesTests
             Assert.False(centroid.Y > 0.49f && MathF.Abs(centroid.X) < 0.25f && MathF.Abs(centroid.Z) < 0.25f);
         }
     }
+
+    [Theory]
+    [InlineData(MeshShape.Plane, 20, 11)]
+    [InlineData(MeshShape.Box, 17, 8)]
+    public void A_floor_in_tiles_is_the_whole_floor_each_tile_its_own_square_and_holes_stay_out(MeshShape shape, int columns, int rows)
+    {
+        static bool Hole(int x, int z) => (x + z) % 5 == 0;
+        var whole = LowPolyShapes.Gridded(shape, columns, rows, Hole);
+        var tiles = LowPolyShapes.GriddedTiles(shape, columns, rows, 8, Hole);
+
+        // The same top triangles, and so the same corners for the light to fall on: nothing lost, nothing twice.
+        float top = shape == MeshShape.Box ? 0.5f : 0f;
+        Assert.Equal(Triangles(whole, top).Order(StringComparer.Ordinal), tiles.SelectMany(t => Triangles(t, top)).Order(StringComparer.Ordinal));
+        int topTiles = shape == MeshShape.Box ? tiles.Count - 1 : tiles.Count;
+        // A box's sides come as one last piece with nothing of the top in it.
+        if (shape == MeshShape.Box)
+            Assert.Empty(Triangles(tiles[^1], top));
+        Assert.Equal(((columns + 7) / 8) * ((rows + 7) / 8), topTiles);
+        foreach (var tile in tiles.Take(topTiles))
+        {
+            // A tile's cells span at most eight cells each way: one tile is never the whole floor.
+            Assert.All(tile.Positions, p => Assert.Equal(top, p.Y, 5));
+            Assert.True(tile.Positions.Max(p => p.X) - tile.Positions.Min(p => p.X) <= 8f / columns + 1e-4f);
+            Assert.True(tile.Positions.Max(p => p.Z) - tile.Positions.Min(p => p.Z) <= 8f / rows + 1e-4f);
+        }
+    }
+
+    /// <summary>Each triangle lying at height <paramref name="top"/> as its corners rounded to a ten-thousandth, in a fixed order, so meshes can be compared.</summary>
+    private static IEnumerable<string> Triangles(FacetedMesh m, float top)
+    {
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            var corners = new[] { m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]] };
+            if (corners.All(p => MathF.Abs(p.Y - top) < 1e-5f))
+                yield return string.Join(" ", corners.Select(p => $"{p.X:F4},{p.Y:F4},{p.Z:F4}").Order(StringComparer.Ordinal));
+        }
+    }
 }
