@@ -60,21 +60,9 @@ internal sealed class Hands
         return true;
     }
 
-    public void Press(Key key)
-    {
-        _host.Input.KeyDown(key);
-        _host.Step();
-        _host.Input.KeyUp(key);
-        _host.Step();
-    }
+    public void Press(Key key) => _host.PressKey(key);
 
-    public void Pad(PadButton button)
-    {
-        _host.Input.PadDown(button);
-        _host.Step();
-        _host.Input.PadUp(button);
-        _host.Step();
-    }
+    public void Pad(PadButton button) => _host.PressPad(button);
 
     /// <summary>Holds the keys down for some frames, then lets go.</summary>
     public void Hold(int frames, params Key[] keys)

@@ -98,6 +98,15 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Holds a gamepad button down for one frame and lets it go the next.</summary>
+    public void PressPad(PadButton button)
+    {
+        Input.PadDown(button);
+        Step();
+        Input.PadUp(button);
+        Step();
+    }
+
     /// <summary>Destroys every object of the world; see <see cref="GameWorld.Dispose"/>.</summary>
     public void Dispose() => World.Dispose();
 }

@@ -84,21 +84,9 @@ internal sealed class ShippedGame : IDisposable
         Host.Step();
     }
 
-    public void Press(Key key)
-    {
-        Host.Input.KeyDown(key);
-        Host.Step();
-        Host.Input.KeyUp(key);
-        Host.Step();
-    }
+    public void Press(Key key) => Host.PressKey(key);
 
-    public void Pad(PadButton button)
-    {
-        Host.Input.PadDown(button);
-        Host.Step();
-        Host.Input.PadUp(button);
-        Host.Step();
-    }
+    public void Pad(PadButton button) => Host.PressPad(button);
 
     /// <summary>Steps until the scene of that name is the active one and has run a frame.</summary>
     public void WaitForScene(string name, int maxFrames = 60 * 30)

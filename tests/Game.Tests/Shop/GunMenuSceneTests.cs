@@ -213,13 +213,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Assert.True(Shown("Start Card"));
     }
 
-    private void Pad(PadButton button)
-    {
-        Host.Input.PadDown(button);
-        Host.Step();
-        Host.Input.PadUp(button);
-        Host.Step();
-    }
+    private void Pad(PadButton button) => Host.PressPad(button);
 
     [Fact]
     public void The_gun_shop_and_the_weapon_selection_work_with_a_gamepad()
