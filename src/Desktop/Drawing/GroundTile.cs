@@ -21,31 +21,13 @@ internal readonly record struct GroundTile(RlMesh Mesh, Vector3 Centre, float Ra
         var tiles = new GroundTile[meshes.Count];
         for (int i = 0; i < meshes.Count; i++)
         {
-            var (centre, radius) = Sphere(meshes[i].Positions);
+            var (centre, radius) = ViewFrustum.SphereAround(meshes[i].Positions);
             tiles[i] = new GroundTile(PrimitiveMeshes.Upload(meshes[i]), centre, radius);
         }
         return tiles;
     }
 
     /// <summary>Whether any of this tile, placed by <paramref name="placement"/> (GL space), can be in view.</summary>
-    public bool InView(ViewFrustum view, in Matrix4x4 placement)
-    {
-        float scale = MathF.Max(new Vector3(placement.M11, placement.M12, placement.M13).Length(),
-            MathF.Max(new Vector3(placement.M21, placement.M22, placement.M23).Length(), new Vector3(placement.M31, placement.M32, placement.M33).Length()));
-        return view.Sees(Vector3.Transform(Centre, placement), Radius * scale);
-    }
-
-    private static (Vector3 Centre, float Radius) Sphere(Vector3[] positions)
-    {
-        if (positions.Length == 0)
-            return (Vector3.Zero, 0f);
-        Vector3 min = positions[0], max = positions[0];
-        foreach (var p in positions)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        var centre = (min + max) * 0.5f;
-        return (centre, Vector3.Distance(max, centre));
-    }
+    public bool InView(ViewFrustum view, in Matrix4x4 placement) =>
+        view.Sees(Vector3.Transform(Centre, placement), Radius * ViewFrustum.LongestAxis(placement));
 }

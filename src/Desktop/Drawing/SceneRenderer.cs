@@ -323,27 +323,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         (Vector3 Centre, float Radius) local = default;
         if (shape == MeshShape.Custom && mesh is not null && !_meshBounds.TryGetValue(mesh, out local))
-            _meshBounds[mesh] = local = LocalBounds(mesh);
+            _meshBounds[mesh] = local = ViewFrustum.SphereAround(mesh.Vertices);
         var (c, r) = ViewFrustum.Bounds(shape, world, local.Centre, local.Radius);
         return _frustum.Sees(Handedness.ToGl(c), r);
-    }
-
-    /// <summary>A sphere around a mesh's corners, in its own space.</summary>
-    private static (Vector3 Centre, float Radius) LocalBounds(EngineMesh mesh)
-    {
-        if (mesh.Vertices.Length == 0)
-            return (Vector3.Zero, 0f);
-        Vector3 min = mesh.Vertices[0], max = mesh.Vertices[0];
-        foreach (var v in mesh.Vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
-        var centre = (min + max) * 0.5f;
-        float radius = 0f;
-        foreach (var v in mesh.Vertices)
-            radius = MathF.Max(radius, Vector3.Distance(v, centre));
-        return (centre, radius);
     }
 
     /// <summary>Sets up the camera's projection and view; returns both (row-vector convention), for culling and for passes that put the view back.</summary>

@@ -51,9 +51,30 @@ public sealed class ViewFrustum
             _ => localRadius,
         };
         var centre = shape == MeshShape.Custom ? Vector3.Transform(localCentre, world) : world.Translation;
-        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+        return (centre, r * LongestAxis(world));
+    }
+
+    /// <summary>The length of the longest of a placement's three axes: how much it can stretch a sphere.</summary>
+    public static float LongestAxis(in Matrix4x4 world) =>
+        MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        return (centre, r * scale);
+
+    /// <summary>A sphere round <paramref name="points"/>: the middle of their box, out to the farthest one.</summary>
+    public static (Vector3 Centre, float Radius) SphereAround(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0)
+            return (Vector3.Zero, 0f);
+        Vector3 min = points[0], max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var centre = (min + max) * 0.5f;
+        float radius = 0f;
+        foreach (var p in points)
+            radius = MathF.Max(radius, Vector3.Distance(p, centre));
+        return (centre, radius);
     }
 
     private static Vector4 Normalized(Vector4 plane)
