@@ -62,7 +62,6 @@ internal sealed class VillageFight : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        StateManager.ResetRegistry();
         Directory.Delete(_data, recursive: true);
     }
 }

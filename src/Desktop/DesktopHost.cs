@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Numerics;
 using Hearthvale.Desktop.Audio;
@@ -43,13 +44,11 @@ internal sealed class DesktopHost : IDisposable
     private const float ScreenshotNoteSeconds = 1.8f;
 
     // The F1 panel's groups, from the game's controls table.
-    private static readonly (string Title, IReadOnlyList<(string Keys, string Action)> Rows)[] s_help =
-    [
+    private static readonly IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> s_help = ImmutableArray.Create<(string, IReadOnlyList<(string, string)>)>(
         ("In the game", HelpRows(ControlGroup.Game)),
         ("In the menus", HelpRows(ControlGroup.Menu)),
-        ("Window", HelpRows(ControlGroup.Window)),
-    ];
-    private static readonly Hearthvale.Engine.Input.Key[] s_backKeys = Controls.Back.Keys.ToArray();
+        ("Window", HelpRows(ControlGroup.Window)));
+    private static readonly IReadOnlyList<Hearthvale.Engine.Input.Key> s_backKeys = ImmutableArray.CreateRange(Controls.Back.Keys);
 
     private readonly DesktopOptions _options;
     private GameSettings _settings;
@@ -110,7 +109,6 @@ internal sealed class DesktopHost : IDisposable
         _input = new RaylibInputBackend(_keys);
         _gate = new OverlayInputGate(_input);
         var console = new ConsoleLogSink();
-        Log.Unattached.AddSink(console);
         _seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount;
         if (replay is not null)
         {

@@ -16,17 +16,18 @@ public enum DuplicateRule
 }
 
 /// <summary>
-/// The managers' registration on first activation. A registered instance that has been destroyed
-/// counts as none, so the manager of the next scene takes its place; nobody clears the field.
+/// The managers' registration on first activation, in their world's run. A registered instance that
+/// has been destroyed counts as none, so the manager of the next scene takes its place; nobody clears it.
 /// </summary>
 public static class Singleton
 {
-    /// <summary>Registers <paramref name="self"/> when none is live; returns whether start-up goes on.</summary>
-    public static bool Register<T>(ref T? instance, T self, DuplicateRule rule) where T : Component
+    /// <summary>Registers <paramref name="self"/> when none of its kind is live; returns whether start-up goes on.</summary>
+    public static bool Register<T>(T self, DuplicateRule rule) where T : Component
     {
-        if (!instance.IsAlive())
+        var run = GameRun.Of(self.World);
+        if (!run.Registered<T>().IsAlive())
         {
-            instance = self;
+            run.Register(self);
             return true;
         }
         switch (rule)

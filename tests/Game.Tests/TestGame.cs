@@ -48,7 +48,6 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        StateManager.ResetRegistry();
         if (_ownsDir && Directory.Exists(Dir))
             Directory.Delete(Dir, recursive: true);
     }

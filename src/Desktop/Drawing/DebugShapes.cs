@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 
 namespace Hearthvale.Desktop.Drawing;
@@ -5,7 +6,7 @@ namespace Hearthvale.Desktop.Drawing;
 /// <summary>Outlines of collider shapes as line segments in world space, for the debug view.</summary>
 public static class DebugShapes
 {
-    private static readonly (int, int)[] BoxEdges =
+    private static readonly ImmutableArray<(int, int)> BoxEdges =
     [
         (0, 1), (1, 3), (3, 2), (2, 0), (4, 5), (5, 7), (7, 6), (6, 4), (0, 4), (1, 5), (2, 6), (3, 7),
     ];

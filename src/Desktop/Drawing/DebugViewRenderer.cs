@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Navigation;
@@ -20,7 +21,7 @@ internal sealed class DebugViewRenderer
     private static readonly Color Disabled = new(150, 150, 150, 160);
     private static readonly Color Obstacle = new(240, 70, 70, 255);
     private static readonly Color Path = new(235, 80, 235, 255);
-    private static readonly Color[] Islands =
+    private static readonly ImmutableArray<Color> Islands =
     [
         new(60, 200, 230, 70), new(90, 140, 255, 70), new(80, 230, 170, 70), new(200, 160, 255, 70),
     ];

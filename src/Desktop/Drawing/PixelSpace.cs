@@ -1,3 +1,4 @@
+using Hearthvale.Engine;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop.Drawing;
@@ -10,6 +11,7 @@ namespace Hearthvale.Desktop.Drawing;
 /// </summary>
 internal static class PixelSpace
 {
+    [ProcessWide("mirrors the one GL context's viewport")]
     private static int _height;
 
     /// <summary>Called right after BeginDrawing, each frame.</summary>

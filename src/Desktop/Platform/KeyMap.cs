@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using Hearthvale.Engine.Input;
 using Hearthvale.Game.State;
 using Raylib_cs;
@@ -15,11 +17,11 @@ public static class KeyMap
     /// </summary>
     public static IReadOnlySet<Key> HostKeys { get; } = Controls.InGroup(ControlGroup.Window).SelectMany(c => c.Keys).ToHashSet();
 
-    private static readonly Dictionary<Key, KeyboardKey[]> s_devices =
-        Pairs.GroupBy(p => p.Key).ToDictionary(g => g.Key, g => g.Select(p => p.Device).ToArray());
+    private static readonly FrozenDictionary<Key, ImmutableArray<KeyboardKey>> s_devices =
+        Pairs.GroupBy(p => p.Key).ToFrozenDictionary(g => g.Key, g => g.Select(p => p.Device).ToImmutableArray());
 
     /// <summary>The device keys that stand for a game key.</summary>
-    public static IReadOnlyList<KeyboardKey> Devices(Key key) => s_devices.TryGetValue(key, out var d) ? d : [];
+    public static ImmutableArray<KeyboardKey> Devices(Key key) => s_devices.TryGetValue(key, out var d) ? d : [];
 
     private static List<(Key, KeyboardKey)> Build()
     {

@@ -28,7 +28,7 @@ internal sealed class KeyPresses
         for (int i = 0; i < keys.Count; i++)
         {
             var devices = KeyMap.Devices(keys[i]);
-            for (int j = 0; j < devices.Count; j++)
+            for (int j = 0; j < devices.Length; j++)
             {
                 if (Pressed(devices[j]))
                     return true;

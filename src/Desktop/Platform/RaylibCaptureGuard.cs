@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
+using Hearthvale.Engine;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop.Platform;
@@ -14,6 +15,7 @@ namespace Hearthvale.Desktop.Platform;
 /// </summary>
 internal static unsafe partial class RaylibCaptureGuard
 {
+    [ProcessWide("raylib's screenshot callback is one per process")]
     private static int _dropped;
 
     /// <summary>How many of raylib's own captures were dropped since start-up.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Hearthvale.Engine.Input;
 using Raylib_cs;
@@ -29,10 +30,10 @@ internal sealed class RaylibInputBackend : IInputBackend
     /// <summary>Host keys the world reads this frame after all (Esc while a game window is open, which the game closes).</summary>
     public IReadOnlyCollection<Key> HandedOver { get; set; } = [];
 
-    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+    private static readonly ImmutableArray<MouseButton> Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     // The engine's buttons by where they sit, as raylib names them; in PadButton order.
-    internal static readonly GamepadButton[] PadDevices =
+    internal static readonly ImmutableArray<GamepadButton> PadDevices =
     [
         GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
         GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.MiddleLeft, GamepadButton.MiddleRight,

@@ -11,6 +11,7 @@ namespace Hearthvale.Desktop.Platform;
 /// </summary>
 internal static unsafe partial class RaylibLog
 {
+    [ProcessWide("raylib's trace-log callback is one per process, and so is the desktop's world")]
     private static Log? _target;
 
     /// <summary>
@@ -18,12 +19,14 @@ internal static unsafe partial class RaylibLog
     /// start (no display, no usable GL) and crashes in the next GL call; GLFW's error is reported first,
     /// so during start-up such an error ends the process here, cleanly and with a message, instead.
     /// </summary>
+    [ProcessWide("what raylib is doing as its one trace-log callback speaks")]
     public static bool OpeningWindow { get; set; }
 
     /// <summary>
     /// True while the audio device is being opened: a machine without one is normal (a server, a
     /// container), and the host says so once in its own words, so raylib's warnings about it are dropped.
     /// </summary>
+    [ProcessWide("what raylib is doing as its one trace-log callback speaks")]
     public static bool OpeningAudio { get; set; }
 
     /// <summary>Whether a raylib log line, seen while the window opens, means the window cannot exist.</summary>

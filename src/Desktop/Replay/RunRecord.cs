@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
+using Hearthvale.Engine;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Persistence;
@@ -19,6 +20,7 @@ internal static class RunRecord
     public static string BuildVersion =>
         typeof(RunRecord).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
+    [ProcessWide("the shipped content's fingerprint, worked out once")]
     private static string? s_shippedFingerprint;
 
     /// <summary>The fingerprint of the shipped content, worked out once.</summary>

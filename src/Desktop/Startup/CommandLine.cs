@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Hearthvale.Desktop.Startup;
@@ -122,7 +123,7 @@ public static class CommandLine
         name is "--scene" or "--width" or "--height" or "--frames" or "--seed" or "--screenshot" or "--data-dir" or "--record" or "--replay";
 
     // A replay starts where the recording did: the flags that choose the start are the recording's.
-    private static readonly string[] s_setByRecording = ["--scene", "--seed", "--width", "--height"];
+    private static readonly ImmutableArray<string> s_setByRecording = ["--scene", "--seed", "--width", "--height"];
 
     private static string? RecordingConflict(DesktopOptions o, HashSet<string> given)
     {

@@ -12,6 +12,7 @@ namespace Hearthvale.Engine.Animation;
 /// </summary>
 internal static class StateEventCalls
 {
+    [ProcessWide("what reflection found, per type; the same for every world")]
     private static readonly ConcurrentDictionary<(Type Type, string Name, bool PreferArgument), Action<Component, StateEvent>?> s_calls = new();
 
     /// <summary>Calls the event on <paramref name="target"/>'s components; returns how many had the method.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 
 namespace Hearthvale.Engine.Content;
@@ -10,7 +11,7 @@ public sealed class BuildSettings
 {
     public const string FileName = "build.json";
 
-    private static readonly string[] s_keys = { "scenes", "layers" };
+    private static readonly ImmutableArray<string> s_keys = ["scenes", "layers"];
 
     public BuildSettings(IReadOnlyList<BuildSceneEntry> scenes, IReadOnlyDictionary<int, string> layers)
     {

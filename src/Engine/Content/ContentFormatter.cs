@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -14,8 +15,9 @@ public static class ContentFormatter
 {
     public const int Width = 100;
 
-    private static readonly string[] s_leading = { "kind", "name", "id" };
+    private static readonly ImmutableArray<string> s_leading = ["kind", "name", "id"];
 
+    [ProcessWide("serializer options, fixed once made")]
     private static readonly JsonSerializerOptions s_strings = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>The canonical text of <paramref name="json"/>; a malformed one throws <see cref="ContentException"/>.</summary>
@@ -339,7 +341,7 @@ public static class ContentFormatter
         var ordered = new List<(string? Name, Node Value)>(entries.Count);
         foreach (var key in s_leading)
             ordered.AddRange(entries.Where(e => e.Name == key));
-        ordered.AddRange(entries.Where(e => Array.IndexOf(s_leading, e.Name) < 0));
+        ordered.AddRange(entries.Where(e => s_leading.IndexOf(e.Name!) < 0));
         return ordered;
     }
 

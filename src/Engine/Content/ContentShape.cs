@@ -9,6 +9,7 @@ namespace Hearthvale.Engine.Content;
 /// </summary>
 internal sealed class ContentShape
 {
+    [ProcessWide("what reflection found, per type; the same for every world")]
     private static readonly ConcurrentDictionary<Type, ContentShape> s_shapes = new();
 
     private readonly Dictionary<string, ContentMember> _members = new(StringComparer.Ordinal);

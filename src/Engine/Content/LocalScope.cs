@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Reflection;
 using System.Text.Json;
 
@@ -11,8 +12,8 @@ internal sealed class LocalScope
 {
     private const string RefKey = "ref";
     private const string ComponentKey = "component";
-    private static readonly string[] s_refKeys = { RefKey, ComponentKey };
-    private static readonly string[] s_handlerKeys = { "target", ComponentKey, "method", "argument" };
+    private static readonly ImmutableArray<string> s_refKeys = [RefKey, ComponentKey];
+    private static readonly ImmutableArray<string> s_handlerKeys = ["target", ComponentKey, "method", "argument"];
 
     private readonly Dictionary<string, Entry> _ids = new(StringComparer.Ordinal);
     private readonly List<RefFixup> _refs = new();

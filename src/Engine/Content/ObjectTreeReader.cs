@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 
 namespace Hearthvale.Engine.Content;
@@ -9,10 +10,10 @@ namespace Hearthvale.Engine.Content;
 /// </summary>
 internal sealed class ObjectTreeReader
 {
-    private static readonly string[] s_objectKeys =
-        { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "template", "overrides", "components", "children", "mainCamera" };
+    private static readonly ImmutableArray<string> s_objectKeys =
+        ["name", "id", "tag", "layer", "active", "position", "rotation", "scale", "template", "overrides", "components", "children", "mainCamera"];
 
-    private static readonly string[] s_sceneKeys = { "objects" };
+    private static readonly ImmutableArray<string> s_sceneKeys = ["objects"];
 
     private readonly BindContext _ctx;
     private readonly LocalScope _scope;

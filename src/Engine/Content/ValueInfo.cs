@@ -6,6 +6,7 @@ namespace Hearthvale.Engine.Content;
 /// <summary>The content form of one C# type, worked out once per type.</summary>
 internal sealed class ValueInfo
 {
+    [ProcessWide("what reflection found, per type; the same for every world")]
     private static readonly ConcurrentDictionary<Type, ValueInfo> s_infos = new();
 
     private ValueInfo(Type type)

@@ -25,6 +25,8 @@ public sealed class HeadlessHost : IDisposable
             LogSinks = new ILogSink[] { LogLines },
         });
         install?.Invoke(World);
+        // What the test reads before its first frame is this world's.
+        World.Enter();
     }
 
     public GameWorld World { get; }

@@ -36,6 +36,7 @@ internal static class RecordingFormat
     public const int MaxBlob = 16 << 20;
     public const int MaxCount = 4096;
 
+    [ProcessWide("a constant table, built once and only read")]
     private static readonly uint[] s_crcTable = BuildCrcTable();
 
     private static uint[] BuildCrcTable()

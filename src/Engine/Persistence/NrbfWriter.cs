@@ -12,6 +12,7 @@ namespace Hearthvale.Engine.Persistence;
 /// </summary>
 public sealed class NrbfWriter
 {
+    [ProcessWide("an encoder with no state of its own")]
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly BinaryWriter _out;

@@ -33,6 +33,7 @@ internal static partial class PosixFiles
     private const int Invalid = 22;
     private const int NotSupported = 95;
 
+    [ProcessWide("whether this machine's C library has the calls; the same for every world")]
     private static bool s_unavailable;
 
     /// <summary>Whether the calls below can be used here (Linux with a C library that has statx).</summary>

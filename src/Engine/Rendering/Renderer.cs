@@ -37,6 +37,7 @@ public abstract class Renderer : Component, ISlotted, IAnimatedAppearance
 
     int ISlotted.Slot { get => _slot; set => _slot = value; }
 
+    [ProcessWide("only a tie-break order between renderers; no world reads another world's numbers")]
     private static long s_nextSerial;
 
     /// <summary>

@@ -96,12 +96,16 @@ public sealed class CopyContext
         return copy;
     }
 
+    [ProcessWide("what reflection found, per type; the same for every world")]
+
     private static readonly ConcurrentDictionary<Type, (Func<object, IList> Clone, bool Plain)> s_listCopiers = new();
 
     private static IList CloneList<T>(object list) => new List<T>((List<T>)list);
 
     private static MethodInfo Generic(string name, params Type[] arguments) =>
         typeof(CopyContext).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance)!.MakeGenericMethod(arguments);
+
+    [ProcessWide("what reflection found, per type; the same for every world")]
 
     private static readonly ConcurrentDictionary<Type, Func<CopyContext, object, object>> s_dictionaryCopiers = new();
 
@@ -122,6 +126,8 @@ public sealed class CopyContext
             copy[key] = plain || value is null ? value : (TValue)CopyValue(value)!;
         return copy;
     }
+
+    [ProcessWide("what reflection found, per type; the same for every world")]
 
     private static readonly ConcurrentDictionary<Type, Func<object, object>?> s_opaqueCopiers = new();
 

@@ -12,6 +12,7 @@ namespace Hearthvale.Engine;
 /// </summary>
 internal sealed class CopyPlan
 {
+    [ProcessWide("what reflection found, per type; the same for every world")]
     private static readonly ConcurrentDictionary<Type, CopyPlan> s_plans = new();
 
     private static readonly Func<object, object> s_clone =

@@ -100,8 +100,12 @@ public sealed class EventBinding
 
     private void ReportMissing()
     {
-        var log = Target.SceneObject.WorldOrNull?.Log ?? GameEventBase.FallbackLog;
-        log.Error($"Event handler {Target.GetType().Name}.{Method} not found on '{Target.SceneObject.Name}'.");
+        string why = $"Event handler {Target.GetType().Name}.{Method} not found on '{Target.SceneObject.Name}'.";
+        // A binding on a template's recipe belongs to no world: the world running it hears of it.
+        if ((Target.SceneObject.WorldOrNull ?? GameWorld.Running)?.Log is { } log)
+            log.Error(why);
+        else
+            throw new InvalidOperationException(why);
     }
 
     /// <summary>The same binding on the copy's component; the resolved call is shared, as the kind is the same.</summary>

@@ -28,9 +28,6 @@ public abstract class GameEventBase : ITemplateCopyable
 
     protected bool HasBindings => _bindings.Length > 0;
 
-    /// <summary>Where a failing designer handler is reported when its target is in no world.</summary>
-    internal static Log FallbackLog => Log.Unattached;
-
     protected void InvokeBindings()
     {
         var snapshot = _bindings;

@@ -17,7 +17,15 @@ namespace Hearthvale.Engine;
 /// </summary>
 public sealed class GameWorld : IDisposable
 {
+    // The world whose frame this thread runs (or ran last): what gameplay names such as a manager's
+    // instance read through to. It is only a pointer; the state is the world's own.
+    [ThreadStatic]
+    [ProcessWide("a per-thread pointer to the world stepped last on the thread; cleared when that world is disposed")]
+    private static GameWorld? t_running;
+
     private readonly Dictionary<Type, object> _services = new();
+    private bool _stepping;
+    private bool _gone;
     private float _rawDelta;
     private int _pendingSceneLoad = -1;
     private readonly List<SceneLoadFailure> _loadFailures = new();
@@ -92,25 +100,51 @@ public sealed class GameWorld : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>
+    /// The world whose frame runs on this thread, else the one stepped or entered last on it; null when
+    /// none is, or that one is disposed. Two worlds stepped in turn on one thread each see their own.
+    /// </summary>
+    public static GameWorld? Running => t_running is { _gone: false } world ? world : null;
+
+    /// <summary>Makes this the thread's running world until another is stepped or entered (hosts call it before a first frame).</summary>
+    public void Enter()
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        t_running = this;
+    }
+
     // ---- the frame -------------------------------------------------------------------------
 
     /// <summary>Runs one frame. <paramref name="rawDelta"/> is the real time since the last frame.</summary>
     public void Step(float rawDelta)
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        var outer = t_running;
+        t_running = this;
+        _stepping = true;
         _rawDelta = rawDelta;
-        var schedule = Schedule;
-        for (int i = 0; i < schedule.Count; i++)
+        try
         {
-            var work = schedule[i];
-            try
+            var schedule = Schedule;
+            for (int i = 0; i < schedule.Count; i++)
             {
-                work.Run();
+                var work = schedule[i];
+                try
+                {
+                    work.Run();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{work.Stage} stage failed: {e}");
+                }
             }
-            catch (Exception e)
-            {
-                Log.Error($"{work.Stage} stage failed: {e}");
-            }
+        }
+        finally
+        {
+            _stepping = false;
+            // A world stepped from inside another's frame hands the thread back to it.
+            if (outer is { _stepping: true })
+                t_running = outer;
         }
     }
 
@@ -454,15 +488,26 @@ public sealed class GameWorld : IDisposable
     {
         if (IsDisposed)
             return;
+        // OnDestroyed handlers read the gameplay's names too: they see this world while it goes.
         IsDisposed = true;
+        var outer = t_running;
+        t_running = this;
         _pendingSceneLoad = -1;
-        // An OnDestroyed may create objects of its own; they go too.
-        for (int pass = 0; pass < 8 && (ActiveScene.RootsList.Count > 0 || Survivors.RootsList.Count > 0); pass++)
+        try
         {
-            Lifecycle.DestroyAll(ActiveScene);
-            Lifecycle.DestroyAll(Survivors);
+            // An OnDestroyed may create objects of its own; they go too.
+            for (int pass = 0; pass < 8 && (ActiveScene.RootsList.Count > 0 || Survivors.RootsList.Count > 0); pass++)
+            {
+                Lifecycle.DestroyAll(ActiveScene);
+                Lifecycle.DestroyAll(Survivors);
+            }
+            Lifecycle.Clear();
         }
-        Lifecycle.Clear();
+        finally
+        {
+            _gone = true;
+            t_running = ReferenceEquals(outer, this) ? null : outer;
+        }
     }
 
     // ---- failures --------------------------------------------------------------------------

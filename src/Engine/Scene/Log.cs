@@ -8,9 +8,6 @@ public sealed class Log
 
     public Log(GameTime? time = null) => _time = time;
 
-    /// <summary>Where code outside any world reports (a handler bound on a template's recipe); the host adds its sink.</summary>
-    public static Log Unattached { get; } = new();
-
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
     public bool RemoveSink(ILogSink sink) => _sinks.Remove(sink);

@@ -11,8 +11,11 @@ namespace Hearthvale.Engine;
 /// </summary>
 internal static class MethodResolver
 {
+    [ProcessWide("what reflection found, per type; the same for every world")]
     private static readonly ConcurrentDictionary<(Type Type, string Name, MethodReach Reach), MethodInfo[]> s_named = new();
+    [ProcessWide("what reflection found, per type; the same for every world")]
     private static readonly ConcurrentDictionary<MethodInfo, Action<Component>> s_plain = new();
+    [ProcessWide("what reflection found, per type; the same for every world")]
     private static readonly ConcurrentDictionary<(MethodInfo Method, Type Value), Delegate> s_valued = new();
 
     /// <summary>The instance methods of a name that <paramref name="reach"/> allows, most derived first; generic ones never.</summary>
@@ -42,6 +45,8 @@ internal static class MethodResolver
     public static MethodInfo? ForHandler(Type type, string name, bool hasArgument, object? argument, Type? valueType) =>
         // The choice depends on the constant's type only, so scenes full of bindings look each one up once.
         s_handlers.GetOrAdd((type, name, hasArgument, argument?.GetType(), valueType), key => FindHandler(key.Type, key.Name, key.HasArgument, argument, key.ValueType));
+
+    [ProcessWide("what reflection found, per type; the same for every world")]
 
     private static readonly ConcurrentDictionary<(Type Type, string Name, bool HasArgument, Type? ArgumentType, Type? ValueType), MethodInfo?> s_handlers = new();
 
@@ -108,6 +113,8 @@ internal static class MethodResolver
 
     private static Action<Component, TValue> CompileWithValue<TValue>(MethodInfo method) =>
         Compile<TValue>(method, value => Convert(value, method.GetParameters()[0].ParameterType));
+
+    [ProcessWide("what reflection found, per type; the same for every world")]
 
     private static readonly ConcurrentDictionary<(string Name, Type Argument), MethodInfo> s_generics = new();
 

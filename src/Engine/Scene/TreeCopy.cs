@@ -10,6 +10,7 @@ internal static class TreeCopy
     // The shooter copies templates without end: one context and list per thread are reused (a copy
     // made while another is in progress, from a kind's own CopyFor, gets fresh ones).
     [ThreadStatic]
+    [ProcessWide("a spare copy context per thread, handed back empty after each copy")]
     private static (CopyContext Context, List<(Component, SceneObject)> Pairs)? t_spare;
 
     public static void CopyInto(SceneObject source, SceneObject target)

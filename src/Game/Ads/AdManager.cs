@@ -18,7 +18,7 @@ public class AdManager : Component, IAdNetworkListener
     private string gameID = GameSettings.DefaultAdGameId;
     private string placementID = "bannerAd";
     private bool testmode = false;
-    public static AdManager? instance;
+    public static AdManager? instance => GameRun.Manager<AdManager>();
 
     private IAdNetwork? network;
 
@@ -30,7 +30,7 @@ public class AdManager : Component, IAdNetworkListener
 
     private IEnumerator<Wait> StartUp()
     {
-        Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndContinue);
+        Singleton.Register(this, DuplicateRule.DestroyObjectAndContinue);
 
         Network.AddListener(this);
         SaveSystem.SaveData();

@@ -32,8 +32,6 @@ public sealed class CombatEnemyMeleeAttack : PlayerBaseState
     {
     }
 
-    public override void ResetForNewRun() => (cur_Combatant, anim, target) = (null, null, null);
-
     public override void LeaveState(StateManager stateManager)
     {
     }

@@ -59,12 +59,6 @@ public sealed class CombatEnemyTurn : PlayerBaseState
 
     public override void LeaveState(StateManager stateManager) => TrajectoryManager.instance!.ResetTrajectory();
 
-    public override void ResetForNewRun()
-    {
-        (target, combatManager, agent, cur_Combatant, attackRange) = (null, null, null, null, 0f);
-        KeyboardAim.Reset();
-    }
-
     /// <summary>The combatant tagged "Player", the last in turn order when several are; none keeps the old one.</summary>
     internal static void PickPlayerAsTarget(CombatManager manager, ref Character? target, bool setManagerTarget)
     {

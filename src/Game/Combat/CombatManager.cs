@@ -11,7 +11,7 @@ namespace Hearthvale.Game.Combat;
 /// </summary>
 public sealed class CombatManager : Component
 {
-    public static CombatManager? instance;
+    public static CombatManager? instance => GameRun.Manager<CombatManager>();
 
     /// <summary>Turn order: the player character first, then the trigger's enemies.</summary>
     public List<Character> combatants = new();
@@ -31,7 +31,7 @@ public sealed class CombatManager : Component
     /// <summary>Set when the player character has fallen: the fight stands still under the defeat window.</summary>
     public bool fightLost;
 
-    protected override void OnActivate() => Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndStop);
+    protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyComponentAndStop);
 
     /// <summary>
     /// One decimal place, a value halfway between going to the even digit. Worked in double precision,

@@ -148,9 +148,6 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
 
     public override void SceneGone() => MobileInteraction.Click.Unsubscribe(Click);
 
-    public override void ResetForNewRun() =>
-        (combatManager, agent, cur_Combatant, target, line, forcePush, hit) = (null, null, null, null, null, default, default);
-
     /// <summary>Whether any UI element lies under the pointer, by a raycast over every element.</summary>
     public bool IsPointerOverUIObject()
     {

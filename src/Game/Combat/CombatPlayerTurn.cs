@@ -145,12 +145,6 @@ public sealed class CombatPlayerTurn : PlayerBaseState
 
     public override void SceneGone() => MobileInteraction.Click.Unsubscribe(CombatInteract);
 
-    public override void ResetForNewRun()
-    {
-        (combatManager, agent, cur_Combatant, line, hit) = (null, null, null, null, default);
-        PathDrawn = false;
-    }
-
     /// <summary>The primary button or a touch went down this frame.</summary>
     public static bool PointerWentDown(Input input)
     {

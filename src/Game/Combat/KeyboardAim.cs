@@ -16,10 +16,11 @@ public static class KeyboardAim
     /// <summary>Height above a point from which the choosing ray looks straight down.</summary>
     private const float Above = 20f;
 
-    private static int s_lastEnemy = -1;
-
-    /// <summary>The next-target key starts again from the first enemy.</summary>
-    public static void Reset() => s_lastEnemy = -1;
+    // The next-target key's last pick, kept for the run: a new fight goes on from where the last left off.
+    private sealed class LastPick
+    {
+        public int index = -1;
+    }
 
     /// <summary>Whether a choosing key went down this frame and found something; <paramref name="hit"/> is it.</summary>
     public static bool Chosen(GameWorld world, out RayHit hit)
@@ -29,7 +30,7 @@ public static class KeyboardAim
         var focus = world.FindWithTag("World Focus");
         if (focus is null || ModalWindows.AnyOpen(world))
             return false;
-        if (Controls.NextTarget.WentDown(input) && NextEnemy() is { } enemy)
+        if (Controls.NextTarget.WentDown(input) && NextEnemy(GameRun.Of(world).Kept<LastPick>()) is { } enemy)
         {
             focus.Transform.Position = enemy.Transform.Position;
             return LookDown(world, enemy.Transform.Position, out hit);
@@ -37,15 +38,15 @@ public static class KeyboardAim
         return Controls.ChooseCentre.WentDown(input) && LookDown(world, focus.Transform.Position, out hit);
     }
 
-    private static Character? NextEnemy()
+    private static Character? NextEnemy(LastPick last)
     {
         var combatants = CombatManager.instance!.combatants;
         for (int step = 1; step <= combatants.Count; step++)
         {
-            int i = (s_lastEnemy + step) % combatants.Count;
+            int i = (last.index + step) % combatants.Count;
             if (i < 0 || combatants[i] is not EnemyCharacter enemy)
                 continue;
-            s_lastEnemy = i;
+            last.index = i;
             return enemy;
         }
         return null;

@@ -17,7 +17,7 @@ namespace Hearthvale.Game.CombatUi;
 /// </summary>
 public sealed class CombatUiManager : Component
 {
-    public static CombatUiManager? instance;
+    public static CombatUiManager? instance => GameRun.Manager<CombatUiManager>();
 
     /// <summary>Container whose descendants are the pip images.</summary>
     public SceneObject? actionPointPanel;
@@ -79,7 +79,7 @@ public sealed class CombatUiManager : Component
 
     protected override void OnActivate()
     {
-        if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndStop))
+        if (!Singleton.Register(this, DuplicateRule.DestroyComponentAndStop))
             return;
         CollectPips(actionPointPanel, actionPoint);
         CollectPips(actionPointPreviewPanel, _previewPips);

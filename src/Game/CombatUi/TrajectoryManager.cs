@@ -22,7 +22,7 @@ public sealed class TrajectoryManager : Component
     /// <summary>Gravity of the drawn arc, the same as the physics world's.</summary>
     public const float Gravity = 9.8f;
 
-    public static TrajectoryManager? instance;
+    public static TrajectoryManager? instance => GameRun.Manager<TrajectoryManager>();
 
 #pragma warning disable CS0649 // set by content
     [Designer]
@@ -41,7 +41,7 @@ public sealed class TrajectoryManager : Component
 
     private readonly NavPath _path = new();
 
-    protected override void OnActivate() => Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndStop);
+    protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyComponentAndStop);
 
     /// <summary>The mask of the layer "Clickable", which the combat rays test.</summary>
     public static int ClickableMask(GameWorld world)

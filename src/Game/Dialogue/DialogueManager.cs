@@ -12,7 +12,7 @@ namespace Hearthvale.Game.Dialogue;
 /// </summary>
 public sealed class DialogueManager : Component
 {
-    public static DialogueManager? instance;
+    public static DialogueManager? instance => GameRun.Manager<DialogueManager>();
 
     /// <summary>Panel whose first text shows the line.</summary>
     public SceneObject? textBox;
@@ -43,7 +43,7 @@ public sealed class DialogueManager : Component
 
     internal int CurrentIndex => cur_Index;
 
-    protected override void OnActivate() => Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndStop);
+    protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyComponentAndStop);
 
     public void StartDialogueSystem()
     {

@@ -13,7 +13,7 @@ namespace Hearthvale.Game.Economy;
 public class GameManager : Component
 {
     public List<Gun> guns = new();
-    public static GameManager? instance;
+    public static GameManager? instance => GameRun.Manager<GameManager>();
     public Text? moneyText;
     public int money;
     public int primaryIndex = 0;
@@ -21,7 +21,7 @@ public class GameManager : Component
 
     protected override void OnActivate()
     {
-        Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndContinue);
+        Singleton.Register(this, DuplicateRule.DestroyObjectAndContinue);
         bool newcomer = instance != this;
         // The survivor's display went with its first scene; this scene's display takes its place.
         if (newcomer && !instance!.moneyText.IsAlive() && moneyText.IsAlive())

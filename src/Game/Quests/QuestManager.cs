@@ -19,7 +19,7 @@ public sealed class QuestManager : Component
     /// <summary>Given when the manager loads.</summary>
     public Quest? startingQuest;
 
-    public static QuestManager? instance;
+    public static QuestManager? instance => GameRun.Manager<QuestManager>();
 
     private readonly Queue<QuestNews> _news = new();
     private DialogueManager? _runner;
@@ -33,7 +33,7 @@ public sealed class QuestManager : Component
     // A second manager in the scene removes itself but still offers the starting quest, to its own lists.
     protected override void OnLoad()
     {
-        Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndContinue);
+        Singleton.Register(this, DuplicateRule.DestroyComponentAndContinue);
         if (startingQuest is null)
         {
             Log.Warning($"The quest manager on '{SceneObject.Name}' has no starting quest.");

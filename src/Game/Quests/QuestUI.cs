@@ -32,7 +32,7 @@ public sealed class QuestUI : Component
     /// <summary>Holds the quest list entries.</summary>
     public SceneObject? QuestNameList;
 
-    public static QuestUI? instance;
+    public static QuestUI? instance => GameRun.Manager<QuestUI>();
 
     /// <summary>A heading in the quest list, with a text on it or below it: one over the ongoing quests, one over the completed.</summary>
     public Template? QuestListHeading;
@@ -56,7 +56,7 @@ public sealed class QuestUI : Component
             World.Destroy(this);
             return;
         }
-        instance = this;
+        GameRun.Of(World).Register(this);
     }
 
     protected override void OnFrame()

@@ -11,7 +11,8 @@ namespace Hearthvale.Game.Replay;
 
 /// <summary>
 /// The digest's parts, in the order a replay prints them. A subsystem that keeps state worth comparing
-/// (the quests, the shooter) adds its line here, in <see cref="Standard"/>, and nowhere else.
+/// (the quests, the shooter) adds its line here, in <see cref="Standard"/>, and nowhere else. A part
+/// reads the world it is given, never the running one: a host may write the digest of any world.
 /// </summary>
 public static class DigestParts
 {
@@ -34,13 +35,14 @@ public static class DigestParts
     {
         if (world.FindWithTag("Player") is not { } player)
             return "none";
-        string state = StateManager.instance.IsAlive() && StateManager.instance.currentState is { } current ? current.GetType().Name : "no state";
+        var machine = GameRun.Of(world).Registered<StateManager>();
+        string state = machine.IsAlive() && machine.currentState is { } current ? current.GetType().Name : "no state";
         return $"at {Format(player.Transform.Position)}, {state}";
     }
 
     private static string Money(GameWorld world)
     {
-        var manager = GameManager.instance;
+        var manager = GameRun.Of(world).Registered<GameManager>();
         if (!manager.IsAlive())
             return "no game manager";
         return string.Create(CultureInfo.InvariantCulture, $"{manager.money}, guns {string.Concat(manager.guns.Select(g => g.unlocked ? '+' : '-'))}, primary {manager.primaryIndex}, secondary {manager.secondaryIndex}");
@@ -48,7 +50,7 @@ public static class DigestParts
 
     private static string Conversation(GameWorld world)
     {
-        var manager = DialogueManager.instance;
+        var manager = GameRun.Of(world).Registered<DialogueManager>();
         if (!manager.IsAlive() || manager.textBox is not { } box || !box.ActiveInTree || manager.dialogue is not { } dialogue)
             return "none";
         return string.Create(CultureInfo.InvariantCulture, $"{dialogue.Id} step {manager.CurrentIndex}");
@@ -57,7 +59,7 @@ public static class DigestParts
     // Each ongoing quest's stage with its goals there (+ done, - open), then the completed ones by name.
     private static string Quests(GameWorld world)
     {
-        var manager = QuestManager.instance;
+        var manager = GameRun.Of(world).Registered<QuestManager>();
         if (!manager.IsAlive())
             return "no quest manager";
         static string Goals(Quest q)
@@ -71,7 +73,7 @@ public static class DigestParts
 
     private static string CombatState(GameWorld world)
     {
-        var manager = CombatManager.instance;
+        var manager = GameRun.Of(world).Registered<CombatManager>();
         if (!manager.IsAlive() || manager.combatants.Count == 0)
             return manager.IsAlive() && manager.fightLost ? "lost" : "none";
         var fighters = manager.combatants.Select(c => !c.IsAlive() ? "(gone)"

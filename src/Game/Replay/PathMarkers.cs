@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Hearthvale.Engine;
 using Hearthvale.Game.Quests;
 
@@ -10,15 +11,15 @@ namespace Hearthvale.Game.Replay;
 /// </summary>
 public static class PathMarkers
 {
-    private static readonly string[] s_exact = ["Interactioning", "remove the interact", "remove health display", "checking for goial completion"];
-    private static readonly string[] s_counted = ["Size Check", "TotalSize Check"];
+    private static readonly ImmutableArray<string> s_exact = ["Interactioning", "remove the interact", "remove health display", "checking for goial completion"];
+    private static readonly ImmutableArray<string> s_counted = ["Size Check", "TotalSize Check"];
 
     public static bool IsPathMarker(LogLevel level, string message)
     {
         ArgumentNullException.ThrowIfNull(message);
         if (level == LogLevel.Info)
             return false;
-        if (Array.IndexOf(s_exact, message) >= 0)
+        if (s_exact.IndexOf(message) >= 0)
             return true;
         // The quest log names the quest whose log it shows.
         if (level == LogLevel.Warning && QuestManager.instance.OrNull() is { } quests

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Ads;
@@ -7,26 +6,18 @@ using Hearthvale.Engine.Physics;
 using Hearthvale.Engine.Tweening;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
-using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Replay;
 
 /// <summary>
 /// A count of what lives in a world at one moment: its objects, their components by kind, the routines,
 /// colliders, bodies and tweens the services hold, the handlers on the events that outlive a scene (the
-/// static <see cref="MobileInteraction.Click"/>, the UI's click sound hook, the ad network's listeners),
-/// the open modal windows, and the managers whose static instance is live. A long run compares two of
+/// run's <see cref="GameRun.Click"/>, the UI's click sound hook, the ad network's listeners),
+/// the open modal windows, and the managers registered in the run that are live. A long run compares two of
 /// them to find what grows; a test compares them between visits of one scene.
 /// </summary>
 public sealed record WorldCensus(int Objects, IReadOnlyDictionary<string, int> ComponentsByKind, IReadOnlyDictionary<string, int> Counters, IReadOnlyList<string> LiveInstances)
 {
-    // Every manager of the game: a component kind with a static field "instance".
-    private static readonly FieldInfo[] s_instances = typeof(GameInstall).Assembly.GetTypes()
-        .Where(t => typeof(Component).IsAssignableFrom(t))
-        .Select(t => t.GetField("instance", BindingFlags.Public | BindingFlags.Static))
-        .OfType<FieldInfo>()
-        .ToArray();
-
     public int Components => ComponentsByKind.Values.Sum();
 
     public static WorldCensus Take(GameWorld world)
@@ -51,11 +42,11 @@ public sealed record WorldCensus(int Objects, IReadOnlyDictionary<string, int> C
             ["bodies"] = ScenePhysics.Of(world).BodyCount,
             ["tweens"] = TweenService.Of(world).ActiveCount,
             ["modal windows"] = ModalStack.Of(world).Count,
-            ["Click handlers"] = MobileInteraction.Click.HandlerCount,
+            ["Click handlers"] = GameRun.Of(world).Click.HandlerCount,
             ["button click hooks"] = UiSystem.Of(world).ButtonClicked.HandlerCount,
             ["ad listeners"] = world.GetService<IAdNetwork>() is LocalAdNetwork network ? network.ListenerCount : 0,
         };
-        var live = s_instances.Where(f => ((Component?)f.GetValue(null)).IsAlive()).Select(f => f.DeclaringType!.Name).Order(StringComparer.Ordinal).ToArray();
+        var live = GameRun.Of(world).LiveManagers().Select(m => m.GetType().Name).Order(StringComparer.Ordinal).ToArray();
         return new WorldCensus(objects.Count, kinds, counters, live);
     }
 

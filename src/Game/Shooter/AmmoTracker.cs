@@ -13,9 +13,9 @@ public sealed class AmmoTracker : Component
     public Text? secondaryAmmoStock;
     public UiColor selectedColor = UiColor.White;
     public UiColor UnSelectedColor = UiColor.Gray;
-    public static AmmoTracker? instance;
+    public static AmmoTracker? instance => GameRun.Manager<AmmoTracker>();
 
-    protected override void OnActivate() => Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndStop);
+    protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyComponentAndStop);
 
     public void AssignPrimaryGun(Gun gun) => gun.AssignAmmoText(primaryAmmo, primaryAmmoStock);
 

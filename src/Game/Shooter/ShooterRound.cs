@@ -12,7 +12,7 @@ namespace Hearthvale.Game.Shooter;
 /// </summary>
 public sealed class ShooterRound : Component
 {
-    public static ShooterRound? instance;
+    public static ShooterRound? instance => GameRun.Manager<ShooterRound>();
 
     public PlayerCharacter? player;
     public Text? timeText;
@@ -40,13 +40,13 @@ public sealed class ShooterRound : Component
     private int _shownKills = -1;
 
     // The clock shows a new second once a second; the texts of seconds already shown are kept.
-    private static readonly List<string> s_clock = new();
+    private readonly List<string> _clock = new();
 
     private string? RecordsPath => recordsPath ?? ShooterRecords.PathIn(World);
 
     protected override void OnActivate()
     {
-        if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndStop))
+        if (!Singleton.Register(this, DuplicateRule.DestroyComponentAndStop))
             return;
         if (RecordsPath is { } path)
             Before = ShooterRecords.Load(path, Log);
@@ -133,10 +133,10 @@ public sealed class ShooterRound : Component
         }
     }
 
-    private static string Clock(int second)
+    private string Clock(int second)
     {
-        while (s_clock.Count <= second)
-            s_clock.Add(ShooterRecords.FormatTime(s_clock.Count));
-        return s_clock[second];
+        while (_clock.Count <= second)
+            _clock.Add(ShooterRecords.FormatTime(_clock.Count));
+        return _clock[second];
     }
 }

@@ -9,12 +9,12 @@ public sealed class TapHold : Component, IUiPressHandler, IUiReleaseHandler
     /// <summary>The gun control of the model in the hand, set whenever a gun is put there.</summary>
     public GunControl? control;
     private bool shoot;
-    public static TapHold? instance;
+    public static TapHold? instance => GameRun.Manager<TapHold>();
 
     /// <summary>Whether the button is held.</summary>
     public bool Held => shoot;
 
-    protected override void OnActivate() => Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndStop);
+    protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyComponentAndStop);
 
     public void OnPress(UiPointerEvent pointer) => shoot = true;
 

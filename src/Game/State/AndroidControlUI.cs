@@ -8,7 +8,7 @@ namespace Hearthvale.Game.State;
 /// <summary>The touch HUD's controls and the few operations other parts use on them.</summary>
 public sealed class AndroidControlUI : Component
 {
-    public static AndroidControlUI? instance;
+    public static AndroidControlUI? instance => GameRun.Manager<AndroidControlUI>();
 
     public UiTransition? scaleInLeftJoyStick;
     public UiTransition? scaleOutLeftJoyStick;
@@ -19,7 +19,7 @@ public sealed class AndroidControlUI : Component
 
     protected override void OnActivate()
     {
-        if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop))
+        if (!Singleton.Register(this, DuplicateRule.DestroyObjectAndStop))
             return;
         gameOverScreen!.Clicked.Subscribe(GameOver);
     }

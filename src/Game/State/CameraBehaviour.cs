@@ -11,7 +11,7 @@ namespace Hearthvale.Game.State;
 /// </summary>
 public sealed class CameraBehaviour : Component
 {
-    public static CameraBehaviour? instance;
+    public static CameraBehaviour? instance => GameRun.Manager<CameraBehaviour>();
 
     public float minZoom = 2f;
     public float maxZoom = 11f;
@@ -24,7 +24,7 @@ public sealed class CameraBehaviour : Component
 
     protected override void OnActivate()
     {
-        if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyComponentAndStop))
+        if (!Singleton.Register(this, DuplicateRule.DestroyComponentAndStop))
             return;
         player = World.FindWithTag("Player");
         worldFocus = World.FindWithTag("World Focus");

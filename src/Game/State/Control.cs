@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Hearthvale.Engine.Input;
 
@@ -10,8 +11,8 @@ namespace Hearthvale.Game.State;
 /// </summary>
 public sealed class Control
 {
-    private static readonly Key[] s_none = [];
-    private static readonly PadButton[] s_noButtons = [];
+    private static readonly ImmutableArray<Key> s_none = [];
+    private static readonly ImmutableArray<PadButton> s_noButtons = [];
 
     public Control(string action, string keyLabel, string help)
     {

@@ -1,3 +1,4 @@
+using Hearthvale.Engine;
 using Hearthvale.Engine.Input;
 
 namespace Hearthvale.Game.State;
@@ -9,6 +10,7 @@ namespace Hearthvale.Game.State;
 public static class Controls
 {
     // First, so the rows below can add themselves in the order they are written.
+    [ProcessWide("the controls table, filled as the type is first used and only read after")]
     private static readonly List<Control> s_all = new();
 
     /// <summary>Every row, in the order written.</summary>

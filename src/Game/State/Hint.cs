@@ -1,3 +1,4 @@
+using Hearthvale.Engine;
 namespace Hearthvale.Game.State;
 
 /// <summary>
@@ -7,6 +8,7 @@ namespace Hearthvale.Game.State;
 /// </summary>
 public sealed class Hint
 {
+    [ProcessWide("the hints table, filled as the type is first used and only read after")]
     private static readonly List<Hint> s_all = new();
 
     private readonly Func<string> _text;

@@ -24,6 +24,7 @@ public sealed class HintPanel : Component
     /// <summary>Above every other canvas of the game.</summary>
     public const int SortOrder = 500;
 
+    [ProcessWide("one sprite description every hint panel draws, never changed")]
     private static readonly Sprite s_pill = new()
     {
         Id = "sprites/hints/pill",

@@ -9,14 +9,14 @@ namespace Hearthvale.Game.State;
 /// </summary>
 public sealed class MobileInteraction : Component, ITriggerListener
 {
-    public static MobileInteraction? instance;
+    public static MobileInteraction? instance => GameRun.Manager<MobileInteraction>();
 
-    /// <summary>Raised by the action button; the current state's handler is subscribed.</summary>
-    public static readonly GameEvent Click = new();
+    /// <summary>Raised by the action button (the running world's); the current state's handler is subscribed.</summary>
+    public static GameEvent Click => GameRun.Current.Click;
 
     public List<Interactable> interactables = new();
 
-    protected override void OnActivate() => Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop);
+    protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyObjectAndStop);
 
     public void OnVolumeEnter(Collider other)
     {
@@ -45,10 +45,11 @@ public sealed class MobileInteraction : Component, ITriggerListener
     public void OnButtonClick()
     {
         Log.Info("click!");
-        if (Click.HandlerCount == 0)
+        var click = GameRun.Of(World).Click;
+        if (click.HandlerCount == 0)
             return;
-        Log.Info($"Click handlers ({Click.HandlerCount}): {string.Join(", ", Click.HandlerNames())}");
-        Click.Raise();
+        Log.Info($"Click handlers ({click.HandlerCount}): {string.Join(", ", click.HandlerNames())}");
+        click.Raise();
     }
 
     /// <summary>The nearest interactable's scene object, or none.</summary>

@@ -11,7 +11,7 @@ namespace Hearthvale.Game.State;
 /// </summary>
 public sealed class MobileMovement : Component
 {
-    public static MobileMovement? instance;
+    public static MobileMovement? instance => GameRun.Manager<MobileMovement>();
 
     public SceneObject? player;
     public SceneObject? mover;
@@ -23,7 +23,7 @@ public sealed class MobileMovement : Component
 
     protected override void OnActivate()
     {
-        if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop))
+        if (!Singleton.Register(this, DuplicateRule.DestroyObjectAndStop))
             return;
         worldFocus = World.FindWithTag("World Focus");
     }

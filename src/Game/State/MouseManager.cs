@@ -13,7 +13,7 @@ namespace Hearthvale.Game.State;
 /// </summary>
 public sealed class MouseManager : Component
 {
-    public static MouseManager? instance;
+    public static MouseManager? instance => GameRun.Manager<MouseManager>();
 
     /// <summary>How far the pointer ray reaches, in world units.</summary>
     public const float RayLength = 150f;
@@ -33,7 +33,7 @@ public sealed class MouseManager : Component
 
     private readonly NavPath _path = new();
 
-    protected override void OnActivate() => Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop);
+    protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyObjectAndStop);
 
     public void MouseInteraction()
     {

@@ -7,7 +7,7 @@ namespace Hearthvale.Game.State;
 /// <summary>On the player character: owns its agent and animator, feeds "Forward" and answers arrival.</summary>
 public sealed class PlayerAnimationController : Component
 {
-    public static PlayerAnimationController? instance;
+    public static PlayerAnimationController? instance => GameRun.Manager<PlayerAnimationController>();
 
     public NavAgent? agent;
 
@@ -17,7 +17,7 @@ public sealed class PlayerAnimationController : Component
     {
         agent = GetComponent<NavAgent>();
         anim = GetComponent<Animator>();
-        Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop);
+        Singleton.Register(this, DuplicateRule.DestroyObjectAndStop);
     }
 
     protected override void OnFrame() => NavMeshAnimSync.FeedForward(anim, agent);

@@ -1,6 +1,6 @@
 namespace Hearthvale.Game.State;
 
-/// <summary>A state of the player state machine: one shared instance per kind, kept for the whole run.</summary>
+/// <summary>A state of the player state machine: one instance per kind in each world's run, kept for the whole run.</summary>
 public abstract class PlayerBaseState
 {
     public abstract void EnterState(StateManager stateManager);
@@ -12,14 +12,9 @@ public abstract class PlayerBaseState
     /// <summary>
     /// The state machine's scene has gone while this state was current (the player left for the menu
     /// mid-walk, mid-talk or mid-turn): the state lets go of what outlives the scene, its handler on the
-    /// static action button event, and touches nothing else, since the rest of the scene is going too.
+    /// run's action button event, and touches nothing else, since the rest of the scene is going too.
     /// </summary>
     public virtual void SceneGone()
-    {
-    }
-
-    /// <summary>Puts the state's own fields back to those of a fresh run; see <see cref="StateManager.ResetRegistry"/>.</summary>
-    public virtual void ResetForNewRun()
     {
     }
 }

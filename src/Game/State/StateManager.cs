@@ -6,55 +6,40 @@ namespace Hearthvale.Game.State;
 
 /// <summary>
 /// The player state machine: forwards the frame tick to the current state and changes state only
-/// through <see cref="TransitionToState"/>. The state instances are created once, in registry order,
-/// when this type is first used, and outlive every scene.
+/// through <see cref="TransitionToState"/>. The state instances belong to the world's run: created
+/// once, in registry order, and outliving every scene of that world.
 /// </summary>
 public sealed class StateManager : Component
 {
-    public static StateManager? instance;
+    public static StateManager? instance => GameRun.Manager<StateManager>();
 
-    // The registry, in creation order. Later states (dialogue, combat) are appended in their table order.
-    public static readonly PlayerIdleState playerIdleState = new();
-    public static readonly PlayerWalkingState playerWalkingState = new();
-    public static readonly PlayerInteractionTriggered playerInteractionTriggered = new();
-    public static readonly PlayerDialogueInteractionState playerDialogueInteractionState = new();
-    public static readonly CombatEnterState combatEnterState = new();
-    public static readonly CombatTurnStart combatTurnStart = new();
-    public static readonly CombatTurnEnd combatTurnEnd = new();
-    public static readonly CombatEnemyTurn combatEnemyTurn = new();
-    public static readonly CombatEnemyMeleeAttack combatEnemyMeleeAttack = new();
-    public static readonly CombatPlayerAttack combatPlayerAttack = new();
-    public static readonly CombatPlayerRangedAttack combatPlayerRangedAttack = new();
-    public static readonly CombatPlayerWait combatPlayerWait = new();
-    public static readonly CombatEnemyWalk combatEnemyWalk = new();
-    public static readonly CombatPlayerTurn combatPlayerTurn = new();
-    public static readonly CombatPlayerWalk combatPlayerWalk = new();
+    // The registry of the running world's run, in creation order; the names are the gameplay's.
+    public static PlayerIdleState playerIdleState => State<PlayerIdleState>();
+    public static PlayerWalkingState playerWalkingState => State<PlayerWalkingState>();
+    public static PlayerInteractionTriggered playerInteractionTriggered => State<PlayerInteractionTriggered>();
+    public static PlayerDialogueInteractionState playerDialogueInteractionState => State<PlayerDialogueInteractionState>();
+    public static CombatEnterState combatEnterState => State<CombatEnterState>();
+    public static CombatTurnStart combatTurnStart => State<CombatTurnStart>();
+    public static CombatTurnEnd combatTurnEnd => State<CombatTurnEnd>();
+    public static CombatEnemyTurn combatEnemyTurn => State<CombatEnemyTurn>();
+    public static CombatEnemyMeleeAttack combatEnemyMeleeAttack => State<CombatEnemyMeleeAttack>();
+    public static CombatPlayerAttack combatPlayerAttack => State<CombatPlayerAttack>();
+    public static CombatPlayerRangedAttack combatPlayerRangedAttack => State<CombatPlayerRangedAttack>();
+    public static CombatPlayerWait combatPlayerWait => State<CombatPlayerWait>();
+    public static CombatEnemyWalk combatEnemyWalk => State<CombatEnemyWalk>();
+    public static CombatPlayerTurn combatPlayerTurn => State<CombatPlayerTurn>();
+    public static CombatPlayerWalk combatPlayerWalk => State<CombatPlayerWalk>();
 
-    /// <summary>The state instances in registry order.</summary>
-    public static IReadOnlyList<PlayerBaseState> Registry { get; } =
-    [
-        playerIdleState, playerWalkingState, playerInteractionTriggered, playerDialogueInteractionState,
-        combatEnterState, combatTurnStart, combatTurnEnd, combatEnemyTurn, combatEnemyMeleeAttack, combatPlayerAttack,
-        combatPlayerRangedAttack, combatPlayerWait, combatEnemyWalk, combatPlayerTurn, combatPlayerWalk,
-    ];
+    /// <summary>The running world's state instances in registry order.</summary>
+    public static IReadOnlyList<PlayerBaseState> Registry => GameRun.Current.States.All;
+
+    private static T State<T>() where T : PlayerBaseState => GameRun.Current.States.Get<T>();
 
     public PlayerBaseState? currentState;
 
-    /// <summary>
-    /// Puts the run-long state back as a fresh run finds it: every registry state's own fields, and the
-    /// action button's handlers that states subscribe on entry. The game never calls this (its states
-    /// live for the whole run); tests that start one world after another do.
-    /// </summary>
-    public static void ResetRegistry()
-    {
-        MobileInteraction.Click.Clear();
-        foreach (var state in Registry)
-            state.ResetForNewRun();
-    }
-
     protected override void OnActivate()
     {
-        if (!Singleton.Register(ref instance, this, DuplicateRule.DestroyObjectAndStop))
+        if (!Singleton.Register(this, DuplicateRule.DestroyObjectAndStop))
             return;
         TransitionToState(playerIdleState);
     }
@@ -65,7 +50,7 @@ public sealed class StateManager : Component
     // handler, which the next scene's button would then run (and light up for).
     protected override void OnDestroyed()
     {
-        if (!ReferenceEquals(instance, this))
+        if (!ReferenceEquals(GameRun.Of(World).Registered<StateManager>(), this))
             return;
         currentState?.SceneGone();
         currentState = null;

@@ -14,7 +14,6 @@ namespace Hearthvale.Desktop.Tests.Platform;
 /// The shipped scenes behind the desktop's overlays, with the gate the host puts between them and the
 /// devices, told each frame what the overlays take as the host tells it.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class OverlayInputGateTests : IDisposable
 {
     private readonly ShippedGame _game = new();

@@ -5,7 +5,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Desktop.Tests.Platform;
 
-[Collection(GameStatics.Name)]
 public class WheelHoldTests
 {
     private const float Dt = 1f / 60f;

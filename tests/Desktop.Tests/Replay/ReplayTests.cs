@@ -23,7 +23,6 @@ namespace Hearthvale.Desktop.Tests.Replay;
 /// A playthrough recorded on the headless host, played back by the real program without a window and
 /// in one under a virtual screen of its own: every playback ends on the digest the run itself ended on.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
 {
     private readonly ITestOutputHelper _output;
@@ -121,7 +120,6 @@ public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
         finally
         {
             host.Dispose();
-            StateManager.ResetRegistry();
         }
     }
 

@@ -9,7 +9,6 @@ using Hearthvale.Game.Tests.Economy;
 
 namespace Hearthvale.Game.Tests.Ads;
 
-[Collection(GameplayStatics.Name)]
 public sealed class AdManagerTests : IDisposable
 {
     private readonly EconomyBed _bed = new();

@@ -5,7 +5,6 @@ using Hearthvale.Game.Combat;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-[Collection(GameplayStatics.Name)]
 public class CharacterTests
 {
     private static CharacterData Asset(params Stat[] stats)

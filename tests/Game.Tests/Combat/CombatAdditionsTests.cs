@@ -9,7 +9,6 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Combat;
 
 /// <summary>What players of tactics games expect beyond the turn rules: costs shown, an end-turn key, keyboard choosing, numbers and names.</summary>
-[Collection(GameplayStatics.Name)]
 public class CombatAdditionsTests : IDisposable
 {
     public void Dispose() => CombatScene.EndRunning();

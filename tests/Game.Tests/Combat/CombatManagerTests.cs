@@ -7,7 +7,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-[Collection(GameplayStatics.Name)]
 public class CombatManagerTests : IDisposable
 {
     public void Dispose() => CombatScene.EndRunning();

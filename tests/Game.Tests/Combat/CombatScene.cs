@@ -19,7 +19,8 @@ namespace Hearthvale.Game.Tests.Combat;
 /// </summary>
 internal sealed class CombatScene : IDisposable
 {
-    // The managers are one per process: a scene a test left running is taken down before the next starts.
+    // A scene a test left running on this thread is taken down before its next starts.
+    [ThreadStatic]
     private static CombatScene? s_running;
 
     public const float PanelTime = 0.5f;
@@ -114,17 +115,9 @@ internal sealed class CombatScene : IDisposable
         s_running?.Dispose();
         var scene = new CombatScene();
         s_running = scene;
-        ResetStatics();
         scene.X = ExplorationScene.Start((x, w) => scene.Build(x, w, enemyAt, player ?? Data("Hero", 30, 10), enemy ?? Data("Bandit", 20, 5), setup));
         scene.Host.Step();
         return scene;
-    }
-
-    public static void ResetStatics()
-    {
-        CombatManager.instance = null;
-        CombatUiManager.instance = null;
-        TrajectoryManager.instance = null;
     }
 
     public static AnimatorGraph FighterGraph(float attackLength = 0.8f, float impactAt = 0.3f) => new()

@@ -6,7 +6,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-[Collection(GameplayStatics.Name)]
 public class EnemyTurnTests : IDisposable
 {
     public void Dispose() => CombatScene.EndRunning();

@@ -5,7 +5,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-[Collection(GameplayStatics.Name)]
 public class PlayerTurnTests : IDisposable
 {
     public void Dispose() => CombatScene.EndRunning();

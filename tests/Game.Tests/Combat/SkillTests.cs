@@ -9,7 +9,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-[Collection(GameplayStatics.Name)]
 public class SkillTests : IDisposable
 {
     public void Dispose() => CombatScene.EndRunning();

@@ -5,7 +5,6 @@ using Hearthvale.Engine.Rendering;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-[Collection(GameplayStatics.Name)]
 public class TrajectoryTests : IDisposable
 {
     public void Dispose() => CombatScene.EndRunning();

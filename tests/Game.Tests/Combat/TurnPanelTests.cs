@@ -6,7 +6,6 @@ using Hearthvale.Game.CombatUi;
 
 namespace Hearthvale.Game.Tests.Combat;
 
-[Collection(GameplayStatics.Name)]
 public class TurnPanelTests : IDisposable
 {
     public void Dispose() => CombatScene.EndRunning();

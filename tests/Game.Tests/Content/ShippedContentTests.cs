@@ -3,7 +3,6 @@ using Hearthvale.Engine.Content;
 namespace Hearthvale.Game.Tests.Content;
 
 // The check builds the shipped scenes, whose quest managers register as they load.
-[Collection(GameplayStatics.Name)]
 public class ShippedContentTests
 {
     /// <summary>The source folder, not the copy next to the binaries: a stale copy must not hide a problem.</summary>

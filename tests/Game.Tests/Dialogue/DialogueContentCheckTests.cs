@@ -4,7 +4,6 @@ using Hearthvale.Game.Dialogue;
 namespace Hearthvale.Game.Tests.Dialogue;
 
 // The check builds the shipped scenes, whose quest managers register as they load.
-[Collection(GameplayStatics.Name)]
 public class DialogueContentCheckTests
 {
     private static IReadOnlyList<ContentProblem> CheckBroken()

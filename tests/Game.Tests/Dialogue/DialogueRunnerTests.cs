@@ -6,7 +6,6 @@ using static Hearthvale.Game.Tests.Dialogue.DialogueScene;
 
 namespace Hearthvale.Game.Tests.Dialogue;
 
-[Collection(GameplayStatics.Name)]
 public class DialogueRunnerTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using static Hearthvale.Game.Tests.Dialogue.DialogueScene;
 
 namespace Hearthvale.Game.Tests.Dialogue;
 
-[Collection(GameplayStatics.Name)]
 public class DialogueStateTests
 {
     [Fact]

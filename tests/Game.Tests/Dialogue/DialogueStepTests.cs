@@ -11,7 +11,6 @@ using static Hearthvale.Game.Tests.Dialogue.DialogueScene;
 
 namespace Hearthvale.Game.Tests.Dialogue;
 
-[Collection(GameplayStatics.Name)]
 public class DialogueStepTests
 {
     [Fact]

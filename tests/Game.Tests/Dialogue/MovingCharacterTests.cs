@@ -8,7 +8,6 @@ using static Hearthvale.Game.Tests.Dialogue.DialogueScene;
 
 namespace Hearthvale.Game.Tests.Dialogue;
 
-[Collection(GameplayStatics.Name)]
 public class MovingCharacterTests
 {
     private static readonly Vector3[] Waypoints = { new(6, 0, 0), new(6, 0, 6), new(0, 0, 8) };

@@ -5,7 +5,6 @@ using Hearthvale.Game.Menu;
 
 namespace Hearthvale.Game.Tests.Economy;
 
-[Collection(GameplayStatics.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly EconomyBed _bed = new();

@@ -5,7 +5,6 @@ using Hearthvale.Game.Economy;
 
 namespace Hearthvale.Game.Tests.Economy;
 
-[Collection(GameplayStatics.Name)]
 public sealed class SaveFileTests : IDisposable
 {
     private readonly EconomyBed _bed = new();

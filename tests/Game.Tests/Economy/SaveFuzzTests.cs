@@ -11,7 +11,6 @@ namespace Hearthvale.Game.Tests.Economy;
 /// whatever was there is still there afterwards (as it was, or kept aside as save.sav.bad), unless it
 /// was a good save the game loaded and replaced with what it had loaded.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class SaveFuzzTests
 {
     [Fact]

@@ -12,7 +12,6 @@ namespace Hearthvale.Game.Tests.Economy;
 /// ones are kept (five generations), a failed save is shown and tried again, a second copy of the game
 /// writes nothing, links are written through, and what a killed writer left is cleared.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class SaveSafetyTests : IDisposable
 {
     private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(30);

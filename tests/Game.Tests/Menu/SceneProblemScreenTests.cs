@@ -9,7 +9,6 @@ using Hearthvale.Game.Menu;
 namespace Hearthvale.Game.Tests.Menu;
 
 /// <summary>A scene that fails to load shows the problems --check-content would print, scrollable, with a way back.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class SceneProblemScreenTests : IDisposable
 {
     private readonly MemoryContentSource _source = new();

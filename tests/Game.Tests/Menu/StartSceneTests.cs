@@ -13,7 +13,6 @@ using Hearthvale.Game.Tests.Economy;
 namespace Hearthvale.Game.Tests.Menu;
 
 /// <summary>The shipped menu scene, loaded from content and driven through the pointer.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class StartSceneTests : IDisposable
 {
     private readonly EconomyBed _bed = new();

@@ -12,7 +12,6 @@ namespace Hearthvale.Game.Tests.Playthrough;
 /// the rest (firing and dodging until the chasers win), the game-over video back to the menu with the
 /// money saved, the gun bought with it and chosen in the weapon selection, and a round fought with it.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class ArenaLoopPlaythroughTests : IDisposable
 {
     // Coins from earlier play, a little short of the shotgun's 1500 (a purchase needs strictly more).

@@ -19,7 +19,6 @@ namespace Hearthvale.Game.Tests.Playthrough;
 /// then the errand from Elda's ring to its end (the garden door, the lantern and the barrow, the gate,
 /// Maud's word and the bandits' fight won), the hens watched, and the quest log read.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class NewcomersHourPlaythroughTests : IDisposable
 {
     private const string Errand = "Flour for the Feast";

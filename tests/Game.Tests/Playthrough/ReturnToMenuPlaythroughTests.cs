@@ -17,7 +17,6 @@ namespace Hearthvale.Game.Tests.Playthrough;
 /// manager, one of each manager, no handler left behind on an event that outlives its scene, and no
 /// count of objects, components, routines, colliders or listeners that grows.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class ReturnToMenuPlaythroughTests : IDisposable
 {
     private const int Trips = 3;

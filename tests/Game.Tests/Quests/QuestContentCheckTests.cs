@@ -4,7 +4,6 @@ using Hearthvale.Game.Quests;
 namespace Hearthvale.Game.Tests.Quests;
 
 // The check builds the scenes it is given, as the game would.
-[Collection(GameplayStatics.Name)]
 public class QuestContentCheckTests
 {
     private static MemoryContentSource Content() => new MemoryContentSource()

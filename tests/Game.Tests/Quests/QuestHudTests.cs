@@ -9,7 +9,6 @@ using static Hearthvale.Game.Tests.Quests.QuestScene;
 namespace Hearthvale.Game.Tests.Quests;
 
 /// <summary>The HUD's quest notice and tracked-quest panel.</summary>
-[Collection(GameplayStatics.Name)]
 public class QuestHudTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using static Hearthvale.Game.Tests.Quests.QuestScene;
 namespace Hearthvale.Game.Tests.Quests;
 
 /// <summary>The quest log screen: the list, the picked quest's log, opening and closing.</summary>
-[Collection(GameplayStatics.Name)]
 public class QuestLogScreenTests
 {
     private static readonly string[] s_lines = ["Zero.", "One.", "Two."];

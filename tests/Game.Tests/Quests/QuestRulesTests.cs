@@ -9,7 +9,6 @@ using static Hearthvale.Game.Tests.Quests.QuestScene;
 namespace Hearthvale.Game.Tests.Quests;
 
 /// <summary>The quest manager, quests and goals, and the quest steps of conversations.</summary>
-[Collection(GameplayStatics.Name)]
 public class QuestRulesTests
 {
     private static readonly string[] s_three = ["Begin.", "Middle.", "End."];

@@ -7,7 +7,6 @@ using Hearthvale.Game.Tests.Playthrough;
 namespace Hearthvale.Game.Tests.Shooter;
 
 /// <summary>The arena's first-time hint: fire, switch and reload, at the start of the first round only.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class ArenaHintTests : IDisposable
 {
     private static readonly string[] s_hud = ["Left Joystick", "Fire Button", "Switch Button", "Reload Button", "Menu"];

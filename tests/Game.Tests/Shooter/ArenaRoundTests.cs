@@ -17,7 +17,6 @@ namespace Hearthvale.Game.Tests.Shooter;
 /// holding the fire button while the chasers come, walking to a crate with the joystick, switching guns,
 /// falling, and the game-over video back to the menu.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class ArenaRoundTests : IDisposable
 {
     private readonly TestGame _game;

@@ -10,7 +10,6 @@ using Hearthvale.Game.Tests.Playthrough;
 namespace Hearthvale.Game.Tests.Shooter;
 
 /// <summary>The arena's game-over window and its video without a mouse: keys, a gamepad, and Esc.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class GameOverKeysTests : IDisposable
 {
     private readonly ShippedGame _game = new();

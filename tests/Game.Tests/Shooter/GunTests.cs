@@ -10,7 +10,6 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Shooter;
 
 /// <summary>Reloading, the shot and its reach, a kill and its pay, the fire cycle and the fire button.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class GunTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Hearthvale.Game.Shooter;
 namespace Hearthvale.Game.Tests.Shooter;
 
 /// <summary>The round's time and kills on the HUD, and the records file: read, kept, refused when broken.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class RecordsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("hv-records-").FullName;

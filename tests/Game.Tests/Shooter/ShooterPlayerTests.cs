@@ -10,7 +10,6 @@ using Hearthvale.Game.Tests.Combat;
 namespace Hearthvale.Game.Tests.Shooter;
 
 /// <summary>The player's guns, switching, hearts, blows and the blink, the crates and the attack volume.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class ShooterPlayerTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Hearthvale.Game.Shooter;
 namespace Hearthvale.Game.Tests.Shooter;
 
 /// <summary>The spawn stream, the chase and its attack trigger, the attack clip's volume, and the follower.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class WaveTests
 {
     private static (ShooterBed Bed, EnemySpawner Spawner, List<SceneObject> Points) WithSpawner(params Vector3[] points)

@@ -14,7 +14,6 @@ using Hearthvale.Game.Tests.Economy;
 namespace Hearthvale.Game.Tests.Shop;
 
 /// <summary>The gun screens of the shipped menu scene, driven through the pointer and the keys.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class GunMenuSceneTests : IDisposable
 {
     // Short videos, so earning a price takes few frames; the rest is the game's own network set-up.

@@ -7,7 +7,6 @@ using Hearthvale.Game.Tests.Economy;
 namespace Hearthvale.Game.Tests.Shop;
 
 /// <summary>The gun panel and the rating display: star rows, browsing and the buy panel.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class GunPanelTests : IDisposable
 {
     private readonly EconomyBed _bed = new();

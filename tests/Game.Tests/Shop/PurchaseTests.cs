@@ -4,7 +4,6 @@ using Hearthvale.Game.Tests.Economy;
 namespace Hearthvale.Game.Tests.Shop;
 
 /// <summary>Buying the gun the shop shows: strictly more money than the price, saved at once.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class PurchaseTests : IDisposable
 {
     private readonly EconomyBed _bed = new();

@@ -7,7 +7,6 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Shop;
 
 /// <summary>The gun shop's first-time hint in the shipped menu.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class ShopHintTests : IDisposable
 {
     private readonly TestGame _game;

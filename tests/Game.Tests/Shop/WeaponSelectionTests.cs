@@ -3,7 +3,6 @@ using Hearthvale.Game.Tests.Economy;
 namespace Hearthvale.Game.Tests.Shop;
 
 /// <summary>The weapon selection: each slot cycles through the unlocked guns and never onto the other slot's.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class WeaponSelectionTests : IDisposable
 {
     private readonly EconomyBed _bed = new();

@@ -4,7 +4,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
-[Collection(GameplayStatics.Name)]
 public class CameraTests
 {
     private const float Dt = 1f / 60f;

@@ -6,7 +6,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
-[Collection(GameplayStatics.Name)]
 public class DoorAndSwitchTests
 {
     private static (ExplorationScene Scene, DoorInteractable Door, Animator Anim, NavObstacle Obstacle) Door(bool animatorOnParent)

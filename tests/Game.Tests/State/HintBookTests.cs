@@ -4,7 +4,6 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.State;
 
 /// <summary>The hint book's rules, on an empty scene whose moments the test calls itself.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class HintBookTests : IDisposable
 {
     private readonly TestGame _game = TestGame.Start(_ => { });

@@ -5,7 +5,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
-[Collection(GameplayStatics.Name)]
 public class InteractionHubTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
-[Collection(GameplayStatics.Name)]
 public class JoystickAndHudTests
 {
     [Theory]

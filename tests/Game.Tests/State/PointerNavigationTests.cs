@@ -7,7 +7,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
-[Collection(GameplayStatics.Name)]
 public class PointerNavigationTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.State;
 
-[Collection(GameplayStatics.Name)]
 public class StateMachineTests
 {
     /// <summary>A state that records its calls and may transition onward on entry.</summary>
@@ -23,15 +22,23 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void The_machine_starts_idle_and_the_registry_lives_for_the_run()
+    public void The_machine_starts_idle_and_the_registry_lives_for_the_run_of_its_world_only()
     {
-        var scene = ExplorationScene.Start();
+        using var scene = ExplorationScene.Start();
         Assert.Same(StateManager.playerIdleState, scene.State);
         var idle = StateManager.playerIdleState;
-        scene.Dispose();
-        using var again = ExplorationScene.Start();
+        // A scene load keeps the run: the next scene's machine starts in the same state instance.
+        scene.World.LoadScene(0);
+        scene.Host.Step(2);
         Assert.Same(idle, StateManager.playerIdleState);
-        Assert.Same(idle, again.State);
+        Assert.Same(idle, scene.State);
+
+        // Another world has a run, and states, of its own.
+        using var other = ExplorationScene.Start();
+        Assert.NotSame(idle, StateManager.playerIdleState);
+        Assert.Same(StateManager.playerIdleState, other.State);
+        scene.Host.Step();
+        Assert.Same(idle, StateManager.playerIdleState);
     }
 
     [Fact]
@@ -77,7 +84,6 @@ public class StateMachineTests
     }
 }
 
-[Collection(GameplayStatics.Name)]
 public class NearestInteractableTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using static Hearthvale.Game.Tests.Village.VillageVisit;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>The garden's door in the shipped village: walking past it once it is open, and shutting it.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class GardenDoorwayTests : IDisposable
 {
     private readonly VillageVisit _visit = new();

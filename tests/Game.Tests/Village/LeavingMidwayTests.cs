@@ -8,7 +8,6 @@ using Hearthvale.Game.Tests.Playthrough;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>Leaving the village for the menu in the middle of something, and coming back.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class LeavingMidwayTests : IDisposable
 {
     private readonly ShippedGame _game = new();

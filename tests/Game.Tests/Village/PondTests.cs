@@ -3,7 +3,6 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Village;
 
-[Collection(GameplayStatics.Name)]
 public sealed class PondTests : IDisposable
 {
     private readonly VillageVisit _visit = new();

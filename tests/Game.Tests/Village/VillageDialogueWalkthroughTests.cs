@@ -16,7 +16,6 @@ namespace Hearthvale.Game.Tests.Village;
 /// Talking to the shipped village's people the way a player does: taps on them and on the scene, the
 /// on-screen action button, the choice buttons, and the keys.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class VillageDialogueWalkthroughTests : IDisposable
 {
     private const int MaxFrames = 1200;

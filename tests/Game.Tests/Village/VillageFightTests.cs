@@ -11,7 +11,6 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>Fights in the shipped village, played through the screen and the keys as a player would.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class VillageFightTests : IDisposable
 {
     private readonly VillageVisit _visit = new();

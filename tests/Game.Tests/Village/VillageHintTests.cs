@@ -9,7 +9,6 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>The first-time hints in the shipped village: each at its moment, once, out of the controls' way, remembered on disk.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class VillageHintTests : IDisposable
 {
     private static readonly Vector3 Chest = new(0, 0.9f, 0);

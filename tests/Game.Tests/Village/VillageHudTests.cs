@@ -5,7 +5,6 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>The village's touch HUD as a player meets it.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class VillageHudTests
 {
     [Fact]

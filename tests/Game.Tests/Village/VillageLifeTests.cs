@@ -11,7 +11,6 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>The shipped village's ambient life and view clearing, run as a player would meet them.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class VillageLifeTests : IDisposable
 {
     private readonly RecordingAudioBackend _audio = new();

@@ -6,7 +6,6 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>The quest log opened in the middle of a fight on the shipped village.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class VillageQuestLogInAFightTests : IDisposable
 {
     private readonly VillageVisit _visit = new();

@@ -7,7 +7,6 @@ using Hearthvale.Game.Quests;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>The shipped quest log screen at the two window sizes the game is played at.</summary>
-[Collection(GameplayStatics.Name)]
 public class VillageQuestLogLayoutTests
 {
     [Theory]

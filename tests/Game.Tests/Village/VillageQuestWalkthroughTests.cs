@@ -12,7 +12,6 @@ namespace Hearthvale.Game.Tests.Village;
 /// people in order: at each stage the markers over them, the notices, the HUD's tracked line and what
 /// the quest log screen lists.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class VillageQuestWalkthroughTests : IDisposable
 {
     private const string Errand = "Flour for the Feast";

@@ -6,7 +6,6 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Tests.Village;
 
 /// <summary>What the shipped village sounds like, heard through a recording device.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class VillageSoundTests : IDisposable
 {
     private readonly RecordingAudioBackend _device = new();

@@ -16,7 +16,6 @@ namespace Hearthvale.Game.Tests.Village;
 /// One player's session in the shipped village scene, driven through the screen the way a player would:
 /// taps on the world, the action button, the joystick, the scroll wheel and the drag pads.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class VillageWalkthroughTests : IDisposable
 {
     private readonly VillageVisit _visit = new();
