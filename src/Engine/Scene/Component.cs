@@ -136,7 +136,6 @@ public abstract class Component : IDestroyable
     internal Component CloneShallow() => (Component)MemberwiseClone();
 
     [ProcessWide("what reflection found, per type; the same for every world")]
-
     private static readonly ConcurrentDictionary<Type, (bool Frame, bool Late)> s_overrides = new();
 
     /// <summary>Whether a kind overrides the tick hooks; components that do not are never ticked.</summary>

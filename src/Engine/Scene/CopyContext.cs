@@ -97,7 +97,6 @@ public sealed class CopyContext
     }
 
     [ProcessWide("what reflection found, per type; the same for every world")]
-
     private static readonly ConcurrentDictionary<Type, (Func<object, IList> Clone, bool Plain)> s_listCopiers = new();
 
     private static IList CloneList<T>(object list) => new List<T>((List<T>)list);
@@ -106,7 +105,6 @@ public sealed class CopyContext
         typeof(CopyContext).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance)!.MakeGenericMethod(arguments);
 
     [ProcessWide("what reflection found, per type; the same for every world")]
-
     private static readonly ConcurrentDictionary<Type, Func<CopyContext, object, object>> s_dictionaryCopiers = new();
 
     private object CopyDictionary(object dictionary, Type type)
@@ -128,7 +126,6 @@ public sealed class CopyContext
     }
 
     [ProcessWide("what reflection found, per type; the same for every world")]
-
     private static readonly ConcurrentDictionary<Type, Func<object, object>?> s_opaqueCopiers = new();
 
     /// <summary>

@@ -47,7 +47,6 @@ internal static class MethodResolver
         s_handlers.GetOrAdd((type, name, hasArgument, argument?.GetType(), valueType), key => FindHandler(key.Type, key.Name, key.HasArgument, argument, key.ValueType));
 
     [ProcessWide("what reflection found, per type; the same for every world")]
-
     private static readonly ConcurrentDictionary<(Type Type, string Name, bool HasArgument, Type? ArgumentType, Type? ValueType), MethodInfo?> s_handlers = new();
 
     private static MethodInfo? FindHandler(Type type, string name, bool hasArgument, object? argument, Type? valueType)
@@ -115,7 +114,6 @@ internal static class MethodResolver
         Compile<TValue>(method, value => Convert(value, method.GetParameters()[0].ParameterType));
 
     [ProcessWide("what reflection found, per type; the same for every world")]
-
     private static readonly ConcurrentDictionary<(string Name, Type Argument), MethodInfo> s_generics = new();
 
     private static MethodInfo Generic(string name, Type argument) => s_generics.GetOrAdd((name, argument), static key =>
