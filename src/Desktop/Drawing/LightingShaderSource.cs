@@ -9,7 +9,7 @@ namespace Hearthvale.Desktop.Drawing;
 /// toward the sky colour and a soft vignette. A fragment only writes the interpolated colour: software
 /// GL under Xvfb shades every pixel on the CPU, and there are far more pixels than corners. Fog and
 /// vignette change slowly across the screen, so between corners a straight blend is as good as the
-/// curve; wide floors are cut into a grid (see <see cref="SceneRenderer.GroundCell"/>), so none of
+/// curve; wide floors are cut into a grid (see <see cref="GroundPass.GroundCell"/>), so none of
 /// them spans much of it. The number of each kind of light is compiled in, so the loops unroll and a
 /// corner pays only for the lights the scene has.
 /// </summary>

@@ -381,7 +381,7 @@ public sealed class ContentLibrary
             problems.Add(kindPath, "an asset kind (templates are files under templates/)", "'Template'");
             return null;
         }
-        if (!ValueBinder.TryCreate(new BindContext(this, problems, null, id), type, ContentPath.Root, out var instance))
+        if (!RecordBinder.TryCreate(new BindContext(this, problems, null, id), type, ContentPath.Root, out var instance))
             return null;
         ContentShape.Of(type).IdProperty?.SetValue(instance, id);
         return (ISharedAsset)instance;
@@ -411,7 +411,7 @@ public sealed class ContentLibrary
             else
             {
                 var ctx = new BindContext(this, file.Problems, null, file.Id);
-                ValueBinder.BindMembers(ctx, file.Instance, ContentShape.Of(file.Instance.GetType()), file.Document.RootElement, ContentPath.Root, withId: false);
+                RecordBinder.BindMembers(ctx, file.Instance, ContentShape.Of(file.Instance.GetType()), file.Document.RootElement, ContentPath.Root, withId: false);
             }
         }
         finally

@@ -126,17 +126,17 @@ internal sealed class ObjectTreeReader
                         Problems.Add(at, "true or false", ContentJson.Describe(v));
                     break;
                 case "position":
-                    if (ValueBinder.BindVector3(_ctx, v, at, 0f, out var position))
+                    if (VectorBinder.BindVector3(_ctx, v, at, 0f, out var position))
                         plan.Position = position;
                     break;
                 case "rotation":
-                    if (ValueBinder.BindVector3(_ctx, v, at, 0f, out var euler))
+                    if (VectorBinder.BindVector3(_ctx, v, at, 0f, out var euler))
                         plan.Rotation = Rotations.Euler(euler);
                     break;
                 case "scale":
                     if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double uniform) && Math.Abs(uniform) <= float.MaxValue)
                         plan.Scale = new System.Numerics.Vector3((float)uniform);
-                    else if (ValueBinder.BindVector3(_ctx, v, at, 1f, out var scale))
+                    else if (VectorBinder.BindVector3(_ctx, v, at, 1f, out var scale))
                         plan.Scale = scale;
                     break;
                 case "template":
@@ -257,7 +257,7 @@ internal sealed class ObjectTreeReader
         string? id = null;
         if (json.TryGetProperty(ValueBinder.IdKey, out var idJson))
             id = ReadString(idJson, path.Field(ValueBinder.IdKey), "a local id");
-        if (!ValueBinder.TryCreate(_ctx, type, path, out var instance))
+        if (!RecordBinder.TryCreate(_ctx, type, path, out var instance))
             return;
         var plan = new ComponentPlan(owner, (Component)instance, json, path, owner.ComponentKinds.Count) { Id = id };
         owner.ComponentKinds.Add(type);
@@ -304,7 +304,7 @@ internal sealed class ObjectTreeReader
                     named = true;
                 }
             }
-            if (named || !ValueBinder.TryCreate(_ctx, kind, at, out var scratch))
+            if (named || !RecordBinder.TryCreate(_ctx, kind, at, out var scratch))
                 continue;
             var plan = new OverridePlan(part, (Component)scratch, p.Value, at);
             owner.Overrides.Add(plan);
@@ -385,11 +385,11 @@ internal sealed class ObjectTreeReader
     private void ReadFields()
     {
         foreach (var c in _components)
-            ValueBinder.BindMembers(_ctx, c.Instance, ContentShape.Of(c.Type), c.Fields, c.Path, withId: true);
+            RecordBinder.BindMembers(_ctx, c.Instance, ContentShape.Of(c.Type), c.Fields, c.Path, withId: true);
         foreach (var o in _overrides)
         {
             var shape = ContentShape.Of(o.Scratch.GetType());
-            ValueBinder.BindMembers(_ctx, o.Scratch, shape, o.Fields, o.Path, withId: false);
+            RecordBinder.BindMembers(_ctx, o.Scratch, shape, o.Fields, o.Path, withId: false);
             foreach (var p in o.Fields.EnumerateObject())
             {
                 if (shape.TryGet(p.Name, out var member) && !o.Members.Contains(member))

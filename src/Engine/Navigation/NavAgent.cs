@@ -68,7 +68,7 @@ public sealed class NavAgent : Component
         }
     }
 
-    private NavWorld? Nav => _handle.IsValid ? NavigationService.Of(World).Nav : null;
+    private NavWorld? Nav => _handle.IsNone ? null : NavigationService.Of(World).Nav;
 
     /// <summary>Where the agent is heading, on the mesh; setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 Destination
@@ -168,10 +168,10 @@ public sealed class NavAgent : Component
     {
         var service = NavigationService.Of(World);
         service.RemoveAgent(this);
-        if (_handle.IsValid)
+        if (!_handle.IsNone)
         {
             service.Nav.RemoveAgent(_handle);
-            _handle = default;
+            _handle = NavAgentHandle.None;
         }
     }
 

@@ -1,7 +1,12 @@
 namespace Hearthvale.Engine.Navigation;
 
-/// <summary>Names one agent of a <see cref="NavWorld"/>; stale once the agent is removed.</summary>
+/// <summary>
+/// Names one agent of a <see cref="NavWorld"/>; stale once the agent is removed. The default value names
+/// nothing.
+/// </summary>
 public readonly record struct NavAgentHandle(int Index, int Generation)
 {
-    public bool IsValid => Generation != 0;
+    public static NavAgentHandle None => default;
+
+    public bool IsNone => Generation == 0;
 }

@@ -19,7 +19,7 @@ public sealed class NavObstacle : Component
         set
         {
             _carves = value;
-            if (_handle.IsValid)
+            if (!_handle.IsNone)
             {
                 NavigationService.Of(World).Nav.SetObstacleEnabled(_handle, IsLive && _carves);
             }
@@ -40,7 +40,7 @@ public sealed class NavObstacle : Component
     /// <summary>Cylinder height in the object's own space.</summary>
     public float Height { get; set; } = 2f;
 
-    internal bool HasHandle => _handle.IsValid;
+    internal bool HasHandle => !_handle.IsNone;
 
     /// <summary>The volume in world space: the object's scale and its turn about +Y apply.</summary>
     public NavObstacleDesc WorldShape()
@@ -71,7 +71,7 @@ public sealed class NavObstacle : Component
 
     protected override void OnLiveChanged(bool live)
     {
-        if (_handle.IsValid)
+        if (!_handle.IsNone)
         {
             NavigationService.Of(World).Nav.SetObstacleEnabled(_handle, live && _carves);
         }
@@ -96,10 +96,10 @@ public sealed class NavObstacle : Component
     {
         var service = NavigationService.Of(World);
         service.RemoveObstacle(this);
-        if (_handle.IsValid)
+        if (!_handle.IsNone)
         {
             service.Nav.RemoveObstacle(_handle);
-            _handle = default;
+            _handle = NavObstacleHandle.None;
         }
     }
 }

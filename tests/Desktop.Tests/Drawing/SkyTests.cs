@@ -19,12 +19,12 @@ public class SkyTests
     [InlineData(60f, 0f)]      // steeper still: no sky on screen
     [InlineData(-30f, 720f)]   // looking up by half the field of view: all sky
     public void The_sky_gradient_ends_at_the_horizon(float pitchDown, float expectedY) =>
-        Assert.Equal(expectedY, SceneRenderer.HorizonY(Pitched(pitchDown), 720), 2);
+        Assert.Equal(expectedY, SkyPass.HorizonY(Pitched(pitchDown), 720), 2);
 
     [Fact]
     public void Sky_colours_are_a_darker_zenith_over_a_lighter_horizon()
     {
-        var (top, horizon) = SceneRenderer.SkyColors(new Vector4(0.5f, 0.7f, 0.9f, 1f));
+        var (top, horizon) = SkyPass.SkyColors(new Vector4(0.5f, 0.7f, 0.9f, 1f));
         Assert.True(top.X + top.Y + top.Z < horizon.X + horizon.Y + horizon.Z);
     }
 }
