@@ -44,11 +44,8 @@ internal sealed class DesktopHost : IDisposable
     private const float ScreenshotNoteSeconds = 1.8f;
 
     // The F1 panel's groups, from the game's controls table.
-    private static readonly IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> s_help = ImmutableArray.Create<(string, IReadOnlyList<(string, string)>)>(
-        ("In the game", HelpRows(ControlGroup.Game)),
-        ("In the menus", HelpRows(ControlGroup.Menu)),
-        ("Window", HelpRows(ControlGroup.Window)));
-    private static readonly IReadOnlyList<Hearthvale.Engine.Input.Key> s_backKeys = ImmutableArray.CreateRange(Controls.Back.Keys);
+    private static readonly IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> s_help = Controls.HelpSections();
+    private static readonly IReadOnlyList<Hearthvale.Engine.Input.Key> s_backKeys = ImmutableArray.CreateRange(HostControls.Back.Keys);
 
     private readonly DesktopOptions _options;
     private GameSettings _settings;
@@ -372,23 +369,23 @@ internal sealed class DesktopHost : IDisposable
 
     private void HandleHostKeys(ScreenMapping mapping)
     {
-        if (_keys.Pressed(Controls.Help))
+        if (_keys.Pressed(HostControls.Help))
             _showHelp = !_showHelp;
         // A click anywhere closes the help; it is the help's click, not the game's.
         else if (_showHelp && !_menuOpen && Raylib.IsMouseButtonPressed(MouseButton.Left))
             _showHelp = false;
-        if (_keys.Pressed(Controls.FrameRate))
+        if (_keys.Pressed(HostControls.FrameRate))
             _showFps = !_showFps;
-        if (_keys.Pressed(Controls.DebugView))
+        if (_keys.Pressed(HostControls.DebugView))
             _showDebug = !_showDebug;
-        if (_keys.Pressed(Controls.Screenshot))
+        if (_keys.Pressed(HostControls.Screenshot))
             _screenshotRequested = true;
         bool startPressed = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
         // Esc is the help's first, then the pause menu's; while the game has a window open (and neither is
         // up) it is the game's, which closes that window. The gamepad's Start always pauses.
         bool gameWindowOpen = !_showHelp && !_menuOpen && _world.GetService<ModalStack>() is { Count: > 0 };
         _input.HandedOver = gameWindowOpen ? s_backKeys : [];
-        bool backPressed = _keys.Pressed(Controls.Back);
+        bool backPressed = _keys.Pressed(HostControls.Back);
         _backHandedOver = null;
         if (backPressed || startPressed)
         {
@@ -437,9 +434,6 @@ internal sealed class DesktopHost : IDisposable
             _pauseMenu.Model.Open(MenuSettings);
         _menuOpen = open;
     }
-
-    private static (string Keys, string Action)[] HelpRows(ControlGroup group) =>
-        Controls.InGroup(group).Select(c => (c.KeyLabel, c.Help)).ToArray();
 
     /// <summary>
     /// What the pause menu opens on: the world's settings, which the game itself adds to (the first-time

@@ -1,12 +1,5 @@
 using Hearthvale.Engine;
-using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Content;
-using Hearthvale.Engine.Persistence;
-using Hearthvale.Game.Ads;
-using Hearthvale.Game.Dialogue;
-using Hearthvale.Game.Economy;
-using Hearthvale.Game.Menu;
-using Hearthvale.Game.Quests;
 using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
 using Hearthvale.Game.State;
@@ -14,15 +7,15 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game;
 
 /// <summary>
-/// The game's one front door: everything the game registers with a world goes through
-/// <see cref="Install"/> (its content kinds, layers, data directory, save store, settings, ad network
-/// and state digest), and the desktop, the headless hosts of the tests, the benchmarks and the content
-/// check all call it, so a subsystem added later registers itself here and nowhere else.
+/// The game's one front door: <see cref="Install"/> wires a world as the game's (its data folder, the
+/// settings in force, the run) and then walks <see cref="GameModules.All"/>, each module adding its
+/// content kinds, services, frame rows, player states, controls, hints and digest lines. The desktop,
+/// the headless hosts of the tests, the benchmarks, the soak tool and the content check all call it.
 /// </summary>
 public static class GameInstall
 {
-    /// <summary>The kinds content may name: the engine's and the game's.</summary>
-    public static ContentTypes ContentKinds() => new(typeof(GameInstall).Assembly);
+    /// <summary>The kinds content may name: the engine's and every module's.</summary>
+    public static ContentTypes ContentKinds() => new ContentTypes().Register(GameModules.All.SelectMany(m => m.ContentKinds));
 
     /// <summary>The game's content under <paramref name="root"/>, with the game's kinds.</summary>
     public static ContentLibrary OpenContent(string root) => new(root, ContentKinds());
@@ -32,10 +25,11 @@ public static class GameInstall
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+        var modules = GameModules.All;
 
         if (options.Content is { } content)
         {
-            content.Types.Register(typeof(GameInstall).Assembly);
+            content.Types.Register(modules.SelectMany(m => m.ContentKinds));
             content.ApplyLayers(world.Layers);
         }
 
@@ -47,33 +41,35 @@ public static class GameInstall
             if (data.WritesOff is { } off)
                 world.Log.Warning($"Saving is off for this run: {off}.");
         }
-        world.SetService(new SaveStore(world, options.SaveWriter));
 
         var settings = options.Settings ?? (options.Data is { } folder ? GameSettings.LoadFrom(folder, world.Log) : new GameSettings());
         world.SetService(settings);
         world.SetService(new HintBook(world));
 
-        LocalAdNetwork.Install(world, options.AdNetwork ?? GameAdNetwork.DefaultOptions);
+        // The run first: modules' services reach for its states and managers.
+        world.SetService(new GameRun(world, modules));
+        Controls.Claim(world.Input.Layers);
+        foreach (var module in modules)
+            module.Install(world, options);
+        GameRows.Declare(world, modules);
 
-        // A scene that fails to load shows its problems instead of a blank screen.
-        world.SceneLoadFailed.Subscribe(failure => SceneProblemScreen.Show(world, failure));
-
-        // What a replay prints at its end; subsystems add their lines in DigestParts.
-        world.SetService(DigestParts.Standard());
+        // What a replay prints at its end.
+        world.SetService(DigestParts.For(modules));
     }
 
     /// <summary>
-    /// Checks every content file under <paramref name="root"/> as the game loads it: the game's kinds,
-    /// and every scene built into a throwaway world that went through <see cref="Install"/>.
+    /// Checks every content file under <paramref name="root"/> as the game loads it: every file once,
+    /// every scene built once into a throwaway world that went through <see cref="Install"/>, and every
+    /// module's passes over what loads but cannot play as meant (dialogues, quests).
     /// </summary>
-    public static IReadOnlyList<ContentProblem> CheckContent(string root)
-    {
-        var problems = ContentCheck.Run(root, ContentKinds(), world => Install(world, new GameInstallOptions { Settings = new GameSettings() })).ToList();
-        // What loads but cannot play as meant: dialogues, and the steps their characters play.
-        problems.AddRange(DialogueContentCheck.Run(new FolderContentSource(root), ContentKinds()));
-        problems.AddRange(QuestContentCheck.Run(new FolderContentSource(root), ContentKinds()));
-        return problems;
-    }
+    public static IReadOnlyList<ContentProblem> CheckContent(string root) => CheckContent(new FolderContentSource(root));
+
+    public static IReadOnlyList<ContentProblem> CheckContent(IContentSource source) =>
+        CheckContentWith(source, GameModules.All.SelectMany(m => m.ContentChecks()).ToArray());
+
+    /// <summary>The content check with only <paramref name="passes"/> (a test of one pass).</summary>
+    public static IReadOnlyList<ContentProblem> CheckContentWith(IContentSource source, params ContentCheckPass[] passes) =>
+        ContentCheck.Run(source, ContentKinds(), world => Install(world, new GameInstallOptions { Settings = new GameSettings() }), passes);
 
     internal static InvalidOperationException NotInstalled(string what) =>
         new($"The world has no {what}; a game world is wired through {nameof(GameInstall)}.{nameof(Install)}.");

@@ -13,12 +13,12 @@ public sealed class GameRun
 {
     private readonly Dictionary<Type, Component> _managers = new();
     private readonly Dictionary<Type, object> _kept = new();
-    private PlayerStateRegistry? _states;
-
-    public GameRun(GameWorld world)
+    public GameRun(GameWorld world, IReadOnlyList<GameModule> modules)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(modules);
         World = world;
+        States = PlayerStateRegistry.From(modules);
     }
 
     public GameWorld World { get; }
@@ -26,8 +26,8 @@ public sealed class GameRun
     /// <summary>Raised by the action button; the current state's handler is subscribed.</summary>
     public GameEvent Click { get; } = new();
 
-    /// <summary>The run's player states, made when first asked for and kept for the whole run.</summary>
-    public PlayerStateRegistry States => _states ??= PlayerStateRegistry.Standard();
+    /// <summary>The run's player states, made with the run, in module order, and kept for the whole run.</summary>
+    public PlayerStateRegistry States { get; }
 
     /// <summary>The run of <paramref name="world"/>; a world the game's install did not wire gets one on first use.</summary>
     public static GameRun Of(GameWorld world)
@@ -35,7 +35,7 @@ public sealed class GameRun
         ArgumentNullException.ThrowIfNull(world);
         if (world.GetService<GameRun>() is { } run)
             return run;
-        run = new GameRun(world);
+        run = new GameRun(world, GameModules.All);
         world.SetService(run);
         return run;
     }

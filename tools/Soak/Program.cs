@@ -13,7 +13,8 @@ namespace Hearthvale.Soak;
 /// The long run: each scene played for half an hour of game time (at a fixed 1/60 s a frame, headless)
 /// by a seeded random player, with the world's census and the managed memory at the start and every few
 /// minutes, and every warning and error the world logged. Run it with
-/// <c>dotnet run -c Release --project tools/Soak -- [--minutes 30] [--seed 1] [--scene 0|1|2]</c>;
+/// <c>dotnet run -c Release --project tools/Soak -- [--minutes 30] [--seed 1] [--scene N]</c> (every scene of
+/// the build list when none is named; one without a player of its own gets random keys and taps);
 /// it exits 1 when a line that is not one of the gameplay's path markers was logged.
 /// </summary>
 public static class Program
@@ -25,7 +26,7 @@ public static class Program
     {
         float minutes = 30f;
         int seed = 1;
-        var scenes = new List<int> { 0, 1, 2 };
+        List<int>? scenes = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -39,16 +40,24 @@ public static class Program
                     seed = s;
                     i++;
                     break;
-                case "--scene" when int.TryParse(value, CultureInfo.InvariantCulture, out int n) && n is >= 0 and <= 2:
+                case "--scene" when int.TryParse(value, CultureInfo.InvariantCulture, out int n) && n >= 0:
                     scenes = [n];
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine($"soak: '{args[i]}' is not understood. Usage: [--minutes M] [--seed N] [--scene 0|1|2]");
+                    Console.Error.WriteLine($"soak: '{args[i]}' is not understood. Usage: [--minutes M] [--seed N] [--scene N]");
                     return 2;
             }
         }
 
+        // Every scene of the build list unless one is named.
+        int count = GameInstall.OpenContent(ContentLibrary.ShippedRoot).CreateBuildList().Count;
+        scenes ??= Enumerable.Range(0, count).ToList();
+        if (scenes.Any(s => s >= count))
+        {
+            Console.Error.WriteLine($"soak: the build list has {count} scenes (0 to {count - 1}).");
+            return 2;
+        }
         bool clean = true;
         foreach (int scene in scenes)
             clean &= Run(scene, minutes, seed);
@@ -66,11 +75,13 @@ public static class Program
         host.World.Log.RemoveSink(host.LogLines);
         host.World.Log.AddSink(tally);
         var hands = new Hands(host, new Random(seed));
-        ScenePlayer player = sceneIndex switch
+        string name = host.World.Build[sceneIndex].Name;
+        ScenePlayer player = name switch
         {
-            0 => new MenuPlayer(hands),
-            1 => new ArenaPlayer(hands),
-            _ => new VillagePlayer(hands),
+            "Start" => new MenuPlayer(hands),
+            "Arena" => new ArenaPlayer(hands),
+            "Village" => new VillagePlayer(hands),
+            _ => new AnyScenePlayer(hands, name, sceneIndex),
         };
         var clock = Stopwatch.StartNew();
         try

@@ -7,11 +7,16 @@ namespace Hearthvale.Engine.Content;
 /// </summary>
 public static class ContentCheck
 {
-    public static IReadOnlyList<ContentProblem> Run(string contentRoot, ContentTypes types, Action<GameWorld>? install = null) =>
-        Run(new FolderContentSource(contentRoot), types, install);
+    public static IReadOnlyList<ContentProblem> Run(string contentRoot, ContentTypes types, Action<GameWorld>? install = null, IReadOnlyList<ContentCheckPass>? passes = null) =>
+        Run(new FolderContentSource(contentRoot), types, install, passes);
 
-    public static IReadOnlyList<ContentProblem> Run(IContentSource source, ContentTypes types, Action<GameWorld>? install = null)
+    /// <summary>
+    /// Every problem of every file, then what each of <paramref name="passes"/> found: the files are listed
+    /// once, each asset loaded once and each scene built once, and every pass sees them in name order.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> Run(IContentSource source, ContentTypes types, Action<GameWorld>? install = null, IReadOnlyList<ContentCheckPass>? passes = null)
     {
+        passes ??= [];
         var found = new List<ContentProblem>();
         var seen = new HashSet<ContentProblem>();
         void Add(IEnumerable<ContentProblem> problems)
@@ -32,7 +37,8 @@ public static class ContentCheck
         List<string> files;
         try
         {
-            files = source.ListFiles().Where(f => f.EndsWith(ContentIds.Extension, StringComparison.Ordinal) && f != BuildSettings.FileName).ToList();
+            files = source.ListFiles().Where(f => f.EndsWith(ContentIds.Extension, StringComparison.Ordinal) && f != BuildSettings.FileName)
+                .Order(StringComparer.Ordinal).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -45,15 +51,20 @@ public static class ContentCheck
             try
             {
                 if (ContentIds.IsScene(id))
-                    CheckScene(library, id, file, install, Add);
-                else
-                    library.Load(id);
+                    CheckScene(library, id, file, install, passes, Add);
+                else if (library.Load(id) is { } asset && !ContentIds.IsTemplate(id))
+                {
+                    foreach (var pass in passes)
+                        pass.Asset(id, asset);
+                }
             }
             catch (ContentException e)
             {
                 Add(e.Problems);
             }
         }
+        foreach (var pass in passes)
+            Add(pass.Problems());
         return found;
     }
 
@@ -66,7 +77,8 @@ public static class ContentCheck
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static void CheckScene(ContentLibrary library, string id, string file, Action<GameWorld>? install, Action<IEnumerable<ContentProblem>> add)
+    private static void CheckScene(ContentLibrary library, string id, string file, Action<GameWorld>? install, IReadOnlyList<ContentCheckPass> passes,
+        Action<IEnumerable<ContentProblem>> add)
     {
         var log = new MemoryLogSink();
         using var world = new GameWorld(new GameWorldOptions { LogSinks = new ILogSink[] { log } });
@@ -75,5 +87,7 @@ public static class ContentCheck
         // Components that fail as they load are problems of the scene too.
         add(log.Lines.Where(l => l.Level == LogLevel.Error)
             .Select(l => new ContentProblem(file, "$", "components that load without errors", l.Message)));
+        foreach (var pass in passes)
+            pass.Scene(id, world);
     }
 }

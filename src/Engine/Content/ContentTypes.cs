@@ -6,13 +6,15 @@ namespace Hearthvale.Engine.Content;
 
 /// <summary>
 /// The kinds content may name: every type of the registered assemblies, by short name (ambiguous
-/// short names must be written in full) or by full name. The loader knows no kind in advance and looks
-/// for no assembly by itself: a game registers its own (through its install entry).
+/// short names must be written in full) or by full name, and every single kind registered. The loader
+/// knows no kind in advance and looks for no assembly by itself: a game registers its own (through its
+/// install entry).
 /// </summary>
 public sealed class ContentTypes
 {
     private readonly object _gate = new();
     private readonly List<Assembly> _assemblies = new();
+    private readonly List<Type> _types = new();
     private Index? _index;
     private readonly ConcurrentDictionary<Type, bool> _hasSubtypes = new();
 
@@ -46,6 +48,24 @@ public sealed class ContentTypes
         return this;
     }
 
+    /// <summary>Adds single kinds (a game's modules declare theirs).</summary>
+    public ContentTypes Register(IEnumerable<Type> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        lock (_gate)
+        {
+            foreach (var kind in kinds)
+            {
+                if (_types.Contains(kind) || _assemblies.Contains(kind.Assembly))
+                    continue;
+                _types.Add(kind);
+                _index = null;
+                _hasSubtypes.Clear();
+            }
+        }
+        return this;
+    }
+
     private sealed class Index
     {
         public readonly Dictionary<string, List<Type>> ByShortName = new(StringComparer.Ordinal);
@@ -60,21 +80,18 @@ public sealed class ContentTypes
             if (_index is not null)
                 return _index;
             var index = new Index();
-            foreach (var assembly in _assemblies)
+            foreach (var type in _assemblies.SelectMany(LoadableTypes).Concat(_types.Where(t => !_assemblies.Contains(t.Assembly))).Distinct())
             {
-                foreach (var type in LoadableTypes(assembly))
+                if (type.IsGenericTypeDefinition || type.Name.Contains('<') || type.IsDefined(typeof(CompilerGeneratedAttribute), false))
+                    continue;
+                index.All.Add(type);
+                if (!index.ByShortName.TryGetValue(type.Name, out var list))
+                    index.ByShortName[type.Name] = list = new List<Type>();
+                list.Add(type);
+                if (type.FullName is { } full)
                 {
-                    if (type.IsGenericTypeDefinition || type.Name.Contains('<') || type.IsDefined(typeof(CompilerGeneratedAttribute), false))
-                        continue;
-                    index.All.Add(type);
-                    if (!index.ByShortName.TryGetValue(type.Name, out var list))
-                        index.ByShortName[type.Name] = list = new List<Type>();
-                    list.Add(type);
-                    if (type.FullName is { } full)
-                    {
-                        index.ByFullName[full] = type;
-                        index.ByFullName[full.Replace('+', '.')] = type;
-                    }
+                    index.ByFullName[full] = type;
+                    index.ByFullName[full.Replace('+', '.')] = type;
                 }
             }
             _index = index;

@@ -33,6 +33,9 @@ public sealed class Input
 
     public IInputBackend? Backend { get; set; }
 
+    /// <summary>Who holds the keys and the pointer this frame; readers of a layer ask it.</summary>
+    public InputLayers Layers { get; } = new();
+
     /// <summary>The primary pointer's screen position (origin top left, y down, pixels).</summary>
     public Vector2 PointerPosition => _pointer;
 
@@ -80,10 +83,13 @@ public sealed class Input
     public Vector2 LeftStick => _now.LeftStick;
 
     /// <summary>An axis from its keys and stick direction, from -1 to 1.</summary>
-    public float GetAxis(KeyAxis axis)
+    public float GetAxis(KeyAxis axis) => GetAxis(axis, InputLayer.Host);
+
+    /// <summary>An axis as a reader of <paramref name="layer"/> sees it: keys and the stick that layers above take count nothing.</summary>
+    public float GetAxis(KeyAxis axis, InputLayer layer)
     {
-        float keys = (AnyHeld(axis.Positive) ? 1f : 0f) - (AnyHeld(axis.Negative) ? 1f : 0f);
-        float stick = axis.Stick switch
+        float keys = (AnyHeld(axis.Positive, layer) ? 1f : 0f) - (AnyHeld(axis.Negative, layer) ? 1f : 0f);
+        float stick = !Layers.SeesPointer(layer) ? 0f : axis.Stick switch
         {
             StickAxis.LeftX => _now.LeftStick.X,
             StickAxis.LeftY => _now.LeftStick.Y,
@@ -92,11 +98,11 @@ public sealed class Input
         return Math.Clamp(keys + stick, -1f, 1f);
     }
 
-    private bool AnyHeld(IReadOnlyList<Key> keys)
+    private bool AnyHeld(IReadOnlyList<Key> keys, InputLayer layer)
     {
         for (int i = 0; i < keys.Count; i++)
         {
-            if (GetKey(keys[i]))
+            if (GetKey(keys[i]) && Layers.Sees(layer, keys[i]))
                 return true;
         }
         return false;
@@ -133,6 +139,7 @@ public sealed class Input
             _padUp[b] = !_now.PadButtons[b] && _before.PadButtons[b];
         }
         UpdateTouches();
+        Layers.Settle();
     }
 
     private void UpdateTouches()

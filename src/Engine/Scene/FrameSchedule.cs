@@ -18,10 +18,43 @@ namespace Hearthvale.Engine;
 public sealed class FrameSchedule
 {
     private readonly ScheduledWork[] _work;
+    private readonly WorldLifecycle _life;
 
-    private FrameSchedule(ScheduledWork[] work) => _work = work;
+    private FrameSchedule(ScheduledWork[] work, WorldLifecycle life)
+    {
+        _work = work;
+        _life = life;
+    }
 
     public IReadOnlyList<ScheduledWork> Work => _work;
+
+    /// <summary>
+    /// Declares the named rows of the frame ticks or the late ticks, in the order they run; a game does
+    /// this once, before its first frame. Kinds no row names tick after the rows, in activation order.
+    /// </summary>
+    public void DeclareTickRows(FrameStage stage, IEnumerable<TickRow> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        Ticks(stage).Declare(rows);
+    }
+
+    /// <summary>The declared rows of a tick stage, in order (the "other" row, which follows them, is not listed).</summary>
+    public IReadOnlyList<TickRow> TickRowsOf(FrameStage stage) => Ticks(stage).Rows;
+
+    /// <summary>The name of the row a component kind ticks in.</summary>
+    public string TickRowOf(FrameStage stage, Type kind)
+    {
+        var ticks = Ticks(stage);
+        int row = ticks.RowOf(kind);
+        return row < ticks.Rows.Count ? ticks.Rows[row].Name : TickRows.OtherRow;
+    }
+
+    private TickRows Ticks(FrameStage stage) => stage switch
+    {
+        FrameStage.FrameTicks => _life.FrameTicks,
+        FrameStage.LateTicks => _life.LateTicks,
+        _ => throw new ArgumentException($"{stage} has no tick rows; only {FrameStage.FrameTicks} and {FrameStage.LateTicks} do.", nameof(stage)),
+    };
 
     internal ScheduledWork this[int index] => _work[index];
 
@@ -68,7 +101,7 @@ public sealed class FrameSchedule
                 "after UI events, so a skip pressed this frame ends the video in this frame; before ticks, which see what listeners changed",
                 () => world.GetService<IAdNetwork>()?.Advance()),
             new(FrameStage.FrameTicks, nameof(WorldLifecycle),
-                "OnFrame of live components, in activation order",
+                "OnFrame of live components, row by row in the game's declared rows, in activation order within a row",
                 "after input, contacts and UI have been routed",
                 life.RunFrameTicks),
             new(FrameStage.TimedRoutines, nameof(RoutineScheduler),
@@ -96,7 +129,7 @@ public sealed class FrameSchedule
                 "with the tweens, before layout lays out the sizes they set",
                 transitions.Advance),
             new(FrameStage.LateTicks, nameof(WorldLifecycle),
-                "OnLateFrame of live components (the camera rig), in activation order",
+                "OnLateFrame of live components (the camera rig), row by row as the frame ticks",
                 "the camera follows where everything ended up",
                 life.RunLateTicks),
             new(FrameStage.Layout, nameof(UiSystem),
@@ -115,6 +148,6 @@ public sealed class FrameSchedule
                 "graphics hidden or destroyed since the layout pass leave the draw order",
                 "the host draws right after the step",
                 ui.PruneDrawOrder),
-        ]);
+        ], life);
     }
 }

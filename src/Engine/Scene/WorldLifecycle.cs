@@ -2,15 +2,15 @@ namespace Hearthvale.Engine;
 
 /// <summary>
 /// The world's life-cycle bookkeeping: the load batch (OnLoad deferred until a tree is complete), the
-/// activation queue, the frame and late tick lists, and the destroy queue. A load either completes
+/// activation queue, the frame and late ticks row by row, and the destroy queue. A load either completes
 /// whole or is abandoned: what it created leaves the world without any hook having run.
 /// </summary>
 internal sealed class WorldLifecycle
 {
     private readonly GameWorld _world;
     private readonly List<Component> _activationQueue = new();
-    private readonly List<Component> _frameTicks = new();
-    private readonly List<Component> _lateTicks = new();
+    private readonly TickRows _frameTicks = new();
+    private readonly TickRows _lateTicks = new();
     private readonly List<Component> _loadBatch = new();
     private readonly List<(IDestroyable Target, double Due)> _destroyQueue = new();
     private readonly List<IDestroyable> _dueScratch = new();
@@ -154,9 +154,19 @@ internal sealed class WorldLifecycle
         _activationQueue.Clear();
     }
 
+    public TickRows FrameTicks => _frameTicks;
+
+    public TickRows LateTicks => _lateTicks;
+
     public void RunFrameTicks() => Tick(_frameTicks, late: false);
 
     public void RunLateTicks() => Tick(_lateTicks, late: true);
+
+    private void Tick(TickRows rows, bool late)
+    {
+        for (int row = 0; row < rows.ListCount; row++)
+            Tick(rows.List(row), late);
+    }
 
     private void Tick(List<Component> list, bool late)
     {
@@ -243,8 +253,8 @@ internal sealed class WorldLifecycle
     {
         if (!_ticksNeedCompaction)
             return;
-        _frameTicks.RemoveAll(static c => c.IsDestroyed);
-        _lateTicks.RemoveAll(static c => c.IsDestroyed);
+        _frameTicks.RemoveDestroyed();
+        _lateTicks.RemoveDestroyed();
         _activationQueue.RemoveAll(static c => c.IsDestroyed);
         _ticksNeedCompaction = false;
     }

@@ -13,7 +13,7 @@ public sealed class SkipVideoKey : Component
 {
     protected override void OnFrame()
     {
-        if (!Controls.SkipVideo.WentDown(World.Input))
+        if (!AdsControls.SkipVideo.WentDown(World.Input))
             return;
         // A hidden button is not interactable, so the press does nothing before the button shows.
         var skip = GetComponent<LocalAdView>()?.SkipButton;

@@ -65,7 +65,7 @@ public class Character : Component
         CombatManager.instance!.cur_skill = skill;
         if (charData.cur_ActionPoint >= skill.skillCost)
         {
-            Hints.Done(World, Hint.Skills);
+            Hints.Done(World, CombatHints.Skills);
             skill.TargetSelect(this);
         }
     }

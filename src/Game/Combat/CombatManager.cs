@@ -162,8 +162,8 @@ public sealed class CombatManager : Component
     /// <summary>The player's turn is over: what its hints say no longer applies until the next one.</summary>
     internal void TurnHintsDone()
     {
-        Hints.Done(World, Hint.FightTurn);
-        Hints.Done(World, Hint.Skills);
+        Hints.Done(World, CombatHints.FightTurn);
+        Hints.Done(World, CombatHints.Skills);
     }
 
     public void WaitForAnimationToEnd(float t) => StartRoutine(AnimationEndCheck(t));

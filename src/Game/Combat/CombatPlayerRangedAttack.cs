@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Physics;
 using Hearthvale.Engine.Rendering;
@@ -50,10 +51,10 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
         CameraBehaviour.instance!.CameraMovement();
         var world = stateManager.World;
         var input = world.Input;
-        // Behind the quest log the aim stays as it is.
-        if (ModalWindows.AnyOpen(world))
+        // Behind the quest log the aim stays as it is: the window has the keys and the pointer.
+        if (input.Layers.Covered(InputLayer.Fight))
             return;
-        if (input.GetPointerButtonDown(1) || Controls.CancelAim.WentDown(input))
+        if (input.GetPointerButtonDown(1) || CombatControls.CancelAim.WentDown(input))
         {
             Cancel();
             return;

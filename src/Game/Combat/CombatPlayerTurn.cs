@@ -54,9 +54,9 @@ public sealed class CombatPlayerTurn : PlayerBaseState
         MobileInteraction.Click.Subscribe(CombatInteract);
         MobileMovement.instance!.ActivateCombatMovement();
         var world = stateManager.World;
-        Hints.Show(world, Hint.FightTurn);
+        Hints.Show(world, CombatHints.FightTurn);
         if (data.skills.Any(s => s.skillCost <= data.cur_ActionPoint))
-            Hints.Show(world, Hint.Skills);
+            Hints.Show(world, CombatHints.Skills);
     }
 
     public override void Update(StateManager stateManager)
@@ -148,6 +148,8 @@ public sealed class CombatPlayerTurn : PlayerBaseState
     /// <summary>The primary button or a touch went down this frame.</summary>
     public static bool PointerWentDown(Input input)
     {
+        if (!input.Layers.SeesPointer(InputLayer.Fight))
+            return false;
         if (input.GetPointerButtonDown(0))
             return true;
         for (int i = 0; i < input.TouchCount; i++)

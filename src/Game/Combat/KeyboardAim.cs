@@ -28,14 +28,14 @@ public static class KeyboardAim
         hit = default;
         var input = world.Input;
         var focus = world.FindWithTag("World Focus");
-        if (focus is null || ModalWindows.AnyOpen(world))
+        if (focus is null)
             return false;
-        if (Controls.NextTarget.WentDown(input) && NextEnemy(GameRun.Of(world).Kept<LastPick>()) is { } enemy)
+        if (CombatControls.NextTarget.WentDown(input) && NextEnemy(GameRun.Of(world).Kept<LastPick>()) is { } enemy)
         {
             focus.Transform.Position = enemy.Transform.Position;
             return LookDown(world, enemy.Transform.Position, out hit);
         }
-        return Controls.ChooseCentre.WentDown(input) && LookDown(world, focus.Transform.Position, out hit);
+        return CombatControls.ChooseCentre.WentDown(input) && LookDown(world, focus.Transform.Position, out hit);
     }
 
     private static Character? NextEnemy(LastPick last)

@@ -16,20 +16,20 @@ public sealed class CombatKeys : Component
     protected override void OnFrame()
     {
         var ui = CombatUiManager.instance;
-        if (!ui.IsAlive() || ModalWindows.AnyOpen(World))
+        if (!ui.IsAlive())
             return;
         var input = World.Input;
         if (ui.defeatWindow is { ActiveFlag: true })
         {
-            if (Controls.TryAgain.WentDown(input))
+            if (CombatControls.TryAgain.WentDown(input))
                 ui.TryAgain();
-            else if (Controls.BackToMenu.WentDown(input))
+            else if (ExplorationControls.BackToMenu.WentDown(input))
                 ui.BackToMenu();
             return;
         }
-        if (Controls.EndTurn.WentDown(input))
+        if (CombatControls.EndTurn.WentDown(input))
             ui.EndTurnPressed();
-        int skill = Controls.Skills.WhichWentDown(input);
+        int skill = CombatControls.Skills.WhichWentDown(input);
         if (skill < 0)
             return;
         if (skill < skillButtons.Count)

@@ -11,59 +11,42 @@ namespace Hearthvale.Game.Dialogue;
 /// talks hand to others), a step whose actor index or name misses that character's actors. The game
 /// still starts with such content; this is how a designer finds them.
 /// </summary>
-public static class DialogueContentCheck
+public sealed class DialogueContentCheck : ContentCheckPass
 {
-    public static IReadOnlyList<ContentProblem> Run(IContentSource source, ContentTypes types)
+    private readonly Dictionary<Dialogue, Place> _places = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ContentProblem> _inScenes = new();
+    private List<ContentProblem>? _problems;
+
+    /// <summary>This pass alone over <paramref name="source"/>, as the content check runs it.</summary>
+    public static IReadOnlyList<ContentProblem> Run(IContentSource source)
     {
-        var problems = new List<ContentProblem>();
-        var library = new ContentLibrary(source, types);
-        var places = new Dictionary<Dialogue, Place>(ReferenceEqualityComparer.Instance);
-        List<string> files;
-        try
-        {
-            files = source.ListFiles().Where(f => f.EndsWith(ContentIds.Extension, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The content check proper reports an unreadable folder.
-            return problems;
-        }
+        var pass = new DialogueContentCheck();
+        GameInstall.CheckContentWith(source, pass);
+        return pass.Problems().ToList();
+    }
 
-        foreach (var file in files)
-        {
-            var id = file[..^ContentIds.Extension.Length];
-            if (ContentIds.IsScene(id) || ContentIds.IsTemplate(id) || file == BuildSettings.FileName)
-                continue;
-            if (TryLoad(library, id) is Dialogue dialogue)
-                Locate(dialogue, places);
-        }
-        foreach (var (dialogue, place) in places)
-            CheckShape(dialogue, place, problems);
+    public override void Asset(string id, ISharedAsset asset)
+    {
+        if (asset is Dialogue dialogue)
+            Locate(dialogue, _places);
+    }
 
-        foreach (var file in files)
+    public override void Scene(string id, GameWorld world) => CheckScene(world, id, _inScenes);
+
+    public override IEnumerable<ContentProblem> Problems()
+    {
+        if (_problems is null)
         {
-            var id = file[..^ContentIds.Extension.Length];
-            if (ContentIds.IsScene(id))
-                CheckScene(library, id, problems);
+            _problems = new List<ContentProblem>();
+            foreach (var (dialogue, place) in _places)
+                CheckShape(dialogue, place, _problems);
+            _problems.AddRange(_inScenes);
         }
-        return problems;
+        return _problems;
     }
 
     /// <summary>Where a dialogue is written: its own file, or inside another dialogue's choice.</summary>
     private readonly record struct Place(string File, string Path);
-
-    private static ISharedAsset? TryLoad(ContentLibrary library, string id)
-    {
-        try
-        {
-            return library.Load(id);
-        }
-        catch (ContentException)
-        {
-            // Reported by the content check proper.
-            return null;
-        }
-    }
 
     /// <summary>Every dialogue written in the file and inside its choices, each with where it is written.</summary>
     private static void Locate(Dialogue dialogue, Dictionary<Dialogue, Place> places)
@@ -117,18 +100,8 @@ public static class DialogueContentCheck
     /// <summary>Whether the talk rests on this step, or ends on it (a fight), instead of moving on.</summary>
     private static bool Stops(DialogueData? step) => step is TextDialogueData or OptionDialogueData or MoveTo or CombatTriggerDialogue;
 
-    private static void CheckScene(ContentLibrary library, string id, List<ContentProblem> problems)
+    private static void CheckScene(GameWorld world, string id, List<ContentProblem> problems)
     {
-        // Taken down at the end, so managers that register as they load leave no live instance behind.
-        using var world = new GameWorld(new GameWorldOptions { LogSinks = new ILogSink[] { new MemoryLogSink() } });
-        try
-        {
-            library.Scene(id).Build(world);
-        }
-        catch (ContentException)
-        {
-            return;
-        }
         var visited = new HashSet<(Dialogue, DialogueInteraction)>();
         var queue = new Queue<(Dialogue Dialogue, DialogueInteraction Who)>();
         foreach (var who in world.FindComponents<DialogueInteraction>(includeInactive: true))

@@ -14,12 +14,9 @@ public sealed class DialogueKeys : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        // Nothing behind a modal window (the quest log) is talked to or chosen.
-        if (ModalWindows.AnyOpen(World))
-            return;
-        if (Controls.Talk.WentDown(input))
+        if (DialogueControls.Talk.WentDown(input))
             TalkToNearest();
-        int n = Controls.Choose.WhichWentDown(input);
+        int n = DialogueControls.Choose.WhichWentDown(input);
         if (n >= 0)
             Choose(n);
     }

@@ -1,4 +1,5 @@
 using Hearthvale.Engine;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Physics;
 using Hearthvale.Engine.Rendering;
@@ -31,7 +32,7 @@ public sealed class PlayerDialogueInteractionState : PlayerBaseState
         if (UiEventSystem.Of(world).IsPointerOverUi())
             return;
         var input = world.Input;
-        if (!input.GetPointerButtonDown(0))
+        if (!input.GetPointerButtonDown(0) || !input.Layers.SeesPointer(InputLayer.Conversation))
             return;
         var camera = Camera.Main(world);
         if (camera is not null)

@@ -134,14 +134,14 @@ public sealed class SceneProblemScreen : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (Controls.Back.WentDown(input) || Controls.CloseWindow.WentDown(input))
+        if (HostControls.Back.WentDown(input) || ExplorationControls.CloseWindow.WentDown(input))
         {
             Back();
             return;
         }
         if (_list is null)
             return;
-        int page = Controls.ScrollList.WhichWentDown(input);
+        int page = ExplorationControls.ScrollList.WhichWentDown(input);
         if (page >= 0)
             _list.ScrollBy(new Vector2(0f, (page == 0 ? -0.85f : 0.85f) * _list.Rect.Size.Y));
     }

@@ -10,72 +10,48 @@ namespace Hearthvale.Game.Quests;
 /// line finishes the quest, so it could never be met), two quests of one name, a talk goal naming nobody
 /// who talks in any scene, and a quest step that names no quest. The game still starts with such content.
 /// </summary>
-public static class QuestContentCheck
+public sealed class QuestContentCheck : ContentCheckPass
 {
-    public static IReadOnlyList<ContentProblem> Run(IContentSource source, ContentTypes types)
+    private readonly HashSet<string> _talkers = new(StringComparer.Ordinal);
+    private readonly List<(string Id, ISharedAsset Asset)> _assets = new();
+    private List<ContentProblem>? _problems;
+
+    /// <summary>This pass alone over <paramref name="source"/>, as the content check runs it.</summary>
+    public static IReadOnlyList<ContentProblem> Run(IContentSource source)
     {
-        var problems = new List<ContentProblem>();
-        var library = new ContentLibrary(source, types);
-        List<string> ids;
-        try
-        {
-            ids = source.ListFiles().Where(f => f.EndsWith(ContentIds.Extension, StringComparison.Ordinal) && f != BuildSettings.FileName)
-                .Select(f => f[..^ContentIds.Extension.Length]).Order(StringComparer.Ordinal).ToList();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The content check proper reports an unreadable folder.
-            return problems;
-        }
-
-        var talkers = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var id in ids.Where(ContentIds.IsScene))
-            AddTalkers(library, id, talkers);
-
-        var names = new Dictionary<string, string>(StringComparer.Ordinal);
-        var dialogues = new HashSet<Dialogue.Dialogue>(ReferenceEqualityComparer.Instance);
-        foreach (var id in ids.Where(i => !ContentIds.IsScene(i) && !ContentIds.IsTemplate(i)))
-        {
-            switch (TryLoad(library, id))
-            {
-                case Quest quest:
-                    CheckQuest(quest, ContentIds.FileOf(id), talkers, names, problems);
-                    break;
-                case Dialogue.Dialogue dialogue:
-                    CheckSteps(dialogue, dialogues, problems);
-                    break;
-            }
-        }
-        return problems;
+        var pass = new QuestContentCheck();
+        GameInstall.CheckContentWith(source, pass);
+        return pass.Problems().ToList();
     }
 
-    private static ISharedAsset? TryLoad(ContentLibrary library, string id)
+    public override void Asset(string id, ISharedAsset asset)
     {
-        try
-        {
-            return library.Load(id);
-        }
-        catch (ContentException)
-        {
-            // Reported by the content check proper.
-            return null;
-        }
+        if (asset is Quest or Dialogue.Dialogue)
+            _assets.Add((id, asset));
     }
 
     // The names of every object that talks, in any scene: what a talk goal's NpcName is matched against.
-    private static void AddTalkers(ContentLibrary library, string sceneId, HashSet<string> talkers)
+    public override void Scene(string id, GameWorld world)
     {
-        using var world = new GameWorld(new GameWorldOptions { LogSinks = new ILogSink[] { new MemoryLogSink() } });
-        try
-        {
-            library.Scene(sceneId).Build(world);
-        }
-        catch (ContentException)
-        {
-            return;
-        }
         foreach (var who in world.FindComponents<DialogueInteraction>(includeInactive: true))
-            talkers.Add(who.SceneObject.Name);
+            _talkers.Add(who.SceneObject.Name);
+    }
+
+    public override IEnumerable<ContentProblem> Problems()
+    {
+        if (_problems is not null)
+            return _problems;
+        _problems = new List<ContentProblem>();
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        var dialogues = new HashSet<Dialogue.Dialogue>(ReferenceEqualityComparer.Instance);
+        foreach (var (id, asset) in _assets)
+        {
+            if (asset is Quest quest)
+                CheckQuest(quest, ContentIds.FileOf(id), _talkers, names, _problems);
+            else if (asset is Dialogue.Dialogue dialogue)
+                CheckSteps(dialogue, dialogues, _problems);
+        }
+        return _problems;
     }
 
     private static void CheckQuest(Quest quest, string file, HashSet<string> talkers, Dictionary<string, string> names, List<ContentProblem> problems)

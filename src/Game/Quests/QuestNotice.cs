@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.State;
 
@@ -51,7 +52,7 @@ public sealed class QuestNotice : Component
     protected override void OnFrame()
     {
         // Behind the quest log a notice would go unread: it waits, and the queue with it, until the log closes.
-        if (!panel.IsAlive() || ModalWindows.AnyOpen(World))
+        if (!panel.IsAlive() || World.Input.Layers.IsUp(InputLayer.Window))
             return;
         if (Showing is not null)
         {
@@ -79,7 +80,7 @@ public sealed class QuestNotice : Component
             line.Value = news.Line;
         panel!.SceneObject.SetActiveFlag(true);
         if (news.Kind == QuestNewsKind.Added)
-            Hints.Show(World, Hint.QuestLog);
+            Hints.Show(World, QuestHints.QuestLog);
     }
 
     // 0 out of sight, 1 at rest: eased in, held, eased out.

@@ -64,15 +64,15 @@ public sealed class QuestUI : Component
         if (instance != this)
             return;
         var input = World.Input;
-        if (Controls.QuestLog.WentDown(input))
+        if (QuestControls.QuestLog.WentDown(input))
             InitialiseQuestUI();
         if (!IsOpen)
             return;
         // Without a mouse: the n-th number key picks the n-th quest of the list, Page Up and Down scroll its log.
-        int n = Controls.Numbers.WhichWentDown(input);
+        int n = QuestControls.PickQuest.WhichWentDown(input);
         if (n >= 0)
             PickEntry(n);
-        int page = Controls.ScrollList.WhichWentDown(input);
+        int page = ExplorationControls.ScrollList.WhichWentDown(input);
         if (page >= 0 && logScroll.IsAlive())
             logScroll.ScrollBy(new System.Numerics.Vector2(0f, (page == 0 ? -0.85f : 0.85f) * logScroll.Rect.Size.Y));
     }
@@ -97,7 +97,7 @@ public sealed class QuestUI : Component
     {
         ClearQuestGui();
         QuestPanel!.SetActiveFlag(true);
-        Hints.Done(World, Hint.QuestLog);
+        Hints.Done(World, QuestHints.QuestLog);
         var manager = QuestManager.instance.OrNull();
         if (manager is null)
             return;

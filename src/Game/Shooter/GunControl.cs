@@ -74,7 +74,7 @@ public sealed class GunControl : Component
 
         fire = false;
         // The player has found the trigger: the hint that names it may go.
-        Hints.Done(World, Hint.Arena);
+        Hints.Done(World, ShooterHints.Arena);
         flash?.Play();
         bullet?.Play();
         // A moving player fires without the shooting pose.

@@ -53,7 +53,7 @@ public partial class PlayerCharacter
 
     protected override void OnFrame()
     {
-        if (InShooter && Controls.SwitchWeapon.WentDown(World.Input))
+        if (InShooter && ShooterControls.SwitchWeapon.WentDown(World.Input))
             SwitchWeapon();
     }
 

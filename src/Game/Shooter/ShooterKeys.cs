@@ -10,8 +10,8 @@ namespace Hearthvale.Game.Shooter;
 /// The arena's keys, as the controls table binds them: holding the fire key holds the fire button, the
 /// reload key presses the reload button, and, once the game-over window is up, its key (or a gamepad's
 /// B: back out of the round) presses the window's button; Esc leaves that window up, since it waits for
-/// this choice. The switch key is the player's own (it is read by the player every frame). None is read
-/// while the video plays.
+/// this choice. The switch key is the player's own (it is read by the player every frame). While the
+/// video plays the input layers give it every key.
 /// </summary>
 public sealed class ShooterKeys : Component
 {
@@ -23,18 +23,16 @@ public sealed class ShooterKeys : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (Ads.GameAdNetwork.VideoPlaying(World))
-            return;
         if (gameOverWindow.IsAlive() && gameOverWindow.IsShown)
         {
-            if (Controls.GameOverVideo.WentDown(input) && gameOverButton.IsAlive())
+            if (ShooterControls.GameOverVideo.WentDown(input) && gameOverButton.IsAlive())
                 gameOverButton.Click();
             return;
         }
         var hold = TapHold.instance;
-        if (Controls.Fire.IsHeld(input) && hold.IsAlive() && hold.control.IsAlive())
+        if (ShooterControls.Fire.IsHeld(input) && hold.IsAlive() && hold.control.IsAlive())
             hold.control.Fire();
-        if (Controls.Reload.WentDown(input))
+        if (ShooterControls.Reload.WentDown(input))
         {
             if (reloadButton.IsAlive())
                 reloadButton.Click();

@@ -54,7 +54,7 @@ public sealed class ShooterRound : Component
             Log.Warning("The world has no data directory; the arena's records are not kept.");
         After = Before;
         Show();
-        Hints.Show(World, Hint.Arena);
+        Hints.Show(World, ShooterHints.Arena);
     }
 
     protected override void OnFrame()
@@ -87,7 +87,7 @@ public sealed class ShooterRound : Component
             return;
         over = true;
         // The game-over window has the screen now; the round's keys no longer matter.
-        Hints.Done(World, Hint.Arena);
+        Hints.Done(World, ShooterHints.Arena);
         // The game-over window has the pointer now; the keys should not walk the fallen player either.
         if (MobileMovement.instance.IsAlive())
             MobileMovement.instance.DisableJoystickInteraction();

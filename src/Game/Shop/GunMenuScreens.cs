@@ -1,6 +1,7 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
+using Hearthvale.Game.Menu;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Shop;
@@ -54,29 +55,22 @@ public class GunMenuScreens : Component
 
     protected override void OnFrame()
     {
-        if (MenuKeys.AdPlaying(World))
-            return;
+        // The start card's keys are play's: a gun screen on top, or a video, has them (the scene's
+        // keyboard controls close the screens).
         var input = World.Input;
-        if (World.GetService<ModalStack>()?.Top is { } top)
-        {
-            // Through the stack: the scene's keyboard controls may pass the same press on in this frame.
-            if (Controls.CloseWindow.WentDown(input) && screens.Contains(top))
-                World.GetService<ModalStack>()!.CloseTop();
-            return;
-        }
         if (!startCard.IsAlive() || !startCard.IsShown)
             return;
-        if (Controls.OpenGunShop.WentDown(input))
+        if (ShopControls.OpenGunShop.WentDown(input))
             MenuKeys.Press(shopButton);
-        else if (Controls.OpenLoadout.WentDown(input))
+        else if (ShopControls.OpenLoadout.WentDown(input))
             MenuKeys.Press(loadoutButton);
-        else if (Controls.OpenRatings.WentDown(input))
+        else if (ShopControls.OpenRatings.WentDown(input))
             MenuKeys.Press(ratingsButton);
-        else if (Controls.PlayArena.WentDown(input))
+        else if (MenuControls.PlayArena.WentDown(input))
             MenuKeys.Press(arenaButton);
-        else if (Controls.PlayVillage.WentDown(input))
+        else if (MenuControls.PlayVillage.WentDown(input))
             MenuKeys.Press(villageButton);
-        else if (Controls.WatchVideo.WentDown(input) && videoButton.IsAlive() && videoButton.IsInteractable)
+        else if (MenuControls.WatchVideo.WentDown(input) && videoButton.IsAlive() && videoButton.IsInteractable)
             MenuKeys.Press(videoButton);
     }
 }

@@ -48,9 +48,9 @@ public class LoadoutFocus : Component
         if (!MenuKeys.OnTop(_window))
             return;
         var input = World.Input;
-        if (Controls.ChooseSlot.WentDown(input))
+        if (ShopControls.ChooseSlot.WentDown(input))
             Toggle();
-        int browse = Controls.Browse.WhichWentDown(input);
+        int browse = ShopControls.Browse.WhichWentDown(input);
         if (browse == 0)
             Previous();
         else if (browse == 1)

@@ -5,14 +5,12 @@ using Hearthvale.Engine.Widgets;
 
 namespace Hearthvale.Game.Shop;
 
-/// <summary>When the gun screens' keys act: only for the window on top, and never while a full-screen ad plays.</summary>
+/// <summary>When a gun screen's keys act: only for the window on top (the input layers keep them from a video's time).</summary>
 internal static class MenuKeys
 {
-    public static bool AdPlaying(GameWorld world) => Ads.GameAdNetwork.VideoPlaying(world);
-
     /// <summary>Whether <paramref name="window"/> is the open window on top, so its keys are live.</summary>
     public static bool OnTop(UiWindow? window) =>
-        window.IsAlive() && window.IsShown && !AdPlaying(window.World) && window.World.GetService<ModalStack>()?.Top == window;
+        window.IsAlive() && window.IsShown && window.World.GetService<ModalStack>()?.Top == window;
 
     public static void Press(Button? button)
     {

@@ -48,7 +48,7 @@ public class RatingChips : Component
     {
         if (!MenuKeys.OnTop(_window))
             return;
-        int browse = Controls.Browse.WhichWentDown(World.Input);
+        int browse = ShopControls.Browse.WhichWentDown(World.Input);
         if (browse == 0)
             Previous();
         else if (browse == 1)

@@ -32,21 +32,21 @@ public class ShopKeys : Component
     }
 
     // The first time the shop opens, a hint names its keys; closing it ends the hint's moment.
-    private void ShowHint() => Hints.Show(World, Hint.Shop);
+    private void ShowHint() => Hints.Show(World, ShopHints.Shop);
 
-    private void HintDone() => Hints.Done(World, Hint.Shop);
+    private void HintDone() => Hints.Done(World, ShopHints.Shop);
 
     protected override void OnFrame()
     {
         if (!MenuKeys.OnTop(_window))
             return;
         var input = World.Input;
-        int browse = Controls.Browse.WhichWentDown(input);
+        int browse = ShopControls.Browse.WhichWentDown(input);
         if (browse == 0)
             MenuKeys.Press(previous);
         else if (browse == 1)
             MenuKeys.Press(next);
-        if (Controls.Buy.WentDown(input))
+        if (ShopControls.Buy.WentDown(input))
             MenuKeys.Press(buy);
     }
 }

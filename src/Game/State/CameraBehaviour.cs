@@ -36,7 +36,7 @@ public sealed class CameraBehaviour : Component
         ZoomCamera();
         if (worldMode)
         {
-            var pan = Controls.Move.Axes(World.Input);
+            var pan = ExplorationControls.Move.Axes(World.Input);
             PanWorldFocus(worldFocus!, pan.X, pan.Y, speed);
         }
     }

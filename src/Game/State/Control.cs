@@ -6,8 +6,9 @@ namespace Hearthvale.Game.State;
 
 /// <summary>
 /// One row of the controls table: what the player does, the keys that do it (as buttons, or as axes for
-/// steering) and the gamepad buttons that do it too, the on-screen control the keys stand in for, and the help line. Rows without keys (a
-/// click, a drag, the wheel) are there for the help and the README.
+/// steering) and the gamepad buttons that do it too, the input layer that reads it, the on-screen control
+/// the keys stand in for, and the help line. Rows without keys (a click, a drag, the wheel) are there for
+/// the help and the README.
 /// </summary>
 public sealed class Control
 {
@@ -31,8 +32,8 @@ public sealed class Control
 
     public ControlGroup Group { get; init; }
 
-    /// <summary>Where the row is read; rows of different modes may share keys.</summary>
-    public PlayMode Mode { get; init; }
+    /// <summary>The input layer that reads the row: its keys reach it unless a layer up above takes them.</summary>
+    public InputLayer Layer { get; init; }
 
     /// <summary>The on-screen control the keys stand in for ("" when none).</summary>
     public string OnScreen { get; init; } = "";
@@ -62,7 +63,7 @@ public sealed class Control
         }
     }
 
-    /// <summary>Whether one of the keys or gamepad buttons went down this frame.</summary>
+    /// <summary>Whether one of the keys or gamepad buttons went down this frame, and the row's layer sees it.</summary>
     public bool WentDown(Input input) => WhichWentDown(input) >= 0;
 
     /// <summary>
@@ -71,14 +72,15 @@ public sealed class Control
     /// </summary>
     public int WhichWentDown(Input input)
     {
+        var layers = input.Layers;
         for (int i = 0; i < Keys.Count; i++)
         {
-            if (input.GetKeyDown(Keys[i]))
+            if (input.GetKeyDown(Keys[i]) && layers.Sees(Layer, Keys[i]))
                 return i;
         }
         for (int i = 0; i < PadButtons.Count; i++)
         {
-            if (input.GetPadButtonDown(PadButtons[i]))
+            if (input.GetPadButtonDown(PadButtons[i]) && layers.Sees(Layer, PadButtons[i]))
                 return i;
         }
         return -1;
@@ -86,21 +88,22 @@ public sealed class Control
 
     public bool IsHeld(Input input)
     {
+        var layers = input.Layers;
         for (int i = 0; i < Keys.Count; i++)
         {
-            if (input.GetKey(Keys[i]))
+            if (input.GetKey(Keys[i]) && layers.Sees(Layer, Keys[i]))
                 return true;
         }
         for (int i = 0; i < PadButtons.Count; i++)
         {
-            if (input.GetPadButton(PadButtons[i]))
+            if (input.GetPadButton(PadButtons[i]) && layers.Sees(Layer, PadButtons[i]))
                 return true;
         }
         return false;
     }
 
     /// <summary>The row's axes this frame (0 where it has none), each from -1 to 1.</summary>
-    public Vector2 Axes(Input input) => new(X is null ? 0f : input.GetAxis(X), Y is null ? 0f : input.GetAxis(Y));
+    public Vector2 Axes(Input input) => new(X is null ? 0f : input.GetAxis(X, Layer), Y is null ? 0f : input.GetAxis(Y, Layer));
 
     public override string ToString() => $"{Action} ({KeyLabel})";
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Shop;
@@ -92,7 +93,7 @@ public sealed class HintPanel : Component
         closeRect.SizeDelta = new Vector2(110f, 0f);
         closeRect.AnchoredPosition = new Vector2(-10f, 0f);
         var closeText = close.AddComponent<Text>();
-        closeText.Value = $"{KeyNames.First(Controls.DismissHint)}  \u2715";
+        closeText.Value = $"{KeyNames.First(ExplorationControls.DismissHint)}  \u2715";
         closeText.Color = new UiColor(0.925f, 0.77f, 0.47f);
         closeText.FontSize = 28;
         closeText.Alignment = UiAlignment.Center;
@@ -126,7 +127,7 @@ public sealed class HintPanel : Component
         var book = _book;
         if (book is null || !_note.IsAlive())
             return;
-        if (Showing is not null && Controls.DismissHint.WentDown(World.Input))
+        if (Showing is not null && ExplorationControls.DismissHint.WentDown(World.Input))
             book.Dismiss();
         bool mayShow = !HeldBack();
         book.Advance(Time.DeltaTime, mayShow);
@@ -146,10 +147,8 @@ public sealed class HintPanel : Component
     // A conversation's box and answers fill the lower screen, and a video covers it all: a hint waits for them.
     private bool HeldBack()
     {
-        var states = StateManager.instance;
-        if (states.IsAlive() && states.currentState == StateManager.playerDialogueInteractionState)
-            return true;
-        return MenuKeys.AdPlaying(World);
+        var layers = World.Input.Layers;
+        return layers.IsUp(InputLayer.Conversation) || layers.IsUp(InputLayer.Video);
     }
 
     /// <summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
+using Hearthvale.Game.Combat;
 
 namespace Hearthvale.Game.State;
 
@@ -9,10 +11,9 @@ namespace Hearthvale.Game.State;
 /// Keys for the touch HUD, as the controls table binds them: the action key presses the action button
 /// (only while it is interactable), the menu key the Menu button, the move axes stand in for the
 /// joystick except in world mode, where the camera already pans with the same axes, the turn axis turns
-/// the camera, the zoom keys zoom it as the zoom pad does, and the back key closes the top modal window
-/// (the desktop hands Esc over only while one is open; Backspace and a gamepad's B close it too). While a
-/// modal window is open the other keys wait, as the pointer does; while a full-screen video plays none
-/// of them is read.
+/// the camera, the zoom keys zoom it as the zoom pad does, and the back keys close the top modal window
+/// (the desktop hands Esc over only while one is open). Which of them reach it is the input layers' to
+/// say: while a window or a video is up, only the window's back keys are seen.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -32,34 +33,28 @@ public sealed class KeyboardControls : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        // A full-screen video covers the HUD: its buttons are out of the pointer's reach, so out of the keys' too.
-        if (Ads.GameAdNetwork.VideoPlaying(World))
-        {
-            StopSteering();
-            return;
-        }
-        if (Controls.Back.WentDown(input) || (ModalWindows.AnyOpen(World) && Controls.CancelAim.WentDown(input)))
+        if (ExplorationControls.CloseWindow.WentDown(input))
             World.GetService<ModalStack>()?.CloseTop();
-        // A modal window (the quest log) has the player's attention: play waits for it to close, as the pointer does.
-        if (ModalWindows.AnyOpen(World))
+        // A modal window or a full-screen video has every key: play waits for it, as the pointer does.
+        if (input.Layers.Covered(InputLayer.Play))
         {
             StopSteering();
             return;
         }
-        if (Controls.ActionButton.WentDown(input) && actionButton.IsAlive() && actionButton.IsInteractable)
+        if (ExplorationControls.ActionButton.WentDown(input) && actionButton.IsAlive() && actionButton.IsInteractable)
             actionButton.Click();
-        if (Controls.BackToMenu.WentDown(input) && menuButton.IsAlive() && menuButton.IsInteractable)
+        if (ExplorationControls.BackToMenu.WentDown(input) && menuButton.IsAlive() && menuButton.IsInteractable)
             menuButton.Click();
 
         var camera = CameraBehaviour.instance;
         if (camera.IsAlive())
         {
-            float turn = Controls.Turn.Axes(input).X;
+            float turn = ExplorationControls.Turn.Axes(input).X;
             if (turn < 0f)
                 camera.RotateLeftMobile(rotateSpeed);
             else if (turn > 0f)
                 camera.RotateRightMobile(rotateSpeed);
-            float zoom = Controls.Zoom.Axes(input).Y;
+            float zoom = ExplorationControls.Zoom.Axes(input).Y;
             if (zoom > 0f)
                 camera.ZoomIn_Mobile(zoomSpeed);
             else if (zoom < 0f)
@@ -70,7 +65,7 @@ public sealed class KeyboardControls : Component
         if (!movement.IsAlive())
             return;
         bool panning = camera.IsAlive() && camera.worldMode;
-        var axes = panning ? Vector2.Zero : Controls.Move.Axes(input);
+        var axes = panning ? Vector2.Zero : ExplorationControls.Move.Axes(input);
         if (axes != Vector2.Zero)
         {
             movement.Movement(axes);

@@ -27,7 +27,7 @@ public sealed class MobileInteraction : Component, ITriggerListener
         // Only while exploring: in a fight the enemies come into reach too, and they are not talked to.
         var state = StateManager.instance.IsAlive() ? StateManager.instance!.currentState : null;
         if (state == StateManager.playerIdleState || state == StateManager.playerWalkingState)
-            Hints.Show(World, Hint.Talking);
+            Hints.Show(World, ExplorationHints.Talking);
     }
 
     public void OnVolumeStay(Collider other)

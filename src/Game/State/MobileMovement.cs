@@ -38,7 +38,7 @@ public sealed class MobileMovement : Component
             CameraBehaviour.PanWorldFocus(worldFocus!, disp.X, disp.Y, speed);
             return;
         }
-        Hints.Done(World, Hint.Walking);
+        Hints.Done(World, ExplorationHints.Walking);
         // Steering takes over a pointer walk: the interactable it was heading for is forgotten, so the walk
         // ends in idle instead of using it from wherever the stick leaves the player.
         if (StateManager.instance?.currentState == StateManager.playerWalkingState && MouseManager.instance is { } mouse)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Physics;
 using Hearthvale.Engine.Rendering;
@@ -42,6 +43,9 @@ public sealed class MouseManager : Component
         if (UiEventSystem.Of(World).IsPointerUsedByUi() || !interactionAllowed)
             return;
         var input = World.Input;
+        // A conversation, a window or a video above play has the pointer.
+        if (!input.Layers.SeesPointer(InputLayer.Play))
+            return;
         if (input.GetPointerButton(0) && CastPointer(out var ground) && ground.Collider.HasTag("Ground"))
         {
             interactionObject = null;

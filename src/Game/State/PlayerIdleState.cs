@@ -3,7 +3,7 @@ namespace Hearthvale.Game.State;
 /// <summary>Standing: the camera pans and zooms and the pointer is polled.</summary>
 public sealed class PlayerIdleState : PlayerBaseState
 {
-    public override void EnterState(StateManager stateManager) => Hints.Show(stateManager.World, Hint.Walking);
+    public override void EnterState(StateManager stateManager) => Hints.Show(stateManager.World, ExplorationHints.Walking);
 
     public override void Update(StateManager stateManager)
     {
@@ -19,7 +19,7 @@ public sealed class PlayerIdleState : PlayerBaseState
     public void Interact()
     {
         var hub = MobileInteraction.instance!;
-        Hints.Done(hub.World, Hint.Talking);
+        Hints.Done(hub.World, ExplorationHints.Talking);
         Interactable.Nearest(hub.World, hub.interactables)?.Interaction();
     }
 }

@@ -6,7 +6,7 @@ public sealed class PlayerInteractionTriggered : PlayerBaseState
     public override void EnterState(StateManager stateManager)
     {
         var target = MouseManager.instance!.interactionObject!;
-        Hints.Done(stateManager.World, Hint.Talking);
+        Hints.Done(stateManager.World, ExplorationHints.Talking);
         target.GetComponent<IInteractable>()!.Interaction();
     }
 

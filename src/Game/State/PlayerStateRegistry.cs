@@ -1,6 +1,3 @@
-using Hearthvale.Game.Combat;
-using Hearthvale.Game.Dialogue;
-
 namespace Hearthvale.Game.State;
 
 /// <summary>
@@ -28,18 +25,11 @@ public sealed class PlayerStateRegistry
     public T Get<T>() where T : PlayerBaseState =>
         _byKind.TryGetValue(typeof(T), out var state) ? (T)state : throw new InvalidOperationException($"No {typeof(T).Name} is registered in this run.");
 
-    /// <summary>The game's states in their table order: exploration, dialogue, then combat.</summary>
-    public static PlayerStateRegistry Standard()
+    /// <summary>Every module's states, made fresh, in module order.</summary>
+    public static PlayerStateRegistry From(IEnumerable<GameModule> modules)
     {
         var registry = new PlayerStateRegistry();
-        PlayerBaseState[] states =
-        [
-            new PlayerIdleState(), new PlayerWalkingState(), new PlayerInteractionTriggered(), new PlayerDialogueInteractionState(),
-            new CombatEnterState(), new CombatTurnStart(), new CombatTurnEnd(), new CombatEnemyTurn(), new CombatEnemyMeleeAttack(),
-            new CombatPlayerAttack(), new CombatPlayerRangedAttack(), new CombatPlayerWait(), new CombatEnemyWalk(),
-            new CombatPlayerTurn(), new CombatPlayerWalk(),
-        ];
-        foreach (var state in states)
+        foreach (var state in modules.SelectMany(m => m.CreateStates()))
             registry.Add(state);
         return registry;
     }

@@ -9,7 +9,7 @@ public sealed class PlayerWalkingState : PlayerBaseState
     {
         MobileInteraction.Click.Subscribe(Interact);
         MouseManager.instance!.ResetMarker();
-        Hints.Done(stateManager.World, Hint.Walking);
+        Hints.Done(stateManager.World, ExplorationHints.Walking);
     }
 
     public override void Update(StateManager stateManager)
@@ -34,7 +34,7 @@ public sealed class PlayerWalkingState : PlayerBaseState
     public void Interact()
     {
         var hub = MobileInteraction.instance!;
-        Hints.Done(hub.World, Hint.Talking);
+        Hints.Done(hub.World, ExplorationHints.Talking);
         Interactable.Nearest(hub.World, hub.interactables)?.Interaction();
     }
 }

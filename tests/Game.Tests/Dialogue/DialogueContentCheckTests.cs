@@ -9,7 +9,7 @@ public class DialogueContentCheckTests
     private static IReadOnlyList<ContentProblem> CheckBroken()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Dialogue", "fixtures", "broken");
-        return DialogueContentCheck.Run(new FolderContentSource(folder), GameInstall.ContentKinds());
+        return DialogueContentCheck.Run(new FolderContentSource(folder));
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
+using Hearthvale.Engine.Widgets;
 using Hearthvale.Game.Ads;
 using Hearthvale.Game.Economy;
 using Hearthvale.Game.Tests.Economy;
@@ -169,6 +170,26 @@ public sealed class StartSceneTests : IDisposable
             Host.Input.PadDown(b);
         Host.Step(2);
         Assert.Equal(index, Host.World.LoadedSceneIndex);
+    }
+
+    [Fact]
+    public void While_a_video_plays_the_cards_keys_reach_nothing_behind_it()
+    {
+        Assert.True(Host.StepUntil(() => Network.IsReady(), maxFrames: 120));
+        Host.Input.KeyDown(Key.V);
+        Host.Step();
+        Host.Input.KeyUp(Key.V);
+        Assert.Equal("rewardedVideo", Network.Overlay?.Placement.Name);
+        foreach (var key in new[] { Key.G, Key.L, Key.Digit1, Key.Digit2 })
+        {
+            Host.Input.KeyDown(key);
+            Host.Step();
+            Host.Input.KeyUp(key);
+            Host.Step();
+        }
+        Assert.Equal(0, Host.World.LoadedSceneIndex);
+        Assert.Equal(0, Host.World.GetService<ModalStack>()!.Count);
+        Assert.Equal("rewardedVideo", Network.Overlay?.Placement.Name);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class NewcomersHourPlaythroughTests : IDisposable
     public void First_steps_a_lost_spar_tried_again_the_errand_done_the_hens_watched_and_the_log_read()
     {
         // Arrival: told how to walk, given the errand, with a ring at Elda's feet.
-        Assert.Same(Hint.Walking, _visit.World.FindComponent<HintPanel>()?.Showing);
+        Assert.Same(ExplorationHints.Walking, _visit.World.FindComponent<HintPanel>()?.Showing);
         Assert.Equal((Errand, 0), (Quests.onGoingQuests.Single().questName, Quests.onGoingQuests[0].curLog));
         Assert.Contains(Find("Elda").SelfAndDescendants(), o => o.Name == "Quest Marker" && o.ActiveInTree);
         var player = _visit.World.FindWithTag("Player")!;

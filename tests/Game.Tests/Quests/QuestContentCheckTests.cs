@@ -38,7 +38,7 @@ public class QuestContentCheckTests
     [Fact]
     public void Each_fault_of_a_quest_or_a_quest_step_is_reported_with_its_file_and_path()
     {
-        var problems = QuestContentCheck.Run(Content(), GameInstall.ContentKinds());
+        var problems = QuestContentCheck.Run(Content());
         Assert.Equal(
             [
                 "assets/dialogues/talk.json $.dialogues[1].quest",

@@ -1,6 +1,7 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Combat;
+using Hearthvale.Game.Shooter;
 using Hearthvale.Game.State;
 using Hearthvale.Game.Tests.Playthrough;
 
@@ -22,7 +23,7 @@ public sealed class ArenaHintTests : IDisposable
     {
         _game.Click("Arena");
         _game.WaitForScene("Arena");
-        Assert.Same(Hint.Arena, Panel?.Showing);
+        Assert.Same(ShooterHints.Arena, Panel?.Showing);
         Assert.Equal("Hold F or the Fire button to shoot the nearest chaser; X switches guns, R reloads.", Panel!.ShownText);
         var note = Panel.Note!.ScreenRect;
         foreach (var name in s_hud)
@@ -33,7 +34,7 @@ public sealed class ArenaHintTests : IDisposable
 
         // It stays while the player looks round, and goes with the first shot, which is what it asks for.
         _game.Host.StepFor(2f);
-        Assert.Same(Hint.Arena, Panel.Showing);
+        Assert.Same(ShooterHints.Arena, Panel.Showing);
         _game.Host.Input.KeyDown(Engine.Input.Key.F);
         _game.Host.Step(3);
         _game.Host.Input.KeyUp(Engine.Input.Key.F);

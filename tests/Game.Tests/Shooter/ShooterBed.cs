@@ -24,6 +24,8 @@ namespace Hearthvale.Game.Tests.Shooter;
 /// </summary>
 public sealed class ShooterBed : IDisposable
 {
+    // One library per test thread: a library is not shared by worlds that run at once (its guns carry their unlock flags).
+    [ThreadStatic]
     private static ContentLibrary? s_library;
 
     /// <param name="dir">A data folder to share with other runs; a fresh one when null.</param>

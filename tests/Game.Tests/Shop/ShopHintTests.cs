@@ -2,6 +2,7 @@ using Hearthvale.Engine;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
+using Hearthvale.Game.Shop;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Tests.Shop;
@@ -34,7 +35,7 @@ public sealed class ShopHintTests : IDisposable
         _game.Host.PressKey(Key.G);
         var panel = World.FindComponent<HintPanel>()!;
         _game.Host.Step(2);
-        Assert.Same(Hint.Shop, panel.Showing);
+        Assert.Same(ShopHints.Shop, panel.Showing);
         Assert.Equal("\u2190 / \u2192 or the \u2039 \u203a buttons browse the guns; Enter or the Buy button buys the one shown.", panel.ShownText);
 
         // A locked gun (the third) shows the buy button too.

@@ -3,6 +3,8 @@ using System.Text.Json;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.UI;
+using Hearthvale.Game.Combat;
+using Hearthvale.Game.Quests;
 using Hearthvale.Game.Settings;
 using Hearthvale.Game.State;
 
@@ -66,7 +68,7 @@ public sealed class VillageHintTests : IDisposable
         using (var visit = new VillageVisit(dir: _dir))
         {
             var panel = Panel(visit);
-            Assert.Same(Hint.Walking, panel.Showing);
+            Assert.Same(ExplorationHints.Walking, panel.Showing);
             Assert.Equal("Click the ground to walk there \u2014 or steer with W A S D or the joystick.", panel.ShownText);
             // Seen as it shows, on disk at once.
             Assert.Equal(["walking"], SeenOnDisk());
@@ -76,10 +78,10 @@ public sealed class VillageHintTests : IDisposable
             AtSize(visit, 1280, 720);
 
             // The errand given as the village loaded waits behind it: the quest log's hint comes next.
-            Assert.Equal([Hint.QuestLog], Book(visit).Waiting);
+            Assert.Equal([QuestHints.QuestLog], Book(visit).Waiting);
             visit.PressKey(Key.H);
             visit.Host.Step();
-            Assert.Same(Hint.QuestLog, panel.Showing);
+            Assert.Same(QuestHints.QuestLog, panel.Showing);
             Assert.Equal("A new quest: press G or the Quests button to read it in the quest log.", panel.ShownText);
             AssertClear(visit, s_hud, ["Quests Button", "Quest Tracker"]);
             // Opening the log is what it asks for.
@@ -93,13 +95,13 @@ public sealed class VillageHintTests : IDisposable
             // Walking off and standing again is no new first time.
             visit.Tap(visit.Player.Transform.Position + new Vector3(2f, 0, 0));
             Assert.True(visit.StepUntilIdle());
-            Assert.Equal(1, TimesShown(visit, Hint.Walking));
+            Assert.Equal(1, TimesShown(visit, ExplorationHints.Walking));
         }
 
         using var again = new VillageVisit(dir: _dir);
         again.Host.Step(30);
-        Assert.Equal(0, TimesShown(again, Hint.Walking));
-        Assert.NotSame(Hint.Walking, again.Host.World.FindComponent<HintPanel>()?.Showing);
+        Assert.Equal(0, TimesShown(again, ExplorationHints.Walking));
+        Assert.NotSame(ExplorationHints.Walking, again.Host.World.FindComponent<HintPanel>()?.Showing);
     }
 
     // A player who has met the quest log's hint before, so it does not queue between the ones a test follows.
@@ -111,13 +113,13 @@ public sealed class VillageHintTests : IDisposable
         QuestLogHintSeen();
         using var visit = new VillageVisit(dir: _dir);
         var panel = Panel(visit);
-        Assert.Same(Hint.Walking, panel.Showing);
+        Assert.Same(ExplorationHints.Walking, panel.Showing);
         var elda = visit.Find("Elda");
         visit.Tap(elda.Transform.Position + new Vector3(1.6f, 0, 0.4f));
         visit.Host.Step();
-        Assert.NotSame(Hint.Walking, panel.Showing);
+        Assert.NotSame(ExplorationHints.Walking, panel.Showing);
 
-        Assert.True(visit.Host.StepUntil(() => panel.Showing == Hint.Talking, VillageVisit.MaxFrames));
+        Assert.True(visit.Host.StepUntil(() => panel.Showing == ExplorationHints.Talking, VillageVisit.MaxFrames));
         Assert.Contains("press Enter", panel.ShownText, StringComparison.Ordinal);
         Assert.Contains("Space (the A button)", panel.ShownText, StringComparison.Ordinal);
         AssertClear(visit, s_hud);
@@ -141,8 +143,8 @@ public sealed class VillageHintTests : IDisposable
         var book = Book(visit);
         visit.Host.Step(2);
 
-        Assert.Same(Hint.FightTurn, panel.Showing);
-        Assert.Equal([Hint.Skills], book.Waiting);
+        Assert.Same(CombatHints.FightTurn, panel.Showing);
+        Assert.Equal([CombatHints.Skills], book.Waiting);
         Assert.Contains("then Space (the A button) walks it", panel.ShownText, StringComparison.Ordinal);
         Assert.Contains("T or the End turn button ends your turn", panel.ShownText, StringComparison.Ordinal);
         AssertClear(visit, s_hud, s_fightHud);
@@ -158,10 +160,10 @@ public sealed class VillageHintTests : IDisposable
 
         Assert.True(visit.Host.StepUntil(() => VillageVisit.State == StateManager.combatPlayerTurn, 2400));
         visit.Host.Step(2);
-        Assert.Same(Hint.Skills, panel.Showing);
+        Assert.Same(CombatHints.Skills, panel.Showing);
         Assert.Contains("press 1, 2\u2026 or a skill button to aim, Space to let go, Backspace to put the aim away", panel.ShownText, StringComparison.Ordinal);
         AssertClear(visit, s_hud, s_fightHud);
-        Assert.Equal(1, TimesShown(visit, Hint.FightTurn));
+        Assert.Equal(1, TimesShown(visit, CombatHints.FightTurn));
 
         // Aiming a skill is what it asked for.
         visit.PressKey(Key.Digit1);
@@ -206,7 +208,7 @@ public sealed class VillageHintTests : IDisposable
         using var visit = new VillageVisit(dir: _dir);
         var world = visit.Host.World;
         var panel = Panel(visit);
-        Assert.Same(Hint.Walking, panel.Showing);
+        Assert.Same(ExplorationHints.Walking, panel.Showing);
 
         // What the pause menu does: new settings in force, written to disk.
         world.SetService(GameSettings.For(world) with { Hints = false });
@@ -220,8 +222,8 @@ public sealed class VillageHintTests : IDisposable
         visit.Tap(visit.Player.Transform.Position + new Vector3(-2f, 0, 0));
         Assert.True(visit.StepUntilIdle());
         visit.Host.Step();
-        Assert.Same(Hint.Walking, panel.Showing);
-        Assert.Equal(2, TimesShown(visit, Hint.Walking));
+        Assert.Same(ExplorationHints.Walking, panel.Showing);
+        Assert.Equal(2, TimesShown(visit, ExplorationHints.Walking));
     }
 
     [Theory]
@@ -232,7 +234,7 @@ public sealed class VillageHintTests : IDisposable
     {
         File.WriteAllText(SettingsPath, broken);
         using var visit = new VillageVisit(dir: _dir);
-        Assert.Same(Hint.Walking, Panel(visit).Showing);
+        Assert.Same(ExplorationHints.Walking, Panel(visit).Showing);
         Assert.Equal(broken, File.ReadAllText(SettingsPath + ".bad"));
         Assert.Equal(["walking"], SeenOnDisk());
         Assert.Null(GameSettings.Load(SettingsPath, new Log()).Problem);

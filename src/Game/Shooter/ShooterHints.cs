@@ -1,0 +1,14 @@
+using Hearthvale.Game.State;
+
+namespace Hearthvale.Game.Shooter;
+
+/// <summary>The first-time hint of the arena.</summary>
+public static class ShooterHints
+{
+    /// <summary>The start of the first round in the arena.</summary>
+    public static readonly Hint Arena = new("arena", () =>
+        $"Hold {KeyNames.First(ShooterControls.Fire)} or the {ShooterControls.Fire.OnScreen} to shoot the nearest chaser; " +
+        $"{KeyNames.First(ShooterControls.SwitchWeapon)} switches guns, {KeyNames.First(ShooterControls.Reload)} reloads.");
+
+    public static IReadOnlyList<Hint> All { get; } = [Arena];
+}
