@@ -19,6 +19,7 @@ using Hearthvale.Engine.UI;
 using Hearthvale.Engine.Widgets;
 using Hearthvale.Game;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Hosting;
 using Hearthvale.Game.Replay;
 using Hearthvale.Game.Settings;
 using Hearthvale.Game.State;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthvale.Desktop.Drawing;
+using Hearthvale.Game.Hosting;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop.Overlays;

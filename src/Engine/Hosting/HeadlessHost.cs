@@ -4,10 +4,10 @@ using Hearthvale.Engine.Input;
 namespace Hearthvale.Engine.Hosting;
 
 /// <summary>
-/// Runs the frame loop without a window: a fixed frame time, a virtual screen, scripted input and
-/// captured log lines. Gameplay tests drive the game through this. The install callback registers a
-/// game's services with the world before the first frame (the game's install entry); disposing the
-/// host takes the world down.
+/// Runs the hosts' one frame loop (<see cref="HostLoop"/>) without a window: a fixed frame time, a
+/// virtual screen, scripted input and captured log lines, and no drawing. Gameplay tests drive the game
+/// through this. The install callback registers a game's services with the world before the first
+/// frame (the game's install entry); disposing the host takes the world down.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -25,11 +25,15 @@ public sealed class HeadlessHost : IDisposable
             LogSinks = new ILogSink[] { LogLines },
         });
         install?.Invoke(World);
+        Loop = new HostLoop(World);
         // What the test reads before its first frame is this world's.
         World.Enter();
     }
 
     public GameWorld World { get; }
+
+    /// <summary>The frame loop every host runs; a shell or a replay plugs in here.</summary>
+    public HostLoop Loop { get; }
 
     public ScriptedInput Input { get; } = new();
 
@@ -38,7 +42,11 @@ public sealed class HeadlessHost : IDisposable
     public float FrameTime { get; set; }
 
     /// <summary>While set, every step goes through it, so the run is written to a recording.</summary>
-    public FrameRecorder? Recorder { get; set; }
+    public FrameRecorder? Recorder
+    {
+        get => Loop.Recorder;
+        set => Loop.Recorder = value;
+    }
 
     /// <summary>Asks for a scene and runs the frame that loads it and activates its components.</summary>
     public HeadlessHost Start(int sceneIndex = 0)
@@ -48,13 +56,8 @@ public sealed class HeadlessHost : IDisposable
         return this;
     }
 
-    public void Step()
-    {
-        if (Recorder is { } recorder)
-            recorder.Step(World, FrameTime);
-        else
-            World.Step(FrameTime);
-    }
+    /// <summary>Runs one host frame of <see cref="FrameTime"/>.</summary>
+    public void Step() => Loop.Frame(FrameTime);
 
     public void Step(int frames)
     {
@@ -62,11 +65,16 @@ public sealed class HeadlessHost : IDisposable
             Step();
     }
 
-    /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Runs frames until at least <paramref name="seconds"/> of game time have passed, or, while the host
+    /// holds the world paused, as many frames as that time takes.
+    /// </summary>
     public void StepFor(float seconds)
     {
         double end = World.Time.ElapsedTime + seconds - 1e-6;
-        while (World.Time.ElapsedTime < end)
+        float perFrame = MathF.Min(FrameTime, World.Time.MaxDelta);
+        int frames = perFrame > 0f ? (int)MathF.Ceiling(seconds / perFrame) + 1 : 0;
+        while (World.Time.ElapsedTime < end && frames-- > 0)
             Step();
     }
 

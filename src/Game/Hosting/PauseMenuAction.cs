@@ -1,4 +1,4 @@
-namespace Hearthvale.Desktop.Overlays;
+namespace Hearthvale.Game.Hosting;
 
 public enum PauseMenuAction
 {

@@ -1,7 +1,7 @@
-using Hearthvale.Desktop.Overlays;
+using Hearthvale.Game.Hosting;
 using Hearthvale.Game.Settings;
 
-namespace Hearthvale.Desktop.Tests.Overlays;
+namespace Hearthvale.Game.Tests.Hosting;
 
 public class PauseMenuModelTests
 {

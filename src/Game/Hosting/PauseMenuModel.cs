@@ -1,7 +1,6 @@
 using Hearthvale.Game.Settings;
 
-
-namespace Hearthvale.Desktop.Overlays;
+namespace Hearthvale.Game.Hosting;
 
 /// <summary>
 /// What the pause menu does, apart from drawing it: which row is selected, what activating or
