@@ -12,12 +12,15 @@ public class FilesTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    // A folder of the test's own: it grants every write inside it and makes the folders those need.
+    private DataDirectory Folder => new(_dir);
+
     [Fact]
     public void Atomic_write_creates_a_missing_file_replaces_an_old_one_and_leaves_no_temporary_file()
     {
         var path = Path.Combine(_dir, "nested", "save.sav");
-        AtomicFile.WriteAllText(path, "first");
-        AtomicFile.WriteAllText(path, "second");
+        AtomicFile.WriteAllText(path, "first", Folder);
+        AtomicFile.WriteAllText(path, "second", Folder);
         Assert.Equal("second", File.ReadAllText(path));
         Assert.Equal(new[] { "save.sav" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
     }
@@ -26,11 +29,11 @@ public class FilesTests : IDisposable
     public void A_failed_write_leaves_the_old_file_intact()
     {
         var path = Path.Combine(_dir, "save.sav");
-        AtomicFile.WriteAllText(path, "good");
+        AtomicFile.WriteAllText(path, "good", Folder);
         // A directory standing where the temporary file's folder should be makes the write fail.
         var blocked = Path.Combine(_dir, "file-not-folder");
         File.WriteAllText(blocked, "x");
-        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(Path.Combine(blocked, "save.sav"), "bad"));
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(Path.Combine(blocked, "save.sav"), "bad", WritePermission.PlayerNamed));
         Assert.Equal("good", File.ReadAllText(path));
     }
 
@@ -59,8 +62,8 @@ public class FilesTests : IDisposable
         var dangling = Path.Combine(_dir, "settings.json");
         File.CreateSymbolicLink(dangling, Path.Combine(elsewhere, "settings.json"));
 
-        AtomicFile.WriteAllText(link, "new");
-        AtomicFile.WriteAllText(dangling, "made");
+        AtomicFile.WriteAllText(link, "new", Folder);
+        AtomicFile.WriteAllText(dangling, "made", Folder);
 
         Assert.Equal(target, new FileInfo(link).LinkTarget);
         Assert.Equal("new", File.ReadAllText(target));

@@ -61,7 +61,7 @@ public sealed class GameSettingsTests : IDisposable
         File.WriteAllText(SettingsPath, broken);
         var settings = new GameSettings { Volume = 0.3f, AdGameId = "7654321" };
 
-        Assert.True(settings.Save(SettingsPath, _log));
+        Assert.True(settings.SaveTo(new DataDirectory(_dir), _log));
         Assert.Equal(broken, File.ReadAllText(SettingsPath + ".bad"));
         var reread = GameSettings.Load(SettingsPath, _log);
         Assert.Null(reread.Problem);
@@ -69,7 +69,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("7654321", reread.AdGameId);
 
         File.Delete(SettingsPath + ".bad");
-        Assert.True((settings with { Fullscreen = true }).Save(SettingsPath, _log));
+        Assert.True((settings with { Fullscreen = true }).SaveTo(new DataDirectory(_dir), _log));
         Assert.False(File.Exists(SettingsPath + ".bad"));
         Assert.True(GameSettings.Load(SettingsPath, _log).Fullscreen);
     }
@@ -101,7 +101,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(new GameSettings().Volume, settings.Volume);
         Assert.Contains("not a file", settings.Problem);
 
-        Assert.True(SpecialFiles.Within(TimeSpan.FromSeconds(20), () => (settings with { Volume = 0.5f }).Save(SettingsPath, _log), $"saving over a {kind}"));
+        Assert.True(SpecialFiles.Within(TimeSpan.FromSeconds(20), () => (settings with { Volume = 0.5f }).SaveTo(new DataDirectory(_dir), _log), $"saving over a {kind}"));
         Assert.Equal(0.5f, GameSettings.Load(SettingsPath, _log).Volume);
         Assert.True(Path.Exists(SettingsPath + ".bad") || new FileInfo(SettingsPath + ".bad").LinkTarget is not null);
     }
@@ -140,7 +140,7 @@ public sealed class GameSettingsTests : IDisposable
     public void Hints_seen_round_trip_and_an_over_long_list_or_name_is_not_read()
     {
         var settings = new GameSettings { Hints = false }.WithHintSeen("walking").WithHintSeen("skills").WithHintSeen("walking");
-        Assert.True(settings.Save(SettingsPath, _log));
+        Assert.True(settings.SaveTo(new DataDirectory(_dir), _log));
         var reread = GameSettings.Load(SettingsPath, _log);
         Assert.False(reread.Hints);
         Assert.Equal(["walking", "skills"], reread.HintsSeen);
