@@ -24,6 +24,25 @@ internal static partial class SpecialFiles
     [LibraryImport("libc", EntryPoint = "mkfifo", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int MkFifo(string path, uint mode);
 
+    [StructLayout(LayoutKind.Explicit, Size = 256)]
+    private struct StatxBuffer
+    {
+        [FieldOffset(32)] public ulong Inode;
+        [FieldOffset(136)] public uint DeviceMajor;
+        [FieldOffset(140)] public uint DeviceMinor;
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int dirFd, string path, int flags, uint mask, out StatxBuffer buffer);
+
+    /// <summary>Which file <paramref name="path"/> is (device and inode, links followed): the same after a rename, another for a copy.</summary>
+    public static (ulong Device, ulong Inode) IdentityOf(string path)
+    {
+        if (Statx(-100, path, 0, 0x100, out var b) != 0)
+            throw new IOException($"statx {path} failed: {Marshal.GetLastPInvokeError()}");
+        return (((ulong)b.DeviceMajor << 32) | b.DeviceMinor, b.Inode);
+    }
+
     /// <summary>Puts a thing of <paramref name="kind"/> at <paramref name="path"/>; dispose the result when done (a socket's listener).</summary>
     public static IDisposable? Make(string kind, string path)
     {

@@ -152,4 +152,38 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Empty(GameSettings.Load(SettingsPath, _log).HintsSeen);
         Assert.Equal(2, _lines.Messages(LogLevel.Warning).Count());
     }
+
+    [Fact]
+    public void A_damaged_settings_file_of_any_size_is_kept_aside_by_a_rename_not_a_copy()
+    {
+        if (!SpecialFiles.Supported)
+            return;
+        // Sparse: a gibibyte long, nothing on the disk; a copy would cost the whole gibibyte.
+        using (var huge = new FileStream(SettingsPath, FileMode.CreateNew))
+            huge.SetLength(1L << 30);
+        var file = SpecialFiles.IdentityOf(SettingsPath);
+
+        Assert.True(new GameSettings { Volume = 0.4f }.SaveTo(new DataDirectory(_dir), _log));
+
+        var bad = SettingsPath + ".bad";
+        Assert.Equal(file, SpecialFiles.IdentityOf(bad));
+        Assert.Equal(1L << 30, new FileInfo(bad).Length);
+        Assert.Equal(0.4f, GameSettings.Load(SettingsPath, _log).Volume);
+        Assert.Contains(_lines.Messages(LogLevel.Warning), m => m.Contains("it is kept as", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_settings_file_the_game_may_not_read_is_left_as_it_is_and_nothing_is_written()
+    {
+        if (!SpecialFiles.Supported)
+            return;
+        // Every read of the file the link names fails with an I/O error, even for root.
+        File.CreateSymbolicLink(SettingsPath, SpecialFiles.IoErrorFile);
+
+        Assert.False(new GameSettings { Volume = 0.4f }.SaveTo(new DataDirectory(_dir), _log));
+
+        Assert.Equal(SpecialFiles.IoErrorFile, new FileInfo(SettingsPath).LinkTarget);
+        Assert.Equal([GameSettings.FileName], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        Assert.Contains(_lines.Messages(LogLevel.Error), m => m.Contains("it is left as it is", StringComparison.Ordinal));
+    }
 }
