@@ -34,14 +34,30 @@ public sealed class RecordingWriter : IDisposable
         ArgumentNullException.ThrowIfNull(header);
         _stream = stream;
         WriteHeader(header);
+        Emit();
     }
 
-    private RecordingWriter(StreamedFile file, RecordingHeader header)
-        : this(file.Stream, header)
+    private RecordingWriter(string path, RecordingHeader header)
     {
-        _file = file;
-        // The header at once: a run killed early still leaves a part file that says what it was.
-        _stream.Flush();
+        ArgumentNullException.ThrowIfNull(header);
+        // The header is made before the file is, and written and flushed at once after: a run killed
+        // early leaves a part file that says what it was, not an empty one.
+        WriteHeader(header);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_buffer);
+        _crc = RecordingFormat.Crc(_crc, span);
+        _file = AtomicFile.Begin(path, PartSuffix, WritePermission.PlayerNamed);
+        _stream = _file.Stream;
+        try
+        {
+            _stream.Write(span);
+            _stream.Flush();
+            _buffer.Clear();
+        }
+        catch
+        {
+            _file.Dispose();
+            throw;
+        }
     }
 
     /// <summary>
@@ -49,19 +65,7 @@ public sealed class RecordingWriter : IDisposable
     /// finished). Throws <see cref="IOException"/> at once when it cannot be: a folder or a device at the
     /// name, a folder that does not exist.
     /// </summary>
-    public static RecordingWriter Create(string path, RecordingHeader header)
-    {
-        var file = AtomicFile.Begin(path, PartSuffix, WritePermission.PlayerNamed);
-        try
-        {
-            return new RecordingWriter(file, header);
-        }
-        catch
-        {
-            file.Dispose();
-            throw;
-        }
-    }
+    public static RecordingWriter Create(string path, RecordingHeader header) => new(path, header);
 
     public int FrameCount { get; private set; }
 
@@ -87,7 +91,6 @@ public sealed class RecordingWriter : IDisposable
             RecordingFormat.WriteString(_buffer, name);
             RecordingFormat.WriteBlob(_buffer, bytes);
         }
-        Emit();
     }
 
     private void WriteNames<T>() where T : struct, Enum
