@@ -5,9 +5,10 @@ namespace Hearthvale.Game.Economy;
 
 /// <summary>
 /// Where one world's save file lives, how its bytes reach and leave the disk, and how saving is going.
-/// The file sits in the world's <see cref="DataDirectory"/>; it is read by <see cref="ReadFile"/>,
-/// written by <see cref="WriteFile"/> (an atomic replace) and set aside by <see cref="MoveFile"/>,
-/// three hooks a test replaces to stand in a disk that refuses. Installed by <see cref="GameInstall"/>;
+/// The file sits in the world's <see cref="DataDirectory"/>; it is read by <see cref="ReadFile"/> (the
+/// bounded reader), written by <see cref="WriteFile"/> (an atomic replace) and set aside by
+/// <see cref="MoveFile"/> (a rename), both of which ask the data folder first: three hooks a test
+/// replaces to stand in a disk that refuses. Installed by <see cref="GameInstall"/>;
 /// <see cref="SaveSystem"/> uses it.
 /// <para>
 /// Saving is off (<see cref="SavingOff"/>) when writing could cost the player a save: the data folder
