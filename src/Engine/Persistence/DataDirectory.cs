@@ -277,7 +277,8 @@ public sealed class DataDirectory : IDisposable, IWritePermission
             return off;
         var full = System.IO.Path.GetFullPath(path);
         var relative = System.IO.Path.GetRelativePath(FullPath, full);
-        if (relative == "." || relative.StartsWith("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(relative))
+        bool outside = relative == ".." || relative.StartsWith(".." + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        if (relative == "." || outside || System.IO.Path.IsPathRooted(relative))
             return $"'{full}' is not in the data folder {FullPath}";
         if (_lock is not null && !LockIntact())
             Relock();
