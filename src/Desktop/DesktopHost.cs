@@ -349,11 +349,11 @@ internal sealed class DesktopHost : IDisposable
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
-            SaveScreenshot(ScreenshotPath());
+            SaveScreenshot(ScreenshotPath(), _userData);
         }
         if (lastFrame && _options.Screenshot is { } file)
         {
-            _screenshotFailure = SaveScreenshot(Path.GetFullPath(file));
+            _screenshotFailure = SaveScreenshot(Path.GetFullPath(file), WritePermission.PlayerNamed);
             _finalScreenshotTaken = true;
         }
         // Drawing ends with the batch flushed; the swap (and raylib's frame cap, when on) is the present.
@@ -507,13 +507,13 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Saves a screenshot; null when saved, else why not.</summary>
-    private string? SaveScreenshot(string path)
+    private string? SaveScreenshot(string path, IWritePermission permission)
     {
         // A screenshot is asked for, not part of a steady frame: its buffers are not counted.
         _allocations.Pause();
         try
         {
-            FramebufferCapture.SavePng(path);
+            FramebufferCapture.SavePng(path, permission);
             _world.Log.Info($"screenshot saved to {path}");
             _screenshotNote = ScreenshotNoteSeconds;
             return null;

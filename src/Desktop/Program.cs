@@ -89,21 +89,32 @@ public static class Program
         }
         foreach (var difference in RunRecord.Differences(recording.Header))
             Console.Error.WriteLine($"Hearthvale: {difference}");
-        if (options.Headless)
-            return HeadlessReplay.Run(recording, options, build, content);
-        // The viewer's own folder only takes the screenshots they save while watching.
-        if (OpenData(options) is not { } userData)
-            return CommandLine.ExitUsage;
-        var data = RunRecord.ReplayData(recording.Header);
         try
         {
-            using var host = new DesktopHost(options, build, content, data, recording, userData);
-            return host.Run();
+            if (options.Headless)
+                return HeadlessReplay.Run(recording, options, build, content);
+            // The viewer's own folder only takes the screenshots they save while watching.
+            if (OpenData(options) is not { } userData)
+                return CommandLine.ExitUsage;
+            using (userData)
+            {
+                var data = RunRecord.ReplayData(recording.Header);
+                try
+                {
+                    using var host = new DesktopHost(options, build, content, data, recording, userData);
+                    return host.Run();
+                }
+                finally
+                {
+                    RunRecord.DeleteQuietly(data);
+                }
+            }
         }
-        finally
+        catch (IOException e) when (e is not WritesOffException)
         {
-            RunRecord.DeleteQuietly(data);
-            userData.Dispose();
+            // The replay's own folder of the recorded files could not be made (a full temporary disk).
+            Console.Error.WriteLine($"Hearthvale: cannot replay: {e.Message}");
+            return CommandLine.ExitUsage;
         }
     }
 

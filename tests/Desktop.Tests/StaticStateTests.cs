@@ -32,7 +32,7 @@ public sealed class StaticStateTests
                     continue;
                 if (!field.IsInitOnly)
                     offenders.Add($"{type.FullName}.{field.Name}: not read-only");
-                else if (!Immutable(field.FieldType, new HashSet<Type>()))
+                else if (!Immutable(field.FieldType, new HashSet<Type>()) && !HoldsImmutable(field))
                     offenders.Add($"{type.FullName}.{field.Name}: read-only, but a {field.FieldType.Name} can change");
             }
         }
@@ -64,6 +64,14 @@ public sealed class StaticStateTests
     private sealed class Frozen(string name)
     {
         public string Name { get; } = name;
+    }
+
+    // A read-only field of an interface or open kind holds one object for good: what counts is that object's kind.
+    private static bool HoldsImmutable(FieldInfo field)
+    {
+        if (field.FieldType.IsValueType || field.FieldType.IsSealed || field.DeclaringType!.ContainsGenericParameters)
+            return false;
+        return field.GetValue(null) is { } value && Immutable(value.GetType(), new HashSet<Type>());
     }
 
     private static bool IsCompilerMade(Type type) =>

@@ -24,6 +24,25 @@ internal static partial class SpecialFiles
     [LibraryImport("libc", EntryPoint = "mkfifo", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int MkFifo(string path, uint mode);
 
+    [StructLayout(LayoutKind.Explicit, Size = 256)]
+    private struct StatxBuffer
+    {
+        [FieldOffset(32)] public ulong Inode;
+        [FieldOffset(136)] public uint DeviceMajor;
+        [FieldOffset(140)] public uint DeviceMinor;
+    }
+
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int dirFd, string path, int flags, uint mask, out StatxBuffer buffer);
+
+    /// <summary>Which file <paramref name="path"/> is (device and inode, links followed): the same after a rename, another for a copy.</summary>
+    public static (ulong Device, ulong Inode) IdentityOf(string path)
+    {
+        if (Statx(-100, path, 0, 0x100, out var b) != 0)
+            throw new IOException($"statx {path} failed: {Marshal.GetLastPInvokeError()}");
+        return (((ulong)b.DeviceMajor << 32) | b.DeviceMinor, b.Inode);
+    }
+
     /// <summary>Puts a thing of <paramref name="kind"/> at <paramref name="path"/>; dispose the result when done (a socket's listener).</summary>
     public static IDisposable? Make(string kind, string path)
     {
@@ -55,10 +74,19 @@ internal static partial class SpecialFiles
     /// <summary>Runs <paramref name="work"/>; a call that has not returned within the time fails the test instead of hanging it.</summary>
     public static T Within<T>(TimeSpan limit, Func<T> work, string what)
     {
-        var task = Task.Run(work);
+        // The work runs on a thread of its own; a world it stepped is the caller's running world after.
+        Hearthvale.Engine.GameWorld? ran = null;
+        var task = Task.Run(() =>
+        {
+            var result = work();
+            ran = Hearthvale.Engine.GameWorld.Running;
+            return result;
+        });
         if (!((IAsyncResult)task).AsyncWaitHandle.WaitOne(limit))
             throw new TimeoutException($"{what} did not return within {limit.TotalSeconds} s: it hangs");
-        return task.GetAwaiter().GetResult();
+        var done = task.GetAwaiter().GetResult();
+        ran?.Enter();
+        return done;
     }
 
     /// <summary>Makes <paramref name="folder"/> a read-only bind mount of itself (root only); null where mounts cannot be made.</summary>

@@ -38,9 +38,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int VoiceCount => _voices.Count;
 
-    /// <summary>The largest sound file read: minutes of compressed music, far past any effect.</summary>
-    private const int MaxSoundBytes = 64 * 1024 * 1024;
-
     public int LoadClip(SoundClip clip)
     {
         Sound sound;
@@ -62,7 +59,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 return -1;
             string path = Path.IsPathRooted(clip.Path) ? clip.Path : Path.Combine(_contentFolder, clip.Path);
             // Only a regular file, and not an endless one: a pipe here would hang the decoder's open.
-            var file = SafeFile.ReadAllBytes(path, MaxSoundBytes);
+            var file = SafeFile.ReadAllBytes(path, WaveFile.MaxFileBytes);
             if (file.Status != FileReadStatus.Read)
                 return -1;
             var bytes = file.Bytes!;

@@ -1,36 +1,42 @@
 using System.Numerics;
+using Hearthvale.Engine.Persistence;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop.Drawing;
 
 /// <summary>
 /// The game's fonts: DejaVu Sans (regular and bold) shipped in fonts/ beside the program, rasterised at
-/// two sizes with mipmaps so text stays sharp when scaled up and smooth when scaled down. raylib's
-/// built-in font is used only when the files are missing.
+/// two sizes with mipmaps so text stays sharp when scaled up and smooth when scaled down. The files are
+/// read through the bounded reader and handed to raylib in memory; raylib's built-in font is used only
+/// when they cannot be read.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
     private const int SmallSize = 24;
     private const int LargeSize = 64;
 
+    /// <summary>Far above a font with every script (DejaVu Sans is 0.7 MB).</summary>
+    private const int MaxFontBytes = 32 * 1024 * 1024;
+
     private readonly Font _regularSmall, _regularLarge, _boldSmall, _boldLarge;
     private readonly bool _loaded;
 
     public UiFonts(string folder, Hearthvale.Engine.Log log)
     {
-        string regular = Path.Combine(folder, "DejaVuSans.ttf");
-        string bold = Path.Combine(folder, "DejaVuSans-Bold.ttf");
-        if (!File.Exists(regular) || !File.Exists(bold))
+        var regular = SafeFile.ReadAllBytes(Path.Combine(folder, "DejaVuSans.ttf"), MaxFontBytes);
+        var bold = SafeFile.ReadAllBytes(Path.Combine(folder, "DejaVuSans-Bold.ttf"), MaxFontBytes);
+        if (regular.Status != FileReadStatus.Read || bold.Status != FileReadStatus.Read)
         {
-            log.Warning($"fonts not found in {folder}; using raylib's built-in font.");
+            var why = regular.Status != FileReadStatus.Read ? regular : bold;
+            log.Warning($"the fonts in {folder} cannot be read ({why.Reason}); using raylib's built-in font.");
             _regularSmall = _regularLarge = _boldSmall = _boldLarge = Raylib.GetFontDefault();
             return;
         }
         var codepoints = Codepoints();
-        _regularSmall = Load(regular, SmallSize, codepoints);
-        _regularLarge = Load(regular, LargeSize, codepoints);
-        _boldSmall = Load(bold, SmallSize, codepoints);
-        _boldLarge = Load(bold, LargeSize, codepoints);
+        _regularSmall = Load(regular.Bytes!, SmallSize, codepoints);
+        _regularLarge = Load(regular.Bytes!, LargeSize, codepoints);
+        _boldSmall = Load(bold.Bytes!, SmallSize, codepoints);
+        _boldLarge = Load(bold.Bytes!, LargeSize, codepoints);
         _loaded = true;
     }
 
@@ -55,9 +61,9 @@ internal sealed class UiFonts : IDisposable
 
     private static float Spacing(float size) => size / 24f;
 
-    private static Font Load(string path, int size, int[] codepoints)
+    private static Font Load(byte[] ttf, int size, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Persistence;
 using Raylib_cs;
 
 namespace Hearthvale.Desktop.Platform;
@@ -11,7 +12,8 @@ namespace Hearthvale.Desktop.Platform;
 /// of every frame in which F12 went down it writes "screenshotNNN.png" into the working directory (and
 /// Ctrl+F12 records a GIF), reading the back buffer after the swap. The game takes its own F12
 /// screenshot into the data directory, so raylib's copies are dropped here, at raylib's file-save hook,
-/// before they reach the disk. Every other file raylib saves is written as usual.
+/// before they reach the disk. Any other file raylib saves goes through the atomic writer as a file
+/// asked for by name (the game itself never has raylib save one).
 /// </summary>
 internal static unsafe partial class RaylibCaptureGuard
 {
@@ -40,8 +42,7 @@ internal static unsafe partial class RaylibCaptureGuard
                 Interlocked.Increment(ref _dropped);
                 return true;
             }
-            using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
-            stream.Write(new ReadOnlySpan<byte>(data, Math.Max(0, dataSize)));
+            AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(data, Math.Max(0, dataSize)), WritePermission.PlayerNamed);
             return true;
         }
         catch (Exception)

@@ -54,7 +54,9 @@ internal static class HeadlessReplay
     {
         if (e.Kind != HostEventKind.Settings)
             return;
-        AtomicFile.WriteAllText(data.PathOf(GameSettings.FileName), e.Text);
+        var written = data.Write(GameSettings.FileName, System.Text.Encoding.UTF8.GetBytes(e.Text));
+        if (!written.IsDone)
+            world.Log.Error($"The replay's copy of the settings could not be written ({written.Reason}); the replay may not follow the run.");
         world.SetService(GameSettings.LoadFrom(data, world.Log));
     }
 }

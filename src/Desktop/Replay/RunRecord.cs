@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Audio;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Persistence;
@@ -26,19 +27,21 @@ internal static class RunRecord
     /// <summary>The fingerprint of the shipped content, worked out once.</summary>
     public static string ShippedContent => s_shippedFingerprint ??= ContentFingerprint(ContentLibrary.ShippedRoot);
 
-    /// <summary>Sixteen hex digits standing for every file under <paramref name="root"/>, by path and bytes.</summary>
+    /// <summary>
+    /// Sixteen hex digits standing for every file under <paramref name="root"/>, by path and bytes. Read
+    /// as the content is: a pipe or a huge file among them counts by what it is, unread.
+    /// </summary>
     public static string ContentFingerprint(string root)
     {
-        if (!Directory.Exists(root))
+        if (SafeFile.KindOf(root) != FileKind.Folder)
             return "";
+        var source = new FolderContentSource(root);
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
-            .Select(f => (Full: f, Relative: Path.GetRelativePath(root, f).Replace('\\', '/')))
-            .OrderBy(f => f.Relative, StringComparer.Ordinal);
-        foreach (var (full, relative) in files)
+        foreach (var relative in source.ListFiles())
         {
-            byte[] bytes = File.ReadAllBytes(full);
-            hash.AppendData(Encoding.UTF8.GetBytes($"{relative}\n{bytes.Length}\n"));
+            var file = SafeFile.ReadAllBytes(Path.Combine(source.Root, relative), WaveFile.MaxFileBytes);
+            byte[] bytes = file.Bytes ?? [];
+            hash.AppendData(Encoding.UTF8.GetBytes(file.Status == FileReadStatus.Read ? $"{relative}\n{bytes.Length}\n" : $"{relative}\n{file.Status}\n"));
             hash.AppendData(bytes);
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset(), 0, 8);
@@ -51,16 +54,10 @@ internal static class RunRecord
         {
             [GameSettings.FileName] = Encoding.UTF8.GetBytes(settings.ToJson()),
         };
-        string save = data.PathOf(SaveSystem.FileName);
-        try
-        {
-            if (File.Exists(save))
-                files[SaveSystem.FileName] = File.ReadAllBytes(save);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The game reads it the same way and starts without it; so does the replay.
-        }
+        // Read as the game reads it; one it cannot read it starts without, and so does the replay.
+        var save = data.Read(SaveSystem.FileName, PlayerSaveFile.MaxFileBytes);
+        if (save.Status == FileReadStatus.Read)
+            files[SaveSystem.FileName] = save.Bytes!;
         return new RecordingHeader
         {
             Seed = seed,
@@ -73,31 +70,33 @@ internal static class RunRecord
         };
     }
 
-    /// <summary>A fresh folder holding the recording's data files; the caller deletes it.</summary>
+    /// <summary>
+    /// A fresh, locked folder of the replay's own holding the recording's data files; the caller
+    /// deletes it (<see cref="DeleteQuietly"/>), and a replay killed before that leaves one the next
+    /// replay deletes. Throws <see cref="IOException"/> when it cannot be made.
+    /// </summary>
     public static DataDirectory ReplayData(RecordingHeader header)
     {
-        var folder = Directory.CreateTempSubdirectory("hearthvale-replay-").FullName;
-        var data = new DataDirectory(folder);
+        var data = DataDirectory.CreateTemporary(ReplayFolderPrefix);
         foreach (var (name, bytes) in header.Files)
         {
             // Only plain file names: a recording never writes outside its folder.
-            if (name.Length == 0 || name != Path.GetFileName(name) || name is "." or "..")
+            if (name.Length == 0 || name != Path.GetFileName(name) || name is "." or ".." || name == DataDirectory.LockFileName)
                 continue;
-            File.WriteAllBytes(data.PathOf(name), bytes);
+            var written = data.Write(name, bytes);
+            if (!written.IsDone)
+            {
+                data.RemoveTemporary();
+                throw new IOException($"the replay's copy of {name} could not be written ({written.Reason})");
+            }
         }
         return data;
     }
 
-    public static void DeleteQuietly(DataDirectory data)
-    {
-        try
-        {
-            Directory.Delete(data.FullPath, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    /// <summary>What the names of replays' own folders start with, in the system's temporary folder.</summary>
+    public const string ReplayFolderPrefix = "hearthvale-replay-";
+
+    public static void DeleteQuietly(DataDirectory data) => data.RemoveTemporary();
 
     /// <summary>Warnings a replay prints first: other content, another build.</summary>
     public static IEnumerable<string> Differences(RecordingHeader header)

@@ -45,18 +45,45 @@ public static class TextLayout
             }
             if (current.Length > 0)
                 lines.Add(current);
-            current = word;
-            // A word wider than the box goes letter by letter.
-            while (current.Length > 1 && width(current) > maxWidth)
+            // A word wider than the box goes letter by letter, a line at a time: each line's length is
+            // found by doubling then halving, so a word of any length is measured in about its own length
+            // times the log of a line's (it used to be measured and copied whole for every line it gave).
+            int at = 0;
+            while (word.Length - at > 1)
             {
-                int fit = 1;
-                while (fit < current.Length && width(current[..(fit + 1)]) <= maxWidth)
-                    fit++;
-                lines.Add(current[..fit]);
-                current = current[fit..];
+                int fit = Fitting(word, at, maxWidth, width);
+                if (fit == word.Length - at)
+                    break;
+                lines.Add(word.Substring(at, fit));
+                at += fit;
             }
+            current = at == 0 ? word : word[at..];
         }
         lines.Add(current);
+    }
+
+    /// <summary>How many letters of <paramref name="word"/> from <paramref name="at"/> fit the width (at least one; widths grow with length).</summary>
+    private static int Fitting(string word, int at, float maxWidth, Func<string, float> width)
+    {
+        int rest = word.Length - at;
+        int fits = 1, over = 2;
+        while (over <= rest && width(word.Substring(at, over)) <= maxWidth)
+        {
+            fits = over;
+            over = over > rest / 2 ? (over == rest ? rest + 1 : rest) : over * 2;
+        }
+        if (over > rest)
+            return rest;
+        // fits letters fit and over do not: halve the gap.
+        while (over - fits > 1)
+        {
+            int mid = fits + (over - fits) / 2;
+            if (width(word.Substring(at, mid)) <= maxWidth)
+                fits = mid;
+            else
+                over = mid;
+        }
+        return fits;
     }
 
     /// <summary>

@@ -33,23 +33,18 @@ public static class WaveFile
         return bytes;
     }
 
-    /// <summary>The playing time of a WAVE file from its header; false when it is missing or not a readable WAVE file.</summary>
+    /// <summary>The largest sound file read: minutes of compressed music, far past any effect.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>The playing time of a WAVE file from its header; false when it is missing or not a readable WAVE file (only a regular file is read).</summary>
     public static bool TryReadLength(string path, out float seconds)
     {
         seconds = 0f;
-        try
-        {
-            using var stream = File.OpenRead(path);
-            return TryReadLength(stream, out seconds);
-        }
-        catch (IOException)
-        {
+        var file = Persistence.SafeFile.ReadAllBytes(path, MaxFileBytes);
+        if (file.Status != Persistence.FileReadStatus.Read)
             return false;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
+        using var stream = new MemoryStream(file.Bytes!, writable: false);
+        return TryReadLength(stream, out seconds);
     }
 
     public static bool TryReadLength(Stream stream, out float seconds)

@@ -25,8 +25,21 @@ public sealed class BuildSettings
 
     public IReadOnlyDictionary<int, string> Layers { get; }
 
-    /// <summary>Reads build.json; a missing file reads as empty settings when <paramref name="required"/> is false.</summary>
+    /// <summary>
+    /// Reads build.json; a missing file reads as empty settings when <paramref name="required"/> is
+    /// false. When it is true (the content check), a file that lists no scene is a problem too: the game
+    /// would refuse to start on it.
+    /// </summary>
     internal static BuildSettings Read(IContentSource source, bool required, ProblemList problems)
+    {
+        int before = problems.Count;
+        var settings = ReadFile(source, required, problems);
+        if (required && settings.Scenes.Count == 0 && problems.Count == before)
+            problems.Add(ContentPath.Root.Field("scenes"), "at least one scene (the first is where the game starts)", "none, so the game has nothing to run");
+        return settings;
+    }
+
+    private static BuildSettings ReadFile(IContentSource source, bool required, ProblemList problems)
     {
         byte[]? bytes;
         try

@@ -75,7 +75,8 @@ public static class ContentFormatter
                 var canonical = Format(text, file);
                 if (canonical == text)
                     continue;
-                Persistence.AtomicFile.WriteAllText(path, canonical);
+                // The folder the developer named (or the shipped sources): theirs to rewrite.
+                Persistence.AtomicFile.WriteAllText(path, canonical, Persistence.WritePermission.PlayerNamed);
                 output.WriteLine($"formatted {file}");
                 rewritten++;
             }

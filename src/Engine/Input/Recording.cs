@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthvale.Engine.Persistence;
 
 namespace Hearthvale.Engine.Input;
 
@@ -29,24 +30,22 @@ public sealed class Recording
 
     public int FrameCount { get; private set; }
 
-    /// <summary>Reads and checks the recording file at <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Reads and checks the recording file at <paramref name="path"/> through the bounded reader: a
+    /// named pipe or a device is never opened, and a file over <see cref="RecordingFormat.MaxFileBytes"/>
+    /// is refused by its size before any of it is read.
+    /// </summary>
     public static Recording Load(string path)
     {
-        byte[] bytes;
-        try
+        var file = SafeFile.ReadAllBytes(path, RecordingFormat.MaxFileBytes);
+        return file.Status switch
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                throw new RecordingException(RecordingProblem.Unreadable, $"there is no recording at {path}.");
-            if (info.Length > int.MaxValue / 2)
-                throw new RecordingException(RecordingProblem.Unreadable, $"{path} is {info.Length} bytes, far larger than any recording.");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new RecordingException(RecordingProblem.Unreadable, $"{path} cannot be read: {e.Message}", e);
-        }
-        return Parse(bytes, path);
+            FileReadStatus.Read => Parse(file.Bytes!, path),
+            FileReadStatus.Missing => throw new RecordingException(RecordingProblem.Unreadable, $"there is no recording at {path}."),
+            FileReadStatus.TooLarge => throw new RecordingException(RecordingProblem.Unreadable, $"{path} is not read: {file.Reason}, far larger than any recording."),
+            FileReadStatus.NotAFile => throw new RecordingException(RecordingProblem.Unreadable, $"{path} is not read: {file.Reason}."),
+            _ => throw new RecordingException(RecordingProblem.Unreadable, $"{path} cannot be read: {file.Reason}."),
+        };
     }
 
     /// <summary>Checks a recording's bytes; <paramref name="name"/> names it in errors.</summary>

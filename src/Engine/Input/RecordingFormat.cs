@@ -32,6 +32,9 @@ internal static class RecordingFormat
     public const int KnownBits = (1 << 10) - 1;
 
     // Far above anything a real run writes; a larger count or length is damage, not data.
+    /// <summary>The largest recording read, some 200 hours of play; a bigger file is refused by its size, unread.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
     public const int MaxString = 1 << 20;
     public const int MaxBlob = 16 << 20;
     public const int MaxCount = 4096;

@@ -1,19 +1,24 @@
+using Hearthvale.Engine.Persistence;
+
 namespace Hearthvale.Engine.Input;
 
 /// <summary>
 /// Writes a recording as the run goes: the header at once, then each frame as what changed since the
 /// frame before, and at <see cref="Finish"/> the end mark with the frame count and the checksum. A file
-/// is written under its name with ".part" added and renamed to its name only when finished, so a run
-/// that never finished leaves a ".part" file a replay reports as cut short, never a file that looks whole.
+/// is written through the atomic writer's streamed file: under its name with ".part" added, flushed and
+/// renamed to its name only when finished, so a run that never finished leaves a ".part" file a replay
+/// reports as cut short, never a file that looks whole.
 /// </summary>
 public sealed class RecordingWriter : IDisposable
 {
     // A crash loses at most this many frames of an unfinished recording.
     private const int FlushEvery = 120;
 
+    /// <summary>The ending of a file not yet finished.</summary>
+    public const string PartSuffix = ".part";
+
     private readonly Stream _stream;
-    private readonly string? _path;
-    private readonly string? _partPath;
+    private readonly StreamedFile? _file;
     private readonly List<byte> _buffer = new(256);
     private readonly InputFrame _last = new();
     private float _lastDelta = float.NaN;
@@ -29,31 +34,38 @@ public sealed class RecordingWriter : IDisposable
         ArgumentNullException.ThrowIfNull(header);
         _stream = stream;
         WriteHeader(header);
+        Emit();
     }
 
-    private RecordingWriter(Stream stream, RecordingHeader header, string path, string partPath)
-        : this(stream, header)
+    private RecordingWriter(string path, RecordingHeader header)
     {
-        _path = path;
-        _partPath = partPath;
-    }
-
-    /// <summary>Starts the recording file <paramref name="path"/> (as path.part until finished).</summary>
-    public static RecordingWriter Create(string path, RecordingHeader header)
-    {
-        string full = Path.GetFullPath(path);
-        string part = full + ".part";
-        var stream = new FileStream(part, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
+        ArgumentNullException.ThrowIfNull(header);
+        // The header is made before the file is, and written and flushed at once after: a run killed
+        // early leaves a part file that says what it was, not an empty one.
+        WriteHeader(header);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_buffer);
+        _crc = RecordingFormat.Crc(_crc, span);
+        _file = AtomicFile.Begin(path, PartSuffix, WritePermission.PlayerNamed);
+        _stream = _file.Stream;
         try
         {
-            return new RecordingWriter(stream, header, full, part);
+            _stream.Write(span);
+            _stream.Flush();
+            _buffer.Clear();
         }
         catch
         {
-            stream.Dispose();
+            _file.Dispose();
             throw;
         }
     }
+
+    /// <summary>
+    /// Starts the recording file <paramref name="path"/>, a file the player named (as path.part until
+    /// finished). Throws <see cref="IOException"/> at once when it cannot be: a folder or a device at the
+    /// name, a folder that does not exist.
+    /// </summary>
+    public static RecordingWriter Create(string path, RecordingHeader header) => new(path, header);
 
     public int FrameCount { get; private set; }
 
@@ -79,7 +91,6 @@ public sealed class RecordingWriter : IDisposable
             RecordingFormat.WriteString(_buffer, name);
             RecordingFormat.WriteBlob(_buffer, bytes);
         }
-        Emit();
     }
 
     private void WriteNames<T>() where T : struct, Enum
@@ -233,17 +244,17 @@ public sealed class RecordingWriter : IDisposable
             RecordingFormat.WriteUInt32(_buffer, _crc);
             _stream.Write(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_buffer));
             _buffer.Clear();
-            if (_stream is FileStream file)
-                file.Flush(flushToDisk: true);
+            // Flushed to the disk and given its name, or left as the part file when that fails.
+            if (_file is not null)
+                _file.Commit();
             else
                 _stream.Flush();
         }
         finally
         {
+            _file?.Dispose();
             _stream.Dispose();
         }
-        if (_path is not null)
-            File.Move(_partPath!, _path, overwrite: true);
     }
 
     public void Dispose() => Finish();

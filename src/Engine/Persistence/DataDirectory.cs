@@ -12,10 +12,12 @@ namespace Hearthvale.Engine.Persistence;
 /// a name too long, a read-only disk are told apart), made, and locked, so a second copy of the game on
 /// the same folder learns it is second and writes nothing (<see cref="WritesOff"/>); the lock holder
 /// then clears temporary files a killed writer left. Every writer of the folder (the save, settings,
-/// the arena's records) goes through <see cref="AtomicFile"/> and asks <see cref="WritesOff"/> first.
+/// the arena's records, screenshots) goes through <see cref="AtomicFile"/>, which asks the folder
+/// (<see cref="Ask"/>) before each write; <see cref="Read"/>, <see cref="Write"/> and
+/// <see cref="SetAside"/> are the small API a new kind of file uses.
 /// </para>
 /// </summary>
-public sealed class DataDirectory : IDisposable
+public sealed class DataDirectory : IDisposable, IWritePermission
 {
     public const string EnvironmentVariable = "HEARTHVALE_DATA_DIR";
     public const string AppFolder = "hearthvale";
@@ -35,7 +37,13 @@ public sealed class DataDirectory : IDisposable
     private const int WouldBlockLinux = 11;
     private const int WouldBlockMac = 35;
 
+    /// <summary>Damaged files kept aside: NAME.bad (the newest), then NAME.bad.1 to .4.</summary>
+    public const int BadGenerations = 5;
+
+    public const string BadSuffix = ".bad";
+
     private FileStream? _lock;
+    private bool _temporary;
 
     public DataDirectory(string path)
     {
@@ -53,6 +61,9 @@ public sealed class DataDirectory : IDisposable
 
     /// <summary>Temporary files of killed writers cleared when the folder was opened.</summary>
     public IReadOnlyList<string> RemovedLeftovers { get; private set; } = Array.Empty<string>();
+
+    /// <summary>How often the folder went while the game ran (its lock file with it) and was made and locked again.</summary>
+    public int Relocks { get; private set; }
 
     /// <summary>The world's data directory, or null when none was installed.</summary>
     public static DataDirectory? Of(GameWorld world) => world.GetService<DataDirectory>();
@@ -207,6 +218,152 @@ public sealed class DataDirectory : IDisposable
     }
 
     public string PathOf(string fileName) => System.IO.Path.Combine(FullPath, fileName);
+
+    /// <summary>Where generation <paramref name="generation"/> (0 the newest) of the damaged copies of a file is kept.</summary>
+    public string BadPathOf(string fileName, int generation)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(generation);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(generation, BadGenerations);
+        return PathOf(generation == 0 ? fileName + BadSuffix : $"{fileName}{BadSuffix}.{generation}");
+    }
+
+    /// <summary>Reads a file of the folder through the bounded reader: only a regular file of at most <paramref name="maxBytes"/> is read.</summary>
+    public FileReadResult Read(string fileName, long maxBytes) => SafeFile.ReadAllBytes(PathOf(fileName), maxBytes);
+
+    /// <summary>Writes a file of the folder atomically, if this copy may write; never throws for the disk.</summary>
+    public FileWriteResult Write(string fileName, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            AtomicFile.WriteAllBytes(PathOf(fileName), bytes, this);
+            return FileWriteResult.Done;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e is WritesOffException off ? FileWriteResult.Refused(off.Reason) : FileWriteResult.Failed(SafeFile.Reason(e));
+        }
+    }
+
+    /// <summary>
+    /// Keeps what stands at <paramref name="fileName"/> (a damaged file, or a pipe, a folder, a device
+    /// where the file should be) as NAME.bad, the older ones moving down to NAME.bad.1 to .4 and the
+    /// oldest going; by renames only, so nothing is opened or copied whatever its size. Done at once
+    /// when nothing is there.
+    /// </summary>
+    public FileWriteResult SetAside(string fileName) => FileWriteResult.Of(() =>
+    {
+        if (!AtomicFile.Exists(PathOf(fileName)))
+            return;
+        for (int g = BadGenerations - 1; g > 0; g--)
+        {
+            var newer = BadPathOf(fileName, g - 1);
+            if (AtomicFile.Exists(newer))
+                AtomicFile.MoveAside(newer, BadPathOf(fileName, g), this);
+        }
+        AtomicFile.MoveAside(PathOf(fileName), BadPathOf(fileName, 0), this);
+    });
+
+    /// <summary>
+    /// Asked before every write in the folder (see <see cref="IWritePermission"/>): null when this copy
+    /// may write <paramref name="path"/> now. A folder whose lock file went (the folder removed while
+    /// the game ran) is made and locked again first, so there is never a second writer: when another
+    /// copy took the folder meanwhile, writes are off from then on. The folders inside this one that the
+    /// path needs are made.
+    /// </summary>
+    public string? Ask(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (WritesOff is { } off)
+            return off;
+        var full = System.IO.Path.GetFullPath(path);
+        var relative = System.IO.Path.GetRelativePath(FullPath, full);
+        bool outside = relative == ".." || relative.StartsWith(".." + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        if (relative == "." || outside || System.IO.Path.IsPathRooted(relative))
+            return $"'{full}' is not in the data folder {FullPath}";
+        if (_lock is not null && !LockIntact())
+            Relock();
+        if (WritesOff is { } lost)
+            return lost;
+        // The folder itself when this copy holds no lock (a test's or a tool's folder), and those inside it.
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        return null;
+    }
+
+    /// <summary>
+    /// A fresh folder of its own under the system's temporary folder (a replay's copy of the recorded
+    /// files), opened and locked; <see cref="RemoveTemporary"/> deletes it. Folders of the same prefix
+    /// whose lock nobody holds (left by a copy of the game that was killed) are deleted first.
+    /// </summary>
+    public static DataDirectory CreateTemporary(string prefix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        RemoveAbandoned(prefix);
+        var folder = Directory.CreateTempSubdirectory(prefix).FullName;
+        var data = Open(folder, out var problem) ?? throw new IOException(problem);
+        data._temporary = true;
+        return data;
+    }
+
+    /// <summary>Lets go of a temporary folder and deletes it with what it holds; quietly, as it is only a copy.</summary>
+    public void RemoveTemporary()
+    {
+        if (!_temporary)
+            throw new InvalidOperationException($"{FullPath} is not a temporary folder; only those are deleted");
+        Dispose();
+        try
+        {
+            Directory.Delete(FullPath, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void RemoveAbandoned(string prefix)
+    {
+        IEnumerable<string> folders;
+        try
+        {
+            folders = Directory.EnumerateDirectories(System.IO.Path.GetTempPath(), prefix + "*").ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var folder in folders)
+        {
+            // Only a real folder (never a link) whose lock this copy can take: its owner is gone.
+            if (new DirectoryInfo(folder).LinkTarget is not null)
+                continue;
+            using var old = Open(folder, out _);
+            if (old is not { HoldsLock: true })
+                continue;
+            old._temporary = true;
+            old.RemoveTemporary();
+        }
+    }
+
+    // The lock holds only while the lock file at its name is the one this copy has open.
+    private bool LockIntact()
+    {
+        var path = PathOf(LockFileName);
+        if (!PosixFiles.Available)
+            return File.Exists(path);
+        var held = PosixFiles.IdentityOf(_lock!.SafeFileHandle);
+        var named = PosixFiles.IdentityOf(path);
+        return held is { Links: > 0 } h && named is { } n && h.Device == n.Device && h.Inode == n.Inode;
+    }
+
+    private void Relock()
+    {
+        _lock?.Dispose();
+        _lock = null;
+        var problem = Check(FullPath) ?? TakeLock();
+        if (problem is not null)
+            WritesOff = $"the data folder {FullPath} went while the game ran and cannot be made again ({problem})";
+        else if (HoldsLock)
+            Relocks++;
+    }
 
     /// <summary>Lets go of the folder's lock (another copy may take it).</summary>
     public void Dispose()

@@ -15,6 +15,8 @@ internal static partial class PosixFiles
     private const int AtFdCwd = -100;
     private const int AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1;
+    private const uint StatxLinks = 0x4;
+    private const uint StatxInode = 0x100;
     private const uint StatxSize = 0x200;
 
     // The same on x86-64 and arm64.
@@ -40,19 +42,15 @@ internal static partial class PosixFiles
     public static bool Available => OperatingSystem.IsLinux() && !s_unavailable;
 
     // struct statx is the same on every architecture; only the fields read here are named.
-    [StructLayout(LayoutKind.Sequential, Size = 256)]
+    [StructLayout(LayoutKind.Explicit, Size = 256)]
     private struct StatxBuffer
     {
-        public uint Mask;
-        public uint BlockSize;
-        public ulong Attributes;
-        public uint Links;
-        public uint Uid;
-        public uint Gid;
-        public ushort Mode;
-        public ushort Spare0;
-        public ulong Inode;
-        public ulong Size;
+        [FieldOffset(16)] public uint Links;
+        [FieldOffset(28)] public ushort Mode;
+        [FieldOffset(32)] public ulong Inode;
+        [FieldOffset(40)] public ulong Size;
+        [FieldOffset(136)] public uint DeviceMajor;
+        [FieldOffset(140)] public uint DeviceMinor;
     }
 
     [LibraryImport(LibC, EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
@@ -102,6 +100,19 @@ internal static partial class PosixFiles
         size = (long)buffer.Size;
         return KindOfMode(buffer.Mode);
     }
+
+    /// <summary>Which file <paramref name="path"/> names (links followed): its device, inode and link count; null when none can be found.</summary>
+    public static FileIdentity? IdentityOf(string path) =>
+        Statx(AtFdCwd, path, 0, StatxType | StatxLinks | StatxInode, out var buffer) == 0 ? Identity(buffer) : null;
+
+    /// <summary>Which file an open handle is; a link count of 0 means it was removed since it was opened.</summary>
+    public static FileIdentity? IdentityOf(SafeFileHandle handle)
+    {
+        int fd = (int)handle.DangerousGetHandle();
+        return Statx(fd, "", AtEmptyPath, StatxType | StatxLinks | StatxInode, out var buffer) == 0 ? Identity(buffer) : null;
+    }
+
+    private static FileIdentity Identity(in StatxBuffer b) => new(((ulong)b.DeviceMajor << 32) | b.DeviceMinor, b.Inode, b.Links);
 
     /// <summary>Opens for reading without waiting (a pipe without a writer, a terminal); null and the error number when it cannot.</summary>
     public static SafeFileHandle? OpenForReading(string path, out int error)

@@ -5,9 +5,10 @@ namespace Hearthvale.Game.Economy;
 
 /// <summary>
 /// Where one world's save file lives, how its bytes reach and leave the disk, and how saving is going.
-/// The file sits in the world's <see cref="DataDirectory"/>; it is read by <see cref="ReadFile"/>,
-/// written by <see cref="WriteFile"/> (an atomic replace) and set aside by <see cref="MoveFile"/>,
-/// three hooks a test replaces to stand in a disk that refuses. Installed by <see cref="GameInstall"/>;
+/// The file sits in the world's <see cref="DataDirectory"/>; it is read by <see cref="ReadFile"/> (the
+/// bounded reader), written by <see cref="WriteFile"/> (an atomic replace) and set aside by
+/// <see cref="MoveFile"/> (a rename), both of which ask the data folder first: three hooks a test
+/// replaces to stand in a disk that refuses. Installed by <see cref="GameInstall"/>;
 /// <see cref="SaveSystem"/> uses it.
 /// <para>
 /// Saving is off (<see cref="SavingOff"/>) when writing could cost the player a save: the data folder
@@ -31,7 +32,8 @@ public sealed class SaveStore
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
-        WriteFile = writeFile ?? ((path, bytes) => AtomicFile.WriteAllBytes(path, bytes));
+        WriteFile = writeFile ?? ((path, bytes) => AtomicFile.WriteAllBytes(path, bytes, Folder));
+        MoveFile = (from, to) => AtomicFile.MoveAside(from, to, Folder);
     }
 
     /// <summary>Writes a file's bytes to a path.</summary>
@@ -41,7 +43,10 @@ public sealed class SaveStore
     public Func<string, FileReadResult> ReadFile { get; set; } = path => SafeFile.ReadAllBytes(path, PlayerSaveFile.MaxFileBytes);
 
     /// <summary>Moves a file (or whatever stands at the path) to another name in its folder.</summary>
-    public Action<string, string> MoveFile { get; set; } = MoveAside;
+    public Action<string, string> MoveFile { get; set; }
+
+    // Every write and move asks the data folder whether this copy may write.
+    private DataDirectory Folder => DataDirectory.Of(_world) ?? throw new IOException("the world has no data directory");
 
     /// <summary>The save file's path, or null when the world has no data directory.</summary>
     public string? SavePath => DataDirectory.Of(_world)?.PathOf(SaveSystem.FileName);
@@ -119,15 +124,6 @@ public sealed class SaveStore
 
     /// <summary>True the first time a line is told this run: the same trouble is logged once, not at every load.</summary>
     internal bool FirstTime(string line) => _told.Add(line);
-
-    private static void MoveAside(string from, string to)
-    {
-        // A folder where the save should be moves as a folder; anything else (a pipe, a link) as a name.
-        if (SafeFile.KindOf(from) == FileKind.Folder && Directory.Exists(from))
-            Directory.Move(from, to);
-        else
-            File.Move(from, to, overwrite: true);
-    }
 
     private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 }

@@ -56,6 +56,13 @@ public static class SaveSystem
             store.Saved();
             return true;
         }
+        catch (WritesOffException e)
+        {
+            // The folder said no only now (it went while the game ran and another copy took it): saving is off from here.
+            if (store.FirstTime("off: " + e.Reason))
+                log.Warning($"Saving is off: {e.Reason}. The save file '{path}' is not written this run.");
+            return false;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             store.Failed($"the save file could not be written ({Shorten(SafeFile.Reason(e))})", data.money, data.active.ToArray());
@@ -137,7 +144,7 @@ public static class SaveSystem
             for (int g = SaveStore.BadGenerations - 1; g > 0; g--)
             {
                 var newer = store.BadPathOf(g - 1)!;
-                if (SafeFile.KindOf(newer) != FileKind.Missing || File.Exists(newer))
+                if (SafeFile.KindOf(newer) != FileKind.Missing)
                     store.MoveFile(newer, store.BadPathOf(g)!);
             }
             store.MoveFile(path, bad);

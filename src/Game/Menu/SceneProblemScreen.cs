@@ -164,16 +164,22 @@ public sealed class SceneProblemScreen : Component
         }
     }
 
-    /// <summary>Breaks a line between words to at most <paramref name="perLine"/> characters a line (a longer word between letters).</summary>
+    /// <summary>
+    /// Breaks a line between words to at most <paramref name="perLine"/> characters a line (a longer
+    /// word between letters), in one pass over the line: nothing of it is copied more than once.
+    /// </summary>
     internal static string Wrap(string line, int perLine, out int lines)
     {
-        var result = new StringBuilder(line.Length + 8);
+        ArgumentOutOfRangeException.ThrowIfLessThan(perLine, 1);
+        var result = new StringBuilder(line.Length + line.Length / perLine + 8);
         int column = 0;
         lines = 1;
-        foreach (var word in line.Split(' '))
+        for (int start = 0; start <= line.Length;)
         {
-            var rest = word;
-            if (column > 0 && column + 1 + rest.Length > perLine)
+            int end = line.IndexOf(' ', start);
+            if (end < 0)
+                end = line.Length;
+            if (column > 0 && column + 1 + (end - start) > perLine)
             {
                 result.Append('\n');
                 lines++;
@@ -184,16 +190,18 @@ public sealed class SceneProblemScreen : Component
                 result.Append(' ');
                 column++;
             }
-            while (rest.Length > perLine - column)
+            int at = start;
+            while (end - at > perLine - column)
             {
                 int take = perLine - column;
-                result.Append(rest, 0, take).Append('\n');
+                result.Append(line, at, take).Append('\n');
                 lines++;
-                rest = rest[take..];
+                at += take;
                 column = 0;
             }
-            result.Append(rest);
-            column += rest.Length;
+            result.Append(line, at, end - at);
+            column += end - at;
+            start = end + 1;
         }
         return result.ToString();
     }

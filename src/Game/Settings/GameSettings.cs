@@ -7,8 +7,10 @@ namespace Hearthvale.Game.Settings;
 /// <summary>
 /// The player's settings in settings.json in the data directory. Reading never fails: a missing file
 /// gives the defaults, a malformed one is logged and gives the defaults, and a field of the wrong kind
-/// falls back to its default alone. Saving over a file that did not read cleanly first keeps it as
-/// settings.json.bad, so nothing the player wrote is lost without a copy.
+/// falls back to its default alone. Saving over a file that did not read cleanly first keeps it aside as
+/// settings.json.bad (older ones .bad.1 to .4), by a rename, so nothing the player wrote is lost; a file
+/// the system will not let the game read is left as it is. Only the copy of the game that holds the data
+/// folder writes.
 /// </summary>
 public sealed record GameSettings
 {
@@ -78,11 +80,13 @@ public sealed record GameSettings
 
     public static bool IsValidAdGameId(string? id) => id is { Length: 7 } && id.All(char.IsAsciiDigit);
 
-    public static GameSettings Load(string path, Log log)
+    public static GameSettings Load(string path, Log log) =>
+        // Only a regular file is opened: a named pipe here would wait for a writer for ever.
+        FromFile(SafeFile.ReadAllBytes(path, MaxFileBytes), path, log);
+
+    private static GameSettings FromFile(FileReadResult file, string path, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        // Only a regular file is opened: a named pipe here would wait for a writer for ever.
-        var file = SafeFile.ReadAllBytes(path, MaxFileBytes);
         switch (file.Status)
         {
             case FileReadStatus.Missing:
@@ -209,7 +213,12 @@ public sealed record GameSettings
         return new GameSettings { Problem = why };
     }
 
-    /// <summary>Writes these settings to the settings file of a data directory, unless nothing may be written there.</summary>
+    /// <summary>
+    /// Writes these settings to the settings file of a data directory, unless nothing may be written
+    /// there. A file there that does not read cleanly is first kept aside (something that is not a file
+    /// at all is moved aside, never opened); one the system will not let the game read is left as it is
+    /// and nothing is written. Returns false (and logs) when the settings were not written.
+    /// </summary>
     public bool SaveTo(DataDirectory directory, Log log)
     {
         ArgumentNullException.ThrowIfNull(directory);
@@ -219,46 +228,34 @@ public sealed record GameSettings
             log.Warning($"The settings are not written: {off}.");
             return false;
         }
-        return Save(directory.PathOf(FileName), log);
-    }
-
-    /// <summary>
-    /// Writes these settings to <paramref name="path"/>. A file there that does not read cleanly is first
-    /// kept as <c>path.bad</c> (something that is not a file at all is moved there, never opened).
-    /// Returns false (and logs) when the file could not be written.
-    /// </summary>
-    public bool Save(string path, Log log)
-    {
-        ArgumentNullException.ThrowIfNull(log);
-        try
+        var path = directory.PathOf(FileName);
+        var file = directory.Read(FileName, MaxFileBytes);
+        if (file.Status == FileReadStatus.Inaccessible)
         {
-            var bad = path + ".bad";
-            var kind = SafeFile.KindOf(path);
-            if (kind == FileKind.Regular)
-            {
-                var quiet = new Log();
-                if (Load(path, quiet).Problem is { } problem)
-                {
-                    File.Copy(path, bad, overwrite: true);
-                    log.Warning($"The settings file '{path}' did not read cleanly ({problem}); it is kept as '{bad}' before new settings are written.");
-                }
-            }
-            else if (kind != FileKind.Missing)
-            {
-                if (kind == FileKind.Folder)
-                    Directory.Move(path, bad);
-                else
-                    File.Move(path, bad, overwrite: true);
-                log.Warning($"'{path}' is {SafeFile.Describe(kind)}, not a settings file; it is moved to '{bad}' before new settings are written.");
-            }
-            AtomicFile.WriteAllText(path, ToJson());
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"The settings file '{path}' could not be written ({SafeFile.Reason(e)}); the old file is unchanged.");
+            log.Error($"The settings file '{path}' cannot be read ({file.Reason}); it is left as it is and the new settings are not written.");
             return false;
         }
+        bool keptAside = false;
+        if (file.Status != FileReadStatus.Missing && FromFile(file, path, new Log()).Problem is { } problem)
+        {
+            var aside = directory.SetAside(FileName);
+            if (!aside.IsDone)
+            {
+                log.Error($"The settings file '{path}' did not read cleanly ({problem}) and could not be kept aside ({aside.Reason}); it is left as it is and the new settings are not written.");
+                return false;
+            }
+            string what = file.Status == FileReadStatus.NotAFile ? $"'{path}' is {SafeFile.Describe(file.Kind)}, not a settings file" : $"The settings file '{path}' did not read cleanly ({problem})";
+            log.Warning($"{what}; it is kept as '{directory.BadPathOf(FileName, 0)}' before new settings are written.");
+            keptAside = true;
+        }
+        var written = directory.Write(FileName, System.Text.Encoding.UTF8.GetBytes(ToJson()));
+        if (written.IsDone)
+            return true;
+        if (written.Status == FileWriteStatus.Refused)
+            log.Warning($"The settings are not written: {written.Reason}.");
+        else
+            log.Error($"The settings file '{path}' could not be written ({written.Reason}); {(keptAside ? "the old one is kept aside" : "the old file is unchanged")}.");
+        return false;
     }
 
     public string ToJson()

@@ -1,4 +1,5 @@
 using Hearthvale.Engine;
+using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.UI;
 
 namespace Hearthvale.Game.Shooter;
@@ -8,16 +9,12 @@ public sealed class RecordsDisplay : Component
 {
     public Text? text;
 
-    /// <summary>Where the records are kept; the data directory's records.json unless set.</summary>
-    public string? recordsPath;
-
     protected override void OnActivate()
     {
         var target = text ?? GetComponent<Text>();
         if (target is null)
             return;
-        var path = recordsPath ?? ShooterRecords.PathIn(World);
-        var records = path is null ? new ShooterRecords() : ShooterRecords.Load(path, Log);
+        var records = DataDirectory.Of(World) is { } data ? ShooterRecords.Load(data, Log) : new ShooterRecords();
         target.Value = records.IsEmpty
             ? "Arena records: none yet"
             : $"Arena best: {ShooterRecords.FormatTime(records.BestTime)}  ·  {records.MostKills} kills";

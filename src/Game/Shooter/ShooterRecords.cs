@@ -7,8 +7,11 @@ namespace Hearthvale.Game.Shooter;
 
 /// <summary>
 /// The arena's best round: the longest time survived and the most kills, kept in records.json in the
-/// data directory. A missing file means no records yet; a file that cannot be read as records is
-/// ignored with a warning (the next round's records replace it). Writes are atomic.
+/// data directory. A missing file means no records yet; a file that cannot be read as records (or a
+/// pipe, a device, a huge file where it should be) is ignored with a warning and kept aside as
+/// records.json.bad when the next round's records are written; a file the system will not let the game
+/// read is left as it is. Reads go through the bounded reader, writes through the data folder, so only
+/// the copy of the game that holds the folder writes them.
 /// </summary>
 public sealed record ShooterRecords
 {
@@ -28,30 +31,44 @@ public sealed record ShooterRecords
 
     public bool IsEmpty => BestTime <= 0f && MostKills <= 0;
 
-    /// <summary>The records file in the world's data directory, or null when the world has none.</summary>
-    public static string? PathIn(GameWorld world) => DataDirectory.Of(world)?.PathOf(FileName);
+    /// <summary>Why the file did not read as records (it is kept aside before new ones are written); null when it did or was missing.</summary>
+    public string? Damage { get; private init; }
 
-    /// <summary>Reads the records; never fails.</summary>
-    public static ShooterRecords Load(string path, Log log)
+    /// <summary>Why the file could not be read at all (permissions, an I/O error): it may hold good records, so nothing replaces it this run.</summary>
+    public string? LeaveAlone { get; private init; }
+
+    /// <summary>Reads the records of a data directory; never fails.</summary>
+    public static ShooterRecords Load(DataDirectory data, Log log)
     {
-        string text;
-        try
+        ArgumentNullException.ThrowIfNull(data);
+        return FromFile(data.Read(FileName, MaxFileBytes), data.PathOf(FileName), log);
+    }
+
+    /// <summary>Reads the records file at <paramref name="path"/>; never fails.</summary>
+    public static ShooterRecords Load(string path, Log log) => FromFile(SafeFile.ReadAllBytes(path, MaxFileBytes), path, log);
+
+    private static ShooterRecords FromFile(FileReadResult file, string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        switch (file.Status)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            case FileReadStatus.Missing:
                 return new ShooterRecords();
-            if (info.Length > MaxFileBytes)
-                return Ignored(path, $"it is {info.Length} bytes, over the {MaxFileBytes}-byte limit", log);
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return Ignored(path, e.Message, log);
+            case FileReadStatus.Inaccessible:
+                log.Warning($"The arena records file '{path}' cannot be read ({file.Reason}); it is left as it is and this run's records are not kept.");
+                return new ShooterRecords { LeaveAlone = file.Reason };
+            case FileReadStatus.NotAFile:
+            case FileReadStatus.TooLarge:
+                return Ignored(path, file.Reason!, log);
         }
 
+        var bytes = file.Bytes!.AsMemory();
+        // An editor may start a UTF-8 file with a byte-order mark; it is not part of the JSON.
+        if (bytes.Span.StartsWith("\uFEFF"u8))
+            bytes = bytes[3..];
         try
         {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 4 });
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4 });
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 return Ignored(path, $"it holds {root.ValueKind}, not an object", log);
@@ -70,17 +87,30 @@ public sealed record ShooterRecords
     }
 
     /// <summary>These records with a finished round taken in: each figure kept or beaten on its own.</summary>
-    public ShooterRecords With(float survived, int kills) => new()
+    public ShooterRecords With(float survived, int kills) => this with
     {
         BestTime = MathF.Max(BestTime, survived),
         MostKills = Math.Max(MostKills, kills),
     };
 
-    /// <summary>Writes the records through a temporary file renamed over the old one.</summary>
-    public void Save(string path)
+    /// <summary>The file's text.</summary>
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture, $"{{ \"{TimeKey}\": {BestTime:0.###}, \"{KillsKey}\": {MostKills} }}\n");
+
+    /// <summary>
+    /// Writes the records to the data directory if this copy of the game may write there (another copy
+    /// holding the folder writes nothing); a damaged file is kept aside first, and one the game could
+    /// not read is left as it is. Logs what went wrong.
+    /// </summary>
+    public FileWriteResult Save(DataDirectory data, Log log)
     {
-        var json = string.Create(CultureInfo.InvariantCulture, $"{{ \"{TimeKey}\": {BestTime:0.###}, \"{KillsKey}\": {MostKills} }}\n");
-        AtomicFile.WriteAllText(path, json);
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(log);
+        var path = data.PathOf(FileName);
+        if (LeaveAlone is { } unread)
+            return Told(FileWriteResult.Refused($"'{path}' could not be read ({unread}), so it is left as it is"), path, log);
+        if (Damage is not null && data.SetAside(FileName) is { IsDone: false } aside)
+            return Told(aside, path, log);
+        return Told(data.Write(FileName, System.Text.Encoding.UTF8.GetBytes(ToJson())), path, log);
     }
 
     /// <summary>Whole seconds as m:ss (83.9 reads 1:23).</summary>
@@ -90,9 +120,18 @@ public sealed record ShooterRecords
         return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
     }
 
+    private static FileWriteResult Told(FileWriteResult result, string path, Log log)
+    {
+        if (result.Status == FileWriteStatus.Refused)
+            log.Warning($"The arena records are not written: {result.Reason}.");
+        else if (result.Status == FileWriteStatus.Failed)
+            log.Error($"The arena records could not be written to '{path}' ({result.Reason}); the old file is unchanged.");
+        return result;
+    }
+
     private static ShooterRecords Ignored(string path, string why, Log log)
     {
         log.Warning($"The arena records file '{path}' is ignored: {why}.");
-        return new ShooterRecords();
+        return new ShooterRecords { Damage = why };
     }
 }

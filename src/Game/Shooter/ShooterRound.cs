@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Combat;
 using Hearthvale.Game.State;
@@ -33,23 +34,18 @@ public sealed class ShooterRound : Component
 
     public ShooterRecords After { get; private set; } = new();
 
-    /// <summary>Where the records are kept; the data directory's records.json unless set.</summary>
-    public string? recordsPath;
-
     private int _shownSecond = -1;
     private int _shownKills = -1;
 
     // The clock shows a new second once a second; the texts of seconds already shown are kept.
     private readonly List<string> _clock = new();
 
-    private string? RecordsPath => recordsPath ?? ShooterRecords.PathIn(World);
-
     protected override void OnActivate()
     {
         if (!Singleton.Register(this, DuplicateRule.DestroyComponentAndStop))
             return;
-        if (RecordsPath is { } path)
-            Before = ShooterRecords.Load(path, Log);
+        if (DataDirectory.Of(World) is { } data)
+            Before = ShooterRecords.Load(data, Log);
         else
             Log.Warning("The world has no data directory; the arena's records are not kept.");
         After = Before;
@@ -92,17 +88,8 @@ public sealed class ShooterRound : Component
         if (MobileMovement.instance.IsAlive())
             MobileMovement.instance.DisableJoystickInteraction();
         After = Before.With(survived, kills);
-        if (After != Before && RecordsPath is { } path)
-        {
-            try
-            {
-                After.Save(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"The arena records could not be written to '{path}': {e.Message}");
-            }
-        }
+        if (After != Before && DataDirectory.Of(World) is { } data)
+            After.Save(data, Log);
         if (resultText.IsAlive())
             resultText.Value = Summary();
         Show();

@@ -30,6 +30,26 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_word_of_any_length_is_broken_in_about_its_own_length_of_measuring()
+    {
+        // A content value of a million letters once took half a minute a frame: every line it gave
+        // measured and copied all the rest. The letters measured now grow with the word, not its square.
+        const int letters = 200_000;
+        var word = string.Concat(Enumerable.Range(0, letters).Select(i => (char)('a' + i % 26)));
+        long measured = 0;
+        var lines = TextLayout.Lines(word, 405f, wrap: true, s =>
+        {
+            measured += s.Length;
+            return Width(s);
+        });
+
+        Assert.Equal(letters / 40, lines.Count);
+        Assert.All(lines, l => Assert.Equal(40, l.Length));
+        Assert.Equal(word, string.Concat(lines));
+        Assert.True(measured < 20L * letters, $"{measured} letters measured for a word of {letters}");
+    }
+
+    [Fact]
     public void Best_fit_shrinks_until_the_text_fits_and_stops_at_the_minimum()
     {
         // At size 20 "hello world" is 110 wide: too wide for a 60 x 30 box on one line, too tall on two.

@@ -182,16 +182,24 @@ public sealed class FaultRunTests : IDisposable
         Assert.Contains("the screenshot /proc/hearthvale.png could not be written", result.Error);
     }
 
-    [Fact]
-    public void A_scene_that_fails_to_load_shows_its_problems_and_a_frames_run_exits_1()
+    [Theory]
+    [InlineData("a misspelt key")]
+    [InlineData("a kind of a million characters")]
+    public void A_scene_that_fails_to_load_shows_its_problems_and_a_frames_run_exits_1(string fault)
     {
         if (Display() is not { } display)
             return;
-        // A copy of the program whose village has a misspelt key.
+        // A copy of the program whose village has the fault. A value of a million characters was once
+        // quoted whole on the problem screen, whose wrapping then took half a minute a frame.
         var app = Path.Combine(_temp, "app");
         CopyFolder(Path.GetDirectoryName(GameProcess.ProgramPath)!, app);
         var village = Path.Combine(app, "content", "scenes", "village.json");
-        File.WriteAllText(village, File.ReadAllText(village).Replace("\"position\"", "\"postion\"", StringComparison.Ordinal));
+        var text = File.ReadAllText(village);
+        const string kind = "\"kind\": \"MeshRenderer\"";
+        int first = text.IndexOf(kind, StringComparison.Ordinal);
+        File.WriteAllText(village, fault == "a misspelt key"
+            ? text.Replace("\"position\"", "\"postion\"", StringComparison.Ordinal)
+            : string.Concat(text.AsSpan(0, first), $"\"kind\": \"{new string('M', 1_000_000)}\"", text.AsSpan(first + kind.Length)));
         var shot = Path.Combine(_temp, "shot.png");
 
         var result = Run(["--scene", "2", "--frames", "20", "--data-dir", Path.Combine(_temp, "data"), "--screenshot", shot],
@@ -199,10 +207,70 @@ public sealed class FaultRunTests : IDisposable
 
         Assert.Equal(CommandLine.ExitContent, result.ExitCode);
         Assert.Contains("1 scene load failed in this run ('Village')", result.Error);
+        Assert.True(result.Output.Length + result.Error.Length < 200_000, "a problem was printed whole");
         // The problem screen's amber button at the bottom right, where a village would be grass or path.
         var png = PngImage.Read(shot);
         uint button = png.Rgb(860, 625);
         Assert.True(Near(button, 0xF2A840, 40), $"no button at the bottom right: {button:X6}");
+    }
+
+    public static TheoryData<string, string> UnwritableRecordings => new()
+    {
+        { "an existing folder", "is a folder, not a file" },
+        { "/dev/null", "'/dev/null' is a device, not a file" },
+        { "a folder that does not exist", "does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableRecordings))]
+    public void A_recording_that_cannot_be_written_is_refused_at_the_start_with_exit_2(string what, string message)
+    {
+        if (!SpecialFiles.Supported)
+            return;
+        string path = what switch
+        {
+            "an existing folder" => Directory.CreateDirectory(Path.Combine(_temp, "runs")).FullName,
+            "a folder that does not exist" => Path.Combine(_temp, "none", "run.hvrec"),
+            _ => what,
+        };
+
+        // No display: a refused recording stops before any window would open.
+        var result = Run(["--record", path, "--frames", "1", "--data-dir", Path.Combine(_temp, "data")], new() { ["DISPLAY"] = null });
+
+        Assert.Equal(CommandLine.ExitUsage, result.ExitCode);
+        Assert.Contains($"--record {path} cannot be written", result.Error);
+        Assert.Contains(message, result.Error);
+        Assert.False(Path.Exists(path + ".part"));
+        Assert.False(Directory.Exists(Path.Combine(_temp, "none")));
+    }
+
+    public static TheoryData<string, string> UnplayableFiles => new()
+    {
+        { "named pipe", "it is a named pipe, not a file" },
+        { "/dev/zero", "it is a device, not a file" },
+        { "file of a billion bytes", "it is 1000000000 bytes, over the" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableFiles))]
+    public void A_replay_of_a_pipe_a_device_or_a_huge_file_is_refused_unread_with_exit_2(string what, string message)
+    {
+        if (!SpecialFiles.Supported)
+            return;
+        var path = what == "/dev/zero" ? what : Path.Combine(_temp, "run.hvrec");
+        if (what == "named pipe")
+            SpecialFiles.Make(what, path);
+        else if (what.StartsWith("file", StringComparison.Ordinal))
+        {
+            using var huge = new FileStream(path, FileMode.CreateNew);
+            huge.SetLength(1_000_000_000);
+        }
+
+        var result = Run(["--replay", path, "--headless"], new() { ["DISPLAY"] = null });
+
+        Assert.Equal(CommandLine.ExitUsage, result.ExitCode);
+        Assert.Contains("cannot replay", result.Error);
+        Assert.Contains(message, result.Error);
     }
 
     [Fact]

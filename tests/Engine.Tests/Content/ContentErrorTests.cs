@@ -184,4 +184,78 @@ public class ContentErrorTests
         Assert.All(e.Problems, p => Assert.Equal("scenes/s.json", p.File));
         Assert.Contains("scenes/s.json " + Door + ".sped: expected a field of SampleDoor (did you mean 'speed'?), found unknown field 'sped'", e.Message);
     }
+
+    public static TheoryData<string, string> HugeValues => new()
+    {
+        { "asset kind", """{ "kind": "K" }""" },
+        { "component kind", """{ "objects": [ { "components": [ { "kind": "K" } ] } ] }""" },
+        { "field name", """{ "objects": [ { "components": [ { "kind": "SampleDoor", "K": 1 } ] } ] }""" },
+        { "local id", """{ "objects": [ { "id": "door", "components": [ { "kind": "SampleDoor", "lever": { "ref": "K" } } ] } ] }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeValues))]
+    public void A_value_of_a_million_characters_is_quoted_by_its_ends_and_the_problem_stays_short(string where, string json)
+    {
+        // The middle marks where the cut goes; the ends are what a designer recognises.
+        var huge = "Begins" + new string('x', 1_000_000) + "Ends";
+        var file = where == "asset kind" ? "assets/a.json" : "scenes/s.json";
+        var source = BaseFiles().Add(file, json.Replace("K", huge, StringComparison.Ordinal));
+        var library = new ContentLibrary(source, Types());
+
+        var e = Assert.Throws<ContentException>(() =>
+        {
+            if (file.StartsWith("scenes/", StringComparison.Ordinal))
+                library.Scene("scenes/s").Build(new GameWorld());
+            else
+                library.Load("assets/a");
+        });
+
+        var line = Assert.Single(e.Problems, p => p.ToString().Contains("Begins", StringComparison.Ordinal)).ToString();
+        Assert.True(line.Length < 1000, $"{where}: a problem of {line.Length} characters");
+        Assert.Contains("Beginsxxx", line);
+        // Cut in the middle, or at the end where the value is quoted as a string.
+        Assert.Contains("xxx...", line);
+        Assert.True(e.Message.Length < 4000, $"{where}: a message of {e.Message.Length} characters");
+    }
+
+    [Fact]
+    public void Shortening_cuts_long_runs_in_the_middle_and_a_long_text_at_its_end_and_keeps_the_rest()
+    {
+        Assert.Equal("found unknown kind 'SampleDor'", ContentProblem.Shorten("found unknown kind 'SampleDor'"));
+        var path = "$" + string.Concat(Enumerable.Repeat(".children[0]", 19));
+        Assert.Equal(path, ContentProblem.Shorten(path));
+
+        var cut = ContentProblem.Shorten("unknown kind '" + new string('a', 5000) + "' here");
+        Assert.StartsWith("unknown kind 'aaa", cut);
+        Assert.EndsWith("aaa' here", cut);
+        Assert.Contains("a...a", cut);
+        Assert.True(cut.Length <= ContentProblem.MaxWord + 40);
+
+        var many = string.Join(", ", Enumerable.Range(0, 5000).Select(i => $"id{i}"));
+        var listed = ContentProblem.Shorten(many);
+        Assert.Equal(ContentProblem.MaxPart + 3, listed.Length);
+        Assert.StartsWith("id0, id1, id2", listed);
+        Assert.EndsWith("...", listed);
+        Assert.True(ContentProblem.Shorten(new string(' ', 100_000) + "x").Length < 2 * ContentProblem.MaxWord);
+
+        // A character outside the basic plane is never split into halves.
+        var faces = ContentProblem.Shorten(string.Concat(Enumerable.Repeat("\U0001F600", 1000)));
+        Assert.True(faces.EnumerateRunes().All(r => r.Value is 0x1F600 or '.'));
+    }
+
+    public static TheoryData<string> SceneLessBuilds => new() { """{ "scenes": [] }""", """{ "layers": { "8": "Clickable" } }""", "{}" };
+
+    [Theory]
+    [MemberData(nameof(SceneLessBuilds))]
+    public void The_content_check_calls_a_build_list_without_scenes_a_problem(string build)
+    {
+        var source = new MemoryContentSource().Add("build.json", build);
+
+        var problems = ContentCheck.Run(source, Types());
+
+        var problem = Assert.Single(problems);
+        Assert.Equal(("build.json", "$.scenes"), (problem.File, problem.Path));
+        Assert.Contains("at least one scene", problem.Expected);
+    }
 }

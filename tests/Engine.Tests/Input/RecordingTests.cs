@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Input;
+using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Engine.Tests.Input;
 
@@ -242,6 +243,58 @@ public class RecordingTests
             writer.Dispose();
             Assert.False(File.Exists(path + ".part"));
             Assert.Equal(1, Recording.Load(path).FrameCount);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string> Unplayable => new()
+    {
+        { "named pipe", "it is a named pipe, not a file" },
+        { "device", "it is a device, not a file" },
+        { "folder", "it is a folder, not a file" },
+        { "file of a billion bytes", "it is 1000000000 bytes, over the 268435456-byte limit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_pipe_a_device_or_a_huge_file_is_refused_unread_and_never_hangs(string what, string reason)
+    {
+        if (!SpecialFiles.Supported)
+            return;
+        var folder = Directory.CreateTempSubdirectory("hv-rec-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "run.hvrec");
+            using (var huge = what.StartsWith("file", StringComparison.Ordinal) ? new FileStream(path, FileMode.CreateNew) : null)
+                huge?.SetLength(1_000_000_000); // sparse: it costs no disk, and reading it would cost a gigabyte of memory
+            using var made = what.StartsWith("file", StringComparison.Ordinal) ? null : SpecialFiles.Make(what, path);
+
+            var e = SpecialFiles.Within(TimeSpan.FromSeconds(20), () => Assert.Throws<RecordingException>(() => Recording.Load(path)), $"loading a {what}");
+
+            Assert.Equal(RecordingProblem.Unreadable, e.Problem);
+            Assert.Contains(reason, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_recording_killed_early_leaves_a_part_file_that_reads_as_cut_short()
+    {
+        var folder = Directory.CreateTempSubdirectory("hv-rec-").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "run.hvrec");
+            // Not finished, not disposed: as a killed run leaves it, with its header already on the disk.
+            var writer = RecordingWriter.Create(path, s_header);
+            var e = Assert.Throws<RecordingException>(() => Recording.Load(path + RecordingWriter.PartSuffix));
+            Assert.Equal(RecordingProblem.CutShort, e.Problem);
+            writer.Dispose();
         }
         finally
         {

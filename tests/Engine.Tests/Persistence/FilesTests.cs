@@ -12,12 +12,15 @@ public class FilesTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    // A folder of the test's own: it grants every write inside it and makes the folders those need.
+    private DataDirectory Folder => new(_dir);
+
     [Fact]
     public void Atomic_write_creates_a_missing_file_replaces_an_old_one_and_leaves_no_temporary_file()
     {
         var path = Path.Combine(_dir, "nested", "save.sav");
-        AtomicFile.WriteAllText(path, "first");
-        AtomicFile.WriteAllText(path, "second");
+        AtomicFile.WriteAllText(path, "first", Folder);
+        AtomicFile.WriteAllText(path, "second", Folder);
         Assert.Equal("second", File.ReadAllText(path));
         Assert.Equal(new[] { "save.sav" }, Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
     }
@@ -26,11 +29,11 @@ public class FilesTests : IDisposable
     public void A_failed_write_leaves_the_old_file_intact()
     {
         var path = Path.Combine(_dir, "save.sav");
-        AtomicFile.WriteAllText(path, "good");
+        AtomicFile.WriteAllText(path, "good", Folder);
         // A directory standing where the temporary file's folder should be makes the write fail.
         var blocked = Path.Combine(_dir, "file-not-folder");
         File.WriteAllText(blocked, "x");
-        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(Path.Combine(blocked, "save.sav"), "bad"));
+        Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(Path.Combine(blocked, "save.sav"), "bad", WritePermission.PlayerNamed));
         Assert.Equal("good", File.ReadAllText(path));
     }
 
@@ -59,8 +62,8 @@ public class FilesTests : IDisposable
         var dangling = Path.Combine(_dir, "settings.json");
         File.CreateSymbolicLink(dangling, Path.Combine(elsewhere, "settings.json"));
 
-        AtomicFile.WriteAllText(link, "new");
-        AtomicFile.WriteAllText(dangling, "made");
+        AtomicFile.WriteAllText(link, "new", Folder);
+        AtomicFile.WriteAllText(dangling, "made", Folder);
 
         Assert.Equal(target, new FileInfo(link).LinkTarget);
         Assert.Equal("new", File.ReadAllText(target));
@@ -163,5 +166,76 @@ public class FilesTests : IDisposable
         using var third = DataDirectory.Open(folder, out _);
         Assert.True(third!.HoldsLock);
         Assert.Null(third.WritesOff);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_data_folder_removed_while_the_game_runs_is_locked_again_before_the_next_write_or_left_to_the_copy_that_took_it(bool anotherCopyStartsMeanwhile)
+    {
+        var folder = Path.Combine(_dir, "data");
+        using var first = DataDirectory.Open(folder, out _)!;
+        Assert.True(first.Write("save.sav", "1"u8).IsDone);
+
+        Directory.Delete(folder, recursive: true);
+        using var second = anotherCopyStartsMeanwhile ? DataDirectory.Open(folder, out _) : null;
+        var written = first.Write("save.sav", "2"u8);
+
+        if (anotherCopyStartsMeanwhile)
+        {
+            // The copy that started on the empty folder holds it: the first one writes nothing from now on.
+            Assert.True(second!.HoldsLock);
+            Assert.Equal(FileWriteStatus.Refused, written.Status);
+            Assert.Contains("another copy of the game is using the data folder", first.WritesOff);
+            Assert.Equal([DataDirectory.LockFileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        }
+        else
+        {
+            // Made and locked again: a copy started now is the second, not a new first.
+            Assert.True(written.IsDone);
+            Assert.Equal(1, first.Relocks);
+            Assert.True(first.HoldsLock);
+            Assert.Equal("2", File.ReadAllText(Path.Combine(folder, "save.sav")));
+            using var later = DataDirectory.Open(folder, out _);
+            Assert.False(later!.HoldsLock);
+            Assert.Contains("another copy of the game is using the data folder", later.WritesOff);
+        }
+    }
+
+    [Fact]
+    public void A_data_folder_writes_only_inside_itself_and_makes_the_folders_it_needs_there()
+    {
+        using var data = DataDirectory.Open(Path.Combine(_dir, "data"), out _)!;
+
+        Assert.True(data.Write(Path.Combine("screenshots", "shot.png"), [1, 2]).IsDone);
+        Assert.Equal(FileWriteStatus.Refused, data.Write(Path.Combine("..", "outside.txt"), [1]).Status);
+
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "screenshots", "shot.png")));
+        Assert.False(File.Exists(Path.Combine(_dir, "outside.txt")));
+    }
+
+    [Fact]
+    public void A_temporary_folder_goes_when_done_and_one_left_by_a_killed_copy_goes_at_the_next()
+    {
+        string prefix = $"hv-temp-{Guid.NewGuid():N}-";
+        var done = DataDirectory.CreateTemporary(prefix);
+        Assert.True(done.HoldsLock);
+        Assert.True(done.Write("save.sav", [1]).IsDone);
+        done.RemoveTemporary();
+        Assert.False(Directory.Exists(done.FullPath));
+
+        // A killed copy lets go of its lock without deleting; one still running keeps its folder.
+        var killed = DataDirectory.CreateTemporary(prefix);
+        killed.Write("settings.json", [1]);
+        killed.Dispose();
+        using var running = DataDirectory.CreateTemporary(prefix);
+        using var next = DataDirectory.CreateTemporary(prefix);
+
+        Assert.False(Directory.Exists(killed.FullPath));
+        Assert.True(Directory.Exists(running.FullPath));
+        running.RemoveTemporary();
+        next.RemoveTemporary();
+        Assert.Throws<InvalidOperationException>(() => new DataDirectory(_dir).RemoveTemporary());
+        Assert.True(Directory.Exists(_dir));
     }
 }

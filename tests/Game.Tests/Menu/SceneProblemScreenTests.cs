@@ -107,5 +107,14 @@ public sealed class SceneProblemScreenTests : IDisposable
         Assert.Equal(2, lines);
         Assert.Equal("short", SceneProblemScreen.Wrap("short", 8, out lines));
         Assert.Equal(1, lines);
+        Assert.Equal("ab\ncd e\nfg", SceneProblemScreen.Wrap("ab cd e fg", 4, out lines));
+        Assert.Equal("", SceneProblemScreen.Wrap("", 8, out lines));
+
+        // A word of a million letters (a content value quoted whole) is broken in one pass.
+        var word = new string('k', 1_000_000);
+        var line = $"found unknown kind '{word}'";
+        var wrapped = SceneProblemScreen.Wrap(line, 100, out lines);
+        Assert.Equal(1 + 10_001, lines);
+        Assert.Equal(line.Replace(" '", "'", StringComparison.Ordinal), wrapped.Replace("\n", "", StringComparison.Ordinal));
     }
 }

@@ -61,7 +61,7 @@ public sealed class GameSettingsTests : IDisposable
         File.WriteAllText(SettingsPath, broken);
         var settings = new GameSettings { Volume = 0.3f, AdGameId = "7654321" };
 
-        Assert.True(settings.Save(SettingsPath, _log));
+        Assert.True(settings.SaveTo(new DataDirectory(_dir), _log));
         Assert.Equal(broken, File.ReadAllText(SettingsPath + ".bad"));
         var reread = GameSettings.Load(SettingsPath, _log);
         Assert.Null(reread.Problem);
@@ -69,7 +69,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal("7654321", reread.AdGameId);
 
         File.Delete(SettingsPath + ".bad");
-        Assert.True((settings with { Fullscreen = true }).Save(SettingsPath, _log));
+        Assert.True((settings with { Fullscreen = true }).SaveTo(new DataDirectory(_dir), _log));
         Assert.False(File.Exists(SettingsPath + ".bad"));
         Assert.True(GameSettings.Load(SettingsPath, _log).Fullscreen);
     }
@@ -101,7 +101,7 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(new GameSettings().Volume, settings.Volume);
         Assert.Contains("not a file", settings.Problem);
 
-        Assert.True(SpecialFiles.Within(TimeSpan.FromSeconds(20), () => (settings with { Volume = 0.5f }).Save(SettingsPath, _log), $"saving over a {kind}"));
+        Assert.True(SpecialFiles.Within(TimeSpan.FromSeconds(20), () => (settings with { Volume = 0.5f }).SaveTo(new DataDirectory(_dir), _log), $"saving over a {kind}"));
         Assert.Equal(0.5f, GameSettings.Load(SettingsPath, _log).Volume);
         Assert.True(Path.Exists(SettingsPath + ".bad") || new FileInfo(SettingsPath + ".bad").LinkTarget is not null);
     }
@@ -140,7 +140,7 @@ public sealed class GameSettingsTests : IDisposable
     public void Hints_seen_round_trip_and_an_over_long_list_or_name_is_not_read()
     {
         var settings = new GameSettings { Hints = false }.WithHintSeen("walking").WithHintSeen("skills").WithHintSeen("walking");
-        Assert.True(settings.Save(SettingsPath, _log));
+        Assert.True(settings.SaveTo(new DataDirectory(_dir), _log));
         var reread = GameSettings.Load(SettingsPath, _log);
         Assert.False(reread.Hints);
         Assert.Equal(["walking", "skills"], reread.HintsSeen);
@@ -151,5 +151,39 @@ public sealed class GameSettingsTests : IDisposable
         File.WriteAllText(SettingsPath, $"{{ \"hintsSeen\": [\"{new string('x', GameSettings.MaxHintIdLength + 1)}\"] }}");
         Assert.Empty(GameSettings.Load(SettingsPath, _log).HintsSeen);
         Assert.Equal(2, _lines.Messages(LogLevel.Warning).Count());
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_of_any_size_is_kept_aside_by_a_rename_not_a_copy()
+    {
+        if (!SpecialFiles.Supported)
+            return;
+        // Sparse: a gibibyte long, nothing on the disk; a copy would cost the whole gibibyte.
+        using (var huge = new FileStream(SettingsPath, FileMode.CreateNew))
+            huge.SetLength(1L << 30);
+        var file = SpecialFiles.IdentityOf(SettingsPath);
+
+        Assert.True(new GameSettings { Volume = 0.4f }.SaveTo(new DataDirectory(_dir), _log));
+
+        var bad = SettingsPath + ".bad";
+        Assert.Equal(file, SpecialFiles.IdentityOf(bad));
+        Assert.Equal(1L << 30, new FileInfo(bad).Length);
+        Assert.Equal(0.4f, GameSettings.Load(SettingsPath, _log).Volume);
+        Assert.Contains(_lines.Messages(LogLevel.Warning), m => m.Contains("it is kept as", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_settings_file_the_game_may_not_read_is_left_as_it_is_and_nothing_is_written()
+    {
+        if (!SpecialFiles.Supported)
+            return;
+        // Every read of the file the link names fails with an I/O error, even for root.
+        File.CreateSymbolicLink(SettingsPath, SpecialFiles.IoErrorFile);
+
+        Assert.False(new GameSettings { Volume = 0.4f }.SaveTo(new DataDirectory(_dir), _log));
+
+        Assert.Equal(SpecialFiles.IoErrorFile, new FileInfo(SettingsPath).LinkTarget);
+        Assert.Equal([GameSettings.FileName], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
+        Assert.Contains(_lines.Messages(LogLevel.Error), m => m.Contains("it is left as it is", StringComparison.Ordinal));
     }
 }

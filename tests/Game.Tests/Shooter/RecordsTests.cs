@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Shooter;
+using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Game.Tests.Shooter;
 
@@ -14,9 +16,9 @@ public sealed class RecordsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private ShooterBed Round()
+    private ShooterBed Round(DataDirectory? data = null)
     {
-        return new ShooterBed(dir: _dir, extra: (bed, w) =>
+        return new ShooterBed(dir: _dir, data: data, extra: (bed, w) =>
         {
             var hud = w.CreateObject("Round");
             var round = hud.AddComponent<ShooterRound>();
@@ -121,5 +123,55 @@ public sealed class RecordsTests : IDisposable
         log.AddSink(sink);
         Assert.True(ShooterRecords.Load(RecordsFile, log).IsEmpty);
         Assert.Empty(sink.Lines);
+    }
+
+    [Fact]
+    public void A_second_copy_of_the_game_writes_no_records_so_the_first_copys_are_never_lowered()
+    {
+        using var first = DataDirectory.Open(_dir, out _)!;
+        using var second = DataDirectory.Open(_dir, out _)!;
+        using var bed = Round(second);
+        // While the second copy plays its round, the first sets a better time.
+        Assert.True(new ShooterRecords { BestTime = 33.45f, MostKills = 4 }.With(0f, 0).Save(first, new Log()).IsDone);
+
+        Fall(bed);
+
+        Assert.True(ShooterRound.instance!.over);
+        var kept = ShooterRecords.Load(RecordsFile, new Log());
+        Assert.Equal((33.45f, 4), (kept.BestTime, kept.MostKills));
+        Assert.Contains(bed.Host.LogLines.Messages(LogLevel.Warning), m => m.Contains("The arena records are not written: another copy of the game is using the data folder", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string> NotRecords => new([.. SpecialFiles.Kinds, "file of a gibibyte"]);
+
+    [Theory]
+    [MemberData(nameof(NotRecords))]
+    public void Something_that_is_not_a_records_file_reads_as_none_without_hanging_and_the_next_round_sets_it_aside(string what)
+    {
+        if (!SpecialFiles.Supported)
+            return;
+        var limit = TimeSpan.FromSeconds(30);
+        using (var huge = what.StartsWith("file", StringComparison.Ordinal) ? new FileStream(RecordsFile, FileMode.CreateNew) : null)
+            huge?.SetLength(1L << 30); // sparse: reading it whole would take a gigabyte
+        using var made = what.StartsWith("file", StringComparison.Ordinal) ? null : SpecialFiles.Make(what, RecordsFile);
+
+        using (var menu = SpecialFiles.Within(limit, () => TestGame.Start(w =>
+        {
+            var label = w.CreateObject("Records");
+            label.AddComponent<Text>();
+            label.AddComponent<RecordsDisplay>();
+        }, dir: _dir), $"the menu over a {what}"))
+        {
+            Assert.Equal("Arena records: none yet", menu.World.FindByName("Records")!.GetComponent<Text>()!.Value);
+        }
+        using var bed = SpecialFiles.Within(limit, () => Round(), $"the arena over a {what}");
+        Assert.True(ShooterRound.instance!.Before.IsEmpty);
+        Fall(bed);
+
+        Assert.True(ShooterRecords.Load(RecordsFile, new Log()).BestTime > 8f);
+        var bad = RecordsFile + ".bad";
+        Assert.True(Path.Exists(bad) || new FileInfo(bad).LinkTarget is not null, $"the {what} was not kept aside");
+        if (what.StartsWith("file", StringComparison.Ordinal))
+            Assert.Equal(1L << 30, new FileInfo(bad).Length);
     }
 }

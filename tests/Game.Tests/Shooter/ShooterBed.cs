@@ -29,10 +29,11 @@ public sealed class ShooterBed : IDisposable
     private static ContentLibrary? s_library;
 
     /// <param name="dir">A data folder to share with other runs; a fresh one when null.</param>
-    public ShooterBed(IReadOnlyList<Gun>? guns = null, bool hud = true, Action<ShooterBed, GameWorld>? extra = null, string? dir = null)
+    /// <param name="data">The folder opened as the desktop opens it (checked and locked), when a test needs that.</param>
+    public ShooterBed(IReadOnlyList<Gun>? guns = null, bool hud = true, Action<ShooterBed, GameWorld>? extra = null, string? dir = null, Engine.Persistence.DataDirectory? data = null)
     {
         Guns = guns?.ToList() ?? [MakeGun("pistol", damage: 10, ammo: 12, stock: 36, max: 12), MakeGun("smg", damage: 6, ammo: 30, stock: 120, max: 30)];
-        Game = new TestGame(new BuildList(new CodeScene("Bed", w => Build(w, hud, extra))), new GameInstallOptions { Content = Library }, dir);
+        Game = new TestGame(new BuildList(new CodeScene("Bed", w => Build(w, hud, extra))), new GameInstallOptions { Content = Library, Data = data }, dir);
         Host.Start(0);
         Host.Step();
     }
