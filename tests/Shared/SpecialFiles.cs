@@ -74,18 +74,30 @@ internal static partial class SpecialFiles
     /// <summary>Runs <paramref name="work"/>; a call that has not returned within the time fails the test instead of hanging it.</summary>
     public static T Within<T>(TimeSpan limit, Func<T> work, string what)
     {
-        // The work runs on a thread of its own; a world it stepped is the caller's running world after.
+        // The work runs on a pooled thread, with the caller's running world; a world it stepped is the
+        // caller's running world after, and the pooled thread keeps none.
+        var caller = Hearthvale.Engine.GameWorld.Running;
         Hearthvale.Engine.GameWorld? ran = null;
         var task = Task.Run(() =>
         {
-            var result = work();
-            ran = Hearthvale.Engine.GameWorld.Running;
-            return result;
+            Hearthvale.Engine.GameWorld.LeaveThread();
+            caller?.Enter();
+            try
+            {
+                var result = work();
+                ran = Hearthvale.Engine.GameWorld.Running;
+                return result;
+            }
+            finally
+            {
+                Hearthvale.Engine.GameWorld.LeaveThread();
+            }
         });
         if (!((IAsyncResult)task).AsyncWaitHandle.WaitOne(limit))
             throw new TimeoutException($"{what} did not return within {limit.TotalSeconds} s: it hangs");
         var done = task.GetAwaiter().GetResult();
-        ran?.Enter();
+        if (ran is { IsDisposed: false })
+            ran.Enter();
         return done;
     }
 

@@ -5,37 +5,24 @@ using Raylib_cs;
 
 namespace Hearthvale.Desktop.Overlays;
 
-/// <summary>Draws the pause menu and turns mouse, keyboard and gamepad presses into <see cref="PauseMenuModel"/> calls.</summary>
+/// <summary>Draws the pause menu and turns the pointer on its rows into <see cref="PauseMenuModel"/> calls (the keys are the shell's).</summary>
 internal sealed class PauseMenuView
 {
     private readonly PauseMenuModel _model;
     private Rectangle[] _rows = Array.Empty<Rectangle>();
 
-    private readonly Platform.KeyPresses _keys;
-
-    public PauseMenuView(PauseMenuModel model, Platform.KeyPresses keys)
-    {
-        _model = model;
-        _keys = keys;
-    }
+    public PauseMenuView(PauseMenuModel model) => _model = model;
 
     public PauseMenuModel Model => _model;
 
-    /// <summary>Reads this frame's presses; <paramref name="pointer"/> is in screen pixels.</summary>
-    public PauseMenuAction Update(Vector2 pointer)
+    /// <summary>
+    /// What the pointer does on the rows as last drawn: hovering selects, a click activates (on the left
+    /// third of the volume row it turns the volume down). <paramref name="pointer"/> is in screen pixels;
+    /// the keys are the host's shell's.
+    /// </summary>
+    public PauseMenuAction Pointer(Vector2 pointer)
     {
-        if (_keys.Pressed(KeyboardKey.Down) || _keys.Pressed(KeyboardKey.S) || GamepadPressed(GamepadButton.LeftFaceDown))
-            _model.Move(+1);
-        if (_keys.Pressed(KeyboardKey.Up) || _keys.Pressed(KeyboardKey.W) || GamepadPressed(GamepadButton.LeftFaceUp))
-            _model.Move(-1);
         var action = PauseMenuAction.None;
-        if (_keys.Pressed(KeyboardKey.Left) || _keys.Pressed(KeyboardKey.A) || GamepadPressed(GamepadButton.LeftFaceLeft))
-            action = _model.Adjust(-1);
-        if (_keys.Pressed(KeyboardKey.Right) || _keys.Pressed(KeyboardKey.D) || GamepadPressed(GamepadButton.LeftFaceRight))
-            action = _model.Adjust(+1);
-        if (_keys.Pressed(KeyboardKey.Enter) || _keys.Pressed(KeyboardKey.KpEnter) || _keys.Pressed(KeyboardKey.Space) || GamepadPressed(GamepadButton.RightFaceDown))
-            action = _model.Activate();
-
         for (int i = 0; i < _rows.Length; i++)
         {
             if (!Raylib.CheckCollisionPointRec(pointer, _rows[i]))
@@ -44,7 +31,6 @@ internal sealed class PauseMenuView
                 _model.Select(PauseMenuModel.Items[i]);
             if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             {
-                // A click on the left third of the volume row turns it down, elsewhere up.
                 action = PauseMenuModel.Items[i] == PauseMenuItem.Volume && pointer.X < _rows[i].X + _rows[i].Width / 3f
                     ? _model.Adjust(-1)
                     : _model.Activate();
@@ -94,5 +80,4 @@ internal sealed class PauseMenuView
         fonts.Draw(hint, new Vector2(panel.X + (panelW - hs.X) / 2f, panel.Y + panelH - 30f * s), 18f * s, OverlayStyle.Dim);
     }
 
-    private static bool GamepadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button);
 }

@@ -11,12 +11,6 @@ public static class KeyMap
 {
     public static IReadOnlyList<(Key Key, KeyboardKey Device)> Pairs { get; } = Build();
 
-    /// <summary>
-    /// Keys the desktop itself handles: those of the controls table's window rows (help, frame rate,
-    /// debug view, screenshot, pause). The world sees them only when the desktop hands one over.
-    /// </summary>
-    public static IReadOnlySet<Key> HostKeys { get; } = Controls.InLayer(InputLayer.Host).SelectMany(c => c.Keys).ToHashSet();
-
     private static readonly FrozenDictionary<Key, ImmutableArray<KeyboardKey>> s_devices =
         Pairs.GroupBy(p => p.Key).ToFrozenDictionary(g => g.Key, g => g.Select(p => p.Device).ToImmutableArray());
 

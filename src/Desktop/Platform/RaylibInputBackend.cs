@@ -27,9 +27,6 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     private readonly WheelHold _wheel = new();
 
-    /// <summary>Host keys the world reads this frame after all (Esc while a game window is open, which the game closes).</summary>
-    public IReadOnlyCollection<Key> HandedOver { get; set; } = [];
-
     private static readonly ImmutableArray<MouseButton> Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
     // The engine's buttons by where they sit, as raylib names them; in PadButton order.
@@ -50,11 +47,14 @@ internal sealed class RaylibInputBackend : IInputBackend
 
         ReadTouches(frame, mouse);
 
-        foreach (var (key, device) in KeyMap.Pairs)
+        // A tap shorter than a frame still counts as held for this one frame. The host's own keys are
+        // read too: the host's gate keeps them from the world. An index loop: a foreach over the
+        // read-only list would allocate an enumerator every frame.
+        var pairs = KeyMap.Pairs;
+        for (int i = 0; i < pairs.Count; i++)
         {
-            // A tap shorter than a frame still counts as held for this one frame.
-            bool hostKey = KeyMap.HostKeys.Contains(key) && !HandedOver.Contains(key);
-            if (!hostKey && (Raylib.IsKeyDown(device) || _presses.Pressed(device)))
+            var (key, device) = pairs[i];
+            if (Raylib.IsKeyDown(device) || _presses.Pressed(device))
                 frame.Keys[(int)key] = true;
         }
 

@@ -21,6 +21,7 @@ public sealed class HostInputGate : IInputBackend
     private readonly bool[] _withheldKeys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _withheldPad = new bool[Enum.GetValues<PadButton>().Length];
     private readonly HashSet<int> _withheldTouches = new();
+    private readonly List<int> _touchScratch = new();
     private bool _takePointer;
     private bool _takeAll;
     private bool _polled;
@@ -80,14 +81,9 @@ public sealed class HostInputGate : IInputBackend
                 frame.PointerClicks[b] = false;
             }
         }
-        _withheldTouches.RemoveWhere(id => !frame.Touches.Exists(t => t.TouchId == id));
+        WithholdTouches(frame.Touches);
         if (_takePointer)
-        {
-            foreach (var touch in frame.Touches)
-                _withheldTouches.Add(touch.TouchId);
             frame.Scroll = 0f;
-        }
-        frame.Touches.RemoveAll(t => _withheldTouches.Contains(t.TouchId));
         for (int k = 0; k < frame.Keys.Length; k++)
         {
             _withheldKeys[k] = frame.Keys[k] && (_withheldKeys[k] || _takeAll);
@@ -103,5 +99,28 @@ public sealed class HostInputGate : IInputBackend
         if (_takeAll)
             frame.LeftStick = default;
         _takePointer = _takeAll = false;
+    }
+
+    // A finger taken stays taken until it lifts; loops, not lambdas, so a frame allocates nothing.
+    private void WithholdTouches(List<RawTouch> touches)
+    {
+        foreach (int id in _withheldTouches)
+        {
+            bool still = false;
+            for (int i = 0; i < touches.Count && !still; i++)
+                still = touches[i].TouchId == id;
+            if (!still)
+                _touchScratch.Add(id);
+        }
+        foreach (int id in _touchScratch)
+            _withheldTouches.Remove(id);
+        _touchScratch.Clear();
+        for (int i = touches.Count - 1; i >= 0; i--)
+        {
+            if (_takePointer)
+                _withheldTouches.Add(touches[i].TouchId);
+            if (_withheldTouches.Contains(touches[i].TouchId))
+                touches.RemoveAt(i);
+        }
     }
 }

@@ -113,6 +113,9 @@ public sealed class GameWorld : IDisposable
         t_running = this;
     }
 
+    /// <summary>No world runs on this thread from now on (a pooled thread handed back, say), until one is stepped or entered.</summary>
+    public static void LeaveThread() => t_running = null;
+
     // ---- the frame -------------------------------------------------------------------------
 
     /// <summary>Runs one frame. <paramref name="rawDelta"/> is the real time since the last frame.</summary>

@@ -18,9 +18,9 @@ public static class Controls
     /// <summary>The rows read by one input layer: play's before the menus', each in table order.</summary>
     public static IReadOnlyList<Control> InLayer(InputLayer layer) => All.Where(c => c.Layer == layer).OrderBy(c => c.Group).ToArray();
 
-    /// <summary>The situations, top layer first, as the F1 help and the README title them.</summary>
+    /// <summary>The situations, play first and the host's own keys last, as the F1 help and the README list them.</summary>
     public static IReadOnlyList<InputLayer> Situations { get; } =
-        [InputLayer.Host, InputLayer.Video, InputLayer.Window, InputLayer.Conversation, InputLayer.Fight, InputLayer.Play];
+        [InputLayer.Play, InputLayer.Fight, InputLayer.Conversation, InputLayer.Window, InputLayer.Video, InputLayer.Host];
 
     /// <summary>How the help and the README title the rows of <paramref name="layer"/>.</summary>
     public static string SituationOf(InputLayer layer) => layer switch
@@ -33,7 +33,7 @@ public static class Controls
         _ => "In play: the menu, the arena and the village",
     };
 
-    /// <summary>The F1 help's sections: each situation's title and its rows' keys and help, top layer first.</summary>
+    /// <summary>The F1 help's sections: each situation's title and its rows' keys and help, in situation order.</summary>
     public static IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> HelpSections() =>
         Situations.Select(l => (SituationOf(l), (IReadOnlyList<(string, string)>)InLayer(l).Select(c => (c.KeyLabel, c.Help)).ToArray())).ToArray();
 

@@ -1,29 +1,31 @@
 using System.Numerics;
-using Hearthvale.Desktop.Platform;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
+using Hearthvale.Game.Hosting;
 using Hearthvale.Game.State;
 
-namespace Hearthvale.Desktop.Tests.Platform;
+namespace Hearthvale.Game.Tests.Hosting;
 
 /// <summary>
-/// The shipped scenes behind the desktop's overlays, with the gate the host puts between them and the
-/// devices, told each frame what the overlays take as the host tells it.
+/// The shipped scenes behind the host's overlays, with the gate the host puts between them and the
+/// devices, told each frame what the overlays take as the host's shell tells it.
 /// </summary>
-public sealed class OverlayInputGateTests : IDisposable
+public sealed class HostInputGateTests : IDisposable
 {
-    private readonly ShippedGame _game = new();
+    private readonly TestGame _game;
     private readonly HeadlessHost _host;
-    private readonly OverlayInputGate _gate;
+    private readonly HostInputGate _gate;
 
-    public OverlayInputGateTests()
+    public HostInputGateTests()
     {
+        var library = TestGame.ShippedContent();
+        _game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
         _host = _game.Host;
-        _gate = new OverlayInputGate(_host.Input);
+        _gate = new HostInputGate(_host.Input, HostShell.HostKeys);
         _host.World.Input.Backend = _gate;
     }
 

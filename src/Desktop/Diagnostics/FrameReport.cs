@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Hearthvale.Desktop.Diagnostics;
+
+/// <summary>
+/// What --fps-report prints and the window tests read: each frame's time, the medians of its three
+/// parts (the world's step, drawing, presenting), and what the desktop's own part of a frame allocates
+/// (the world's step is the engine's and the game's business, so it is not counted).
+/// </summary>
+internal sealed class FrameReport
+{
+    private readonly FrameStats _frames = new();
+    private readonly FrameStats _step = new();
+    private readonly FrameStats _draw = new();
+    private readonly FrameStats _present = new();
+    private readonly Stopwatch _phase = new();
+
+    public FrameAllocations Allocations { get; } = new();
+
+    /// <summary>The frame began, <paramref name="delta"/> seconds after the last (none counted for the first).</summary>
+    public void BeginFrame(double delta, bool first)
+    {
+        Allocations.Resume();
+        if (!first)
+            _frames.Add(delta * 1000.0);
+    }
+
+    /// <summary>The world's step begins: its time is the step's, its allocations not the desktop's.</summary>
+    public void BeginStep()
+    {
+        _phase.Restart();
+        Allocations.Pause();
+    }
+
+    public void EndStep()
+    {
+        Allocations.Resume();
+        _step.Add(_phase.Elapsed.TotalMilliseconds);
+    }
+
+    public void BeginDraw() => _phase.Restart();
+
+    public void EndDraw()
+    {
+        _draw.Add(_phase.Elapsed.TotalMilliseconds);
+        _phase.Restart();
+    }
+
+    public void EndPresent()
+    {
+        _present.Add(_phase.Elapsed.TotalMilliseconds);
+        Allocations.EndFrame();
+    }
+
+    public void Print(TextWriter output)
+    {
+        output.WriteLine(_frames.Report());
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame parts (medians): world step {_step.Median:F2} ms, drawing {_draw.Median:F2} ms, present {_present.Median:F2} ms"));
+        output.WriteLine(Allocations.Report());
+    }
+}
