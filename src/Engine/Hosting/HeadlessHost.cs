@@ -11,8 +11,9 @@ namespace Hearthvale.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    /// <param name="logSinks">Where the log goes; the host's <see cref="LogLines"/> when null (a long run passes its own, so nothing piles up).</param>
     public HeadlessHost(BuildList? build = null, float frameTime = 1f / 60f, int seed = 12345, int screenWidth = 1280, int screenHeight = 720,
-        Action<GameWorld>? install = null)
+        Action<GameWorld>? install = null, IReadOnlyList<ILogSink>? logSinks = null)
     {
         FrameTime = frameTime;
         World = new GameWorld(new GameWorldOptions
@@ -22,7 +23,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
             InputBackend = Input,
-            LogSinks = new ILogSink[] { LogLines },
+            LogSinks = logSinks ?? new ILogSink[] { LogLines },
         });
         install?.Invoke(World);
         Loop = new HostLoop(World);

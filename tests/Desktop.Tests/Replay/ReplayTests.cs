@@ -40,7 +40,7 @@ public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
     // The menu: a rewarded video watched to the end, the gun shop opened and closed by keys; then the
     // village: a tap on the ground, steering by keys and the stick, the camera turned and zoomed, the
     // action button on the gamepad; frame times uneven, with a stall the world clamps.
-    private string RecordPlaythrough(string file)
+    private string RecordPlaythrough(string file, bool full = true)
     {
         var library = GameInstall.OpenContent(ContentLibrary.ShippedRoot);
         var data = new DataDirectory(Path.Combine(_temp, "data"));
@@ -75,19 +75,31 @@ public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
             var ads = (LocalAdNetwork)world.GetService<IAdNetwork>()!;
             for (int i = 0; i < 300 && !ads.IsReady(); i++)
                 Step();
-            Press("Rewarded Video");
-            Step((int)((GameAdNetwork.DefaultOptions.VideoLength + 0.3f) * 60f));
-            input.KeyDown(Key.G);
-            Step(3);
-            input.KeyUp(Key.G);
-            Step(20);
-            input.KeyDown(Key.Backspace);
-            Step(2);
-            input.KeyUp(Key.Backspace);
-            Step(20);
+            if (full)
+            {
+                Press("Rewarded Video");
+                Step((int)((GameAdNetwork.DefaultOptions.VideoLength + 0.3f) * 60f));
+                input.KeyDown(Key.G);
+                Step(3);
+                input.KeyUp(Key.G);
+                Step(20);
+                input.KeyDown(Key.Backspace);
+                Step(2);
+                input.KeyUp(Key.Backspace);
+                Step(20);
+            }
             Press("Village");
             Step(20);
             Assert.Equal(2, world.LoadedSceneIndex);
+            if (!full)
+            {
+                // Enough of the village for the window to show it: a tap that walks, then the end.
+                var at = Camera.Main(world)!.WorldToScreenPoint(new Vector3(-2.5f, 0f, 2.5f));
+                input.Click(new Vector2(at.X, at.Y));
+                Step(60);
+                host.Recorder.Dispose();
+                return StateDigest.For(world).Write(world);
+            }
 
             var point = Camera.Main(world)!.WorldToScreenPoint(new Vector3(-2.5f, 0f, 2.5f));
             input.PointerDown(new Vector2(point.X, point.Y));
@@ -132,16 +144,41 @@ public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
         return output[start..(end + 1)].ReplaceLineEndings("\n");
     }
 
-    private string RecordedPlaythrough(out string expected)
+    private string RecordedPlaythrough(out string expected, bool full = true)
     {
         string file = Path.Combine(_temp, "playthrough.hvrec");
-        expected = RecordPlaythrough(file);
+        expected = RecordPlaythrough(file, full);
         _output.WriteLine(expected);
         // The run went where it was scripted to, so the digest has something to compare.
         Assert.Contains("scene: 2 Village", expected);
-        Assert.Contains("money: 200,", expected);
-        Assert.DoesNotContain("player: at (0.000, 0.000, -5.000)", expected);
+        if (full)
+        {
+            Assert.Contains("money: 200,", expected);
+            Assert.DoesNotContain("player: at (0.000, 0.000, -5.000)", expected);
+        }
         return file;
+    }
+
+    [Fact]
+    public void A_recorded_playthrough_replays_on_the_hosts_loop_to_the_runs_own_digest()
+    {
+        string file = RecordedPlaythrough(out string expected);
+        var recording = Recording.Load(file);
+        var data = RunRecord.ReplayData(recording.Header);
+        try
+        {
+            var content = GameInstall.OpenContent(ContentLibrary.ShippedRoot);
+            using var host = HeadlessReplay.Host(recording, content.CreateBuildList(), content, data);
+            while (!host.Loop.ReplayDone)
+                host.Step();
+            Assert.Equal(recording.FrameCount, host.Loop.Player!.FramesPlayed);
+            Assert.Equal(expected, StateDigest.For(host.World).Write(host.World).ReplaceLineEndings("\n"));
+            Assert.DoesNotContain(host.LogLines.Lines, l => l.Level == LogLevel.Error);
+        }
+        finally
+        {
+            RunRecord.DeleteQuietly(data);
+        }
     }
 
     [Fact]
@@ -154,10 +191,11 @@ public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
         Assert.DoesNotContain("[Error]", headless.Output + headless.Error);
     }
 
+    // The window runs the same host loop as the test above; a short run is enough to show it replays there too.
     [WindowFact]
     public void A_recorded_playthrough_replays_in_the_window_to_the_runs_own_digest()
     {
-        string file = RecordedPlaythrough(out string expected);
+        string file = RecordedPlaythrough(out string expected, full: false);
         var windowed = GameProcess.Run(["--replay", file, "--data-dir", Path.Combine(_temp, "viewer")],
             new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["HEARTHVALE_DATA_DIR"] = null });
         _output.WriteLine(windowed.Output + windowed.Error);
