@@ -43,6 +43,19 @@ public partial class FrameScheduleTests
         Assert.Equal(work.Select((w, i) => (i + 1, w.Stage.ToString(), w.Service, w.Work, w.Why)), rows);
     }
 
+    [Fact]
+    public void The_engine_readme_lists_the_host_stages_in_the_order_the_loop_runs_them()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Engine", "README.md"));
+        var rows = HostRow().Matches(readme).Select(m => (m.Groups[1].Value, m.Groups[2].Value.Trim())).ToArray();
+        using var world = new GameWorld();
+        var loop = new Hearthvale.Engine.Hosting.HostLoop(world);
+
+        Assert.Equal(Enum.GetNames<Hearthvale.Engine.Hosting.HostStage>(), rows.Select(r => r.Item1));
+        foreach (var (stage, row) in loop.Rows.Where(r => r.Row is not null))
+            Assert.Equal(row!.Work, rows.Single(r => r.Item1 == stage.ToString()).Item2);
+    }
+
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -55,4 +68,7 @@ public partial class FrameScheduleTests
 
     [GeneratedRegex(@"^\| (\d+) \| (\w+) \| (\w+) \| ([^|]+) \| ([^|]+) \|$", RegexOptions.Multiline)]
     private static partial Regex TableRow();
+
+    [GeneratedRegex(@"^\| (Devices|Shell|Step|PausedLayout|Audio|RenderList|Draw|Present) \| ([^|]+) \| [^|]+ \| [^|]+ \|$", RegexOptions.Multiline)]
+    private static partial Regex HostRow();
 }
