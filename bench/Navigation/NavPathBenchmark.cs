@@ -23,7 +23,7 @@ public class NavPathBenchmark
     private int _count;
     private int _next;
 
-    [Params("arena60", "gen200")]
+    [Params("arena60", "gen200", "corridor60")]
     public string Level { get; set; } = "arena60";
 
     [GlobalSetup]
