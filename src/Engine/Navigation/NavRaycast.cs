@@ -38,6 +38,7 @@ internal sealed class NavRaycast
     {
         var polys = _mesh.Polys;
         float dx = end.X - start.X, dz = end.Z - start.Z;
+        var line = new Line(start, dx, dz);
         int cur = startPoly, prev = -1;
         // The other way past the last corner the line went through exactly, while it is still there.
         int otherPoly = -1, otherEdge = -1;
@@ -47,13 +48,13 @@ internal sealed class NavRaycast
         {
             ref var p = ref polys[cur];
             var tile = _mesh.Tiles[p.Tile];
-            int exit = ExitEdge(tile, p.Start, p.Count, prev, areaMask, start, dx, dz, out float t, out int other);
+            int exit = ExitEdge(tile, p.Start, p.Count, prev, areaMask, line, out float t, out int other);
             if (exit < 0 || t >= 1f)
             {
                 hit.Position = new Vector3(end.X, _mesh.HeightAt(cur, end.X, end.Z), end.Z);
                 hit.Polygon = cur;
                 hit.Area = p.Area;
-                hit.Distance = MathF.Sqrt(dx * dx + dz * dz);
+                hit.Distance = line.Length;
                 return true;
             }
             t = MathF.Max(t, 0f);
@@ -69,7 +70,7 @@ internal sealed class NavRaycast
                     otherPoly = -1;
                     continue;
                 }
-                Wall(cur, tile, p.Start, p.Count, exit, start, dx, dz, t, out hit);
+                Wall(cur, tile, p.Start, p.Count, exit, line, t, out hit);
                 return false;
             }
             if (other >= 0)
@@ -90,43 +91,42 @@ internal sealed class NavRaycast
         return false;
     }
 
-    private void Wall(int poly, NavTile tile, int first, int count, int edge, Vector3 start, float dx, float dz, float t, out NavHit hit)
+    private void Wall(int poly, NavTile tile, int first, int count, int edge, in Line line, float t, out NavHit hit)
     {
         var v = tile.V;
         Vector3 a = v[first + edge], b = v[first + (edge + 1 == count ? 0 : edge + 1)];
         float ex = b.X - a.X, ez = b.Z - a.Z;
         float len = MathF.Sqrt(ex * ex + ez * ez);
-        float x = start.X + dx * t, z = start.Z + dz * t;
+        float x = line.Start.X + line.Dx * t, z = line.Start.Z + line.Dz * t;
         hit = default;
         hit.Position = new Vector3(x, _mesh.HeightAt(poly, x, z), z);
         hit.Normal = len > 0f ? new Vector3(ez / len, 0f, -ex / len) : Vector3.Zero;
         hit.Polygon = poly;
         hit.Area = _mesh.Polys[poly].Area;
-        hit.Distance = t * MathF.Sqrt(dx * dx + dz * dz);
+        hit.Distance = t * line.Length;
     }
 
     private bool Passable(int poly, int areaMask) =>
         poly >= 0 && _mesh.Polys[poly].Alive && (areaMask & (1 << _mesh.Polys[poly].Area)) != 0;
 
     /// <summary>
-    /// The edge the line from <paramref name="start"/> along (dx, dz) leaves the polygon by (never the way
+    /// The edge <paramref name="line"/> leaves the polygon by (never the way
     /// back to <paramref name="from"/>) and the line's parameter there. Through a corner exactly,
     /// <paramref name="other"/> is the other way past it when that one leads on: the second edge at the
     /// corner, or the side of the polygon that the line runs along up to it.
     /// </summary>
-    private int ExitEdge(NavTile tile, int first, int count, int from, int areaMask, Vector3 start, float dx, float dz, out float tExit, out int other)
+    private int ExitEdge(NavTile tile, int first, int count, int from, int areaMask, in Line line, out float tExit, out int other)
     {
         var v = tile.V;
         tExit = float.MaxValue;
         other = -1;
         int exit = -1, second = -1, corner = -1;
-        float len2 = dx * dx + dz * dz;
-        float onLine = OnLine * MathF.Sqrt(len2);
-        float side0 = Side(v[first], start, dx, dz, onLine);
+        var start = line.Start;
+        float side0 = line.Side(v[first]);
         float sideA = side0;
         for (int e = 0; e < count; e++)
         {
-            float sideB = e + 1 == count ? side0 : Side(v[first + e + 1], start, dx, dz, onLine);
+            float sideB = e + 1 == count ? side0 : line.Side(v[first + e + 1]);
             if (sideA <= 0f && sideB >= 0f && sideB > sideA && (from < 0 || tile.Adj[first + e] != from))
             {
                 // Where along the edge the line crosses it (a corner on the line exactly), then how far
@@ -142,7 +142,7 @@ internal sealed class NavRaycast
                     Vector3 a = v[first + e], b = v[first + (e + 1 == count ? 0 : e + 1)];
                     c = a + (b - a) * (sideA / (sideA - sideB));
                 }
-                float s = ((c.X - start.X) * dx + (c.Z - start.Z) * dz) / len2;
+                float s = ((c.X - start.X) * line.Dx + (c.Z - start.Z) * line.Dz) / line.Length2;
                 if (s < tExit)
                 {
                     tExit = s;
@@ -159,7 +159,7 @@ internal sealed class NavRaycast
         }
         if (exit < 0)
         {
-            return NearestLineCrossing(v, first, count, start, dx, dz, out tExit);
+            return NearestLineCrossing(v, first, count, line, out tExit);
         }
         if (corner < 0)
         {
@@ -169,8 +169,8 @@ internal sealed class NavRaycast
         {
             // One edge at the corner: the line may run along the side before or after it.
             int before = corner == 0 ? count - 1 : corner - 1, after = corner + 1 == count ? 0 : corner + 1;
-            second = Along(tile, first + before, v[first + before], from, start, dx, dz, onLine) ? before
-                : Along(tile, first + corner, v[first + after], from, start, dx, dz, onLine) ? corner : -1;
+            second = Along(tile, first + before, v[first + before], from, line) ? before
+                : Along(tile, first + corner, v[first + after], from, line) ? corner : -1;
         }
         if (second >= 0 && Passable(tile.Adj[first + second], areaMask))
         {
@@ -185,21 +185,15 @@ internal sealed class NavRaycast
 
     /// <summary>Whether the edge in <paramref name="slot"/>, whose far corner is <paramref name="far"/>,
     /// lies on the line and does not lead back to <paramref name="from"/>.</summary>
-    private static bool Along(NavTile tile, int slot, Vector3 far, int from, Vector3 start, float dx, float dz, float onLine) =>
-        tile.Adj[slot] != from && Side(far, start, dx, dz, onLine) == 0f;
-
-    /// <summary>Positive when <paramref name="p"/> lies left of the line from <paramref name="start"/> along
-    /// (dx, dz), negative right of it, zero within <paramref name="onLine"/> (scaled by the line's length) of it.</summary>
-    private static float Side(Vector3 p, Vector3 start, float dx, float dz, float onLine)
-    {
-        float side = NavGeometry.Cross(dx, dz, p.X - start.X, p.Z - start.Z);
-        return MathF.Abs(side) <= onLine ? 0f : side;
-    }
+    private static bool Along(NavTile tile, int slot, Vector3 far, int from, in Line line) =>
+        tile.Adj[slot] != from && line.Side(far) == 0f;
 
     /// <summary>For a line that misses the polygon (a start a rounding error outside it): the outgoing
     /// edge whose line it crosses first.</summary>
-    private static int NearestLineCrossing(Vector3[] v, int first, int count, Vector3 start, float dx, float dz, out float tExit)
+    private static int NearestLineCrossing(Vector3[] v, int first, int count, in Line line, out float tExit)
     {
+        var start = line.Start;
+        float dx = line.Dx, dz = line.Dz;
         tExit = float.MaxValue;
         int exit = -1;
         for (int e = 0; e < count; e++)
@@ -219,5 +213,31 @@ internal sealed class NavRaycast
             }
         }
         return exit;
+    }
+
+    /// <summary>The line walked: its start, its run in x and z, and the tolerance of its sides.</summary>
+    private readonly struct Line
+    {
+        public readonly Vector3 Start;
+        public readonly float Dx, Dz, Length2, Length;
+        private readonly float _onLine;
+
+        public Line(Vector3 start, float dx, float dz)
+        {
+            Start = start;
+            Dx = dx;
+            Dz = dz;
+            Length2 = dx * dx + dz * dz;
+            Length = MathF.Sqrt(Length2);
+            _onLine = OnLine * Length;
+        }
+
+        /// <summary>Positive when <paramref name="p"/> lies left of the line, negative right of it, zero
+        /// within <see cref="OnLine"/> of it.</summary>
+        public float Side(Vector3 p)
+        {
+            float side = NavGeometry.Cross(Dx, Dz, p.X - Start.X, p.Z - Start.Z);
+            return MathF.Abs(side) <= _onLine ? 0f : side;
+        }
     }
 }
