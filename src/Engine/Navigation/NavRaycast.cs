@@ -110,10 +110,10 @@ internal sealed class NavRaycast
         poly >= 0 && _mesh.Polys[poly].Alive && (areaMask & (1 << _mesh.Polys[poly].Area)) != 0;
 
     /// <summary>
-    /// The edge <paramref name="line"/> leaves the polygon by (never the way
-    /// back to <paramref name="from"/>) and the line's parameter there. Through a corner exactly,
-    /// <paramref name="other"/> is the other way past it when that one leads on: the second edge at the
-    /// corner, or the side of the polygon that the line runs along up to it.
+    /// The edge <paramref name="line"/> leaves the polygon by (never the way back to <paramref name="from"/>)
+    /// and the line's parameter there. Through a corner exactly, <paramref name="other"/> is the other way
+    /// past it when that one leads on: the second edge at the corner, or the side of the polygon that the
+    /// line runs along up to it.
     /// </summary>
     private int ExitEdge(NavTile tile, int first, int count, int from, int areaMask, in Line line, out float tExit, out int other)
     {
