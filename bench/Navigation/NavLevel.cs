@@ -5,8 +5,9 @@ using Hearthvale.Engine.Tests.Navigation;
 namespace Hearthvale.Bench.Navigation;
 
 /// <summary>
-/// A flat square level with box obstacles 2 m tall: the shared arena (arena60) or a generated one of the
-/// same kind, "gen" and its side in metres, with a fixed seed per size so every run meets the same boxes.
+/// A flat square level with box obstacles 2 m tall: the shared arena (arena60), a generated one of the
+/// same kind, "gen" and its side in metres, or a maze of narrow corridors (<see cref="CorridorLevel"/>),
+/// "corridor" and its side, with a fixed seed per size so every run meets the same boxes.
 /// </summary>
 internal sealed class NavLevel
 {
@@ -36,7 +37,7 @@ internal sealed class NavLevel
     {
         if (!Cache.TryGetValue(name, out var level))
         {
-            level = name == "arena60" ? Arena() : Generate(name);
+            level = name == "arena60" ? Arena() : name.StartsWith("corridor", StringComparison.Ordinal) ? Corridors(name) : Generate(name);
             Cache[name] = level;
         }
         return level;
@@ -55,12 +56,23 @@ internal sealed class NavLevel
         return new NavLevel("arena60", 30f, surfaces, obstacles);
     }
 
+    /// <summary>"corridor60": a maze 60 m a side, seeded by the size.</summary>
+    private static NavLevel Corridors(string name)
+    {
+        if (!int.TryParse(name.AsSpan("corridor".Length), out int side) || side < 20 || side % 2 != 0)
+        {
+            throw new ArgumentException($"Unknown level '{name}': use corridorN (N metres a side, even, at least 20).");
+        }
+        var (surfaces, obstacles) = CorridorLevel.Generate(side, side);
+        return new NavLevel(name, side * 0.5f, surfaces, obstacles);
+    }
+
     /// <summary>"gen200": 200 m square, boxes 1 to 4 m a side at the 280 m level's density, seeded by the size.</summary>
     private static NavLevel Generate(string name)
     {
         if (!name.StartsWith("gen", StringComparison.Ordinal) || !int.TryParse(name.AsSpan(3), out int side) || side < 20)
         {
-            throw new ArgumentException($"Unknown level '{name}': use arena60 or genN (N metres a side, at least 20).");
+            throw new ArgumentException($"Unknown level '{name}': use arena60, corridorN or genN (N metres a side, at least 20).");
         }
         float half = side * 0.5f;
         int boxes = (int)MathF.Round(BoxesAt280 * (side / 280f) * (side / 280f));

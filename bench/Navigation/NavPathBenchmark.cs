@@ -7,8 +7,8 @@ namespace Hearthvale.Bench.Navigation;
 
 /// <summary>
 /// Path queries between random reachable points. The setup measures the paths against the exact shortest
-/// ones (<see cref="ShortestPaths"/>) and prints the mean excess, the share of pairs more than 5% over and the
-/// worst pair; then it times each query alone after as many warm-up queries and prints the percentiles.
+/// ones (<see cref="ShortestPaths"/>) and prints the mean excess, the share of pairs more than 5% over, the
+/// worst pair and the pairs that come out shorter (a path through a wall); then it times each query alone after as many warm-up queries and prints the percentiles.
 /// BenchmarkDotNet adds the mean per query and its allocations.
 /// </summary>
 [MemoryDiagnoser]
@@ -23,7 +23,7 @@ public class NavPathBenchmark
     private int _count;
     private int _next;
 
-    [Params("arena60", "gen200")]
+    [Params("arena60", "gen200", "corridor60")]
     public string Level { get; set; } = "arena60";
 
     [GlobalSetup]
@@ -70,16 +70,19 @@ public class NavPathBenchmark
         }
         _count = found;
         var used = excess.AsSpan(0, found);
-        double mean = 0;
-        int over5 = 0;
+        double mean = 0, least = 0;
+        int over5 = 0, under = 0;
         foreach (double e in used)
         {
             mean += e;
             over5 += e > 0.05 ? 1 : 0;
+            // Shorter than the exact shortest by more than the mesh's millimetre rounding: through a wall.
+            under += e < -1e-4 ? 1 : 0;
+            least = Math.Min(least, e);
         }
         mean /= Math.Max(1, found);
         Console.WriteLine($"// {Level}: {_world.PolygonCount} polygons; yardstick {yardstick.CornerCount} corners, {yardstick.EdgeCount} edges");
-        Console.WriteLine($"// {Level}: {found} reachable pairs ({noYardstick} skipped by the yardstick, {missed} reachable ones missed, at most {mostNodes} search nodes): mean excess {mean * 100:F2}%, over 5%: {over5 * 100.0 / Math.Max(1, found):F2}%, worst {worst * 100:F1}%");
+        Console.WriteLine($"// {Level}: {found} reachable pairs ({noYardstick} skipped by the yardstick, {missed} reachable ones missed, at most {mostNodes} search nodes): mean excess {mean * 100:F2}%, over 5%: {over5 * 100.0 / Math.Max(1, found):F2}%, worst {worst * 100:F2}%; {under} shorter than the shortest (least {least * 100:F3}%)");
         Console.WriteLine($"// {Level}: worst pair {Show(worstPair.From)} -> {Show(worstPair.To)}: {worstPair.Ours:F2} m for {worstPair.Shortest:F2} m");
         PrintPercentiles($"{Level} path query", found, i => _world.FindPath(_from[i], _to[i], NavAreas.AllAreas, _path));
     }

@@ -3,42 +3,41 @@ using System.Numerics;
 namespace Hearthvale.Engine.Navigation;
 
 /// <summary>
-/// The agents of a <see cref="NavWorld"/>: their records, the queue of path searches that wait for the
-/// per-step budget, and the step that moves them (speeding up, braking, keeping apart, staying on the mesh).
+/// The agents of a <see cref="NavWorld"/>: their records behind handles and the step that moves them. The
+/// work is shared out: <see cref="NavReplanner"/> runs the path searches under the per-step budget,
+/// <see cref="NavSteering"/> moves each agent along its path, <see cref="NavAvoidance"/> keeps them apart
+/// and <see cref="NavRelocator"/> puts them back on the mesh when it changes.
 /// </summary>
 internal sealed class NavCrowd
 {
-    private const float ArriveEpsilon = 1e-4f;
-
     private readonly NavBuildSettings _settings;
     private readonly NavMesh _mesh;
-    private readonly NavQuery _query;
-    private readonly NavPath _scratch = new();
     private readonly HandleTable<NavAgentRecord> _agents = new();
-    private NavAgentRecord[] _queue = new NavAgentRecord[16];
-    private int _queueHead, _queueCount;
-    private int _budget;
     private readonly NavAvoidance _avoidance = new();
+    private readonly NavRelocator _relocator;
+    private readonly NavReplanner _replanner;
+    private readonly NavSteering _steering;
 
     public NavCrowd(NavBuildSettings settings, NavMesh mesh, NavQuery query)
     {
         _settings = settings;
         _mesh = mesh;
-        _query = query;
-        _budget = settings.PathSearchesPerStep;
+        _relocator = new NavRelocator(settings, mesh);
+        _replanner = new NavReplanner(settings, mesh, query, _relocator);
+        _steering = new NavSteering(settings, mesh, query, _replanner);
     }
 
     public int AgentCount => _agents.Count;
 
     /// <summary>Full searches still allowed before the next step (the rest wait as pending).</summary>
-    public int SearchBudgetLeft => _budget;
+    public int SearchBudgetLeft => _replanner.BudgetLeft;
 
     /// <summary>Adds an agent at <paramref name="position"/> (brought onto the mesh when it is near).</summary>
     public NavAgentHandle AddAgent(Vector3 position, in NavAgentParams parameters)
     {
         int index = _agents.Take(out int generation);
         var a = new NavAgentRecord { Alive = true, Params = parameters, Position = position };
-        Relocate(a);
+        _relocator.Relocate(a);
         a.Destination = a.Position;
         _agents.Put(index, a);
         return new NavAgentHandle(index, generation);
@@ -63,7 +62,7 @@ internal sealed class NavCrowd
         a.Params = parameters;
         if (maskChanged && a.HasDestination)
         {
-            RequestReplan(a);
+            _replanner.RequestReplan(a);
         }
     }
 
@@ -168,20 +167,12 @@ internal sealed class NavCrowd
             {
                 return true;
             }
-            if (Vector3.Distance(end, a.PlannedEnd) <= _settings.RetargetDistance && TryBendEnd(a, end, endPoly))
+            if (Vector3.Distance(end, a.PlannedEnd) <= _settings.RetargetDistance && _replanner.TryBendEnd(a, end, endPoly))
             {
                 return true;
             }
         }
-        if (_budget > 0 || !a.Enabled)
-        {
-            Plan(a);
-        }
-        else
-        {
-            a.Pending = true;
-            Enqueue(a);
-        }
+        _replanner.PlanOrWait(a, now: !a.Enabled);
         return true;
     }
 
@@ -214,15 +205,7 @@ internal sealed class NavCrowd
         if (a.HasDestination && !a.Pending)
         {
             a.ClearPath();
-            if (_budget > 0)
-            {
-                Plan(a);
-            }
-            else
-            {
-                a.Pending = true;
-                Enqueue(a);
-            }
+            _replanner.PlanOrWait(a);
         }
         return true;
     }
@@ -231,8 +214,7 @@ internal sealed class NavCrowd
     /// run within the budget, agents speed up, brake, keep apart and stay on the mesh.</summary>
     public void Step(float dt)
     {
-        _budget = _settings.PathSearchesPerStep;
-        RunQueue();
+        _replanner.StartStep();
         if (dt <= 0f)
         {
             return;
@@ -243,10 +225,7 @@ internal sealed class NavCrowd
             var a = _agents.At(i);
             if (a is { Enabled: true })
             {
-                if (a.PolyVersion != _mesh.Version)
-                {
-                    Relocate(a);
-                }
+                _relocator.EnsureCurrent(a);
                 maxRadius = MathF.Max(maxRadius, a.Params.Radius);
             }
         }
@@ -256,351 +235,17 @@ internal sealed class NavCrowd
             var a = _agents.At(i);
             if (a is { Enabled: true })
             {
-                MoveAgent(a, dt);
+                _steering.MoveAgent(a, dt);
             }
-        }
-    }
-
-    private void MoveAgent(NavAgentRecord a, float dt)
-    {
-        var p = a.Params;
-        Vector3 start = a.Position;
-        Vector3 target = start;
-        Vector3 dir = Vector3.Zero;
-        bool arrived = false;
-        if (a.HasPath && !a.IsStopped && a.Poly >= 0)
-        {
-            a.Arrived = false;
-            float remaining = a.RemainingDistance;
-            float toStop = remaining - p.StoppingDistance;
-            if (toStop <= ArriveEpsilon)
-            {
-                a.CurrentSpeed = 0f;
-                a.Velocity = Vector3.Zero;
-                arrived = true;
-            }
-            else
-            {
-                float limit = p.AutoBraking ? MathF.Min(p.Speed, MathF.Sqrt(2f * p.Acceleration * toStop)) : p.Speed;
-                a.CurrentSpeed = MathF.Min(a.CurrentSpeed + p.Acceleration * dt, limit);
-                float free = a.CurrentSpeed * dt;
-                float s = MathF.Min(free * a.Block, toStop);
-                target = Advance(a, start, s, out dir);
-                // What the way ahead held back goes into a side-step, so a crowd flows round instead of stalling.
-                target += a.Side * (free * (1f - a.Block) * 0.5f);
-                if (a.Next >= a.CornerCount)
-                {
-                    // The end of the path is reached: the path is done.
-                    a.FinishPath();
-                    a.CurrentSpeed = 0f;
-                    a.Velocity = Vector3.Zero;
-                }
-                else
-                {
-                    a.Velocity = dir * (a.CurrentSpeed * a.Block);
-                }
-            }
-        }
-        else
-        {
-            a.Velocity = Vector3.Zero;
-            a.CurrentSpeed = 0f;
-        }
-        a.Arrived = arrived;
-        target += a.Push;
-        if (a.Poly >= 0 && NavGeometry.DistanceXZSquared(start, target) > 1e-12f)
-        {
-            a.Poly = _query.MoveAlongSurface(a.Poly, start, target, p.AreaMask, out var moved);
-            a.Position = moved;
-        }
-        else if (a.Poly >= 0)
-        {
-            a.Position = new Vector3(target.X, _mesh.HeightAt(a.Poly, target.X, target.Z), target.Z);
-        }
-        WatchProgress(a, start, target, dt);
-        TurnHeading(a, dt);
-    }
-
-    /// <summary>
-    /// An agent that heads somewhere but barely moves for <see cref="NavBuildSettings.StallSeconds"/>
-    /// (pressed square-on against the edge of the mesh) plans again from where it stands; stalled once
-    /// more, it gives up there: the path ends as a partial one, so whoever waits for arrival gets it.
-    /// Agents held back by neighbours are not stalled: they did not try to move.
-    /// </summary>
-    private void WatchProgress(NavAgentRecord a, Vector3 start, Vector3 target, float dt)
-    {
-        if (!a.HasPath || a.IsStopped)
-        {
-            a.StallTime = 0f;
-            return;
-        }
-        float wanted = NavGeometry.DistanceXZSquared(start, target);
-        if (wanted < 1e-10f)
-        {
-            return;
-        }
-        float made = NavGeometry.DistanceXZSquared(start, a.Position);
-        // Less than a fifth of the step: sliding along a wall at a slant still counts as progress.
-        if (made >= wanted * (0.2f * 0.2f))
-        {
-            a.StallTime = 0f;
-            return;
-        }
-        a.StallTime += dt;
-        if (a.StallTime < _settings.StallSeconds)
-        {
-            return;
-        }
-        a.StallTime = 0f;
-        if (!a.StallReplanned)
-        {
-            a.StallReplanned = true;
-            if (_budget > 0)
-            {
-                Plan(a);
-            }
-            else
-            {
-                RequestReplan(a);
-            }
-            return;
-        }
-        a.FinishPath();
-        a.Status = NavPathStatus.Partial;
-        a.Velocity = Vector3.Zero;
-        a.CurrentSpeed = 0f;
-    }
-
-    private static Vector3 Advance(NavAgentRecord a, Vector3 from, float distance, out Vector3 dir)
-    {
-        Vector3 p = from;
-        dir = Vector3.Zero;
-        while (a.Next < a.CornerCount)
-        {
-            Vector3 c = a.Corners[a.Next];
-            Vector3 leg = c - p;
-            float len = leg.Length();
-            if (len > 1e-6f)
-            {
-                dir = leg / len;
-            }
-            if (distance >= len - 1e-5f)
-            {
-                distance -= len;
-                p = c;
-                a.Next++;
-                if (distance <= 0f)
-                {
-                    break;
-                }
-            }
-            else
-            {
-                p += dir * distance;
-                break;
-            }
-        }
-        if (a.Next < a.CornerCount && dir == Vector3.Zero)
-        {
-            var leg = a.Corners[a.Next] - p;
-            float len = leg.Length();
-            dir = len > 1e-6f ? leg / len : Vector3.Zero;
-        }
-        return p;
-    }
-
-    private static void TurnHeading(NavAgentRecord a, float dt)
-    {
-        float vx = a.Velocity.X, vz = a.Velocity.Z;
-        if (vx * vx + vz * vz < 1e-8f)
-        {
-            return;
-        }
-        float want = MathF.Atan2(vx, vz);
-        float delta = want - a.Heading;
-        delta -= MathF.Round(delta / (2f * MathF.PI)) * 2f * MathF.PI;
-        float maxTurn = a.Params.AngularSpeed * (MathF.PI / 180f) * dt;
-        a.Heading += Math.Clamp(delta, -maxTurn, maxTurn);
-    }
-
-    /// <summary>Follows a destination that moved a little by swinging the last leg, when its corner
-    /// still sees the new end in a straight line.</summary>
-    private bool TryBendEnd(NavAgentRecord a, Vector3 end, int endPoly)
-    {
-        int last = a.CornerCount - 1;
-        int fromPoly;
-        Vector3 from;
-        if (a.Next >= last)
-        {
-            from = a.Position;
-            fromPoly = a.PolyVersion == _mesh.Version ? a.Poly : -1;
-        }
-        else
-        {
-            fromPoly = _query.LocateToward(a.Corners[last - 1], end, a.Params.AreaMask, out from);
-        }
-        if (fromPoly < 0 || !_query.Raycast(fromPoly, from, end, a.Params.AreaMask, out var hit) || hit.Polygon != endPoly)
-        {
-            return false;
-        }
-        a.MoveEnd(end);
-        return true;
-    }
-
-    private void Plan(NavAgentRecord a)
-    {
-        _budget--;
-        a.Pending = false;
-        a.NeedsReplan = false;
-        if (a.PolyVersion != _mesh.Version || a.Poly < 0)
-        {
-            Relocate(a);
-        }
-        int endPoly = _mesh.Locate(a.Destination, a.Params.AreaMask, 0.05f);
-        if (endPoly < 0 && !_mesh.FindNearest(a.Destination, _settings.SnapDistance, a.Params.AreaMask, -1, out a.Destination, out endPoly))
-        {
-            a.ClearPath();
-            return;
-        }
-        if (a.Poly < 0)
-        {
-            a.ClearPath();
-            return;
-        }
-        _query.FindPath(a.Poly, a.Position, endPoly, a.Destination, a.Params.AreaMask, _scratch);
-        if (_scratch.Status == NavPathStatus.Invalid || _scratch.CornerCount == 0)
-        {
-            a.ClearPath();
-            return;
-        }
-        NavCornerClearance.Apply(_query, _mesh, _scratch, a.Params.AreaMask, _settings.CornerClearance);
-        a.SetPath(_scratch);
-    }
-
-    private void RequestReplan(NavAgentRecord a)
-    {
-        a.NeedsReplan = true;
-        Enqueue(a);
-    }
-
-    private void Enqueue(NavAgentRecord a)
-    {
-        if (a.Queued)
-        {
-            return;
-        }
-        if (_queueCount == _queue.Length)
-        {
-            var bigger = new NavAgentRecord[_queue.Length * 2];
-            for (int i = 0; i < _queueCount; i++)
-            {
-                bigger[i] = _queue[(_queueHead + i) % _queue.Length];
-            }
-            _queue = bigger;
-            _queueHead = 0;
-        }
-        _queue[(_queueHead + _queueCount) % _queue.Length] = a;
-        _queueCount++;
-        a.Queued = true;
-    }
-
-    private void RunQueue()
-    {
-        while (_queueCount > 0 && _budget > 0)
-        {
-            var a = _queue[_queueHead];
-            _queue[_queueHead] = null!;
-            _queueHead = (_queueHead + 1) % _queue.Length;
-            _queueCount--;
-            a.Queued = false;
-            if (!a.Alive || !(a.Pending || a.NeedsReplan))
-            {
-                continue;
-            }
-            if (!a.HasDestination)
-            {
-                a.Pending = a.NeedsReplan = false;
-                continue;
-            }
-            Plan(a);
         }
     }
 
     /// <summary>After a bake: every agent is put back on the new mesh and plans again.</summary>
-    public void OnBake()
-    {
-        for (int i = 0; i < _agents.High; i++)
-        {
-            if (_agents.At(i) is { } a)
-            {
-                a.PolyVersion = -1;
-                if (a.HasDestination)
-                {
-                    RequestReplan(a);
-                }
-            }
-        }
-    }
+    public void OnBake() => _replanner.OnBake(_agents);
 
     /// <summary>After a carve: put agents back on the new triangles and plan again where the change may matter.</summary>
-    public void OnMeshChanged(IReadOnlyList<(float MinX, float MinZ, float MaxX, float MaxZ)> changedAreas)
-    {
-        for (int i = 0; i < _agents.High; i++)
-        {
-            var a = _agents.At(i);
-            if (a is null)
-            {
-                continue;
-            }
-            Relocate(a);
-            if (!a.HasDestination || a.Pending)
-            {
-                continue;
-            }
-            // A partial path may have just become complete; any path that runs through a changed area may be blocked.
-            if (a.Status == NavPathStatus.Partial || !a.HasPath || PathTouchesChange(a, changedAreas))
-            {
-                a.NeedsReplan = true;
-                Enqueue(a);
-            }
-        }
-    }
-
-    private static bool PathTouchesChange(NavAgentRecord a, IReadOnlyList<(float MinX, float MinZ, float MaxX, float MaxZ)> changedAreas)
-    {
-        Vector3 prev = a.Position;
-        for (int k = a.Next; k < a.CornerCount; k++)
-        {
-            Vector3 c = a.Corners[k];
-            float minX = MathF.Min(prev.X, c.X), maxX = MathF.Max(prev.X, c.X);
-            float minZ = MathF.Min(prev.Z, c.Z), maxZ = MathF.Max(prev.Z, c.Z);
-            foreach (var r in changedAreas)
-            {
-                if (minX <= r.MaxX && maxX >= r.MinX && minZ <= r.MaxZ && maxZ >= r.MinZ)
-                {
-                    return true;
-                }
-            }
-            prev = c;
-        }
-        return false;
-    }
-
-    private void Relocate(NavAgentRecord a)
-    {
-        if (!_mesh.IsBaked)
-        {
-            a.Poly = -1;
-            return;
-        }
-        int poly = _mesh.Locate(a.Position, a.Params.AreaMask, 0.5f);
-        if (poly < 0 && _mesh.FindNearest(a.Position, _settings.SnapDistance, a.Params.AreaMask, -1, out var p, out poly))
-        {
-            a.Position = p;
-        }
-        a.Poly = poly;
-        a.PolyVersion = _mesh.Version;
-    }
+    public void OnMeshChanged(IReadOnlyList<(float MinX, float MinZ, float MaxX, float MaxZ)> changedAreas) =>
+        _replanner.OnMeshChanged(_agents, changedAreas);
 
     private NavAgentRecord Agent(NavAgentHandle handle) =>
         _agents.Find(handle.Index, handle.Generation) ?? throw new InvalidOperationException("The navigation agent handle is stale.");

@@ -39,4 +39,20 @@ internal static class NavGeometry
         cz = a.Z + ez * t;
         return t;
     }
+
+    /// <summary>A point's place seen from above: (x, z).</summary>
+    public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Cross of (a - o) and (b - o); positive when b lies left of o->a.</summary>
+    public static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+
+    public static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
+
+    public static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        float len2 = Vector2.Dot(d, d);
+        float t = len2 < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, d) / len2, 0f, 1f);
+        return Vector2.Distance(p, a + d * t);
+    }
 }

@@ -4,20 +4,22 @@ namespace Hearthvale.Engine.Navigation;
 
 /// <summary>
 /// Queries on a <see cref="NavMesh"/>: path requests (the island check, the straight-line shortcut and the
-/// shortest-path search of <see cref="NavSearch"/>), a straight walk along the surface (raycast) and
-/// surface-constrained moves. All buffers are pooled, so a warm query allocates nothing.
+/// shortest-path search of <see cref="NavSearch"/>), a straight walk along the surface (raycast, by
+/// <see cref="NavRaycast"/>) and surface-constrained moves. All buffers are pooled, so a warm query allocates nothing.
 /// </summary>
 internal sealed class NavQuery
 {
     private readonly NavMesh _mesh;
     private readonly NavBuildSettings _settings;
     private readonly NavSearch _search;
+    private readonly NavRaycast _ray;
 
     public NavQuery(NavMesh mesh, NavBuildSettings settings)
     {
         _mesh = mesh;
         _settings = settings;
         _search = new NavSearch(mesh);
+        _ray = new NavRaycast(mesh);
     }
 
     /// <summary>Search nodes expanded by the last path search (for tests and tuning).</summary>
@@ -101,64 +103,8 @@ internal sealed class NavQuery
     /// <paramref name="end"/> over the surface. Returns true when it gets there; otherwise the hit holds where
     /// it met the first wall (or an area outside the mask) and that wall's outward normal.
     /// </summary>
-    public bool Raycast(int startPoly, Vector3 start, Vector3 end, int areaMask, out NavHit hit)
-    {
-        var polys = _mesh.Polys;
-        float dx = end.X - start.X, dz = end.Z - start.Z;
-        int cur = startPoly;
-        hit = default;
-        for (int iter = 0; iter < 4096; iter++)
-        {
-            ref var p = ref polys[cur];
-            var tile = _mesh.Tiles[p.Tile];
-            var v = tile.V;
-            float tExit = float.MaxValue;
-            int exitEdge = -1;
-            for (int e = 0; e < p.Count; e++)
-            {
-                Vector3 a = v[p.Start + e], b = v[p.Start + (e + 1 == p.Count ? 0 : e + 1)];
-                float ex = b.X - a.X, ez = b.Z - a.Z;
-                float denom = NavGeometry.Cross(ex, ez, dx, dz);
-                if (denom >= 0f)
-                {
-                    continue; // not heading out through this edge
-                }
-                float s = -NavGeometry.Cross(ex, ez, start.X - a.X, start.Z - a.Z) / denom;
-                if (s < tExit)
-                {
-                    tExit = s;
-                    exitEdge = e;
-                }
-            }
-            if (exitEdge < 0 || tExit >= 1f)
-            {
-                hit.Position = new Vector3(end.X, _mesh.HeightAt(cur, end.X, end.Z), end.Z);
-                hit.Polygon = cur;
-                hit.Area = p.Area;
-                hit.Distance = MathF.Sqrt(dx * dx + dz * dz);
-                return true;
-            }
-            tExit = MathF.Max(tExit, 0f);
-            float x = start.X + dx * tExit, z = start.Z + dz * tExit;
-            int next = tile.Adj[p.Start + exitEdge];
-            if (next < 0 || !polys[next].Alive || (areaMask & (1 << polys[next].Area)) == 0)
-            {
-                Vector3 a = v[p.Start + exitEdge], b = v[p.Start + (exitEdge + 1 == p.Count ? 0 : exitEdge + 1)];
-                float ex = b.X - a.X, ez = b.Z - a.Z;
-                float len = MathF.Sqrt(ex * ex + ez * ez);
-                hit.Position = new Vector3(x, _mesh.HeightAt(cur, x, z), z);
-                hit.Normal = len > 0f ? new Vector3(ez / len, 0f, -ex / len) : Vector3.Zero;
-                hit.Polygon = cur;
-                hit.Area = p.Area;
-                hit.Distance = tExit * MathF.Sqrt(dx * dx + dz * dz);
-                return false;
-            }
-            cur = next;
-        }
-        hit.Position = start;
-        hit.Polygon = startPoly;
-        return false;
-    }
+    public bool Raycast(int startPoly, Vector3 start, Vector3 end, int areaMask, out NavHit hit) =>
+        _ray.Cast(startPoly, start, end, areaMask, out hit);
 
     /// <summary>
     /// Moves from a point on <paramref name="startPoly"/> toward <paramref name="target"/> staying on the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using static Hearthvale.Engine.Navigation.NavGeometry;
 
 namespace Hearthvale.Engine.Navigation;
 
@@ -9,44 +10,24 @@ namespace Hearthvale.Engine.Navigation;
 /// through the interval to the goal. A node's interval is pushed through the polygon beyond it: what the
 /// root sees there keeps the root; what lies behind a corner at either end of the interval is seen from that
 /// corner, which becomes the new root. A corner reached more cheaply before prunes the later arrival.
+/// Tile borders and faces on round coordinates put many edges in line with a root: what lies across such
+/// an edge is seen edge-on, reached along the line and turned into at the edge's near corner.
 /// All buffers are pooled, so a warm search allocates nothing.
 /// </summary>
 internal sealed class NavSearch
 {
     private const float Slack = 1e-4f;
 
-    private struct Node
-    {
-        /// <summary>The interval: A toward the entry edge's first corner, B toward its second; seen from the
-        /// root, A is on the left and B on the right.</summary>
-        public Vector2 A, B;
-        public Vector3 Root;
-        public long RootKey;
-        public int Poly, Edge;
-        public float G, F;
-        public int Prev;
-        public bool AtStart, AtEnd, Final;
-    }
-
     private readonly NavMesh _mesh;
-    private Node[] _nodes = new Node[256];
+    private NavSearchNode[] _nodes = new NavSearchNode[256];
     private int _nodeCount;
-    private int[] _heap = new int[256];
-    private int _heapCount;
-
-    // Best cost so far of each corner used as a root (open addressing, reset by stamp).
-    private long[] _keys = new long[1024];
-    private float[] _costs = new float[1024];
-    private int[] _stamps = new int[1024];
-    private int _stamp;
-    private int _used;
+    private readonly NavSearchHeap _open = new();
+    private readonly NavCornerCosts _corners = new(Slack);
 
     private Vector2 _goal;
     private Vector3 _goal3;
     private int _goalPoly;
     private int _areaMask;
-    private int _best;
-    private float _bestDistance;
 
     public NavSearch(NavMesh mesh)
     {
@@ -66,14 +47,12 @@ internal sealed class NavSearch
     {
         path.Clear();
         _nodeCount = 0;
-        _heapCount = 0;
-        NextStamp();
+        _open.Clear();
+        _corners.Reset();
         _goal = Flat(goal);
         _goal3 = goal;
         _goalPoly = goalPoly;
         _areaMask = areaMask;
-        _best = -1;
-        _bestDistance = float.MaxValue;
         nearest = start;
         nearestPoly = startPoly;
 
@@ -85,34 +64,76 @@ internal sealed class NavSearch
             int lo = slot, hi = p0.Start + (j + 1 == p0.Count ? 0 : j + 1);
             Push(start, 0, 0f, -1, tile, slot, Flat(tile.V[lo]), Flat(tile.V[hi]), true, true);
         }
+        Publish(0);
         int expanded = 0;
-        while (_heapCount > 0)
+        int index = -1;
+        while (index >= 0 || _open.Count > 0)
         {
-            int index = Pop();
-            ref var n = ref _nodes[index];
-            if (n.Final)
+            if (index < 0)
             {
-                Write(index, start, path);
-                LastExpanded = expanded;
-                return true;
-            }
-            if (n.RootKey != 0 && Cost(n.RootKey) < n.G - Slack)
-            {
-                continue;
+                index = _open.Pop();
+                ref var n = ref _nodes[index];
+                if (n.Final)
+                {
+                    Write(index, start, path);
+                    LastExpanded = expanded;
+                    return true;
+                }
+                if (n.RootKey != 0 && _corners.Cost(n.RootKey) < n.G - Slack)
+                {
+                    index = -1;
+                    continue;
+                }
             }
             if (++expanded > maxNodes)
             {
                 break;
             }
+            int first = _nodeCount;
             Expand(index);
+            index = -1;
+            // Down a corridor most nodes have one successor, which the heap would hand straight back:
+            // expand it at once instead of passing it through the heap.
+            if (_nodeCount == first + 1 && !_nodes[first].Final && _open.WouldComeFirst(first, _nodes[first].F, _nodes[first].G))
+            {
+                index = first;
+            }
+            else
+            {
+                Publish(first);
+            }
         }
         LastExpanded = expanded;
-        if (_best >= 0)
+        int best = Nearest();
+        if (best >= 0)
         {
-            nearestPoly = _nodes[_best].Poly;
+            nearestPoly = _nodes[best].Poly;
             nearest = _mesh.ClosestPoint(nearestPoly, goal.X, goal.Z);
         }
         return false;
+    }
+
+    /// <summary>The node whose interval came nearest the goal (the first of equals), or -1 when none was
+    /// made. Only a search that failed needs it, so it is looked for then, not kept up at every push.</summary>
+    private int Nearest()
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _nodeCount; i++)
+        {
+            ref var n = ref _nodes[i];
+            if (n.Final)
+            {
+                continue;
+            }
+            float d = DistanceToSegment(_goal, n.B, n.A);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+        return best;
     }
 
     private void Expand(int index)
@@ -130,10 +151,12 @@ internal sealed class NavSearch
         bool onEdge = side > -Slack * edgeLen;
         if (onEdge)
         {
-            // A root on the entry edge sees the whole (convex) polygon; one on its line but beyond it sees nothing.
+            // A root on the entry edge sees the whole (convex) polygon; one on its line but beyond it sees
+            // nothing past the line, and the way in runs along the line to the interval's near end.
             float along = Vector2.Dot(r - vk, vk1 - vk) / MathF.Max(edgeLen * edgeLen, 1e-12f);
             if (along < -Slack || along > 1f + Slack)
             {
+                TurnAtNearEnd(index, n, tile, s0, m, k, r, along < 0f);
                 return;
             }
         }
@@ -197,13 +220,31 @@ internal sealed class NavSearch
             }
         }
 
+        // A side of the polygon along the line of a ray (a tile border, a face on a round coordinate) is
+        // seen edge-on: what lies across it is reached along the line, turning at its near corner. The
+        // corner at an end of the interval, when it is one, reaches those sides below instead.
+        bool cornerB = n.AtEnd && tile.Corner[s0 + Wrap(k + 1, m)];
+        bool cornerA = n.AtStart && tile.Corner[s0 + k];
+        if (!cornerB && uB >= 1f && OnRay(r, n.B, v, s0, m, jB))
+        {
+            PushPart(n.Root, n.RootKey, n.G, index, tile, s0, m, jB, 0f, 1f);
+        }
+        if (!cornerA)
+        {
+            int first = OnRay(r, n.A, v, s0, m, jA) ? jA : Wrap(jA + 1, m);
+            for (int e = first; e != k && OnRay(r, n.A, v, s0, m, e); e = Wrap(e + 1, m))
+            {
+                PushPart(n.Root, n.RootKey, n.G, index, tile, s0, m, e, 0f, 1f);
+            }
+        }
+
         // Behind the corner at B: from the entry edge's far corner round to B'.
-        if (n.AtEnd && tile.Corner[s0 + Wrap(k + 1, m)])
+        if (cornerB)
         {
             var root = v[s0 + Wrap(k + 1, m)];
             float g = n.G + Vector2.Distance(r, n.B);
-            long key = KeyOf(root);
-            if (Improve(key, g))
+            long key = NavCornerCosts.KeyOf(root);
+            if (_corners.Improve(key, g))
             {
                 for (int e = Wrap(k + 1, m); ; e = Wrap(e + 1, m))
                 {
@@ -217,12 +258,12 @@ internal sealed class NavSearch
         }
 
         // Behind the corner at A: from A' round to the entry edge's first corner.
-        if (n.AtStart && tile.Corner[s0 + k])
+        if (cornerA)
         {
             var root = v[s0 + k];
             float g = n.G + Vector2.Distance(r, n.A);
-            long key = KeyOf(root);
-            if (Improve(key, g))
+            long key = NavCornerCosts.KeyOf(root);
+            if (_corners.Improve(key, g))
             {
                 for (int e = jA; e != k; e = Wrap(e + 1, m))
                 {
@@ -232,9 +273,42 @@ internal sealed class NavSearch
         }
     }
 
+    /// <summary>
+    /// A root on the line of the entry edge, beyond the edge: the interval's near end becomes the root when it
+    /// is a corner (a wall ends there, so the taut path may turn), and from there on the edge it sees the whole
+    /// polygon. Tile borders and faces on round coordinates line such edges up with walls all the time.
+    /// </summary>
+    private void TurnAtNearEnd(int index, in NavSearchNode n, NavTile tile, int s0, int m, int k, Vector2 r, bool nearIsA)
+    {
+        int slot = nearIsA ? s0 + k : s0 + Wrap(k + 1, m);
+        if (!(nearIsA ? n.AtStart : n.AtEnd) || !tile.Corner[slot])
+        {
+            return;
+        }
+        var v = tile.V;
+        var root = v[slot];
+        var near = nearIsA ? n.A : n.B;
+        float g = n.G + Vector2.Distance(r, near);
+        long key = NavCornerCosts.KeyOf(root);
+        if (!_corners.Improve(key, g))
+        {
+            return;
+        }
+        if (n.Poly == _goalPoly)
+        {
+            PushFinal(index, root, g, g + Vector2.Distance(near, _goal));
+            return;
+        }
+        for (int j = 1; j < m; j++)
+        {
+            int e = Wrap(k + j, m);
+            Push(root, key, g, index, tile, s0 + e, Flat(v[s0 + e]), Flat(v[s0 + Wrap(e + 1, m)]), true, true);
+        }
+    }
+
     /// <summary>The node has reached the goal's polygon: the goal is seen from its root, or from a corner at
     /// an end of its interval, or (from this node) not at all.</summary>
-    private void Finish(int index, in Node n, NavTile tile, int s0, int m, int k, Vector2 r, bool onEdge)
+    private void Finish(int index, in NavSearchNode n, NavTile tile, int s0, int m, int k, Vector2 r, bool onEdge)
     {
         var v = tile.V;
         float right = Cross(r, n.B, _goal), left = Cross(r, n.A, _goal);
@@ -256,7 +330,16 @@ internal sealed class NavSearch
         }
     }
 
-    /// <summary>Pushes the part [lo, hi] of edge e of the polygon toward the polygon across it.</summary>
+    /// <summary>Puts the nodes made since <paramref name="first"/> on the heap.</summary>
+    private void Publish(int first)
+    {
+        for (int i = first; i < _nodeCount; i++)
+        {
+            _open.Push(i, _nodes[i].F, _nodes[i].G);
+        }
+    }
+
+    /// <summary>Makes the node for the part [lo, hi] of edge e of the polygon toward the polygon across it.</summary>
     private void PushPart(Vector3 root, long key, float g, int prev, NavTile tile, int s0, int m, int e, float lo, float hi)
     {
         if (hi - lo < 1e-6f)
@@ -271,9 +354,9 @@ internal sealed class NavSearch
     }
 
     /// <summary>
-    /// Pushes the node that enters the polygon across the edge in <paramref name="slot"/> through the part
-    /// from <paramref name="from"/> to <paramref name="to"/> (in this polygon's order). Across the edge the
-    /// order is reversed: A is <paramref name="to"/>, B is <paramref name="from"/>.
+    /// Makes the node that enters the polygon across the edge in <paramref name="slot"/> through the part
+    /// from <paramref name="from"/> to <paramref name="to"/> (in this polygon's order); <see cref="Publish"/>
+    /// puts it on the heap. Across the edge the order is reversed: A is <paramref name="to"/>, B is <paramref name="from"/>.
     /// </summary>
     private void Push(Vector3 root, long key, float g, int prev, NavTile tile, int slot, Vector2 from, Vector2 to, bool fromIsCorner, bool toIsCorner)
     {
@@ -285,7 +368,6 @@ internal sealed class NavSearch
         if (_nodeCount == _nodes.Length)
         {
             Array.Resize(ref _nodes, _nodeCount * 2);
-            Array.Resize(ref _heap, _nodes.Length);
         }
         int index = _nodeCount++;
         ref var n = ref _nodes[index];
@@ -301,13 +383,6 @@ internal sealed class NavSearch
         n.AtStart = toIsCorner;
         n.AtEnd = fromIsCorner;
         n.Final = false;
-        float d = DistanceToSegment(_goal, from, to);
-        if (d < _bestDistance)
-        {
-            _bestDistance = d;
-            _best = index;
-        }
-        HeapPush(index);
     }
 
     private void PushFinal(int prev, Vector3 root, float g, float f)
@@ -315,7 +390,6 @@ internal sealed class NavSearch
         if (_nodeCount == _nodes.Length)
         {
             Array.Resize(ref _nodes, _nodeCount * 2);
-            Array.Resize(ref _heap, _nodes.Length);
         }
         int index = _nodeCount++;
         ref var n = ref _nodes[index];
@@ -325,7 +399,6 @@ internal sealed class NavSearch
         n.F = f;
         n.Prev = prev;
         n.Final = true;
-        HeapPush(index);
     }
 
     /// <summary>The path: the start, every root along the chain of nodes, the goal.</summary>
@@ -337,13 +410,13 @@ internal sealed class NavSearch
         for (int i = final; i >= 0; i = _nodes[i].Prev)
         {
             var root = _nodes[i].Root;
-            if (NavGeometry.DistanceXZSquared(root, last) > 1e-10f)
+            if (DistanceXZSquared(root, last) > 1e-10f)
             {
                 path.Add(root);
                 last = root;
             }
         }
-        if (NavGeometry.DistanceXZSquared(start, last) > 1e-10f)
+        if (DistanceXZSquared(start, last) > 1e-10f)
         {
             path.Add(start);
         }
@@ -388,6 +461,13 @@ internal sealed class NavSearch
             : Vector2.Distance(r, a) + Vector2.Distance(a, t);
     }
 
+    /// <summary>Whether edge e of the polygon lies on the line of the ray from r through p.</summary>
+    private static bool OnRay(Vector2 r, Vector2 p, Vector3[] v, int s0, int m, int e)
+    {
+        float tolerance = Slack * Vector2.Distance(r, p);
+        return MathF.Abs(Cross(r, p, Flat(v[s0 + e]))) <= tolerance && MathF.Abs(Cross(r, p, Flat(v[s0 + Wrap(e + 1, m)]))) <= tolerance;
+    }
+
     /// <summary>Parameter along a -> b where the line from <paramref name="r"/> along <paramref name="d"/> meets it;
     /// <paramref name="parallel"/> when they run side by side.</summary>
     private static float Hit(Vector2 r, Vector2 d, Vector2 a, Vector2 b, float parallel)
@@ -403,164 +483,5 @@ internal sealed class NavSearch
         return u < 1e-5f ? 0f : u > 1f - 1e-5f ? 1f : u;
     }
 
-    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var d = b - a;
-        float len2 = Vector2.Dot(d, d);
-        float t = len2 < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, d) / len2, 0f, 1f);
-        return Vector2.Distance(p, a + d * t);
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
-
-    private static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
-
     private static int Wrap(int i, int m) => i >= m ? i - m : i < 0 ? i + m : i;
-
-    // ---------------------------------------------------------------- corner costs
-
-    /// <summary>Corners are told apart by their place to the millimetre and their height to half a metre.</summary>
-    private static long KeyOf(Vector3 p)
-    {
-        long x = (long)MathF.Round(p.X * 1000f) & 0xFFFFFF;
-        long z = (long)MathF.Round(p.Z * 1000f) & 0xFFFFFF;
-        long y = (long)MathF.Round(p.Y * 2f) & 0x7FFF;
-        return (x << 40) | (z << 16) | (y << 1) | 1L;
-    }
-
-    private void NextStamp()
-    {
-        if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(_stamps);
-            _stamp = 1;
-        }
-        _used = 0;
-    }
-
-    private float Cost(long key)
-    {
-        int i = Slot(key);
-        return _stamps[i] == _stamp ? _costs[i] : float.MaxValue;
-    }
-
-    /// <summary>Records a new cost for a corner; false when it was reached more cheaply before.</summary>
-    private bool Improve(long key, float g)
-    {
-        int i = Slot(key);
-        if (_stamps[i] == _stamp)
-        {
-            if (_costs[i] < g - Slack)
-            {
-                return false;
-            }
-            _costs[i] = MathF.Min(_costs[i], g);
-            return true;
-        }
-        if (_used * 2 >= _keys.Length)
-        {
-            Grow();
-            i = Slot(key);
-        }
-        _stamps[i] = _stamp;
-        _keys[i] = key;
-        _costs[i] = g;
-        _used++;
-        return true;
-    }
-
-    private int Slot(long key)
-    {
-        int mask = _keys.Length - 1;
-        int i = (int)((ulong)(key * -7046029254386353131L) >> 40) & mask;
-        while (_stamps[i] == _stamp && _keys[i] != key)
-        {
-            i = (i + 1) & mask;
-        }
-        return i;
-    }
-
-    private void Grow()
-    {
-        var keys = _keys;
-        var costs = _costs;
-        var stamps = _stamps;
-        _keys = new long[keys.Length * 2];
-        _costs = new float[keys.Length * 2];
-        _stamps = new int[keys.Length * 2];
-        for (int i = 0; i < keys.Length; i++)
-        {
-            if (stamps[i] == _stamp)
-            {
-                int j = Slot(keys[i]);
-                _stamps[j] = _stamp;
-                _keys[j] = keys[i];
-                _costs[j] = costs[i];
-            }
-        }
-    }
-
-    // ---------------------------------------------------------------- heap
-
-    private void HeapPush(int node)
-    {
-        int i = _heapCount++;
-        float f = _nodes[node].F;
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (Less(_heap[parent], f, node))
-            {
-                break;
-            }
-            _heap[i] = _heap[parent];
-            i = parent;
-        }
-        _heap[i] = node;
-    }
-
-    private int Pop()
-    {
-        int top = _heap[0];
-        int last = _heap[--_heapCount];
-        int i = 0;
-        float f = _nodes[last].F;
-        while (true)
-        {
-            int child = 2 * i + 1;
-            if (child >= _heapCount)
-            {
-                break;
-            }
-            if (child + 1 < _heapCount && Less(_heap[child + 1], _nodes[_heap[child]].F, _heap[child]))
-            {
-                child++;
-            }
-            if (Less(last, _nodes[_heap[child]].F, _heap[child]))
-            {
-                break;
-            }
-            _heap[i] = _heap[child];
-            i = child;
-        }
-        if (_heapCount > 0)
-        {
-            _heap[i] = last;
-        }
-        return top;
-    }
-
-    /// <summary>Orders by estimate; of equal ones the deeper (more cost already paid) first, then the older.</summary>
-    private bool Less(int a, float fb, int b)
-    {
-        float fa = _nodes[a].F;
-        if (fa != fb)
-        {
-            return fa < fb;
-        }
-        float ga = _nodes[a].G, gb = _nodes[b].G;
-        return ga != gb ? ga > gb : a < b;
-    }
 }

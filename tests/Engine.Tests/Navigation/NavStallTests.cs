@@ -28,15 +28,20 @@ public class NavStallTests
         world.AddAgent(from, new NavAgentParams { Speed = 3.5f, Acceleration = 30f, Radius = 0.4f });
 
     [Theory]
-    [InlineData(2.43f, 7.06f, 9f, 6f)]
-    [InlineData(2.43f, 7.06f, 12f, 8f)]
+    [InlineData(2.43f, 7.06f, 9f, 6f, 0.05f)]
+    [InlineData(2.43f, 7.06f, 12f, 8f, 0.05f)]
     // Right beside the bed and the leaf: the last leg runs along their grown edges.
-    [InlineData(4.34f, 3.73f, 10.08f, 8f)]
-    [InlineData(-0.61f, -1.51f, 10.74f, 8f)]
-    [InlineData(9.32f, 12.1f, 4.68f, 8.1f)]
-    public void A_walk_that_turns_onto_an_obstacles_edge_gets_there(float fromX, float fromZ, float x, float z)
+    [InlineData(4.34f, 3.73f, 10.08f, 8f, 0.05f)]
+    [InlineData(-0.61f, -1.51f, 10.74f, 8f, 0.05f)]
+    [InlineData(9.32f, 12.1f, 4.68f, 8.1f, 0.05f)]
+    // Corners left on the mesh's edge: the leg after the turn runs exactly along the bed's grown face
+    // (z = 8), where a move along the surface once stopped at the face's line and the walk stalled.
+    [InlineData(4.34f, 3.73f, 10.08f, 8f, 0f)]
+    [InlineData(-0.61f, -1.51f, 10.74f, 8f, 0f)]
+    [InlineData(9.32f, 12.1f, 4.68f, 8.1f, 0f)]
+    public void A_walk_that_turns_onto_an_obstacles_edge_gets_there(float fromX, float fromZ, float x, float z, float clearance)
     {
-        var world = Doorway(new NavBuildSettings { AgentRadius = 0.4f });
+        var world = Doorway(new NavBuildSettings { AgentRadius = 0.4f, CornerClearance = clearance });
         var agent = Walker(world, new Vector3(fromX, 0f, fromZ));
         var target = new Vector3(x, 0f, z);
         world.SetDestination(agent, target);
@@ -51,12 +56,17 @@ public class NavStallTests
     [Fact]
     public void An_agent_that_makes_no_headway_plans_again_then_stops_with_a_partial_path()
     {
-        // Corners left on the mesh's edge bring back the stall at the notch; the stall rule must end it.
-        var settings = new NavBuildSettings { AgentRadius = 0.4f, CornerClearance = 0f };
-        var world = Doorway(settings);
-        var agent = Walker(world, new Vector3(4.34f, 0f, 3.73f));
-        var target = new Vector3(10.08f, 0f, 8f);
+        // A wall is carved across the walk while no search is left to plan round it: the walker presses
+        // square-on into the wall, and the stall rule must end the walk.
+        var settings = new NavBuildSettings { AgentRadius = 0.4f };
+        var world = new NavWorld(settings);
+        world.Bake([NavSurface.Rectangle(Vector3.Zero, new Vector2(32f, 32f))]);
+        var agent = Walker(world, new Vector3(-6f, 0f, 0f));
+        var target = new Vector3(6f, 0f, 0f);
         world.SetDestination(agent, target);
+        Assert.True(world.HasPath(agent));
+        settings.PathSearchesPerStep = 0;
+        world.AddObstacle(NavObstacleDesc.Box(new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 20f)));
         // How long it has stood within a centimetre of one spot.
         Vector3 anchor = world.GetPosition(agent);
         float still = 0f;
@@ -83,8 +93,13 @@ public class NavStallTests
         Assert.Equal(Vector3.Zero, world.GetVelocity(agent));
         Assert.True(Vector3.Distance(world.GetPosition(agent), target) > 2f);
 
-        // Asking again for the same place plans again rather than counting the old walk as done.
+        // Asking again for the same place plans again rather than counting the old walk as done: it waits
+        // for the next step's searches, which find the way round the wall.
+        settings.PathSearchesPerStep = 24;
         world.SetDestination(agent, target);
+        Assert.True(world.IsPathPending(agent));
+        world.Step(Dt);
         Assert.True(world.HasPath(agent));
+        Assert.Equal(NavPathStatus.Complete, world.GetPathStatus(agent));
     }
 }
