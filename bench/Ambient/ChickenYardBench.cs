@@ -35,14 +35,14 @@ public class ChickenYardBench
         {
             var ground = w.CreateObject("Yard Ground");
             ground.Transform.Position = new Vector3(0f, -0.1f, 0f);
-            ground.AddComponent<BoxCollider>().Size = new Vector3(24f, 0.2f, 24f);
-            var walkable = ground.AddComponent<NavWalkable>();
+            ground.Attach<BoxCollider>().Size = new Vector3(24f, 0.2f, 24f);
+            var walkable = ground.Attach<NavWalkable>();
             walkable.Shape = NavWalkableShape.BoxTop;
             walkable.Size = new Vector3(24f, 0.2f, 24f);
             for (int i = 0; i < hens; i++)
             {
                 var at = new Vector3((i % 10) * 2f - 9f, 0f, (i / 10) * 3f - 6f);
-                (i % 2 == 0 ? white : brown).Instantiate(w, at, Quaternion.Identity);
+                (i % 2 == 0 ? white : brown).Spawn(w, at, Quaternion.Identity);
             }
         }))).Start();
         // Ten minutes in: every hen has walked, eaten and clucked many times over, and every buffer has grown.

@@ -31,7 +31,7 @@ public class AnimationFrameBench
         protected override void OnFrame()
         {
             Phase += Time.DeltaTime;
-            Anim!.SetFloat("Forward", 0.5f + 0.5f * MathF.Sin(Phase));
+            Anim!.SetNumber("Forward", 0.5f + 0.5f * MathF.Sin(Phase));
         }
     }
 
@@ -74,9 +74,9 @@ public class AnimationFrameBench
             var body = root.CreateChild("Body");
             foreach (var part in s_parts.Skip(1))
                 body.CreateChild(part);
-            var anim = root.AddComponent<Animator>();
+            var anim = root.Attach<Animator>();
             anim.Controller = graph;
-            var walker = root.AddComponent<Walker>();
+            var walker = root.Attach<Walker>();
             walker.Anim = anim;
             walker.Phase = i * 0.1f;
         }
@@ -99,7 +99,7 @@ public class AnimationFrameBench
         {
             var marker = w.CreateObject($"Marker{i}");
             marker.Transform.Position = new Vector3(i % 25, 1f, i / 25);
-            marker.AddComponent<Marker>();
+            marker.Attach<Marker>();
         }
     }
 

@@ -37,18 +37,18 @@ public class CombatFrameBench
         ui.time = 1e6f;
         ui.RemoveAtIndex(2);
         var camera = Camera.Main(_fight.World)!;
-        var target = _fight.Find("Bandit 2").GetComponent<EnemyCharacter>()!;
+        var target = _fight.Find("Bandit 2").Get<EnemyCharacter>()!;
         // The view follows the world focus, which each tap moves onto the bandit: tap once to settle it.
         for (int i = 0; i < 3; i++)
         {
-            var p = camera.WorldToScreenPoint(target.Transform.Position + new Vector3(0, 0.9f, 0));
+            var p = camera.ToScreen(target.Transform.Position + new Vector3(0, 0.9f, 0));
             _bandit = new Vector2(p.X, p.Y);
             TapAndFrame();
             _fight.Host.Step(30);
         }
         for (int i = 0; i < 200; i++)
             TapAndFrame();
-        if (TrajectoryManager.instance!.lineObjects[0].GetComponent<LineRenderer>()!.PositionCount < 2)
+        if (TrajectoryManager.instance!.lineObjects[0].Get<LineRenderer>()!.PositionCount < 2)
             throw new InvalidOperationException("The tap drew no path.");
     }
 

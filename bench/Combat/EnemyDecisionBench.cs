@@ -26,7 +26,7 @@ public class EnemyDecisionBench
     public void Setup()
     {
         _fight = new VillageFight(startFight: false);
-        _enemy = _fight.Find("Bandit 1").GetComponent<EnemyCharacter>()!;
+        _enemy = _fight.Find("Bandit 1").Get<EnemyCharacter>()!;
         _agent = _enemy.Agent!;
         _nav = NavigationService.Of(_fight.World);
         // The enemy acts: it is the current combatant with its turn's points, and a line is ready for the drawing.
@@ -52,7 +52,7 @@ public class EnemyDecisionBench
         var target = _fight.Player;
         _nav.FindPath(_agent.Transform.Position, target.Transform.Position, _agent.AreaMask, _path);
         var end = TrajectoryManager.instance!.GetPath(_path, target);
-        _agent.SetDestination(end);
+        _agent.GoTo(end);
         return end;
     }
 }

@@ -27,16 +27,16 @@ internal sealed class VillageFight : IDisposable
         var options = new GameInstallOptions { Content = content, Data = new DataDirectory(_data) };
         Host = new HeadlessHost(content.CreateBuildList(), install: w => GameInstall.Install(w, options)).Start(VillageIndex);
         Host.Step(5);
-        Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        Find("Gate Lever").Get<SwitchInteractable>()!.Interaction();
         Host.StepFor(1.5f);
-        Player = World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
-        Trigger = Find("Camp Volume").GetComponent<CombatTriggerInteraction>()!;
+        Player = World.FindWithTag("Player")!.Get<PlayerCharacter>()!;
+        Trigger = Find("Camp Volume").Get<CombatTriggerInteraction>()!;
         var bandit = content.LoadTemplate("templates/village/bandit");
         for (int i = 0; i < ExtraBandits; i++)
         {
-            var extra = bandit.Instantiate(World, new Vector3(-5f + 1.6f * i, 0, 33f), Quaternion.Identity);
+            var extra = bandit.Spawn(World, new Vector3(-5f + 1.6f * i, 0, 33f), Quaternion.Identity);
             extra.Name = $"Bandit {i + 3}";
-            Trigger.enemies.Add(extra.GetComponent<EnemyCharacter>()!);
+            Trigger.enemies.Add(extra.Get<EnemyCharacter>()!);
         }
         Host.Step(2);
         if (!startFight)

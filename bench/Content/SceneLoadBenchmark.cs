@@ -100,7 +100,7 @@ public class SceneLoadBenchmark
     }
 
     [Benchmark]
-    public int LoadScene()
+    public int OpenScene()
     {
         var world = new GameWorld();
         _library.Scene("scenes/big").Build(world);

@@ -61,7 +61,7 @@ public class NavCrowdBenchmark
         var target = Target();
         foreach (var h in _agents)
         {
-            _world.SetDestination(h, target);
+            _world.GoTo(h, target);
         }
         _world.Step(Dt);
     }

@@ -23,31 +23,31 @@ public class RenderListBench
         _scene = new HeadlessHost(new BuildList(new CodeScene("Village", w =>
         {
             var cam = w.CreateObject("Camera");
-            cam.AddComponent<Camera>().IsMain = true;
+            cam.Attach<Camera>().IsMain = true;
             var focus = w.CreateObject("Focus");
-            var rig = w.CreateObject("Rig").AddComponent<VirtualCamera>();
+            var rig = w.CreateObject("Rig").Attach<VirtualCamera>();
             rig.Follow = rig.LookAt = focus.Transform;
             var shapes = Enum.GetValues<MeshShape>().Where(s => s != MeshShape.Custom).ToArray();
             for (int i = 0; i < 1000; i++)
             {
                 var o = w.CreateObject($"Prop{i}");
                 o.Transform.Position = new Vector3(i % 40, 0f, i / 40);
-                var r = o.AddComponent<MeshRenderer>();
+                var r = o.Attach<MeshRenderer>();
                 r.Shape = shapes[i % shapes.Length];
                 // One in ten is a faded wall, so the transparent sort has work to do.
                 if (i % 10 == 0)
                     r.Color = new Vector4(1f, 1f, 1f, 0.4f);
             }
             for (int i = 0; i < 20; i++)
-                w.CreateObject($"Lamp{i}").AddComponent<Light>().Transform.Position = new Vector3(i * 2, 3f, 5f);
+                w.CreateObject($"Lamp{i}").Attach<Light>().Transform.Position = new Vector3(i * 2, 3f, 5f);
             for (int i = 0; i < 20; i++)
             {
-                var line = w.CreateObject($"Path{i}").AddComponent<LineRenderer>();
+                var line = w.CreateObject($"Path{i}").Attach<LineRenderer>();
                 line.SetPositions(Enumerable.Range(0, 10).Select(k => new Vector3(k, 0.1f, i)).ToArray());
             }
             for (int i = 0; i < 10; i++)
             {
-                var ps = w.CreateObject($"Smoke{i}").AddComponent<ParticleSystem>();
+                var ps = w.CreateObject($"Smoke{i}").Attach<ParticleSystem>();
                 ps.RateOverTime = 50f;
                 ps.StartLifetime = 2f;
             }
@@ -60,7 +60,7 @@ public class RenderListBench
         {
             for (int i = 0; i < 20; i++)
             {
-                var ps = w.CreateObject($"Fire{i}").AddComponent<ParticleSystem>();
+                var ps = w.CreateObject($"Fire{i}").Attach<ParticleSystem>();
                 ps.RateOverTime = 100f;
                 ps.StartLifetime = ValueRange.Between(1f, 3f);
                 ps.StartSpeed = ValueRange.Between(0.5f, 2f);

@@ -49,7 +49,7 @@ public class EventBindingBench
         var library = new ContentLibrary(source, new ContentTypes(typeof(EventBindingBench).Assembly));
         var world = new GameWorld();
         library.Scene("scenes/bound").Build(world);
-        var stick = world.FindByName("Stick")!.GetComponent<BenchStick>()!;
+        var stick = world.FindByName("Stick")!.Get<BenchStick>()!;
         _moved = stick.Moved;
         _clicked = stick.Clicked;
     }

@@ -81,14 +81,14 @@ public class FrameLoopBench
             {
                 var holder = w.CreateObject($"Holder{i}");
                 for (int j = 0; j < 100; j++)
-                    holder.AddComponent<Spinner>();
+                    holder.Attach<Spinner>();
             }
         }))).Start();
         _waiting = new HeadlessHost(new BuildList(new CodeScene("Wait", w =>
         {
             var holder = w.CreateObject("Holder");
             for (int i = 0; i < 10_000; i++)
-                holder.AddComponent<Sleeper>();
+                holder.Attach<Sleeper>();
         }))).Start();
         _spawning = new HeadlessHost(new BuildList(new CodeScene("Spawn", _ => { }))).Start();
         _template = Template.Build("Enemy", root =>
@@ -97,16 +97,16 @@ public class FrameLoopBench
             var head = body.CreateChild("Head");
             body.CreateChild("ArmL");
             body.CreateChild("ArmR");
-            root.AddComponent<Part>().Link = head.Transform;
-            head.AddComponent<Part>();
+            root.Attach<Part>().Link = head.Transform;
+            head.Attach<Part>();
         });
         var arena = _spawning.World.CreateObject("Arena");
         _fighters = Template.Build("Pair", root =>
         {
             var hand = root.CreateChild("Hand");
             var partner = root.CreateChild("Partner");
-            var a = root.AddComponent<Fighter>();
-            var b = partner.AddComponent<Fighter>();
+            var a = root.Attach<Fighter>();
+            var b = partner.Attach<Fighter>();
             a.Weapon = hand.Transform;
             a.Buddy = b;
             b.Buddy = a;
@@ -129,7 +129,7 @@ public class FrameLoopBench
     {
         var w = _spawning.World;
         for (int i = 0; i < 1000; i++)
-            _spawned.Add(_template.Instantiate(w));
+            _spawned.Add(_template.Spawn(w));
         foreach (var o in _spawned)
             w.Destroy(o);
         _spawned.Clear();
@@ -141,7 +141,7 @@ public class FrameLoopBench
     {
         var w = _spawning.World;
         for (int i = 0; i < 1000; i++)
-            _spawned.Add(_fighters.Instantiate(w));
+            _spawned.Add(_fighters.Spawn(w));
         foreach (var o in _spawned)
             w.Destroy(o);
         _spawned.Clear();

@@ -47,7 +47,7 @@ public class ArenaCrowdBench
         world.Destroy(world.FindByName("Waves"));
         _host.Step();
         _player = world.FindWithTag("Player")!;
-        _agent = _player.GetComponent<Engine.Navigation.NavAgent>()!;
+        _agent = _player.Get<Engine.Navigation.NavAgent>()!;
 
         var zombie = content.LoadTemplate("templates/arena/zombie");
         var runner = content.LoadTemplate("templates/arena/runner");
@@ -57,7 +57,7 @@ public class ArenaCrowdBench
         for (int i = 0; i < Fallen; i++)
         {
             var at = new Vector3(random.Range(-16f, 16f), 0f, random.Range(-16f, 16f));
-            fallen.Add((i % 5 == 0 ? runner : zombie).Instantiate(world, at, Rotations.Euler(0f, random.Range(0f, 360f), 0f)));
+            fallen.Add((i % 5 == 0 ? runner : zombie).Spawn(world, at, Rotations.Euler(0f, random.Range(0f, 360f), 0f)));
         }
         _host.Step();
         foreach (var o in fallen)
@@ -68,7 +68,7 @@ public class ArenaCrowdBench
             float a = i * (MathF.Tau / Live);
             float r = 13f + (i % 4) * 0.9f;
             var at = new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
-            (i % 6 == 0 ? runner : zombie).Instantiate(world, at, Quaternion.Identity);
+            (i % 6 == 0 ? runner : zombie).Spawn(world, at, Quaternion.Identity);
         }
         // Every chaser has swung once, as they all have early in a round: a collider's first time on
         // costs the physics a little, once.
@@ -85,7 +85,7 @@ public class ArenaCrowdBench
         for (int i = 0; i < 60 * 60 * 5; i++)
             Step();
         int chasing = world.FindComponents<EnemyMovement>().Count(m => m.Enabled);
-        var player = _player.GetComponent<PlayerCharacter>()!;
+        var player = _player.Get<PlayerCharacter>()!;
         // The step's own count, over every thread: the runner's memory column also takes in what the
         // runtime allocates on its finalizer thread when the runner forces a collection (a few kilobytes
         // a time with this many objects on the heap), which a step that allocates nothing never causes.
@@ -109,7 +109,7 @@ public class ArenaCrowdBench
     {
         // The player walks a circle of 4 units round the middle, so the chase never settles.
         _angle += 0.6f * _host.FrameTime;
-        _agent.SetDestination(new Vector3(MathF.Cos(_angle) * 4f, 0f, MathF.Sin(_angle) * 4f));
+        _agent.GoTo(new Vector3(MathF.Cos(_angle) * 4f, 0f, MathF.Sin(_angle) * 4f));
         _host.Step();
     }
 }

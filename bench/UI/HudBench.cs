@@ -42,49 +42,49 @@ public class HudBench
 
     private void Build(GameWorld w)
     {
-        var canvas = w.CreateObject("Canvas").AddComponent<Canvas>();
+        var canvas = w.CreateObject("Canvas").Attach<Canvas>();
         var root = canvas.Rect;
 
         var turnPanel = Child(root, "Turn Panel", new Vector2(0.5f, 1f), new Vector2(1400, 160), Vector2.Zero);
-        var row = turnPanel.SceneObject.AddComponent<HorizontalLayout>();
+        var row = turnPanel.SceneObject.Attach<HorizontalLayout>();
         row.Spacing = 8;
         for (int i = 0; i < 10; i++)
         {
             var slot = Child(turnPanel, $"Slot{i}", new Vector2(0f, 1f), new Vector2(120, 150), Vector2.Zero);
-            slot.SceneObject.AddComponent<LayoutElement>().MinWidth = 120;
-            slot.SceneObject.AddComponent<Image>();
-            Child(slot, "Portrait", new Vector2(0.5f), new Vector2(100, 100), new Vector2(0, 15)).SceneObject.AddComponent<Image>();
-            var bar = Child(slot, "Health", new Vector2(0.5f, 0f), new Vector2(100, 16), new Vector2(0, 12)).SceneObject.AddComponent<Image>();
+            slot.SceneObject.Attach<LayoutElement>().MinWidth = 120;
+            slot.SceneObject.Attach<Image>();
+            Child(slot, "Portrait", new Vector2(0.5f), new Vector2(100, 100), new Vector2(0, 15)).SceneObject.Attach<Image>();
+            var bar = Child(slot, "Health", new Vector2(0.5f, 0f), new Vector2(100, 16), new Vector2(0, 12)).SceneObject.Attach<Image>();
             bar.FillMethod = ImageFill.Horizontal;
             bar.FillAmount = 0.75f;
         }
         var spacer = Child(turnPanel, "Spacer", new Vector2(0f, 1f), new Vector2(120, 150), Vector2.Zero);
-        _spacer = spacer.SceneObject.AddComponent<LayoutElement>();
+        _spacer = spacer.SceneObject.Attach<LayoutElement>();
         _spacer.MinWidth = 120;
         spacer.Transform.SetSiblingIndex(3);
 
         var pips = Child(root, "Action Points", new Vector2(0.5f, 0f), new Vector2(600, 60), new Vector2(0, 200));
-        pips.SceneObject.AddComponent<HorizontalLayout>().Spacing = 6;
+        pips.SceneObject.Attach<HorizontalLayout>().Spacing = 6;
         for (int i = 0; i < 6; i++)
         {
             var pip = Child(pips, $"Pip{i}", new Vector2(0f, 1f), new Vector2(50, 50), Vector2.Zero);
-            pip.SceneObject.AddComponent<LayoutElement>().MinWidth = 50;
-            pip.SceneObject.AddComponent<Image>().FillMethod = ImageFill.Radial360;
+            pip.SceneObject.Attach<LayoutElement>().MinWidth = 50;
+            pip.SceneObject.Attach<Image>().FillMethod = ImageFill.Radial360;
         }
 
         var questLog = Child(root, "Quest Log", new Vector2(1f, 0.5f), new Vector2(500, 10), new Vector2(-300, 0));
-        var column = questLog.SceneObject.AddComponent<VerticalLayout>();
+        var column = questLog.SceneObject.Attach<VerticalLayout>();
         column.Spacing = 4;
         column.FitHeight = true;
         column.ControlChildWidth = true;
         column.StretchChildrenWidth = true;
-        questLog.SceneObject.AddComponent<UiGroup>().Alpha = 0.9f;
+        questLog.SceneObject.Attach<UiGroup>().Alpha = 0.9f;
         for (int i = 0; i < 40; i++)
         {
             var entry = Child(questLog, $"Entry{i}", new Vector2(0f, 1f), new Vector2(480, 28), Vector2.Zero);
-            entry.SceneObject.AddComponent<Image>();
-            entry.SceneObject.AddComponent<Button>();
-            var text = Child(entry, "Label", new Vector2(0.5f), new Vector2(460, 24), Vector2.Zero).SceneObject.AddComponent<Text>();
+            entry.SceneObject.Attach<Image>();
+            entry.SceneObject.Attach<Button>();
+            var text = Child(entry, "Label", new Vector2(0.5f), new Vector2(460, 24), Vector2.Zero).SceneObject.Attach<Text>();
             text.Value = $"Goal {i}";
             text.ReceivesPointer = false;
         }
@@ -92,49 +92,49 @@ public class HudBench
         for (int r = 0; r < 6; r++)
         {
             var stars = Child(root, $"Stars{r}", new Vector2(0f, 0.5f), new Vector2(300, 50), new Vector2(200, 300 - r * 60));
-            stars.SceneObject.AddComponent<HorizontalLayout>().Spacing = 4;
+            stars.SceneObject.Attach<HorizontalLayout>().Spacing = 4;
             for (int s = 0; s < 5; s++)
             {
                 var star = Child(stars, $"Star{s}", new Vector2(0f, 1f), new Vector2(50, 50), Vector2.Zero);
-                star.SceneObject.AddComponent<LayoutElement>().MinWidth = 50;
-                star.SceneObject.AddComponent<Image>().FillAmount = 0.5f;
+                star.SceneObject.Attach<LayoutElement>().MinWidth = 50;
+                star.SceneObject.Attach<Image>().FillAmount = 0.5f;
             }
         }
 
         for (int b = 0; b < 12; b++)
         {
             var button = Child(root, $"Button{b}", new Vector2(1f, 0f), new Vector2(140, 80), new Vector2(-100 - b % 4 * 150, 80 + b / 4 * 100));
-            button.SceneObject.AddComponent<Image>();
-            button.SceneObject.AddComponent<Button>().Clicked.Subscribe(Count);
-            Child(button, "Label", new Vector2(0.5f), new Vector2(120, 40), Vector2.Zero).SceneObject.AddComponent<Text>().Value = "Skill";
+            button.SceneObject.Attach<Image>();
+            button.SceneObject.Attach<Button>().Clicked.Subscribe(Count);
+            Child(button, "Label", new Vector2(0.5f), new Vector2(120, 40), Vector2.Zero).SceneObject.Attach<Text>().Value = "Skill";
         }
 
         var hearts = Child(root, "Hearts", new Vector2(0f, 1f), new Vector2(200, 60), new Vector2(130, -50));
-        hearts.SceneObject.AddComponent<HorizontalLayout>();
+        hearts.SceneObject.Attach<HorizontalLayout>();
         for (int h = 0; h < 3; h++)
         {
             var heart = Child(hearts, $"Heart{h}", new Vector2(0f, 1f), new Vector2(60, 60), Vector2.Zero);
-            heart.SceneObject.AddComponent<LayoutElement>().MinWidth = 60;
-            heart.SceneObject.AddComponent<Image>().FillMethod = ImageFill.Horizontal;
+            heart.SceneObject.Attach<LayoutElement>().MinWidth = 60;
+            heart.SceneObject.Attach<Image>().FillMethod = ImageFill.Horizontal;
         }
         for (int t = 0; t < 12; t++)
-            Child(root, $"Readout{t}", new Vector2(1f, 1f), new Vector2(160, 40), new Vector2(-100, -40 - t * 30)).SceneObject.AddComponent<Text>().Value = "0000200";
+            Child(root, $"Readout{t}", new Vector2(1f, 1f), new Vector2(160, 40), new Vector2(-100, -40 - t * 30)).SceneObject.Attach<Text>().Value = "0000200";
 
         var stickBase = Child(root, "Left Joystick", new Vector2(0f, 0f), new Vector2(300, 300), new Vector2(240, 240));
-        stickBase.SceneObject.AddComponent<Image>();
-        var stick = stickBase.SceneObject.AddComponent<Joystick>();
+        stickBase.SceneObject.Attach<Image>();
+        var stick = stickBase.SceneObject.Attach<Joystick>();
         var knob = Child(stickBase, "Knob", new Vector2(0.5f), new Vector2(100, 100), Vector2.Zero);
-        knob.SceneObject.AddComponent<Image>();
+        knob.SceneObject.Attach<Image>();
         stick.Knob = knob;
         stick.Moved.Subscribe(Read);
 
         var pad = Child(root, "Rotate Pad", new Vector2(0.5f), new Vector2(600, 400), Vector2.Zero);
-        pad.SceneObject.AddComponent<DragPad>().Dragged.Subscribe(Read);
+        pad.SceneObject.Attach<DragPad>().Dragged.Subscribe(Read);
     }
 
     private static UiRect Child(UiRect parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
     {
-        var r = parent.SceneObject.CreateChild(name).AddComponent<UiRect>();
+        var r = parent.SceneObject.CreateChild(name).Attach<UiRect>();
         r.SetAnchors(anchor, anchor);
         r.Pivot = new Vector2(0.5f);
         r.SizeDelta = size;

@@ -123,7 +123,7 @@ internal sealed class DesktopHost : IDisposable
         _window.MenuView = _drawing.MenuView;
         FillRows(_drawing);
 
-        World.LoadScene(_options.Scene);
+        World.OpenScene(_options.Scene);
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frame = 0;

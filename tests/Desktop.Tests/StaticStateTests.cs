@@ -58,7 +58,7 @@ public sealed class StaticStateTests
 
     private sealed class Mutable
     {
-        public int count;
+        public int count = 1;
     }
 
     private sealed class Frozen(string name)

@@ -29,7 +29,7 @@ public sealed class PlayerFilesTests : IDisposable
             case SaveSystem.FileName:
                 using (var run = TestGame.Start(w =>
                 {
-                    var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
+                    var gm = w.CreateObject("GameManager").Attach<GameManager>();
                     gm.guns = EconomyBed.MakeGuns(true, false);
                 }, new GameInstallOptions { Data = data }, data.FullPath))
                 {

@@ -15,7 +15,7 @@ public sealed class TeardownTests
         var library = TestGame.ShippedContent();
         var game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
         game.Host.Start(0);
-        game.World.LoadScene(2);
+        game.World.OpenScene(2);
         game.Host.Step(2);
         Assert.True(GameManager.instance!.SceneObject.SurvivesSceneLoads);
         Assert.Contains(nameof(GameManager), LiveManagers(game.World));

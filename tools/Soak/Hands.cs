@@ -45,7 +45,7 @@ internal sealed class Hands
     {
         if (Camera.Main(World) is not { } camera)
             return;
-        var p = camera.WorldToScreenPoint(world);
+        var p = camera.ToScreen(world);
         if (p.Z <= 0f || float.IsNaN(p.X) || float.IsNaN(p.Y))
             return;
         TapScreen(new Vector2(Math.Clamp(p.X, 0f, World.ScreenWidth - 1), Math.Clamp(p.Y, 0f, World.ScreenHeight - 1)));
@@ -54,7 +54,7 @@ internal sealed class Hands
     /// <summary>A click on the laid-out control of that name, when one shows.</summary>
     public bool Click(string name)
     {
-        if (World.FindByName(name) is not { ActiveInTree: true } o || o.GetComponent<UiRect>() is not { } rect || rect.ScreenRect.Width <= 0f)
+        if (World.FindByName(name) is not { ActiveInTree: true } o || o.Get<UiRect>() is not { } rect || rect.ScreenRect.Width <= 0f)
             return false;
         TapScreen(rect.ScreenRect.Center);
         return true;

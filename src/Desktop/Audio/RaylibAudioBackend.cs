@@ -36,8 +36,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public int VoiceCount => _voices.Count;
-
     public int LoadClip(SoundClip clip)
     {
         Sound sound;

@@ -75,8 +75,6 @@ internal sealed unsafe class LightingShader : IDisposable
     /// <summary>The one-by-one variant chosen by the last <see cref="SetFrame"/>.</summary>
     public Shader Current { get; private set; }
 
-    public int VariantCount => _variants.Count;
-
     /// <summary>Uploads this frame's lights, in GL space. Lights beyond the shader's limits (4 directional, 8 point) are left out, later ones first.</summary>
     public void SetFrame(RenderList frame, Vector3 glViewPos, Vector3 fogColor, Vector2 fogRange, float vignette)
     {

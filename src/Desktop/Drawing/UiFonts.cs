@@ -40,8 +40,6 @@ internal sealed class UiFonts : IDisposable
         _loaded = true;
     }
 
-    public bool FromFiles => _loaded;
-
     public Font Pick(float size, bool bold = false) => size <= SmallSize * 1.15f
         ? (bold ? _boldSmall : _regularSmall)
         : (bold ? _boldLarge : _regularLarge);

@@ -13,8 +13,6 @@ internal sealed class PauseMenuView
 
     public PauseMenuView(PauseMenuModel model) => _model = model;
 
-    public PauseMenuModel Model => _model;
-
     /// <summary>
     /// What the pointer does on the rows as last drawn: hovering selects, a click activates (on the left
     /// third of the volume row it turns the volume down). <paramref name="pointer"/> is in screen pixels;

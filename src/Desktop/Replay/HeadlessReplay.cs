@@ -45,7 +45,7 @@ internal static class HeadlessReplay
             install: w => GameInstall.Install(w, new GameInstallOptions { Content = content, Data = data, Settings = GameSettings.LoadFrom(data, w.Log) }),
             logSinks: log is null ? null : [log]);
         host.Loop.Replay(new FramePlayer(recording) { HostEvents = e => ApplyHostEvent(host.World, data, e) });
-        host.World.LoadScene(header.StartScene);
+        host.World.OpenScene(header.StartScene);
         return host;
     }
 

@@ -118,7 +118,7 @@ internal sealed class UiCanvasRenderer
         if (rect.Width <= 0f || rect.Height <= 0f)
             return;
         var color = ToColor(image.DrawColor);
-        if (image.GetComponent<Joystick>() is { } stick && color.A == 0)
+        if (image.Get<Joystick>() is { } stick && color.A == 0)
         {
             DrawDefaultJoystick(stick, rect);
             return;
@@ -242,7 +242,7 @@ internal sealed class UiCanvasRenderer
         Raylib.DrawRing(centre, radius - MathF.Max(2f, radius * 0.06f), radius, 0f, 360f, 48, new Color(255, 255, 255, 120));
         // The knob: where the stick's own knob is laid out, else the centre.
         var knob = stick.Knob is { } k && k.ScreenRect.Width > 0f ? k.ScreenRect.Center : centre;
-        if (stick.Knob?.GetComponent<Graphic>() is { } g && g.DrawColor.A > 0f)
+        if (stick.Knob?.Get<Graphic>() is { } g && g.DrawColor.A > 0f)
             return;
         Raylib.DrawCircleV(knob, radius * 0.38f, new Color(255, 255, 255, 150));
     }
@@ -254,7 +254,7 @@ internal sealed class UiCanvasRenderer
         var rect = text.Rect.ScreenRect;
         var drawColor = text.DrawColor;
         // A button that cannot be pressed dims its label too, not only its picture.
-        if (text.GetComponentInAncestors<Button>() is { IsInteractable: false })
+        if (text.FindInAncestors<Button>() is { IsInteractable: false })
             drawColor = drawColor with { A = drawColor.A * 0.55f };
         var color = ToColor(drawColor);
         if (color.A == 0)

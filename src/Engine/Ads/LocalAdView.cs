@@ -33,7 +33,7 @@ public sealed class LocalAdView : Component
 
     protected override void OnLoad()
     {
-        var canvas = SceneObject.GetComponent<Canvas>() ?? SceneObject.AddComponent<Canvas>();
+        var canvas = SceneObject.Get<Canvas>() ?? SceneObject.Attach<Canvas>();
         canvas.SortOrder = SortOrder;
         canvas.WidthHeightBlend = 0.5f;
 
@@ -55,13 +55,13 @@ public sealed class LocalAdView : Component
         barRect.AnchoredPosition = new Vector2(0f, -345f);
         var fill = Panel("Fill", bar, new UiColor(1f, 0.85f, 0.3f));
         UiRect.Of(fill).StretchToParent();
-        _progress = fill.GetComponent<Image>();
+        _progress = fill.Get<Image>();
         _progress!.FillMethod = ImageFill.Horizontal;
         var count = World.CreateObject("Countdown", _overlay.Transform);
         var countRect = UiRect.Of(count);
         countRect.SizeDelta = new Vector2(400f, 60f);
         countRect.AnchoredPosition = new Vector2(-360f, 380f);
-        _countdown = count.AddComponent<Text>();
+        _countdown = count.Attach<Text>();
         _countdown.FontSize = 34;
         _countdown.Color = UiColor.White;
         _countdown.Alignment = UiAlignment.Left;
@@ -70,7 +70,7 @@ public sealed class LocalAdView : Component
         skipRect.SizeDelta = new Vector2(240f, 70f);
         skipRect.AnchoredPosition = new Vector2(440f, 380f);
         Label(_skip, "Skip  >>", 34, UiColor.White);
-        SkipButton = _skip.AddComponent<Button>();
+        SkipButton = _skip.Attach<Button>();
         SkipButton.Clicked.Subscribe(Skip);
         _overlay.SetActiveFlag(false);
     }
@@ -134,7 +134,7 @@ public sealed class LocalAdView : Component
     {
         var o = World.CreateObject(name, parent.Transform);
         UiRect.Of(o);
-        o.AddComponent<Image>().Color = color;
+        o.Attach<Image>().Color = color;
         return o;
     }
 
@@ -142,7 +142,7 @@ public sealed class LocalAdView : Component
     {
         var o = World.CreateObject("Label", parent.Transform);
         UiRect.Of(o).StretchToParent();
-        var text = o.AddComponent<Text>();
+        var text = o.Attach<Text>();
         text.Value = value;
         text.FontSize = size;
         text.Color = color;

@@ -39,8 +39,6 @@ public sealed class AnimationCurve
         return this;
     }
 
-    public float StartTime => Keys.Count == 0 ? 0f : Keys[0].Time;
-
     public float EndTime => Keys.Count == 0 ? 0f : Keys[^1].Time;
 
     /// <summary>Inserts a key at its place in time order; returns its index.</summary>
@@ -90,8 +88,8 @@ public sealed class AnimationCurve
 
     private static float WrapTime(CurveWrap wrap, float time, float start, float end, float length) => wrap switch
     {
-        CurveWrap.Loop => start + GameMath.Repeat(time - start, length),
-        CurveWrap.PingPong => start + GameMath.PingPong(time - start, length),
+        CurveWrap.Loop => start + GameMath.Wrap(time - start, length),
+        CurveWrap.Bounce => start + GameMath.Bounce(time - start, length),
         _ => Math.Clamp(time, start, end),
     };
 

@@ -45,30 +45,30 @@ public sealed class Animator : Component
 
     public bool HasParameter(string name) => EnsureBound() && Graph.ParameterIndex.ContainsKey(name);
 
-    public void SetFloat(string name, float value)
+    public void SetNumber(string name, float value)
     {
         if (Find(name, GraphParameterKind.Float, out int i))
             Values[i] = value;
     }
 
-    public float GetFloat(string name) => Find(name, GraphParameterKind.Float, out int i) ? Values[i] : 0f;
+    public float Number(string name) => Find(name, GraphParameterKind.Float, out int i) ? Values[i] : 0f;
 
-    public void SetBool(string name, bool value)
+    public void SetFlag(string name, bool value)
     {
         if (Find(name, GraphParameterKind.Bool, out int i))
             Values[i] = value ? 1f : 0f;
     }
 
-    public bool GetBool(string name) => Find(name, GraphParameterKind.Bool, out int i) && Values[i] != 0f;
+    public bool Flag(string name) => Find(name, GraphParameterKind.Bool, out int i) && Values[i] != 0f;
 
-    /// <summary>Sets a trigger; it stays set until a transition that tests it is taken, or <see cref="ResetTrigger"/>.</summary>
-    public void SetTrigger(string name)
+    /// <summary>Sets a trigger; it stays set until a transition that tests it is taken, or <see cref="ClearSignal"/>.</summary>
+    public void Signal(string name)
     {
         if (Find(name, GraphParameterKind.Trigger, out int i))
             Values[i] = 1f;
     }
 
-    public void ResetTrigger(string name)
+    public void ClearSignal(string name)
     {
         if (Find(name, GraphParameterKind.Trigger, out int i))
             Values[i] = 0f;
@@ -101,9 +101,6 @@ public sealed class Animator : Component
     /// has a state of that name. <paramref name="normalizedTime"/> is where in its first pass it starts.
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f) => Request(stateName, layer, normalizedTime, 0f);
-
-    /// <summary>Like <see cref="Play"/>, fading from the old pose over <paramref name="seconds"/>.</summary>
-    public void BlendTo(string stateName, float seconds, int layer = -1) => Request(stateName, layer, 0f, MathF.Max(0f, seconds));
 
     private void Request(string stateName, int layer, float normalizedTime, float fade)
     {
@@ -147,16 +144,11 @@ public sealed class Animator : Component
         return new AnimatorStateReport(state.Name, length, p.Time / pass, state.Loop);
     }
 
-    public float GetLayerWeight(int layer) => EnsureBound() && layer >= 0 && layer < Layers.Length ? Layers[layer].Weight : 0f;
-
     public void SetLayerWeight(int layer, float weight)
     {
         if (EnsureBound() && layer >= 0 && layer < Layers.Length)
             Layers[layer].Weight = GameMath.Clamp01(weight);
     }
-
-    /// <summary>Forgets which objects the clips' paths found, so descendants added since are picked up.</summary>
-    public void Rebind() => _poser?.Forget();
 
     // ---- the update ------------------------------------------------------------------------
 

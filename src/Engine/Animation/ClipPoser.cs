@@ -186,7 +186,7 @@ internal sealed class ClipPoser
             }
             if (track.Property is ClipProperty.Color or ClipProperty.Visible)
             {
-                binding.Appearances[i] = target.SceneObject.GetComponent<IAnimatedAppearance>();
+                binding.Appearances[i] = target.SceneObject.Get<IAnimatedAppearance>();
                 if (binding.Appearances[i] is null)
                 {
                     _owner.WarnOnce($"clip '{clip.Id}' colours '{track.Path}', which has no appearance to animate");

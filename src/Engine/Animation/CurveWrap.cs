@@ -8,5 +8,5 @@ public enum CurveWrap
     /// <summary>Repeats the keyed range.</summary>
     Loop,
     /// <summary>Plays the keyed range forward, then backward, and so on.</summary>
-    PingPong,
+    Bounce,
 }

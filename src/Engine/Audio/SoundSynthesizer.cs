@@ -117,12 +117,4 @@ public static class SoundSynthesizer
         return state / (float)uint.MaxValue * 2f - 1f;
     }
 
-    /// <summary>Samples as signed 16-bit PCM.</summary>
-    public static short[] ToPcm16(ReadOnlySpan<float> samples)
-    {
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
-            pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), short.MinValue, short.MaxValue);
-        return pcm;
-    }
 }

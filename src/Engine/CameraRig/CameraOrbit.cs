@@ -44,6 +44,6 @@ public sealed class CameraOrbit
             return min;
         if (value >= min && value < max)
             return value;
-        return min + GameMath.Repeat(value - min, span);
+        return min + GameMath.Wrap(value - min, span);
     }
 }

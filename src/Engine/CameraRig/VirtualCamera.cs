@@ -58,9 +58,6 @@ public sealed class VirtualCamera : Component
         }
     }
 
-    /// <summary>Makes the next placement exact, skipping the damping once (after a cut or a teleport).</summary>
-    public void Snap() => _placed = false;
-
     protected override void OnLateFrame() => Place(Time.DeltaTime);
 
     /// <summary>Places and aims the camera for a frame of <paramref name="dt"/> seconds.</summary>

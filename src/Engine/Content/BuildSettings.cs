@@ -5,7 +5,7 @@ namespace Hearthvale.Engine.Content;
 
 /// <summary>
 /// content/build.json: the scenes by build index and the project's named layers.
-/// <c>{"scenes": ["scenes/start", {"scene": "scenes/arena", "name": "Arena"}], "layers": {"8": "Clickable"}}</c>
+/// <c>{"scenes": ["scenes/start", {"scene": "scenes/arena", "name": "Arena"}], "layers": {"1": "Clickable"}}</c>
 /// </summary>
 public sealed class BuildSettings
 {
@@ -150,7 +150,7 @@ public sealed class BuildSettings
     {
         if (json.ValueKind != JsonValueKind.Object)
         {
-            problems.Add(path, "an object of layer names by number, such as {\"8\": \"Clickable\"}", ContentJson.Describe(json));
+            problems.Add(path, "an object of layer names by number, such as {\"1\": \"Clickable\"}", ContentJson.Describe(json));
             return;
         }
         var names = new HashSet<string>(StringComparer.Ordinal);

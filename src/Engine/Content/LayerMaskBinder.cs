@@ -10,7 +10,7 @@ internal static class LayerMaskBinder
     {
         value = null;
         var layers = ctx.Layers;
-        var named = Enumerable.Range(0, LayerTable.Count).Select(layers.LayerToName).Where(n => n.Length > 0).ToList();
+        var named = Enumerable.Range(0, LayerTable.Count).Select(layers.NameOf).Where(n => n.Length > 0).ToList();
         string expected = $"an array of layer names such as [\"Clickable\"] (named layers: {string.Join(", ", named)})";
         if (json.ValueKind == JsonValueKind.Number)
         {
@@ -29,7 +29,7 @@ internal static class LayerMaskBinder
         foreach (var item in json.EnumerateArray())
         {
             var at = path.Item(i++);
-            int layer = item.ValueKind == JsonValueKind.String ? layers.NameToLayer(item.GetString()!) : -1;
+            int layer = item.ValueKind == JsonValueKind.String ? layers.IndexOf(item.GetString()!) : -1;
             if (layer < 0)
             {
                 string hint = item.ValueKind == JsonValueKind.String ? NameSuggestion.Hint(item.GetString()!, named) : "";
@@ -51,7 +51,7 @@ internal static class LayerMaskBinder
         {
             if ((bits & (1 << layer)) == 0)
                 continue;
-            string name = layers.LayerToName(layer);
+            string name = layers.NameOf(layer);
             if (name.Length == 0)
                 return null;
             names.Add(ContentJson.Quote(name));

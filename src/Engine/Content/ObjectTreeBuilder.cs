@@ -34,7 +34,7 @@ internal static class ObjectTreeBuilder
     private static void CreateInWorld(GameWorld world, ObjectPlan plan, SceneObject? parent)
     {
         var obj = plan.Template is { } template
-            ? world.Instantiate(template, parent?.Transform)
+            ? world.Spawn(template, parent?.Transform)
             : world.CreateObject(plan.Name, parent?.Transform);
         obj.Name = plan.Name;
         Fill(obj, plan);
@@ -100,6 +100,6 @@ internal static class ObjectTreeBuilder
         if (plan.Scale is { } scale)
             t.LocalScale = scale;
         foreach (var component in plan.Components)
-            obj.AddComponent(component.Instance);
+            obj.Attach(component.Instance);
     }
 }

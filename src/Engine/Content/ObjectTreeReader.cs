@@ -412,11 +412,11 @@ internal sealed class ObjectTreeReader
             return number;
         if (v.ValueKind == JsonValueKind.String)
         {
-            int layer = _layers.NameToLayer(v.GetString()!);
+            int layer = _layers.IndexOf(v.GetString()!);
             if (layer >= 0)
                 return layer;
         }
-        var names = Enumerable.Range(0, LayerTable.Count).Select(_layers.LayerToName).Where(n => n.Length > 0).ToList();
+        var names = Enumerable.Range(0, LayerTable.Count).Select(_layers.NameOf).Where(n => n.Length > 0).ToList();
         string hint = v.ValueKind == JsonValueKind.String ? NameSuggestion.Hint(v.GetString()!, names) : "";
         Problems.Add(at, $"a layer name ({string.Join(", ", names)}) or number 0 to {LayerTable.Count - 1}{hint}", ContentJson.Describe(v));
         return null;

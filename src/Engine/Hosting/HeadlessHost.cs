@@ -52,7 +52,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Asks for a scene and runs the frame that loads it and activates its components.</summary>
     public HeadlessHost Start(int sceneIndex = 0)
     {
-        World.LoadScene(sceneIndex);
+        World.OpenScene(sceneIndex);
         Step();
         return this;
     }

@@ -40,7 +40,7 @@ public sealed class FramePlayer : IInputBackend
             switch (e.Kind)
             {
                 case HostEventKind.SceneLoad:
-                    world.LoadScene(e.A);
+                    world.OpenScene(e.A);
                     break;
                 case HostEventKind.Layout:
                     world.ScreenWidth = e.A;

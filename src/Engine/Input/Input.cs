@@ -20,7 +20,6 @@ public sealed class Input
     private readonly bool[] _padDown;
     private readonly bool[] _padUp;
     private Vector2 _pointer;
-    private Vector2 _pointerBefore;
 
     public Input(IInputBackend? backend = null)
     {
@@ -39,8 +38,6 @@ public sealed class Input
     /// <summary>The primary pointer's screen position (origin top left, y down, pixels).</summary>
     public Vector2 PointerPosition => _pointer;
 
-    public Vector2 PointerDelta => _pointer - _pointerBefore;
-
     /// <summary>
     /// True when the primary pointer stands in for the first touch this frame (no mouse button held);
     /// the UI then follows every finger on its own rather than the pointer.
@@ -53,25 +50,25 @@ public sealed class Input
 
     public IReadOnlyList<Touch> Touches => _touches;
 
-    public Touch GetTouch(int index) => _touches[index];
+    public Touch TouchAt(int index) => _touches[index];
 
-    public bool GetPointerButton(int button) => button is >= 0 and < 3 && _buttonHeld[button];
+    public bool PointerHeld(int button) => button is >= 0 and < 3 && _buttonHeld[button];
 
-    public bool GetPointerButtonDown(int button) => button is >= 0 and < 3 && _buttonDown[button];
+    public bool PointerWentDown(int button) => button is >= 0 and < 3 && _buttonDown[button];
 
-    public bool GetPointerButtonUp(int button) => button is >= 0 and < 3 && _buttonUp[button];
+    public bool PointerWentUp(int button) => button is >= 0 and < 3 && _buttonUp[button];
 
-    public bool GetKey(Key key) => _now.Keys[(int)key];
+    public bool IsHeld(Key key) => _now.Keys[(int)key];
 
-    public bool GetKeyDown(Key key) => _keyDown[(int)key];
+    public bool WentDown(Key key) => _keyDown[(int)key];
 
-    public bool GetKeyUp(Key key) => _keyUp[(int)key];
+    public bool WentUp(Key key) => _keyUp[(int)key];
 
-    public bool GetPadButton(PadButton button) => _now.PadButtons[(int)button];
+    public bool IsHeld(PadButton button) => _now.PadButtons[(int)button];
 
-    public bool GetPadButtonDown(PadButton button) => _padDown[(int)button];
+    public bool WentDown(PadButton button) => _padDown[(int)button];
 
-    public bool GetPadButtonUp(PadButton button) => _padUp[(int)button];
+    public bool WentUp(PadButton button) => _padUp[(int)button];
 
     /// <summary>
     /// The device state read at this frame's start, before edges were worked out: what a recording
@@ -83,10 +80,10 @@ public sealed class Input
     public Vector2 LeftStick => _now.LeftStick;
 
     /// <summary>An axis from its keys and stick direction, from -1 to 1.</summary>
-    public float GetAxis(KeyAxis axis) => GetAxis(axis, InputLayer.Host);
+    public float Axis(KeyAxis axis) => Axis(axis, InputLayer.Host);
 
     /// <summary>An axis as a reader of <paramref name="layer"/> sees it: keys and the stick that layers above take count nothing.</summary>
-    public float GetAxis(KeyAxis axis, InputLayer layer)
+    public float Axis(KeyAxis axis, InputLayer layer)
     {
         float keys = (AnyHeld(axis.Positive, layer) ? 1f : 0f) - (AnyHeld(axis.Negative, layer) ? 1f : 0f);
         float stick = !Layers.SeesPointer(layer) ? 0f : axis.Stick switch
@@ -102,7 +99,7 @@ public sealed class Input
     {
         for (int i = 0; i < keys.Count; i++)
         {
-            if (GetKey(keys[i]) && Layers.Sees(layer, keys[i]))
+            if (IsHeld(keys[i]) && Layers.Sees(layer, keys[i]))
                 return true;
         }
         return false;
@@ -112,7 +109,6 @@ public sealed class Input
     public void BeginFrame()
     {
         _now.CopyTo(_before);
-        _pointerBefore = _pointer;
         _now.Clear();
         Backend?.Read(_now);
 

@@ -43,8 +43,6 @@ public sealed class ScriptedInput : IInputBackend
         _clicks[button] = true;
     }
 
-    public bool IsPointerHeld(int button = 0) => _buttons[button];
-
     public void TouchDown(int finger, Vector2 at)
     {
         if (!_touches.ContainsKey(finger))
@@ -73,16 +71,6 @@ public sealed class ScriptedInput : IInputBackend
     public void PadDown(PadButton button) => _pad.Add(button);
 
     public void PadUp(PadButton button) => _pad.Remove(button);
-
-    public void ReleaseAll()
-    {
-        Array.Clear(_buttons);
-        _keys.Clear();
-        _pad.Clear();
-        _touches.Clear();
-        _touchOrder.Clear();
-        LeftStick = Vector2.Zero;
-    }
 
     public void Read(InputFrame frame)
     {

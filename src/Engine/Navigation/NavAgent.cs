@@ -70,11 +70,11 @@ public sealed class NavAgent : Component
 
     private NavWorld? Nav => _handle.IsNone ? null : NavigationService.Of(World).Nav;
 
-    /// <summary>Where the agent is heading, on the mesh; setting it is <see cref="SetDestination"/>.</summary>
+    /// <summary>Where the agent is heading, on the mesh; setting it is <see cref="GoTo"/>.</summary>
     public Vector3 Destination
     {
         get => Nav is { } nav ? nav.GetDestination(_handle) : Transform.Position;
-        set => SetDestination(value);
+        set => GoTo(value);
     }
 
     public bool PathPending => Nav is { } nav && nav.IsPathPending(_handle);
@@ -105,14 +105,14 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Sends the agent toward a point (brought onto the mesh); false when no walkable point is near.</summary>
-    public bool SetDestination(Vector3 target)
+    public bool GoTo(Vector3 target)
     {
         if (Nav is not { } nav)
         {
             return false;
         }
         NavigationService.Of(World).EnsureBaked();
-        return nav.SetDestination(_handle, target);
+        return nav.GoTo(_handle, target);
     }
 
     public void ResetPath()

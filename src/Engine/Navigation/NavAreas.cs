@@ -7,9 +7,6 @@ public static class NavAreas
     /// <summary>The default area of every walkable surface.</summary>
     public const int Walkable = 0;
 
-    /// <summary>Mask of the default area only.</summary>
-    public const int WalkableMask = 1 << Walkable;
-
     /// <summary>Mask that accepts every area.</summary>
     public const int AllAreas = -1;
 

@@ -141,7 +141,7 @@ internal sealed class NavCrowd
 
     /// <summary>Sends the agent toward <paramref name="destination"/>, brought onto the mesh. Returns false
     /// (and changes nothing) when no walkable point is near it.</summary>
-    public bool SetDestination(NavAgentHandle handle, Vector3 destination)
+    public bool GoTo(NavAgentHandle handle, Vector3 destination)
     {
         var a = Agent(handle);
         if (!_mesh.FindNearest(destination, _settings.SnapDistance, a.Params.AreaMask, -1, out var end, out int endPoly))

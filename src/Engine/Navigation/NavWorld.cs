@@ -36,9 +36,6 @@ public sealed class NavWorld
 
     public NavBuildSettings Settings { get; }
 
-    /// <summary>Changes whenever the polygons change (bake or carve).</summary>
-    public int MeshVersion => _mesh.Version;
-
     /// <summary>Convex polygons of the mesh.</summary>
     public int PolygonCount => _mesh.PolyCount;
 
@@ -267,10 +264,10 @@ public sealed class NavWorld
 
     /// <summary>Sends the agent toward <paramref name="destination"/>, brought onto the mesh. Returns false
     /// (and changes nothing) when no walkable point is near it.</summary>
-    public bool SetDestination(NavAgentHandle handle, Vector3 destination)
+    public bool GoTo(NavAgentHandle handle, Vector3 destination)
     {
         ApplyObstacleChanges();
-        return _crowd.SetDestination(handle, destination);
+        return _crowd.GoTo(handle, destination);
     }
 
     /// <summary>Drops the path and destination; the agent comes to rest where it is.</summary>

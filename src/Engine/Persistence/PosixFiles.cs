@@ -30,8 +30,6 @@ internal static partial class PosixFiles
     public const int AccessDenied = 13;
     public const int NotAFolder = 20;
     public const int LinkLoop = 40;
-    public const int NameTooLong = 36;
-    public const int ReadOnlyFileSystem = 30;
     private const int Invalid = 22;
     private const int NotSupported = 95;
 

@@ -42,5 +42,4 @@ public readonly record struct ColliderShape
     public static ColliderShape Capsule(Vector3 center, float radius, float height, CapsuleAxis axis = CapsuleAxis.Y) =>
         new(ShapeKind.Capsule, center, Vector3.Zero, radius, height, axis);
 
-    public ColliderShape WithCenter(Vector3 center) => new(Kind, center, Size, Radius, Height, Axis);
 }

@@ -256,15 +256,11 @@ public sealed class PhysicsWorld : IDisposable
         Reinsert(collider, () => collider.IsTrigger = isTrigger);
     }
 
-    public bool IsColliderTrigger(ColliderHandle handle) => Get(handle).IsTrigger;
-
     public void SetColliderLayer(ColliderHandle handle, int layer)
     {
         ValidateLayer(layer);
         Get(handle).Layer = layer;
     }
-
-    public int GetColliderLayer(ColliderHandle handle) => Get(handle).Layer;
 
     /// <summary>Colliders sharing a non-zero group (the parts of one object) never pair with each other.</summary>
     public void SetColliderGroup(ColliderHandle handle, int group)
@@ -279,13 +275,7 @@ public sealed class PhysicsWorld : IDisposable
         Reinsert(collider, () => collider.Group = group);
     }
 
-    public int GetColliderGroup(ColliderHandle handle) => Get(handle).Group;
-
     public object? GetColliderPayload(ColliderHandle handle) => Get(handle).Payload;
-
-    public void SetColliderPayload(ColliderHandle handle, object? payload) => Get(handle).Payload = payload;
-
-    public ColliderShape GetColliderShape(ColliderHandle handle) => Get(handle).Desc;
 
     public void SetColliderShape(ColliderHandle handle, in ColliderShape shape)
     {
@@ -337,11 +327,6 @@ public sealed class PhysicsWorld : IDisposable
             Rebuild(collider);
         }
     }
-
-    public Pose GetColliderPose(ColliderHandle handle) => Get(handle).Pose;
-
-    /// <summary>Where the collider's shape is in the world now (its centre and rotation, scale baked in the size).</summary>
-    public ColliderDebugInfo DescribeCollider(ColliderHandle handle) => Describe(Get(handle));
 
     /// <summary>
     /// Puts a collider on a rigid body, placed at <paramref name="relativePose"/> in the body's frame; it then
@@ -460,8 +445,6 @@ public sealed class PhysicsWorld : IDisposable
 
     public bool IsAlive(BodyHandle handle) => TryGet(handle) is not null;
 
-    public bool IsBodyKinematic(BodyHandle handle) => Get(handle).Kinematic;
-
     public void SetBodyKinematic(BodyHandle handle, bool kinematic)
     {
         BodyRecord body = Get(handle);
@@ -482,8 +465,6 @@ public sealed class PhysicsWorld : IDisposable
         RefreshMass(body);
     }
 
-    public bool GetBodyUseGravity(BodyHandle handle) => Get(handle).UseGravity;
-
     public void SetBodyUseGravity(BodyHandle handle, bool useGravity)
     {
         BodyRecord body = Get(handle);
@@ -493,8 +474,6 @@ public sealed class PhysicsWorld : IDisposable
             body.Jitter.SetActivationState(true);
         }
     }
-
-    public float GetBodyMass(BodyHandle handle) => Get(handle).Mass;
 
     public void SetBodyMass(BodyHandle handle, float mass)
     {

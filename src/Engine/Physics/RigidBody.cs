@@ -72,8 +72,6 @@ public sealed class RigidBody : Component
         set => Registry?.Simulation.SetBodyAngularVelocity(Handle, value);
     }
 
-    public bool IsSleeping => Registry?.Simulation.IsBodySleeping(Handle) ?? false;
-
     /// <summary>The body's handle in the scene's physics world; none while its object is inactive.</summary>
     public BodyHandle Handle { get; internal set; }
 

@@ -167,7 +167,7 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
         }
 
         // Colliders that were already in place now ride this body, unless a nearer body carries them.
-        foreach (Collider collider in body.SceneObject.GetComponentsInDescendants<Collider>(includeInactive: true))
+        foreach (Collider collider in body.SceneObject.FindAllInDescendants<Collider>(includeInactive: true))
         {
             if (collider.Registry == this && collider.AttachedRigidBody != body && FindBody(collider.Transform) == body)
             {
@@ -214,7 +214,7 @@ public sealed class ScenePhysics : IPhysicsStepHook, IPhysicsEventSink
     {
         for (Transform? t = from; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<RigidBody>() is { Registry: not null } body)
+            if (t.SceneObject.Get<RigidBody>() is { Registry: not null } body)
             {
                 return body;
             }

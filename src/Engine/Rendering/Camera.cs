@@ -52,7 +52,7 @@ public sealed class Camera : Component, ISlotted
     public static Camera? Main(GameWorld world)
     {
         var named = world.MainCamera;
-        if (named.IsAlive() && named.ActiveInTree && named.GetComponent<Camera>() is { IsLive: true } own)
+        if (named.IsAlive() && named.ActiveInTree && named.Get<Camera>() is { IsLive: true } own)
             return own;
         var cameras = world.GetService<RenderSystem>()?.Cameras;
         if (cameras is null)
@@ -86,44 +86,44 @@ public sealed class Camera : Component, ISlotted
 
     // ---- conversions -----------------------------------------------------------------------
 
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 ToViewport(Vector3 world)
     {
         var v = Vector3.Transform(world, ViewMatrix);
         var (halfW, halfH) = HalfExtentsAt(v.Z);
         return new Vector3(0.5f + 0.5f * v.X / halfW, 0.5f + 0.5f * v.Y / halfH, v.Z);
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 ToScreen(Vector3 world)
     {
-        var p = WorldToViewportPoint(world);
+        var p = ToViewport(world);
         return new Vector3(p.X * World.ScreenWidth, (1f - p.Y) * World.ScreenHeight, p.Z);
     }
 
     /// <summary>The world point at a viewport point, <paramref name="viewport"/>.Z units in front of the camera.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    public Vector3 FromViewport(Vector3 viewport)
     {
         var (halfW, halfH) = HalfExtentsAt(viewport.Z);
         var local = new Vector3((viewport.X * 2f - 1f) * halfW, (viewport.Y * 2f - 1f) * halfH, viewport.Z);
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
-    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewport(screen));
+    public Vector3 FromScreen(Vector3 screen) => FromViewport(ScreenToViewport(screen));
 
     /// <summary>The ray from the near plane through a viewport point (0..1, y up), with a unit direction.</summary>
-    public Ray ViewportPointToRay(Vector2 viewport)
+    public Ray RayThroughViewport(Vector2 viewport)
     {
         float near = NearClip;
-        var origin = ViewportToWorldPoint(new Vector3(viewport, near));
+        var origin = FromViewport(new Vector3(viewport, near));
         var direction = Orthographic ? Transform.Forward : origin - Transform.Position;
         float length = direction.Length();
         return new Ray(origin, length > 1e-12f ? direction / length : Transform.Forward);
     }
 
     /// <summary>The ray from the near plane through a screen point (pixels, origin top left, y down), with a unit direction.</summary>
-    public Ray ScreenPointToRay(Vector2 screen)
+    public Ray RayThrough(Vector2 screen)
     {
         var v = ScreenToViewport(new Vector3(screen, 0f));
-        return ViewportPointToRay(new Vector2(v.X, v.Y));
+        return RayThroughViewport(new Vector2(v.X, v.Y));
     }
 
     private Vector3 ScreenToViewport(Vector3 screen)

@@ -56,9 +56,6 @@ public sealed class Material
         _ => _otherColors is not null && _otherColors.TryGetValue(property, out var c) ? c : Vector4.Zero,
     };
 
-    public bool HasColor(string property) =>
-        property is BaseColorProperty or EmissionColorProperty || (_otherColors?.ContainsKey(property) ?? false);
-
     public Material Clone()
     {
         var copy = (Material)MemberwiseClone();

@@ -253,7 +253,7 @@ public sealed class ParticleSystem : Component, ISlotted
             ref readonly var p = ref _particles[i];
             float t = p.Age / p.Lifetime;
             var color = EndColor is { } end ? Vector4.Lerp(p.Color, end, t) : p.Color;
-            list.AddParticle(p.Position, p.Size * GameMath.LerpUnclamped(1f, EndSizeScale, t), color, Sprite);
+            list.AddParticle(p.Position, p.Size * GameMath.LerpPast(1f, EndSizeScale, t), color, Sprite);
         }
     }
 

@@ -27,10 +27,6 @@ public sealed class RenderSystem
     /// <summary>Light that reaches every surface (RGB, 0..1).</summary>
     public Vector3 AmbientColor { get; set; } = new(0.35f, 0.35f, 0.4f);
 
-    public int RendererCount => Renderers.Count;
-
-    public int ParticleSystemCount => Particles.Count;
-
     /// <summary>Builds this frame's render list as the main camera sees it. The same list object is reused.</summary>
     public RenderList Collect() => Collect(Camera.Main(_world));
 

@@ -17,8 +17,6 @@ public readonly record struct ValueRange(float Min, float Max)
     /// <summary>The constant, or the upper end of a range: the longest a value can be.</summary>
     public float Highest => MathF.Max(Min, Max);
 
-    public float Lowest => MathF.Min(Min, Max);
-
     /// <summary>A value from the range (no draw for a constant, so constants do not disturb the random sequence).</summary>
     public float Sample(GameRandom random) => IsConstant ? Min : random.Range(Min, Max);
 

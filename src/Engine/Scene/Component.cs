@@ -84,13 +84,13 @@ public abstract class Component : IDestroyable
 
     internal void CallDestroyed() => OnDestroyed();
 
-    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? Get<T>() where T : class => SceneObject.Get<T>();
 
-    public T? GetComponentInAncestors<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInAncestors<T>(includeInactive);
+    public T? FindInAncestors<T>(bool includeInactive = false) where T : class => SceneObject.FindInAncestors<T>(includeInactive);
 
-    public T? GetComponentInDescendants<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInDescendants<T>(includeInactive);
+    public T? FindInDescendants<T>(bool includeInactive = false) where T : class => SceneObject.FindInDescendants<T>(includeInactive);
 
-    public List<T> GetComponentsInDescendants<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInDescendants<T>(includeInactive);
+    public List<T> FindAllInDescendants<T>(bool includeInactive = false) where T : class => SceneObject.FindAllInDescendants<T>(includeInactive);
 
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
@@ -100,8 +100,6 @@ public abstract class Component : IDestroyable
     public RoutineHandle StartRoutine(IEnumerator<Wait> routine, RoutineHandle? reuse) => World.Routines.Start(this, routine, reuse);
 
     public void StopRoutine(RoutineHandle? handle) => handle?.Stop();
-
-    public void StopAllRoutines() => World.Routines.StopAll(this);
 
     internal void RefreshLive()
     {

@@ -199,7 +199,7 @@ public sealed class GameWorld : IDisposable
     /// Copies a template. Every component of the copy gets <see cref="Component.OnLoad"/> before this
     /// returns; a copy that fails half way leaves nothing behind and the failure goes to the caller.
     /// </summary>
-    public SceneObject Instantiate(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    public SceneObject Spawn(Template template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
         var mark = BeginLoad();
         try
@@ -327,7 +327,7 @@ public sealed class GameWorld : IDisposable
         {
             for (int i = 0; i < roots.Count; i++)
             {
-                if (roots[i].GetComponentInDescendants<T>(includeInactive) is { } found)
+                if (roots[i].FindInDescendants<T>(includeInactive) is { } found)
                     return found;
             }
         }
@@ -349,7 +349,7 @@ public sealed class GameWorld : IDisposable
         foreach (var roots in RootLists())
         {
             for (int i = 0; i < roots.Count; i++)
-                roots[i].GetComponentsInDescendants(results, includeInactive);
+                roots[i].FindAllInDescendants(results, includeInactive);
         }
         return results.Count;
     }
@@ -402,7 +402,7 @@ public sealed class GameWorld : IDisposable
     // ---- scenes ----------------------------------------------------------------------------
 
     /// <summary>Asks for a scene by build index; it replaces the loaded one at the start of the next frame.</summary>
-    public void LoadScene(int buildIndex)
+    public void OpenScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= Build.Count)
         {
@@ -412,7 +412,7 @@ public sealed class GameWorld : IDisposable
         _pendingSceneLoad = buildIndex;
     }
 
-    public void LoadScene(string name)
+    public void OpenScene(string name)
     {
         int index = Build.IndexOf(name);
         if (index < 0)
@@ -420,7 +420,7 @@ public sealed class GameWorld : IDisposable
             Log.Error($"Scene '{name}' is not in the build list.");
             return;
         }
-        LoadScene(index);
+        OpenScene(index);
     }
 
     public bool SceneLoadPending => _pendingSceneLoad >= 0;

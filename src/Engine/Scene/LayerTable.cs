@@ -27,7 +27,7 @@ public sealed class LayerTable
     /// <summary>Puts a name on the first free layer (or returns the layer already named so).</summary>
     public int Ensure(string name)
     {
-        int existing = NameToLayer(name);
+        int existing = IndexOf(name);
         if (existing >= 0)
             return existing;
         for (int i = 1; i < Count; i++)
@@ -42,17 +42,17 @@ public sealed class LayerTable
     }
 
     /// <summary>The layer's number, or -1 for an unknown name.</summary>
-    public int NameToLayer(string name) => Array.IndexOf(_names, name);
+    public int IndexOf(string name) => Array.IndexOf(_names, name);
 
-    public string LayerToName(int layer) => layer is >= 0 and < Count ? _names[layer] ?? "" : "";
+    public string NameOf(int layer) => layer is >= 0 and < Count ? _names[layer] ?? "" : "";
 
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
-    public int GetMask(params string[] names)
+    public int MaskOf(params string[] names)
     {
         int mask = 0;
         foreach (var name in names)
         {
-            int layer = NameToLayer(name);
+            int layer = IndexOf(name);
             if (layer >= 0)
                 mask |= 1 << layer;
         }

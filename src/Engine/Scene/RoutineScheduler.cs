@@ -51,15 +51,6 @@ public sealed class RoutineScheduler
         return handle;
     }
 
-    public void StopAll(Component owner)
-    {
-        foreach (var r in _routines)
-        {
-            if (r.Owner == owner)
-                r.Finished = true;
-        }
-    }
-
     /// <summary>Resumes routines waiting for seconds, the next frame or a condition.</summary>
     internal void ResumeTimed()
     {

@@ -78,13 +78,13 @@ public sealed class SceneObject : IDestroyable
         return child;
     }
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T Attach<T>() where T : Component, new() => (T)Attach(new T());
 
-    public Component AddComponent(Type type) =>
-        AddComponent((Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException($"Cannot create {type.Name}.")));
+    public Component Attach(Type type) =>
+        Attach((Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException($"Cannot create {type.Name}.")));
 
     /// <summary>Attaches a constructed component; its first activation comes before its first tick.</summary>
-    public Component AddComponent(Component component)
+    public Component Attach(Component component)
     {
         if (component.SceneObject is not null)
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
@@ -96,7 +96,7 @@ public sealed class SceneObject : IDestroyable
         return component;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in _components)
         {
@@ -106,13 +106,13 @@ public sealed class SceneObject : IDestroyable
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGet<T>(out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = Get<T>()!;
         return component is not null;
     }
 
-    public List<T> GetComponents<T>() where T : class
+    public List<T> GetAll<T>() where T : class
     {
         var list = new List<T>();
         foreach (var c in _components)
@@ -124,14 +124,14 @@ public sealed class SceneObject : IDestroyable
     }
 
     /// <summary>On this object or its ancestors, nearest first.</summary>
-    public T? GetComponentInAncestors<T>(bool includeInactive = false) where T : class
+    public T? FindInAncestors<T>(bool includeInactive = false) where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
             var o = t.SceneObject;
             if (!includeInactive && !o.ActiveInTree)
                 continue;
-            var found = o.GetComponent<T>();
+            var found = o.Get<T>();
             if (found is not null)
                 return found;
         }
@@ -139,17 +139,17 @@ public sealed class SceneObject : IDestroyable
     }
 
     /// <summary>On this object or its descendants, depth first in sibling order.</summary>
-    public T? GetComponentInDescendants<T>(bool includeInactive = false) where T : class
+    public T? FindInDescendants<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInTree)
             return null;
-        var own = GetComponent<T>();
+        var own = Get<T>();
         if (own is not null)
             return own;
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            var found = children[i].SceneObject.GetComponentInDescendants<T>(includeInactive);
+            var found = children[i].SceneObject.FindInDescendants<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -157,7 +157,7 @@ public sealed class SceneObject : IDestroyable
     }
 
     /// <summary>Every component of a kind on this object and below, depth first in sibling order.</summary>
-    public List<T> GetComponentsInDescendants<T>(bool includeInactive = false) where T : class
+    public List<T> FindAllInDescendants<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         CollectInDescendants(list, includeInactive);
@@ -165,7 +165,7 @@ public sealed class SceneObject : IDestroyable
     }
 
     /// <summary>The same into <paramref name="results"/> (not cleared), for callers that reuse a list.</summary>
-    public void GetComponentsInDescendants<T>(List<T> results, bool includeInactive = false) where T : class =>
+    public void FindAllInDescendants<T>(List<T> results, bool includeInactive = false) where T : class =>
         CollectInDescendants(results, includeInactive);
 
     private void CollectInDescendants<T>(List<T> list, bool includeInactive) where T : class

@@ -29,11 +29,11 @@ public sealed class Template : ISharedAsset
     public string Id { get; set; } = "";
 
     /// <summary>A copy under <paramref name="parent"/> (or at the root) keeping the recipe's local placement.</summary>
-    public SceneObject Instantiate(GameWorld world, Transform? parent = null) => world.Instantiate(this, parent, null, null);
+    public SceneObject Spawn(GameWorld world, Transform? parent = null) => world.Spawn(this, parent, null, null);
 
     /// <summary>A copy placed at a world position and rotation.</summary>
-    public SceneObject Instantiate(GameWorld world, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => world.Instantiate(this, parent, position, rotation);
+    public SceneObject Spawn(GameWorld world, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => world.Spawn(this, parent, position, rotation);
 
     /// <summary>The local ids of the template's file, by where they sit in <see cref="Root"/>; empty for a template built in code.</summary>
     internal IReadOnlyDictionary<string, TemplatePart> Parts { get; set; } = new Dictionary<string, TemplatePart>();

@@ -129,11 +129,6 @@ public sealed class Transform
     /// <summary>A local direction in world space: rotated only, not scaled.</summary>
     public Vector3 LocalToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
-    public Vector3 WorldToLocalDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
-    /// <summary>A local vector in world space: rotated and scaled.</summary>
-    public Vector3 LocalToWorldVector(Vector3 local) => Vector3.TransformNormal(local, WorldMatrix);
-
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
     /// <summary>Turns so that forward points at <paramref name="point"/>; a point at our own position leaves the rotation alone.</summary>
@@ -211,9 +206,8 @@ public sealed class Transform
             Move(roots, SceneObject, index);
     }
 
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    /// <summary>Makes this the last of its siblings, drawn and laid out after them.</summary>
+    public void MoveToEnd() => SetSiblingIndex(int.MaxValue);
 
     private static void Move<T>(List<T> list, T item, int index)
     {
@@ -244,16 +238,6 @@ public sealed class Transform
                 return deeper;
         }
         return null;
-    }
-
-    public bool IsChildOf(Transform other)
-    {
-        for (var t = this; t is not null; t = t._parent)
-        {
-            if (t == other)
-                return true;
-        }
-        return false;
     }
 
     internal void RemoveChild(Transform child) => _children.Remove(child);

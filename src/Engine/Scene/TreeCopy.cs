@@ -24,7 +24,7 @@ internal static class TreeCopy
             foreach (var (copy, _) in pairs)
                 context.FixReferenceFields(copy);
             foreach (var (copy, owner) in pairs)
-                owner.AddComponent(copy);
+                owner.Attach(copy);
         }
         finally
         {

@@ -58,16 +58,6 @@ public sealed class TweenService
     public Tween TurnAroundUp(Transform target, float degrees, float duration) =>
         By(target.SceneObject, degrees, duration, d => target.Rotate(Vector3.UnitY, d));
 
-    /// <summary>Ends every running tween attached to <paramref name="owner"/>.</summary>
-    public void KillAll(SceneObject owner, bool complete = false)
-    {
-        for (int i = 0; i < _tweens.Count; i++)
-        {
-            if (_tweens[i].Owner == owner)
-                _tweens[i].Kill(complete);
-        }
-    }
-
     internal void NoteEnded() => _needsCompaction = true;
 
     private Tween Add(Tween tween)

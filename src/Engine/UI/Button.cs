@@ -67,7 +67,7 @@ public sealed class Button : Component, IUiPressHandler, IUiReleaseHandler, IUiC
 
     protected override void OnLoad()
     {
-        TargetGraphic ??= GetComponent<Graphic>();
+        TargetGraphic ??= Get<Graphic>();
         ApplyTint();
     }
 

@@ -123,6 +123,4 @@ public sealed class Image : Graphic
         }
     }
 
-    /// <summary>The sprite's size, or the element's when there is no sprite.</summary>
-    public Vector2 NativeSize => Sprite is { Width: > 0, Height: > 0 } s ? new Vector2(s.Width, s.Height) : Rect.SizeDelta;
 }

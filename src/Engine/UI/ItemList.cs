@@ -34,7 +34,7 @@ public sealed class ItemList : Component
         if (ItemTemplate is null)
             throw new InvalidOperationException($"The item list on '{SceneObject.Name}' has no ItemTemplate to copy.");
         var parent = Container.IsAlive() ? Container.Transform : Transform;
-        var item = ItemTemplate.Instantiate(World, parent);
+        var item = ItemTemplate.Spawn(World, parent);
         _items.Add(item);
         return item;
     }

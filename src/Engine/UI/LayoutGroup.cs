@@ -98,7 +98,7 @@ public abstract class LayoutGroup : Component
             var o = children[i].SceneObject;
             if (!o.ActiveInTree || o.DestroyPending)
                 continue;
-            var r = o.GetComponent<UiRect>();
+            var r = o.Get<UiRect>();
             if (r is null || r.OwnCanvas is not null)
                 continue;
             if (r.Element is { } e && e.IsLive && e.IgnoreLayout)

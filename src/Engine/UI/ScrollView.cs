@@ -61,8 +61,8 @@ public sealed class ScrollView : Component, IUiDragHandler, IUiScrollHandler
     {
         Rect.Scroll = this;
         // The viewport must take the pointer between and around the items; one without a picture gets an invisible one.
-        if (GetComponent<Graphic>() is null)
-            SceneObject.AddComponent<Image>().Color = UiColor.Clear;
+        if (Get<Graphic>() is null)
+            SceneObject.Attach<Image>().Color = UiColor.Clear;
     }
 
     protected override void OnDestroyed()

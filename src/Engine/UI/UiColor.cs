@@ -18,10 +18,6 @@ public readonly record struct UiColor(float R, float G, float B, float A = 1f)
 
     public static UiColor Green => new(0f, 1f, 0f);
 
-    public static UiColor Yellow => new(1f, 0.92f, 0.016f);
-
-    public UiColor WithAlpha(float a) => this with { A = a };
-
     /// <summary>Channel by channel, as a tint multiplies a colour.</summary>
     public static UiColor operator *(UiColor a, UiColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
@@ -30,8 +26,6 @@ public readonly record struct UiColor(float R, float G, float B, float A = 1f)
         t = Math.Clamp(t, 0f, 1f);
         return new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
     }
-
-    public Vector4 ToVector4() => new(R, G, B, A);
 
     /// <summary>Bytes 0..255 in the order red, green, blue, alpha, as drawing libraries take them.</summary>
     public (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));

@@ -77,12 +77,6 @@ public sealed class UiEventSystem
     /// </summary>
     public bool IsPointerUsedByUi() => _primaryHit is not null || PrimaryState() is { IsPressed: true, PressedOverUi: true };
 
-    /// <summary>The topmost UI element under the primary pointer this frame, if any.</summary>
-    public UiRect? PointerHit => _primaryHit;
-
-    /// <summary>The pointers seen this frame and earlier (the mouse and any fingers), reused between frames.</summary>
-    public IReadOnlyList<UiPointerEvent> Pointers => _pointers;
-
     /// <summary>Every element under a screen point that takes the pointer, topmost first, into <paramref name="results"/> (cleared first).</summary>
     public void Raycast(Vector2 screenPoint, List<UiRect> results)
     {
@@ -150,12 +144,12 @@ public sealed class UiEventSystem
         var input = _world.Input;
         // Fingers are followed one by one while the pointer stands in for a touch, and on the frame a
         // finger lifts (the pointer has gone back to the mouse then, but the touch still reports its end).
-        bool touches = input.PointerFromTouch || (input.TouchCount > 0 && !input.GetPointerButton(0));
+        bool touches = input.PointerFromTouch || (input.TouchCount > 0 && !input.PointerHeld(0));
         if (touches)
         {
             for (int i = 0; i < input.TouchCount; i++)
             {
-                var t = input.GetTouch(i);
+                var t = input.TouchAt(i);
                 bool ended = t.Phase is Input.TouchPhase.Ended or Input.TouchPhase.Canceled;
                 Update(Get(t.TouchId), t.Position, down: t.Phase == Input.TouchPhase.Began, up: ended, held: !ended, leaves: ended);
             }
@@ -164,7 +158,7 @@ public sealed class UiEventSystem
         else
         {
             var mouse = Get(MousePointerId);
-            Update(mouse, input.PointerPosition, input.GetPointerButtonDown(0), input.GetPointerButtonUp(0), input.GetPointerButton(0), leaves: false);
+            Update(mouse, input.PointerPosition, input.PointerWentDown(0), input.PointerWentUp(0), input.PointerHeld(0), leaves: false);
             _primaryHit = mouse.Hit;
             SendScroll(mouse, input.ScrollDelta);
         }
@@ -208,7 +202,7 @@ public sealed class UiEventSystem
     {
         var input = _world.Input;
         if (input.PointerFromTouch && input.TouchCount > 0)
-            return Find(input.GetTouch(0).TouchId);
+            return Find(input.TouchAt(0).TouchId);
         return Find(MousePointerId);
     }
 

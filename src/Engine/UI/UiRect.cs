@@ -57,7 +57,7 @@ public sealed class UiRect : Component
     private Vector2 _writtenLocal;
 
     /// <summary>The element's rectangle, adding a <see cref="UiRect"/> to the object when it has none.</summary>
-    public static UiRect Of(SceneObject o) => o.GetComponent<UiRect>() ?? o.AddComponent<UiRect>();
+    public static UiRect Of(SceneObject o) => o.Get<UiRect>() ?? o.Attach<UiRect>();
 
     public Vector2 AnchorMin
     {
@@ -169,7 +169,7 @@ public sealed class UiRect : Component
     /// <summary>False when a group above (or on) this element lets the pointer through.</summary>
     public bool EffectiveBlocksRaycasts { get; private set; } = true;
 
-    public UiRect? ParentRect => Transform.Parent?.SceneObject.GetComponent<UiRect>();
+    public UiRect? ParentRect => Transform.Parent?.SceneObject.Get<UiRect>();
 
     /// <summary>A screen point (pixels, y down) in this element's own space (canvas units, y up, from the pivot).</summary>
     public Vector2 ScreenToLocal(Vector2 screenPoint)
@@ -178,8 +178,6 @@ public sealed class UiRect : Component
             return Vector2.Zero;
         return new Vector2((screenPoint.X - _screenPivot.X) / _screenScale.X, (_screenPivot.Y - screenPoint.Y) / _screenScale.Y);
     }
-
-    public bool ContainsScreenPoint(Vector2 screenPoint) => _screenRect.Contains(screenPoint);
 
     // Components of the same object that the layout and event passes need, registered as they load.
     internal Graphic? Graphic { get; set; }
@@ -218,7 +216,7 @@ public sealed class UiRect : Component
         bool moved = local.X != _writtenLocal.X || local.Y != _writtenLocal.Y;
         if (!moved && parent == _syncedParent)
             return;
-        if (moved && parent?.SceneObject.GetComponent<UiRect>() is { } parentRect)
+        if (moved && parent?.SceneObject.Get<UiRect>() is { } parentRect)
         {
             var p = parentRect.Rect;
             var reference = p.Min + p.Size * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);

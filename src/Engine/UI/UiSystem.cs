@@ -77,7 +77,7 @@ public sealed class UiSystem
             var o = children[i].SceneObject;
             if (!o.ActiveInTree || o.DestroyPending)
                 continue;
-            var r = o.GetComponent<UiRect>();
+            var r = o.Get<UiRect>();
             // Objects without a rectangle are not UI; a nested canvas is a root of its own.
             if (r is null || r.OwnCanvas is not null)
                 continue;

@@ -26,8 +26,8 @@ public sealed class DragPad : Component, IUiPressHandler, IUiHoldHandler, IUiRel
     protected override void OnLoad()
     {
         // The pad must take the pointer; one authored without a picture gets an invisible one.
-        if (GetComponent<Graphic>() is null)
-            SceneObject.AddComponent<Image>().Color = UiColor.Clear;
+        if (Get<Graphic>() is null)
+            SceneObject.Attach<Image>().Color = UiColor.Clear;
     }
 
     protected override void OnLiveChanged(bool live)

@@ -39,8 +39,8 @@ public sealed class Joystick : Component, IUiPressHandler, IUiHoldHandler, IUiRe
     protected override void OnLoad()
     {
         // The base must take the pointer; a stick authored without a picture gets an invisible one.
-        if (GetComponent<Graphic>() is null)
-            SceneObject.AddComponent<Image>().Color = UiColor.Clear;
+        if (Get<Graphic>() is null)
+            SceneObject.Attach<Image>().Color = UiColor.Clear;
     }
 
     protected override void OnLiveChanged(bool live)
@@ -70,13 +70,6 @@ public sealed class Joystick : Component, IUiPressHandler, IUiHoldHandler, IUiRe
     {
         if (IsHeld && pointer.PointerId == _pointer)
             Let(report: true);
-    }
-
-    /// <summary>The displacement for a screen point, as this stick would report it.</summary>
-    public Vector2 DisplacementAt(Vector2 screenPoint)
-    {
-        var raw = Raw(screenPoint);
-        return raw.Length() < DeadZone ? Vector2.Zero : raw;
     }
 
     private Vector2 Raw(Vector2 screenPoint)

@@ -10,8 +10,6 @@ public sealed class UiTransitionRunner
 
     public static UiTransitionRunner Of(GameWorld world) => world.EngineService<UiTransitionRunner>();
 
-    public int PlayingCount => _playing.Count;
-
     internal void Add(UiTransition transition)
     {
         if (!_playing.Contains(transition))

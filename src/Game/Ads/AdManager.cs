@@ -76,7 +76,7 @@ public class AdManager : Component, IAdNetworkListener
         if (placementId == "video")
         {
             SaveSystem.SaveData();
-            World.LoadScene(StartSceneIndex);
+            World.OpenScene(StartSceneIndex);
         }
         Network.ShowBanner();
     }

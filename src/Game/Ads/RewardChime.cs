@@ -23,7 +23,7 @@ public sealed class RewardChime : Component, IAdNetworkListener
 
     protected override void OnActivate()
     {
-        _source = GetComponent<SoundSource>() ?? SceneObject.AddComponent<SoundSource>();
+        _source = Get<SoundSource>() ?? SceneObject.Attach<SoundSource>();
         GameAdNetwork.For(World).AddListener(this);
     }
 

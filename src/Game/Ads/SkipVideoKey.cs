@@ -16,7 +16,7 @@ public sealed class SkipVideoKey : Component
         if (!AdsControls.SkipVideo.WentDown(World.Input))
             return;
         // A hidden button is not interactable, so the press does nothing before the button shows.
-        var skip = GetComponent<LocalAdView>()?.SkipButton;
+        var skip = Get<LocalAdView>()?.SkipButton;
         if (skip.IsAlive())
             skip.Click();
     }

@@ -32,15 +32,15 @@ public sealed class ChicMovement : Component
     {
         for (int i = 0; i < 4; i++)
             _runs.Add(new Run(this));
-        agent = GetComponent<NavAgent>();
-        anim = GetComponent<Animator>();
+        agent = Get<NavAgent>();
+        anim = Get<Animator>();
         getLocToGoTo();
         onReachiongDestination.Subscribe(TakeAction);
     }
 
     protected override void OnFrame()
     {
-        anim!.SetFloat("Forward", agent!.Velocity.Length() / agent.Speed);
+        anim!.SetNumber("Forward", agent!.Velocity.Length() / agent.Speed);
         if (soundActive is null)
             soundActive = Begin(ChickSound(Random.Range(5, 15)));
         bool arrived = !agent.PathPending
@@ -58,7 +58,7 @@ public sealed class ChicMovement : Component
         var p = Transform.Position;
         float x = Random.Range(p.X - limit, p.X + limit);
         float z = Random.Range(p.Z - limit, p.Z + limit);
-        agent!.SetDestination(new Vector3(x, p.Y, z));
+        agent!.GoTo(new Vector3(x, p.Y, z));
     }
 
     /// <summary>On a coin flip, eats for the length of the animator's current state, or walks on.</summary>
@@ -67,7 +67,7 @@ public sealed class ChicMovement : Component
         takingAction = true;
         if (Random.Range(0, 2) == 1)
         {
-            anim!.SetTrigger("Eat");
+            anim!.Signal("Eat");
             // Read right after the trigger: the eat state is not in yet, so this is the state it leaves.
             float length = anim.GetCurrentStateInfo(0).Length;
             Begin(EndAction(length));
@@ -125,7 +125,7 @@ public sealed class ChicMovement : Component
                 case 1:
                     if (_sound)
                     {
-                        owner.GetComponent<SoundSource>()!.Play();
+                        owner.Get<SoundSource>()!.Play();
                         owner.soundActive = null;
                     }
                     else

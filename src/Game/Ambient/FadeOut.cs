@@ -32,7 +32,7 @@ public sealed class FadeOut : Component, ITriggerListener
         foreach (var obstacle in obstacles)
         {
             Log.Info(obstacle.Name);
-            if (obstacle.GetComponent<Renderer>() is { } renderer)
+            if (obstacle.Get<Renderer>() is { } renderer)
                 renderer.Material.SetColor(Material.BaseColorProperty, Vector4.Zero);
         }
     }

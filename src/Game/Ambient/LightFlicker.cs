@@ -17,6 +17,6 @@ public sealed class LightFlicker : Component
     protected override void OnFrame()
     {
         t += Time.DeltaTime;
-        GetComponent<Light>()!.Intensity = curve.Evaluate(t);
+        Get<Light>()!.Intensity = curve.Evaluate(t);
     }
 }

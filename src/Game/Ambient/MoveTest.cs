@@ -41,12 +41,12 @@ public sealed class MoveTest : Component, ICollisionListener
 
     public void OnCollisionBegan(Collision collision)
     {
-        var impact = World.Instantiate(impactParticleSys!, Transform);
+        var impact = World.Spawn(impactParticleSys!, Transform);
         impact.Transform.SetParent(null, keepWorld: true);
         foreach (var trail in trails)
         {
             trail.Transform.SetParent(null, keepWorld: true);
-            if (trail.GetComponent<ParticleSystem>() is { } particles)
+            if (trail.Get<ParticleSystem>() is { } particles)
             {
                 particles.Stop();
                 // Long enough for the particles already out to live their lives.

@@ -23,9 +23,9 @@ public sealed class fader : Component
     protected override void OnFrame()
     {
         var player = World.FindWithTag("Player")!;
-        float own = cam!.WorldToViewportPoint(Transform.Position).Z;
-        float theirs = cam.WorldToViewportPoint(player.Transform.Position).Z;
-        var material = GetComponent<Renderer>()!.Material;
+        float own = cam!.ToViewport(Transform.Position).Z;
+        float theirs = cam.ToViewport(player.Transform.Position).Z;
+        var material = Get<Renderer>()!.Material;
         material.SetColor(Material.BaseColorProperty, own < theirs ? Clear : White);
     }
 }

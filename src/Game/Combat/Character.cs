@@ -24,13 +24,13 @@ public class Character : Component
     private Animator? _anim;
 
     /// <summary>The navigation agent that walks this character (on its object or below).</summary>
-    public NavAgent? Agent => _agent.IsAlive() ? _agent : _agent = GetComponentInDescendants<NavAgent>(includeInactive: true);
+    public NavAgent? Agent => _agent.IsAlive() ? _agent : _agent = FindInDescendants<NavAgent>(includeInactive: true);
 
     /// <summary>The navigation obstacle this character becomes while others act (on its object or below).</summary>
-    public NavObstacle? Obstacle => _obstacle.IsAlive() ? _obstacle : _obstacle = GetComponentInDescendants<NavObstacle>(includeInactive: true);
+    public NavObstacle? Obstacle => _obstacle.IsAlive() ? _obstacle : _obstacle = FindInDescendants<NavObstacle>(includeInactive: true);
 
     /// <summary>The animator that plays this character's poses (on its object or below).</summary>
-    public Animator? Anim => _anim.IsAlive() ? _anim : _anim = GetComponentInDescendants<Animator>(includeInactive: true);
+    public Animator? Anim => _anim.IsAlive() ? _anim : _anim = FindInDescendants<Animator>(includeInactive: true);
 
     protected override void OnActivate() => CopyCharacterData();
 

@@ -44,7 +44,7 @@ public sealed class CombatEnemyTurn : PlayerBaseState
                 return;
             }
             NavigationService.Of(stateManager.World).FindPath(agent.Transform.Position, target.Transform.Position, agent.AreaMask, _path);
-            agent.SetDestination(TrajectoryManager.instance.GetPath(_path, target));
+            agent.GoTo(TrajectoryManager.instance.GetPath(_path, target));
             combatManager.CheckForPathCalculation();
             return;
         }

@@ -133,7 +133,7 @@ public sealed class CombatManager : Component
         // Each removal leaves a spacer in the slot's place, so later indexes stay valid during the walk.
         for (int i = 0; i < panel.ChildCount; i++)
         {
-            var portrait = panel.GetChild(i).SceneObject.GetComponent<CharacterPotrait>();
+            var portrait = panel.GetChild(i).SceneObject.Get<CharacterPotrait>();
             if (portrait is not null && portrait.character == character)
                 CombatUiManager.instance.RemoveAtIndex(i);
         }

@@ -54,7 +54,7 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
         // Behind the quest log the aim stays as it is: the window has the keys and the pointer.
         if (input.Layers.Covered(InputLayer.Fight))
             return;
-        if (input.GetPointerButtonDown(1) || CombatControls.CancelAim.WentDown(input))
+        if (input.PointerWentDown(1) || CombatControls.CancelAim.WentDown(input))
         {
             Cancel();
             return;
@@ -106,7 +106,7 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
         var character = cur_Combatant!;
         if (manager.cur_skill is SingleLaunchSkill single)
         {
-            var struck = hit.Collider.SceneObject.GetComponent<Character>();
+            var struck = hit.Collider.SceneObject.Get<Character>();
             if (struck is not null)
             {
                 log.Info(hit.Collider.SceneObject.Name);
@@ -159,5 +159,5 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
     }
 
     private static void HideMarkerOf(Character? character) =>
-        character?.GetComponentInDescendants<TargetDisplay>()?.HideTarget();
+        character?.FindInDescendants<TargetDisplay>()?.HideTarget();
 }

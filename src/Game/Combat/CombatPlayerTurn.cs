@@ -124,11 +124,11 @@ public sealed class CombatPlayerTurn : PlayerBaseState
         MobileInteraction.Click.Unsubscribe(CombatInteract);
         var manager = combatManager!;
         if (selected.HasTag("Interactable"))
-            manager.target = selected.SceneObject.GetComponent<Character>();
+            manager.target = selected.SceneObject.Get<Character>();
         var walker = agent!;
         walker.ResetPath();
         walker.IsStopped = true;
-        walker.SetDestination(line.GetPosition(line.PositionCount - 1));
+        walker.GoTo(line.GetPosition(line.PositionCount - 1));
         manager.CheckForPathCalculation();
     }
 
@@ -150,11 +150,11 @@ public sealed class CombatPlayerTurn : PlayerBaseState
     {
         if (!input.Layers.SeesPointer(InputLayer.Fight))
             return false;
-        if (input.GetPointerButtonDown(0))
+        if (input.PointerWentDown(0))
             return true;
         for (int i = 0; i < input.TouchCount; i++)
         {
-            if (input.GetTouch(i).Phase == TouchPhase.Began)
+            if (input.TouchAt(i).Phase == TouchPhase.Began)
                 return true;
         }
         return false;

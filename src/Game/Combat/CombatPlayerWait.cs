@@ -17,7 +17,7 @@ public sealed class CombatPlayerWait : PlayerBaseState
         combatManager = CombatManager.instance!;
         cur_Combatant = combatManager.GetCurCombatant();
         agent = cur_Combatant.Agent;
-        line = cur_Combatant.GetComponentInDescendants<LineRenderer>();
+        line = cur_Combatant.FindInDescendants<LineRenderer>();
         // The rest of the last walk's path disappears.
         line!.PositionCount = 0;
     }

@@ -27,7 +27,7 @@ public sealed class CombatPlayerWalk : PlayerBaseState
         combatManager = CombatManager.instance!;
         cur_Combatant = combatManager.GetCurCombatant();
         agent = cur_Combatant.Agent!;
-        line = cur_Combatant.GetComponentInDescendants<LineRenderer>();
+        line = cur_Combatant.FindInDescendants<LineRenderer>();
         combatManager.remainingDistance = agent.RemainingDistance;
         startingActionPoint = cur_Combatant.charData!.cur_ActionPoint;
         agent.IsStopped = false;

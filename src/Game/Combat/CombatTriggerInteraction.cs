@@ -31,7 +31,7 @@ public sealed class CombatTriggerInteraction : Component, ITriggerListener
     /// </summary>
     public void CombatTrigger()
     {
-        var volume = GetComponent<BoxCollider>();
+        var volume = Get<BoxCollider>();
         if (volume is not null)
             volume.Enabled = false;
         if (!enemies.Exists(Standing))
@@ -41,7 +41,7 @@ public sealed class CombatTriggerInteraction : Component, ITriggerListener
         }
         var manager = CombatManager.instance!;
         manager.ResetCombatants();
-        manager.AddCombatants(World.FindWithTag("Player")!.GetComponent<Character>()!);
+        manager.AddCombatants(World.FindWithTag("Player")!.Get<Character>()!);
         foreach (var enemy in enemies)
         {
             if (Standing(enemy))

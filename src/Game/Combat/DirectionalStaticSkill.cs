@@ -18,9 +18,9 @@ public sealed class DirectionalStaticSkill : Skill
     private void Launch(Character user, Character? target, LineRenderer line, Vector3 dir, float extraSpeed)
     {
         Pay(user);
-        var effect = user.World.Instantiate(projectile!, null, line.GetPosition(0), Quaternion.Identity);
+        var effect = user.World.Spawn(projectile!, null, line.GetPosition(0), Quaternion.Identity);
         float length = Vector3.Distance(line.GetPosition(line.PositionCount - 1), line.GetPosition(0));
-        var particles = effect.GetComponentInDescendants<ParticleSystem>();
+        var particles = effect.FindInDescendants<ParticleSystem>();
         if (particles is not null)
             particles.StartSpeed = length / particles.StartLifetime.Highest + extraSpeed;
         effect.Transform.LookAt(dir);

@@ -10,8 +10,8 @@ public sealed class SingleLaunchSkill : Skill
     public override void Use(Character user, LineRenderer line, Vector3 force)
     {
         Pay(user);
-        var thrown = user.World.Instantiate(projectile!, null, line.GetPosition(0), Quaternion.Identity);
+        var thrown = user.World.Spawn(projectile!, null, line.GetPosition(0), Quaternion.Identity);
         // The projectile leaves with exactly the arc's launch velocity, whatever its mass.
-        thrown.GetComponent<RigidBody>()!.AddForce(force, PushMode.InstantVelocity);
+        thrown.Get<RigidBody>()!.AddForce(force, PushMode.InstantVelocity);
     }
 }

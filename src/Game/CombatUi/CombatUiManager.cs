@@ -89,8 +89,8 @@ public sealed class CombatUiManager : Component
     {
         if (panel is null)
             return;
-        foreach (var rect in panel.GetComponentsInDescendants<UiRect>())
-            into.Add(rect.GetComponent<Image>());
+        foreach (var rect in panel.FindAllInDescendants<UiRect>())
+            into.Add(rect.Get<Image>());
     }
 
     // ---- the turn panel ----------------------------------------------------------------------
@@ -113,8 +113,8 @@ public sealed class CombatUiManager : Component
         int n = combatants.Count;
         for (int j = 0; j < MaxNumberOfPanels; j++)
         {
-            var slot = World.Instantiate(charPotrait!, turnPanel.Transform);
-            slot.GetComponent<CharacterPotrait>()!.SetCharacter(combatants[j % n]);
+            var slot = World.Spawn(charPotrait!, turnPanel.Transform);
+            slot.Get<CharacterPotrait>()!.SetCharacter(combatants[j % n]);
         }
     }
 
@@ -124,7 +124,7 @@ public sealed class CombatUiManager : Component
         HideBottomPanel();
         var row = UiRect.Of(turnPanel!);
         Slide(row, row.Height, time);
-        bottomPanel!.GetComponent<CharacterPotrait>()!.RemoveHpLink();
+        bottomPanel!.Get<CharacterPotrait>()!.RemoveHpLink();
         inCombat = false;
         ClearAdditions();
         if (actionPointGroup is not null)
@@ -136,7 +136,7 @@ public sealed class CombatUiManager : Component
 
     public void ShowBottomPanel()
     {
-        bottomPanel!.GetComponent<CharacterPotrait>()!.SetCharacter(CombatManager.instance!.GetCurCombatant());
+        bottomPanel!.Get<CharacterPotrait>()!.SetCharacter(CombatManager.instance!.GetCurCombatant());
         var rect = UiRect.Of(bottomPanel);
         float h = rect.Height;
         Place(rect, -h);
@@ -147,7 +147,7 @@ public sealed class CombatUiManager : Component
     {
         var rect = UiRect.Of(bottomPanel!);
         Slide(rect, -rect.Height, time);
-        bottomPanel!.GetComponent<CharacterPotrait>()!.RemoveHpLink();
+        bottomPanel!.Get<CharacterPotrait>()!.RemoveHpLink();
     }
 
     /// <summary>Slides child <paramref name="a"/> of the row (spacers counted) out and, once the row has closed, appends the next slot.</summary>
@@ -160,9 +160,9 @@ public sealed class CombatUiManager : Component
         Slide(itemRect, itemRect.Height, time);
         World.Destroy(item, time);
 
-        var spacer = World.Instantiate(emptyPanel!, row);
+        var spacer = World.Spawn(emptyPanel!, row);
         spacer.Transform.SetSiblingIndex(a);
-        var gap = spacer.GetComponent<LayoutElement>()!;
+        var gap = spacer.Get<LayoutElement>()!;
         WidthTween(gap, 0f).OnComplete(() => RowClosed(spacer));
     }
 
@@ -173,7 +173,7 @@ public sealed class CombatUiManager : Component
         int portraits = 0, lastPortrait = -1;
         for (int i = 0; i < row.ChildCount; i++)
         {
-            if (row.GetChild(i).SceneObject.GetComponent<CharacterPotrait>() is null)
+            if (row.GetChild(i).SceneObject.Get<CharacterPotrait>() is null)
                 continue;
             portraits++;
             lastPortrait = i;
@@ -198,12 +198,12 @@ public sealed class CombatUiManager : Component
         yield return Wait.EndOfFrame;
         Log.Warning(label);
         var row = turnPanel!.Transform;
-        var spacer = World.Instantiate(emptyPanel!, row);
-        spacer.Transform.SetAsLastSibling();
-        var gap = spacer.GetComponent<LayoutElement>()!;
+        var spacer = World.Spawn(emptyPanel!, row);
+        spacer.Transform.MoveToEnd();
+        var gap = spacer.Get<LayoutElement>()!;
         float w = gap.MinWidth;
         gap.MinWidth = 0f;
-        var pan = World.Instantiate(charPotrait!, row);
+        var pan = World.Spawn(charPotrait!, row);
         Log.Warning(label);
         CharacterPotrait? last = null;
         int markers = 0;
@@ -212,13 +212,13 @@ public sealed class CombatUiManager : Component
             var child = row.GetChild(i).SceneObject;
             if (child == pan)
                 break;
-            if (child.GetComponent<CharacterPotrait>() is { } portrait)
+            if (child.Get<CharacterPotrait>() is { } portrait)
                 last = portrait;
-            if (child.GetComponent<TurnPanelLayout>() is not null)
+            if (child.Get<TurnPanelLayout>() is not null)
                 markers++;
         }
         Log.Error(markers.ToString(CultureInfo.InvariantCulture));
-        var panElement = pan.GetComponent<LayoutElement>()!;
+        var panElement = pan.Get<LayoutElement>()!;
         panElement.MinWidth = 0f;
         yield return Wait.EndOfFrame;
         panElement.IgnoreLayout = true;
@@ -235,7 +235,7 @@ public sealed class CombatUiManager : Component
             var combatants = CombatManager.instance!.combatants;
             int i = combatants.IndexOf(last.character!);
             i = i + 1 < combatants.Count ? i + 1 : 0;
-            pan.GetComponent<CharacterPotrait>()!.SetCharacter(combatants[i]);
+            pan.Get<CharacterPotrait>()!.SetCharacter(combatants[i]);
         }
         Place(panRect, h);
         Slide(panRect, h * -0.5f, time).OnComplete(() =>
@@ -279,22 +279,22 @@ public sealed class CombatUiManager : Component
     }
 
     /// <summary>"Try again": the scene starts over.</summary>
-    public void TryAgain() => World.LoadScene(World.LoadedSceneIndex);
+    public void TryAgain() => World.OpenScene(World.LoadedSceneIndex);
 
     /// <summary>"Menu": back to the start scene.</summary>
-    public void BackToMenu() => World.LoadScene(0);
+    public void BackToMenu() => World.OpenScene(0);
 
     /// <summary>A number that floats up from <paramref name="struck"/> and fades.</summary>
     public void ShowDamageNumber(Character struck, int amount)
     {
         if (damageNumber is null || combatPanel is null || Camera.Main(World) is not { } camera)
             return;
-        var number = World.Instantiate(damageNumber, combatPanel.Transform);
-        var text = number.GetComponentInDescendants<Text>();
+        var number = World.Spawn(damageNumber, combatPanel.Transform);
+        var text = number.FindInDescendants<Text>();
         if (text is not null)
             text.Value = amount > 0 ? "-" + amount.ToString(CultureInfo.InvariantCulture) : amount.ToString(CultureInfo.InvariantCulture);
         var rect = UiRect.Of(number);
-        var screen = camera.WorldToScreenPoint(struck.Transform.Position + new Vector3(0f, 2.2f, 0f));
+        var screen = camera.ToScreen(struck.Transform.Position + new Vector3(0f, 2.2f, 0f));
         PlaceAtScreenPoint(rect, new Vector2(screen.X, screen.Y));
         Slide(rect, rect.AnchoredPosition.Y + 90f, damageNumberTime);
         if (text is not null)
@@ -323,13 +323,13 @@ public sealed class CombatUiManager : Component
         if (state == StateManager.combatPlayerTurn && TrajectoryManager.instance.IsAlive() && TrajectoryManager.instance.lineObjects.Count > 0
             && StateManager.combatPlayerTurn.PathDrawn)
         {
-            var line = TrajectoryManager.instance.lineObjects[0].GetComponent<LineRenderer>();
+            var line = TrajectoryManager.instance.lineObjects[0].Get<LineRenderer>();
             if (line is not null && line.PositionCount >= 2)
             {
                 walk = true;
                 cost = PathLength(line.Positions);
                 var selected = StateManager.combatPlayerTurn.hit.Payload as Engine.Physics.Collider;
-                attack = selected is not null && selected.HasTag("Interactable") && selected.SceneObject.GetComponent<Character>() is not null
+                attack = selected is not null && selected.HasTag("Interactable") && selected.SceneObject.Get<Character>() is not null
                     && _shownAP - cost >= 2f;
                 ShowPathCost(line.GetPosition(line.PositionCount - 1), cost, attack);
             }
@@ -365,7 +365,7 @@ public sealed class CombatUiManager : Component
             pathCostLabel.Value = attack ? walk + " AP + attack 2" : walk + " AP";
         }
         pathCostBox.SetActiveFlag(true);
-        var screen = camera.WorldToScreenPoint(end + new Vector3(0f, 1f, 0f));
+        var screen = camera.ToScreen(end + new Vector3(0f, 1f, 0f));
         PlaceAtScreenPoint(UiRect.Of(pathCostBox), new Vector2(screen.X, screen.Y));
     }
 
@@ -381,7 +381,7 @@ public sealed class CombatUiManager : Component
             return;
         Character? over = null;
         if (!UiEventSystem.Of(World).IsPointerOverUi() && TrajectoryManager.CastPointer(World, out var hit))
-            over = hit.Collider.SceneObject.GetComponentInAncestors<Character>();
+            over = hit.Collider.SceneObject.FindInAncestors<Character>();
         if (over is null || over.charData is null)
         {
             _hovered = null;

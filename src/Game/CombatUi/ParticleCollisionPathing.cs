@@ -37,7 +37,7 @@ public sealed class ParticleCollisionPathing : Component, ICollisionListener
         var manager = CombatManager.instance!;
         var struck = collision.SceneObject;
         float wait = DefaultWait;
-        var character = struck.GetComponent<Character>();
+        var character = struck.Get<Character>();
         if (character is not null)
         {
             manager.target = character;
@@ -48,7 +48,7 @@ public sealed class ParticleCollisionPathing : Component, ICollisionListener
         manager.WaitForAnimationToEnd(wait);
         if (impactParticleSys is not null)
         {
-            var impact = World.Instantiate(impactParticleSys, Transform);
+            var impact = World.Spawn(impactParticleSys, Transform);
             impact.Transform.SetParent(null, keepWorld: true);
         }
         foreach (var trail in trails)
@@ -56,7 +56,7 @@ public sealed class ParticleCollisionPathing : Component, ICollisionListener
             if (!trail.IsAlive())
                 continue;
             trail.Transform.SetParent(null, keepWorld: true);
-            var particles = trail.GetComponent<ParticleSystem>();
+            var particles = trail.Get<ParticleSystem>();
             if (particles is null)
                 continue;
             // Particles already out live on; the system itself goes once the last of them could have.

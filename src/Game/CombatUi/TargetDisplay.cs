@@ -28,10 +28,10 @@ public sealed class TargetDisplay : Component, ITriggerListener
 
     private void Show(bool on)
     {
-        var mesh = GetComponent<MeshRenderer>();
+        var mesh = Get<MeshRenderer>();
         if (mesh is not null)
             mesh.Enabled = on;
-        var animation = GetComponent<MarkerAnimation>();
+        var animation = Get<MarkerAnimation>();
         if (animation is not null)
             animation.Enabled = on;
     }

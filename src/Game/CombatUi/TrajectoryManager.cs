@@ -46,7 +46,7 @@ public sealed class TrajectoryManager : Component
     /// <summary>The mask of the layer "Clickable", which the combat rays test.</summary>
     public static int ClickableMask(GameWorld world)
     {
-        int layer = world.Layers.NameToLayer("Clickable");
+        int layer = world.Layers.IndexOf("Clickable");
         return layer < 0 ? 0 : 1 << layer;
     }
 
@@ -57,15 +57,15 @@ public sealed class TrajectoryManager : Component
         var camera = Camera.Main(world);
         if (camera is null)
             return false;
-        var ray = camera.ScreenPointToRay(world.Input.PointerPosition);
+        var ray = camera.RayThrough(world.Input.PointerPosition);
         return world.Physics().Raycast(ray, RayLength, ClickableMask(world), out hit);
     }
 
     public LineRenderer CreateLineRenderer()
     {
-        var line = World.Instantiate(lineTemplate!);
+        var line = World.Spawn(lineTemplate!);
         lineObjects.Add(line);
-        return line.GetComponent<LineRenderer>()!;
+        return line.Get<LineRenderer>()!;
     }
 
     public void ResetTrajectory()
@@ -75,7 +75,7 @@ public sealed class TrajectoryManager : Component
         lineObjects = new List<SceneObject>();
     }
 
-    private LineRenderer FirstLine => lineObjects[0].GetComponent<LineRenderer>()!;
+    private LineRenderer FirstLine => lineObjects[0].Get<LineRenderer>()!;
 
     /// <summary>Previews the path from <paramref name="charObj"/> toward what the pointer is over.</summary>
     public void ShowNavMeshPath(SceneObject charObj)
@@ -89,10 +89,10 @@ public sealed class TrajectoryManager : Component
     public RayHit ShowNavMeshPath(SceneObject charObj, SceneObject target)
     {
         var camera = Camera.Main(World);
-        var rect = target.GetComponent<Engine.UI.UiRect>();
+        var rect = target.Get<Engine.UI.UiRect>();
         if (camera is null || rect is null)
             return default;
-        var ray = camera.ScreenPointToRay(rect.ScreenPivot);
+        var ray = camera.RayThrough(rect.ScreenPivot);
         if (!World.Physics().Raycast(ray, RayLength, ClickableMask(World), out var hit))
             return default;
         var focus = World.FindWithTag("World Focus");
@@ -133,12 +133,12 @@ public sealed class TrajectoryManager : Component
         // In reach: no walk is needed, so the path collapses onto the character.
         if (current.charData!.attackRange > d)
             FindPath(charObj, charObj.Transform.Position);
-        GetPath(_path, hit.Collider.SceneObject.GetComponent<Character>());
+        GetPath(_path, hit.Collider.SceneObject.Get<Character>());
     }
 
     private void FindPath(SceneObject charObj, Vector3 to)
     {
-        int mask = charObj.GetComponent<NavAgent>()?.AreaMask ?? NavAreas.AllAreas;
+        int mask = charObj.Get<NavAgent>()?.AreaMask ?? NavAreas.AllAreas;
         NavigationService.Of(World).FindPath(charObj.Transform.Position, to, mask, _path);
     }
 
@@ -238,8 +238,8 @@ public sealed class TrajectoryManager : Component
             {
                 Log.Info("trajectory ending at" + hit.SceneObject.Name);
                 line.PositionCount = k + 1;
-                CombatManager.instance!.target = hit.SceneObject.GetComponent<Character>();
-                hit.SceneObject.GetComponentInDescendants<TargetDisplay>()?.DisplayTarget();
+                CombatManager.instance!.target = hit.SceneObject.Get<Character>();
+                hit.SceneObject.FindInDescendants<TargetDisplay>()?.DisplayTarget();
                 return Velocity(d, time);
             }
         }

@@ -25,20 +25,20 @@ public sealed class createatPoisition : Component
     public float time;
 
     /// <summary>A slot outside the row.</summary>
-    public void Create() => World.Instantiate(charPot!, combatPanel!.Transform);
+    public void Create() => World.Spawn(charPot!, combatPanel!.Transform);
 
     /// <summary>Slides the slot at position <paramref name="a"/> away while the row closes its gap.</summary>
     public void Remove(int a)
     {
-        var rects = turnPanel!.GetComponentsInDescendants<UiRect>();
+        var rects = turnPanel!.FindAllInDescendants<UiRect>();
         var item = rects[a].SceneObject;
         item.Transform.SetParent(combatPanel!.Transform, keepWorld: true);
         var itemRect = UiRect.Of(item);
         Slide(itemRect, OffRowY);
         World.Destroy(item, time);
-        var spacer = World.Instantiate(emptyPanel!, turnPanel.Transform);
+        var spacer = World.Spawn(emptyPanel!, turnPanel.Transform);
         spacer.Transform.SetSiblingIndex(a - 1);
-        var gap = spacer.GetComponent<LayoutElement>()!;
+        var gap = spacer.Get<LayoutElement>()!;
         World.Tweens().To(spacer, () => gap.MinWidth, v => gap.MinWidth = v, 0f, time);
         World.Destroy(spacer, SpacerLife);
     }
@@ -49,9 +49,9 @@ public sealed class createatPoisition : Component
     public IEnumerator<Wait> WaitForSizeSet(int a)
     {
         var row = turnPanel!.Transform;
-        var pan = World.Instantiate(charPot!, row);
+        var pan = World.Spawn(charPot!, row);
         pan.Transform.SetSiblingIndex(a - 1);
-        var panElement = pan.GetComponent<LayoutElement>()!;
+        var panElement = pan.Get<LayoutElement>()!;
         float w = panElement.MinWidth;
         var panRect = UiRect.Of(pan);
         float h = panRect.Height;
@@ -61,9 +61,9 @@ public sealed class createatPoisition : Component
         pan.Transform.SetParent(combatPanel!.Transform, keepWorld: true);
         panRect.SizeDelta = new Vector2(w, h);
         panRect.AnchoredPosition = new Vector2(panRect.AnchoredPosition.X, OffRowY);
-        var spacer = World.Instantiate(emptyPanel!, row);
+        var spacer = World.Spawn(emptyPanel!, row);
         spacer.Transform.SetSiblingIndex(a - 1);
-        var gap = spacer.GetComponent<LayoutElement>()!;
+        var gap = spacer.Get<LayoutElement>()!;
         gap.MinWidth = 0f;
         World.Tweens().To(spacer, () => gap.MinWidth, v => gap.MinWidth = v, w, time);
         Slide(panRect, h * -0.5f).OnComplete(() =>

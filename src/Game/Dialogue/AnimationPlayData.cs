@@ -13,7 +13,7 @@ public class AnimationPlayData : DialogueData
     {
         var runner = DialogueManager.instance!;
         var actor = runner.ActorNamed(playerName);
-        var anim = actor.GetComponentInAncestors<Animator>(includeInactive: true)!;
+        var anim = actor.FindInAncestors<Animator>(includeInactive: true)!;
         // Layer -1: the first layer that has a state of that name.
         anim.Play(animationName, -1, 0f);
         runner.NextDialogue();

@@ -15,7 +15,7 @@ public class ChangeDialogue : DialogueData
         var runner = DialogueManager.instance!;
         var actor = runner.cur_interaction!.actors[charInteraction];
         actor.World.Log.Info(actor.Name);
-        var target = actor.GetComponentInAncestors<DialogueInteraction>(includeInactive: true)!;
+        var target = actor.FindInAncestors<DialogueInteraction>(includeInactive: true)!;
         target.dialogues.RemoveAt(replaceIndex);
         target.dialogues.Insert(replaceIndex, diag!);
         runner.NextDialogue();

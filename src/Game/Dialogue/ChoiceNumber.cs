@@ -11,7 +11,7 @@ public sealed class ChoiceNumber : Component
 
     protected override void OnFrame()
     {
-        var text = GetComponent<Text>();
+        var text = Get<Text>();
         var runner = DialogueManager.instance.OrNull();
         if (text is null || runner is null || !button.IsAlive())
             return;

@@ -127,7 +127,7 @@ public sealed class DialogueContentCheck : ContentCheckPass
                     queue.Enqueue((branch, who));
                 // A change hands its dialogue to the character it changes, who plays it with its own actors.
                 if (step is ChangeDialogue { diag: { } diag } change && InRange(change.charInteraction, who)
-                    && who.actors[change.charInteraction]?.GetComponentInAncestors<DialogueInteraction>(includeInactive: true) is { } target)
+                    && who.actors[change.charInteraction]?.FindInAncestors<DialogueInteraction>(includeInactive: true) is { } target)
                     queue.Enqueue((diag, target));
             }
         }
@@ -163,7 +163,7 @@ public sealed class DialogueContentCheck : ContentCheckPass
                 break;
             case AnimationPlayData play:
                 if (Named("playerName", play.playerName) is { } actor
-                    && actor.GetComponentInAncestors<Animator>(includeInactive: true) is { } anim
+                    && actor.FindInAncestors<Animator>(includeInactive: true) is { } anim
                     && !Enumerable.Range(0, anim.LayerCount).Any(layer => anim.HasState(layer, play.animationName)))
                     problems.Add(new ContentProblem(file, $"{at}.animationName", $"a state of the animator of '{actor.Name}'", $"'{play.animationName}'"));
                 break;

@@ -22,7 +22,7 @@ public sealed class DialogueContinueCue : Component
 
     protected override void OnActivate()
     {
-        _mark = GetComponent<Text>();
+        _mark = Get<Text>();
         _rest = UiRect.Of(SceneObject).AnchoredPosition;
     }
 

@@ -103,17 +103,17 @@ public sealed class DialogueManager : Component
     {
         if (!optionBox.IsAlive())
             return [];
-        IEnumerable<SceneObject> items = optionBox.GetComponent<ItemList>() is { } list
+        IEnumerable<SceneObject> items = optionBox.Get<ItemList>() is { } list
             ? list.Items
             : optionBox.Transform.Children.Select(c => c.SceneObject);
-        return items.Select(o => o.GetComponentInDescendants<Button>(includeInactive: true)).OfType<Button>();
+        return items.Select(o => o.FindInDescendants<Button>(includeInactive: true)).OfType<Button>();
     }
 
     /// <summary>Adds a choice button as the last child of the option box: a click makes <paramref name="diag"/> current and starts it.</summary>
     public void CreateButton(string text, Dialogue diag)
     {
         // The option box's item list makes the copies when it has one, so it knows its buttons in order.
-        var list = optionBox!.GetComponent<ItemList>();
+        var list = optionBox!.Get<ItemList>();
         SceneObject copy;
         if (list is not null)
         {
@@ -122,10 +122,10 @@ public sealed class DialogueManager : Component
         }
         else
         {
-            copy = dialogueOption!.Instantiate(World, optionBox.Transform);
+            copy = dialogueOption!.Spawn(World, optionBox.Transform);
         }
         FirstText(copy)!.Value = text;
-        var button = copy.GetComponentInDescendants<Button>(includeInactive: true)!;
+        var button = copy.FindInDescendants<Button>(includeInactive: true)!;
         button.Clicked.Subscribe(() => AssignDialogue(diag));
         button.Clicked.Subscribe(StartDialogueSystem);
     }
@@ -144,7 +144,7 @@ public sealed class DialogueManager : Component
     /// <summary>A goal marker beside the actor: under the actor's parent, two units up.</summary>
     public void CreateGoalMarker(Transform parent)
     {
-        var marker = GoalMarker!.Instantiate(World, parent.Parent!);
+        var marker = GoalMarker!.Spawn(World, parent.Parent!);
         marker.Transform.Translate(marker.Transform.Up * 2f);
     }
 
@@ -157,7 +157,7 @@ public sealed class DialogueManager : Component
             World.Destroy(found);
     }
 
-    public void CreateQuestMarker(Transform parent) => questMarker!.Instantiate(World, parent);
+    public void CreateQuestMarker(Transform parent) => questMarker!.Spawn(World, parent);
 
     /// <summary>Removes every marker on the actor and below it.</summary>
     public void RemoveQuestMarker(Transform parent)
@@ -173,7 +173,7 @@ public sealed class DialogueManager : Component
     private static IEnumerable<SceneObject> FindMarkers(SceneObject root) =>
         root.SelfAndDescendants().Where(o => o.ActiveInTree && o.HasTag("Marker"));
 
-    private static Text? FirstText(SceneObject? box) => box!.GetComponentInDescendants<Text>(includeInactive: true);
+    private static Text? FirstText(SceneObject? box) => box!.FindInDescendants<Text>(includeInactive: true);
 
     private void DestroyChoiceButtons()
     {

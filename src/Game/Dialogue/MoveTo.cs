@@ -15,7 +15,7 @@ public class MoveTo : DialogueData
     public override void dialogueTrigger()
     {
         var actors = DialogueManager.instance!.cur_interaction!.actors;
-        var agent = actors[actorIndex].GetComponentInAncestors<NavAgent>(includeInactive: true)!;
-        agent.SetDestination(actors[loc].Transform.Position);
+        var agent = actors[actorIndex].FindInAncestors<NavAgent>(includeInactive: true)!;
+        agent.GoTo(actors[loc].Transform.Position);
     }
 }

@@ -21,15 +21,15 @@ public abstract class MovingDialogueInteraction : DialogueInteraction
 
     protected override void OnActivate()
     {
-        agent = GetComponent<NavAgent>();
-        anim = GetComponent<Animator>();
+        agent = Get<NavAgent>();
+        anim = Get<Animator>();
         getLocToGoTo();
         onReachiongDestination.Subscribe(TakeAction);
     }
 
     protected override void OnFrame()
     {
-        anim!.SetFloat("Forward", agent!.Velocity.Length() / agent.Speed);
+        anim!.SetNumber("Forward", agent!.Velocity.Length() / agent.Speed);
         if (agent.PathPending)
             return;
         if (agent.RemainingDistance > agent.StoppingDistance)

@@ -10,7 +10,7 @@ public class NameDialogueData : DialogueData
     public override void dialogueTrigger()
     {
         var runner = DialogueManager.instance!;
-        runner.nameBox!.GetComponentInDescendants<Text>(includeInactive: true)!.Value = charName;
+        runner.nameBox!.FindInDescendants<Text>(includeInactive: true)!.Value = charName;
         runner.NextDialogue();
     }
 }

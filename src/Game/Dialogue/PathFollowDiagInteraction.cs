@@ -13,7 +13,7 @@ public sealed class PathFollowDiagInteraction : MovingDialogueInteraction
 
     public List<SceneObject> targetPos = new();
 
-    public override void getLocToGoTo() => agent!.SetDestination(targetPos[curPos].Transform.Position);
+    public override void getLocToGoTo() => agent!.GoTo(targetPos[curPos].Transform.Position);
 
     public override void TakeAction()
     {

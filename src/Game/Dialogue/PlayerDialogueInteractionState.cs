@@ -32,12 +32,12 @@ public sealed class PlayerDialogueInteractionState : PlayerBaseState
         if (UiEventSystem.Of(world).IsPointerOverUi())
             return;
         var input = world.Input;
-        if (!input.GetPointerButtonDown(0) || !input.Layers.SeesPointer(InputLayer.Conversation))
+        if (!input.PointerWentDown(0) || !input.Layers.SeesPointer(InputLayer.Conversation))
             return;
         var camera = Camera.Main(world);
         if (camera is not null)
         {
-            var ray = camera.ScreenPointToRay(input.PointerPosition);
+            var ray = camera.RayThrough(input.PointerPosition);
             if (world.Physics().Raycast(ray, float.PositiveInfinity, ~0, out _) && IsPointerOverUIObject(world))
                 return;
         }
@@ -72,5 +72,5 @@ public sealed class PlayerDialogueInteractionState : PlayerBaseState
     }
 
     private static void ClearPlayerPath(GameWorld world) =>
-        world.FindWithTag("Player")!.GetComponent<NavAgent>()!.ResetPath();
+        world.FindWithTag("Player")!.Get<NavAgent>()!.ResetPath();
 }

@@ -16,7 +16,7 @@ public sealed class RandCubeMovementInteraction : MovingDialogueInteraction
         float x = random.Range(-half.X, half.X);
         float y = random.Range(-half.Y, half.Y);
         float z = random.Range(-half.Z, half.Z);
-        agent!.SetDestination(area.center + new Vector3(x, y, z));
+        agent!.GoTo(area.center + new Vector3(x, y, z));
     }
 
     /// <summary>Drops the old destination first: the character is at rest at once and draws a new point next frame.</summary>

@@ -13,7 +13,7 @@ public sealed class RandomMovingDialogueInteraction : MovingDialogueInteraction
         var random = World.Random;
         float x = random.Range(here.X - limit, here.X + limit);
         float z = random.Range(here.Z - limit, here.Z + limit);
-        agent!.SetDestination(new Vector3(x, here.Y, z));
+        agent!.GoTo(new Vector3(x, here.Y, z));
     }
 
     private protected override void OnArrivalTestPassed() => Log.Info("Player came to destination");

@@ -8,5 +8,5 @@ public class TextDialogueData : DialogueData
     public string dialogueText = "";
 
     public override void dialogueTrigger() =>
-        DialogueManager.instance!.textBox!.GetComponentInDescendants<Text>(includeInactive: true)!.Value = dialogueText;
+        DialogueManager.instance!.textBox!.FindInDescendants<Text>(includeInactive: true)!.Value = dialogueText;
 }

@@ -216,7 +216,7 @@ public sealed class HostShell
                 break;
             case PauseMenuAction.QuitToMenu:
                 SetMenuOpen(false);
-                World.LoadScene(0);
+                World.OpenScene(0);
                 _loop.Recorder?.Note(HostEvent.SceneLoad(0));
                 break;
             case PauseMenuAction.Quit:

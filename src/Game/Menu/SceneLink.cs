@@ -7,5 +7,5 @@ public class SceneLink : Component
 {
     public int buildIndex;
 
-    public void Open() => World.LoadScene(buildIndex);
+    public void Open() => World.OpenScene(buildIndex);
 }

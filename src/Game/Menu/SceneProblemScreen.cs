@@ -49,7 +49,7 @@ public sealed class SceneProblemScreen : Component
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(failure);
         var root = world.CreateObject("Scene Problems");
-        var screen = root.AddComponent<SceneProblemScreen>();
+        var screen = root.Attach<SceneProblemScreen>();
         screen.Build(failure);
         return screen;
     }
@@ -57,17 +57,17 @@ public sealed class SceneProblemScreen : Component
     private void Build(SceneLoadFailure failure)
     {
         Failure = failure;
-        _canvas = SceneObject.AddComponent<Canvas>();
+        _canvas = SceneObject.Attach<Canvas>();
         // Above the game's own UI; the height decides the scale, so the rows keep their size on any screen.
         _canvas.SortOrder = 900;
         _canvas.WidthHeightBlend = 1f;
 
         var backdrop = Child(SceneObject, "Backdrop", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        backdrop.AddComponent<Image>().Color = new UiColor(0.07f, 0.08f, 0.11f, 0.97f);
+        backdrop.Attach<Image>().Color = new UiColor(0.07f, 0.08f, 0.11f, 0.97f);
 
         var window = Child(SceneObject, "Window", Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-2f * Margin, -2f * Margin));
-        window.AddComponent<Image>().Color = new UiColor(0.13f, 0.14f, 0.19f);
-        Window = window.AddComponent<UiWindow>();
+        window.Attach<Image>().Color = new UiColor(0.13f, 0.14f, 0.19f);
+        Window = window.Attach<UiWindow>();
         Window.Modal = true;
 
         int count = failure.Problems.Count;
@@ -81,27 +81,27 @@ public sealed class SceneProblemScreen : Component
         Window.BodyText = subtitle;
 
         var viewport = Child(window, "Problems", Vector2.Zero, Vector2.One, new Vector2(0f, -15f), new Vector2(-80f, -310f));
-        viewport.AddComponent<Image>().Color = new UiColor(0.05f, 0.06f, 0.08f);
+        viewport.Attach<Image>().Color = new UiColor(0.05f, 0.06f, 0.08f);
         var content = Child(viewport, "Lines", new Vector2(0f, 1f), new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero);
-        var layout = content.AddComponent<VerticalLayout>();
+        var layout = content.Attach<VerticalLayout>();
         layout.FitHeight = true;
         layout.StretchChildrenWidth = true;
         layout.ControlChildWidth = true;
         layout.Spacing = 14f;
         layout.Padding = new UiPadding(24f, 24f, 20f, 20f);
-        _list = viewport.AddComponent<ScrollView>();
+        _list = viewport.Attach<ScrollView>();
         _list.Content = UiRect.Of(content);
         _list.WheelStep = 80f;
         foreach (var problem in failure.Problems)
         {
             var line = problem.ToString();
             var row = Child(content, "Problem", new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.Zero, new Vector2(100f, RowFontSize * LineSpacing));
-            var text = row.AddComponent<Text>();
+            var text = row.Attach<Text>();
             text.Value = line;
             text.FontSize = (int)RowFontSize;
             text.Color = new UiColor(0.93f, 0.93f, 0.95f);
             text.Wrap = true;
-            _rows.Add((text, row.AddComponent<LayoutElement>(), line));
+            _rows.Add((text, row.Attach<LayoutElement>(), line));
         }
 
         var hint = Label(window, "Hint", "Mouse wheel, drag or Page Up / Page Down to scroll", 24f, new UiColor(0.6f, 0.63f, 0.7f));
@@ -112,10 +112,10 @@ public sealed class SceneProblemScreen : Component
 
         var button = Child(window, "Back", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(560f, 84f));
         UiRect.Of(button).Pivot = new Vector2(1f, 0f);
-        var face = button.AddComponent<Image>();
+        var face = button.Attach<Image>();
         face.Sprite = Sprite.RoundedRectangle(Vector4.One, 256, 64, 0.3f);
         face.Color = new UiColor(0.95f, 0.66f, 0.25f);
-        BackButton = button.AddComponent<Button>();
+        BackButton = button.Attach<Button>();
         BackButton.TargetGraphic = face;
         var label = Label(button, "Label", failure.BuildIndex == 0 ? "Try the menu again (Esc)" : "Back to the menu (Esc)", 34f, new UiColor(0.1f, 0.08f, 0.05f));
         label.Alignment = UiAlignment.Center;
@@ -128,7 +128,7 @@ public sealed class SceneProblemScreen : Component
     public void Back()
     {
         if (!World.SceneLoadPending)
-            World.LoadScene(0);
+            World.OpenScene(0);
     }
 
     protected override void OnFrame()
@@ -209,7 +209,7 @@ public sealed class SceneProblemScreen : Component
     private static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
     {
         var o = parent.CreateChild(name);
-        var rect = o.AddComponent<UiRect>();
+        var rect = o.Attach<UiRect>();
         rect.SetAnchors(anchorMin, anchorMax);
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
@@ -219,8 +219,8 @@ public sealed class SceneProblemScreen : Component
     private static Text Label(SceneObject parent, string name, string value, float size, UiColor color)
     {
         var o = parent.CreateChild(name);
-        o.AddComponent<UiRect>();
-        var text = o.AddComponent<Text>();
+        o.Attach<UiRect>();
+        var text = o.Attach<Text>();
         text.Value = value;
         text.FontSize = (int)size;
         text.Color = color;

@@ -7,5 +7,5 @@ public class StartGame : Component
 {
     public const int PlaySceneIndex = 1;
 
-    public void StartGameLvl() => World.LoadScene(PlaySceneIndex);
+    public void StartGameLvl() => World.OpenScene(PlaySceneIndex);
 }

@@ -35,7 +35,7 @@ public sealed class FitTextHeight : Component
     {
         if (!text.IsAlive())
             return;
-        var element = GetComponent<LayoutElement>() ?? SceneObject.AddComponent<LayoutElement>();
+        var element = Get<LayoutElement>() ?? SceneObject.Attach<LayoutElement>();
         float width = text.Rect.IsLaidOut && text.Rect.Width > 1f ? text.Rect.Width : widthBeforeLayout;
         int lines = LineCount(text.Value, width, text.FontSize * glyphWidth);
         float height = MathF.Max(minHeight, lines * text.FontSize * lineSpacing + padding);

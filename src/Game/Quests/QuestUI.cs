@@ -82,7 +82,7 @@ public sealed class QuestUI : Component
         int seen = 0;
         foreach (var child in QuestNameList!.Transform.Children)
         {
-            if (child.SceneObject.IsDestroyed || child.SceneObject.GetComponent<Button>() is not { } button)
+            if (child.SceneObject.IsDestroyed || child.SceneObject.Get<Button>() is not { } button)
                 continue;
             if (seen++ == n)
             {
@@ -147,23 +147,23 @@ public sealed class QuestUI : Component
                 Log.Warning($"Quest '{quest.questName}' has no log line for stage {i} (its log needs a text step there).");
                 return;
             }
-            var entry = TextBox!.Instantiate(World, QuestLog!.Transform);
-            entry.GetComponent<Text>()!.Value = line;
+            var entry = TextBox!.Spawn(World, QuestLog!.Transform);
+            entry.Get<Text>()!.Value = line;
             foreach (var goal in quest.AllGoals)
             {
                 Log.Info(goal.goalName);
                 if (goal.ActiveIndex != i)
                     continue;
-                var box = GoalBox!.Instantiate(World, QuestLog.Transform);
+                var box = GoalBox!.Spawn(World, QuestLog.Transform);
                 box.SetActiveFlag(true);
-                var text = box.GetComponentInDescendants<Text>(includeInactive: true)!;
+                var text = box.FindInDescendants<Text>(includeInactive: true)!;
                 if (!goal.completed)
                 {
                     text.Value = goal.goalDescBeforeCompletion;
                     continue;
                 }
                 Log.Warning("checking for goial completion");
-                box.GetComponentInDescendants<Button>(includeInactive: true)!.Clicked.Raise();
+                box.FindInDescendants<Button>(includeInactive: true)!.Clicked.Raise();
                 text.Value = goal.goalDescAfterCompletion;
             }
         }
@@ -186,17 +186,17 @@ public sealed class QuestUI : Component
 
     private void AddListEntry(Quest quest)
     {
-        var entry = QuestListButton!.Instantiate(World, QuestNameList!.Transform);
-        entry.GetComponentInDescendants<Text>(includeInactive: true)!.Value = quest.questName;
-        entry.GetComponent<Button>()!.Clicked.Subscribe(() => AddtoQuestLog(quest));
+        var entry = QuestListButton!.Spawn(World, QuestNameList!.Transform);
+        entry.FindInDescendants<Text>(includeInactive: true)!.Value = quest.questName;
+        entry.Get<Button>()!.Clicked.Subscribe(() => AddtoQuestLog(quest));
     }
 
     private void AddHeading(string title)
     {
         if (QuestListHeading is null)
             return;
-        var heading = QuestListHeading.Instantiate(World, QuestNameList!.Transform);
-        heading.GetComponentInDescendants<Text>(includeInactive: true)!.Value = title;
+        var heading = QuestListHeading.Spawn(World, QuestNameList!.Transform);
+        heading.FindInDescendants<Text>(includeInactive: true)!.Value = title;
     }
 
     private void ShowPickHint()

@@ -11,7 +11,7 @@ public sealed class AmmoBox : Component, ITriggerListener
     {
         if (!other.HasTag("Player"))
             return;
-        var player = other.SceneObject.GetComponent<PlayerCharacter>();
+        var player = other.SceneObject.Get<PlayerCharacter>();
         if (player?.PrimaryWeapon is not { } primary || player.SecondaryWeapon is not { } secondary)
             return;
         primary.ammoStock += primary.maxAmmo;

@@ -38,7 +38,7 @@ public sealed class AmmoBoxDropper : Component
         if (_free.Count == 0)
             return;
         var point = dropPoints[_free[Random.Range(0, _free.Count)]];
-        _dropped.Add(World.Instantiate(box, position: point.Transform.Position));
+        _dropped.Add(World.Spawn(box, position: point.Transform.Position));
     }
 
     private bool Taken(SceneObject point)

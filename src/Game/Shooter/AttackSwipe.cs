@@ -14,7 +14,7 @@ public sealed class AttackSwipe : Component, ITriggerListener
     {
         if (!other.HasTag("Player"))
             return;
-        other.SceneObject.GetComponent<PlayerCharacter>()!.Hitreaction(damage);
+        other.SceneObject.Get<PlayerCharacter>()!.Hitreaction(damage);
         Log.Info("hit player");
     }
 }

@@ -24,19 +24,19 @@ public sealed class EnemyMovement : Component
 
     protected override void OnActivate()
     {
-        agent = GetComponent<NavAgent>();
-        anim = GetComponent<Animator>();
+        agent = Get<NavAgent>();
+        anim = Get<Animator>();
         target = World.FindWithTag("Player");
     }
 
     protected override void OnFrame()
     {
         if (target.IsAlive())
-            agent!.SetDestination(target.Transform.Position);
-        anim!.SetFloat("Forward", agent!.Velocity.Length() / agent.Speed);
+            agent!.GoTo(target.Transform.Position);
+        anim!.SetNumber("Forward", agent!.Velocity.Length() / agent.Speed);
         float remaining = agent.RemainingDistance;
         if (remaining < AttackDistance && remaining != 0f)
-            anim.SetTrigger("Attack");
+            anim.Signal("Attack");
     }
 
     /// <summary>The attack animation's event at the blow.</summary>

@@ -30,7 +30,7 @@ public sealed class EnemySpawner : Component
         }
         int index = Random.Range(0, SpawnAreas.Count);
         var area = SpawnAreas[index];
-        World.Instantiate(enemy!, position: area.Transform.Position);
+        World.Spawn(enemy!, position: area.Transform.Position);
         Spawned++;
         StartRoutine(SpawnMore());
     }

@@ -13,7 +13,7 @@ public sealed class FaceTarget : Component
 
     private NavAgent? _agent;
 
-    protected override void OnActivate() => _agent = GetComponent<NavAgent>();
+    protected override void OnActivate() => _agent = Get<NavAgent>();
 
     protected override void OnFrame()
     {

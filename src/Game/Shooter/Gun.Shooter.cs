@@ -33,13 +33,13 @@ public partial class Gun
                 if (!o.ActiveInTree || o.Name != HandName)
                     continue;
                 world.Log.Info(o.Name);
-                var copy = world.Instantiate(gunControlObject!, o.Transform);
+                var copy = world.Spawn(gunControlObject!, o.Transform);
                 gunControlRef = copy;
-                copy.GetComponent<GunControl>()!.SetGun(this);
+                copy.Get<GunControl>()!.SetGun(this);
                 DisplayAmmo();
             }
         }
-        TapHold.instance!.control = gunControlRef.IsAlive() ? gunControlRef.GetComponent<GunControl>() : null;
+        TapHold.instance!.control = gunControlRef.IsAlive() ? gunControlRef.Get<GunControl>() : null;
     }
 
     /// <summary>Takes the model out of the hand; its gun control stops listening to the action button.</summary>
@@ -91,7 +91,7 @@ public partial class Gun
             ammoStock = 0;
         }
         DisplayAmmo();
-        if (gunControlRef.IsAlive() && gunControlRef.GetComponent<GunControl>() is { } control)
+        if (gunControlRef.IsAlive() && gunControlRef.Get<GunControl>() is { } control)
             control.fire = true;
     }
 }

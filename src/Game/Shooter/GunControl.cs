@@ -43,7 +43,7 @@ public sealed class GunControl : Component
     protected override void OnActivate()
     {
         MobileInteraction.Click.Subscribe(Fire);
-        anim = World.FindWithTag("Player")?.GetComponent<Animator>();
+        anim = World.FindWithTag("Player")?.Get<Animator>();
     }
 
     protected override void OnDestroyed() => MobileInteraction.Click.Unsubscribe(Fire);
@@ -78,7 +78,7 @@ public sealed class GunControl : Component
         flash?.Play();
         bullet?.Play();
         // A moving player fires without the shooting pose.
-        if (anim is not null && anim.GetFloat("Forward") == 0f)
+        if (anim is not null && anim.Number("Forward") == 0f)
             anim.Play("Shoot");
 
         var target = MobileInteraction.instance.IsAlive() ? MobileInteraction.instance.Interact() : null;
@@ -102,12 +102,12 @@ public sealed class GunControl : Component
         if (!World.Physics().Raycast(muzzle, Vector3.Normalize(direction), Range, PhysicsLayers.AllLayers, out var hit))
             return;
         var struck = hit.SceneObject;
-        var enemy = struck.GetComponent<EnemyCharacter>();
+        var enemy = struck.Get<EnemyCharacter>();
         if (enemy is null)
             return;
 
         if (blood is not null)
-            World.Destroy(World.Instantiate(blood, position: hit.Point), 5f);
+            World.Destroy(World.Spawn(blood, position: hit.Point), 5f);
         var hp = enemy.charData?.FindStat(StatType.Cur_Hp);
         if (hp is null)
             return;
@@ -124,24 +124,24 @@ public sealed class GunControl : Component
     public static void Kill(SceneObject struck)
     {
         var world = struck.World;
-        var enemy = struck.GetComponent<EnemyCharacter>();
+        var enemy = struck.Get<EnemyCharacter>();
         var hub = MobileInteraction.instance;
-        var interactable = struck.GetComponent<Interactable>();
+        var interactable = struck.Get<Interactable>();
         if (hub.IsAlive() && interactable is not null)
             hub.interactables.Remove(interactable);
-        var movement = struck.GetComponent<EnemyMovement>();
+        var movement = struck.Get<EnemyMovement>();
         if (movement is not null)
             movement.Enabled = false;
-        var agent = struck.GetComponent<NavAgent>();
+        var agent = struck.Get<NavAgent>();
         if (agent is not null)
         {
             agent.ResetPath();
             agent.Enabled = false;
         }
-        var capsule = struck.GetComponent<CapsuleCollider>();
+        var capsule = struck.Get<CapsuleCollider>();
         if (capsule is not null)
             capsule.Enabled = false;
-        struck.GetComponent<Animator>()?.Play("zombie_death_standing");
+        struck.Get<Animator>()?.Play("zombie_death_standing");
 
         var manager = GameManager.instance;
         if (manager.IsAlive() && enemy is not null)

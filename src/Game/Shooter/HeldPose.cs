@@ -12,7 +12,7 @@ public sealed class HeldPose : Component
     /// <summary>The held pose's last animation event.</summary>
     public void PoseHeld()
     {
-        var animator = GetComponent<Animator>();
+        var animator = Get<Animator>();
         if (animator is not null)
             animator.Enabled = false;
     }

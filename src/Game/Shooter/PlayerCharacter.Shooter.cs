@@ -47,7 +47,7 @@ public partial class PlayerCharacter
         CopyCharacterData();
         InShooter = true;
         EquipGun();
-        healthPoint = healthPointPanel is null ? new List<Image>() : healthPointPanel.GetComponentsInDescendants<Image>();
+        healthPoint = healthPointPanel is null ? new List<Image>() : healthPointPanel.FindAllInDescendants<Image>();
         HealthUpdate();
     }
 
@@ -94,14 +94,14 @@ public partial class PlayerCharacter
     }
 
     /// <summary>Plays the reload; its end event reloads the gun in the hand. Firing is not blocked meanwhile.</summary>
-    public void ReloadWeapon() => GetComponent<Animator>()?.Play("Reload", 1);
+    public void ReloadWeapon() => Get<Animator>()?.Play("Reload", 1);
 
     /// <summary>An enemy's blow: hearts go down, the hit or death pose plays, and the player blinks.</summary>
     public void Hitreaction(float damage)
     {
         health -= damage;
         HealthUpdate();
-        var anim = GetComponent<Animator>();
+        var anim = Get<Animator>();
         if (health > 0f)
         {
             anim?.Play("HitReaction");
@@ -139,7 +139,7 @@ public partial class PlayerCharacter
 
     private void SetBox(bool on)
     {
-        var box = GetComponent<BoxCollider>();
+        var box = Get<BoxCollider>();
         if (box is not null)
             box.Enabled = on;
     }

@@ -11,7 +11,7 @@ public sealed class RecordsDisplay : Component
 
     protected override void OnActivate()
     {
-        var target = text ?? GetComponent<Text>();
+        var target = text ?? Get<Text>();
         if (target is null)
             return;
         var records = DataDirectory.Of(World) is { } data ? ShooterRecords.Load(data, Log) : new ShooterRecords();

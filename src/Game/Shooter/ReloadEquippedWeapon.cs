@@ -10,7 +10,7 @@ public sealed class ReloadEquippedWeapon : Component
     public void ReloadWeapon()
     {
         Log.Info("reload weaponasdasdasd");
-        var player = World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        var player = World.FindWithTag("Player")!.Get<PlayerCharacter>()!;
         if (player.primary)
             player.PrimaryWeapon!.Reload();
         else

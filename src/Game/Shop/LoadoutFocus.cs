@@ -27,7 +27,7 @@ public class LoadoutFocus : Component
 
     protected override void OnLoad()
     {
-        _window = GetComponent<UiWindow>();
+        _window = Get<UiWindow>();
         primaryPrevious?.Clicked.Subscribe(FocusPrimary);
         primaryNext?.Clicked.Subscribe(FocusPrimary);
         secondaryPrevious?.Clicked.Subscribe(FocusSecondary);

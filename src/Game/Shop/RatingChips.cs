@@ -22,16 +22,16 @@ public class RatingChips : Component
     /// <summary>The position of the chosen gun, or -1 before the row is made.</summary>
     public int Chosen { get; private set; } = -1;
 
-    protected override void OnLoad() => _window = GetComponent<UiWindow>();
+    protected override void OnLoad() => _window = Get<UiWindow>();
 
     protected override void OnActivate()
     {
         var guns = Required.Manager(this).guns;
         Required.Field(chips, nameof(chips), this).Fill(guns, (item, gun, index) =>
         {
-            var chip = item.GetComponent<GunChip>() ?? throw new InvalidOperationException($"The chip template of '{Name}' has no GunChip.");
+            var chip = item.Get<GunChip>() ?? throw new InvalidOperationException($"The chip template of '{Name}' has no GunChip.");
             _chips.Add(chip);
-            item.GetComponent<Button>()?.Clicked.Subscribe(() => Choose(index));
+            item.Get<Button>()?.Clicked.Subscribe(() => Choose(index));
         });
         if (_chips.Count > 0)
             Choose(0);

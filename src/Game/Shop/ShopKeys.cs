@@ -16,7 +16,7 @@ public class ShopKeys : Component
 
     protected override void OnLoad()
     {
-        _window = GetComponent<UiWindow>();
+        _window = Get<UiWindow>();
         if (_window is null)
             return;
         _window.Shown.Subscribe(ShowHint);

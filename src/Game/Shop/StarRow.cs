@@ -21,8 +21,8 @@ internal static class StarRow
 
     private static void Visit(SceneObject o, List<Image?> into)
     {
-        if (o.GetComponent<UiRect>() is not null)
-            into.Add(o.GetComponent<Image>());
+        if (o.Get<UiRect>() is not null)
+            into.Add(o.Get<Image>());
         foreach (var child in o.Transform.Children)
         {
             if (child.SceneObject.ActiveInTree)

@@ -26,7 +26,7 @@ public sealed class ButtonClickSound : Component
         }
         World.SetService(this);
         World.MarkSurvivesSceneLoads(SceneObject);
-        _source = GetComponent<SoundSource>() ?? SceneObject.AddComponent<SoundSource>();
+        _source = Get<SoundSource>() ?? SceneObject.Attach<SoundSource>();
         UiSystem.Of(World).ButtonClicked.Subscribe(OnClicked);
     }
 

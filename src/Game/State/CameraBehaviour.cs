@@ -28,7 +28,7 @@ public sealed class CameraBehaviour : Component
             return;
         player = World.FindWithTag("Player");
         worldFocus = World.FindWithTag("World Focus");
-        virtualCamera = GetComponentInDescendants<VirtualCamera>();
+        virtualCamera = FindInDescendants<VirtualCamera>();
     }
 
     public void CameraMovement()

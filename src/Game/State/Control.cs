@@ -75,12 +75,12 @@ public sealed class Control
         var layers = input.Layers;
         for (int i = 0; i < Keys.Count; i++)
         {
-            if (input.GetKeyDown(Keys[i]) && layers.Sees(Layer, Keys[i]))
+            if (input.WentDown(Keys[i]) && layers.Sees(Layer, Keys[i]))
                 return i;
         }
         for (int i = 0; i < PadButtons.Count; i++)
         {
-            if (input.GetPadButtonDown(PadButtons[i]) && layers.Sees(Layer, PadButtons[i]))
+            if (input.WentDown(PadButtons[i]) && layers.Sees(Layer, PadButtons[i]))
                 return i;
         }
         return -1;
@@ -91,19 +91,19 @@ public sealed class Control
         var layers = input.Layers;
         for (int i = 0; i < Keys.Count; i++)
         {
-            if (input.GetKey(Keys[i]) && layers.Sees(Layer, Keys[i]))
+            if (input.IsHeld(Keys[i]) && layers.Sees(Layer, Keys[i]))
                 return true;
         }
         for (int i = 0; i < PadButtons.Count; i++)
         {
-            if (input.GetPadButton(PadButtons[i]) && layers.Sees(Layer, PadButtons[i]))
+            if (input.IsHeld(PadButtons[i]) && layers.Sees(Layer, PadButtons[i]))
                 return true;
         }
         return false;
     }
 
     /// <summary>The row's axes this frame (0 where it has none), each from -1 to 1.</summary>
-    public Vector2 Axes(Input input) => new(X is null ? 0f : input.GetAxis(X, Layer), Y is null ? 0f : input.GetAxis(Y, Layer));
+    public Vector2 Axes(Input input) => new(X is null ? 0f : input.Axis(X, Layer), Y is null ? 0f : input.Axis(Y, Layer));
 
     public override string ToString() => $"{Action} ({KeyLabel})";
 }

@@ -12,9 +12,6 @@ public static class Controls
     /// <summary>Every row, in the order the help and the README list them.</summary>
     public static IReadOnlyList<Control> All { get; } = [.. GameModules.All.SelectMany(m => m.Controls), .. HostControls.All];
 
-    /// <summary>The rows of one group, in table order.</summary>
-    public static IReadOnlyList<Control> InGroup(ControlGroup group) => All.Where(c => c.Group == group).ToArray();
-
     /// <summary>The rows read by one input layer: play's before the menus', each in table order.</summary>
     public static IReadOnlyList<Control> InLayer(InputLayer layer) => All.Where(c => c.Layer == layer).OrderBy(c => c.Group).ToArray();
 

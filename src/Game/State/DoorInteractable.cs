@@ -27,7 +27,7 @@ public sealed class DoorInteractable : Interactable
             return;
         }
         var anim = DoorAnimator();
-        var swing = DoorSwing.Toward(anim, Transform, GetComponent<NavObstacle>()!, !anim.GetBool("Open"));
+        var swing = DoorSwing.Toward(anim, Transform, Get<NavObstacle>()!, !anim.Flag("Open"));
         if (swing?.FirstBodyInTheWay(World, SceneObject) is { } body)
         {
             _waiting = StartRoutine(WaitForClearSwing(swing, body));
@@ -39,16 +39,16 @@ public sealed class DoorInteractable : Interactable
     public IEnumerator<Wait> AnimationEndCheck(float t)
     {
         yield return Wait.Seconds(t);
-        GetComponent<NavObstacle>()!.Enabled = true;
+        Get<NavObstacle>()!.Enabled = true;
     }
 
     private Animator DoorAnimator() =>
-        SceneObject.GetComponent<Animator>() ?? Transform.Parent!.SceneObject.GetComponent<Animator>()!;
+        SceneObject.Get<Animator>() ?? Transform.Parent!.SceneObject.Get<Animator>()!;
 
     private void Swing(Animator anim)
     {
-        anim.SetBool("Open", !anim.GetBool("Open"));
-        GetComponent<NavObstacle>()!.Enabled = false;
+        anim.SetFlag("Open", !anim.Flag("Open"));
+        Get<NavObstacle>()!.Enabled = false;
         // The state still current here is the one before the toggle: the play is deferred.
         float length = anim.GetCurrentStateInfo(0).Length;
         StartRoutine(AnimationEndCheck(length));
@@ -58,7 +58,7 @@ public sealed class DoorInteractable : Interactable
     {
         Log.Info($"{SceneObject.Name} waits: {body.SceneObject.Name} stands in its swing");
         if (body.SceneObject.HasTag("Player") && swing.TryFindClearSpot(body, out var spot))
-            body.SetDestination(spot);
+            body.GoTo(spot);
         while (swing.FirstBodyInTheWay(World, SceneObject) is not null)
             yield return Wait.NextFrame;
         _waiting = null;

@@ -30,8 +30,8 @@ public sealed class FootstepSounds : Component
 
     protected override void OnActivate()
     {
-        _agent = GetComponent<NavAgent>();
-        _source = GetComponent<SoundSource>() ?? SceneObject.AddComponent<SoundSource>();
+        _agent = Get<NavAgent>();
+        _source = Get<SoundSource>() ?? SceneObject.Attach<SoundSource>();
     }
 
     protected override void OnFrame()

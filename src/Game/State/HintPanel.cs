@@ -52,7 +52,7 @@ public sealed class HintPanel : Component
     internal static HintPanel Create(GameWorld world, HintBook book)
     {
         var root = world.CreateObject("Hints");
-        var canvas = root.AddComponent<Canvas>();
+        var canvas = root.Attach<Canvas>();
         canvas.ReferenceResolution = new Vector2(1920f, 1080f);
         canvas.WidthHeightBlend = 0.5f;
         canvas.SortOrder = SortOrder;
@@ -65,20 +65,20 @@ public sealed class HintPanel : Component
         rect.SizeDelta = Size;
         rect.AnchoredPosition = new Vector2(0f, Margin);
         // The edge: the whole note takes the click that closes it, so a click on it never walks the player.
-        var edge = note.AddComponent<Image>();
+        var edge = note.Attach<Image>();
         edge.Sprite = s_pill;
         edge.Color = new UiColor(0.925f, 0.77f, 0.47f);
-        var button = note.AddComponent<Button>();
+        var button = note.Attach<Button>();
         button.TargetGraphic = edge;
 
         var face = Child(note, "Face", new Vector2(3f, 3f), new Vector2(-3f, -3f));
-        var faceImage = face.AddComponent<Image>();
+        var faceImage = face.Attach<Image>();
         faceImage.Sprite = s_pill;
         faceImage.Color = new UiColor(0.086f, 0.1f, 0.15f);
         faceImage.ReceivesPointer = false;
 
         var line = Child(note, "Text", new Vector2(34f, 10f), new Vector2(-120f, -10f));
-        var text = line.AddComponent<Text>();
+        var text = line.Attach<Text>();
         text.Color = new UiColor(0.957f, 0.933f, 0.886f);
         text.FontSize = 32;
         text.MinFontSize = 20;
@@ -92,7 +92,7 @@ public sealed class HintPanel : Component
         closeRect.Pivot = new Vector2(1f, 0.5f);
         closeRect.SizeDelta = new Vector2(110f, 0f);
         closeRect.AnchoredPosition = new Vector2(-10f, 0f);
-        var closeText = close.AddComponent<Text>();
+        var closeText = close.Attach<Text>();
         closeText.Value = $"{KeyNames.First(ExplorationControls.DismissHint)}  \u2715";
         closeText.Color = new UiColor(0.925f, 0.77f, 0.47f);
         closeText.FontSize = 28;
@@ -100,7 +100,7 @@ public sealed class HintPanel : Component
         closeText.ReceivesPointer = false;
 
         note.SetActiveFlag(false);
-        var panel = root.AddComponent<HintPanel>();
+        var panel = root.Attach<HintPanel>();
         panel._book = book;
         panel._canvas = canvas;
         panel._note = rect;
@@ -194,7 +194,7 @@ public sealed class HintPanel : Component
     {
         if (!g.ReceivesPointer || !g.IsLive || !g.Rect.IsLaidOut || g.Rect.Canvas == _canvas)
             return null;
-        if (g.SceneObject.GetComponent<IUiPointerHandler>() is null)
+        if (g.SceneObject.Get<IUiPointerHandler>() is null)
             return null;
         var r = g.Rect.ScreenRect;
         // A control as big as the screen (a click-anywhere catcher) cannot be kept clear of.

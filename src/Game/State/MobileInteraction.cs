@@ -20,7 +20,7 @@ public sealed class MobileInteraction : Component, ITriggerListener
 
     public void OnVolumeEnter(Collider other)
     {
-        var interactable = other.SceneObject.GetComponent<Interactable>();
+        var interactable = other.SceneObject.Get<Interactable>();
         if (interactable is null)
             return;
         interactables.Add(interactable);
@@ -36,7 +36,7 @@ public sealed class MobileInteraction : Component, ITriggerListener
 
     public void OnVolumeExit(Collider other)
     {
-        var interactable = other.SceneObject.GetComponent<Interactable>();
+        var interactable = other.SceneObject.Get<Interactable>();
         if (interactable is not null)
             interactables.Remove(interactable);
     }
@@ -61,7 +61,7 @@ public sealed class MobileInteraction : Component, ITriggerListener
 
     private void SetVolume(bool on)
     {
-        var volume = GetComponent<BoxCollider>();
+        var volume = Get<BoxCollider>();
         if (volume is not null)
             volume.Enabled = on;
     }

@@ -47,7 +47,7 @@ public sealed class MobileMovement : Component
         var d = camera.Right * disp.X + camera.Up * disp.Y;
         // Not flattened: with a tilted camera part of the unit step goes up or down.
         mover!.Transform.Position = player!.Transform.Position + Vector3.Normalize(d);
-        player.GetComponent<NavAgent>()!.SetDestination(mover.Transform.Position);
+        player.Get<NavAgent>()!.GoTo(mover.Transform.Position);
     }
 
     public void DisableJoystickInteraction() => joystickEnabled = false;

@@ -46,14 +46,14 @@ public sealed class MouseManager : Component
         // A conversation, a window or a video above play has the pointer.
         if (!input.Layers.SeesPointer(InputLayer.Play))
             return;
-        if (input.GetPointerButton(0) && CastPointer(out var ground) && ground.Collider.HasTag("Ground"))
+        if (input.PointerHeld(0) && CastPointer(out var ground) && ground.Collider.HasTag("Ground"))
         {
             interactionObject = null;
             PlayerAnimationController.instance!.agent!.StoppingDistance = 0f;
             onClickGround.Raise(ground.Point);
             StateManager.instance!.TransitionToState(StateManager.playerWalkingState);
         }
-        if (input.GetPointerButtonDown(0) && CastPointer(out var hit) && hit.Collider.HasTag("Interactable"))
+        if (input.PointerWentDown(0) && CastPointer(out var hit) && hit.Collider.HasTag("Interactable"))
             PressInteractable(hit.Collider.SceneObject);
     }
 
@@ -66,7 +66,7 @@ public sealed class MouseManager : Component
         float distance = toPlayer.Length();
         var direction = distance > 0f ? toPlayer / distance : Vector3.Zero;
         // Tagged but without the component: nothing to interact with, so the press just ends.
-        if (target.GetComponent<Interactable>() is not { } interactable)
+        if (target.Get<Interactable>() is not { } interactable)
             return;
         if (distance < interactable.interactionDist)
         {
@@ -125,7 +125,7 @@ public sealed class MouseManager : Component
         var camera = Camera.Main(World);
         if (camera is null)
             return false;
-        var ray = camera.ScreenPointToRay(World.Input.PointerPosition);
+        var ray = camera.RayThrough(World.Input.PointerPosition);
         return World.Physics().Raycast(ray, RayLength, ClickableLayer, out hit);
     }
 }

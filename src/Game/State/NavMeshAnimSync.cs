@@ -13,12 +13,12 @@ public sealed class NavMeshAnimSync : Component
 
     protected override void OnActivate()
     {
-        anim = GetComponent<Animator>();
-        agent = GetComponent<NavAgent>();
+        anim = Get<Animator>();
+        agent = Get<NavAgent>();
     }
 
     protected override void OnFrame() => FeedForward(anim, agent);
 
     internal static void FeedForward(Animator? anim, NavAgent? agent) =>
-        anim!.SetFloat("Forward", agent!.Velocity.Length() / agent.Speed);
+        anim!.SetNumber("Forward", agent!.Velocity.Length() / agent.Speed);
 }

@@ -25,16 +25,16 @@ public sealed class OpenCloseSound : Component
 
     protected override void OnActivate()
     {
-        anim ??= GetComponent<Animator>();
-        _source = GetComponent<SoundSource>() ?? SceneObject.AddComponent<SoundSource>();
-        _open = anim is not null && anim.GetBool("Open");
+        anim ??= Get<Animator>();
+        _source = Get<SoundSource>() ?? SceneObject.Attach<SoundSource>();
+        _open = anim is not null && anim.Flag("Open");
     }
 
     protected override void OnFrame()
     {
         if (anim is null)
             return;
-        bool open = anim.GetBool("Open");
+        bool open = anim.Flag("Open");
         if (open == _open)
             return;
         _open = open;

@@ -15,8 +15,8 @@ public sealed class PlayerAnimationController : Component
 
     protected override void OnActivate()
     {
-        agent = GetComponent<NavAgent>();
-        anim = GetComponent<Animator>();
+        agent = Get<NavAgent>();
+        anim = Get<Animator>();
         Singleton.Register(this, DuplicateRule.DestroyObjectAndStop);
     }
 

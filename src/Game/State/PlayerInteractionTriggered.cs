@@ -7,7 +7,7 @@ public sealed class PlayerInteractionTriggered : PlayerBaseState
     {
         var target = MouseManager.instance!.interactionObject!;
         Hints.Done(stateManager.World, ExplorationHints.Talking);
-        target.GetComponent<IInteractable>()!.Interaction();
+        target.Get<IInteractable>()!.Interaction();
     }
 
     public override void Update(StateManager stateManager)

@@ -13,8 +13,8 @@ public sealed class SwitchInteractable : Interactable
     public override void Interaction()
     {
         base.Interaction();
-        GetComponent<Animator>()!.SetBool("Open", true);
-        anim!.SetBool("Open", true);
+        Get<Animator>()!.SetFlag("Open", true);
+        anim!.SetFlag("Open", true);
         if (obstacle is not null)
             obstacle.Enabled = false;
     }

@@ -19,7 +19,7 @@ public sealed class WalkDestination : Component
 
     public void MoveTo(Vector3 point)
     {
-        agent?.SetDestination(point);
+        agent?.GoTo(point);
         if (!marker.IsAlive())
             return;
         marker.Transform.Position = point;

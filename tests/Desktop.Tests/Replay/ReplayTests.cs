@@ -67,7 +67,7 @@ public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
             }
             void Press(string name)
             {
-                input.Click(world.FindByName(name)!.GetComponent<UiRect>()!.ScreenRect.Center);
+                input.Click(world.FindByName(name)!.Get<UiRect>()!.ScreenRect.Center);
                 Step();
             }
 
@@ -94,14 +94,14 @@ public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
             if (!full)
             {
                 // Enough of the village for the window to show it: a tap that walks, then the end.
-                var at = Camera.Main(world)!.WorldToScreenPoint(new Vector3(-2.5f, 0f, 2.5f));
+                var at = Camera.Main(world)!.ToScreen(new Vector3(-2.5f, 0f, 2.5f));
                 input.Click(new Vector2(at.X, at.Y));
                 Step(60);
                 host.Recorder.Dispose();
                 return StateDigest.For(world).Write(world);
             }
 
-            var point = Camera.Main(world)!.WorldToScreenPoint(new Vector3(-2.5f, 0f, 2.5f));
+            var point = Camera.Main(world)!.ToScreen(new Vector3(-2.5f, 0f, 2.5f));
             input.PointerDown(new Vector2(point.X, point.Y));
             Step();
             input.PointerUp();

@@ -204,7 +204,7 @@ public class LocalAdNetworkTests
     public void Listeners_are_told_once_each_a_failing_one_is_logged_and_destroyed_ones_are_dropped()
     {
         var thrower = new ThrowingListener();
-        var onObject = _host.World.CreateObject("Listener").AddComponent<ListenerComponent>();
+        var onObject = _host.World.CreateObject("Listener").Attach<ListenerComponent>();
         _network.AddListener(thrower);
         _network.AddListener(_listener);
         _network.AddListener(onObject);
@@ -231,7 +231,7 @@ public class LocalAdNetworkTests
         int before = _network.ListenerCount;
         for (int visit = 0; visit < 5; visit++)
         {
-            var manager = _host.World.CreateObject($"Ad Manager {visit}").AddComponent<ListenerComponent>();
+            var manager = _host.World.CreateObject($"Ad Manager {visit}").Attach<ListenerComponent>();
             _network.AddListener(manager);
             Assert.Equal(before + 1, _network.ListenerCount);
             _host.World.Destroy(manager.SceneObject);

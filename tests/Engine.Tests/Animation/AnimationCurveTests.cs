@@ -25,11 +25,11 @@ public class AnimationCurveTests
     [InlineData(CurveWrap.Loop, 6f, 5f)]
     [InlineData(CurveWrap.Loop, 0.5f, 7.5f)]
     [InlineData(CurveWrap.Loop, -2f, 5f)]
-    [InlineData(CurveWrap.PingPong, 3.5f, 7.5f)]
-    [InlineData(CurveWrap.PingPong, 5f, 0f)]
-    [InlineData(CurveWrap.PingPong, 6f, 5f)]
-    [InlineData(CurveWrap.PingPong, 0.5f, 2.5f)]
-    [InlineData(CurveWrap.PingPong, -1f, 10f)]
+    [InlineData(CurveWrap.Bounce, 3.5f, 7.5f)]
+    [InlineData(CurveWrap.Bounce, 5f, 0f)]
+    [InlineData(CurveWrap.Bounce, 6f, 5f)]
+    [InlineData(CurveWrap.Bounce, 0.5f, 2.5f)]
+    [InlineData(CurveWrap.Bounce, -1f, 10f)]
     public void Wrap_modes_read_the_keyed_range_beyond_both_ends(CurveWrap wrap, float time, float expected)
     {
         Assert.Equal(expected, Ramp(wrap, wrap).Evaluate(time), 4);

@@ -10,7 +10,7 @@ public class AnimatorEventTests
     {
         state.Events.AddRange(events);
         EventReceiver receiver = null!;
-        var (host, animator) = Start(Graph(Array.Empty<GraphParameter>(), Layer(state)), hero => receiver = hero.AddComponent<EventReceiver>());
+        var (host, animator) = Start(Graph(Array.Empty<GraphParameter>(), Layer(state)), hero => receiver = hero.Attach<EventReceiver>());
         return (host, animator, receiver);
     }
 
@@ -59,8 +59,8 @@ public class AnimatorEventTests
         var (host, _) = Start(Graph(Array.Empty<GraphParameter>(), Layer(state)), hero =>
         {
             gun = hero.CreateChild("Gun");
-            hero.AddComponent<EventReceiver>().Calls = journal;
-            var second = hero.AddComponent<EventReceiver>();
+            hero.Attach<EventReceiver>().Calls = journal;
+            var second = hero.Attach<EventReceiver>();
             second.Calls = journal;
             second.Label = "s";
         });
@@ -92,7 +92,7 @@ public class AnimatorEventTests
         var shoot = State("Shoot", 0.5f);
         shoot.Events.Add(new StateEvent { Time = 0f, Method = "Step" });
         EventReceiver receiver = null!;
-        var (host, animator) = Start(Graph(Array.Empty<GraphParameter>(), Layer(idle, shoot)), hero => receiver = hero.AddComponent<EventReceiver>());
+        var (host, animator) = Start(Graph(Array.Empty<GraphParameter>(), Layer(idle, shoot)), hero => receiver = hero.Attach<EventReceiver>());
 
         animator.Play("Shoot");
         Assert.Empty(receiver.Calls);
@@ -112,8 +112,8 @@ public class AnimatorEventTests
         var journal = new List<string>();
         var (host, _) = Start(Graph(Array.Empty<GraphParameter>(), Layer(state)), hero =>
         {
-            hero.AddComponent<NamesakeReceiver>().Calls = journal;
-            hero.AddComponent<EventReceiver>().Calls = journal;
+            hero.Attach<NamesakeReceiver>().Calls = journal;
+            hero.Attach<EventReceiver>().Calls = journal;
         });
 
         host.Step(10);

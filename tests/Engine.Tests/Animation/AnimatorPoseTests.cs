@@ -25,7 +25,7 @@ public class AnimatorPoseTests
             rig.Hero = hero.Transform;
             var body = hero.CreateChild("Body");
             rig.Body = body.Transform;
-            rig.Look = body.AddComponent<FakeAppearance>();
+            rig.Look = body.Attach<FakeAppearance>();
             rig.Arm = body.CreateChild("Arm").Transform;
         });
         return rig;
@@ -113,7 +113,7 @@ public class AnimatorPoseTests
         move.Blend.Add(new BlendPoint { Threshold = 1f, Clip = Hold("Body", ClipProperty.Position, new Vector3(0f, 1f, 0f)) });
         var rig = Build(Graph(new[] { GraphParameter.Float("Forward") }, Layer(move)));
 
-        rig.Animator.SetFloat("Forward", forward);
+        rig.Animator.SetNumber("Forward", forward);
         rig.Host.Step();
         Assert.Equal(height, rig.Body.LocalPosition.Y, 4);
     }
@@ -129,7 +129,7 @@ public class AnimatorPoseTests
         layer.Transitions.Add(fade);
         var rig = Build(Graph(new[] { GraphParameter.Bool("Go") }, layer));
 
-        rig.Animator.SetBool("Go", true);
+        rig.Animator.SetFlag("Go", true);
         var heights = new List<float>();
         for (int i = 0; i < 6; i++)
         {

@@ -37,8 +37,8 @@ public class AnimatorStateTests
         layer.Transitions.Add(On("Closed", "Opening", GraphCondition.IsTrue("Open")));
         var (host, animator) = Start(Graph(new[] { GraphParameter.Bool("Open") }, layer));
 
-        animator.SetBool("Open", !animator.GetBool("Open"));
-        Assert.True(animator.GetBool("Open"));
+        animator.SetFlag("Open", !animator.Flag("Open"));
+        Assert.True(animator.Flag("Open"));
         Assert.Equal(1f, animator.GetCurrentStateInfo(0).Length);
 
         host.Step();
@@ -50,13 +50,13 @@ public class AnimatorStateTests
     {
         var (host, animator) = Start(IdleAttack());
 
-        animator.SetTrigger("Attack");
+        animator.Signal("Attack");
         host.Step();
         Assert.True(animator.GetCurrentStateInfo(0).IsName("Attack"));
         Assert.False(animator.IsTriggerSet("Attack"));
 
         // Nothing leaves Attack on the trigger, so it waits through the whole state.
-        animator.SetTrigger("Attack");
+        animator.Signal("Attack");
         Assert.True(host.StepUntil(() => animator.GetCurrentStateInfo(0).IsName("Idle"), 30));
         Assert.True(animator.IsTriggerSet("Attack"));
 
@@ -69,8 +69,8 @@ public class AnimatorStateTests
     public void A_reset_trigger_starts_nothing()
     {
         var (host, animator) = Start(IdleAttack());
-        animator.SetTrigger("Attack");
-        animator.ResetTrigger("Attack");
+        animator.Signal("Attack");
+        animator.ClearSignal("Attack");
         host.Step(3);
         Assert.True(animator.GetCurrentStateInfo(0).IsName("Idle"));
     }
@@ -82,9 +82,9 @@ public class AnimatorStateTests
         layer.Transitions.Add(new GraphTransition { FromAnyState = true, To = "Hit", Conditions = { GraphCondition.Trigger("Hit") } });
         var (host, animator) = Start(Graph(new[] { GraphParameter.Trigger("Hit") }, layer));
 
-        animator.SetTrigger("Hit");
+        animator.Signal("Hit");
         host.Step(3);
-        animator.SetTrigger("Hit");
+        animator.Signal("Hit");
         host.Step();
         var info = animator.GetCurrentStateInfo(0);
         Assert.True(info.IsName("Hit"));
@@ -136,7 +136,7 @@ public class AnimatorStateTests
         var (host, animator) = Start(Graph(new[] { GraphParameter.Bool("Halt") }, layer));
 
         host.Step(6);
-        animator.SetBool("Halt", true);
+        animator.SetFlag("Halt", true);
         host.Step(7);
         var walking = animator.GetCurrentStateInfo(0);
         Assert.True(walking.IsName("Walk"));
@@ -168,13 +168,13 @@ public class AnimatorStateTests
         layer.Transitions.Add(On("Walk", "Idle", GraphCondition.Less("Forward", 0.1f)));
         var (host, animator) = Start(Graph(new[] { GraphParameter.Float("Forward") }, layer));
 
-        animator.SetFloat("Forward", 0.1f);
+        animator.SetNumber("Forward", 0.1f);
         host.Step();
         Assert.True(animator.GetCurrentStateInfo(0).IsName("Idle"));
-        animator.SetFloat("Forward", 0.6f);
+        animator.SetNumber("Forward", 0.6f);
         host.Step();
         Assert.True(animator.GetCurrentStateInfo(0).IsName("Walk"));
-        animator.SetFloat("Forward", 0f);
+        animator.SetNumber("Forward", 0f);
         host.Step();
         Assert.True(animator.GetCurrentStateInfo(0).IsName("Idle"));
     }
@@ -184,14 +184,14 @@ public class AnimatorStateTests
     {
         var (host, animator) = Start(null);
 
-        animator.SetFloat("Forward", 1f);
-        animator.SetBool("Open", true);
-        animator.SetTrigger("Attack");
+        animator.SetNumber("Forward", 1f);
+        animator.SetFlag("Open", true);
+        animator.Signal("Attack");
         animator.Play("Attack");
         host.Step(3);
 
-        Assert.False(animator.GetBool("Open"));
-        Assert.Equal(0f, animator.GetFloat("Forward"));
+        Assert.False(animator.Flag("Open"));
+        Assert.Equal(0f, animator.Number("Forward"));
         Assert.Equal("", animator.GetCurrentStateInfo(0).Name);
         Assert.Equal(0f, animator.GetCurrentStateInfo(0).Length);
         Assert.False(animator.HasState(0, "Attack"));
@@ -209,8 +209,8 @@ public class AnimatorStateTests
     {
         var (host, animator) = Start(IdleAttack());
         for (int i = 0; i < 3; i++)
-            animator.SetFloat("Forward", 1f);
-        animator.SetBool("Attack", true);
+            animator.SetNumber("Forward", 1f);
+        animator.SetFlag("Attack", true);
 
         Assert.Single(host.LogLines.Lines, l => l.Message.Contains("no parameter 'Forward'"));
         Assert.Single(host.LogLines.Lines, l => l.Message.Contains("'Attack' is a Trigger, not a Bool"));
@@ -221,13 +221,13 @@ public class AnimatorStateTests
     public void Template_copies_keep_their_own_parameters_and_states()
     {
         var graph = IdleAttack();
-        var template = Template.Build("Enemy", root => root.AddComponent<Animator>().Controller = graph);
+        var template = Template.Build("Enemy", root => root.Attach<Animator>().Controller = graph);
         var (host, _) = Start(null);
 
-        var a = template.Instantiate(host.World).GetComponent<Animator>()!;
-        var b = template.Instantiate(host.World).GetComponent<Animator>()!;
+        var a = template.Spawn(host.World).Get<Animator>()!;
+        var b = template.Spawn(host.World).Get<Animator>()!;
         host.Step();
-        a.SetTrigger("Attack");
+        a.Signal("Attack");
         host.Step();
 
         Assert.True(a.GetCurrentStateInfo(0).IsName("Attack"));

@@ -16,7 +16,7 @@ internal static class Figures
         {
             var hero = w.CreateObject("Hero");
             build?.Invoke(hero);
-            animator = hero.AddComponent<Animator>();
+            animator = hero.Attach<Animator>();
             animator.Controller = graph;
         })), frameTime: Frame);
         host.Start(0);

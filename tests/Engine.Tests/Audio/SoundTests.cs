@@ -15,7 +15,7 @@ public class SoundTests
         {
             if (backend is not null)
                 AudioSystem.Of(w).Backend = backend;
-            source = w.CreateObject("Speaker").AddComponent<SoundSource>();
+            source = w.CreateObject("Speaker").Attach<SoundSource>();
             source.Clip = s_half;
         })));
         host.Start(0);

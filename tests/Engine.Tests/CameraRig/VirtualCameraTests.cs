@@ -21,13 +21,13 @@ public class VirtualCameraTests
         var rig = new Rig();
         rig.Host = new HeadlessHost(new BuildList(new CodeScene("Rig", w =>
         {
-            rig.Camera = w.CreateObject("Main Camera").AddComponent<Camera>();
+            rig.Camera = w.CreateObject("Main Camera").Attach<Camera>();
             rig.Camera.IsMain = true;
             rig.A = w.CreateObject("A").Transform;
             rig.A.Position = new Vector3(1f, 0f, 2f);
             rig.B = w.CreateObject("B").Transform;
             rig.B.Position = new Vector3(11f, 0f, 2f);
-            rig.Virtual = w.CreateObject("Rig").AddComponent<VirtualCamera>();
+            rig.Virtual = w.CreateObject("Rig").Attach<VirtualCamera>();
             rig.Virtual.Follow = rig.A;
             rig.Virtual.LookAt = rig.A;
             rig.Virtual.Orbit.Radius = 10f;
@@ -59,7 +59,7 @@ public class VirtualCameraTests
         Assert.True(rig.Camera.Orthographic);
         Assert.Equal(7f, rig.Camera.OrthographicSize);
         // The target is in the middle of the picture.
-        var viewport = rig.Camera.WorldToViewportPoint(rig.A.Position);
+        var viewport = rig.Camera.ToViewport(rig.A.Position);
         Near(new Vector3(0.5f, 0.5f, viewport.Z), viewport);
     }
 

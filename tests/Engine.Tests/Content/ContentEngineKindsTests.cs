@@ -42,14 +42,14 @@ public class ContentEngineKindsTests
         library.Scene("scenes/hud").Build(world);
 
         var fire = world.FindByName("Fire")!;
-        var listener = world.FindByName("Listener")!.GetComponent<SampleListener>()!;
-        Assert.Same(library.Load<Hearthvale.Engine.Rendering.Sprite>("sprites/fire"), fire.GetComponent<Image>()!.Sprite);
-        Assert.Equal(new UiColor(1f, 0.8f, 0f, 1f), fire.GetComponent<Button>()!.NormalColor);
-        fire.GetComponent<Button>()!.Clicked.Raise();
+        var listener = world.FindByName("Listener")!.Get<SampleListener>()!;
+        Assert.Same(library.Load<Hearthvale.Engine.Rendering.Sprite>("sprites/fire"), fire.Get<Image>()!.Sprite);
+        Assert.Equal(new UiColor(1f, 0.8f, 0f, 1f), fire.Get<Button>()!.NormalColor);
+        fire.Get<Button>()!.Clicked.Raise();
         Assert.Equal(1, listener.fired);
-        world.FindByName("Stick")!.GetComponent<Joystick>()!.Moved.Raise(new Vector2(0.5f, -1f));
+        world.FindByName("Stick")!.Get<Joystick>()!.Moved.Raise(new Vector2(0.5f, -1f));
         Assert.Equal(new Vector2(0.5f, -1f), listener.steer);
-        var animator = world.FindByName("Door")!.GetComponent<Animator>()!;
+        var animator = world.FindByName("Door")!.Get<Animator>()!;
         Assert.Same(library.Load<AnimatorGraph>("animators/door"), animator.Controller);
         Assert.True(animator.HasParameter("Open"));
     }
@@ -94,7 +94,7 @@ public class ContentEngineKindsTests
         var host = new Hosting.HeadlessHost(new BuildList(library.Scene("scenes/log")), screenWidth: 1920, screenHeight: 1080).Start(0);
 
         var list = host.World.FindComponent<ItemList>()!;
-        list.Fill(Enumerable.Range(1, 10), (item, n, _) => item.GetComponent<Text>()!.Value = $"Quest {n}");
+        list.Fill(Enumerable.Range(1, 10), (item, n, _) => item.Get<Text>()!.Value = $"Quest {n}");
         host.Step();
         var view = host.World.FindComponent<ScrollView>()!;
         // Ten rows of 40 with 10 between, in a viewport 200 tall.

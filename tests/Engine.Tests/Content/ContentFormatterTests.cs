@@ -23,9 +23,9 @@ public class ContentFormatterTests
 
         var world = new GameWorld();
         new ContentLibrary(source, Types()).Scene("scenes/yard").Build(world);
-        var door = world.FindByName("Gate")!.GetComponent<SampleDoor>()!;
+        var door = world.FindByName("Gate")!.Get<SampleDoor>()!;
         Assert.Equal(2.5f, door.speed);
-        Assert.Same(world.FindByName("Lever")!.GetComponent<SampleLever>(), door.lever);
+        Assert.Same(world.FindByName("Lever")!.Get<SampleLever>(), door.lever);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class ContentLoadTests
         var gate = world.FindByName("Gate")!;
         Assert.Equal("Interactable", gate.Tag);
         Assert.Equal(8, gate.Layer);
-        Assert.Equal("Clickable", world.Layers.LayerToName(8));
+        Assert.Equal("Clickable", world.Layers.NameOf(8));
         Near(new Vector3(2, 0, 5), gate.Transform.Position);
         Near(new Vector3(2, 2, 2), gate.Transform.LocalScale);
         Assert.True(Rotations.Angle(Rotations.Euler(0, 90, 0), gate.Transform.Rotation) < 0.01f);
@@ -33,8 +33,8 @@ public class ContentLoadTests
         Near(new Vector3(2, 0, 4), hinge.Position);
         Assert.False(hinge.Find("Pin")!.SceneObject.ActiveFlag);
 
-        var door = gate.GetComponent<SampleDoor>()!;
-        var lever = world.FindByName("Lever")!.GetComponent<SampleLever>()!;
+        var door = gate.Get<SampleDoor>()!;
+        var lever = world.FindByName("Lever")!.Get<SampleLever>()!;
         Assert.Equal(2.5f, door.speed);
         Assert.True(door.locked);
         Assert.Equal("door", door.label);
@@ -53,7 +53,7 @@ public class ContentLoadTests
         Assert.Equal(new Vector3(1, 2, 3), door.lastPoint);
 
         var guardObject = world.FindByName("Guard A")!;
-        var guard = guardObject.GetComponent<SampleGuard>()!;
+        var guard = guardObject.Get<SampleGuard>()!;
         Assert.Equal("Enemy", guardObject.Tag);
         Near(new Vector3(1, 0, 1), guardObject.Transform.Position);
         Assert.Same(guardObject.Transform.Find("RigLeftPistol"), guard.hand);
@@ -63,7 +63,7 @@ public class ContentLoadTests
         Assert.Same(guard, door.watcher);
         Assert.Equal(10 - 2, guard.hp);
 
-        var mover = world.FindByName("Patrol")!.GetComponent<SampleMover>()!;
+        var mover = world.FindByName("Patrol")!.Get<SampleMover>()!;
         Assert.Equal(new[] { gate, guardObject }, mover.waypoints);
         Assert.Equal(7, mover.Secret);
         Assert.False(mover.Enabled);
@@ -80,10 +80,10 @@ public class ContentLoadTests
         Assert.Same(template, library.LoadTemplate("templates/guard"));
         var host = new HeadlessHost(new BuildList(new CodeScene("Test", _ => { }))).Start(0);
 
-        var one = template.Instantiate(host.World, new Vector3(5, 0, 0), Quaternion.Identity);
-        var two = template.Instantiate(host.World);
-        var g1 = one.GetComponent<SampleGuard>()!;
-        var g2 = two.GetComponent<SampleGuard>()!;
+        var one = template.Spawn(host.World, new Vector3(5, 0, 0), Quaternion.Identity);
+        var two = template.Spawn(host.World);
+        var g1 = one.Get<SampleGuard>()!;
+        var g2 = two.Get<SampleGuard>()!;
         Assert.Same(one.Transform.Find("RigLeftPistol"), g1.hand);
         Assert.Same(two.Transform.Find("RigLeftPistol"), g2.hand);
         Assert.Same(g2, g2.partner);
@@ -92,7 +92,7 @@ public class ContentLoadTests
         g1.onHit.Raise(4);
         Assert.Equal(6, g1.hp);
         Assert.Equal(10, g2.hp);
-        Assert.Equal(10, template.Root.GetComponent<SampleGuard>()!.hp);
+        Assert.Equal(10, template.Root.Get<SampleGuard>()!.hp);
     }
 
     [Fact]
@@ -103,28 +103,28 @@ public class ContentLoadTests
         Assert.Equal("squad", squad.Root.Name);
         var host = new HeadlessHost(new BuildList(new CodeScene("Test", _ => { }))).Start(0);
 
-        var a = squad.Instantiate(host.World);
-        var b = squad.Instantiate(host.World);
+        var a = squad.Spawn(host.World);
+        var b = squad.Spawn(host.World);
         var leaderA = a.Transform.Find("Leader")!.SceneObject;
         var secondA = a.Transform.Find("Second")!.SceneObject;
-        Assert.Equal(new[] { leaderA, secondA }, a.GetComponent<SampleMover>()!.waypoints);
-        Assert.Equal(new[] { b.Transform.Find("Leader")!.SceneObject, b.Transform.Find("Second")!.SceneObject }, b.GetComponent<SampleMover>()!.waypoints);
+        Assert.Equal(new[] { leaderA, secondA }, a.Get<SampleMover>()!.waypoints);
+        Assert.Equal(new[] { b.Transform.Find("Leader")!.SceneObject, b.Transform.Find("Second")!.SceneObject }, b.Get<SampleMover>()!.waypoints);
         Near(new Vector3(2, 0, 0), secondA.Transform.LocalPosition);
         // The nested guard's own internal references point into its copy as well.
-        var guard = secondA.GetComponent<SampleGuard>()!;
+        var guard = secondA.Get<SampleGuard>()!;
         Assert.Same(secondA.Transform.Find("RigLeftPistol"), guard.hand);
         Assert.Same(guard, guard.partner);
         guard.onHit.Raise(1);
         Assert.Equal(9, guard.hp);
-        Assert.Equal(10, leaderA.GetComponent<SampleGuard>()!.hp);
+        Assert.Equal(10, leaderA.Get<SampleGuard>()!.hp);
 
         // A template built on another: the copied root's components first, then its own.
-        var captain = library.LoadTemplate("templates/captain").Instantiate(host.World);
+        var captain = library.LoadTemplate("templates/captain").Spawn(host.World);
         Assert.Equal("Captain", captain.Name);
         Assert.Equal("Enemy", captain.Tag);
         Assert.Equal(new[] { typeof(SampleGuard), typeof(SampleMover) }, captain.Components.Select(c => c.GetType()));
-        Assert.Same(captain.Transform.Find("RigLeftPistol"), captain.GetComponent<SampleGuard>()!.hand);
-        Assert.Equal(new[] { captain }, captain.GetComponent<SampleMover>()!.waypoints);
+        Assert.Same(captain.Transform.Find("RigLeftPistol"), captain.Get<SampleGuard>()!.hand);
+        Assert.Equal(new[] { captain }, captain.Get<SampleMover>()!.waypoints);
     }
 
     [Fact]

@@ -42,11 +42,11 @@ public class TemplateOverrideTests
         var world = new GameWorld();
         library.Scene("scenes/s").Build(world);
 
-        var plain = world.FindByName("Plain")!.GetComponent<SampleGuard>()!;
-        var tough = world.FindByName("Tough")!.GetComponent<SampleGuard>()!;
-        var later = world.FindByName("Later")!.GetComponent<SampleGuard>()!;
-        var toughHand = world.FindByName("Tough")!.Transform.Find("Hand")!.SceneObject.GetComponent<SampleDoor>()!;
-        var door = world.FindByName("Door")!.GetComponent<SampleDoor>()!;
+        var plain = world.FindByName("Plain")!.Get<SampleGuard>()!;
+        var tough = world.FindByName("Tough")!.Get<SampleGuard>()!;
+        var later = world.FindByName("Later")!.Get<SampleGuard>()!;
+        var toughHand = world.FindByName("Tough")!.Transform.Find("Hand")!.SceneObject.Get<SampleDoor>()!;
+        var door = world.FindByName("Door")!.Get<SampleDoor>()!;
 
         // Named fields change; the rest keep the template's values, references included.
         Assert.Equal((10, 30, 10), (plain.hp, tough.hp, later.hp));
@@ -55,7 +55,7 @@ public class TemplateOverrideTests
         Assert.Same(later, tough.partner);
         Assert.Same(plain, plain.partner);
         Assert.Equal((4f, "hand", LayerMask.Of(8)), (toughHand.speed, toughHand.label, toughHand.blocks));
-        Assert.Equal("by id", world.FindByName("Later")!.Transform.Find("Hand")!.SceneObject.GetComponent<SampleDoor>()!.label);
+        Assert.Equal("by id", world.FindByName("Later")!.Transform.Find("Hand")!.SceneObject.Get<SampleDoor>()!.label);
         // In before the copy's OnLoad, which saw the overriding reference.
         Assert.Equal("Lever", toughHand.leverNameAtLoad);
 
@@ -64,7 +64,7 @@ public class TemplateOverrideTests
         plain.onHit.Raise(3);
         Assert.Equal((30, 7, 3), (tough.hp, plain.hp, door.opened));
 
-        var recipe = library.LoadTemplate("templates/guard").Root.GetComponent<SampleGuard>()!;
+        var recipe = library.LoadTemplate("templates/guard").Root.Get<SampleGuard>()!;
         Assert.Equal(10, recipe.hp);
     }
 
@@ -81,17 +81,17 @@ public class TemplateOverrideTests
             .Add("templates/captain.json", """{ "template": "templates/guard", "overrides": { "gear": { "label": "captain's" } } }"""), Types());
         var world = new GameWorld();
         library.Scene("scenes/s").Build(world);
-        library.LoadTemplate("templates/pair").Instantiate(world).Name = "Pair";
+        library.LoadTemplate("templates/pair").Spawn(world).Name = "Pair";
 
         foreach (var pair in world.AllObjects().Where(o => o.Name == "Pair"))
         {
-            var left = pair.Transform.Find("Left")!.SceneObject.GetComponent<SampleGuard>()!;
-            var right = pair.Transform.Find("Right")!.SceneObject.GetComponent<SampleGuard>()!;
+            var left = pair.Transform.Find("Left")!.SceneObject.Get<SampleGuard>()!;
+            var right = pair.Transform.Find("Right")!.SceneObject.Get<SampleGuard>()!;
             Assert.Equal((10, 20), (left.hp, right.hp));
             Assert.Same(left, right.partner);
         }
         Assert.Equal(2, world.AllObjects().Count(o => o.Name == "Pair"));
-        Assert.Equal("captain's", world.FindByName("Captain")!.Transform.Find("Hand")!.SceneObject.GetComponent<SampleDoor>()!.label);
+        Assert.Equal("captain's", world.FindByName("Captain")!.Transform.Find("Hand")!.SceneObject.Get<SampleDoor>()!.label);
     }
 
     public static TheoryData<string, string, string> Mistakes => new()

@@ -21,19 +21,19 @@ public class RecordingTests
             var i = w.Input;
             var text = new StringBuilder();
             text.Append(CultureInfo.InvariantCulture, $"{w.Time.FrameCount} {BitConverter.SingleToInt32Bits(w.Time.DeltaTime):x8} {w.ScreenWidth}x{w.ScreenHeight} {w.ActiveScene.Name} r{w.Random.NextUInt():x8}");
-            text.Append(CultureInfo.InvariantCulture, $" p{i.PointerPosition} {i.GetPointerButton(0)}{i.GetPointerButtonDown(0)}{i.GetPointerButtonUp(0)}{i.GetPointerButton(1)}{i.GetPointerButtonDown(2)}");
+            text.Append(CultureInfo.InvariantCulture, $" p{i.PointerPosition} {i.PointerHeld(0)}{i.PointerWentDown(0)}{i.PointerWentUp(0)}{i.PointerHeld(1)}{i.PointerWentDown(2)}");
             foreach (var t in i.Touches)
                 text.Append(CultureInfo.InvariantCulture, $" t{t.TouchId}{t.Position}{t.Phase}");
             text.Append(CultureInfo.InvariantCulture, $" s{i.ScrollDelta} j{i.LeftStick}");
             foreach (var k in Enum.GetValues<Key>())
             {
-                if (i.GetKey(k) || i.GetKeyUp(k))
-                    text.Append(CultureInfo.InvariantCulture, $" {k}{(i.GetKeyDown(k) ? "v" : "")}{(i.GetKeyUp(k) ? "^" : "")}");
+                if (i.IsHeld(k) || i.WentUp(k))
+                    text.Append(CultureInfo.InvariantCulture, $" {k}{(i.WentDown(k) ? "v" : "")}{(i.WentUp(k) ? "^" : "")}");
             }
             foreach (var b in Enum.GetValues<PadButton>())
             {
-                if (i.GetPadButton(b) || i.GetPadButtonUp(b))
-                    text.Append(CultureInfo.InvariantCulture, $" pad{b}{(i.GetPadButtonDown(b) ? "v" : "")}{(i.GetPadButtonUp(b) ? "^" : "")}");
+                if (i.IsHeld(b) || i.WentUp(b))
+                    text.Append(CultureInfo.InvariantCulture, $" pad{b}{(i.WentDown(b) ? "v" : "")}{(i.WentUp(b) ? "^" : "")}");
             }
             lines!.Add(text.ToString());
         }
@@ -41,7 +41,7 @@ public class RecordingTests
 
     private static BuildList Scenes(List<string> lines)
     {
-        void Build(GameWorld w) => w.CreateObject("Transcript").AddComponent<Transcript>().lines = lines;
+        void Build(GameWorld w) => w.CreateObject("Transcript").Attach<Transcript>().lines = lines;
         return new BuildList(new CodeScene("First", Build), new CodeScene("Second", Build));
     }
 
@@ -66,7 +66,7 @@ public class RecordingTests
         var stream = new MemoryStream();
         var recorder = new FrameRecorder(new RecordingWriter(stream, s_header));
         host.Recorder = recorder;
-        host.World.LoadScene(0);
+        host.World.OpenScene(0);
         var input = host.Input;
         float[] deltas = [1f / 60f, 0.021f, 0.25f, 0f, 1f / 30f];
         for (int frame = 0; frame < 60; frame++)
@@ -96,7 +96,7 @@ public class RecordingTests
                 case 31: input.PadUp(PadButton.South); break;
                 case 33: input.PadUp(PadButton.DpadRight); break;
                 case 35: host.World.ScreenWidth = 1024; host.World.ScreenHeight = 768; break;
-                case 40: host.World.LoadScene(1); recorder.Note(HostEvent.SceneLoad(1)); recorder.Note(HostEvent.Settings("{ \"volume\": 0.25 }")); break;
+                case 40: host.World.OpenScene(1); recorder.Note(HostEvent.SceneLoad(1)); recorder.Note(HostEvent.Settings("{ \"volume\": 0.25 }")); break;
                 case 45: recorder.Note(HostEvent.Layout(640, 480)); break;
             }
             host.Step();
@@ -122,7 +122,7 @@ public class RecordingTests
         player.HostEvents = e => settings.Add(e.Text);
         using (var world = new GameWorld(new GameWorldOptions { Build = Scenes(replayed), Seed = h.Seed, InputBackend = player }))
         {
-            world.LoadScene(h.StartScene);
+            world.OpenScene(h.StartScene);
             while (player.Step(world))
             {
             }

@@ -13,21 +13,21 @@ public class ScriptedInputTests
         var input = host.World.Input;
         host.Input.PointerDown(new Vector2(10, 20));
         host.Step();
-        Assert.True(input.GetPointerButtonDown(0) && input.GetPointerButton(0));
+        Assert.True(input.PointerWentDown(0) && input.PointerHeld(0));
         Assert.Equal(new Vector2(10, 20), input.PointerPosition);
         host.Step();
-        Assert.False(input.GetPointerButtonDown(0));
-        Assert.True(input.GetPointerButton(0));
+        Assert.False(input.PointerWentDown(0));
+        Assert.True(input.PointerHeld(0));
         host.Input.PointerUp();
         host.Step();
-        Assert.True(input.GetPointerButtonUp(0));
-        Assert.False(input.GetPointerButton(0));
+        Assert.True(input.PointerWentUp(0));
+        Assert.False(input.PointerHeld(0));
 
         host.Input.Click(new Vector2(5, 5));
         host.Step();
-        Assert.True(input.GetPointerButtonDown(0) && input.GetPointerButtonUp(0));
+        Assert.True(input.PointerWentDown(0) && input.PointerWentUp(0));
         host.Step();
-        Assert.False(input.GetPointerButtonDown(0) || input.GetPointerButtonUp(0));
+        Assert.False(input.PointerWentDown(0) || input.PointerWentUp(0));
     }
 
     [Fact]
@@ -37,17 +37,17 @@ public class ScriptedInputTests
         var input = host.World.Input;
         host.Input.TouchDown(3, new Vector2(100, 100));
         host.Step();
-        Assert.True(input.GetPointerButtonDown(0));
-        Assert.Equal(TouchPhase.Began, input.GetTouch(0).Phase);
+        Assert.True(input.PointerWentDown(0));
+        Assert.Equal(TouchPhase.Began, input.TouchAt(0).Phase);
         host.Input.TouchMove(3, new Vector2(110, 100));
         host.Step();
         Assert.Equal(new Vector2(110, 100), input.PointerPosition);
-        Assert.Equal(TouchPhase.Moved, input.GetTouch(0).Phase);
-        Assert.Equal(new Vector2(10, 0), input.GetTouch(0).Delta);
+        Assert.Equal(TouchPhase.Moved, input.TouchAt(0).Phase);
+        Assert.Equal(new Vector2(10, 0), input.TouchAt(0).Delta);
         host.Input.TouchUp(3);
         host.Step();
-        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).Phase);
-        Assert.True(input.GetPointerButtonUp(0));
+        Assert.Equal(TouchPhase.Ended, input.TouchAt(0).Phase);
+        Assert.True(input.PointerWentUp(0));
         host.Step();
         Assert.Equal(0, input.TouchCount);
     }
@@ -67,9 +67,9 @@ public class ScriptedInputTests
         foreach (var k in keys)
             host.Input.KeyDown(k);
         host.Step();
-        Assert.Equal(horizontal, host.World.Input.GetAxis(s_horizontal));
-        Assert.Equal(vertical, host.World.Input.GetAxis(s_vertical));
-        Assert.True(host.World.Input.GetKeyDown(keys[0]));
+        Assert.Equal(horizontal, host.World.Input.Axis(s_horizontal));
+        Assert.Equal(vertical, host.World.Input.Axis(s_vertical));
+        Assert.True(host.World.Input.WentDown(keys[0]));
     }
 
     [Fact]
@@ -81,8 +81,8 @@ public class ScriptedInputTests
         host.Input.KeyDown(Key.D);
         host.Step();
         Assert.Equal(2f, host.World.Input.ScrollDelta);
-        Assert.Equal(1f, host.World.Input.GetAxis(s_horizontal));
-        Assert.Equal(-0.25f, host.World.Input.GetAxis(s_vertical));
+        Assert.Equal(1f, host.World.Input.Axis(s_horizontal));
+        Assert.Equal(-0.25f, host.World.Input.Axis(s_vertical));
         host.Step();
         Assert.Equal(0f, host.World.Input.ScrollDelta);
     }

@@ -17,7 +17,7 @@ public class NavComponentTests
     {
         var g = w.CreateObject("Ground");
         g.Transform.Position = at;
-        var walkable = g.AddComponent<NavWalkable>();
+        var walkable = g.Attach<NavWalkable>();
         walkable.Size = new Vector3(size, 0f, size);
     }
 
@@ -25,7 +25,7 @@ public class NavComponentTests
     {
         var o = w.CreateObject("Walker");
         o.Transform.Position = at;
-        return o.AddComponent<NavAgent>();
+        return o.Attach<NavAgent>();
     }
 
     /// <summary>Chases an object every frame from its frame tick, as gameplay does.</summary>
@@ -37,7 +37,7 @@ public class NavComponentTests
         {
             if (Target != null)
             {
-                GetComponent<NavAgent>()!.SetDestination(Target.Position);
+                Get<NavAgent>()!.GoTo(Target.Position);
             }
         }
     }
@@ -52,7 +52,7 @@ public class NavComponentTests
             agent = Agent(w, new Vector3(-5, 0, 0));
         });
 
-        Assert.True(agent.SetDestination(new Vector3(5, 0, 0)));
+        Assert.True(agent.GoTo(new Vector3(5, 0, 0)));
         Assert.Equal(10f, agent.RemainingDistance, 3);
         host.Step(20);
 
@@ -77,7 +77,7 @@ public class NavComponentTests
             agent = Agent(w, new Vector3(-5, 0, 0.3f));
             agent.StoppingDistance = stopping;
         });
-        agent.SetDestination(new Vector3(to, 0, -1.7f));
+        agent.GoTo(new Vector3(to, 0, -1.7f));
         host.Step(5);
         Assert.True(agent.Velocity.Length() > 0.5f);
         // Walkers that wait for arrival ask exactly this; an agent resting a hair past its stopping distance never arrives.
@@ -95,7 +95,7 @@ public class NavComponentTests
             Ground(w, 30f);
             var stall = w.CreateObject("Stall");
             stall.Transform.Position = new Vector3(2, 0.5f, 1);
-            stall.AddComponent<NavObstacle>().Size = new Vector3(2.4f, 1, 1.2f);
+            stall.Attach<NavObstacle>().Size = new Vector3(2.4f, 1, 1.2f);
             agent = Agent(w, new Vector3(-6, 0, -6));
             agent.Radius = 0.4f;
             agent.Speed = 3.5f;
@@ -107,7 +107,7 @@ public class NavComponentTests
         {
             var from = new Vector3(rnd.Range(-6f, 8f), 0, rnd.Range(-5f, 7f));
             var to = new Vector3(rnd.Range(-6f, 8f), 0, rnd.Range(-5f, 7f));
-            if (!agent.Warp(from) || !agent.SetDestination(to))
+            if (!agent.Warp(from) || !agent.GoTo(to))
                 continue;
             // Arrived as walkers ask it: nothing pending, within the stopping distance, standing.
             if (!host.StepUntil(() => !agent.PathPending && agent.RemainingDistance <= agent.StoppingDistance && agent.Velocity == Vector3.Zero, 600))
@@ -125,7 +125,7 @@ public class NavComponentTests
             Ground(w);
             agent = Agent(w, new Vector3(-5, 0, 0));
         });
-        agent.SetDestination(new Vector3(5, 0, 0));
+        agent.GoTo(new Vector3(5, 0, 0));
         host.Step(10);
         var at = agent.Transform.Position;
 
@@ -151,7 +151,7 @@ public class NavComponentTests
         agent.Transform.Position = new Vector3(3, 0, 3);
         host.Step();
         NavTestLevels.AssertNear(new Vector3(3, 0, 3), agent.Transform.Position);
-        agent.SetDestination(new Vector3(3, 0, 5));
+        agent.GoTo(new Vector3(3, 0, 5));
         Assert.Equal(2f, agent.RemainingDistance, 3);
     }
 
@@ -169,7 +169,7 @@ public class NavComponentTests
             {
                 var a = Agent(w, new Vector3(-10 + 2 * i, 0, -10));
                 a.Radius = 0.4f;
-                a.SceneObject.AddComponent<Chaser>().Target = target;
+                a.SceneObject.Attach<Chaser>().Target = target;
                 chasers.Add(a);
             }
         });
@@ -192,11 +192,11 @@ public class NavComponentTests
             {
                 var wall = w.CreateObject("Wall");
                 wall.Transform.Position = new Vector3((x0 + x1) / 2, 1, 0);
-                wall.AddComponent<NavObstacle>().Size = new Vector3(x1 - x0, 2, 0.5f);
+                wall.Attach<NavObstacle>().Size = new Vector3(x1 - x0, 2, 0.5f);
             }
             var d = w.CreateObject("Door");
             d.Transform.Position = new Vector3(0, 1, 0);
-            door = d.AddComponent<NavObstacle>();
+            door = d.Attach<NavObstacle>();
             door.Size = new Vector3(2, 2, 0.3f);
         });
         var nav = NavigationService.Of(host.World);
@@ -229,7 +229,7 @@ public class NavComponentTests
             Ground(w);
             var o = w.CreateObject("Post");
             o.Transform.Position = new Vector3(0, 1, 0);
-            var post = o.AddComponent<NavObstacle>();
+            var post = o.Attach<NavObstacle>();
             post.Shape = NavObstacleShape.Cylinder;
             post.Radius = 0.3f;
         });
@@ -254,7 +254,7 @@ public class NavComponentTests
             Ground(w);
             var o = w.CreateObject("Post");
             o.Transform.Position = new Vector3(0, 1, 0);
-            post = o.AddComponent<NavObstacle>();
+            post = o.Attach<NavObstacle>();
             post.Size = new Vector3(0.6f, 2, 0.6f);
             post.Carves = false;
         });
@@ -285,18 +285,18 @@ public class NavComponentTests
             Ground(w);
             var platform = w.CreateObject("Platform");
             platform.Transform.Position = new Vector3(7, 0.5f, 0);
-            var top = platform.AddComponent<NavWalkable>();
+            var top = platform.Attach<NavWalkable>();
             top.Shape = NavWalkableShape.BoxTop;
             top.Size = new Vector3(4, 1, 4);
             // A 4 m run rising 1 m: a plane tilted about +Z by atan(1/4), its middle at (3, 0.5, 0).
             var ramp = w.CreateObject("Ramp");
             ramp.Transform.Position = new Vector3(3, 0.5f, 0);
             ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(1f, 4f));
-            ramp.AddComponent<NavWalkable>().Size = new Vector3(MathF.Sqrt(17f), 0, 2);
+            ramp.Attach<NavWalkable>().Size = new Vector3(MathF.Sqrt(17f), 0, 2);
             agent = Agent(w, new Vector3(-5, 0, 0));
         });
 
-        agent.SetDestination(new Vector3(7, 1, 0));
+        agent.GoTo(new Vector3(7, 1, 0));
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
         Assert.True(host.StepUntil(() => agent.Transform.Position.X > 3f, 600));
         Assert.Equal((agent.Transform.Position.X - 1f) / 4f, agent.Transform.Position.Y, 2);
@@ -311,7 +311,7 @@ public class NavComponentTests
         var nav = NavigationService.Of(host.World);
         Assert.True(nav.FindNearestPoint(Vector3.Zero, 0.1f, NavAreas.AllAreas, out _));
 
-        host.World.LoadScene(1);
+        host.World.OpenScene(1);
         host.Step();
 
         Assert.False(nav.FindNearestPoint(Vector3.Zero, 0.1f, NavAreas.AllAreas, out _));
@@ -327,10 +327,10 @@ public class NavComponentTests
             Ground(w);
             var box = w.CreateObject("Box");
             box.Transform.Position = new Vector3(0, 1, 0);
-            box.AddComponent<NavObstacle>().Size = new Vector3(2, 2, 2);
+            box.Attach<NavObstacle>().Size = new Vector3(2, 2, 2);
             agent = Agent(w, new Vector3(0, 0, -5));
         });
-        agent.SetDestination(new Vector3(0, 0, 5));
+        agent.GoTo(new Vector3(0, 0, 5));
         var view = new NavDebugView();
 
         NavigationService.Of(host.World).FillDebugView(view);

@@ -25,7 +25,7 @@ public class NavCrowdTests
         var world = Bake([Ground()]);
         var agent = world.AddAgent(new Vector3(-5, 0, 0), new NavAgentParams { StoppingDistance = stopping });
 
-        Assert.True(world.SetDestination(agent, new Vector3(5, 0, 0)));
+        Assert.True(world.GoTo(agent, new Vector3(5, 0, 0)));
         Assert.False(world.IsPathPending(agent));
         Assert.Equal(10f, world.GetRemainingDistance(agent), 4);
 
@@ -63,7 +63,7 @@ public class NavCrowdTests
             for (int walk = 0; walk < 25; walk++)
             {
                 var from = world.GetPosition(agent);
-                Assert.True(world.SetDestination(agent, from + new Vector3(R(1.6f), 0, R(1.6f))));
+                Assert.True(world.GoTo(agent, from + new Vector3(R(1.6f), 0, R(1.6f))));
                 int frames = 0;
                 while (world.IsPathPending(agent) || !(world.GetRemainingDistance(agent) <= stopping && (!world.HasPath(agent) || world.GetVelocity(agent) == Vector3.Zero)))
                 {
@@ -80,7 +80,7 @@ public class NavCrowdTests
     {
         var world = WallWithGap();
         var agent = world.AddAgent(new Vector3(-5, 0, -5), new NavAgentParams { Speed = 3f, Acceleration = 6f });
-        world.SetDestination(agent, new Vector3(-5, 0, 5));
+        world.GoTo(agent, new Vector3(-5, 0, 5));
 
         world.Step(Dt);
         Assert.Equal(6f * Dt, world.GetVelocity(agent).Length(), 4); // speeding up at the acceleration
@@ -106,7 +106,7 @@ public class NavCrowdTests
     {
         var world = Bake([Ground()]);
         var agent = world.AddAgent(new Vector3(-5, 0, 0), new NavAgentParams());
-        world.SetDestination(agent, new Vector3(5, 0, 0));
+        world.GoTo(agent, new Vector3(5, 0, 0));
         Run(world, 20);
 
         world.SetStopped(agent, true);
@@ -138,8 +138,8 @@ public class NavCrowdTests
         var still = world.AddAgent(new Vector3(0, 0, 0), new NavAgentParams());
         var walker = world.AddAgent(new Vector3(-5, 0, 0.1f), new NavAgentParams());
         world.SetEnabled(still, false);
-        world.SetDestination(still, new Vector3(5, 0, 5));
-        world.SetDestination(walker, new Vector3(5, 0, 0.1f));
+        world.GoTo(still, new Vector3(5, 0, 5));
+        world.GoTo(walker, new Vector3(5, 0, 0.1f));
 
         Run(world, 300);
 
@@ -160,7 +160,7 @@ public class NavCrowdTests
 
         foreach (var a in agents)
         {
-            world.SetDestination(a, new Vector3(0, 0, 5));
+            world.GoTo(a, new Vector3(0, 0, 5));
         }
 
         Assert.Equal(new[] { false, false, true, true, true }, agents.Select(world.IsPathPending).ToArray());
@@ -178,11 +178,11 @@ public class NavCrowdTests
         var world = Bake([Ground()], [WallX(-3f, 3f)], new NavBuildSettings { AgentRadius = Radius, PathSearchesPerStep = 1 });
         var agent = world.AddAgent(new Vector3(0, 0, -5), new NavAgentParams { Speed = 2f });
         var target = new Vector3(-1, 0, 5);
-        world.SetDestination(agent, target);
+        world.GoTo(agent, target);
         for (int i = 0; i < 40; i++)
         {
             target.X += 0.02f;
-            world.SetDestination(agent, target);
+            world.GoTo(agent, target);
             Assert.False(world.IsPathPending(agent));
             AssertNear(target, world.GetCorners(agent)[^1]);
             Assert.True(LegsAreClear(world, world.GetCorners(agent)));
@@ -213,7 +213,7 @@ public class NavCrowdTests
             var target = new Vector3(15 + 3 * MathF.Cos(t), 0, 15 + 3 * MathF.Sin(t));
             foreach (var a in agents)
             {
-                world.SetDestination(a, target);
+                world.GoTo(a, target);
             }
             world.Step(Dt);
             if (frame >= 600)
@@ -240,7 +240,7 @@ public class NavCrowdTests
     {
         var world = PlatformWithRamp();
         var agent = world.AddAgent(new Vector3(-5, 0, 0), new NavAgentParams());
-        world.SetDestination(agent, new Vector3(7, 1, 0));
+        world.GoTo(agent, new Vector3(7, 1, 0));
         bool sawRamp = false;
         for (int i = 0; i < 400; i++)
         {
@@ -261,7 +261,7 @@ public class NavCrowdTests
     {
         var world = Bake([Ground()]);
         var agent = world.AddAgent(Vector3.Zero, new NavAgentParams { AngularSpeed = 90f });
-        world.SetDestination(agent, new Vector3(8, 0, 0)); // heading 90 degrees: +Z turned onto +X
+        world.GoTo(agent, new Vector3(8, 0, 0)); // heading 90 degrees: +Z turned onto +X
 
         Run(world, 30);
         Assert.Equal(45f, world.GetHeadingDegrees(agent), 2);
@@ -293,7 +293,7 @@ public class NavCrowdTests
             var target = new Vector3(20 * MathF.Cos(a), 0, 20 * MathF.Sin(a));
             foreach (var h in agents)
             {
-                world.SetDestination(h, target);
+                world.GoTo(h, target);
             }
             world.Step(Dt);
             world.FindPath(agents.Length > 0 ? world.GetPosition(agents[f % agents.Length]) : default, target, NavAreas.AllAreas, path);

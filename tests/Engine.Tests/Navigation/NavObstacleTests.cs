@@ -98,7 +98,7 @@ public class NavObstacleTests
         var (world, door) = DoorLevel(secondGap: false);
         world.SetObstacleEnabled(door, false);
         var agent = world.AddAgent(South, new NavAgentParams { Radius = Radius });
-        world.SetDestination(agent, North);
+        world.GoTo(agent, North);
         Assert.Equal(NavPathStatus.Complete, world.GetPathStatus(agent));
         for (int i = 0; i < 30; i++)
         {

@@ -110,7 +110,7 @@ public class NavRoundCoordinateTests
         var agent = world.AddAgent(new Vector3(21.1f, 0f, 19.3f), new NavAgentParams { Radius = Radius });
         var goal = new Vector3(19.84f, 0f, 22.42f);
 
-        Assert.True(world.SetDestination(agent, goal));
+        Assert.True(world.GoTo(agent, goal));
         for (int frame = 0; frame < 600 && world.HasPath(agent); frame++)
         {
             world.Step(1f / 60f);

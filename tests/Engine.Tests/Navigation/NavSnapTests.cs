@@ -18,7 +18,7 @@ public class NavSnapTests
         var from = new Vector3(-4f, 0f, -5f);
         var agent = world.AddAgent(from, new NavAgentParams { Speed = 3.5f, Acceleration = 30f, Radius = 0.4f });
         var tapped = new Vector3(x, 0f, z);
-        Assert.True(world.SetDestination(agent, tapped));
+        Assert.True(world.GoTo(agent, tapped));
         for (int i = 0; i < 600 && world.HasPath(agent) && world.GetRemainingDistance(agent) > 0f; i++)
         {
             world.Step(1f / 60f);

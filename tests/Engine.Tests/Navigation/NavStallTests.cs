@@ -44,7 +44,7 @@ public class NavStallTests
         var world = Doorway(new NavBuildSettings { AgentRadius = 0.4f, CornerClearance = clearance });
         var agent = Walker(world, new Vector3(fromX, 0f, fromZ));
         var target = new Vector3(x, 0f, z);
-        world.SetDestination(agent, target);
+        world.GoTo(agent, target);
         for (int i = 0; i < 600 && world.HasPath(agent) && world.GetRemainingDistance(agent) > 0f; i++)
         {
             world.Step(Dt);
@@ -63,7 +63,7 @@ public class NavStallTests
         world.Bake([NavSurface.Rectangle(Vector3.Zero, new Vector2(32f, 32f))]);
         var agent = Walker(world, new Vector3(-6f, 0f, 0f));
         var target = new Vector3(6f, 0f, 0f);
-        world.SetDestination(agent, target);
+        world.GoTo(agent, target);
         Assert.True(world.HasPath(agent));
         settings.PathSearchesPerStep = 0;
         world.AddObstacle(NavObstacleDesc.Box(new Vector3(0f, 1f, 0f), new Vector3(0.5f, 2f, 20f)));
@@ -96,7 +96,7 @@ public class NavStallTests
         // Asking again for the same place plans again rather than counting the old walk as done: it waits
         // for the next step's searches, which find the way round the wall.
         settings.PathSearchesPerStep = 24;
-        world.SetDestination(agent, target);
+        world.GoTo(agent, target);
         Assert.True(world.IsPathPending(agent));
         world.Step(Dt);
         Assert.True(world.HasPath(agent));

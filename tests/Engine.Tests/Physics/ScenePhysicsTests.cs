@@ -13,7 +13,7 @@ public sealed class ScenePhysicsTests
     {
         SceneObject ground = world.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
+        ground.Attach<BoxCollider>().Size = new Vector3(50, 1, 50);
         return ground;
     }
 
@@ -21,10 +21,10 @@ public sealed class ScenePhysicsTests
     {
         SceneObject volume = world.CreateObject(name);
         volume.Transform.Position = at;
-        var box = volume.AddComponent<BoxCollider>();
+        var box = volume.Attach<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(2, 2, 2);
-        var recorder = volume.AddComponent<ContactRecorder>();
+        var recorder = volume.Attach<ContactRecorder>();
         recorder.Journal = journal;
         recorder.Label = name;
         recorder.RecordStays = false;
@@ -35,8 +35,8 @@ public sealed class ScenePhysicsTests
     {
         SceneObject walker = world.CreateObject(name);
         walker.Transform.Position = at;
-        walker.AddComponent<SphereCollider>().Radius = 0.25f;
-        var recorder = walker.AddComponent<ContactRecorder>();
+        walker.Attach<SphereCollider>().Radius = 0.25f;
+        var recorder = walker.Attach<ContactRecorder>();
         recorder.Journal = journal;
         recorder.Label = name;
         recorder.RecordStays = false;
@@ -75,7 +75,7 @@ public sealed class ScenePhysicsTests
         var journal = new List<string>();
         HeadlessHost host = Start(world =>
         {
-            Volume(world, journal, Vector3.Zero).GetComponent<ContactRecorder>()!.RecordStays = true;
+            Volume(world, journal, Vector3.Zero).Get<ContactRecorder>()!.RecordStays = true;
             Walker(world, journal, new Vector3(0.5f, 0, 0));
         });
         host.Step();
@@ -100,13 +100,13 @@ public sealed class ScenePhysicsTests
         });
         host.Step();
 
-        volume.GetComponent<BoxCollider>()!.Enabled = false;
+        volume.Get<BoxCollider>()!.Enabled = false;
         walker.Transform.Position = new Vector3(5, 0, 0);
         Assert.Empty(Frame(host, journal));
         walker.Transform.Position = new Vector3(0.5f, 0, 0);
         Assert.Empty(Frame(host, journal));
 
-        volume.GetComponent<BoxCollider>()!.Enabled = true;
+        volume.Get<BoxCollider>()!.Enabled = true;
         Assert.Equal(new[] { "Volume:TriggerEnter Walker", "Walker:TriggerEnter Volume" }, Frame(host, journal));
 
         // Deactivating the object switches its colliders off the same way.
@@ -125,11 +125,11 @@ public sealed class ScenePhysicsTests
         HeadlessHost host = Start(world =>
         {
             volume = Volume(world, journal, Vector3.Zero);
-            volume.GetComponent<BoxCollider>()!.Enabled = false;
+            volume.Get<BoxCollider>()!.Enabled = false;
             Walker(world, journal, new Vector3(0.5f, 0, 0));
         });
         Assert.Empty(Frame(host, journal));
-        var box = volume.GetComponent<BoxCollider>()!;
+        var box = volume.Get<BoxCollider>()!;
         PhysicsWorld simulation = host.World.Physics().Simulation;
         Assert.Equal(2, simulation.ColliderCount);
         Assert.False(simulation.IsColliderEnabled(box.Handle));
@@ -152,7 +152,7 @@ public sealed class ScenePhysicsTests
         host.Step();
 
         // The walker enters both volumes in one step; the first enter destroys it.
-        walker.GetComponent<ContactRecorder>()!.OnEnter = _ => host.World.Destroy(walker);
+        walker.Get<ContactRecorder>()!.OnEnter = _ => host.World.Destroy(walker);
         walker.Transform.Position = new Vector3(0.25f, 0, 0);
         Assert.Equal(new[] { "Volume:TriggerEnter Walker", "Walker:TriggerEnter Volume" }, Frame(host, journal));
 
@@ -172,7 +172,7 @@ public sealed class ScenePhysicsTests
         {
             Volume(world, journal, Vector3.Zero);
             walker = Walker(world, journal, new Vector3(5, 0, 0));
-            var own = walker.AddComponent<BoxCollider>();
+            var own = walker.Attach<BoxCollider>();
             own.IsTrigger = true;
             own.Size = new Vector3(3, 3, 3);
         });
@@ -191,12 +191,12 @@ public sealed class ScenePhysicsTests
         SceneObject ball = null!;
         HeadlessHost host = Start(world =>
         {
-            Ground(world).AddComponent<ContactRecorder>().Journal = journal;
+            Ground(world).Attach<ContactRecorder>().Journal = journal;
             ball = world.CreateObject("Ball");
             ball.Transform.Position = new Vector3(0, 2, 0);
-            ball.AddComponent<SphereCollider>().Radius = 0.25f;
-            ball.AddComponent<RigidBody>();
-            var recorder = ball.AddComponent<ContactRecorder>();
+            ball.Attach<SphereCollider>().Radius = 0.25f;
+            ball.Attach<RigidBody>();
+            var recorder = ball.Attach<ContactRecorder>();
             recorder.Journal = journal;
             recorder.Label = "ball";
         });
@@ -204,10 +204,10 @@ public sealed class ScenePhysicsTests
         Assert.True(host.StepUntil(() => journal.Contains("ball:CollisionEnter Ground"), 120));
         Assert.Contains("recorder:CollisionEnter Ball", journal);
         Assert.Equal(0.25f, ball.Transform.Position.Y, 1);
-        Collision collision = ball.GetComponent<ContactRecorder>()!.LastCollision;
+        Collision collision = ball.Get<ContactRecorder>()!.LastCollision;
         Assert.Equal(1f, collision.Normal.Y, 2);
         Assert.Same(host.World.FindByName("Ground"), collision.SceneObject);
-        Assert.Same(ball.GetComponent<RigidBody>(), ball.GetComponent<SphereCollider>()!.AttachedRigidBody);
+        Assert.Same(ball.Get<RigidBody>(), ball.Get<SphereCollider>()!.AttachedRigidBody);
     }
 
     [Fact]
@@ -215,14 +215,14 @@ public sealed class ScenePhysicsTests
     {
         var template = Template.Build("Projectile", root =>
         {
-            root.AddComponent<SphereCollider>().Radius = 0.1f;
-            root.AddComponent<RigidBody>().Mass = 3f;
+            root.Attach<SphereCollider>().Radius = 0.1f;
+            root.Attach<RigidBody>().Mass = 3f;
         });
         HeadlessHost host = Start(_ => { });
 
         var start = new Vector3(0, 0.8f, 0);
-        SceneObject projectile = template.Instantiate(host.World, start, Quaternion.Identity);
-        projectile.GetComponent<RigidBody>()!.AddInstantVelocity(new Vector3(9, 4.9f, -3));
+        SceneObject projectile = template.Spawn(host.World, start, Quaternion.Identity);
+        projectile.Get<RigidBody>()!.AddInstantVelocity(new Vector3(9, 4.9f, -3));
         host.Step(60);
 
         // After one second: x and z advanced by the launch velocity, height back where it started.
@@ -240,7 +240,7 @@ public sealed class ScenePhysicsTests
             parent = world.CreateObject("Parent");
             SceneObject child = parent.CreateChild("Crate");
             child.Transform.LocalPosition = new Vector3(0, 0, 2);
-            child.AddComponent<BoxCollider>();
+            child.Attach<BoxCollider>();
         });
         ScenePhysics physics = host.World.Physics();
 
@@ -266,15 +266,15 @@ public sealed class ScenePhysicsTests
             near = world.CreateObject("Near");
             near.Tag = "Wall";
             near.Transform.Position = new Vector3(0, 0, 3);
-            near.AddComponent<BoxCollider>();
+            near.Attach<BoxCollider>();
             SceneObject far = world.CreateObject("Far");
             far.Tag = "Ground";
             far.Transform.Position = new Vector3(0, 0, 6);
             far.Layer = world.Layers.Ensure("Clickable");
-            far.AddComponent<BoxCollider>();
+            far.Attach<BoxCollider>();
         });
         ScenePhysics physics = host.World.Physics();
-        int clickable = host.World.Layers.GetMask("Clickable");
+        int clickable = host.World.Layers.MaskOf("Clickable");
         var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
 
         Assert.True(physics.Raycast(ray, 150f, clickable, out RayHit hit));
@@ -288,7 +288,7 @@ public sealed class ScenePhysicsTests
         host.Step();
         Assert.True(physics.Raycast(ray, out hit));
         Assert.Equal("Near", hit.SceneObject.Name);
-        near.Layer = host.World.Layers.NameToLayer("Clickable");
+        near.Layer = host.World.Layers.IndexOf("Clickable");
         host.Step();
         Assert.True(physics.Raycast(ray, 150f, clickable, out hit));
         Assert.Equal("Near", hit.SceneObject.Name);
@@ -304,12 +304,12 @@ public sealed class ScenePhysicsTests
             Ground(world);
             pusher = world.CreateObject("Pusher");
             pusher.Transform.Position = new Vector3(-2, 0.5f, 0);
-            pusher.AddComponent<BoxCollider>();
-            pusher.AddComponent<RigidBody>().IsKinematic = true;
+            pusher.Attach<BoxCollider>();
+            pusher.Attach<RigidBody>().IsKinematic = true;
             crate = world.CreateObject("Crate");
             crate.Transform.Position = new Vector3(0, 0.5f, 0);
-            crate.AddComponent<BoxCollider>();
-            crate.AddComponent<RigidBody>();
+            crate.Attach<BoxCollider>();
+            crate.Attach<RigidBody>();
         });
 
         for (int i = 0; i < 60; i++)
@@ -332,11 +332,11 @@ public sealed class ScenePhysicsTests
             Volume(world, journal, Vector3.Zero);
             cart = world.CreateObject("Cart");
             cart.Transform.Position = new Vector3(5, 0, 0);
-            cart.AddComponent<RigidBody>().IsKinematic = true;
-            var recorder = cart.AddComponent<ContactRecorder>();
+            cart.Attach<RigidBody>().IsKinematic = true;
+            var recorder = cart.Attach<ContactRecorder>();
             recorder.Journal = journal;
             recorder.Label = "Cart";
-            cart.CreateChild("Wheel").AddComponent<SphereCollider>().Radius = 0.25f;
+            cart.CreateChild("Wheel").Attach<SphereCollider>().Radius = 0.25f;
         });
 
         cart.Transform.Position = new Vector3(0.5f, 0, 0);
@@ -351,7 +351,7 @@ public sealed class ScenePhysicsTests
         HeadlessHost host = Start(world =>
         {
             SceneObject volume = Volume(world, journal, Vector3.Zero);
-            volume.GetComponent<ContactRecorder>()!.OnEnter = _ => throw new InvalidOperationException("boom");
+            volume.Get<ContactRecorder>()!.OnEnter = _ => throw new InvalidOperationException("boom");
             Walker(world, journal, new Vector3(0.5f, 0, 0));
         });
 

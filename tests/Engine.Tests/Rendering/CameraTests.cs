@@ -8,7 +8,7 @@ public class CameraTests
     private static Camera MakeCamera(GameWorld w, bool orthographic, Vector3 position, Vector3 lookAt)
     {
         var o = w.CreateObject("Camera");
-        var camera = o.AddComponent<Camera>();
+        var camera = o.Attach<Camera>();
         camera.Orthographic = orthographic;
         camera.OrthographicSize = 6f;
         camera.FieldOfView = 50f;
@@ -40,8 +40,8 @@ public class CameraTests
         Camera camera = null!;
         RenderTestHost.Start(w => camera = MakeCamera(w, orthographic, new Vector3(4f, 9f, -12f), new Vector3(0f, 0f, 1f)), width, height);
 
-        var screen = camera.WorldToScreenPoint(point);
-        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var screen = camera.ToScreen(point);
+        var ray = camera.RayThrough(new Vector2(screen.X, screen.Y));
 
         Assert.InRange(ray.Direction.Length(), 0.9999f, 1.0001f);
         float along = Vector3.Dot(point - ray.Origin, ray.Direction);
@@ -51,7 +51,7 @@ public class CameraTests
         // Depth is the distance in front of the camera, whatever the projection.
         Assert.Equal(Vector3.Dot(point - camera.Transform.Position, camera.Transform.Forward), screen.Z, 3);
         // And going back from the screen point at that depth lands on the point itself.
-        Assert.True(Vector3.Distance(point, camera.ScreenToWorldPoint(screen)) < 1e-3f);
+        Assert.True(Vector3.Distance(point, camera.FromScreen(screen)) < 1e-3f);
     }
 
     [Theory]
@@ -65,14 +65,14 @@ public class CameraTests
         float halfH = orthographic ? 6f : depth * MathF.Tan(25f * Rotations.RadiansPerDegree);
         float halfW = halfH * 1600f / 900f;
 
-        AssertNear(new Vector3(0.5f, 0.5f, depth), camera.WorldToViewportPoint(new Vector3(0f, 0f, depth)));
-        AssertNear(new Vector3(1f, 1f, depth), camera.WorldToViewportPoint(new Vector3(halfW, halfH, depth)));
-        AssertNear(new Vector3(0f, 0f, depth), camera.WorldToViewportPoint(new Vector3(-halfW, -halfH, depth)));
-        AssertNear(new Vector3(800f, 450f, depth), camera.WorldToScreenPoint(new Vector3(0f, 0f, depth)), 1e-2f);
-        AssertNear(new Vector3(0f, 0f, depth), camera.WorldToScreenPoint(new Vector3(-halfW, halfH, depth)), 1e-2f);
-        AssertNear(new Vector3(1600f, 900f, depth), camera.WorldToScreenPoint(new Vector3(halfW, -halfH, depth)), 1e-2f);
+        AssertNear(new Vector3(0.5f, 0.5f, depth), camera.ToViewport(new Vector3(0f, 0f, depth)));
+        AssertNear(new Vector3(1f, 1f, depth), camera.ToViewport(new Vector3(halfW, halfH, depth)));
+        AssertNear(new Vector3(0f, 0f, depth), camera.ToViewport(new Vector3(-halfW, -halfH, depth)));
+        AssertNear(new Vector3(800f, 450f, depth), camera.ToScreen(new Vector3(0f, 0f, depth)), 1e-2f);
+        AssertNear(new Vector3(0f, 0f, depth), camera.ToScreen(new Vector3(-halfW, halfH, depth)), 1e-2f);
+        AssertNear(new Vector3(1600f, 900f, depth), camera.ToScreen(new Vector3(halfW, -halfH, depth)), 1e-2f);
         // Behind the camera reads as negative depth.
-        Assert.True(camera.WorldToViewportPoint(new Vector3(0f, 0f, -3f)).Z < 0f);
+        Assert.True(camera.ToViewport(new Vector3(0f, 0f, -3f)).Z < 0f);
     }
 
     [Theory]
@@ -86,7 +86,7 @@ public class CameraTests
 
         var clip = Vector4.Transform(new Vector4(point, 1f), camera.ViewMatrix * camera.ProjectionMatrix);
         var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
-        var viewport = camera.WorldToViewportPoint(point);
+        var viewport = camera.ToViewport(point);
 
         Assert.Equal(viewport.X * 2f - 1f, ndc.X, 4);
         Assert.Equal(viewport.Y * 2f - 1f, ndc.Y, 4);
@@ -100,8 +100,8 @@ public class CameraTests
         Camera marked = null!, other = null!;
         var host = RenderTestHost.Start(w =>
         {
-            other = w.CreateObject("Other").AddComponent<Camera>();
-            marked = w.CreateObject("Main").AddComponent<Camera>();
+            other = w.CreateObject("Other").Attach<Camera>();
+            marked = w.CreateObject("Main").Attach<Camera>();
             marked.IsMain = true;
         });
         var w = host.World;

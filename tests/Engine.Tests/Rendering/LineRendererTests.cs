@@ -9,7 +9,7 @@ public class LineRendererTests
     public void Points_are_set_read_resized_and_checked()
     {
         LineRenderer line = null!;
-        RenderTestHost.Start(w => line = w.CreateObject("Line").AddComponent<LineRenderer>());
+        RenderTestHost.Start(w => line = w.CreateObject("Line").Attach<LineRenderer>());
 
         line.PositionCount = 3;
         line.SetPosition(0, new Vector3(1f, 0f, 0f));
@@ -39,7 +39,7 @@ public class LineRendererTests
         LineRenderer line = null!;
         var host = RenderTestHost.Start(w =>
         {
-            line = w.CreateObject("Line").AddComponent<LineRenderer>();
+            line = w.CreateObject("Line").Attach<LineRenderer>();
             line.UseWorldSpace = false;
             line.Transform.Position = new Vector3(10f, 0f, 0f);
             line.SetPositions(new[] { Vector3.Zero, new Vector3(0f, 0f, 1f) });

@@ -11,7 +11,7 @@ public class ParticleSystemTests
         ParticleSystem system = null!;
         var host = RenderTestHost.Start(w =>
         {
-            system = w.CreateObject("Effect").AddComponent<ParticleSystem>();
+            system = w.CreateObject("Effect").Attach<ParticleSystem>();
             system.PlayOnAwake = false;
             system.RateOverTime = 0f;
             setup(system);
@@ -168,7 +168,7 @@ public class ParticleSystemTests
         {
             var o = w.CreateObject("Effect");
             o.SetActiveFlag(false);
-            ps = o.AddComponent<ParticleSystem>();
+            ps = o.Attach<ParticleSystem>();
         });
         host.Step();
         Assert.False(ps.IsPlaying);

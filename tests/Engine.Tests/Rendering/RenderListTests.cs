@@ -23,52 +23,52 @@ public class RenderListTests
         public void Build(GameWorld w)
         {
             var cam = w.CreateObject("Camera");
-            Camera = cam.AddComponent<Camera>();
+            Camera = cam.Attach<Camera>();
             Camera.IsMain = true;
             cam.Transform.Position = new Vector3(0f, 0f, -10f);
 
-            Floor = w.CreateObject("Floor").AddComponent<MeshRenderer>();
+            Floor = w.CreateObject("Floor").Attach<MeshRenderer>();
             Floor.Shape = MeshShape.Plane;
             Floor.Color = new Vector4(0.2f, 0.6f, 0.2f, 1f);
 
             // A figure built from a body and a head on a child object with a local mesh placement.
             var body = w.CreateObject("Body");
             body.Transform.Position = new Vector3(2f, 0f, 0f);
-            body.AddComponent<MeshRenderer>().Shape = MeshShape.Capsule;
+            body.Attach<MeshRenderer>().Shape = MeshShape.Capsule;
             var head = w.CreateObject("Head", body.Transform);
             head.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-            Head = head.AddComponent<MeshRenderer>();
+            Head = head.Attach<MeshRenderer>();
             Head.Shape = MeshShape.Sphere;
             Head.MeshOffset = new Vector3(0f, 0.5f, 0f);
             Head.MeshScale = new Vector3(0.5f);
 
-            Glass = w.CreateObject("Glass").AddComponent<MeshRenderer>();
+            Glass = w.CreateObject("Glass").Attach<MeshRenderer>();
             Glass.Color = new Vector4(1f, 1f, 1f, 0.5f);
-            FarGlass = w.CreateObject("FarGlass").AddComponent<MeshRenderer>();
+            FarGlass = w.CreateObject("FarGlass").Attach<MeshRenderer>();
             FarGlass.Transform.Position = new Vector3(0f, 0f, 20f);
             FarGlass.Material.Transparent = true;
 
-            Hidden = w.CreateObject("Hidden").AddComponent<MeshRenderer>();
+            Hidden = w.CreateObject("Hidden").Attach<MeshRenderer>();
             Hidden.Visible = false;
             var inactive = w.CreateObject("Inactive");
-            OnInactive = inactive.AddComponent<MeshRenderer>();
+            OnInactive = inactive.Attach<MeshRenderer>();
             inactive.SetActiveFlag(false);
 
-            Line = w.CreateObject("Line").AddComponent<LineRenderer>();
+            Line = w.CreateObject("Line").Attach<LineRenderer>();
             Line.SetPositions(new[] { Vector3.Zero, new Vector3(1f, 0f, 0f), new Vector3(1f, 0f, 1f) });
             Line.StartColor = new Vector4(1f, 0f, 0f, 1f);
 
-            Sparks = w.CreateObject("Sparks").AddComponent<ParticleSystem>();
+            Sparks = w.CreateObject("Sparks").Attach<ParticleSystem>();
             Sparks.RateOverTime = 0f;
             Sparks.Bursts.Add(new ParticleBurst(0f, 7));
 
-            Sign = w.CreateObject("Sign").AddComponent<SpriteRenderer>();
+            Sign = w.CreateObject("Sign").Attach<SpriteRenderer>();
             Sign.Sprite = Sprite.Circle(Vector4.One, 50);
 
-            Sun = w.CreateObject("Sun").AddComponent<Light>();
+            Sun = w.CreateObject("Sun").Attach<Light>();
             Sun.Kind = LightKind.Directional;
             Sun.Transform.Rotation = Rotations.Euler(50f, 30f, 0f);
-            Lamp = w.CreateObject("Lamp").AddComponent<Light>();
+            Lamp = w.CreateObject("Lamp").Attach<Light>();
             Lamp.Intensity = 2.5f;
             Lamp.Range = 4f;
             Lamp.Color = new Vector3(1f, 0.8f, 0.5f);
@@ -126,11 +126,11 @@ public class RenderListTests
         var host = RenderTestHost.Start(w =>
         {
             var cam = w.CreateObject("Camera");
-            cam.AddComponent<Camera>().IsMain = true;
+            cam.Attach<Camera>().IsMain = true;
             cam.Transform.Position = new Vector3(0f, 0f, -10f);
             for (int i = 0; i < 6; i++)
             {
-                var pane = w.CreateObject($"Pane{i}").AddComponent<MeshRenderer>();
+                var pane = w.CreateObject($"Pane{i}").Attach<MeshRenderer>();
                 pane.Transform.Position = new Vector3(i - 2.5f, 0f, 0f);
                 pane.Color = new Vector4(1f, 1f, 1f, 0.5f);
                 panes.Add(pane);
@@ -152,7 +152,7 @@ public class RenderListTests
     public void Setting_base_colour_alpha_moves_an_object_between_opaque_and_transparent()
     {
         MeshRenderer wall = null!;
-        var host = RenderTestHost.Start(w => wall = w.CreateObject("Wall").AddComponent<MeshRenderer>());
+        var host = RenderTestHost.Start(w => wall = w.CreateObject("Wall").Attach<MeshRenderer>());
         var system = RenderSystem.Of(host.World);
         Assert.False(system.Collect().Meshes[0].Transparent);
 
@@ -169,16 +169,16 @@ public class RenderListTests
     [Fact]
     public void Every_renderer_keeps_its_own_material_template_copies_included()
     {
-        var template = Template.Build("Wall", root => root.AddComponent<MeshRenderer>().Color = new Vector4(1f, 0f, 0f, 1f));
+        var template = Template.Build("Wall", root => root.Attach<MeshRenderer>().Color = new Vector4(1f, 0f, 0f, 1f));
         var host = RenderTestHost.Start(_ => { });
-        var a = template.Instantiate(host.World).GetComponent<MeshRenderer>()!;
-        var b = template.Instantiate(host.World).GetComponent<MeshRenderer>()!;
+        var a = template.Spawn(host.World).Get<MeshRenderer>()!;
+        var b = template.Spawn(host.World).Get<MeshRenderer>()!;
 
         a.Material.SetColor("_BaseColor", Vector4.Zero);
 
         Assert.NotSame(a.Material, b.Material);
         Assert.Equal(new Vector4(1f, 0f, 0f, 1f), b.Color);
-        Assert.Equal(new Vector4(1f, 0f, 0f, 1f), template.Root.GetComponent<MeshRenderer>()!.Color);
+        Assert.Equal(new Vector4(1f, 0f, 0f, 1f), template.Root.Get<MeshRenderer>()!.Color);
 
         // One material given to two renderers does not tie them together.
         var shared = new Material(new Vector4(0f, 1f, 0f, 1f));
@@ -199,10 +199,10 @@ public class RenderListTests
             var figure = w.CreateObject("Figure");
             arm = w.CreateObject("Arm", figure.Transform).Transform;
             arm.LocalPosition = new Vector3(0.5f, 1f, 0f);
-            body = figure.AddComponent<SkinnedBodyRenderer>();
+            body = figure.Attach<SkinnedBodyRenderer>();
             body.Parts.Add(new BodyPart { Shape = MeshShape.Capsule });
             body.Parts.Add(new BodyPart { Bone = arm, Shape = MeshShape.Cylinder, Offset = new Vector3(0f, -0.25f, 0f), Tint = new Vector4(1f, 0.5f, 0.5f, 1f) });
-            w.CreateObject("Gun", arm).AddComponent<MeshRenderer>();
+            w.CreateObject("Gun", arm).Attach<MeshRenderer>();
         });
         var system = RenderSystem.Of(host.World);
 

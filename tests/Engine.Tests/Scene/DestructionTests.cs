@@ -14,9 +14,9 @@ public class DestructionTests
         {
             parent = w.CreateObject("Parent");
             child = w.CreateObject("Child", parent.Transform);
-            probe = child.AddComponent<Probe>();
+            probe = child.Attach<Probe>();
         });
-        var watcher = host.World.CreateObject("Watcher").AddComponent<LateWatcher>();
+        var watcher = host.World.CreateObject("Watcher").Attach<LateWatcher>();
         watcher.Check = () => aliveDuringLateTick = parent.IsAlive();
         host.Step();
 
@@ -52,13 +52,13 @@ public class DestructionTests
     public void Destroying_one_component_keeps_its_object_and_stops_its_ticks()
     {
         Probe probe = null!;
-        var host = TestWorld.Start(w => probe = w.CreateObject("O").AddComponent<Probe>());
+        var host = TestWorld.Start(w => probe = w.CreateObject("O").Attach<Probe>());
         host.World.Destroy(probe);
         probe.Journal.Clear();
         host.Step();
         Assert.Equal(new[] { "probe:destroyed" }, probe.Journal);
         Assert.True(probe.SceneObject.IsAlive());
-        Assert.Null(probe.SceneObject.GetComponent<Probe>());
+        Assert.Null(probe.SceneObject.Get<Probe>());
         host.Step();
         Assert.Equal(new[] { "probe:destroyed" }, probe.Journal);
     }
@@ -67,7 +67,7 @@ public class DestructionTests
     public void Routines_end_with_their_object()
     {
         Probe probe = null!;
-        var host = TestWorld.Start(w => probe = w.CreateObject("O").AddComponent<Probe>());
+        var host = TestWorld.Start(w => probe = w.CreateObject("O").Attach<Probe>());
         int steps = 0;
         IEnumerator<Wait> Forever()
         {
@@ -100,11 +100,11 @@ public class DestructionTests
         SceneObject keeper = null!, pending = null!;
         var host = TestWorld.Start(w =>
         {
-            var local = w.CreateObject("Local").AddComponent<Probe>();
+            var local = w.CreateObject("Local").Attach<Probe>();
             local.Journal = journal;
             local.Label = "local";
             keeper = w.CreateObject("Keeper");
-            var kept = w.CreateObject("Kept child", keeper.Transform).AddComponent<Probe>();
+            var kept = w.CreateObject("Kept child", keeper.Transform).Attach<Probe>();
             kept.Journal = journal;
             kept.Label = "kept";
             w.MarkSurvivesSceneLoads(keeper);

@@ -58,7 +58,7 @@ public class EventTests
     public void Designer_bindings_pass_the_value_or_a_constant()
     {
         var host = TestWorld.Empty();
-        var target = host.World.CreateObject("T").AddComponent<Receiver>();
+        var target = host.World.CreateObject("T").Attach<Receiver>();
         var withValue = new GameEvent<float>();
         withValue.AddBinding(new EventBinding(target, nameof(Receiver.Take)));
         withValue.AddBinding(new EventBinding(target, nameof(Receiver.Take), 2.5));
@@ -76,7 +76,7 @@ public class EventTests
     public void A_constant_goes_to_the_overload_of_its_own_type_before_a_converting_one()
     {
         var host = TestWorld.Empty();
-        var target = host.World.CreateObject("T").AddComponent<Receiver>();
+        var target = host.World.CreateObject("T").Attach<Receiver>();
         var e = new GameEvent();
         e.AddBinding(new EventBinding(target, nameof(Receiver.Open), 3.5f));
         e.AddBinding(new EventBinding(target, nameof(Receiver.Open), 2));

@@ -32,8 +32,8 @@ public class GameEventAllocationTests
             """);
         var world = new GameWorld();
         new ContentLibrary(source, new ContentTypes(typeof(GameEventAllocationTests).Assembly)).Scene("scenes/bound").Build(world);
-        var stick = world.FindByName("Stick")!.GetComponent<BoundStick>()!;
-        var walker = world.FindByName("Walker")!.GetComponent<BoundWalker>()!;
+        var stick = world.FindByName("Stick")!.Get<BoundStick>()!;
+        var walker = world.FindByName("Walker")!.Get<BoundWalker>()!;
 
         Assert.Equal(0, AllocatedBy(() => stick.Moved.Raise(new Vector2(3, 4))));
         Assert.Equal(0, AllocatedBy(() => stick.Clicked.Raise()));

@@ -10,9 +10,9 @@ public class LifecycleTests
         var journal = new List<string>();
         var host = TestWorld.Start(w =>
         {
-            var a = w.CreateObject("A").AddComponent<Probe>();
+            var a = w.CreateObject("A").Attach<Probe>();
             a.Journal = journal; a.Label = "a";
-            var b = w.CreateObject("B").AddComponent<Probe>();
+            var b = w.CreateObject("B").Attach<Probe>();
             b.Journal = journal; b.Label = "b";
         });
         Assert.Equal(new[] { "a:load", "b:load", "a:activate", "b:activate", "a:frame", "b:frame", "a:late", "b:late" }, journal);
@@ -28,14 +28,14 @@ public class LifecycleTests
         Probe? added = null;
         var host = TestWorld.Start(w =>
         {
-            var spawner = w.CreateObject("Spawner").AddComponent<Probe>();
+            var spawner = w.CreateObject("Spawner").Attach<Probe>();
             spawner.Label = "spawner";
             spawner.OnFrameDo = p =>
             {
                 if (added is not null)
                     return;
                 added = new Probe { Journal = journal, Label = "new" };
-                p.World.CreateObject("Made").AddComponent(added);
+                p.World.CreateObject("Made").Attach(added);
             };
         });
         // Loaded at once inside the tick, activated and ticked only from the next frame on.
@@ -55,7 +55,7 @@ public class LifecycleTests
             var parent = w.CreateObject("Parent");
             parent.SetActiveFlag(false);
             child = w.CreateObject("Child", parent.Transform);
-            probe = child.AddComponent<Probe>();
+            probe = child.Attach<Probe>();
             probe.Journal = journal;
         });
         // An inactive parent keeps its children from loading, activating or ticking.
@@ -80,7 +80,7 @@ public class LifecycleTests
         Probe probe = null!;
         var host = TestWorld.Start(w =>
         {
-            probe = w.CreateObject("O").AddComponent<Probe>();
+            probe = w.CreateObject("O").Attach<Probe>();
             probe.Journal = journal;
             probe.Enabled = false;
         });
@@ -96,9 +96,9 @@ public class LifecycleTests
         var journal = new List<string>();
         var host = TestWorld.Start(w =>
         {
-            var bad = w.CreateObject("Bad").AddComponent<Probe>();
+            var bad = w.CreateObject("Bad").Attach<Probe>();
             bad.OnFrameDo = _ => throw new InvalidOperationException("boom");
-            var good = w.CreateObject("Good").AddComponent<Probe>();
+            var good = w.CreateObject("Good").Attach<Probe>();
             good.Journal = journal;
             good.Label = "good";
         });

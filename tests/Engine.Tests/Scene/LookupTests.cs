@@ -14,26 +14,26 @@ public class LookupTests
     {
         var w = TestWorld.Empty().World;
         var root = w.CreateObject("Root");
-        var rootMarker = root.AddComponent<Marker>();
+        var rootMarker = root.Attach<Marker>();
         rootMarker.Id = "root";
         var a = w.CreateObject("A", root.Transform);
         var a1 = w.CreateObject("A1", a.Transform);
-        a1.AddComponent<Marker>().Id = "a1";
+        a1.Attach<Marker>().Id = "a1";
         var b = w.CreateObject("B", root.Transform);
-        b.AddComponent<Marker>().Id = "b";
-        var mid = a.AddComponent<Marker>();
+        b.Attach<Marker>().Id = "b";
+        var mid = a.Attach<Marker>();
         mid.Id = "a";
 
         var a2 = w.CreateObject("A2", a.Transform);
-        Assert.Equal("a1", a1.GetComponentInAncestors<Marker>()!.Id);
-        Assert.Equal("a", a2.GetComponentInAncestors<Marker>()!.Id);
-        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.GetComponentsInDescendants<Marker>().Select(m => m.Id));
-        Assert.Equal("a", a.GetComponentInDescendants<Marker>()!.Id);
-        Assert.Equal("a1", a1.GetComponentInDescendants<Marker>()!.Id);
+        Assert.Equal("a1", a1.FindInAncestors<Marker>()!.Id);
+        Assert.Equal("a", a2.FindInAncestors<Marker>()!.Id);
+        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.FindAllInDescendants<Marker>().Select(m => m.Id));
+        Assert.Equal("a", a.FindInDescendants<Marker>()!.Id);
+        Assert.Equal("a1", a1.FindInDescendants<Marker>()!.Id);
 
         a.SetActiveFlag(false);
-        Assert.Equal(new[] { "root", "b" }, root.GetComponentsInDescendants<Marker>().Select(m => m.Id));
-        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.GetComponentsInDescendants<Marker>(includeInactive: true).Select(m => m.Id));
+        Assert.Equal(new[] { "root", "b" }, root.FindAllInDescendants<Marker>().Select(m => m.Id));
+        Assert.Equal(new[] { "root", "a", "a1", "b" }, root.FindAllInDescendants<Marker>(includeInactive: true).Select(m => m.Id));
     }
 
     [Fact]
@@ -62,16 +62,16 @@ public class LookupTests
         var w = TestWorld.Empty().World;
         var keeper = w.CreateObject("Keeper");
         keeper.Tag = "Thing";
-        keeper.AddComponent<Marker>().Id = "keeper";
+        keeper.Attach<Marker>().Id = "keeper";
         w.MarkSurvivesSceneLoads(keeper);
         var hidden = w.CreateObject("Hidden");
         hidden.Tag = "Thing";
-        hidden.AddComponent<Marker>().Id = "hidden";
+        hidden.Attach<Marker>().Id = "hidden";
         hidden.SetActiveFlag(false);
         var parent = w.CreateObject("Parent");
         var child = w.CreateObject("Child", parent.Transform);
         child.Tag = "Thing";
-        child.AddComponent<Marker>().Id = "child";
+        child.Attach<Marker>().Id = "child";
 
         var objects = new List<SceneObject> { keeper };
         var markers = new List<Marker>();
@@ -104,11 +104,11 @@ public class LookupTests
     public void Layer_masks_come_from_names_and_only_the_base_layer_is_built_in()
     {
         var layers = new LayerTable();
-        Assert.Equal(["Default"], Enumerable.Range(0, LayerTable.Count).Select(layers.LayerToName).Where(n => n.Length > 0));
+        Assert.Equal(["Default"], Enumerable.Range(0, LayerTable.Count).Select(layers.NameOf).Where(n => n.Length > 0));
         int clickable = layers.Ensure("Clickable");
         Assert.Equal(1, clickable);
         Assert.Equal(clickable, layers.Ensure("Clickable"));
         layers.Define(8, "Ground");
-        Assert.Equal((1 << clickable) | (1 << 8) | 1, layers.GetMask("Clickable", "Default", "Ground", "NoSuchLayer"));
+        Assert.Equal((1 << clickable) | (1 << 8) | 1, layers.MaskOf("Clickable", "Default", "Ground", "NoSuchLayer"));
     }
 }

@@ -7,7 +7,7 @@ public class RoutineTests
     private static (Hosting.HeadlessHost Host, Probe Owner) Setup()
     {
         Probe owner = null!;
-        var host = TestWorld.Start(w => owner = w.CreateObject("Owner").AddComponent<Probe>());
+        var host = TestWorld.Start(w => owner = w.CreateObject("Owner").Attach<Probe>());
         return (host, owner);
     }
 
@@ -31,7 +31,7 @@ public class RoutineTests
     public void An_ended_handle_carries_a_new_run_in_start_order_and_one_still_in_use_is_never_taken()
     {
         var (host, owner) = Setup();
-        var other = owner.SceneObject.AddComponent<Probe>();
+        var other = owner.SceneObject.Attach<Probe>();
         var log = new List<string>();
         IEnumerator<Wait> Body(string name)
         {

@@ -19,13 +19,13 @@ public class SceneLoadTests
             }),
             new CodeScene("Play", w =>
             {
-                var p = w.CreateObject("PlayThing").AddComponent<Probe>();
+                var p = w.CreateObject("PlayThing").Attach<Probe>();
                 p.Journal = journal;
             }));
         var host = new HeadlessHost(build).Start(0);
         Assert.Equal(0, host.World.LoadedSceneIndex);
 
-        host.World.LoadScene(1);
+        host.World.OpenScene(1);
         Assert.True(local.IsAlive());
         Assert.Equal(0, host.World.LoadedSceneIndex);
         host.Step();
@@ -41,7 +41,7 @@ public class SceneLoadTests
     public void A_bad_index_is_logged_and_changes_nothing()
     {
         var host = new HeadlessHost(new BuildList(new CodeScene("Only", _ => { }))).Start(0);
-        host.World.LoadScene(3);
+        host.World.OpenScene(3);
         host.Step();
         Assert.Equal(0, host.World.LoadedSceneIndex);
         Assert.Contains(host.LogLines.Messages(LogLevel.Error), m => m.Contains("not in the build list"));
@@ -53,12 +53,12 @@ public class SceneLoadTests
         var journal = new List<string>();
         SceneObject keeper = null!;
         Probe keeperOwn = null!;
-        var template = Template.Build("Crate", root => root.CreateChild("Lid").AddComponent<Probe>().Label = "lid");
+        var template = Template.Build("Crate", root => root.CreateChild("Lid").Attach<Probe>().Label = "lid");
         var build = new BuildList(
             new CodeScene("Start", w =>
             {
                 keeper = w.CreateObject("Keeper");
-                keeperOwn = keeper.AddComponent<Probe>();
+                keeperOwn = keeper.Attach<Probe>();
                 keeperOwn.Journal = journal;
                 keeperOwn.Label = "keeper";
                 w.MarkSurvivesSceneLoads(keeper);
@@ -66,15 +66,15 @@ public class SceneLoadTests
             new CodeScene("Broken", w =>
             {
                 var parent = w.CreateObject("Parent");
-                var a = parent.AddComponent<Probe>();
+                var a = parent.Attach<Probe>();
                 a.Journal = journal;
                 a.Label = "a";
-                var child = w.CreateObject("Child", parent.Transform).AddComponent<Probe>();
+                var child = w.CreateObject("Child", parent.Transform).Attach<Probe>();
                 child.Journal = journal;
                 child.Label = "child";
-                var copy = template.Instantiate(w);
-                copy.GetComponentInDescendants<Probe>()!.Journal = journal;
-                var extra = keeper.AddComponent<Probe>();
+                var copy = template.Spawn(w);
+                copy.FindInDescendants<Probe>()!.Journal = journal;
+                var extra = keeper.Attach<Probe>();
                 extra.Journal = journal;
                 extra.Label = "extra";
                 w.CreateObject("Under keeper", keeper.Transform);
@@ -83,7 +83,7 @@ public class SceneLoadTests
         var host = new HeadlessHost(build).Start(0);
         journal.Clear();
 
-        host.World.LoadScene(1);
+        host.World.OpenScene(1);
         host.Step(2);
 
         // Nothing of the broken scene ever loaded, so nothing of it is destroyed either.

@@ -55,7 +55,7 @@ public class TemplateTests
         var template = Template.Build("Enemy", root =>
         {
             var hand = root.CreateChild("RigLeftPistol");
-            var enemy = root.AddComponent<Enemy>();
+            var enemy = root.Attach<Enemy>();
             enemy.gunHand = hand.Transform;
             enemy.buddy = enemy;
             enemy.outside = outside;
@@ -67,10 +67,10 @@ public class TemplateTests
             enemy.Marks.Add(1);
         });
 
-        var one = template.Instantiate(w, new Vector3(1, 0, 0), Quaternion.Identity);
-        var two = template.Instantiate(w);
-        var e1 = one.GetComponent<Enemy>()!;
-        var e2 = two.GetComponent<Enemy>()!;
+        var one = template.Spawn(w, new Vector3(1, 0, 0), Quaternion.Identity);
+        var two = template.Spawn(w);
+        var e1 = one.Get<Enemy>()!;
+        var e2 = two.Get<Enemy>()!;
 
         Assert.Equal(new[] { "load hand=RigLeftPistol" }, e1.hooks);
         Assert.Same(one.Transform.Find("RigLeftPistol"), e1.gunHand);
@@ -90,7 +90,7 @@ public class TemplateTests
         Assert.Equal(10, e2.hp);
         Assert.Equal(3, e2.stats[0].value);
         Assert.Empty(e2.seen);
-        Assert.Equal(3, template.Root.GetComponent<Enemy>()!.stats[0].value);
+        Assert.Equal(3, template.Root.Get<Enemy>()!.stats[0].value);
 
         // The designer binding of each copy calls that copy.
         e2.onHit.Raise(4);
@@ -99,7 +99,7 @@ public class TemplateTests
 
         host.Step();
         Assert.Equal(new[] { "load hand=RigLeftPistol", "activate" }, e2.hooks);
-        Assert.Empty(template.Root.GetComponent<Enemy>()!.hooks);
+        Assert.Empty(template.Root.Get<Enemy>()!.hooks);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class EventSystemTests
         var host = UiScene.Start((w, canvas) =>
         {
             // A later canvas with a higher sort order draws over this one, whatever their creation order.
-            var top = w.CreateObject("Overlay Canvas").AddComponent<Canvas>();
+            var top = w.CreateObject("Overlay Canvas").Attach<Canvas>();
             top.SortOrder = 1;
             overlay = top.AddImage("Overlay", 50, 50);
 
@@ -24,7 +24,7 @@ public class EventSystemTests
             passive = canvas.AddImage("Passive", 400, 400);
             passive.ReceivesPointer = false;
             var group = canvas.AddRect("Group", 400, 400);
-            group.SceneObject.AddComponent<UiGroup>().BlocksRaycasts = false;
+            group.SceneObject.Attach<UiGroup>().BlocksRaycasts = false;
             grouped = group.AddImage("In Group", 400, 400);
             front = canvas.AddImage("Front", 200, 200);
         });
@@ -61,7 +61,7 @@ public class EventSystemTests
         Assert.True(events.IsPointerOverUi());
         Assert.True(events.IsPointerOverUi(UiEventSystem.MousePointerId));
         // The press is still there for gameplay polling; it is gameplay that asks whether to ignore it.
-        Assert.True(host.World.Input.GetPointerButtonDown(0));
+        Assert.True(host.World.Input.PointerWentDown(0));
 
         host.Input.PointerUp();
         host.Input.PointerDown(Centre + new Vector2(300, 0));
@@ -148,7 +148,7 @@ public class EventSystemTests
         Assert.Empty(clicks);
 
         // A group above can turn interaction off too.
-        a.SceneObject.AddComponent<UiGroup>().Interactable = false;
+        a.SceneObject.Attach<UiGroup>().Interactable = false;
         host.Step();
         host.Input.Click(OnA);
         host.Step();
@@ -184,7 +184,7 @@ public class EventSystemTests
             var pad = canvas.AddImage("Pad", 200, 200);
             // The press lands on a child without handlers and goes up to the nearest object with them.
             pad.AddImage("Label", 50, 50);
-            probe = pad.SceneObject.AddComponent<PointerProbe>();
+            probe = pad.SceneObject.Attach<PointerProbe>();
         });
 
         host.Input.PointerDown(Centre);
@@ -238,25 +238,25 @@ public class EventSystemTests
     {
         var template = Template.Build("Choice", root =>
         {
-            root.AddComponent<UiRect>().SizeDelta = new Vector2(400, 80);
-            root.AddComponent<Image>();
-            root.AddComponent<Button>();
-            root.CreateChild("Label").AddComponent<Text>();
+            root.Attach<UiRect>().SizeDelta = new Vector2(400, 80);
+            root.Attach<Image>();
+            root.Attach<Button>();
+            root.CreateChild("Label").Attach<Text>();
         });
         UiRect box = null!;
         var host = UiScene.Start((_, canvas) =>
         {
             box = canvas.AddRect("Option Box", 400, 300);
-            box.SceneObject.AddComponent<VerticalLayout>();
+            box.SceneObject.Attach<VerticalLayout>();
         });
         var picks = new List<string>();
         var buttons = new List<Button>();
         for (int i = 0; i < 3; i++)
         {
-            var copy = template.Instantiate(host.World, box.Transform);
+            var copy = template.Spawn(host.World, box.Transform);
             string label = $"Option {i}";
-            copy.GetComponentInDescendants<Text>()!.Value = label;
-            var button = copy.GetComponent<Button>()!;
+            copy.FindInDescendants<Text>()!.Value = label;
+            var button = copy.Get<Button>()!;
             button.Clicked.Subscribe(() => picks.Add(label));
             buttons.Add(button);
         }
@@ -267,8 +267,8 @@ public class EventSystemTests
         host.Step();
 
         Assert.Equal(new[] { "Option 1" }, picks);
-        Assert.All(buttons, b => Assert.Same(b.GetComponent<Image>(), b.TargetGraphic));
-        Assert.Equal(0, template.Root.GetComponent<Button>()!.Clicked.HandlerCount);
+        Assert.All(buttons, b => Assert.Same(b.Get<Image>(), b.TargetGraphic));
+        Assert.Equal(0, template.Root.Get<Button>()!.Clicked.HandlerCount);
     }
 
     [Fact]

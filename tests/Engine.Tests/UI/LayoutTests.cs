@@ -14,7 +14,7 @@ public class LayoutTests
         var host = UiScene.Start((_, canvas) =>
         {
             var r = canvas.AddRect("Turn Panel", 1000, 100, anchor: new(0.5f, 1f));
-            row = r.SceneObject.AddComponent<HorizontalLayout>();
+            row = r.SceneObject.Attach<HorizontalLayout>();
             row.Padding = new UiPadding(20, 0, 0, 0);
             row.Spacing = 10;
             for (int i = 0; i < slots; i++)
@@ -59,7 +59,7 @@ public class LayoutTests
             yield return Wait.EndOfFrame;
             seen.Add(X(slots[1]));
         }
-        row.SceneObject.AddComponent<RoutineDriver>().Run(Shrink());
+        row.SceneObject.Attach<RoutineDriver>().Run(Shrink());
         host.Step(2);
 
         // A zero-width spacer still takes one spacing.
@@ -120,7 +120,7 @@ public class LayoutTests
             yield return Wait.EndOfFrame;
             xs.Add(X(pan));
         }
-        row.SceneObject.AddComponent<RoutineDriver>().Run(Append());
+        row.SceneObject.Attach<RoutineDriver>().Run(Append());
         host.Step(4);
 
         // Where the layout last put it (after the zero-width spacer), then beside slot 1, then kept there.
@@ -146,7 +146,7 @@ public class LayoutTests
         UiScene.Start((_, canvas) =>
         {
             r = canvas.AddRect("Row", width, 50);
-            r.SceneObject.AddComponent<HorizontalLayout>();
+            r.SceneObject.Attach<HorizontalLayout>();
             for (int i = 0; i < 2; i++)
             {
                 var e = r.Slot($"C{i}", elements[i * 3], 50);
@@ -180,7 +180,7 @@ public class LayoutTests
         var host = UiScene.Start((_, canvas) =>
         {
             var r = canvas.AddRect("Quest Log", 400, 10, anchor: new(0.5f, 1f));
-            list = r.SceneObject.AddComponent<VerticalLayout>();
+            list = r.SceneObject.Attach<VerticalLayout>();
             list.Padding = new UiPadding(0, 0, 10, 10);
             list.Spacing = 5;
             list.ControlChildWidth = true;

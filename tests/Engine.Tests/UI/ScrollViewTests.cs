@@ -18,26 +18,26 @@ public class ScrollViewTests
         {
             Host = UiScene.Start((_, canvas) =>
             {
-                View = canvas.AddImage("Log", 400, 300).SceneObject.AddComponent<ScrollView>();
+                View = canvas.AddImage("Log", 400, 300).SceneObject.Attach<ScrollView>();
                 var content = View.AddRect("Content", 0, 0, anchor: new Vector2(0.5f, 1f));
                 content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-                var column = content.SceneObject.AddComponent<VerticalLayout>();
+                var column = content.SceneObject.Attach<VerticalLayout>();
                 column.FitHeight = true;
                 View.Content = content;
-                List = content.SceneObject.AddComponent<ItemList>();
+                List = content.SceneObject.Attach<ItemList>();
                 List.ItemTemplate = Template.Build("Entry", root =>
                 {
-                    root.AddComponent<UiRect>().SizeDelta = new Vector2(400, 100);
-                    root.AddComponent<LayoutElement>().PreferredHeight = 100;
-                    root.AddComponent<Image>();
-                    root.AddComponent<Button>();
+                    root.Attach<UiRect>().SizeDelta = new Vector2(400, 100);
+                    root.Attach<LayoutElement>().PreferredHeight = 100;
+                    root.Attach<Image>();
+                    root.Attach<Button>();
                 });
             });
-            List.Fill(Enumerable.Range(0, items), (item, i, _) => item.GetComponent<Button>()!.Clicked.Subscribe(() => Clicks[i]++));
+            List.Fill(Enumerable.Range(0, items), (item, i, _) => item.Get<Button>()!.Clicked.Subscribe(() => Clicks[i]++));
             Host.Step(2);
         }
 
-        public RectF Entry(int i) => List.Items[i].GetComponent<UiRect>()!.ScreenRect;
+        public RectF Entry(int i) => List.Items[i].Get<UiRect>()!.ScreenRect;
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public class ScrollViewTests
     {
         var f = new Fixture();
         var events = UiEventSystem.Of(f.Host.World);
-        var entry = f.List.Items[3].GetComponent<UiRect>()!;
+        var entry = f.List.Items[3].Get<UiRect>()!;
         // Entry 3 runs from 690 to 790: below the viewport, which ends at 690.
         Assert.True(entry.IsClipped);
         Assert.Equal(new RectF(760, 390, 400, 300), entry.ClipRect);

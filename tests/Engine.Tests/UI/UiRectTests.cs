@@ -82,7 +82,7 @@ public class UiRectTests
         {
             box = canvas.AddRect("Box", 100, 100);
             var row = canvas.AddRect("Row", 800, 100, anchor: new(0.5f, 1f));
-            row.SceneObject.AddComponent<HorizontalLayout>();
+            row.SceneObject.Attach<HorizontalLayout>();
             slot = row.Slot("Slot", 100, 80);
         });
         IEnumerator<Wait> Resize()
@@ -93,7 +93,7 @@ public class UiRectTests
             yield return Wait.EndOfFrame;
             seen.Add($"{box.Width} {box.ScreenRect.Width} {slot.Rect.Width}");
         }
-        box.SceneObject.AddComponent<RoutineDriver>().Run(Resize());
+        box.SceneObject.Attach<RoutineDriver>().Run(Resize());
         host.Step();
 
         Assert.Equal(new[] { "300 100 100", "300 300 40" }, seen);
@@ -104,14 +104,14 @@ public class UiRectTests
     {
         var template = Template.Build("Slot", root =>
         {
-            var r = root.AddComponent<UiRect>();
+            var r = root.Attach<UiRect>();
             r.SizeDelta = new Vector2(120, 150);
             r.SetAnchors(new(0, 1), new(0, 1));
         });
         UiRect row = null!;
         var host = UiScene.Start((_, canvas) => row = canvas.AddRect("Row", 800, 160));
 
-        var copy = template.Instantiate(host.World, row.Transform).GetComponent<UiRect>()!;
+        var copy = template.Spawn(host.World, row.Transform).Get<UiRect>()!;
 
         Assert.Equal(150f, copy.Height);
         Assert.False(copy.IsLaidOut);

@@ -11,7 +11,7 @@ internal static class UiScene
     {
         var host = new HeadlessHost(new BuildList(new CodeScene("Ui", w =>
         {
-            var canvas = w.CreateObject("Canvas").AddComponent<Canvas>();
+            var canvas = w.CreateObject("Canvas").Attach<Canvas>();
             build(w, canvas);
         })), screenWidth: width, screenHeight: height);
         return host.Start(0);
@@ -21,7 +21,7 @@ internal static class UiScene
     public static UiRect AddRect(this Component parent, string name, float width, float height, float x = 0f, float y = 0f, Vector2? anchor = null, Vector2? pivot = null)
     {
         var o = parent.SceneObject.CreateChild(name);
-        var r = o.AddComponent<UiRect>();
+        var r = o.Attach<UiRect>();
         var a = anchor ?? new Vector2(0.5f);
         r.SetAnchors(a, a);
         r.Pivot = pivot ?? a;
@@ -31,18 +31,18 @@ internal static class UiScene
     }
 
     public static Image AddImage(this Component parent, string name, float width, float height, float x = 0f, float y = 0f, Vector2? anchor = null)
-        => parent.AddRect(name, width, height, x, y, anchor).SceneObject.AddComponent<Image>();
+        => parent.AddRect(name, width, height, x, y, anchor).SceneObject.Attach<Image>();
 
     public static Button AddButton(this Component parent, string name, float width, float height, float x = 0f, float y = 0f)
     {
         var image = parent.AddImage(name, width, height, x, y);
-        return image.SceneObject.AddComponent<Button>();
+        return image.SceneObject.Attach<Button>();
     }
 
     public static LayoutElement Slot(this Component row, string name, float minWidth, float height = 50f)
     {
         var r = row.AddRect(name, 10f, height, anchor: new Vector2(0f, 1f), pivot: new Vector2(0.5f));
-        var e = r.SceneObject.AddComponent<LayoutElement>();
+        var e = r.SceneObject.Attach<LayoutElement>();
         e.MinWidth = minWidth;
         return e;
     }

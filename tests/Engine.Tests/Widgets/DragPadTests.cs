@@ -12,7 +12,7 @@ public class DragPadTests
         DragPad pad = null!;
         var host = UiScene.Start((_, canvas) =>
         {
-            pad = canvas.AddRect("Rotate Pad", 600, 400).SceneObject.AddComponent<DragPad>();
+            pad = canvas.AddRect("Rotate Pad", 600, 400).SceneObject.Attach<DragPad>();
             pad.Sensitivity = 0.5f;
         });
         var reports = new List<Vector2>();

@@ -15,7 +15,7 @@ public class JoystickTests
         var host = UiScene.Start((_, canvas) =>
         {
             var baseImage = canvas.AddImage("Left Joystick", 200, 200);
-            stick = baseImage.SceneObject.AddComponent<Joystick>();
+            stick = baseImage.SceneObject.Attach<Joystick>();
             stick.Knob = baseImage.AddImage("Knob", 60, 60).Rect;
             stick.DeadZone = 0.1f;
         }, width, width * 9 / 16);

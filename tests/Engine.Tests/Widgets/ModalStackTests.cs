@@ -36,7 +36,7 @@ public class ModalStackTests
         private UiWindow Window(Canvas canvas, string name, float width, float height, float x, string key)
         {
             var panel = canvas.AddImage(name, width, height, x);
-            var window = panel.SceneObject.AddComponent<UiWindow>();
+            var window = panel.SceneObject.Attach<UiWindow>();
             window.Modal = true;
             panel.AddButton("Button", 100, 100).Clicked.Subscribe(() => Clicks[key]++);
             panel.SceneObject.SetActiveFlag(false);
@@ -124,7 +124,7 @@ public class ModalStackTests
         int note = 0, plain = 0;
         foreach (var (name, above) in new[] { ("Note Canvas", true), ("Plain Canvas", false) })
         {
-            var canvas = f.Host.World.CreateObject(name).AddComponent<Canvas>();
+            var canvas = f.Host.World.CreateObject(name).Attach<Canvas>();
             canvas.SortOrder = 10;
             canvas.AboveModals = above;
             var button = canvas.AddButton("Button", 200, 100, above ? 600 : -600, -400);

@@ -17,11 +17,11 @@ public class TransitionTests
             stick = canvas.AddImage("Left Joystick", 200, 200).Rect;
             stick.SceneObject.SetActiveFlag(false);
             var hud = w.CreateObject("HUD");
-            scaleIn = hud.AddComponent<ScaleTransition>();
+            scaleIn = hud.Attach<ScaleTransition>();
             scaleIn.Target = stick.SceneObject;
             scaleIn.Duration = 0.5f;
             scaleIn.Easing = TransitionEasing.Linear;
-            scaleOut = hud.AddComponent<ScaleTransition>();
+            scaleOut = hud.Attach<ScaleTransition>();
             scaleOut.Target = stick.SceneObject;
             scaleOut.Duration = 0.5f;
             scaleOut.Easing = TransitionEasing.Linear;

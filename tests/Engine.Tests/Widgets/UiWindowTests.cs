@@ -15,8 +15,8 @@ public class UiWindowTests
         var host = UiScene.Start((_, canvas) =>
         {
             var panel = canvas.AddImage("Game Over", 800, 600);
-            window = panel.SceneObject.AddComponent<UiWindow>();
-            window.TitleText = panel.AddRect("Title", 600, 80, 0, 250).SceneObject.AddComponent<Text>();
+            window = panel.SceneObject.Attach<UiWindow>();
+            window.TitleText = panel.AddRect("Title", 600, 80, 0, 250).SceneObject.Attach<Text>();
             window.CloseButton = panel.AddButton("Close", 60, 60, 350, 250);
             confirm = panel.AddButton("Watch", 300, 100, 0, -200);
             panel.SceneObject.SetActiveFlag(false);

@@ -27,7 +27,7 @@ public sealed class AdManagerTests : IDisposable
 
     private static ClickAD Button(HeadlessHost host, string ad)
     {
-        var button = host.World.CreateObject("Ad button").AddComponent<ClickAD>();
+        var button = host.World.CreateObject("Ad button").Attach<ClickAD>();
         button.ad = ad;
         return button;
     }
@@ -174,7 +174,7 @@ public sealed class AdManagerTests : IDisposable
         // Arena and back: two more ad managers have started and registered on the way.
         host.World.FindComponent<StartGame>()!.StartGameLvl();
         host.Step(5);
-        host.World.LoadScene(0);
+        host.World.OpenScene(0);
         host.Step(5);
         Assert.Equal(2, _bed.MenuLoads);
 

@@ -38,15 +38,15 @@ internal sealed class AmbientScene
     {
         var ground = w.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.1f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(80f, 0.2f, 80f);
-        var walkable = ground.AddComponent<NavWalkable>();
+        ground.Attach<BoxCollider>().Size = new Vector3(80f, 0.2f, 80f);
+        var walkable = ground.Attach<NavWalkable>();
         walkable.Shape = NavWalkableShape.BoxTop;
         walkable.Size = new Vector3(80f, 0.2f, 80f);
 
         var cameraObject = w.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(-10f, 12f, -10f);
         cameraObject.Transform.Rotation = Rotations.Euler(35f, 45f, 0f);
-        Camera = cameraObject.AddComponent<Camera>();
+        Camera = cameraObject.Attach<Camera>();
         Camera.Orthographic = true;
         Camera.IsMain = true;
         w.ActiveScene.MainCamera = cameraObject;
@@ -65,13 +65,13 @@ internal sealed class AmbientScene
     {
         var o = w.CreateObject(name);
         o.Transform.Position = position;
-        var agent = o.AddComponent<NavAgent>();
+        var agent = o.Attach<NavAgent>();
         agent.Speed = 1.5f;
         agent.Acceleration = 20f;
         agent.Radius = 0.2f;
-        o.AddComponent<Animator>().Controller = ChickenGraph();
-        o.AddComponent<SoundSource>().Clip = SoundClip.Synthesised(name + " cluck", new SoundSynth { Duration = 0.2f });
-        var chicken = o.AddComponent<ChicMovement>();
+        o.Attach<Animator>().Controller = ChickenGraph();
+        o.Attach<SoundSource>().Clip = SoundClip.Synthesised(name + " cluck", new SoundSynth { Duration = 0.2f });
+        var chicken = o.Attach<ChicMovement>();
         chicken.limit = limit;
         return chicken;
     }
@@ -81,7 +81,7 @@ internal sealed class AmbientScene
         var player = w.CreateObject("Player");
         player.Tag = "Player";
         player.Transform.Position = position;
-        var body = player.AddComponent<CapsuleCollider>();
+        var body = player.Attach<CapsuleCollider>();
         body.IsTrigger = true;
         body.Radius = 0.35f;
         body.Height = 1.8f;
@@ -90,7 +90,7 @@ internal sealed class AmbientScene
     }
 
     /// <summary>Depth in front of the camera, as the camera's viewport reports it.</summary>
-    public float Depth(Vector3 world) => Camera.WorldToViewportPoint(world).Z;
+    public float Depth(Vector3 world) => Camera.ToViewport(world).Z;
 
     /// <summary>The point <paramref name="depth"/> units deeper than <paramref name="from"/> along the camera's view.</summary>
     public Vector3 Deeper(Vector3 from, float depth) => from + Camera.Transform.Forward * depth;

@@ -14,7 +14,7 @@ public class ChicMovementTests
     {
         ChicMovement chicken = null!;
         var scene = AmbientScene.Start((_, w) => chicken = AmbientScene.AddChicken(w, "Hen", new Vector3(2f, 0f, 3f), limit: 0f), seed: 7);
-        var anim = chicken.GetComponent<Animator>()!;
+        var anim = chicken.Get<Animator>()!;
         var start = chicken.Transform.Position;
         int raises = 0;
         chicken.onReachiongDestination.Subscribe(() => raises++);
@@ -36,7 +36,7 @@ public class ChicMovementTests
             // Every frame raised once, the one it began eating on included.
             Assert.Equal(walking, raises - before);
             Assert.True(chicken.takingAction);
-            anim.ResetTrigger("Eat");
+            anim.ClearSignal("Eat");
             double ateAt = scene.World.Time.ElapsedTime;
 
             // While eating it arrives every frame, yet nothing is raised, until the walk state's length has passed.
@@ -53,12 +53,12 @@ public class ChicMovementTests
             // Chosen again: it eats once more (the trigger is set again) or walks on (no longer eating).
             Assert.True(anim.IsTriggerSet("Eat") || !chicken.takingAction);
             if (anim.IsTriggerSet("Eat"))
-                anim.ResetTrigger("Eat");
+                anim.ClearSignal("Eat");
             while (chicken.takingAction)
             {
                 scene.Host.Step();
                 if (anim.IsTriggerSet("Eat"))
-                    anim.ResetTrigger("Eat");
+                    anim.ClearSignal("Eat");
             }
         }
 
@@ -72,7 +72,7 @@ public class ChicMovementTests
     {
         ChicMovement chicken = null!;
         var scene = AmbientScene.Start((_, w) => chicken = AmbientScene.AddChicken(w, "Hen", Vector3.Zero, limit: 3f), seed: 21);
-        var anim = chicken.GetComponent<Animator>()!;
+        var anim = chicken.Get<Animator>()!;
         var agent = chicken.agent!;
         var last = agent.Destination;
         var from = chicken.Transform.Position;
@@ -85,9 +85,9 @@ public class ChicMovementTests
             float forward = agent.Velocity.Length() / agent.Speed;
             scene.Host.Step();
             if (anim.IsTriggerSet("Eat"))
-                anim.ResetTrigger("Eat");
-            Assert.Equal(forward, anim.GetFloat("Forward"), 4);
-            fastest = MathF.Max(fastest, anim.GetFloat("Forward"));
+                anim.ClearSignal("Eat");
+            Assert.Equal(forward, anim.Number("Forward"), 4);
+            fastest = MathF.Max(fastest, anim.Number("Forward"));
             if (agent.Destination != last)
             {
                 // Picked this frame, from where it stood when the frame's tick ran.

@@ -20,17 +20,17 @@ public class MoveTestTests
         end.Transform.Position = To;
         var cart = w.CreateObject("Cart");
         cart.Transform.Position = From;
-        var body = cart.AddComponent<RigidBody>();
+        var body = cart.Attach<RigidBody>();
         body.UseGravity = false;
-        cart.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.6f);
-        var mover = cart.AddComponent<MoveTest>();
+        cart.Attach<BoxCollider>().Size = new Vector3(0.8f, 0.6f, 0.6f);
+        var mover = cart.Attach<MoveTest>();
         mover.speed = speed;
         mover.startPos = start.Transform;
         mover.endPos = end.Transform;
         mover.impactParticleSys = impact ?? Template.Build("Impact", root =>
         {
             root.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
-            var p = root.AddComponent<ParticleSystem>();
+            var p = root.Attach<ParticleSystem>();
             p.Looping = false;
             p.Duration = 0.5f;
         });
@@ -38,11 +38,11 @@ public class MoveTestTests
         {
             var trail = w.CreateObject($"Trail {i}", cart.Transform);
             trail.Transform.LocalPosition = new Vector3(-0.5f, 0.1f, i * 0.3f - 0.15f);
-            var smoke = trail.AddComponent<ParticleSystem>();
+            var smoke = trail.Attach<ParticleSystem>();
             smoke.Duration = 1f;
             smoke.StartLifetime = ValueRange.Between(0.5f, 2f);
             smoke.RateOverTime = 30f;
-            trail.AddComponent<MeshRenderer>();
+            trail.Attach<MeshRenderer>();
             mover.trails.Add(trail);
         }
         return mover;
@@ -86,7 +86,7 @@ public class MoveTestTests
             cartObject = cart.SceneObject;
             var crate = w.CreateObject("Crate");
             crate.Transform.Position = new Vector3(3f, 0.5f, 0f);
-            crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1f, 1f);
+            crate.Attach<BoxCollider>().Size = new Vector3(0.6f, 1f, 1f);
         });
         var trails = cartObject.Transform.Children.Select(c => c.SceneObject).ToList();
         Assert.Equal(trailCount, trails.Count);
@@ -99,23 +99,23 @@ public class MoveTestTests
         // Made below the mover where it was hit (the template's own offset), then left there.
         Assert.InRange(impact.Transform.Position.X, 2f, 3f);
         Assert.Equal(0.7f, impact.Transform.Position.Y, 3);
-        Assert.True(impact.GetComponent<ParticleSystem>()!.IsPlaying);
+        Assert.True(impact.Get<ParticleSystem>()!.IsPlaying);
 
         foreach (var trail in trails)
         {
             Assert.False(trail.IsDestroyed);
             Assert.Null(trail.Transform.Parent);
             Assert.Equal(hitX - 0.5f, trail.Transform.Position.X, 3);
-            var smoke = trail.GetComponent<ParticleSystem>()!;
+            var smoke = trail.Get<ParticleSystem>()!;
             Assert.False(smoke.IsEmitting);
             Assert.True(smoke.ParticleCount > 0);
         }
         // The trails' particle systems go once their duration and longest lifetime have passed; the objects stay.
         scene.Host.StepFor(2.9f);
-        Assert.All(trails, t => Assert.NotNull(t.GetComponent<ParticleSystem>()));
+        Assert.All(trails, t => Assert.NotNull(t.Get<ParticleSystem>()));
         scene.Host.StepFor(0.2f);
-        Assert.All(trails, t => Assert.Null(t.GetComponent<ParticleSystem>()));
-        Assert.All(trails, t => Assert.NotNull(t.GetComponent<MeshRenderer>()));
+        Assert.All(trails, t => Assert.Null(t.Get<ParticleSystem>()));
+        Assert.All(trails, t => Assert.NotNull(t.Get<MeshRenderer>()));
         Assert.False(impact.IsDestroyed);
     }
 }

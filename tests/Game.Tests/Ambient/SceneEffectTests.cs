@@ -25,8 +25,8 @@ public class SceneEffectTests
         var scene = AmbientScene.Start((_, w) =>
         {
             var lantern = w.CreateObject("Lantern");
-            light = lantern.AddComponent<Light>();
-            flicker = lantern.AddComponent<LightFlicker>();
+            light = lantern.Attach<Light>();
+            flicker = lantern.Attach<LightFlicker>();
             flicker.curve = curve;
         });
         float dt = scene.Host.FrameTime;
@@ -65,17 +65,17 @@ public class SceneEffectTests
     {
         var group = w.CreateObject("Houses");
         group.Transform.Position = at;
-        var volume = group.AddComponent<BoxCollider>();
+        var volume = group.Attach<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(4f, 2f, 4f);
         volume.Center = new Vector3(0f, 1f, 0f);
-        var fade = group.AddComponent<FadeOut>();
+        var fade = group.Attach<FadeOut>();
         SceneObject Wall(string name, Transform parent, bool renderer = true)
         {
             var o = w.CreateObject(name, parent);
             o.Tag = "Wall";
             if (renderer)
-                o.AddComponent<MeshRenderer>().Color = Stone;
+                o.Attach<MeshRenderer>().Color = Stone;
             return o;
         }
         var front = Wall("Front", group.Transform);
@@ -100,13 +100,13 @@ public class SceneEffectTests
             player = AmbientScene.AddPlayer(w, new Vector3(10f, 0f, 0f));
             // Something else standing inside the volume clears nothing.
             barrel = w.CreateObject("Barrel");
-            barrel.AddComponent<BoxCollider>();
+            barrel.Attach<BoxCollider>();
             barrel.Transform.Position = new Vector3(1f, 0.5f, 1f);
         });
         Assert.Same(player, fade.player);
         Assert.Same(scene.Camera, fade.cam);
         Assert.Equal(new[] { "Front", "Front Beam", "Window", "Side", "Chimney" }, fade.obstacles.Select(o => o.Name));
-        var renderers = fade.obstacles.Select(o => o.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
+        var renderers = fade.obstacles.Select(o => o.Get<MeshRenderer>()).OfType<MeshRenderer>().ToList();
         Assert.Equal(4, renderers.Count);
 
         scene.Host.Step(5);
@@ -152,9 +152,9 @@ public class SceneEffectTests
             var o = w.CreateObject("Tree");
             // Sideways of the player on screen, and up: only the depth counts.
             o.Transform.Position = s.Deeper(new Vector3(1f, 0f, 2f), depthFromPlayer) + s.Camera.Transform.Right * 3f + s.Camera.Transform.Up * 2f;
-            tree = o.AddComponent<MeshRenderer>();
+            tree = o.Attach<MeshRenderer>();
             tree.Color = new Vector4(0.3f, 0.6f, 0.3f, 1f);
-            o.AddComponent<fader>();
+            o.Attach<fader>();
         });
         Assert.Equal(depthFromPlayer, scene.Depth(tree.Transform.Position) - scene.Depth(player.Transform.Position), 3);
         Assert.Equal(cleared ? Vector4.Zero : Vector4.One, tree.Material.GetColor("_BaseColor"));
@@ -174,8 +174,8 @@ public class SceneEffectTests
         var scene = AmbientScene.Start((s, w) =>
         {
             fade = AddWallGroup(w, Vector3.Zero);
-            window = w.FindByName("Window")!.GetComponent<MeshRenderer>()!;
-            window.SceneObject.AddComponent<fader>();
+            window = w.FindByName("Window")!.Get<MeshRenderer>()!;
+            window.SceneObject.Attach<fader>();
             player = AmbientScene.AddPlayer(w, new Vector3(10f, 0f, 0f));
         });
         var windowAt = window.Transform.Position;
@@ -188,7 +188,7 @@ public class SceneEffectTests
         player.Transform.Position = s_inVolume(scene, windowAt, -0.8f);
         scene.Host.Step();
         Assert.Equal(Vector4.One, window.Color);
-        Assert.Equal(Vector4.Zero, fade.obstacles.Single(o => o.Name == "Front").GetComponent<MeshRenderer>()!.Color);
+        Assert.Equal(Vector4.Zero, fade.obstacles.Single(o => o.Name == "Front").Get<MeshRenderer>()!.Color);
         scene.Host.Step(10);
         Assert.Equal(Vector4.One, window.Color);
         Assert.Equal(12, scene.Host.LogLines.Count(LogLevel.Info, "Window"));

@@ -21,12 +21,12 @@ public class CharacterTests
         var asset = Asset(new Stat(StatType.Cur_Hp, 30), new Stat(StatType.Max_Hp, 30), new Stat(StatType.Str, 5));
         var host = new HeadlessHost(new BuildList(new CodeScene("Camp", w =>
         {
-            w.CreateObject("A").AddComponent<EnemyCharacter>().charData = asset;
-            w.CreateObject("B").AddComponent<EnemyCharacter>().charData = asset;
+            w.CreateObject("A").Attach<EnemyCharacter>().charData = asset;
+            w.CreateObject("B").Attach<EnemyCharacter>().charData = asset;
         }))).Start(0);
         host.Step();
-        var a = host.World.FindByName("A")!.GetComponent<EnemyCharacter>()!;
-        var b = host.World.FindByName("B")!.GetComponent<EnemyCharacter>()!;
+        var a = host.World.FindByName("A")!.Get<EnemyCharacter>()!;
+        var b = host.World.FindByName("B")!.Get<EnemyCharacter>()!;
 
         a.charData!.SetStat(StatType.Cur_Hp, 12);
 

@@ -19,7 +19,7 @@ public class CombatAdditionsTests : IDisposable
     {
         var s = CombatScene.Start(enemies, player: CombatScene.WithSkills(CombatScene.Data("Hero", 30, 10)), setup: (s, w) =>
         {
-            var keys = w.FindByName("HUD")!.AddComponent<CombatKeys>();
+            var keys = w.FindByName("HUD")!.Attach<CombatKeys>();
             keys.player = s.Player;
             setup?.Invoke(s, w);
         });
@@ -40,7 +40,7 @@ public class CombatAdditionsTests : IDisposable
         Assert.Equal("3.5 AP", s.PathCost.Value);
         Assert.Equal([1, 1, 0.5f, 0, 0, 0], s.PreviewPips.Select(p => MathF.Round(p.FillAmount, 2)));
         Assert.All(s.Pips, p => Assert.Equal(1f, p.FillAmount));
-        var end = Camera(s).WorldToScreenPoint(new Vector3(3.5f, 1f, 0));
+        var end = Camera(s).ToScreen(new Vector3(3.5f, 1f, 0));
         Assert.Equal(end.X, s.PathCost.Rect.ScreenPivot.X, 0);
 
         s.Tap(s.Enemies[0].Transform.Position + Chest);
@@ -89,7 +89,7 @@ public class CombatAdditionsTests : IDisposable
         s.Player.charData!.cur_ActionPoint = 6f;
 
         s.Host.PressKey(Engine.Input.Key.Tab);
-        Assert.Same(s.Enemies[0], StateManager.combatPlayerTurn.hit.SceneObject.GetComponent<Character>());
+        Assert.Same(s.Enemies[0], StateManager.combatPlayerTurn.hit.SceneObject.Get<Character>());
         Assert.Equal(s.Enemies[0].Transform.Position, s.X.Focus.Transform.Position);
         s.Host.PressKey(Engine.Input.Key.Space);
         Assert.True(s.StepUntil(() => s.Hp(s.Enemies[0]) < 20, 60));
@@ -113,10 +113,10 @@ public class CombatAdditionsTests : IDisposable
     {
         var s = Fight([new Vector3(8, 0, 8)], (s, w) =>
         {
-            var button = w.CreateObject("Stone Button").AddComponent<SkillButton>();
+            var button = w.CreateObject("Stone Button").Attach<SkillButton>();
             button.character = s.Player;
             button.skillNum = 0;
-            w.FindByName("HUD")!.GetComponent<CombatKeys>()!.skillButtons.Add(button);
+            w.FindByName("HUD")!.Get<CombatKeys>()!.skillButtons.Add(button);
         });
 
         s.Host.PressKey(Engine.Input.Key.Digit1);
@@ -140,14 +140,14 @@ public class CombatAdditionsTests : IDisposable
         var s = Fight([new Vector3(8, 0, 8)], (s, w) =>
         {
             var o = w.FindByName("HUD")!.CreateChild("Flame Button");
-            o.AddComponent<UiRect>();
-            face = o.AddComponent<Image>();
-            button = o.AddComponent<SkillButton>();
+            o.Attach<UiRect>();
+            face = o.Attach<Image>();
+            button = o.Attach<SkillButton>();
             button.character = s.Player;
             button.skillNum = 1;
             button.face = face;
-            button.nameText = o.CreateChild("Name").AddComponent<Text>();
-            button.costText = o.CreateChild("Cost").AddComponent<Text>();
+            button.nameText = o.CreateChild("Name").Attach<Text>();
+            button.costText = o.CreateChild("Cost").Attach<Text>();
         });
         s.Host.Step();
         Assert.Equal("Flame", button.nameText!.Value);
@@ -165,8 +165,8 @@ public class CombatAdditionsTests : IDisposable
     {
         var s = Fight([new Vector3(0, 0, 1.2f)], (s, w) => s.Ui.damageNumber = Engine.Template.Build("Damage Number", root =>
         {
-            root.AddComponent<UiRect>().SizeDelta = new Vector2(100, 40);
-            root.AddComponent<Text>();
+            root.Attach<UiRect>().SizeDelta = new Vector2(100, 40);
+            root.Attach<Text>();
         }));
         var enemy = s.Enemies[0];
 
@@ -179,11 +179,11 @@ public class CombatAdditionsTests : IDisposable
         s.Manager.DamageCalculation(s.Player, enemy);
         s.Host.Step();
         var number = s.CombatPanel.Transform.Children.Single(c => c.SceneObject.Name == "Damage Number").SceneObject;
-        Assert.Equal("-10", number.GetComponent<Text>()!.Value);
-        float y0 = number.GetComponent<UiRect>()!.AnchoredPosition.Y;
+        Assert.Equal("-10", number.Get<Text>()!.Value);
+        float y0 = number.Get<UiRect>()!.AnchoredPosition.Y;
         Assert.Equal("Bandit  10/20 HP", s.Hover.Value);
         s.Host.StepFor(0.5f);
-        Assert.True(number.GetComponent<UiRect>()!.AnchoredPosition.Y > y0 + 30f);
+        Assert.True(number.Get<UiRect>()!.AnchoredPosition.Y > y0 + 30f);
         s.Host.StepFor(0.6f);
         Assert.True(number.IsDestroyed);
 

@@ -133,13 +133,13 @@ public class CombatManagerTests : IDisposable
     public void A_trigger_volume_starts_one_fight_for_the_player_only_and_a_volume_that_is_not_trigger_based_none()
     {
         var s = CombatScene.Start([new Vector3(10, 0, 10)]);
-        var volume = s.Trigger.GetComponent<BoxCollider>()!;
+        var volume = s.Trigger.Get<BoxCollider>()!;
         var stranger = s.World.CreateObject("Stranger");
-        var strangerBody = stranger.AddComponent<BoxCollider>();
+        var strangerBody = stranger.Attach<BoxCollider>();
 
         s.Trigger.OnVolumeEnter(strangerBody);
         s.Trigger.triggerBased = false;
-        s.Trigger.OnVolumeEnter(s.Player.GetComponent<CapsuleCollider>()!);
+        s.Trigger.OnVolumeEnter(s.Player.Get<CapsuleCollider>()!);
         Assert.Same(StateManager.playerIdleState, s.State);
 
         s.Trigger.triggerBased = true;
@@ -158,7 +158,7 @@ public class CombatManagerTests : IDisposable
         s.Trigger.CombatTrigger();
 
         Assert.Same(StateManager.combatPlayerTurn, s.State);
-        Assert.False(s.Trigger.GetComponent<BoxCollider>()!.Enabled);
+        Assert.False(s.Trigger.Get<BoxCollider>()!.Enabled);
         Assert.Equal(new Character[] { s.Player, s.Enemies[0] }, s.Manager.combatants);
     }
 
@@ -205,13 +205,13 @@ public class CombatManagerTests : IDisposable
         Assert.False(CameraBehaviour.instance!.worldMode);
         Assert.Same(s.Player.SceneObject, CameraBehaviour.instance.virtualCamera!.LookAt!.SceneObject);
         Assert.False(MobileMovement.instance!.combatEnabled);
-        Assert.True(MobileInteraction.instance!.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(MobileInteraction.instance!.Get<BoxCollider>()!.Enabled);
         Assert.Equal(0, MobileInteraction.Click.HandlerCount);
         Assert.True(s.Player.Agent!.Enabled);
         Assert.True(enemy.Obstacle!.Enabled);
         s.Host.StepFor(CombatScene.PanelTime + 0.1f);
-        Assert.Equal(140f, s.TurnPanel.GetComponent<Engine.UI.UiRect>()!.AnchoredPosition.Y, 2);
-        Assert.Equal(-120f, s.BottomPanel.GetComponent<Engine.UI.UiRect>()!.AnchoredPosition.Y, 2);
+        Assert.Equal(140f, s.TurnPanel.Get<Engine.UI.UiRect>()!.AnchoredPosition.Y, 2);
+        Assert.Equal(-120f, s.BottomPanel.Get<Engine.UI.UiRect>()!.AnchoredPosition.Y, 2);
 
         // Exploration again: a tap on the ground walks the player there.
         s.Tap(new Vector3(-3, 0, -3));

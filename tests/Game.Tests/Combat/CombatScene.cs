@@ -70,7 +70,7 @@ internal sealed class CombatScene : IDisposable
     /// <summary>A thrown stone (2 points) and a directional flame (3 points), in that order.</summary>
     public static CharacterData WithSkills(CharacterData data, int stoneCost = 2, int flameCost = 3)
     {
-        var impact = Template.Build("Impact", root => root.AddComponent<ParticleSystem>().Looping = false);
+        var impact = Template.Build("Impact", root => root.Attach<ParticleSystem>().Looping = false);
         data.skills.Add(new SingleLaunchSkill
         {
             skillName = "Stone",
@@ -79,13 +79,13 @@ internal sealed class CombatScene : IDisposable
             animActionPose = "Throw",
             projectile = Template.Build("Stone", root =>
             {
-                root.AddComponent<SphereCollider>().Radius = 0.15f;
-                root.AddComponent<RigidBody>();
+                root.Attach<SphereCollider>().Radius = 0.15f;
+                root.Attach<RigidBody>();
                 var trail = root.CreateChild("Trail");
-                var particles = trail.AddComponent<ParticleSystem>();
+                var particles = trail.Attach<ParticleSystem>();
                 particles.Duration = 1f;
                 particles.StartLifetime = 0.5f;
-                var impactOnHit = root.AddComponent<ParticleCollisionPathing>();
+                var impactOnHit = root.Attach<ParticleCollisionPathing>();
                 impactOnHit.impactParticleSys = impact;
                 impactOnHit.trails.Add(trail);
             }),
@@ -98,7 +98,7 @@ internal sealed class CombatScene : IDisposable
             animActionPose = "Throw",
             projectile = Template.Build("Flame", root =>
             {
-                var particles = root.AddComponent<ParticleSystem>();
+                var particles = root.Attach<ParticleSystem>();
                 particles.StartLifetime = 0.5f;
                 particles.Looping = false;
             }),
@@ -153,21 +153,21 @@ internal sealed class CombatScene : IDisposable
         X = x;
         int clickable = x.Clickable;
         x.PlayerAnimator.Controller = FighterGraph();
-        Player = x.Player.AddComponent<PlayerCharacter>();
+        Player = x.Player.Attach<PlayerCharacter>();
         Player.charData = playerData;
-        var playerObstacle = x.Player.AddComponent<NavObstacle>();
+        var playerObstacle = x.Player.Attach<NavObstacle>();
         playerObstacle.Shape = NavObstacleShape.Cylinder;
         playerObstacle.Radius = 0.3f;
         playerObstacle.Carves = false;
         playerObstacle.Enabled = false;
-        var body = x.Player.AddComponent<CapsuleCollider>();
+        var body = x.Player.Attach<CapsuleCollider>();
         body.IsTrigger = true;
         body.Radius = 0.35f;
         body.Height = 1.8f;
         body.Center = new Vector3(0, 0.9f, 0);
-        PlayerLine = w.CreateObject("Path Line", x.Player.Transform).AddComponent<LineRenderer>();
+        PlayerLine = w.CreateObject("Path Line", x.Player.Transform).Attach<LineRenderer>();
 
-        var focusVolume = x.Focus.AddComponent<SphereCollider>();
+        var focusVolume = x.Focus.Attach<SphereCollider>();
         focusVolume.IsTrigger = true;
         focusVolume.Radius = 0.2f;
 
@@ -176,17 +176,17 @@ internal sealed class CombatScene : IDisposable
 
         var volume = w.CreateObject("Camp Volume");
         volume.Transform.Position = new Vector3(0, 1, 12);
-        var box = volume.AddComponent<BoxCollider>();
+        var box = volume.Attach<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(4, 2, 2);
-        Trigger = volume.AddComponent<CombatTriggerInteraction>();
+        Trigger = volume.Attach<CombatTriggerInteraction>();
         Trigger.triggerBased = true;
         Trigger.enemies.AddRange(Enemies);
 
         var managers = w.FindByName("Managers")!;
-        managers.AddComponent<CombatManager>();
-        var trajectory = managers.AddComponent<TrajectoryManager>();
-        trajectory.LineTemplate = Template.Build("Line", root => root.AddComponent<LineRenderer>());
+        managers.Attach<CombatManager>();
+        var trajectory = managers.Attach<TrajectoryManager>();
+        trajectory.LineTemplate = Template.Build("Line", root => root.Attach<LineRenderer>());
 
         BuildUi(w);
         setup?.Invoke(this, w);
@@ -198,39 +198,39 @@ internal sealed class CombatScene : IDisposable
         o.Tag = "Interactable";
         o.Layer = clickable;
         o.Transform.Position = at;
-        var agent = o.AddComponent<NavAgent>();
+        var agent = o.Attach<NavAgent>();
         agent.Speed = 3.5f;
         agent.Acceleration = 40f;
         agent.AngularSpeed = 720f;
         agent.Radius = 0.4f;
-        var obstacle = o.AddComponent<NavObstacle>();
+        var obstacle = o.Attach<NavObstacle>();
         obstacle.Shape = NavObstacleShape.Cylinder;
         obstacle.Radius = 0.3f;
         obstacle.Enabled = false;
-        var collider = o.AddComponent<BoxCollider>();
+        var collider = o.Attach<BoxCollider>();
         collider.Size = new Vector3(0.8f, 1.8f, 0.8f);
         collider.Center = new Vector3(0, 0.9f, 0);
-        o.AddComponent<Animator>().Controller = FighterGraph();
-        var enemy = o.AddComponent<EnemyCharacter>();
+        o.Attach<Animator>().Controller = FighterGraph();
+        var enemy = o.Attach<EnemyCharacter>();
         enemy.charData = data;
         var marker = w.CreateObject("Target Marker", o.Transform);
-        var markerVolume = marker.AddComponent<BoxCollider>();
+        var markerVolume = marker.Attach<BoxCollider>();
         markerVolume.IsTrigger = true;
         markerVolume.Size = new Vector3(1.2f, 2f, 1.2f);
         markerVolume.Center = new Vector3(0, 1f, 0);
-        marker.AddComponent<MeshRenderer>().Enabled = false;
-        var spin = marker.AddComponent<MarkerAnimation>();
+        marker.Attach<MeshRenderer>().Enabled = false;
+        var spin = marker.Attach<MarkerAnimation>();
         spin.vertTime = 1f;
         spin.vertDist = 0.5f;
         spin.rotTme = 2f;
         spin.Enabled = false;
-        marker.AddComponent<TargetDisplay>();
+        marker.Attach<TargetDisplay>();
         return enemy;
     }
 
     private static UiRect Rect(SceneObject o, Vector2 size, Vector2 anchor, Vector2 pivot, Vector2 at)
     {
-        var r = o.AddComponent<UiRect>();
+        var r = o.Attach<UiRect>();
         r.SetAnchors(anchor, anchor);
         r.Pivot = pivot;
         r.SizeDelta = size;
@@ -243,53 +243,53 @@ internal sealed class CombatScene : IDisposable
     private void BuildUi(GameWorld w)
     {
         var hud = w.CreateObject("HUD");
-        hud.AddComponent<Canvas>().ReferenceResolution = new Vector2(1280, 720);
+        hud.Attach<Canvas>().ReferenceResolution = new Vector2(1280, 720);
 
         CombatPanel = Child(hud, "Combat Panel");
-        CombatPanel.AddComponent<UiRect>().StretchToParent();
+        CombatPanel.Attach<UiRect>().StretchToParent();
 
         TurnPanel = Child(CombatPanel, "Turn Panel");
         Rect(TurnPanel, new Vector2(Slots * SlotWidth, 140), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero);
-        TurnPanel.AddComponent<HorizontalLayout>();
+        TurnPanel.Attach<HorizontalLayout>();
 
         BottomPanel = Child(CombatPanel, "Bottom Panel");
         Rect(BottomPanel, new Vector2(320, 120), new Vector2(0, 0), new Vector2(0, 0), Vector2.Zero);
         var bottomBar = Child(BottomPanel, "Health Bar");
         Rect(bottomBar, new Vector2(200, 20), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
-        var bottomPortrait = BottomPanel.AddComponent<CharacterPotrait>();
-        bottomPortrait.healthbar = bottomBar.AddComponent<Image>();
+        var bottomPortrait = BottomPanel.Attach<CharacterPotrait>();
+        bottomPortrait.healthbar = bottomBar.Attach<Image>();
 
         var pips = Child(CombatPanel, "Action Points");
         Rect(pips, new Vector2(300, 40), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 130));
-        pips.AddComponent<HorizontalLayout>();
+        pips.Attach<HorizontalLayout>();
         var preview = Child(CombatPanel, "Action Points Preview");
         Rect(preview, new Vector2(300, 40), new Vector2(0, 0), new Vector2(0, 0), new Vector2(0, 130));
-        preview.AddComponent<HorizontalLayout>();
+        preview.Attach<HorizontalLayout>();
         for (int k = 1; k <= 6; k++)
         {
             var pip = Child(pips, $"Pip {k}");
             Rect(pip, new Vector2(40, 40), Vector2.Zero, new Vector2(0.5f), Vector2.Zero);
-            pip.AddComponent<LayoutElement>().MinWidth = 50;
-            Pips.Add(pip.AddComponent<Image>());
+            pip.Attach<LayoutElement>().MinWidth = 50;
+            Pips.Add(pip.Attach<Image>());
             var ghost = Child(preview, $"Pip {k}");
             Rect(ghost, new Vector2(40, 40), Vector2.Zero, new Vector2(0.5f), Vector2.Zero);
-            ghost.AddComponent<LayoutElement>().MinWidth = 50;
-            PreviewPips.Add(ghost.AddComponent<Image>());
+            ghost.Attach<LayoutElement>().MinWidth = 50;
+            PreviewPips.Add(ghost.Attach<Image>());
         }
 
         var cost = Child(CombatPanel, "Path Cost");
         Rect(cost, new Vector2(200, 40), Vector2.Zero, new Vector2(0.5f), Vector2.Zero);
-        PathCost = cost.AddComponent<Text>();
+        PathCost = cost.Attach<Text>();
         cost.SetActiveFlag(false);
         var hover = Child(CombatPanel, "Hover");
         Rect(hover, new Vector2(300, 40), Vector2.Zero, new Vector2(0.5f), Vector2.Zero);
-        Hover = hover.AddComponent<Text>();
+        Hover = hover.Attach<Text>();
         hover.SetActiveFlag(false);
         DefeatWindow = Child(CombatPanel, "Defeat Window");
         Rect(DefeatWindow, new Vector2(500, 300), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero);
         DefeatWindow.SetActiveFlag(false);
 
-        var ui = Ui = hud.AddComponent<CombatUiManager>();
+        var ui = Ui = hud.Attach<CombatUiManager>();
         ui.actionPointPanel = pips;
         ui.actionPointPreviewPanel = preview;
         ui.combatPanel = CombatPanel;
@@ -304,22 +304,22 @@ internal sealed class CombatScene : IDisposable
         ui.defeatWindow = DefeatWindow;
         ui.charPotrait = Template.Build("Portrait Slot", root =>
         {
-            var r = root.AddComponent<UiRect>();
+            var r = root.Attach<UiRect>();
             r.SizeDelta = new Vector2(SlotWidth, 140);
-            root.AddComponent<LayoutElement>().MinWidth = SlotWidth;
-            root.AddComponent<TurnPanelLayout>();
+            root.Attach<LayoutElement>().MinWidth = SlotWidth;
+            root.Attach<TurnPanelLayout>();
             var picture = root.CreateChild("Picture");
-            picture.AddComponent<UiRect>().SizeDelta = new Vector2(100, 100);
+            picture.Attach<UiRect>().SizeDelta = new Vector2(100, 100);
             var bar = root.CreateChild("Health Bar");
-            bar.AddComponent<UiRect>().SizeDelta = new Vector2(100, 12);
-            var portrait = root.AddComponent<CharacterPotrait>();
-            portrait.image = picture.AddComponent<Image>();
-            portrait.healthbar = bar.AddComponent<Image>();
+            bar.Attach<UiRect>().SizeDelta = new Vector2(100, 12);
+            var portrait = root.Attach<CharacterPotrait>();
+            portrait.image = picture.Attach<Image>();
+            portrait.healthbar = bar.Attach<Image>();
         });
         ui.emptyPanel = Template.Build("Spacer", root =>
         {
-            root.AddComponent<UiRect>().SizeDelta = new Vector2(SlotWidth, 140);
-            root.AddComponent<LayoutElement>().MinWidth = SlotWidth;
+            root.Attach<UiRect>().SizeDelta = new Vector2(SlotWidth, 140);
+            root.Attach<LayoutElement>().MinWidth = SlotWidth;
         });
 
         // The touch HUD the combat states show and hide.
@@ -330,23 +330,23 @@ internal sealed class CombatScene : IDisposable
         skills.SetActiveFlag(false);
         var aButton = Child(hud, "Action Button");
         Rect(aButton, new Vector2(120, 120), new Vector2(1, 0), new Vector2(0.5f), new Vector2(-100, 100));
-        aButton.AddComponent<Image>();
-        var action = aButton.AddComponent<Button>();
+        aButton.Attach<Image>();
+        var action = aButton.Attach<Button>();
         action.Clicked.Subscribe(() => MobileInteraction.instance!.OnButtonClick());
-        hud.AddComponent<KeyboardControls>().actionButton = action;
+        hud.Attach<KeyboardControls>().actionButton = action;
         var gameOver = Child(hud, "Game Over");
         Rect(gameOver, new Vector2(300, 200), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero);
-        var window = gameOver.AddComponent<UiWindow>();
+        var window = gameOver.Attach<UiWindow>();
         gameOver.SetActiveFlag(false);
-        var gameOverButton = Child(hud, "Game Over Button").AddComponent<Button>();
-        var joystickIn = hud.AddComponent<ScaleTransition>();
+        var gameOverButton = Child(hud, "Game Over Button").Attach<Button>();
+        var joystickIn = hud.Attach<ScaleTransition>();
         joystickIn.Target = stick;
-        var joystickOut = hud.AddComponent<ScaleTransition>();
+        var joystickOut = hud.Attach<ScaleTransition>();
         joystickOut.Target = stick;
         joystickOut.From = Vector3.One;
         joystickOut.To = Vector3.Zero;
         joystickOut.ActivateOnBegin = false;
-        var controls = hud.AddComponent<AndroidControlUI>();
+        var controls = hud.Attach<AndroidControlUI>();
         controls.scaleInLeftJoyStick = joystickIn;
         controls.scaleOutLeftJoyStick = joystickOut;
         controls.skillsPanel = skills;
@@ -376,7 +376,7 @@ internal sealed class CombatScene : IDisposable
         var names = new List<string>();
         foreach (var child in TurnPanel.Transform.Children)
         {
-            if (child.SceneObject.IsDestroyed || child.SceneObject.GetComponent<CharacterPotrait>() is not { } p)
+            if (child.SceneObject.IsDestroyed || child.SceneObject.Get<CharacterPotrait>() is not { } p)
                 continue;
             names.Add(p.character?.Name ?? "?");
         }

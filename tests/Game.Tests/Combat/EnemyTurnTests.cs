@@ -95,7 +95,7 @@ public class EnemyTurnTests : IDisposable
             {
                 var fence = w.CreateObject("Fence");
                 fence.Transform.Position = at;
-                fence.AddComponent<NavObstacle>().Size = size;
+                fence.Attach<NavObstacle>().Size = size;
             }
         });
 

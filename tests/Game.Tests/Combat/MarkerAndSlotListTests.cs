@@ -26,7 +26,7 @@ public class MarkerAndSlotListTests : IDisposable
         {
             var o = w.CreateObject("Marker");
             o.Transform.Position = new Vector3(0, 1, 0);
-            marker = o.AddComponent<MarkerAnimation>();
+            marker = o.Attach<MarkerAnimation>();
             marker.vertDist = 0.5f;
             marker.vertTime = 1f;
             marker.rotTme = 2f;
@@ -60,18 +60,18 @@ public class MarkerAndSlotListTests : IDisposable
     public void A_target_marker_shows_while_the_world_focus_stands_in_it()
     {
         var s = CombatScene.Start([new Vector3(4, 0, 4)]);
-        var marker = s.Enemies[0].GetComponentInDescendants<TargetDisplay>()!;
-        var mesh = marker.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        var marker = s.Enemies[0].FindInDescendants<TargetDisplay>()!;
+        var mesh = marker.Get<Engine.Rendering.MeshRenderer>()!;
 
         s.X.Focus.Transform.Position = new Vector3(4, 0.1f, 4);
         s.Host.Step(2);
         Assert.True(mesh.Enabled);
-        Assert.True(marker.GetComponent<MarkerAnimation>()!.Enabled);
+        Assert.True(marker.Get<MarkerAnimation>()!.Enabled);
         s.X.Focus.Transform.Position = new Vector3(-4, 0.1f, 4);
         s.Host.Step(2);
 
         Assert.False(mesh.Enabled);
-        Assert.False(marker.GetComponent<MarkerAnimation>()!.Enabled);
+        Assert.False(marker.Get<MarkerAnimation>()!.Enabled);
     }
 
     private sealed class Row
@@ -87,17 +87,17 @@ public class MarkerAndSlotListTests : IDisposable
             row.Host = new HeadlessHost(new BuildList(new CodeScene("Slots", w =>
             {
                 var canvas = w.CreateObject("Canvas");
-                canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(1280, 720);
+                canvas.Attach<Canvas>().ReferenceResolution = new Vector2(1280, 720);
                 var side = canvas.CreateChild("Side");
-                row.Side = side.AddComponent<UiRect>();
+                row.Side = side.Attach<UiRect>();
                 row.Side.StretchToParent();
                 var panel = side.CreateChild("Row");
-                row.Panel = panel.AddComponent<UiRect>();
+                row.Panel = panel.Attach<UiRect>();
                 row.Panel.SizeDelta = new Vector2(600, 100);
-                panel.AddComponent<HorizontalLayout>();
+                panel.Attach<HorizontalLayout>();
                 for (int i = 0; i < 3; i++)
                     AddSlot(panel, $"Slot {i + 1}");
-                row.List = canvas.AddComponent<createatPoisition>();
+                row.List = canvas.Attach<createatPoisition>();
                 row.List.combatPanel = side;
                 row.List.turnPanel = panel;
                 row.List.time = time;
@@ -111,8 +111,8 @@ public class MarkerAndSlotListTests : IDisposable
         private static void AddSlot(SceneObject o, string? child)
         {
             var target = child is null ? o : o.CreateChild(child);
-            target.AddComponent<UiRect>().SizeDelta = new Vector2(100, 80);
-            target.AddComponent<LayoutElement>().MinWidth = 100;
+            target.Attach<UiRect>().SizeDelta = new Vector2(100, 80);
+            target.Attach<LayoutElement>().MinWidth = 100;
         }
 
         public List<string> Names() => Panel.Transform.Children.Where(c => !c.SceneObject.IsDestroyed).Select(c => c.SceneObject.Name).ToList();
@@ -123,21 +123,21 @@ public class MarkerAndSlotListTests : IDisposable
     {
         var row = Row.Start(time: 3f);
         var first = row.Panel.Transform.GetChild(0).SceneObject;
-        float secondX = row.Panel.Transform.GetChild(1).SceneObject.GetComponent<UiRect>()!.AnchoredPosition.X;
+        float secondX = row.Panel.Transform.GetChild(1).SceneObject.Get<UiRect>()!.AnchoredPosition.X;
 
         row.List.Remove(1);
         Assert.Same(row.Side.Transform, first.Transform.Parent);
         Assert.Equal("Gap", row.Panel.Transform.GetChild(0).SceneObject.Name);
         row.Host.StepFor(1.9f);
         Assert.Equal(["Gap", "Slot 2", "Slot 3"], row.Names());
-        Assert.True(row.Panel.Transform.GetChild(1).SceneObject.GetComponent<UiRect>()!.AnchoredPosition.X < secondX);
+        Assert.True(row.Panel.Transform.GetChild(1).SceneObject.Get<UiRect>()!.AnchoredPosition.X < secondX);
         row.Host.StepFor(0.2f);
         Assert.Equal(["Slot 2", "Slot 3"], row.Names());
         // It slides toward the fixed height of 100 for the whole of its own time, then goes.
-        float y = first.GetComponent<UiRect>()!.AnchoredPosition.Y;
+        float y = first.Get<UiRect>()!.AnchoredPosition.Y;
         row.Host.StepFor(0.8f);
-        Assert.True(first.GetComponent<UiRect>()!.AnchoredPosition.Y > y);
-        Assert.InRange(first.GetComponent<UiRect>()!.AnchoredPosition.Y, 90f, 100f);
+        Assert.True(first.Get<UiRect>()!.AnchoredPosition.Y > y);
+        Assert.InRange(first.Get<UiRect>()!.AnchoredPosition.Y, 90f, 100f);
         row.Host.StepFor(0.2f);
         Assert.True(first.IsDestroyed);
     }
@@ -150,12 +150,12 @@ public class MarkerAndSlotListTests : IDisposable
         row.List.Add(2);
         row.Host.Step();
         var pan = row.Side.Transform.Children.Single(c => c.SceneObject.Name == "New Slot").SceneObject;
-        Assert.Equal(100f, pan.GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
+        Assert.Equal(100f, pan.Get<UiRect>()!.AnchoredPosition.Y, 1);
         Assert.Equal(["Slot 1", "Gap", "Slot 2", "Slot 3"], row.Names());
         row.Host.StepFor(0.6f);
 
         Assert.Equal(["Slot 1", "New Slot", "Slot 2", "Slot 3"], row.Names());
-        Assert.Equal(-40f, pan.GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
+        Assert.Equal(-40f, pan.Get<UiRect>()!.AnchoredPosition.Y, 1);
         Assert.Equal(2, row.Host.LogLines.Messages(LogLevel.Info).Count(m => m == "" || m.StartsWith("(x ", StringComparison.Ordinal)));
     }
 

@@ -28,7 +28,7 @@ public class PlayerTurnTests : IDisposable
         var start = s.Player.Transform.Position;
 
         s.Tap(new Vector3(2.5f, 0, 0));
-        Assert.Equal(2, s.Trajectory.lineObjects[0].GetComponent<Engine.Rendering.LineRenderer>()!.PositionCount);
+        Assert.Equal(2, s.Trajectory.lineObjects[0].Get<Engine.Rendering.LineRenderer>()!.PositionCount);
         s.Press();
         Assert.Same(StateManager.combatPlayerWalk, s.State);
         Assert.Equal(1, s.Count(LogLevel.Info, "player walking "));
@@ -50,7 +50,7 @@ public class PlayerTurnTests : IDisposable
 
         s.Tap(enemy.Transform.Position + Chest);
         // In reach: the planned line collapses onto the player character.
-        var line = s.Trajectory.lineObjects[0].GetComponent<Engine.Rendering.LineRenderer>()!;
+        var line = s.Trajectory.lineObjects[0].Get<Engine.Rendering.LineRenderer>()!;
         Assert.Equal(s.Player.Transform.Position, line.GetPosition(line.PositionCount - 1));
         s.Press();
         s.Host.Step(3);
@@ -123,7 +123,7 @@ public class PlayerTurnTests : IDisposable
             var boulder = w.CreateObject("Boulder");
             boulder.Layer = s.X.Clickable;
             boulder.Transform.Position = new Vector3(-3, 0.5f, 3);
-            boulder.AddComponent<Engine.Physics.BoxCollider>().Size = Vector3.One;
+            boulder.Attach<Engine.Physics.BoxCollider>().Size = Vector3.One;
         });
         s.Tap(new Vector3(2, 0, 0));
         s.Press();

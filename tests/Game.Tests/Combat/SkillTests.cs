@@ -25,9 +25,9 @@ public class SkillTests : IDisposable
         return s;
     }
 
-    private static LineRenderer Arc(CombatScene s) => s.Trajectory.lineObjects[0].GetComponent<LineRenderer>()!;
+    private static LineRenderer Arc(CombatScene s) => s.Trajectory.lineObjects[0].Get<LineRenderer>()!;
 
-    private static bool Marked(Character c) => c.GetComponentInDescendants<MeshRenderer>()!.Enabled;
+    private static bool Marked(Character c) => c.FindInDescendants<MeshRenderer>()!.Enabled;
 
     [Fact]
     public void A_skill_button_does_nothing_outside_the_player_turn_not_even_choosing_the_skill()
@@ -137,7 +137,7 @@ public class SkillTests : IDisposable
 
         s.Player.UseSkill(Stone);
         s.Tap(back.Transform.Position + Chest);
-        Assert.Same(back, StateManager.combatPlayerRangedAttack.hit.SceneObject.GetComponent<Character>());
+        Assert.Same(back, StateManager.combatPlayerRangedAttack.hit.SceneObject.Get<Character>());
         Assert.Same(front, s.Manager.target);
         s.Press();
 
@@ -167,7 +167,7 @@ public class SkillTests : IDisposable
         Assert.True(s.StepUntil(() => s.State == StateManager.combatPlayerTurn, 300));
         Assert.Equal(2.0, s.World.Time.ElapsedTime - struck, 1);
         s.Host.StepFor(1f);
-        Assert.Null(trail.GetComponent<ParticleSystem>());
+        Assert.Null(trail.Get<ParticleSystem>());
         Assert.False(trail.IsDestroyed);
     }
 
@@ -178,7 +178,7 @@ public class SkillTests : IDisposable
         s.Player.UseSkill(Stone);
         s.Tap(new Vector3(-4, 0, 0));
         s.Press();
-        s.World.FindByName("Ground")!.GetComponent<BoxCollider>()!.Enabled = false;
+        s.World.FindByName("Ground")!.Get<BoxCollider>()!.Enabled = false;
 
         Assert.True(s.StepUntil(() => s.State == StateManager.combatPlayerTurn, 600));
 
@@ -198,7 +198,7 @@ public class SkillTests : IDisposable
 
         Assert.Equal(1, s.Count(LogLevel.Error, "get to skill 2222 launch use"));
         Assert.Equal(1, s.Count(LogLevel.Info, "Ground"));
-        var flame = s.World.ActiveScene.RootObjects.Single(o => o.Name == "Flame").GetComponent<ParticleSystem>()!;
+        var flame = s.World.ActiveScene.RootObjects.Single(o => o.Name == "Flame").Get<ParticleSystem>()!;
         float drawn = Vector3.Distance(new Vector3(0, 0.8f, 0), new Vector3(-3, 0, 4));
         Assert.Equal(drawn / 0.5f + 1f, flame.StartSpeed.Min, 2);
         Assert.Equal(1f, s.AP(s.Player));
@@ -245,12 +245,12 @@ public class SkillTests : IDisposable
     {
         var s = Fight([new Vector3(0, 0, 6)], setup: (s, w) =>
         {
-            var button = w.CreateObject("Stone Button").AddComponent<SkillButton>();
+            var button = w.CreateObject("Stone Button").Attach<SkillButton>();
             button.character = s.Player;
             button.skillNum = Stone;
         });
         StateManager.combatPlayerRangedAttack.hit = default;
-        var button = s.World.FindByName("Stone Button")!.GetComponent<SkillButton>()!;
+        var button = s.World.FindByName("Stone Button")!.Get<SkillButton>()!;
 
         button.Press();
         s.Press();

@@ -18,7 +18,7 @@ public class TrajectoryTests : IDisposable
         {
             var wall = w.CreateObject("Wall Across");
             wall.Transform.Position = new Vector3(4.5f, 1f, 30f);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 4f, 4f);
+            wall.Attach<BoxCollider>().Size = new Vector3(0.2f, 4f, 4f);
         });
         _s.Manager.combatants.Add(_s.Player);
         _line = _s.Trajectory.CreateLineRenderer();
@@ -122,7 +122,7 @@ public class TrajectoryTests : IDisposable
         Assert.Equal(1.38f, points[5].Y, 3);
         Assert.Equal(1, _s.Count(LogLevel.Info, "trajectory ending atWall Across"));
         Assert.Null(_s.Manager.target);
-        Assert.False(_s.Enemies[0].GetComponentInDescendants<MeshRenderer>()!.Enabled);
+        Assert.False(_s.Enemies[0].FindInDescendants<MeshRenderer>()!.Enabled);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public class TrajectoryTests : IDisposable
         _s.Trajectory.DrawRangedTrajectory(from, enemy.Transform.Position + new Vector3(3, 0, 0), 10, 1f);
 
         Assert.Same(enemy, _s.Manager.target);
-        Assert.True(enemy.GetComponentInDescendants<MeshRenderer>()!.Enabled);
+        Assert.True(enemy.FindInDescendants<MeshRenderer>()!.Enabled);
         Assert.True(_line.PositionCount < 10);
     }
 

@@ -23,7 +23,7 @@ public class TurnCycleTests : IDisposable
         Assert.False(s.Player.Obstacle!.Enabled);
         Assert.All(s.Enemies, e => Assert.False(e.Agent!.Enabled));
         Assert.All(s.Enemies, e => Assert.True(e.Obstacle!.Enabled));
-        Assert.False(MobileInteraction.instance!.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+        Assert.False(MobileInteraction.instance!.Get<Engine.Physics.BoxCollider>()!.Enabled);
         Assert.Equal(["Player", "Bandit 1", "Bandit 2", "Player", "Bandit 1"], s.Row());
         Assert.Equal(1, MobileInteraction.Click.HandlerCount);
         Assert.True(MobileMovement.instance!.combatEnabled);

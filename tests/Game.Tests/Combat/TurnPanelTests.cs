@@ -23,7 +23,7 @@ public class TurnPanelTests : IDisposable
 
     private static List<float> SlotCentres(CombatScene s) => s.TurnPanel.Transform.Children
         .Where(c => !c.SceneObject.IsDestroyed)
-        .Select(c => c.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center.X).ToList();
+        .Select(c => c.SceneObject.Get<UiRect>()!.ScreenRect.Center.X).ToList();
 
     public static TheoryData<float, int, float[]> PipFills => new()
     {
@@ -62,7 +62,7 @@ public class TurnPanelTests : IDisposable
         s.Host.Step();
         // The leaving slot has gone over to the combat panel; a spacer holds its place while it shrinks.
         Assert.Equal(5, s.TurnPanel.Transform.ChildCount);
-        Assert.Null(s.TurnPanel.Transform.GetChild(0).SceneObject.GetComponent<CharacterPotrait>());
+        Assert.Null(s.TurnPanel.Transform.GetChild(0).SceneObject.Get<CharacterPotrait>());
         Settle(s);
 
         Assert.Equal(["Bandit 1", "Player", "Bandit 1", "Player", "Bandit 1"], s.Row());
@@ -71,8 +71,8 @@ public class TurnPanelTests : IDisposable
         for (int i = 0; i < 5; i++)
             Assert.Equal(restingCentres[i], centres[i], 1);
         var last = s.TurnPanel.Transform.GetChild(4).SceneObject;
-        Assert.False(last.GetComponent<LayoutElement>()!.IgnoreLayout);
-        Assert.Equal(-70f, last.GetComponent<UiRect>()!.AnchoredPosition.Y, 3);
+        Assert.False(last.Get<LayoutElement>()!.IgnoreLayout);
+        Assert.Equal(-70f, last.Get<UiRect>()!.AnchoredPosition.Y, 3);
         Assert.Equal(1, s.Count(LogLevel.Warning, "Size Check4"));
         Assert.Equal(1, s.Count(LogLevel.Warning, "TotalSize Check5"));
         Assert.Equal(2, s.Count(LogLevel.Warning, "4"));
@@ -93,15 +93,15 @@ public class TurnPanelTests : IDisposable
         Assert.True(host.StepUntil(() => s.Count(LogLevel.Warning, "Size Check4") == 1, 100));
         // The gap closed in this frame; the routine's first wait ended at its end: the new slot exists, laid out.
         var pan = s.TurnPanel.Transform.GetChild(s.TurnPanel.Transform.ChildCount - 1).SceneObject;
-        var panElement = pan.GetComponent<LayoutElement>()!;
-        Assert.NotNull(pan.GetComponent<CharacterPotrait>());
-        Assert.Null(pan.GetComponent<CharacterPotrait>()!.character);
+        var panElement = pan.Get<LayoutElement>()!;
+        Assert.NotNull(pan.Get<CharacterPotrait>());
+        Assert.Null(pan.Get<CharacterPotrait>()!.character);
         Assert.False(panElement.IgnoreLayout);
         host.Step();
         Assert.True(panElement.IgnoreLayout);
-        Assert.Null(pan.GetComponent<CharacterPotrait>()!.character);
+        Assert.Null(pan.Get<CharacterPotrait>()!.character);
         host.Step();
-        Assert.Same(s.Enemies[0], pan.GetComponent<CharacterPotrait>()!.character);
+        Assert.Same(s.Enemies[0], pan.Get<CharacterPotrait>()!.character);
         Assert.Equal(CombatScene.SlotWidth, panElement.MinWidth);
         Assert.Equal(0, s.Count(LogLevel.Info, ""));
         host.StepFor(CombatScene.PanelTime);
@@ -191,9 +191,9 @@ public class TurnPanelTests : IDisposable
     public void Each_show_of_the_bottom_panel_links_once_each_hide_unlinks_once_and_the_end_of_a_fight_leaves_none()
     {
         var s = Scene(1);
-        var portrait = s.BottomPanel.GetComponent<CharacterPotrait>()!;
+        var portrait = s.BottomPanel.Get<CharacterPotrait>()!;
         int BottomLinks() => s.Player.onDamage.HandlerCount - s.TurnPanel.Transform.Children
-            .Count(c => !c.SceneObject.IsDestroyed && c.SceneObject.GetComponent<CharacterPotrait>()?.character == s.Player);
+            .Count(c => !c.SceneObject.IsDestroyed && c.SceneObject.Get<CharacterPotrait>()?.character == s.Player);
 
         s.Ui.InitialiseTurnPanel();
         Assert.Equal(1, BottomLinks());
@@ -216,7 +216,7 @@ public class TurnPanelTests : IDisposable
         var enemy = s.Enemies[0];
         enemy.charData!.SetStat(StatType.Cur_Hp, 30);
         enemy.charData.SetStat(StatType.Max_Hp, 40);
-        var portrait = s.BottomPanel.GetComponent<CharacterPotrait>()!;
+        var portrait = s.BottomPanel.Get<CharacterPotrait>()!;
 
         portrait.SetCharacter(enemy);
         Assert.Equal(0.75f, portrait.healthbar!.FillAmount);
@@ -234,7 +234,7 @@ public class TurnPanelTests : IDisposable
     {
         var s = Scene(1);
         var enemy = s.Enemies[0];
-        var portrait = s.BottomPanel.GetComponent<CharacterPotrait>()!;
+        var portrait = s.BottomPanel.Get<CharacterPotrait>()!;
         Assert.Null(portrait.image);
 
         portrait.RemoveHpLink();

@@ -67,7 +67,7 @@ public class DialogueRunnerTests
     public void A_second_runner_in_the_scene_removes_only_itself()
     {
         DialogueManager second = null!;
-        using var scene = Start((s, w) => second = w.CreateObject("Second").AddComponent<DialogueManager>());
+        using var scene = Start((s, w) => second = w.CreateObject("Second").Attach<DialogueManager>());
         Assert.Same(scene.Runner, DialogueManager.instance);
         Assert.True(second.IsDestroyed);
         Assert.False(second.SceneObject.IsDestroyed);

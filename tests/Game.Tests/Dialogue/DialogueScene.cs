@@ -32,16 +32,16 @@ internal sealed class DialogueScene : IDisposable
 
     public PlayerBaseState? State => Exploration.State;
 
-    public string Line => TextBox.GetComponentInDescendants<Text>(true)!.Value;
+    public string Line => TextBox.FindInDescendants<Text>(true)!.Value;
 
-    public string Speaker => NameBox.GetComponentInDescendants<Text>(true)!.Value;
+    public string Speaker => NameBox.FindInDescendants<Text>(true)!.Value;
 
     public bool BoxesShown => TextBox.ActiveFlag && NameBox.ActiveFlag;
 
     /// <summary>The choice buttons under the option box, in order; destroyed ones go at the end of the frame.</summary>
     public List<Button> Choices => OptionBox.Transform.Children
         .Select(c => c.SceneObject).Where(o => !o.IsDestroyed)
-        .Select(o => o.GetComponent<Button>()!).ToList();
+        .Select(o => o.Get<Button>()!).ToList();
 
     public static DialogueScene Start(Action<DialogueScene, GameWorld>? extra = null)
     {
@@ -61,72 +61,72 @@ internal sealed class DialogueScene : IDisposable
     private void Build(GameWorld w)
     {
         AudioSystem.Of(w).Backend = Audio;
-        var capsule = Exploration.Player.AddComponent<CapsuleCollider>();
+        var capsule = Exploration.Player.Attach<CapsuleCollider>();
         capsule.IsTrigger = true;
         capsule.Radius = 0.3f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0, 0.9f, 0);
 
         var hud = w.CreateObject("HUD");
-        hud.AddComponent<Canvas>();
+        hud.Attach<Canvas>();
         TextBox = Panel(w, hud, "Text Box", new Vector2(0, 100), new Vector2(900, 200), withText: true);
         NameBox = Panel(w, hud, "Name Box", new Vector2(-300, 230), new Vector2(300, 60), withText: true);
         OptionBox = Panel(w, hud, "Option Box", new Vector2(300, 400), new Vector2(400, 300), withText: false);
-        OptionBox.AddComponent<VerticalLayout>().Spacing = 10f;
+        OptionBox.Attach<VerticalLayout>().Spacing = 10f;
         TextBox.SetActiveFlag(false);
         NameBox.SetActiveFlag(false);
         OptionBox.SetActiveFlag(false);
 
         var a = Panel(w, hud, "Action Button", new Vector2(800, 100), new Vector2(150, 150), withText: false);
-        ActionButton = a.AddComponent<Button>();
+        ActionButton = a.Attach<Button>();
         ActionButton.Clicked.AddBinding(new EventBinding(Exploration.Hub, nameof(MobileInteraction.OnButtonClick)));
         var gameOver = w.CreateObject("Game Over Button", hud.Transform);
         gameOver.SetActiveFlag(false);
-        hud.AddComponent<KeyboardControls>().actionButton = ActionButton;
-        hud.AddComponent<DialogueKeys>();
-        var controls = hud.AddComponent<AndroidControlUI>();
+        hud.Attach<KeyboardControls>().actionButton = ActionButton;
+        hud.Attach<DialogueKeys>();
+        var controls = hud.Attach<AndroidControlUI>();
         controls.aButton = ActionButton;
-        controls.gameOverScreen = gameOver.AddComponent<Button>();
+        controls.gameOverScreen = gameOver.Attach<Button>();
 
         var managers = w.CreateObject("Dialogue");
-        Runner = managers.AddComponent<DialogueManager>();
+        Runner = managers.Attach<DialogueManager>();
         Runner.textBox = TextBox;
         Runner.nameBox = NameBox;
         Runner.optionBox = OptionBox;
         var choice = Template.Build("Choice", root =>
         {
-            root.AddComponent<UiRect>().SizeDelta = new Vector2(400, 60);
-            root.AddComponent<Image>();
-            root.AddComponent<Button>();
+            root.Attach<UiRect>().SizeDelta = new Vector2(400, 60);
+            root.Attach<Image>();
+            root.Attach<Button>();
             var label = root.CreateChild("Label");
-            label.AddComponent<UiRect>();
-            label.AddComponent<Text>().ReceivesPointer = false;
+            label.Attach<UiRect>();
+            label.Attach<Text>().ReceivesPointer = false;
         });
         Runner.dialogueOption = choice;
-        OptionBox.AddComponent<ItemList>().ItemTemplate = choice;
+        OptionBox.Attach<ItemList>().ItemTemplate = choice;
         Runner.GoalMarker = Template.Build("Goal Marker", root => root.Tag = "Marker");
         Runner.questMarker = Template.Build("Quest Marker", root => root.Tag = "Marker");
 
         var sound = w.CreateObject("Sound");
-        var soundManager = sound.AddComponent<SoundManager>();
-        Sfx = sound.AddComponent<SoundSource>();
+        var soundManager = sound.Attach<SoundManager>();
+        Sfx = sound.Attach<SoundSource>();
         soundManager.sfxSound = Sfx;
-        soundManager.bgSound = sound.AddComponent<SoundSource>();
+        soundManager.bgSound = sound.Attach<SoundSource>();
     }
 
     private static SceneObject Panel(GameWorld w, SceneObject hud, string name, Vector2 position, Vector2 size, bool withText)
     {
         var o = w.CreateObject(name, hud.Transform);
-        var rect = o.AddComponent<UiRect>();
+        var rect = o.Attach<UiRect>();
         rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
-        o.AddComponent<Image>();
+        o.Attach<Image>();
         if (withText)
         {
             var label = w.CreateObject("Label", o.Transform);
-            label.AddComponent<UiRect>().StretchToParent();
-            label.AddComponent<Text>().ReceivesPointer = false;
+            label.Attach<UiRect>().StretchToParent();
+            label.Attach<Text>().ReceivesPointer = false;
         }
         return o;
     }
@@ -135,12 +135,12 @@ internal sealed class DialogueScene : IDisposable
     public T AddCharacter<T>(GameWorld w, string name, Vector3 position, params Game.Dialogue.Dialogue[] dialogues) where T : DialogueInteraction, new()
     {
         var character = Exploration.AddInteractable<T>(w, name, position);
-        var agent = character.SceneObject.AddComponent<NavAgent>();
+        var agent = character.SceneObject.Attach<NavAgent>();
         agent.Speed = 2f;
         agent.Acceleration = 40f;
         agent.AngularSpeed = 720f;
         agent.Radius = 0.3f;
-        character.SceneObject.AddComponent<Animator>().Controller = VillagerGraph();
+        character.SceneObject.Attach<Animator>().Controller = VillagerGraph();
         character.dialogues.AddRange(dialogues);
         character.actors.Add(character.SceneObject);
         return character;

@@ -18,7 +18,7 @@ public class DialogueStateTests
         using var scene = Start((s, w) => mira = s.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
             D("talk", Say("One."), Say("Two."))));
         var agent = scene.Exploration.Agent;
-        agent.SetDestination(new Vector3(0, 0, 12));
+        agent.GoTo(new Vector3(0, 0, 12));
         scene.Host.Step(5);
         Assert.True(agent.HasPath);
 
@@ -49,7 +49,7 @@ public class DialogueStateTests
         scene.TapScene();
         Assert.Equal("Two.", scene.Line);
         // The box itself is UI: a tap on it is the box's, not the scene's.
-        scene.PressScreen(scene.TextBox.GetComponent<Engine.UI.UiRect>()!.ScreenRect.Center);
+        scene.PressScreen(scene.TextBox.Get<Engine.UI.UiRect>()!.ScreenRect.Center);
         Assert.Equal("Two.", scene.Line);
         // A tap on the sky (nothing hit) still advances.
         scene.PressScreen(new Vector2(640, 5));
@@ -67,22 +67,22 @@ public class DialogueStateTests
             gate = s.AddCharacter<DialogueInteraction>(w, "Gatewarden", new Vector3(6, 0, 6), D("gate", Name("Gatewarden"), Say("Mind the sheep.")));
             volume = w.CreateObject("Gate Volume");
             volume.Transform.Position = new Vector3(0, 0, 6);
-            var box = volume.AddComponent<BoxCollider>();
+            var box = volume.Attach<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(4, 2, 1);
             box.Center = new Vector3(0, 1, 0);
-            volume.AddComponent<DialogueTriggerInteration>().interation = gate;
+            volume.Attach<DialogueTriggerInteration>().interation = gate;
         });
         var agent = scene.Exploration.Agent;
         for (int pass = 1; pass <= 2; pass++)
         {
-            agent.SetDestination(new Vector3(0, 0, 10));
+            agent.GoTo(new Vector3(0, 0, 10));
             Assert.True(scene.Host.StepUntil(() => scene.State == StateManager.playerDialogueInteractionState, 300), $"pass {pass}");
             Assert.Equal("Mind the sheep.", scene.Line);
             Assert.False(agent.HasPath);
             scene.PressAction();
             Assert.Same(StateManager.playerIdleState, scene.State);
-            agent.SetDestination(new Vector3(0, 0, 2));
+            agent.GoTo(new Vector3(0, 0, 2));
             Assert.True(scene.Host.StepUntil(() => scene.Exploration.Player.Transform.Position.Z < 2.2f, 300));
         }
         Assert.Equal(2, scene.Count(LogLevel.Info, "it ended"));
@@ -97,10 +97,10 @@ public class DialogueStateTests
             gate = s.AddCharacter<DialogueInteraction>(w, "Gatewarden", new Vector3(6, 0, 6), D("gate", Say("Mind the sheep.")));
             var volume = w.CreateObject("Gate Volume");
             volume.Transform.Position = new Vector3(6, 0, 0);
-            var box = volume.AddComponent<BoxCollider>();
+            var box = volume.Attach<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(2, 2, 2);
-            volume.AddComponent<DialogueTriggerInteration>().interation = gate;
+            volume.Attach<DialogueTriggerInteration>().interation = gate;
         });
         gate.Transform.Position = new Vector3(6, 0, 0);
         scene.Host.Step(3);

@@ -38,7 +38,7 @@ public class DialogueStepTests
         {
             maud = s.AddCharacter<DialogueInteraction>(w, "Maud", new Vector3(3, 0, 0),
                 D("sacks", Say("See them off, dear."), new CombatTriggerDialogue { combatTrigger = 0 }));
-            maud.combatTriggers.Add(w.CreateObject("Camp Volume").AddComponent<CombatTriggerInteraction>());
+            maud.combatTriggers.Add(w.CreateObject("Camp Volume").Attach<CombatTriggerInteraction>());
         });
         // The player walked into the camp first: its volume started the fight and went with it.
         scene.World.Destroy(maud.combatTriggers[0]);
@@ -93,7 +93,7 @@ public class DialogueStepTests
         Assert.Equal(new[] { "bell", "chime" }, scene.Audio.PlayedClips);
         Assert.Contains(scene.Audio.Calls, c => c.Kind == AudioCallKind.Stop && c.Clip == "bell");
         scene.Host.Step();
-        Assert.Equal("Wave", mira.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name);
+        Assert.Equal("Wave", mira.Get<Animator>()!.GetCurrentStateInfo(0).Name);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class DialogueStepTests
 
         Assert.True(scene.OptionBox.ActiveFlag);
         Assert.False(scene.ActionButton.IsInteractable);
-        Assert.Equal(new[] { "Help", "Leave" }, scene.Choices.Select(b => b.GetComponentInDescendants<Engine.UI.Text>()!.Value));
+        Assert.Equal(new[] { "Help", "Leave" }, scene.Choices.Select(b => b.FindInDescendants<Engine.UI.Text>()!.Value));
         // Neither a tap on the scene nor the (disabled) action button goes past a choice.
         scene.TapScene();
         Assert.False(scene.ActionButton.Click());
@@ -184,7 +184,7 @@ public class DialogueStepTests
             mira.actors.Add(tom.SceneObject);
             mira.dialogues.Add(D("fetch", Say("Tom! Over here!"), new MoveTo { actorIndex = 1, loc = 0 }, Say("He's coming.")));
         });
-        var agent = tom.GetComponent<NavAgent>()!;
+        var agent = tom.Get<NavAgent>()!;
         mira.Interaction();
         scene.Runner.NextDialogue();
         Assert.IsType<MoveTo>(scene.Runner.GetCurrentDataType());

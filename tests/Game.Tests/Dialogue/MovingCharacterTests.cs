@@ -33,7 +33,7 @@ public class MovingCharacterTests
     {
         var (scene, walker) = PathScene();
         using var owner = scene;
-        var agent = walker.GetComponent<NavAgent>()!;
+        var agent = walker.Get<NavAgent>()!;
         var visited = new List<int> { Index(agent.Destination) };
         for (int i = 0; i < 8; i++)
         {
@@ -48,7 +48,7 @@ public class MovingCharacterTests
     {
         var (scene, walker) = PathScene();
         using var owner = scene;
-        var agent = walker.GetComponent<NavAgent>()!;
+        var agent = walker.Get<NavAgent>()!;
         var reached = new List<int>();
         for (int frame = 0; frame < 1500 && reached.Count < 5; frame++)
         {
@@ -66,12 +66,12 @@ public class MovingCharacterTests
     {
         var (scene, walker) = PathScene(D("hi", Say("Hi.")));
         using var owner = scene;
-        var anim = walker.GetComponent<Animator>()!;
+        var anim = walker.Get<Animator>()!;
         scene.Host.Step(40);
-        Assert.Equal(1f, anim.GetFloat("Forward"), 2);
+        Assert.Equal(1f, anim.Number("Forward"), 2);
         walker.Interaction();
         scene.Host.Step(5);
-        Assert.Equal(0f, anim.GetFloat("Forward"), 3);
+        Assert.Equal(0f, anim.Number("Forward"), 3);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public class MovingCharacterTests
                     walker = path;
                     break;
                 case "box":
-                    var area = w.CreateObject("Area").AddComponent<RandomAreaWalking>();
+                    var area = w.CreateObject("Area").Attach<RandomAreaWalking>();
                     area.center = new Vector3(-8, 0, 8);
                     area.size = new Vector3(6, 0, 6);
                     var box = s.AddCharacter<RandCubeMovementInteraction>(w, "Wren", new Vector3(4, 0, -2), first, other);
@@ -109,7 +109,7 @@ public class MovingCharacterTests
                     break;
             }
         });
-        var agent = walker.GetComponent<NavAgent>()!;
+        var agent = walker.Get<NavAgent>()!;
         scene.Host.Step(20);
         var before = agent.Destination;
         Assert.True(agent.Velocity.Length() > 0.5f);
@@ -143,12 +143,12 @@ public class MovingCharacterTests
         RandCubeMovementInteraction wren = null!;
         using var scene = Start((s, w) =>
         {
-            var area = w.CreateObject("Area").AddComponent<RandomAreaWalking>();
+            var area = w.CreateObject("Area").Attach<RandomAreaWalking>();
             area.center = new Vector3(-5, 0, 5);
             wren = s.AddCharacter<RandCubeMovementInteraction>(w, "Wren", new Vector3(4, 0, -2));
             wren.randomArea = area;
         });
-        var agent = wren.GetComponent<NavAgent>()!;
+        var agent = wren.Get<NavAgent>()!;
         for (int i = 0; i < 6; i++)
         {
             wren.TakeAction();
@@ -166,7 +166,7 @@ public class MovingCharacterTests
         scene.Host.LogLines.Clear();
         scene.Host.Step(10);
         Assert.Equal(10, scene.Count(LogLevel.Info, "Player came to destination"));
-        Assert.Equal(0f, GameMath.FlatDistance(start, pip.GetComponent<NavAgent>()!.Destination), 3);
+        Assert.Equal(0f, GameMath.FlatDistance(start, pip.Get<NavAgent>()!.Destination), 3);
         Assert.Equal(0f, GameMath.FlatDistance(start, pip.Transform.Position), 3);
     }
 

@@ -47,18 +47,18 @@ public sealed class EconomyBed : IDisposable
     public ISceneSource Menu => new CodeScene("Start", w =>
     {
         MenuLoads++;
-        MenuLabel = w.CreateObject("Money").AddComponent<Text>();
-        var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
+        MenuLabel = w.CreateObject("Money").Attach<Text>();
+        var gm = w.CreateObject("GameManager").Attach<GameManager>();
         gm.money = StartMoney;
         gm.guns = new List<Gun>(Guns);
         gm.moneyText = MenuLabel;
-        w.CreateObject("AdManager").AddComponent<AdManager>();
+        w.CreateObject("AdManager").Attach<AdManager>();
         if (DuplicateAdManager)
-            w.CreateObject("AdManager (2)").AddComponent<AdManager>();
-        w.CreateObject("Buttons").AddComponent<StartGame>();
+            w.CreateObject("AdManager (2)").Attach<AdManager>();
+        w.CreateObject("Buttons").Attach<StartGame>();
     });
 
-    public static ISceneSource Arena => new CodeScene("Arena", w => w.CreateObject("AdManager").AddComponent<AdManager>());
+    public static ISceneSource Arena => new CodeScene("Arena", w => w.CreateObject("AdManager").Attach<AdManager>());
 
     /// <summary>Menu and arena with the local network (0.5 s to ready, 15 s videos, unless given); scene 0 started.</summary>
     public HeadlessHost StartMenu(LocalAdNetworkOptions? options = null)

@@ -13,8 +13,8 @@ public sealed class GameManagerTests : IDisposable
 
     private static (GameManager Manager, Text Label) AddManager(GameWorld w, int money, List<Gun> guns)
     {
-        var label = w.CreateObject("Money").AddComponent<Text>();
-        var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
+        var label = w.CreateObject("Money").Attach<Text>();
+        var gm = w.CreateObject("GameManager").Attach<GameManager>();
         gm.money = money;
         gm.guns = guns;
         gm.moneyText = label;
@@ -99,7 +99,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.False(_bed.MenuLabel.IsAlive());
         first.money = 5; // not saved: loading scene 0 brings back the saved value
 
-        host.World.LoadScene(0);
+        host.World.OpenScene(0);
         host.Step();
 
         Assert.Same(first, GameManager.instance);

@@ -34,8 +34,8 @@ public sealed class SaveFileTests : IDisposable
         Text? label = null;
         host = _bed.StartScene(w =>
         {
-            label = w.CreateObject("Money").AddComponent<Text>();
-            var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
+            label = w.CreateObject("Money").Attach<Text>();
+            var gm = w.CreateObject("GameManager").Attach<GameManager>();
             gm.money = 40;
             gm.guns = guns;
             gm.moneyText = label;

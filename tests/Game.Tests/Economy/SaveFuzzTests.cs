@@ -55,10 +55,10 @@ public sealed class SaveFuzzTests
 
                     using (var game = TestGame.Start(w =>
                     {
-                        var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
+                        var gm = w.CreateObject("GameManager").Attach<GameManager>();
                         gm.money = 40;
                         gm.guns = EconomyBed.MakeGuns(true, false, false);
-                        gm.moneyText = w.CreateObject("Money").AddComponent<Text>();
+                        gm.moneyText = w.CreateObject("Money").Attach<Text>();
                     }, dir: dir))
                     {
                         var manager = GameManager.instance!;

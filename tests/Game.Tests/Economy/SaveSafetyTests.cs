@@ -23,10 +23,10 @@ public sealed class SaveSafetyTests : IDisposable
     {
         var run = _bed.Run(new BuildList(new CodeScene("Test", w =>
         {
-            var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
+            var gm = w.CreateObject("GameManager").Attach<GameManager>();
             gm.money = designerMoney;
             gm.guns = EconomyBed.MakeGuns(true, false, false);
-            gm.moneyText = w.CreateObject("Money").AddComponent<Text>();
+            gm.moneyText = w.CreateObject("Money").Attach<Text>();
         })), options);
         disk?.Invoke(SaveStore.For(run.World));
         SpecialFiles.Within(s_limit, () => run.Host.Start(0), "starting the game");

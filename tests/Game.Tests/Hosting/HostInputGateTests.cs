@@ -36,7 +36,7 @@ public sealed class HostInputGateTests : IDisposable
     {
         _host.Start(0);
         _host.Step(5);
-        var arena = _host.World.AllObjects().First(o => o.Name == "Arena").GetComponent<UiRect>()!.ScreenRect.Center;
+        var arena = _host.World.AllObjects().First(o => o.Name == "Arena").Get<UiRect>()!.ScreenRect.Center;
 
         // The help is open: a whole click on the menu's "Arena" under it is the help's.
         _gate.TakePointer();
@@ -70,9 +70,9 @@ public sealed class HostInputGateTests : IDisposable
         _host.Start(2);
         _host.Step(10);
         var player = _host.World.FindWithTag("Player")!;
-        var agent = player.GetComponent<NavAgent>()!;
+        var agent = player.Get<NavAgent>()!;
         var camera = Camera.Main(_host.World)!;
-        var spot = camera.WorldToScreenPoint(player.Transform.Position + new Vector3(3f, 0f, 2f));
+        var spot = camera.ToScreen(player.Transform.Position + new Vector3(3f, 0f, 2f));
         var before = player.Transform.Position;
 
         // The menu closes on the frame the button goes down over the ground, with Enter held too; the
@@ -106,12 +106,12 @@ public sealed class HostInputGateTests : IDisposable
         _gate.TakeAll();
         _host.Step();
         _host.Step(3);
-        Assert.False(input.GetPadButton(PadButton.South));
+        Assert.False(input.IsHeld(PadButton.South));
         _host.Input.PadUp(PadButton.South);
         _host.Step();
         _host.Input.PadDown(PadButton.South);
         _host.Step();
-        Assert.True(input.GetPadButtonDown(PadButton.South));
+        Assert.True(input.WentDown(PadButton.South));
     }
 }
 

@@ -41,7 +41,7 @@ public sealed class SceneProblemScreenTests : IDisposable
 
         Assert.Equal(30, expected.Count);
         Assert.Equal(expected, Screen.Lines);
-        Assert.Equal(expected, Screen.List!.Content!.SceneObject.GetComponentsInDescendants<Text>().Select(t => t.Value.Replace('\n', ' ')));
+        Assert.Equal(expected, Screen.List!.Content!.SceneObject.FindAllInDescendants<Text>().Select(t => t.Value.Replace('\n', ' ')));
         Assert.Contains("Village", Screen.Window!.Title);
         Assert.Same(Screen.Window, game.World.GetService<ModalStack>()!.Top);
         var failure = Assert.Single(game.World.LoadFailures);
@@ -70,7 +70,7 @@ public sealed class SceneProblemScreenTests : IDisposable
     {
         _source.Add("scenes/menu.json", """{ "objects": [ { "name": "Menu" } ] }""").Add("scenes/broken.json", Broken(2));
         var game = Start(1);
-        Assert.Equal("Back to the menu (Esc)", Screen.BackButton!.SceneObject.GetComponentInDescendants<Text>()!.Value);
+        Assert.Equal("Back to the menu (Esc)", Screen.BackButton!.SceneObject.FindInDescendants<Text>()!.Value);
 
         if (how == "button")
             game.Host.Input.Click(Screen.BackButton.Rect.ScreenRect.Center);
@@ -88,7 +88,7 @@ public sealed class SceneProblemScreenTests : IDisposable
     {
         _source.Add("scenes/menu.json", Broken(1)).Add("scenes/broken.json", Broken(1));
         var game = Start(0);
-        Assert.Equal("Try the menu again (Esc)", Screen.BackButton!.SceneObject.GetComponentInDescendants<Text>()!.Value);
+        Assert.Equal("Try the menu again (Esc)", Screen.BackButton!.SceneObject.FindInDescendants<Text>()!.Value);
 
         _source.Add("scenes/menu.json", """{ "objects": [ { "name": "Menu" } ] }""");
         Screen.BackButton.Click();

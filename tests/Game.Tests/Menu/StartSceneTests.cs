@@ -48,13 +48,13 @@ public sealed class StartSceneTests : IDisposable
 
     private void Press(string button)
     {
-        var rect = Host.World.FindByName(button)!.GetComponent<UiRect>()!.ScreenRect;
+        var rect = Host.World.FindByName(button)!.Get<UiRect>()!.ScreenRect;
         Assert.True(rect.Width > 0 && rect.Height > 0, $"'{button}' is not laid out: {rect}");
         Host.Input.Click(rect.Center);
         Host.Step();
     }
 
-    private string MoneyShown => Host.World.FindByName("Money")!.GetComponent<Text>()!.Value;
+    private string MoneyShown => Host.World.FindByName("Money")!.Get<Text>()!.Value;
 
     [Fact]
     public void The_menu_shows_the_saved_money_applies_the_saved_unlocks_and_shows_the_banner_at_the_top_centre()
@@ -80,8 +80,8 @@ public sealed class StartSceneTests : IDisposable
         _bed.WriteSave(money, 1, 0, 0);
         Host.Step();
         Assert.Equal(shown, MoneyShown);
-        var pill = Host.World.FindByName("Money Panel")!.GetComponent<UiRect>()!.ScreenRect;
-        var figure = Host.World.FindByName("Money")!.GetComponent<Text>()!;
+        var pill = Host.World.FindByName("Money Panel")!.Get<UiRect>()!.ScreenRect;
+        var figure = Host.World.FindByName("Money")!.Get<Text>()!;
         var box = figure.Rect.ScreenRect;
         // The figure's box holds its digits (0.64 em each in the UI font) and stays inside the pill.
         Assert.True(box.Width >= shown.Length * 0.64f * figure.ScreenFontSize, $"{shown} in a box {box.Width} wide");
@@ -95,7 +95,7 @@ public sealed class StartSceneTests : IDisposable
     {
         Assert.True(Host.StepUntil(() => Network.BannerVisible, maxFrames: 120));
         Host.Step();
-        var banner = Host.World.FindByName("Ad Banner")!.GetComponent<UiRect>()!.ScreenRect;
+        var banner = Host.World.FindByName("Ad Banner")!.Get<UiRect>()!.ScreenRect;
         Assert.True(banner.Width > 0, "the banner is not on screen");
         Assert.Equal(Host.World.ScreenWidth / 2f, banner.Center.X, 1);
         Assert.True(banner.Y < 1f, $"the banner is not at the top: {banner}");
@@ -122,7 +122,7 @@ public sealed class StartSceneTests : IDisposable
         Assert.Equal("rewardedVideo", Network.Overlay?.Placement.Name);
         // The player reads what the video is for, not the account's placement id.
         Host.Step();
-        var title = Host.World.FindByName("Video")!.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
+        var title = Host.World.FindByName("Video")!.Transform.Find("Label")!.SceneObject.Get<Text>()!;
         Assert.Equal("Advertisement\nWatch to the end for 200 coins", title.Value);
 
         Host.StepFor(GameAdNetwork.DefaultOptions.VideoLength + 0.1f);
@@ -147,7 +147,7 @@ public sealed class StartSceneTests : IDisposable
         Host.Step();
         Assert.Equal(index, Host.World.LoadedSceneIndex);
         Assert.Equal(scene, Host.World.ActiveScene.Name);
-        Assert.NotNull(Host.World.MainCamera?.GetComponent<Camera>());
+        Assert.NotNull(Host.World.MainCamera?.Get<Camera>());
         Assert.NotNull(Host.World.FindComponent<Light>());
         Assert.NotNull(Host.World.FindWithTag("Ground"));
         Assert.True(GameManager.instance.IsAlive());

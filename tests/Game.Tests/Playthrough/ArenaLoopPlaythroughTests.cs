@@ -25,9 +25,9 @@ public sealed class ArenaLoopPlaythroughTests : IDisposable
 
     private GameManager Manager => GameManager.instance!;
 
-    private PlayerCharacter Player => _game.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+    private PlayerCharacter Player => _game.World.FindWithTag("Player")!.Get<PlayerCharacter>()!;
 
-    private GunControl InHand => _game.Find(Gun.HandName).GetComponentInDescendants<GunControl>()!;
+    private GunControl InHand => _game.Find(Gun.HandName).FindInDescendants<GunControl>()!;
 
     [Fact]
     public void Earn_the_rest_in_a_round_come_back_with_it_saved_buy_the_shotgun_choose_it_and_fight_with_it()
@@ -51,7 +51,7 @@ public sealed class ArenaLoopPlaythroughTests : IDisposable
         _game.WaitForScene("Arena");
         Assert.Equal(("assets/guns/pistol", "assets/guns/smg"), (Player.PrimaryWeapon!.Id, Player.SecondaryWeapon!.Id));
         var pilot = new ArenaPilot(_game.Host);
-        var window = _game.Find("Game Over Window", includeInactive: true).GetComponent<UiWindow>()!;
+        var window = _game.Find("Game Over Window", includeInactive: true).Get<UiWindow>()!;
         Assert.True(pilot.PlayUntil(() => window.IsShown, maxSeconds: 300), "the player outlived five minutes of chasers");
         var round = ShooterRound.instance!;
         Assert.True(round.survived > 15f, $"fell after {round.survived:F1} s");
@@ -86,7 +86,7 @@ public sealed class ArenaLoopPlaythroughTests : IDisposable
         _game.Click("Open Loadout");
         var secondary = ShippedGame.Under(_game.Find("Loadout"), "Secondary Slot");
         _game.Click(ShippedGame.Under(secondary, "Next"));
-        Assert.Equal("Shotgun", ShippedGame.Under(secondary, "Gun Name").GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal("Shotgun", ShippedGame.Under(secondary, "Gun Name").Get<Engine.UI.Text>()!.Value);
         _game.Click(ShippedGame.Under(_game.Find("Loadout"), "Back"));
 
         // Into the arena with it: X puts it in the hand, and it brings chasers down.
@@ -104,5 +104,5 @@ public sealed class ArenaLoopPlaythroughTests : IDisposable
     }
 
     private int FallenScores() =>
-        _game.World.FindComponents<EnemyMovement>().Where(m => !m.Enabled).Sum(m => m.GetComponent<EnemyCharacter>()!.score);
+        _game.World.FindComponents<EnemyMovement>().Where(m => !m.Enabled).Sum(m => m.Get<EnemyCharacter>()!.score);
 }

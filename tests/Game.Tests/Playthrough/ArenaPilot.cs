@@ -50,7 +50,7 @@ internal sealed class ArenaPilot
 
     private void Steer()
     {
-        var player = World.FindWithTag("Player")?.GetComponent<PlayerCharacter>();
+        var player = World.FindWithTag("Player")?.Get<PlayerCharacter>();
         var camera = Camera.Main(World);
         if (player is null || camera is null)
             return;

@@ -51,7 +51,7 @@ public sealed class NewcomersHourPlaythroughTests : IDisposable
         // The cottage door swings open at a tap.
         var door = Find("Door");
         _visit.Tap(door.Transform.LocalToWorldPoint(new Vector3(0.5f, 1f, 0f)));
-        Assert.True(_visit.Host.StepUntil(() => Find("Door Frame").GetComponent<Animator>()!.GetBool("Open"), 900));
+        Assert.True(_visit.Host.StepUntil(() => Find("Door Frame").Get<Animator>()!.Flag("Open"), 900));
         _visit.WalkTo(new Vector3(0f, 0f, 4f));
 
         // Garrick by the north wall talks the newcomer into a bout, and wins it; "Try again" starts the village over.
@@ -59,7 +59,7 @@ public sealed class NewcomersHourPlaythroughTests : IDisposable
         _visit.Converse();
         Assert.True(VillageVisit.InAFight, $"{VillageVisit.State}");
         _visit.LoseTheFight();
-        _visit.PressScreen(Find("Try Again").GetComponent<UiRect>()!.ScreenRect.Center);
+        _visit.PressScreen(Find("Try Again").Get<UiRect>()!.ScreenRect.Center);
         _visit.Host.Step(3);
         player = _visit.World.FindWithTag("Player")!;
         Assert.Equal(start, player.Transform.Position);
@@ -124,12 +124,12 @@ public sealed class NewcomersHourPlaythroughTests : IDisposable
         _visit.PressKey(Key.G);
         Assert.True(Find("Quest Log").ActiveInTree);
         var names = Find("Quest Names").Transform.Children.Select(c => c.SceneObject).Where(o => !o.IsDestroyed)
-            .Select(o => o.GetComponentInDescendants<Text>()!.Value).ToList();
+            .Select(o => o.FindInDescendants<Text>()!.Value).ToList();
         Assert.Equal(["Completed", Errand], names);
         _visit.PressKey(Key.Digit1);
-        Assert.Equal(Errand, Find("Quest Title").GetComponent<Text>()!.Value);
+        Assert.Equal(Errand, Find("Quest Title").Get<Text>()!.Value);
         var entries = Find("Log Entries").Transform.Children.Where(c => !c.SceneObject.IsDestroyed).ToList();
-        Assert.Equal(6, entries.Count(c => c.SceneObject.GetComponent<QuestGoalEntry>() is null));
+        Assert.Equal(6, entries.Count(c => c.SceneObject.Get<QuestGoalEntry>() is null));
         _visit.PressKey(Key.Escape);
         Assert.False(Find("Quest Log", includeInactive: true).ActiveFlag);
 

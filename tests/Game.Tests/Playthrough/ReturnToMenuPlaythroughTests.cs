@@ -47,7 +47,7 @@ public sealed class ReturnToMenuPlaythroughTests : IDisposable
             _game.Press(Key.Digit1);
             _game.WaitForScene("Arena");
             Census("arena");
-            var window = _game.Find("Game Over Window", includeInactive: true).GetComponent<UiWindow>()!;
+            var window = _game.Find("Game Over Window", includeInactive: true).Get<UiWindow>()!;
             Assert.True(new ArenaPilot(_game.Host).PlayUntil(() => window.IsShown, maxSeconds: 300f, dodge: false));
             _game.Press(Key.V);
             _game.WaitForScene("Start", 60 * 20);
@@ -106,7 +106,7 @@ public sealed class ReturnToMenuPlaythroughTests : IDisposable
     /// <summary>Through the gate into the camp, where the player only ends turns until the bandits win.</summary>
     private void LoseTheCampFight()
     {
-        _game.World.FindByName("Gate Lever")!.GetComponent<SwitchInteractable>()!.Interaction();
+        _game.World.FindByName("Gate Lever")!.Get<SwitchInteractable>()!.Interaction();
         _game.Host.StepFor(1.5f);
         _game.Tap(new Vector3(0f, 0f, 21f));
         for (int i = 0; i < 40 && StateManager.instance!.currentState != StateManager.combatPlayerTurn; i++)

@@ -44,7 +44,7 @@ internal sealed class ShippedGame : IDisposable
     public SceneObject Find(string name, bool includeInactive = false) =>
         World.FindByName(name, includeInactive) ?? throw new InvalidOperationException($"no '{name}' in {Scene}");
 
-    public string TextOf(string name) => Find(name).GetComponent<Text>()!.Value;
+    public string TextOf(string name) => Find(name).Get<Text>()!.Value;
 
     /// <summary>The object of that name under <paramref name="root"/> (screens repeat their buttons' names).</summary>
     public static SceneObject Under(SceneObject root, string name) =>
@@ -53,7 +53,7 @@ internal sealed class ShippedGame : IDisposable
     /// <summary>A click on an on-screen control found by <see cref="Under"/>.</summary>
     public void Click(SceneObject control)
     {
-        var rect = control.GetComponent<UiRect>()!.ScreenRect;
+        var rect = control.Get<UiRect>()!.ScreenRect;
         Assert.True(control.ActiveInTree && rect.Width > 0 && rect.Height > 0, $"'{control.Name}' is not on screen: {rect}");
         Host.Input.Click(rect.Center);
         Host.Step();
@@ -62,7 +62,7 @@ internal sealed class ShippedGame : IDisposable
     /// <summary>Where a button or panel shows on screen; it must be laid out there.</summary>
     public Vector2 Centre(string name)
     {
-        var rect = Find(name).GetComponent<UiRect>()!.ScreenRect;
+        var rect = Find(name).Get<UiRect>()!.ScreenRect;
         Assert.True(rect.Width > 0 && rect.Height > 0, $"'{name}' is not laid out: {rect}");
         return rect.Center;
     }
@@ -77,7 +77,7 @@ internal sealed class ShippedGame : IDisposable
     /// <summary>A tap on a point of the world as the main camera shows it.</summary>
     public void Tap(Vector3 world)
     {
-        var p = Camera.Main(World)!.WorldToScreenPoint(world);
+        var p = Camera.Main(World)!.ToScreen(world);
         Host.Input.PointerDown(new Vector2(p.X, p.Y));
         Host.Step();
         Host.Input.PointerUp();

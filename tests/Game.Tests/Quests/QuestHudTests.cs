@@ -17,7 +17,7 @@ public class QuestHudTests
         var asset = Q("Errand", ["Begin.", "Middle.", "Later.", "End."]);
         using var scene = Start(asset);
         var notice = scene.Notice;
-        var rect = scene.NoticePanel.GetComponent<UiRect>()!;
+        var rect = scene.NoticePanel.Get<UiRect>()!;
         var rest = new Vector2(0, 450);
         var quest = scene.Manager.onGoingQuests[0];
         // Two more at once, while the first is on its way in.
@@ -30,7 +30,7 @@ public class QuestHudTests
 
         scene.Host.StepFor(1f);
         Assert.Equal(rest, rect.AnchoredPosition);
-        Assert.Equal(["Quest updated: Errand", "Begin."], scene.NoticePanel.GetComponentsInDescendants<Text>().Select(t => t.Value));
+        Assert.Equal(["Quest updated: Errand", "Begin."], scene.NoticePanel.FindAllInDescendants<Text>().Select(t => t.Value));
 
         // Opening the quest log holds the notice where it is until the log closes.
         scene.Screen.InitialiseQuestUI();
@@ -54,7 +54,7 @@ public class QuestHudTests
         DialogueInteraction mira = null!;
         using var scene = Start(asset, (s, w) => mira = s.Talk.AddCharacter<DialogueInteraction>(w, "Mira", new Vector3(3, 0, 0),
             D("talk", Say("Hello."), new QuestIncrement { quest = asset }, Say("Off you go."))));
-        string[] Shown() => scene.TrackerPanel.ActiveFlag ? scene.TrackerPanel.GetComponentsInDescendants<Text>().Select(t => t.Value).ToArray() : [];
+        string[] Shown() => scene.TrackerPanel.ActiveFlag ? scene.TrackerPanel.FindAllInDescendants<Text>().Select(t => t.Value).ToArray() : [];
         void Settle()
         {
             Assert.True(scene.Host.StepUntil(() => scene.Notice.Showing is null && scene.Manager.PendingNews.Count == 0));

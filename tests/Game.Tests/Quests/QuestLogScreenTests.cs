@@ -83,7 +83,7 @@ public class QuestLogScreenTests
         scene.Screen.InitialiseQuestUI();
         scene.Screen.AddtoQuestLog(scene.Manager.onGoingQuests[0]);
         Assert.Equal(["0 Zero.", "  [x] a (done)", "1 One.", "  [ ] b (to do)", "  [x] c (done)"], scene.LogEntries());
-        var looks = Live(scene.LogArea).Select(o => o.GetComponent<QuestGoalEntry>()).OfType<QuestGoalEntry>().Select(g => g.DoneCount);
+        var looks = Live(scene.LogArea).Select(o => o.Get<QuestGoalEntry>()).OfType<QuestGoalEntry>().Select(g => g.DoneCount);
         Assert.Equal([1, 0, 1], looks);
         Assert.All(Live(scene.LogArea), o => Assert.True(o.ActiveFlag));
         Assert.Equal(2, scene.Talk.Count(LogLevel.Warning, "checking for goial completion"));
@@ -169,7 +169,7 @@ public class QuestLogScreenTests
     public void A_second_quest_log_screen_removes_itself()
     {
         QuestUI second = null!;
-        using var scene = Start(Q("Errand", s_lines), (s, w) => second = w.CreateObject("More").AddComponent<QuestUI>());
+        using var scene = Start(Q("Errand", s_lines), (s, w) => second = w.CreateObject("More").Attach<QuestUI>());
         Assert.Same(scene.Screen, QuestUI.instance);
         Assert.True(second.IsDestroyed);
     }

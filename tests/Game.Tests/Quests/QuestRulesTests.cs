@@ -20,7 +20,7 @@ public class QuestRulesTests
         QuestManager second = null!;
         using var scene = Start(asset, (s, w) =>
         {
-            second = w.CreateObject("More Quests").AddComponent<QuestManager>();
+            second = w.CreateObject("More Quests").Attach<QuestManager>();
             second.startingQuest = asset;
         });
         var first = scene.Manager;
@@ -66,7 +66,7 @@ public class QuestRulesTests
         Assert.Equal(2, copy.AllGoals.Count);
 
         // A scene load makes a new manager, which offers the same asset again: its copy has each goal once.
-        scene.World.LoadScene(0);
+        scene.World.OpenScene(0);
         scene.Host.Step(2);
         var again = Assert.Single(QuestManager.instance!.onGoingQuests);
         Assert.NotSame(copy, again);
@@ -278,7 +278,7 @@ public class QuestRulesTests
         Assert.Equal(1, scene.Talk.Count(LogLevel.Info, "removerrrrrrr"));
     }
 
-    private static string Describe(SceneObject entry) => entry.GetComponent<QuestGoalEntry>() is { } goal
+    private static string Describe(SceneObject entry) => entry.Get<QuestGoalEntry>() is { } goal
         ? $"  [{(goal.DoneCount > 0 ? "x" : " ")}] {goal.text!.Value}"
-        : $"0 {entry.GetComponent<Engine.UI.Text>()!.Value}";
+        : $"0 {entry.Get<Engine.UI.Text>()!.Value}";
 }

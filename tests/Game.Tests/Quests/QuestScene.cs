@@ -53,7 +53,7 @@ internal sealed class QuestScene : IDisposable
     {
         if (starting is not null)
         {
-            Manager = w.CreateObject("Quests").AddComponent<QuestManager>();
+            Manager = w.CreateObject("Quests").Attach<QuestManager>();
             Manager.startingQuest = starting;
             setup?.Invoke(Manager);
         }
@@ -65,9 +65,9 @@ internal sealed class QuestScene : IDisposable
         Talk.Runner.questMarker = Template.Build("Quest Marker", root => root.Tag = "Marker");
 
         var hud = w.CreateObject("Quest HUD");
-        hud.AddComponent<Canvas>().SortOrder = 1;
+        hud.Attach<Canvas>().SortOrder = 1;
 
-        OpenButton = Box(w, hud, "Quests Button", new Vector2(-800, 450), new Vector2(120, 120)).AddComponent<Button>();
+        OpenButton = Box(w, hud, "Quests Button", new Vector2(-800, 450), new Vector2(120, 120)).Attach<Button>();
         TrackerPanel = Box(w, hud, "Tracker", new Vector2(-500, 450), new Vector2(500, 120));
         var trackerTitle = Label(w, TrackerPanel, "Title");
         var trackerLine = Label(w, TrackerPanel, "Line");
@@ -76,30 +76,30 @@ internal sealed class QuestScene : IDisposable
         var noticeLine = Label(w, NoticePanel, "Line");
 
         Panel = Box(w, hud, "Quest Log", Vector2.Zero, new Vector2(1400, 800));
-        var window = Panel.AddComponent<UiWindow>();
+        var window = Panel.Attach<UiWindow>();
         window.Modal = true;
-        CloseButton = Box(w, Panel, "Close", new Vector2(650, 350), new Vector2(80, 80)).AddComponent<Button>();
+        CloseButton = Box(w, Panel, "Close", new Vector2(650, 350), new Vector2(80, 80)).Attach<Button>();
         NameList = w.CreateObject("Quest Names", Panel.Transform);
-        var listRect = NameList.AddComponent<UiRect>();
+        var listRect = NameList.Attach<UiRect>();
         listRect.AnchoredPosition = new Vector2(-450, 0);
         listRect.SizeDelta = new Vector2(400, 700);
-        NameList.AddComponent<VerticalLayout>().Spacing = 8f;
+        NameList.Attach<VerticalLayout>().Spacing = 8f;
         var titleObject = w.CreateObject("Quest Title", Panel.Transform);
-        var titleRect = titleObject.AddComponent<UiRect>();
+        var titleRect = titleObject.Attach<UiRect>();
         titleRect.AnchoredPosition = new Vector2(250, 350);
         titleRect.SizeDelta = new Vector2(800, 60);
-        Title = titleObject.AddComponent<Text>();
+        Title = titleObject.Attach<Text>();
         LogArea = w.CreateObject("Log Entries", Panel.Transform);
-        var logRect = LogArea.AddComponent<UiRect>();
+        var logRect = LogArea.Attach<UiRect>();
         logRect.AnchoredPosition = new Vector2(250, -20);
         logRect.SizeDelta = new Vector2(800, 600);
-        LogArea.AddComponent<VerticalLayout>().Spacing = 6f;
+        LogArea.Attach<VerticalLayout>().Spacing = 6f;
         Hint = w.CreateObject("Pick Hint", Panel.Transform);
-        Hint.AddComponent<UiRect>();
-        Hint.AddComponent<Text>().Value = "Pick a quest.";
+        Hint.Attach<UiRect>();
+        Hint.Attach<Text>().Value = "Pick a quest.";
         Panel.SetActiveFlag(false);
 
-        Screen = hud.AddComponent<QuestUI>();
+        Screen = hud.Attach<QuestUI>();
         Screen.QuestPanel = Panel;
         Screen.CurrentQuestName = Title;
         Screen.QuestLog = LogArea;
@@ -107,44 +107,44 @@ internal sealed class QuestScene : IDisposable
         Screen.pickHint = Hint;
         Screen.TextBox = Template.Build("Log Line", root =>
         {
-            root.AddComponent<UiRect>().SizeDelta = new Vector2(800, 40);
-            root.AddComponent<Text>();
+            root.Attach<UiRect>().SizeDelta = new Vector2(800, 40);
+            root.Attach<Text>();
         });
         Screen.GoalBox = Template.Build("Goal", root =>
         {
             root.SetActiveFlag(false);
-            root.AddComponent<UiRect>().SizeDelta = new Vector2(800, 40);
-            var button = root.AddComponent<Button>();
+            root.Attach<UiRect>().SizeDelta = new Vector2(800, 40);
+            var button = root.Attach<Button>();
             button.Interactable = false;
-            var look = root.AddComponent<QuestGoalEntry>();
+            var look = root.Attach<QuestGoalEntry>();
             button.Clicked.AddBinding(new EventBinding(look, nameof(QuestGoalEntry.MarkDone)));
             var label = root.CreateChild("Label");
-            label.AddComponent<UiRect>();
-            look.text = label.AddComponent<Text>();
+            label.Attach<UiRect>();
+            look.text = label.Attach<Text>();
         });
         Screen.QuestListButton = Template.Build("Quest Entry", root =>
         {
-            root.AddComponent<UiRect>().SizeDelta = new Vector2(400, 60);
-            root.AddComponent<Image>();
-            root.AddComponent<Button>();
+            root.Attach<UiRect>().SizeDelta = new Vector2(400, 60);
+            root.Attach<Image>();
+            root.Attach<Button>();
             var label = root.CreateChild("Label");
-            label.AddComponent<UiRect>();
-            label.AddComponent<Text>().ReceivesPointer = false;
+            label.Attach<UiRect>();
+            label.Attach<Text>().ReceivesPointer = false;
         });
         Screen.QuestListHeading = Template.Build("Heading", root =>
         {
-            root.AddComponent<UiRect>().SizeDelta = new Vector2(400, 40);
-            root.AddComponent<Text>();
+            root.Attach<UiRect>().SizeDelta = new Vector2(400, 40);
+            root.Attach<Text>();
         });
         OpenButton.Clicked.Subscribe(Screen.InitialiseQuestUI);
         CloseButton.Clicked.Subscribe(Screen.CloseQuestUI);
         window.Hidden.Subscribe(Screen.CloseQuestUI);
 
-        Notice = hud.AddComponent<QuestNotice>();
-        Notice.panel = NoticePanel.GetComponent<UiRect>();
+        Notice = hud.Attach<QuestNotice>();
+        Notice.panel = NoticePanel.Get<UiRect>();
         Notice.title = noticeTitle;
         Notice.line = noticeLine;
-        Tracker = hud.AddComponent<QuestTracker>();
+        Tracker = hud.Attach<QuestTracker>();
         Tracker.panel = TrackerPanel;
         Tracker.questTitle = trackerTitle;
         Tracker.line = trackerLine;
@@ -154,18 +154,18 @@ internal sealed class QuestScene : IDisposable
     private static SceneObject Box(GameWorld w, SceneObject parent, string name, Vector2 position, Vector2 size)
     {
         var o = w.CreateObject(name, parent.Transform);
-        var rect = o.AddComponent<UiRect>();
+        var rect = o.Attach<UiRect>();
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
-        o.AddComponent<Image>();
+        o.Attach<Image>();
         return o;
     }
 
     private static Text Label(GameWorld w, SceneObject parent, string name)
     {
         var o = w.CreateObject(name, parent.Transform);
-        o.AddComponent<UiRect>();
-        var text = o.AddComponent<Text>();
+        o.Attach<UiRect>();
+        var text = o.Attach<Text>();
         text.ReceivesPointer = false;
         return text;
     }
@@ -174,19 +174,19 @@ internal sealed class QuestScene : IDisposable
     public List<string> LogEntries()
     {
         int stage = -1;
-        return Live(LogArea).Select(o => o.GetComponent<QuestGoalEntry>() is { } goal
+        return Live(LogArea).Select(o => o.Get<QuestGoalEntry>() is { } goal
             ? $"  [{(goal.DoneCount > 0 ? "x" : " ")}] {goal.text!.Value}"
-            : $"{++stage} {o.GetComponent<Text>()!.Value}").ToList();
+            : $"{++stage} {o.Get<Text>()!.Value}").ToList();
     }
 
     /// <summary>The quest list's live entries, top to bottom, by their text.</summary>
-    public List<string> ListEntries() => Live(NameList).Select(o => o.GetComponentInDescendants<Text>(true)!.Value).ToList();
+    public List<string> ListEntries() => Live(NameList).Select(o => o.FindInDescendants<Text>(true)!.Value).ToList();
 
     /// <summary>Clicks the list entry of the quest named <paramref name="name"/>, as a pointer would.</summary>
     public void Pick(string name)
     {
-        var entry = Live(NameList).First(o => o.GetComponent<Button>() is not null && o.GetComponentInDescendants<Text>(true)!.Value == name);
-        Talk.PressScreen(entry.GetComponent<UiRect>()!.ScreenRect.Center);
+        var entry = Live(NameList).First(o => o.Get<Button>() is not null && o.FindInDescendants<Text>(true)!.Value == name);
+        Talk.PressScreen(entry.Get<UiRect>()!.ScreenRect.Center);
     }
 
     public static List<SceneObject> Live(SceneObject container) =>

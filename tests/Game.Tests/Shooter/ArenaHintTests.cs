@@ -28,7 +28,7 @@ public sealed class ArenaHintTests : IDisposable
         var note = Panel.Note!.ScreenRect;
         foreach (var name in s_hud)
         {
-            var r = _game.Find(name).GetComponent<UiRect>()!.ScreenRect;
+            var r = _game.Find(name).Get<UiRect>()!.ScreenRect;
             Assert.False(r.X < note.XMax && r.XMax > note.X && r.Y < note.YMax && r.YMax > note.Y, $"the hint {note} covers {name} {r}");
         }
 
@@ -39,7 +39,7 @@ public sealed class ArenaHintTests : IDisposable
         _game.Host.Step(3);
         _game.Host.Input.KeyUp(Engine.Input.Key.F);
         Assert.Null(Panel.Showing);
-        var player = _game.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        var player = _game.World.FindWithTag("Player")!.Get<PlayerCharacter>()!;
         player.Hitreaction(player.health);
         _game.Host.Step(2);
 

@@ -42,7 +42,7 @@ public sealed class ArenaRoundTests : IDisposable
         Assert.True(Host.StepUntil(() => World.ActiveScene.Name == "Arena", 10));
         Host.Step(2);
         Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == LogLevel.Error);
-        var player = World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        var player = World.FindWithTag("Player")!.Get<PlayerCharacter>()!;
         var manager = GameManager.instance!;
         int startMoney = manager.money;
         var primary = player.PrimaryWeapon!;
@@ -71,7 +71,7 @@ public sealed class ArenaRoundTests : IDisposable
         for (int frame = 0; frame < 60 * 15 && crate.IsAlive(); frame++)
         {
             var camera = Camera.Main(World)!;
-            var toward = camera.WorldToScreenPoint(crate.Transform.Position) - camera.WorldToScreenPoint(player.Transform.Position);
+            var toward = camera.ToScreen(crate.Transform.Position) - camera.ToScreen(player.Transform.Position);
             var direction = Vector2.Normalize(new Vector2(toward.X, toward.Y));
             Host.Input.PointerMove(stick + direction * 100f);
             Host.Step();
@@ -100,7 +100,7 @@ public sealed class ArenaRoundTests : IDisposable
         Host.Step();
         Assert.True(player.health <= 0f);
         Assert.All(player.healthPoint.Skip(1), heart => Assert.Equal(0f, heart.FillAmount));
-        Assert.Equal("Death", player.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name);
+        Assert.Equal("Death", player.Get<Animator>()!.GetCurrentStateInfo(0).Name);
         int earned = manager.money;
         int kills = ShooterRound.instance!.kills;
         Assert.Equal(Fallen().Count, kills);
@@ -121,15 +121,15 @@ public sealed class ArenaRoundTests : IDisposable
     }
 
     private List<EnemyCharacter> Fallen() =>
-        World.FindComponents<EnemyMovement>().Where(m => !m.Enabled).Select(m => m.GetComponent<EnemyCharacter>()!).ToList();
+        World.FindComponents<EnemyMovement>().Where(m => !m.Enabled).Select(m => m.Get<EnemyCharacter>()!).ToList();
 
-    private GunControl InHand() => World.FindByName(Gun.HandName)!.GetComponentInDescendants<GunControl>()!;
+    private GunControl InHand() => World.FindByName(Gun.HandName)!.FindInDescendants<GunControl>()!;
 
     private int SavedMoney() => PlayerSaveFile.ReadFile(Path.Combine(_game.Dir, SaveSystem.FileName)).Money;
 
     private Vector2 Centre(string name)
     {
-        var rect = World.FindByName(name)!.GetComponent<UiRect>()!.ScreenRect;
+        var rect = World.FindByName(name)!.Get<UiRect>()!.ScreenRect;
         Assert.True(rect.Width > 0 && rect.Height > 0, $"'{name}' is not laid out: {rect}");
         return rect.Center;
     }
@@ -140,5 +140,5 @@ public sealed class ArenaRoundTests : IDisposable
         Host.Step();
     }
 
-    private string TextOf(string name) => World.FindByName(name)!.GetComponent<Text>()!.Value;
+    private string TextOf(string name) => World.FindByName(name)!.Get<Text>()!.Value;
 }

@@ -23,12 +23,12 @@ public sealed class GameOverKeysTests : IDisposable
     {
         _game.Click("Arena");
         _game.WaitForScene("Arena");
-        var player = _game.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        var player = _game.World.FindWithTag("Player")!.Get<PlayerCharacter>()!;
         _game.Host.Input.KeyDown(Key.F);
         Assert.True(_game.Host.StepUntil(() => GameManager.instance!.money > 0, 60 * 60));
         _game.Host.Input.KeyUp(Key.F);
         player.Hitreaction(player.health);
-        var window = _game.Find("Game Over Window").GetComponent<UiWindow>()!;
+        var window = _game.Find("Game Over Window").Get<UiWindow>()!;
         Assert.True(_game.Host.StepUntil(() => window.IsShown, 10));
         _game.Host.Step();
         return window;

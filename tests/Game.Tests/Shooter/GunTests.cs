@@ -82,7 +82,7 @@ public sealed class GunTests
         {
             var wall = w.CreateObject("Wall");
             wall.Transform.Position = new Vector3(0f, 1f, 1.5f);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(3f, 2f, 0.2f);
+            wall.Attach<BoxCollider>().Size = new Vector3(3f, 2f, 0.2f);
         });
         var enemy = bed.Enemy(new Vector3(0f, 0f, 3f));
         bed.Host.Step(2);
@@ -105,16 +105,16 @@ public sealed class GunTests
         Assert.Equal(0, ShooterBed.Hp(enemy));
         Assert.Equal(25, manager.money);
         Assert.Equal("0000025", money.Value);
-        Assert.DoesNotContain(enemy.GetComponent<Interactable>()!, bed.Hub.interactables);
-        Assert.False(enemy.GetComponent<EnemyMovement>()!.Enabled);
-        var agent = enemy.GetComponent<NavAgent>()!;
+        Assert.DoesNotContain(enemy.Get<Interactable>()!, bed.Hub.interactables);
+        Assert.False(enemy.Get<EnemyMovement>()!.Enabled);
+        var agent = enemy.Get<NavAgent>()!;
         Assert.False(agent.Enabled);
         Assert.False(agent.HasPath);
-        Assert.False(enemy.GetComponent<CapsuleCollider>()!.Enabled);
+        Assert.False(enemy.Get<CapsuleCollider>()!.Enabled);
 
         // It falls into its death pose and stays lying there; its animator then rests.
         bed.Host.StepFor(1.5f);
-        var anim = enemy.GetComponent<Engine.Animation.Animator>()!;
+        var anim = enemy.Get<Engine.Animation.Animator>()!;
         Assert.Equal("zombie_death_standing", anim.GetCurrentStateInfo(0).Name);
         Assert.False(anim.Enabled);
         Assert.True(enemy.SceneObject.IsAlive());
@@ -171,9 +171,9 @@ public sealed class GunTests
         Assert.Equal("Shoot", bed.PlayerAnimator.GetCurrentStateInfo(0).Name);
 
         bed.Host.StepFor(0.5f);
-        bed.Player.GetComponent<NavAgent>()!.SetDestination(new Vector3(8f, 0f, 0f));
+        bed.Player.Get<NavAgent>()!.GoTo(new Vector3(8f, 0f, 0f));
         bed.Host.Step(20);
-        Assert.NotEqual(0f, bed.PlayerAnimator.GetFloat("Forward"));
+        Assert.NotEqual(0f, bed.PlayerAnimator.Number("Forward"));
         int ammo = bed.Player.PrimaryWeapon!.ammo;
         bed.Fire();
         Assert.Equal(ammo - 1, bed.Player.PrimaryWeapon.ammo);
@@ -210,11 +210,11 @@ public sealed class GunTests
         TargetMarker mark = null!;
         using var bed = new ShooterBed(extra: (_, w) =>
         {
-            var ring = ShooterBed.Library.LoadTemplate("templates/arena/target_marker").Instantiate(w);
+            var ring = ShooterBed.Library.LoadTemplate("templates/arena/target_marker").Spawn(w);
             ring.SetActiveFlag(false);
-            mark = w.CreateObject("Marking").AddComponent<TargetMarker>();
+            mark = w.CreateObject("Marking").Attach<TargetMarker>();
             mark.marker = ring;
-            mark.ring = ring.GetComponent<Engine.Rendering.MeshRenderer>();
+            mark.ring = ring.Get<Engine.Rendering.MeshRenderer>();
         });
         bed.Host.Step();
         Assert.False(mark.marker!.ActiveFlag);

@@ -21,11 +21,11 @@ public sealed class RecordsTests : IDisposable
         return new ShooterBed(dir: _dir, data: data, extra: (bed, w) =>
         {
             var hud = w.CreateObject("Round");
-            var round = hud.AddComponent<ShooterRound>();
+            var round = hud.Attach<ShooterRound>();
             round.player = bed.Player;
-            round.timeText = w.CreateObject("Time", hud.Transform).AddComponent<Text>();
-            round.killsText = w.CreateObject("Kills", hud.Transform).AddComponent<Text>();
-            round.resultText = w.CreateObject("Result", hud.Transform).AddComponent<Text>();
+            round.timeText = w.CreateObject("Time", hud.Transform).Attach<Text>();
+            round.killsText = w.CreateObject("Kills", hud.Transform).Attach<Text>();
+            round.resultText = w.CreateObject("Result", hud.Transform).Attach<Text>();
         });
     }
 
@@ -85,10 +85,10 @@ public sealed class RecordsTests : IDisposable
         using var menu = TestGame.Start(w =>
         {
             var label = w.CreateObject("Records");
-            label.AddComponent<Text>();
-            label.AddComponent<RecordsDisplay>();
+            label.Attach<Text>();
+            label.Attach<RecordsDisplay>();
         }, dir: _dir);
-        Assert.Equal("Arena best: 1:35  ·  1 kills", menu.World.FindByName("Records")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Arena best: 1:35  ·  1 kills", menu.World.FindByName("Records")!.Get<Text>()!.Value);
     }
 
     [Theory]
@@ -158,11 +158,11 @@ public sealed class RecordsTests : IDisposable
         using (var menu = SpecialFiles.Within(limit, () => TestGame.Start(w =>
         {
             var label = w.CreateObject("Records");
-            label.AddComponent<Text>();
-            label.AddComponent<RecordsDisplay>();
+            label.Attach<Text>();
+            label.Attach<RecordsDisplay>();
         }, dir: _dir), $"the menu over a {what}"))
         {
-            Assert.Equal("Arena records: none yet", menu.World.FindByName("Records")!.GetComponent<Text>()!.Value);
+            Assert.Equal("Arena records: none yet", menu.World.FindByName("Records")!.Get<Text>()!.Value);
         }
         using var bed = SpecialFiles.Within(limit, () => Round(), $"the arena over a {what}");
         Assert.True(ShooterRound.instance!.Before.IsEmpty);

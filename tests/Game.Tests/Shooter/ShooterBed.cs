@@ -64,10 +64,10 @@ public sealed class ShooterBed : IDisposable
 
     public UiWindow Window { get; private set; } = null!;
 
-    public Animator PlayerAnimator => Player.GetComponent<Animator>()!;
+    public Animator PlayerAnimator => Player.Get<Animator>()!;
 
     /// <summary>The gun control of the model in the player's hand, or null.</summary>
-    public GunControl? InHand => World.FindByName(Gun.HandName)?.GetComponentInDescendants<GunControl>();
+    public GunControl? InHand => World.FindByName(Gun.HandName)?.FindInDescendants<GunControl>();
 
     public static Gun MakeGun(string model, int damage, int ammo, int stock, int max) => new()
     {
@@ -83,12 +83,12 @@ public sealed class ShooterBed : IDisposable
     /// <summary>A shipped chaser at <paramref name="at"/>, facing <paramref name="heading"/> degrees from +Z, with its own hit points and score; it stands still unless <paramref name="chase"/>.</summary>
     public EnemyCharacter Enemy(Vector3 at, int hp = 30, int score = 10, bool chase = false, float heading = 0f, string template = "templates/arena/zombie")
     {
-        var o = Library.LoadTemplate(template).Instantiate(World, at, Rotations.Euler(0f, heading, 0f));
-        var enemy = o.GetComponent<EnemyCharacter>()!;
+        var o = Library.LoadTemplate(template).Spawn(World, at, Rotations.Euler(0f, heading, 0f));
+        var enemy = o.Get<EnemyCharacter>()!;
         enemy.charData = new CharacterData { characterName = "Test Chaser", stats = [new Stat(StatType.Cur_Hp, hp), new Stat(StatType.Max_Hp, hp)] };
         enemy.score = score;
         if (!chase)
-            o.GetComponent<EnemyMovement>()!.Enabled = false;
+            o.Get<EnemyMovement>()!.Enabled = false;
         return enemy;
     }
 
@@ -107,81 +107,81 @@ public sealed class ShooterBed : IDisposable
     {
         var ground = w.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.1f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
-        var walkable = ground.AddComponent<NavWalkable>();
+        ground.Attach<BoxCollider>().Size = new Vector3(40f, 0.2f, 40f);
+        var walkable = ground.Attach<NavWalkable>();
         walkable.Shape = NavWalkableShape.BoxTop;
         walkable.Size = new Vector3(40f, 0.2f, 40f);
 
-        var manager = w.CreateObject("GameManager").AddComponent<GameManager>();
+        var manager = w.CreateObject("GameManager").Attach<GameManager>();
         manager.guns = Guns;
         manager.primaryIndex = 0;
         manager.secondaryIndex = 1;
         if (hud)
             BuildHud(w);
 
-        var player = Library.LoadTemplate("templates/player").Instantiate(w, Vector3.Zero, Quaternion.Identity);
-        player.GetComponent<Animator>()!.Controller = Library.Load<AnimatorGraph>("animators/arena/gunner");
-        var agent = player.AddComponent<NavAgent>();
+        var player = Library.LoadTemplate("templates/player").Spawn(w, Vector3.Zero, Quaternion.Identity);
+        player.Get<Animator>()!.Controller = Library.Load<AnimatorGraph>("animators/arena/gunner");
+        var agent = player.Attach<NavAgent>();
         agent.Speed = 4f;
         agent.Acceleration = 30f;
         agent.Radius = 0.4f;
-        var box = player.AddComponent<BoxCollider>();
+        var box = player.Attach<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(0.7f, 1.8f, 0.7f);
         box.Center = new Vector3(0f, 0.9f, 0f);
-        Player = player.AddComponent<PlayerCharacter>();
+        Player = player.Attach<PlayerCharacter>();
         Player.charData = Library.Load<CharacterData>("assets/characters/arena_player");
-        Player.meshRenderer = player.GetComponent<SkinnedBodyRenderer>();
+        Player.meshRenderer = player.Get<SkinnedBodyRenderer>();
         Player.healthPointPanel = w.FindByName("Hearts");
-        player.AddComponent<ReloadEquippedWeapon>();
-        player.AddComponent<NavMeshAnimSync>();
+        player.Attach<ReloadEquippedWeapon>();
+        player.Attach<NavMeshAnimSync>();
         var volume = w.CreateObject("Interaction Volume", player.Transform);
-        var trigger = volume.AddComponent<BoxCollider>();
+        var trigger = volume.Attach<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(16f, 2f, 16f);
         trigger.Center = new Vector3(0f, 1f, 0f);
-        Hub = volume.AddComponent<MobileInteraction>();
+        Hub = volume.Attach<MobileInteraction>();
         extra?.Invoke(this, w);
     }
 
     private void BuildHud(GameWorld w)
     {
         var canvas = w.CreateObject("HUD");
-        canvas.AddComponent<Canvas>();
-        var tracker = canvas.AddComponent<AmmoTracker>();
+        canvas.Attach<Canvas>();
+        var tracker = canvas.Attach<AmmoTracker>();
         tracker.selectedColor = UiColor.White;
         tracker.UnSelectedColor = UiColor.Gray;
-        Text Read(string name) => w.CreateObject(name, canvas.Transform).AddComponent<Text>();
+        Text Read(string name) => w.CreateObject(name, canvas.Transform).Attach<Text>();
         tracker.primaryAmmo = PrimaryAmmo = Read("Primary Ammo");
         tracker.primaryAmmoStock = PrimaryStock = Read("Primary Stock");
         tracker.secondaryAmmo = SecondaryAmmo = Read("Secondary Ammo");
         tracker.secondaryAmmoStock = SecondaryStock = Read("Secondary Stock");
 
         var fire = w.CreateObject("Fire Button", canvas.Transform);
-        FireButton = fire.AddComponent<UiRect>();
+        FireButton = fire.Attach<UiRect>();
         FireButton.SizeDelta = new Vector2(200f, 200f);
         FireButton.AnchoredPosition = new Vector2(700f, -350f);
-        fire.AddComponent<Image>();
-        fire.AddComponent<TapHold>();
+        fire.Attach<Image>();
+        fire.Attach<TapHold>();
 
         var hearts = w.CreateObject("Hearts", canvas.Transform);
-        hearts.AddComponent<UiRect>();
-        hearts.AddComponent<Image>();
+        hearts.Attach<UiRect>();
+        hearts.Attach<Image>();
         for (int i = 1; i <= 3; i++)
         {
             var heart = w.CreateObject($"Heart {i}", hearts.Transform);
-            heart.AddComponent<UiRect>();
-            heart.AddComponent<Image>().FillMethod = ImageFill.Horizontal;
+            heart.Attach<UiRect>();
+            heart.Attach<Image>().FillMethod = ImageFill.Horizontal;
         }
 
         var window = w.CreateObject("Game Over Window", canvas.Transform);
-        window.AddComponent<UiRect>();
-        Window = window.AddComponent<UiWindow>();
+        window.Attach<UiRect>();
+        Window = window.Attach<UiWindow>();
         var watch = w.CreateObject("Watch Video", window.Transform);
-        watch.AddComponent<UiRect>();
-        var button = watch.AddComponent<Button>();
+        watch.Attach<UiRect>();
+        var button = watch.Attach<Button>();
         window.SetActiveFlag(false);
-        var ui = canvas.AddComponent<AndroidControlUI>();
+        var ui = canvas.Attach<AndroidControlUI>();
         ui.window = Window;
         ui.gameOverScreen = button;
     }

@@ -122,9 +122,9 @@ public sealed class ShooterPlayerTests
         using var bed = new ShooterBed();
         // Facing the player, its attack volume reaches over him.
         var enemy = bed.Enemy(new Vector3(0f, 0f, 1f), heading: 180f);
-        var movement = enemy.GetComponent<EnemyMovement>()!;
+        var movement = enemy.Get<EnemyMovement>()!;
         var body = bed.Player.meshRenderer!;
-        var box = bed.Player.GetComponent<BoxCollider>()!;
+        var box = bed.Player.Get<BoxCollider>()!;
         bed.Host.Step(2);
 
         // The attack animation switches the volume on at the blow; it newly touches the player.
@@ -156,7 +156,7 @@ public sealed class ShooterPlayerTests
     public void A_crate_refills_both_stocks_for_the_player_and_stays_for_anyone_else()
     {
         using var bed = new ShooterBed();
-        var crate = ShooterBed.Library.LoadTemplate("templates/arena/ammo_box").Instantiate(bed.World, new Vector3(4f, 0f, 0f), Quaternion.Identity);
+        var crate = ShooterBed.Library.LoadTemplate("templates/arena/ammo_box").Spawn(bed.World, new Vector3(4f, 0f, 0f), Quaternion.Identity);
         var walker = bed.Enemy(new Vector3(4f, 0f, 3f));
         bed.Host.Step(2);
         walker.Transform.Position = new Vector3(4f, 0f, 0f);
@@ -177,7 +177,7 @@ public sealed class ShooterPlayerTests
         var enemy = bed.Enemy(new Vector3(6f, 0f, 0f));
         var other = bed.Enemy(new Vector3(6f, 0f, 0.7f));
         bed.Host.Step(2);
-        Swipe(bed, enemy.GetComponent<EnemyMovement>()!);
+        Swipe(bed, enemy.Get<EnemyMovement>()!);
         Assert.Equal(3f, bed.Player.health);
         Assert.Equal(0, bed.Host.LogLines.Count(LogLevel.Info, "hit player"));
         Assert.Equal(30, ShooterBed.Hp(other));
@@ -210,10 +210,10 @@ public sealed class ShooterPlayerTests
         using var game = new TestGame(library.CreateBuildList(), new GameInstallOptions { Content = library });
         game.Host.Start(2);
         game.Host.Step(30);
-        var player = game.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        var player = game.World.FindWithTag("Player")!.Get<PlayerCharacter>()!;
         Assert.False(player.InShooter);
         Assert.Null(player.PrimaryWeapon);
-        Assert.Null(game.World.FindByName(Gun.HandName)!.GetComponentInDescendants<GunControl>());
+        Assert.Null(game.World.FindByName(Gun.HandName)!.FindInDescendants<GunControl>());
         Assert.Single(game.Host.LogLines.Lines, l => l.Message.Contains("no shooter HUD", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Host.LogLines.Lines, l => l.Level != LogLevel.Info);
     }

@@ -22,7 +22,7 @@ public sealed class WaveTests
                 o.Transform.Position = p;
                 objects.Add(o);
             }
-            spawner = w.CreateObject("Waves").AddComponent<EnemySpawner>();
+            spawner = w.CreateObject("Waves").Attach<EnemySpawner>();
             spawner.enemy = ShooterBed.Library.LoadTemplate("templates/arena/zombie");
             spawner.SpawnAreas = objects;
         });
@@ -86,15 +86,15 @@ public sealed class WaveTests
     {
         using var bed = new ShooterBed();
         var enemy = bed.Enemy(new Vector3(0f, 0f, 7f), chase: true);
-        var anim = enemy.GetComponent<Animator>()!;
-        var agent = enemy.GetComponent<NavAgent>()!;
-        var volume = enemy.GetComponent<EnemyMovement>()!.boxCollider!;
+        var anim = enemy.Get<Animator>()!;
+        var agent = enemy.Get<NavAgent>()!;
+        var volume = enemy.Get<EnemyMovement>()!.boxCollider!;
         bed.Host.Step(30);
-        Assert.InRange(anim.GetFloat("Forward"), 0.5f, 1.01f);
+        Assert.InRange(anim.Number("Forward"), 0.5f, 1.01f);
         Assert.Equal("Locomotion", anim.GetCurrentStateInfo(0).Name);
 
         // The player steps aside: the chaser's destination follows him.
-        bed.Player.GetComponent<NavAgent>()!.Warp(new Vector3(3f, 0f, 0f));
+        bed.Player.Get<NavAgent>()!.Warp(new Vector3(3f, 0f, 0f));
         bed.Host.Step(2);
         Assert.True(Vector3.Distance(agent.Destination, new Vector3(3f, 0f, 0f)) < 0.2f);
 
@@ -124,14 +124,14 @@ public sealed class WaveTests
         };
         using var bed = new ShooterBed();
         var enemy = bed.Enemy(new Vector3(0f, 0f, 4f), chase: true);
-        var anim = enemy.GetComponent<Animator>()!;
+        var anim = enemy.Get<Animator>()!;
         anim.Controller = graph;
-        var agent = enemy.GetComponent<NavAgent>()!;
+        var agent = enemy.Get<NavAgent>()!;
         // Ticking after the chase, the spy sees the path left as the chase saw it and whether it asked for an attack.
-        var spy = enemy.SceneObject.AddComponent<AttackSpy>();
+        var spy = enemy.SceneObject.Attach<AttackSpy>();
         for (int i = 0; i < 240; i++)
         {
-            anim.ResetTrigger("Attack");
+            anim.ClearSignal("Attack");
             bed.Host.Step();
         }
         var samples = spy.Samples;
@@ -142,12 +142,12 @@ public sealed class WaveTests
         bed.World.Destroy(bed.Player.SceneObject);
         bed.Host.Step();
         agent.ResetPath();
-        anim.SetFloat("Forward", -1f);
-        anim.ResetTrigger("Attack");
+        anim.SetNumber("Forward", -1f);
+        anim.ClearSignal("Attack");
         bed.Host.Step();
         Assert.Equal(0f, agent.RemainingDistance);
         Assert.False(anim.IsTriggerSet("Attack"));
-        Assert.Equal(0f, anim.GetFloat("Forward"));
+        Assert.Equal(0f, anim.Number("Forward"));
     }
 
     [Fact]
@@ -158,9 +158,9 @@ public sealed class WaveTests
         {
             var pivot = w.CreateObject("Camera Pivot");
             pivot.Transform.Rotation = Rotations.Euler(0f, 30f, 0f);
-            follower = pivot.AddComponent<Follower>();
+            follower = pivot.Attach<Follower>();
         });
-        bed.Player.GetComponent<NavAgent>()!.SetDestination(new Vector3(5f, 0f, 2f));
+        bed.Player.Get<NavAgent>()!.GoTo(new Vector3(5f, 0f, 2f));
         bed.Host.StepFor(2f);
         Assert.True(Vector3.Distance(follower.Transform.Position, bed.Player.Transform.Position) < 1e-4f);
         Assert.True(follower.Transform.Position.X > 2f);
@@ -173,8 +173,8 @@ public sealed class WaveTests
 
         protected override void OnFrame()
         {
-            var anim = GetComponent<Animator>()!;
-            Samples.Add((GetComponent<NavAgent>()!.RemainingDistance, anim.IsTriggerSet("Attack")));
+            var anim = Get<Animator>()!;
+            Samples.Add((Get<NavAgent>()!.RemainingDistance, anim.IsTriggerSet("Attack")));
         }
     }
 }

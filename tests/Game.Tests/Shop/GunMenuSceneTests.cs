@@ -63,7 +63,7 @@ public sealed class GunMenuSceneTests : IDisposable
 
     private void Press(SceneObject button)
     {
-        var rect = button.GetComponent<UiRect>()!.ScreenRect;
+        var rect = button.Get<UiRect>()!.ScreenRect;
         Assert.True(button.ActiveInTree && rect.Width > 0 && rect.Height > 0, $"'{button.Name}' is not on screen: {rect}");
         Host.Input.Click(rect.Center);
         Host.Step();
@@ -71,11 +71,11 @@ public sealed class GunMenuSceneTests : IDisposable
 
     private void Press(string button) => Press(World.FindByName(button)!);
 
-    private static string TextOf(SceneObject o) => o.GetComponent<Text>()!.Value;
+    private static string TextOf(SceneObject o) => o.Get<Text>()!.Value;
 
     private string MoneyShown => TextOf(World.FindByName("Money")!);
 
-    private int FullStars(SceneObject row) => row.Transform.Children.Count(c => c.SceneObject.GetComponent<Image>()!.FillAmount == 1f);
+    private int FullStars(SceneObject row) => row.Transform.Children.Count(c => c.SceneObject.Get<Image>()!.FillAmount == 1f);
 
     [Fact]
     public void Earn_buy_save_choose_and_take_the_guns_into_the_arena()
@@ -96,7 +96,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Assert.Equal(("Pistol", "1 / 6"), (TextOf(Under(shop, "Gun Name")), TextOf(Under(shop, "Position"))));
         Assert.True(Under(shop, "Owned").ActiveInTree);
         Assert.False(Under(shop, "Buy Panel").ActiveFlag);
-        Assert.False(Under(shop, "Previous").GetComponent<Button>()!.IsInteractable);
+        Assert.False(Under(shop, "Previous").Get<Button>()!.IsInteractable);
 
         // The rifle costs 3000: the buy button shakes, a note says why, and nothing is spent.
         Press(Under(shop, "Next"));
@@ -104,7 +104,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Press(Under(shop, "Next"));
         Assert.Equal(("Rifle", "3000"), (TextOf(Under(shop, "Gun Name")), TextOf(Under(shop, "Amount"))));
         Assert.True(Under(shop, "Lock Badge").ActiveInTree);
-        var buyButton = Under(shop, "Buy Button").GetComponent<UiRect>()!;
+        var buyButton = Under(shop, "Buy Button").Get<UiRect>()!;
         var rest = buyButton.AnchoredPosition;
         Press(Under(shop, "Buy"));
         Host.Step(3);
@@ -153,7 +153,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Assert.True(Manager.guns[2].unlocked);
 
         // And back to the menu: the loadout there shows the same two guns.
-        World.LoadScene(0);
+        World.OpenScene(0);
         Host.Step(2);
         Press("Open Loadout");
         Host.Step();
@@ -204,9 +204,9 @@ public sealed class GunMenuSceneTests : IDisposable
         Assert.Equal("Shotgun", TextOf(Under(ratings, "Gun Name")));
         // The shotgun: damage 4.5, so four full stars and a half.
         var damage = Under(Under(ratings, "Damage Row"), "Star Row");
-        Assert.Equal(new[] { 1f, 1f, 1f, 1f, 0.5f }, damage.Transform.Children.Select(c => c.SceneObject.GetComponent<Image>()!.FillAmount));
+        Assert.Equal(new[] { 1f, 1f, 1f, 1f, 0.5f }, damage.Transform.Children.Select(c => c.SceneObject.Get<Image>()!.FillAmount));
         var chips = World.FindComponent<RatingChips>()!.chips!.Items;
-        Assert.Equal(new[] { false, false, false, true, true, true }, chips.Select(c => c.GetComponent<GunChip>()!.lockBadge!.ActiveFlag));
+        Assert.Equal(new[] { false, false, false, true, true, true }, chips.Select(c => c.Get<GunChip>()!.lockBadge!.ActiveFlag));
         Host.PressKey(Engine.Input.Key.Backspace);
         Assert.Equal(0, ModalStack.Of(World).Count);
         Assert.True(Shown("Start Card"));

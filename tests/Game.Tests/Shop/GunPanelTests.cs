@@ -55,20 +55,20 @@ public sealed class GunPanelTests : IDisposable
         SceneObject hidden = null!;
         _bed.StartScene(w =>
         {
-            var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
+            var gm = w.CreateObject("GameManager").Attach<GameManager>();
             gm.guns = [ShopScene.MakeGun("x", true, damage: 3.5f)];
             panel = ShopScene.Panel(w, "Panel");
             // The container has an image of its own; star 2 has a child star; one hidden star is left out.
             row = w.CreateObject("Row");
-            containerImage = row.AddComponent<Image>();
-            var one = row.CreateChild("1").AddComponent<Image>();
-            var two = row.CreateChild("2").AddComponent<Image>();
-            two.SceneObject.CreateChild("3").AddComponent<Image>();
+            containerImage = row.Attach<Image>();
+            var one = row.CreateChild("1").Attach<Image>();
+            var two = row.CreateChild("2").Attach<Image>();
+            two.SceneObject.CreateChild("3").Attach<Image>();
             hidden = row.CreateChild("hidden");
-            hidden.AddComponent<Image>();
+            hidden.Attach<Image>();
             hidden.SetActiveFlag(false);
-            row.CreateChild("4").AddComponent<Image>();
-            row.CreateChild("5").AddComponent<Image>();
+            row.CreateChild("4").Attach<Image>();
+            row.CreateChild("5").Attach<Image>();
             panel.damagePointPanel = row;
         });
 
@@ -82,7 +82,7 @@ public sealed class GunPanelTests : IDisposable
         hidden.SetActiveFlag(true);
         panel.InitialiseStats(ShopScene.MakeGun("y", true, damage: 1));
         Assert.Equal(6, panel.DamageStars.Count);
-        Assert.Equal(1f, hidden.GetComponent<Image>()!.FillAmount);
+        Assert.Equal(1f, hidden.Get<Image>()!.FillAmount);
         Assert.Empty(panel.ReloadSpeedStars);
     }
 
@@ -92,7 +92,7 @@ public sealed class GunPanelTests : IDisposable
         GunDetailUI panel = null!;
         var host = _bed.StartScene(w =>
         {
-            var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
+            var gm = w.CreateObject("GameManager").Attach<GameManager>();
             gm.guns = [ShopScene.MakeGun("x", true)];
             panel = ShopScene.Panel(w, "Panel");
             panel.fireRatePointPanel = ShopScene.Row(w, "Short", stars: 3);
@@ -129,7 +129,7 @@ public sealed class GunPanelTests : IDisposable
         Assert.Equal((2, false), (shop.curIndex, scene.BuyPanel.ActiveFlag));
 
         // Past the last gun: the index stays on it and nothing on screen changes.
-        shop.damagePointPanel!.Transform.Children[0].SceneObject.GetComponent<Image>()!.FillAmount = 0.3f;
+        shop.damagePointPanel!.Transform.Children[0].SceneObject.Get<Image>()!.FillAmount = 0.3f;
         scene.BuyPanel.SetActiveFlag(true);
         shop.NextWeapon();
         shop.NextWeapon();

@@ -24,7 +24,7 @@ public sealed class ShopHintTests : IDisposable
 
     private GameWorld World => _game.World;
 
-    private RectF Rect(string name) => World.AllObjects().First(o => o.Name == name && o.ActiveInTree).GetComponent<UiRect>()!.ScreenRect;
+    private RectF Rect(string name) => World.AllObjects().First(o => o.Name == name && o.ActiveInTree).Get<UiRect>()!.ScreenRect;
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y;
 

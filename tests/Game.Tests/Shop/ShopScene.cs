@@ -17,8 +17,8 @@ public sealed class ShopScene
     {
         Host = bed.StartScene(w =>
         {
-            Money = w.CreateObject("Money").AddComponent<Text>();
-            var gm = w.CreateObject("GameManager").AddComponent<GameManager>();
+            Money = w.CreateObject("Money").Attach<Text>();
+            var gm = w.CreateObject("GameManager").Attach<GameManager>();
             gm.guns = guns;
             gm.money = money;
             gm.moneyText = Money;
@@ -28,13 +28,13 @@ public sealed class ShopScene
             Shop = Panel(w, "Shop");
             BuyPanel = w.CreateObject("Buy Panel");
             Shop.BuyPanel = BuyPanel;
-            Shop.Buyamount = BuyPanel.CreateChild("Price").AddComponent<Text>();
-            Buy = BuyPanel.CreateChild("Buy").AddComponent<BuyGun>();
+            Shop.Buyamount = BuyPanel.CreateChild("Price").Attach<Text>();
+            Buy = BuyPanel.CreateChild("Buy").Attach<BuyGun>();
             Buy.panel = BuyPanel;
             Buy.instance = Shop;
             Buy.onRefused.Subscribe(() => Refusals++);
 
-            var select = w.CreateObject("Selection").AddComponent<GunSelect>();
+            var select = w.CreateObject("Selection").Attach<GunSelect>();
             select.primaryUI = Panel(w, "Primary");
             select.secondaryUI = Panel(w, "Secondary");
             if (selectionHidden)
@@ -44,7 +44,7 @@ public sealed class ShopScene
             }
             Selection = select;
 
-            Ratings = w.CreateObject("Ratings").AddComponent<UpgradeUI>();
+            Ratings = w.CreateObject("Ratings").Attach<UpgradeUI>();
             Ratings.damagePointPanel = Row(w, "Rated Damage");
             Ratings.fireRatePointPanel = Row(w, "Rated Fire Rate");
             Ratings.ammoCapacityPointPanel = Row(w, "Rated Ammo");
@@ -92,12 +92,12 @@ public sealed class ShopScene
         unlocked.Select((u, i) => MakeGun(((char)('A' + i)).ToString(), u, cost: 1000, damage: i + 1)).ToList();
 
     /// <summary>The fills of stars 1 to 5 of a row's container.</summary>
-    public static float[] Fills(SceneObject row) => row.Transform.Children.Select(c => c.SceneObject.GetComponent<Image>()!.FillAmount).ToArray();
+    public static float[] Fills(SceneObject row) => row.Transform.Children.Select(c => c.SceneObject.Get<Image>()!.FillAmount).ToArray();
 
     public static GunDetailUI Panel(GameWorld w, string name)
     {
-        var panel = w.CreateObject(name).AddComponent<GunDetailUI>();
-        panel.GunIcon = panel.SceneObject.CreateChild("Icon").AddComponent<Image>();
+        var panel = w.CreateObject(name).Attach<GunDetailUI>();
+        panel.GunIcon = panel.SceneObject.CreateChild("Icon").Attach<Image>();
         panel.damagePointPanel = Row(w, name + " Damage");
         panel.fireRatePointPanel = Row(w, name + " Fire Rate");
         panel.ammoCapacityPointPanel = Row(w, name + " Ammo");
@@ -111,7 +111,7 @@ public sealed class ShopScene
         var row = w.CreateObject(name);
         UiRect.Of(row);
         for (int s = 1; s <= stars; s++)
-            row.CreateChild($"Star {s}").AddComponent<Image>();
+            row.CreateChild($"Star {s}").Attach<Image>();
         return row;
     }
 }

@@ -28,7 +28,7 @@ public class CameraTests
     public void Mobile_zoom_and_rotate_use_only_the_sign()
     {
         using var scene = ExplorationScene.Start();
-        var rotate = scene.World.CreateObject("Rotate").AddComponent<MobileRotate>();
+        var rotate = scene.World.CreateObject("Rotate").Attach<MobileRotate>();
         rotate.rotateSpeedMobile = 90f;
         float heading = scene.Rig.Orbit.Heading;
         rotate.Rotate(new Vector2(0.1f, 0f));
@@ -40,7 +40,7 @@ public class CameraTests
         rotate.Rotate(new Vector2(0f, 9f));
         Assert.Equal(heading - 2 * small, scene.Rig.Orbit.Heading, 4);
 
-        var zoom = scene.World.CreateObject("Zoom").AddComponent<MobileZoom>();
+        var zoom = scene.World.CreateObject("Zoom").Attach<MobileZoom>();
         float size = scene.Rig.Lens.OrthographicSize;
         zoom.Zoom(new Vector2(0f, 0.01f));
         Assert.Equal(size - 2f * Dt, scene.Rig.Lens.OrthographicSize, 4);
@@ -86,7 +86,7 @@ public class CameraTests
     {
         using var scene = ExplorationScene.Start();
         var holder = scene.World.CreateObject("Second Rig");
-        var second = holder.AddComponent<CameraBehaviour>();
+        var second = holder.Attach<CameraBehaviour>();
         scene.Host.Step(2);
         Assert.False(second.IsAlive());
         Assert.True(holder.IsAlive());

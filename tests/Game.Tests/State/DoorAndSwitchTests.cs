@@ -14,7 +14,7 @@ public class DoorAndSwitchTests
         var scene = ExplorationScene.Start((s, w) =>
         {
             door = s.AddInteractable<DoorInteractable>(w, "Door", new Vector3(0, 0, 6));
-            door.SceneObject.AddComponent<NavObstacle>().Size = new Vector3(2, 2, 0.3f);
+            door.SceneObject.Attach<NavObstacle>().Size = new Vector3(2, 2, 0.3f);
             var holder = door.SceneObject;
             if (animatorOnParent)
             {
@@ -23,10 +23,10 @@ public class DoorAndSwitchTests
                 holder = frame;
             }
             // Closed lasts 0.5 s and Opened 2 s: the wait must use the state current before the toggle.
-            holder.AddComponent<Animator>().Controller = ExplorationScene.OpenGraph(closedLength: 0.5f, openLength: 2f);
+            holder.Attach<Animator>().Controller = ExplorationScene.OpenGraph(closedLength: 0.5f, openLength: 2f);
         });
-        var anim = door.GetComponent<Animator>() ?? door.Transform.Parent!.SceneObject.GetComponent<Animator>()!;
-        return (scene, door, anim, door.GetComponent<NavObstacle>()!);
+        var anim = door.Get<Animator>() ?? door.Transform.Parent!.SceneObject.Get<Animator>()!;
+        return (scene, door, anim, door.Get<NavObstacle>()!);
     }
 
     [Theory]
@@ -37,7 +37,7 @@ public class DoorAndSwitchTests
         var (scene, door, anim, obstacle) = Door(animatorOnParent);
         using var world = scene;
         door.Interaction();
-        Assert.True(anim.GetBool("Open"));
+        Assert.True(anim.Flag("Open"));
         Assert.False(obstacle.Enabled);
         Assert.Same(StateManager.playerIdleState, scene.State);
         Assert.Equal(1, scene.Count(LogLevel.Info, "this is an interactables interaction"));
@@ -56,7 +56,7 @@ public class DoorAndSwitchTests
         door.Interaction();
         scene.Host.Step();
         door.Interaction();
-        Assert.False(anim.GetBool("Open"));
+        Assert.False(anim.Flag("Open"));
         Assert.False(obstacle.Enabled);
         scene.Host.StepFor(0.5f);
         Assert.True(obstacle.Enabled);
@@ -71,11 +71,11 @@ public class DoorAndSwitchTests
         using var scene = ExplorationScene.Start((s, w) =>
         {
             var gateObject = w.CreateObject("Gate");
-            gate = gateObject.AddComponent<Animator>();
+            gate = gateObject.Attach<Animator>();
             gate.Controller = ExplorationScene.OpenGraph();
-            block = gateObject.AddComponent<NavObstacle>();
+            block = gateObject.Attach<NavObstacle>();
             lever = s.AddInteractable<SwitchInteractable>(w, "Lever", new Vector3(3, 0, 0));
-            lever.SceneObject.AddComponent<Animator>().Controller = ExplorationScene.OpenGraph();
+            lever.SceneObject.Attach<Animator>().Controller = ExplorationScene.OpenGraph();
             lever.anim = gate;
             lever.obstacle = block;
         });
@@ -83,14 +83,14 @@ public class DoorAndSwitchTests
         {
             lever.Interaction();
             scene.Host.StepFor(1f);
-            Assert.True(gate.GetBool("Open"));
-            Assert.True(lever.GetComponent<Animator>()!.GetBool("Open"));
+            Assert.True(gate.Flag("Open"));
+            Assert.True(lever.Get<Animator>()!.Flag("Open"));
             Assert.False(block.Enabled);
         }
 
         lever.obstacle = null;
         lever.Interaction();
-        Assert.True(gate.GetBool("Open"));
+        Assert.True(gate.Flag("Open"));
     }
 
     [Fact]
@@ -103,15 +103,15 @@ public class DoorAndSwitchTests
             {
                 var wall = w.CreateObject("Wall");
                 wall.Transform.Position = new Vector3(x, 0, 6);
-                wall.AddComponent<NavObstacle>().Size = new Vector3(30, 2, 0.4f);
+                wall.Attach<NavObstacle>().Size = new Vector3(30, 2, 0.4f);
             }
             var door = s.AddInteractable<DoorInteractable>(w, "Door", new Vector3(0, 0, 6));
-            door.SceneObject.AddComponent<NavObstacle>().Size = new Vector3(2.2f, 2, 0.4f);
-            door.SceneObject.AddComponent<Animator>().Controller = ExplorationScene.OpenGraph(closedLength: 3f);
+            door.SceneObject.Attach<NavObstacle>().Size = new Vector3(2.2f, 2, 0.4f);
+            door.SceneObject.Attach<Animator>().Controller = ExplorationScene.OpenGraph(closedLength: 3f);
         });
         var path = new NavPath();
         Assert.Equal(NavPathStatus.Partial, scene.Agent.FindPath(new Vector3(0, 0, 12), path));
-        scene.World.FindByName("Door")!.GetComponent<DoorInteractable>()!.Interaction();
+        scene.World.FindByName("Door")!.Get<DoorInteractable>()!.Interaction();
         scene.Host.Step();
         Assert.Equal(NavPathStatus.Complete, scene.Agent.FindPath(new Vector3(0, 0, 12), path));
     }

@@ -78,42 +78,42 @@ internal sealed class ExplorationScene : IDisposable
         ground.Tag = "Ground";
         ground.Layer = Clickable;
         ground.Transform.Position = new Vector3(0, -0.1f, 0);
-        var groundBox = ground.AddComponent<BoxCollider>();
+        var groundBox = ground.Attach<BoxCollider>();
         groundBox.Size = new Vector3(60, 0.2f, 60);
-        var walkable = ground.AddComponent<NavWalkable>();
+        var walkable = ground.Attach<NavWalkable>();
         walkable.Shape = NavWalkableShape.BoxTop;
         walkable.Size = new Vector3(60, 0.2f, 60);
 
         Player = w.CreateObject("Player");
         Player.Tag = "Player";
-        Agent = Player.AddComponent<NavAgent>();
+        Agent = Player.Attach<NavAgent>();
         Agent.Speed = 3.5f;
         Agent.Acceleration = 40f;
         Agent.AngularSpeed = 720f;
         Agent.Radius = 0.4f;
-        PlayerAnimator = Player.AddComponent<Animator>();
+        PlayerAnimator = Player.Attach<Animator>();
         PlayerAnimator.Controller = WalkerGraph();
-        Player.AddComponent<PlayerAnimationController>();
+        Player.Attach<PlayerAnimationController>();
         var volume = w.CreateObject("Interaction Volume", Player.Transform);
-        var box = volume.AddComponent<BoxCollider>();
+        var box = volume.Attach<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(3, 2, 3);
         box.Center = new Vector3(0, 1, 0);
-        Hub = volume.AddComponent<MobileInteraction>();
+        Hub = volume.Attach<MobileInteraction>();
 
         Focus = w.CreateObject("World Focus");
         Focus.Tag = "World Focus";
         Mover = w.CreateObject("Mover");
 
         var cameraObject = w.CreateObject("Main Camera");
-        Camera = cameraObject.AddComponent<Camera>();
+        Camera = cameraObject.Attach<Camera>();
         Camera.Orthographic = true;
         Camera.IsMain = true;
         w.ActiveScene.MainCamera = cameraObject;
 
         var rigObject = w.CreateObject("Camera Rig");
-        rigObject.AddComponent<CameraBehaviour>().speed = 4f;
-        Rig = rigObject.AddComponent<VirtualCamera>();
+        rigObject.Attach<CameraBehaviour>().speed = 4f;
+        Rig = rigObject.Attach<VirtualCamera>();
         Rig.Follow = Player.Transform;
         Rig.LookAt = Player.Transform;
         Rig.PositionDamping = 0f;
@@ -123,14 +123,14 @@ internal sealed class ExplorationScene : IDisposable
         Rig.Orbit.Height = 10f;
 
         var managers = w.CreateObject("Managers");
-        managers.AddComponent<StateManager>();
-        var mouse = managers.AddComponent<MouseManager>();
+        managers.Attach<StateManager>();
+        var mouse = managers.Attach<MouseManager>();
         mouse.ClickableLayer = 1 << Clickable;
         mouse.interactionAllowed = true;
-        var listener = managers.AddComponent<WalkDestination>();
+        var listener = managers.Attach<WalkDestination>();
         listener.agent = Agent;
         mouse.onClickGround.AddBinding(new EventBinding(listener, nameof(WalkDestination.MoveTo)));
-        var movement = managers.AddComponent<MobileMovement>();
+        var movement = managers.Attach<MobileMovement>();
         movement.player = Player;
         movement.mover = Mover;
 
@@ -144,8 +144,8 @@ internal sealed class ExplorationScene : IDisposable
         o.Tag = "Interactable";
         o.Layer = Clickable;
         o.Transform.Position = position;
-        o.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 2f, 0.8f);
-        var interactable = o.AddComponent<T>();
+        o.Attach<BoxCollider>().Size = new Vector3(0.8f, 2f, 0.8f);
+        var interactable = o.Attach<T>();
         interactable.interactionDist = interactionDist;
         interactable.offset = offset;
         return interactable;
@@ -153,7 +153,7 @@ internal sealed class ExplorationScene : IDisposable
 
     public Vector2 ScreenPointOf(Vector3 world)
     {
-        var p = Camera.WorldToScreenPoint(world);
+        var p = Camera.ToScreen(world);
         return new Vector2(p.X, p.Y);
     }
 

@@ -14,7 +14,7 @@ public class InteractionHubTests
         using var scene = ExplorationScene.Start((s, w) =>
         {
             chest = s.AddInteractable<CountingInteractable>(w, "Chest", new Vector3(10, 0, 0));
-            chest.SceneObject.AddComponent<SphereCollider>().Radius = 0.3f;
+            chest.SceneObject.Attach<SphereCollider>().Radius = 0.3f;
         });
         chest.Transform.Position = new Vector3(1, 0, 0);
         scene.Host.Step(2);

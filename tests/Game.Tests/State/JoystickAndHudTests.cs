@@ -65,12 +65,12 @@ public class JoystickAndHudTests
         using var scene = ExplorationScene.Start((s, w) =>
         {
             var hud = w.CreateObject("HUD");
-            hud.AddComponent<Canvas>();
+            hud.Attach<Canvas>();
             var buttonObject = w.CreateObject("A Button", hud.Transform);
-            buttonObject.AddComponent<UiRect>();
-            action = buttonObject.AddComponent<Button>();
+            buttonObject.Attach<UiRect>();
+            action = buttonObject.Attach<Button>();
             action.Clicked.AddBinding(new EventBinding(s.Hub, nameof(MobileInteraction.OnButtonClick)));
-            hud.AddComponent<KeyboardControls>().actionButton = action;
+            hud.Attach<KeyboardControls>().actionButton = action;
         });
         scene.Host.Input.KeyDown(Key.W);
         scene.Host.Step();
@@ -141,13 +141,13 @@ public class JoystickAndHudTests
         var host = new Engine.Hosting.HeadlessHost(new BuildList(new CodeScene("Windows", w =>
         {
             var canvas = w.CreateObject("HUD");
-            canvas.AddComponent<Canvas>();
-            canvas.AddComponent<KeyboardControls>();
+            canvas.Attach<Canvas>();
+            canvas.Attach<KeyboardControls>();
             foreach (var name in new[] { "Game Over", "Quest Log", "Shop" })
             {
                 var o = w.CreateObject(name, canvas.Transform);
-                o.AddComponent<UiRect>();
-                var window = o.AddComponent<UiWindow>();
+                o.Attach<UiRect>();
+                var window = o.Attach<UiWindow>();
                 window.Modal = true;
                 window.ClosedByBack = name != "Game Over";
                 windows.Add(window);
@@ -193,31 +193,31 @@ public class JoystickAndHudTests
         using var scene = ExplorationScene.Start((s, w) =>
         {
             var canvas = w.CreateObject("HUD");
-            canvas.AddComponent<Canvas>();
+            canvas.Attach<Canvas>();
             var stick = w.CreateObject("Left Stick", canvas.Transform);
-            stick.AddComponent<UiRect>();
+            stick.Attach<UiRect>();
             skills = w.CreateObject("Skills", canvas.Transform);
-            skills.AddComponent<UiRect>();
+            skills.Attach<UiRect>();
             skills.SetActiveFlag(false);
             var windowObject = w.CreateObject("Game Over", canvas.Transform);
-            windowObject.AddComponent<UiRect>();
-            var window = windowObject.AddComponent<UiWindow>();
+            windowObject.Attach<UiRect>();
+            var window = windowObject.Attach<UiWindow>();
             var confirm = w.CreateObject("Watch", windowObject.Transform);
-            confirm.AddComponent<UiRect>();
-            var button = confirm.AddComponent<Button>();
+            confirm.Attach<UiRect>();
+            var button = confirm.Attach<Button>();
             windowObject.SetActiveFlag(false);
-            var scaleIn = stick.AddComponent<ScaleTransition>();
-            var scaleOut = stick.AddComponent<ScaleTransition>();
+            var scaleIn = stick.Attach<ScaleTransition>();
+            var scaleOut = stick.Attach<ScaleTransition>();
             scaleOut.From = Vector3.One;
             scaleOut.To = Vector3.Zero;
             var aButton = w.CreateObject("A", canvas.Transform);
-            aButton.AddComponent<UiRect>();
-            hud = canvas.AddComponent<AndroidControlUI>();
+            aButton.Attach<UiRect>();
+            hud = canvas.Attach<AndroidControlUI>();
             hud.scaleInLeftJoyStick = scaleIn;
             hud.scaleOutLeftJoyStick = scaleOut;
             hud.window = window;
             hud.skillsPanel = skills;
-            hud.aButton = aButton.AddComponent<Button>();
+            hud.aButton = aButton.Attach<Button>();
             hud.gameOverScreen = button;
         });
         hud.ScaleInLeftJoyStick();
@@ -232,7 +232,7 @@ public class JoystickAndHudTests
 
         // The ad manager saves on start-up, into the scene's own data folder.
         var network = (LocalAdNetwork)GameAdNetwork.For(scene.World);
-        scene.World.CreateObject("Ads").AddComponent<AdManager>();
+        scene.World.CreateObject("Ads").Attach<AdManager>();
         Assert.True(scene.Host.StepUntil(() => network.IsReady("video"), 600));
         hud.ShowGameOverScreen();
         Assert.True(hud.window!.IsShown);

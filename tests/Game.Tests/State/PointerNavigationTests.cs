@@ -18,7 +18,7 @@ public class PointerNavigationTests
         Assert.Same(StateManager.playerWalkingState, scene.State);
         Assert.True(scene.Host.StepUntil(() => scene.State == StateManager.playerIdleState, 600));
         Assert.True(GameMathDistance(scene.Player.Transform.Position, target) < 0.2f);
-        Assert.Equal(0f, scene.PlayerAnimator.GetFloat("Forward"), 3);
+        Assert.Equal(0f, scene.PlayerAnimator.Number("Forward"), 3);
     }
 
     private static float GameMathDistance(Vector3 a, Vector3 b) => GameMath.FlatDistance(a, b);
@@ -47,7 +47,7 @@ public class PointerNavigationTests
         using var scene = ExplorationScene.Start();
         scene.Tap(new Vector3(0, 0, 20));
         scene.Host.Step(40);
-        Assert.Equal(1f, scene.PlayerAnimator.GetFloat("Forward"), 2);
+        Assert.Equal(1f, scene.PlayerAnimator.Number("Forward"), 2);
     }
 
     [Theory]
@@ -99,12 +99,12 @@ public class PointerNavigationTests
             var o = w.CreateObject("Far");
             o.Tag = "Interactable";
             o.Layer = s.Clickable;
-            o.AddComponent<SphereCollider>().Radius = 0.5f;
-            far = o.AddComponent<CountingInteractable>();
+            o.Attach<SphereCollider>().Radius = 0.5f;
+            far = o.Attach<CountingInteractable>();
         });
         // Put the target on the ray through the screen centre, its near surface `distance` from the ray's origin.
         var centre = new Vector2(scene.World.ScreenWidth / 2f, scene.World.ScreenHeight / 2f);
-        var ray = scene.Camera.ScreenPointToRay(centre);
+        var ray = scene.Camera.RayThrough(centre);
         var direction = Vector3.Normalize(ray.Direction);
         far.Transform.Position = ray.Origin + direction * (distance + 0.5f);
         // The ground is in the way on a tilted view; move it out of this test.
@@ -129,26 +129,26 @@ public class PointerNavigationTests
             wall.Tag = "Wall";
             wall.Layer = s.Clickable;
             wall.Transform.Position = new Vector3(3, 1, 0);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
+            wall.Attach<BoxCollider>().Size = new Vector3(1, 2, 1);
         }, s => s.Tap(new Vector3(3, 2, 0))),
         ["over a UI panel"] = (false, (s, w) =>
         {
             var panel = AddCanvas(w).CreateChild("Panel");
-            panel.AddComponent<UiRect>().StretchToParent();
-            panel.AddComponent<Image>();
+            panel.Attach<UiRect>().StretchToParent();
+            panel.Attach<Image>();
         }, s => s.Tap(new Vector3(3, 0, 0))),
         ["that began on the UI and slid off it"] = (false, (s, w) =>
         {
             var pad = AddCanvas(w).CreateChild("Pad");
-            pad.AddComponent<UiRect>().SetAnchors(new Vector2(0, 0), new Vector2(0.2f, 0.2f));
-            pad.AddComponent<Image>();
+            pad.Attach<UiRect>().SetAnchors(new Vector2(0, 0), new Vector2(0.2f, 0.2f));
+            pad.Attach<Image>();
         }, SlideFromTheBottomLeftCornerOntoTheGround),
         ["beside an open modal window"] = (false, (s, w) =>
         {
             var window = AddCanvas(w).CreateChild("Quest Log");
-            window.AddComponent<UiRect>().SetAnchors(new Vector2(0, 0), new Vector2(0.2f, 0.2f));
-            window.AddComponent<Image>();
-            window.AddComponent<UiWindow>().Modal = true;
+            window.Attach<UiRect>().SetAnchors(new Vector2(0, 0), new Vector2(0.2f, 0.2f));
+            window.Attach<Image>();
+            window.Attach<UiWindow>().Modal = true;
         }, s => s.Tap(new Vector3(3, 0, 0))),
         ["while interaction is not allowed"] = (false, null, TapWithInteractionOff),
     };
@@ -193,7 +193,7 @@ public class PointerNavigationTests
     private static SceneObject AddCanvas(GameWorld w)
     {
         var canvas = w.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.Attach<Canvas>();
         return canvas;
     }
 
@@ -206,7 +206,7 @@ public class PointerNavigationTests
             crate.Tag = "Interactable";
             crate.Layer = s.Clickable;
             crate.Transform.Position = new Vector3(3, 0, 3);
-            crate.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
+            crate.Attach<BoxCollider>().Size = new Vector3(1, 2, 1);
         });
         scene.Tap(new Vector3(3, 1, 3));
         Assert.Equal(1, scene.Count(LogLevel.Error, "Interactioning"));

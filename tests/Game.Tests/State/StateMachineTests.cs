@@ -28,7 +28,7 @@ public class StateMachineTests
         Assert.Same(StateManager.playerIdleState, scene.State);
         var idle = StateManager.playerIdleState;
         // A scene load keeps the run: the next scene's machine starts in the same state instance.
-        scene.World.LoadScene(0);
+        scene.World.OpenScene(0);
         scene.Host.Step(2);
         Assert.Same(idle, StateManager.playerIdleState);
         Assert.Same(idle, scene.State);
@@ -67,7 +67,7 @@ public class StateMachineTests
     {
         using var scene = ExplorationScene.Start();
         var second = scene.World.CreateObject("Another");
-        second.AddComponent<StateManager>();
+        second.Attach<StateManager>();
         scene.Host.Step(2);
         Assert.False(second.IsAlive());
         Assert.True(StateManager.instance.IsAlive());

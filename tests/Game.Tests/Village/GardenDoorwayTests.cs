@@ -42,7 +42,7 @@ public sealed class GardenDoorwayTests : IDisposable
     {
         _visit.OpenTheGardenDoor();
         var standOff = _visit.Player.Transform.Position;
-        var bed = _visit.Find("Bed South").GetComponent<NavObstacle>()!;
+        var bed = _visit.Find("Bed South").Get<NavObstacle>()!;
         var bedCentre = bed.Transform.Position;
         // The middle of the bed, and its two ends: the walk ends beside it, round its corners if need be.
         foreach (var along in new[] { 0f, 1.9f, -1.7f })
@@ -65,8 +65,8 @@ public sealed class GardenDoorwayTests : IDisposable
     public void The_door_does_not_shut_on_the_player_standing_in_the_doorway()
     {
         var door = _visit.Find("Garden Door");
-        var anim = door.GetComponent<Animator>()!;
-        var obstacle = door.GetComponent<NavObstacle>()!;
+        var anim = door.Get<Animator>()!;
+        var obstacle = door.Get<NavObstacle>()!;
         var doorway = new Vector3(4.05f, 0f, 9.5f);
         _visit.OpenTheGardenDoor();
         _visit.Tap(doorway);
@@ -76,8 +76,8 @@ public sealed class GardenDoorwayTests : IDisposable
         // Near enough to use it at once: the door waits while the player steps out of its way.
         _visit.Tap(door.Transform.LocalToWorldPoint(new Vector3(0f, 0.8f, 1.4f)));
         Assert.Same(door, MouseManager.instance!.interactionObject);
-        Assert.True(anim.GetBool("Open"));
-        Assert.True(door.GetComponent<DoorInteractable>()!.IsWaitingForClearSwing);
+        Assert.True(anim.Flag("Open"));
+        Assert.True(door.Get<DoorInteractable>()!.IsWaitingForClearSwing);
         Assert.Equal(1, _visit.Host.LogLines.Count(LogLevel.Info, "Garden Door waits: Player stands in its swing"));
 
         // From here until the leaf has settled, it never overlaps the player.
@@ -85,7 +85,7 @@ public sealed class GardenDoorwayTests : IDisposable
         for (int frame = 0; frame < MaxFrames && !(shut && obstacle.Enabled); frame++)
         {
             _visit.Host.Step();
-            shut |= !anim.GetBool("Open");
+            shut |= !anim.Flag("Open");
             var leaf = obstacle.WorldShape();
             float gap = DistanceToBox(_visit.Player.Transform.Position, leaf) - _visit.Agent.Radius;
             Assert.True(gap > -0.01f, $"frame {frame}: the leaf is {-gap:F2} into the player");
@@ -100,15 +100,15 @@ public sealed class GardenDoorwayTests : IDisposable
     public void Using_the_door_again_while_it_waits_calls_the_swing_off()
     {
         var door = _visit.Find("Garden Door");
-        var anim = door.GetComponent<Animator>()!;
+        var anim = door.Get<Animator>()!;
         _visit.OpenTheGardenDoor();
         _visit.Tap(new Vector3(4.05f, 0f, 9.5f));
         Assert.True(_visit.StepUntilIdle());
-        door.GetComponent<DoorInteractable>()!.Interaction();
-        door.GetComponent<DoorInteractable>()!.Interaction();
-        Assert.False(door.GetComponent<DoorInteractable>()!.IsWaitingForClearSwing);
+        door.Get<DoorInteractable>()!.Interaction();
+        door.Get<DoorInteractable>()!.Interaction();
+        Assert.False(door.Get<DoorInteractable>()!.IsWaitingForClearSwing);
         _visit.Host.StepFor(3f);
-        Assert.True(anim.GetBool("Open"));
+        Assert.True(anim.Flag("Open"));
     }
 
     private static float DistanceToBox(Vector3 point, NavObstacleDesc box)

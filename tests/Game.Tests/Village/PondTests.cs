@@ -12,7 +12,7 @@ public sealed class PondTests : IDisposable
     [Fact]
     public void A_tap_on_the_pond_walks_to_its_near_side_not_round_to_the_far_one()
     {
-        _visit.Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        _visit.Find("Gate Lever").Get<SwitchInteractable>()!.Interaction();
         _visit.Host.StepFor(1.5f);
         var pond = _visit.Find("Pond").Transform.Position;
         var from = new Vector3(2f, 0f, 21f);

@@ -31,7 +31,7 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
         _host = _visit.Host;
         _player = _visit.Player;
         _agent = _visit.Agent;
-        _rig = _visit.Find("Camera Rig").GetComponent<VirtualCamera>()!;
+        _rig = _visit.Find("Camera Rig").Get<VirtualCamera>()!;
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
     public void Elda_greets_offers_two_questions_and_each_branch_plays_to_its_end(int choice)
     {
         var elda = _visit.Find("Elda");
-        var eldaTalk = elda.GetComponent<DialogueInteraction>()!;
+        var eldaTalk = elda.Get<DialogueInteraction>()!;
         var bram = _visit.Find("Bram");
         TalkByTapping(elda);
         Assert.Same(eldaTalk, Runner.cur_interaction);
@@ -51,7 +51,7 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
         Assert.False(_agent.HasPath);
         Assert.False(MobileMovement.instance!.joystickEnabled);
         _host.Step();
-        Assert.Equal("Wave", elda.GetComponent<Animator>()!.GetCurrentStateInfo(0).Name);
+        Assert.Equal("Wave", elda.Get<Animator>()!.GetCurrentStateInfo(0).Name);
         Assert.True(Shown("Continue"));
 
         // A tap on the scene goes on; the action button reaches the choice.
@@ -84,7 +84,7 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
             Assert.StartsWith("News?", _visit.Line);
             TapScene();
             Assert.Equal("BRAM! Over here, this minute!", _visit.Line);
-            var bramAgent = bram.GetComponent<NavAgent>()!;
+            var bramAgent = bram.Get<NavAgent>()!;
             _visit.PressScreen(_visit.ScreenCentre("Action Button"));
             Assert.IsType<MoveTo>(Runner.GetCurrentDataType());
             Assert.Equal("call", LastSegment(SoundManager.instance.sfxSound.Clip!.Id));
@@ -115,8 +115,8 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
     public void The_lamplighter_stops_to_talk_when_asked_with_the_keyboard_and_walks_on_after()
     {
         var tomas = _visit.Find("Tomas");
-        var tomasAgent = tomas.GetComponent<NavAgent>()!;
-        var talk = tomas.GetComponent<PathFollowDiagInteraction>()!;
+        var tomasAgent = tomas.Get<NavAgent>()!;
+        var talk = tomas.Get<PathFollowDiagInteraction>()!;
         // Wait on his round, between the square and the gate, and ask him as he passes.
         WalksAgain(new Vector3(1.2f, 0f, 6.5f));
         Assert.True(_host.StepUntil(() => MobileInteraction.instance!.interactables.Contains(talk), MaxFrames * 2));
@@ -129,7 +129,7 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
         var stoppedAt = tomas.Transform.Position;
         _host.Step(60);
         Assert.True(GameMath.FlatDistance(stoppedAt, tomas.Transform.Position) < 0.05f);
-        Assert.Equal(0f, tomas.GetComponent<Animator>()!.GetFloat("Forward"), 2);
+        Assert.Equal(0f, tomas.Get<Animator>()!.Number("Forward"), 2);
 
         _visit.PressKey(Key.Space);
         Assert.StartsWith("Can't stop long", _visit.Line);
@@ -139,7 +139,7 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
         Assert.Equal(destination, tomasAgent.Destination);
         _host.Step(60);
         Assert.True(GameMath.FlatDistance(stoppedAt, tomas.Transform.Position) > 1f, "walks on");
-        Assert.True(tomas.GetComponent<Animator>()!.GetFloat("Forward") > 0.5f);
+        Assert.True(tomas.Get<Animator>()!.Number("Forward") > 0.5f);
         WalksAgain(new Vector3(0f, 0f, 4f));
     }
 
@@ -149,13 +149,13 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
         var maud = _visit.Find("Maud");
         var lever = _visit.Find("Gate Lever");
         _visit.Tap(lever.Transform.Position + new Vector3(0f, 0.6f, 0f));
-        Assert.True(_host.StepUntil(() => _visit.Find("Village Gate").GetComponent<Animator>()!.GetBool("Open"), MaxFrames));
+        Assert.True(_host.StepUntil(() => _visit.Find("Village Gate").Get<Animator>()!.Flag("Open"), MaxFrames));
         _host.StepFor(1.2f);
 
         var meadow = new Vector3(0f, 0f, 22f);
         _visit.Tap(meadow);
         Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, MaxFrames));
-        Assert.Same(maud.GetComponent<DialogueInteraction>(), Runner.cur_interaction);
+        Assert.Same(maud.Get<DialogueInteraction>(), Runner.cur_interaction);
         Assert.Equal("Maud", Speaker);
         Assert.Same(maud.Transform, _rig.LookAt);
         Assert.InRange(_player.Transform.Position.Z, 16.5f, 18.1f);
@@ -172,16 +172,16 @@ public sealed class VillageDialogueWalkthroughTests : IDisposable
 
     private static string LastSegment(string id) => id[(id.LastIndexOf('/') + 1)..];
 
-    private Button AButton => _visit.Find("Action Button").GetComponent<Button>()!;
+    private Button AButton => _visit.Find("Action Button").Get<Button>()!;
 
-    private string Speaker => _visit.Find("Name Box", includeInactive: true).GetComponentInDescendants<Text>(true)!.Value;
+    private string Speaker => _visit.Find("Name Box", includeInactive: true).FindInDescendants<Text>(true)!.Value;
 
-    private bool Shown(string name) => _visit.Find(name, includeInactive: true) is var o && o.ActiveInTree && o.GetComponent<Text>()!.Enabled;
+    private bool Shown(string name) => _visit.Find(name, includeInactive: true) is var o && o.ActiveInTree && o.Get<Text>()!.Enabled;
 
     private List<Button> Choices() => _visit.Find("Choices", includeInactive: true).Transform.Children
-        .Where(c => !c.SceneObject.IsDestroyed).Select(c => c.SceneObject.GetComponent<Button>()!).ToList();
+        .Where(c => !c.SceneObject.IsDestroyed).Select(c => c.SceneObject.Get<Button>()!).ToList();
 
-    private static string Label(Button b) => b.GetComponentInDescendants<Text>()!.Value;
+    private static string Label(Button b) => b.FindInDescendants<Text>()!.Value;
 
     private void TalkByTapping(SceneObject who)
     {

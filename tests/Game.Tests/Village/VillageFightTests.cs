@@ -20,7 +20,7 @@ public sealed class VillageFightTests : IDisposable
     public VillageFightTests()
     {
         _host = _visit.Host;
-        _player = _visit.Player.GetComponent<PlayerCharacter>()!;
+        _player = _visit.Player.Get<PlayerCharacter>()!;
     }
 
     public void Dispose() => _visit.Dispose();
@@ -29,7 +29,7 @@ public sealed class VillageFightTests : IDisposable
 
     private CombatManager Manager => CombatManager.instance!;
 
-    private EnemyCharacter Bandit(int n) => _visit.Find($"Bandit {n}").GetComponent<EnemyCharacter>()!;
+    private EnemyCharacter Bandit(int n) => _visit.Find($"Bandit {n}").Get<EnemyCharacter>()!;
 
     private void Press() => MobileInteraction.instance!.OnButtonClick();
 
@@ -38,7 +38,7 @@ public sealed class VillageFightTests : IDisposable
     /// <summary>Opens the gate with its lever and walks north into the meadow until the camp's volume starts the fight.</summary>
     private void WalkIntoTheCamp()
     {
-        _visit.Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        _visit.Find("Gate Lever").Get<SwitchInteractable>()!.Interaction();
         _host.StepFor(1.5f);
         // Maud greets whoever comes through the gate; the walk goes on once she has had her say.
         _visit.Tap(new Vector3(0, 0, 21));
@@ -67,8 +67,8 @@ public sealed class VillageFightTests : IDisposable
     }
 
     private List<string> Row() => _visit.Find("Turn Panel").Transform.Children
-        .Select(c => c.SceneObject).Where(o => !o.IsDestroyed && o.GetComponent<CharacterPotrait>() is not null)
-        .Select(o => o.GetComponent<CharacterPotrait>()!.character?.Name ?? "?").ToList();
+        .Select(c => c.SceneObject).Where(o => !o.IsDestroyed && o.Get<CharacterPotrait>() is not null)
+        .Select(o => o.Get<CharacterPotrait>()!.character?.Name ?? "?").ToList();
 
     private bool PlayerTurnAgain(int turns) => _host.StepUntil(() => _host.LogLines.Count(LogLevel.Info, "PlayerTurn") >= turns && State == StateManager.combatPlayerTurn, 2400);
 
@@ -76,7 +76,7 @@ public sealed class VillageFightTests : IDisposable
     private void StrikeAt(EnemyCharacter bandit)
     {
         _visit.Tap(bandit.Transform.Position + Chest);
-        Assert.Same(bandit, StateManager.combatPlayerTurn.hit.SceneObject.GetComponent<Character>());
+        Assert.Same(bandit, StateManager.combatPlayerTurn.hit.SceneObject.Get<Character>());
         Press();
         Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
     }
@@ -91,20 +91,20 @@ public sealed class VillageFightTests : IDisposable
         Assert.NotSame(first.charData, second.charData);
         _host.Step(30);
         Assert.Equal(["Player", "Bandit 1", "Bandit 2", "Player", "Bandit 1"], Row());
-        Assert.Equal(0f, _visit.Find("Turn Panel").GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
-        Assert.Equal(1f, _visit.Find("Action Point Pips").GetComponent<UiGroup>()!.Alpha);
-        var pips = _visit.Find("Action Points").Transform.Children.Select(c => c.SceneObject.GetComponent<Image>()!).ToList();
+        Assert.Equal(0f, _visit.Find("Turn Panel").Get<UiRect>()!.AnchoredPosition.Y, 1);
+        Assert.Equal(1f, _visit.Find("Action Point Pips").Get<UiGroup>()!.Alpha);
+        var pips = _visit.Find("Action Points").Transform.Children.Select(c => c.SceneObject.Get<Image>()!).ToList();
         Assert.Equal([1, 1, 1, 1, 0, 0], pips.Select(p => p.FillAmount));
         Assert.True(_visit.Find("Skills Panel").ActiveFlag);
-        Assert.Equal("Stone", _visit.Find("Skill Stone").GetComponent<SkillButton>()!.nameText!.Value);
+        Assert.Equal("Stone", _visit.Find("Skill Stone").Get<SkillButton>()!.nameText!.Value);
 
         // The first tap on a bandit draws the approach and marks it; the press walks it and strikes.
         _visit.Tap(first.Transform.Position + Chest);
-        var line = TrajectoryManager.instance!.lineObjects[0].GetComponent<LineRenderer>()!;
+        var line = TrajectoryManager.instance!.lineObjects[0].Get<LineRenderer>()!;
         Assert.True(line.PositionCount >= 2);
         var planned = line.GetPosition(line.PositionCount - 1);
         _host.Step(2);
-        Assert.True(first.GetComponentInDescendants<MeshRenderer>()!.Enabled, "the target marker shows under the bandit");
+        Assert.True(first.FindInDescendants<MeshRenderer>()!.Enabled, "the target marker shows under the bandit");
         Assert.True(_visit.Find("Path Cost").ActiveFlag);
         Press();
         Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
@@ -168,9 +168,9 @@ public sealed class VillageFightTests : IDisposable
         Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "Turn began"));
         Assert.Empty(Manager.combatants.OfType<EnemyCharacter>());
         _host.StepFor(1f);
-        Assert.Equal(168f, _visit.Find("Turn Panel").GetComponent<UiRect>()!.AnchoredPosition.Y, 1);
+        Assert.Equal(168f, _visit.Find("Turn Panel").Get<UiRect>()!.AnchoredPosition.Y, 1);
         Assert.False(_visit.Find("Skills Panel", includeInactive: true).ActiveFlag);
-        Assert.Equal(0f, _visit.Find("Action Point Pips").GetComponent<UiGroup>()!.Alpha);
+        Assert.Equal(0f, _visit.Find("Action Point Pips").Get<UiGroup>()!.Alpha);
         _visit.Tap(new Vector3(0, 0, 21));
         Assert.Same(StateManager.playerWalkingState, State);
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, 900));
@@ -204,12 +204,12 @@ public sealed class VillageFightTests : IDisposable
         Assert.InRange(lost.cur_Combatant, 0, lost.combatants.Count - 1);
 
         // "Try again": the village starts over, the player at the start and the camp waiting.
-        var button = window.Transform.Find("Try Again")!.SceneObject.GetComponent<UiRect>()!;
+        var button = window.Transform.Find("Try Again")!.SceneObject.Get<UiRect>()!;
         _host.Input.PointerDown(button.ScreenRect.Center);
         _host.Step();
         _host.Input.PointerUp();
         _host.Step(3);
-        var player = _host.World.FindWithTag("Player")!.GetComponent<PlayerCharacter>()!;
+        var player = _host.World.FindWithTag("Player")!.Get<PlayerCharacter>()!;
         Assert.NotSame(_player, player);
         Assert.Equal(new Vector3(0, 0, -5), player.Transform.Position);
         Assert.Equal(40, Hp(player));
@@ -221,8 +221,8 @@ public sealed class VillageFightTests : IDisposable
     [Fact]
     public void Garrick_talks_the_player_into_a_sparring_match_that_his_dialogue_starts()
     {
-        var garrick = _visit.Find("Garrick").GetComponent<EnemyCharacter>()!;
-        var ring = _visit.Find("Sparring Ring").GetComponent<CombatTriggerInteraction>()!;
+        var garrick = _visit.Find("Garrick").Get<EnemyCharacter>()!;
+        var ring = _visit.Find("Sparring Ring").Get<CombatTriggerInteraction>()!;
         Assert.False(ring.triggerBased);
 
         // Tap him: the player walks up and the talk begins; the lines go by with the action button.
@@ -243,7 +243,7 @@ public sealed class VillageFightTests : IDisposable
         Assert.Same(StateManager.combatPlayerTurn, State);
         Assert.True(_host.LogLines.Count(LogLevel.Info, "it ended") >= 1);
         Assert.Equal(new Character[] { _player, garrick }, Manager.combatants);
-        Assert.False(ring.GetComponent<Engine.Physics.BoxCollider>()!.Enabled);
+        Assert.False(ring.Get<Engine.Physics.BoxCollider>()!.Enabled);
         for (int turn = 0; turn < 12 && State != StateManager.playerIdleState; turn++)
         {
             Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || State == StateManager.playerIdleState, 2400));
@@ -263,10 +263,10 @@ public sealed class VillageFightTests : IDisposable
         // His next talk is the one after the bout, and it starts no fight.
         _visit.Tap(garrick.Transform.Position + Chest);
         Assert.True(_host.StepUntil(() => State == StateManager.playerDialogueInteractionState, 1200), $"{State}");
-        Assert.Same(garrick.GetComponent<DialogueInteraction>(), DialogueManager.instance!.cur_interaction);
+        Assert.Same(garrick.Get<DialogueInteraction>(), DialogueManager.instance!.cur_interaction);
         Press();
         _host.Step(3);
-        Assert.Contains("A fair bout.", _visit.Find("Dialogue Box", includeInactive: true).GetComponentInDescendants<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
+        Assert.Contains("A fair bout.", _visit.Find("Dialogue Box", includeInactive: true).FindInDescendants<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
         TalkThrough();
         Assert.Same(StateManager.playerIdleState, State);
     }

@@ -45,10 +45,10 @@ public sealed class VillageHintTests : IDisposable
         Assert.True(note.X >= 0 && note.Y >= 0 && note.XMax <= world.ScreenWidth && note.YMax <= world.ScreenHeight, $"note {note} off a {world.ScreenWidth} x {world.ScreenHeight} screen");
         foreach (var name in controls.SelectMany(c => c))
         {
-            var shown = world.AllObjects().Where(o => o.Name == name && o.ActiveInTree && o.GetComponent<UiRect>() is { IsLaidOut: true });
+            var shown = world.AllObjects().Where(o => o.Name == name && o.ActiveInTree && o.Get<UiRect>() is { IsLaidOut: true });
             foreach (var control in shown)
             {
-                var r = control.GetComponent<UiRect>()!.ScreenRect;
+                var r = control.Get<UiRect>()!.ScreenRect;
                 bool overlap = r.X < note.XMax && r.XMax > note.X && r.Y < note.YMax && r.YMax > note.Y;
                 Assert.False(overlap, $"the hint {note} covers {name} {r} at {world.ScreenWidth} x {world.ScreenHeight}");
             }

@@ -12,15 +12,15 @@ public sealed class VillageHudTests
     {
         using var visit = new VillageVisit();
         var button = visit.Find("Action Button");
-        var hint = button.GetComponent<ActionButtonHint>()!;
-        var face = button.GetComponent<Image>()!;
-        var line = visit.Find("Hint Text", includeInactive: true).GetComponent<Text>()!;
+        var hint = button.Get<ActionButtonHint>()!;
+        var face = button.Get<Image>()!;
+        var line = visit.Find("Hint Text", includeInactive: true).Get<Text>()!;
         var panel = visit.Find("Hint", includeInactive: true);
         Assert.False(hint.Lit);
         Assert.Equal(hint.idleColor, face.Color);
 
         // Walking past the well: lit, and it says what a press would use.
-        var well = visit.Find("Well").GetComponent<Interactable>()!;
+        var well = visit.Find("Well").Get<Interactable>()!;
         visit.Tap(new Vector3(2.5f, 0f, 1.8f));
         Assert.True(visit.Host.StepUntil(() => MobileInteraction.instance!.interactables.Contains(well), VillageVisit.MaxFrames));
         visit.Host.Step();

@@ -50,7 +50,7 @@ public sealed class VillageLifeTests : IDisposable
                 // Inside the fence, which runs 2.1 and 2.4 from the yard's middle.
                 Assert.InRange(p.X - yard.X, -2.05f, 2.05f);
                 Assert.InRange(p.Z - yard.Z, -2.35f, 2.35f);
-                if (hens[i].GetComponent<Animator>()!.GetCurrentStateInfo(0).Name == "Eat")
+                if (hens[i].Get<Animator>()!.GetCurrentStateInfo(0).Name == "Eat")
                     ate.Add(hens[i]);
             }
         }
@@ -66,9 +66,9 @@ public sealed class VillageLifeTests : IDisposable
     public void Walking_behind_the_blue_cottage_clears_it_down_to_its_stub_and_walking_by_the_south_wall_clears_that()
     {
         var cottage = _visit.Find("Blue Cottage");
-        var walls = cottage.Transform.Find("Walls")!.SceneObject.GetComponent<Renderer>()!;
-        var stub = cottage.GetComponents<MeshRenderer>();
-        var others = new[] { "Red Cottage", "Longhouse" }.Select(n => _visit.Find(n).Transform.Find("Walls")!.SceneObject.GetComponent<Renderer>()!).ToList();
+        var walls = cottage.Transform.Find("Walls")!.SceneObject.Get<Renderer>()!;
+        var stub = cottage.GetAll<MeshRenderer>();
+        var others = new[] { "Red Cottage", "Longhouse" }.Select(n => _visit.Find(n).Transform.Find("Walls")!.SceneObject.Get<Renderer>()!).ToList();
         Assert.Equal(Vector4.One, walls.Color);
 
         // Behind the cottage as the camera sees it: deeper in the view, on its far side.
@@ -83,13 +83,13 @@ public sealed class VillageLifeTests : IDisposable
         Assert.Equal(new[] { "??", "Walls" }, lines.Skip(first).Take(2));
 
         // Back on the plaza it stays cleared; along the south wall that wall's stones go too.
-        var south = _visit.Find("South Wall").Transform.Find("Stones")!.SceneObject.GetComponent<Renderer>()!;
+        var south = _visit.Find("South Wall").Transform.Find("Stones")!.SceneObject.Get<Renderer>()!;
         WalkTo(new Vector3(-2f, 0f, -2f));
         Assert.Equal(Vector4.Zero, walls.Color);
         Assert.Equal(1f, south.Color.W);
         WalkTo(new Vector3(-1.5f, 0f, -14.6f));
         Assert.Equal(Vector4.Zero, south.Color);
-        Assert.Equal(1f, _visit.Find("West Wall").Transform.Find("Stones")!.SceneObject.GetComponent<Renderer>()!.Color.W);
+        Assert.Equal(1f, _visit.Find("West Wall").Transform.Find("Stones")!.SceneObject.Get<Renderer>()!.Color.W);
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
     }
 
@@ -97,8 +97,8 @@ public sealed class VillageLifeTests : IDisposable
     public void The_apple_tree_crown_clears_while_the_player_is_deeper_in_the_view_and_shows_again_when_he_is_not()
     {
         var tree = _visit.Find("Apple Tree");
-        var crown = tree.GetComponent<Renderer>()!;
-        var trunk = tree.Transform.Find("Trunk")!.SceneObject.GetComponent<Renderer>()!;
+        var crown = tree.Get<Renderer>()!;
+        var trunk = tree.Transform.Find("Trunk")!.SceneObject.Get<Renderer>()!;
         Assert.Equal(Vector4.One, crown.Color);
 
         // In the garden's far corner, where the crown hides him from the camera.
@@ -131,24 +131,24 @@ public sealed class VillageLifeTests : IDisposable
         Assert.True(xs.Zip(xs.Skip(1)).Count(p => p.Second < p.First - 1f) >= 2);
         Assert.False(cart.IsDestroyed);
 
-        _visit.Find("Workshop Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        _visit.Find("Workshop Lever").Get<SwitchInteractable>()!.Interaction();
         Assert.True(_host.StepUntil(() => cart.IsDestroyed, 60 * 9));
         var burst = _visit.Find("Cart Burst");
         Assert.InRange(burst.Transform.Position.X, workshop + 0.2f, workshop + 1.4f);
         Assert.All(trails, t =>
         {
             Assert.Null(t.Transform.Parent);
-            Assert.False(t.GetComponent<ParticleSystem>()!.IsEmitting);
+            Assert.False(t.Get<ParticleSystem>()!.IsEmitting);
         });
         Assert.DoesNotContain(_host.LogLines.Lines, l => l.Level != LogLevel.Info);
     }
 
-    private float Depth(Vector3 world) => _camera.WorldToViewportPoint(world).Z;
+    private float Depth(Vector3 world) => _camera.ToViewport(world).Z;
 
     /// <summary>Sends the player there and waits until he stands still.</summary>
     private void WalkTo(Vector3 point)
     {
-        Assert.True(_agent.SetDestination(point));
+        Assert.True(_agent.GoTo(point));
         _host.Step(5);
         Assert.True(_host.StepUntil(() => _agent.Velocity == Vector3.Zero && !_agent.PathPending, 60 * 20));
         Assert.True(GameMath.FlatDistance(_player.Transform.Position, point) < 0.3f, $"stopped at {_player.Transform.Position}");

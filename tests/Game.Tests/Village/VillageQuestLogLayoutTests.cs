@@ -22,21 +22,21 @@ public class VillageQuestLogLayoutTests
         foreach (var goal in quest.AllGoals)
             goal.completed = true;
 
-        visit.PressScreen(visit.Find("Quests Button").GetComponent<UiRect>()!.ScreenRect.Center);
+        visit.PressScreen(visit.Find("Quests Button").Get<UiRect>()!.ScreenRect.Center);
         var entry = visit.Find("Quest Names").Transform.Children[1].SceneObject;
-        visit.PressScreen(entry.GetComponent<UiRect>()!.ScreenRect.Center);
+        visit.PressScreen(entry.Get<UiRect>()!.ScreenRect.Center);
         visit.Host.Step(2);
-        Assert.Equal(quest.questName, visit.Find("Quest Title").GetComponent<Text>()!.Value);
+        Assert.Equal(quest.questName, visit.Find("Quest Title").Get<Text>()!.Value);
 
-        var panel = visit.Find("Quest Log Panel").GetComponent<UiRect>()!.ScreenRect;
+        var panel = visit.Find("Quest Log Panel").Get<UiRect>()!.ScreenRect;
         Assert.True(Inside(panel, screen), $"panel {panel} on a {width}x{height} screen");
         foreach (var part in new[] { "Close Button", "Quest Title", "Quest List", "Log View", "Heading", "Footer" })
-            Assert.True(Inside(visit.Find(part).GetComponent<UiRect>()!.ScreenRect, panel), part);
+            Assert.True(Inside(visit.Find(part).Get<UiRect>()!.ScreenRect, panel), part);
 
         // Entries stack top to bottom within the view's width, each as tall as its text needs, none over another.
-        var view = visit.Find("Log View").GetComponent<ScrollView>()!;
+        var view = visit.Find("Log View").Get<ScrollView>()!;
         var viewRect = view.Rect.ScreenRect;
-        var entries = visit.Find("Log Entries").Transform.Children.Select(c => c.SceneObject.GetComponent<UiRect>()!).ToList();
+        var entries = visit.Find("Log Entries").Transform.Children.Select(c => c.SceneObject.Get<UiRect>()!).ToList();
         Assert.Equal(10, entries.Count);
         for (int i = 0; i < entries.Count; i++)
         {
@@ -44,8 +44,8 @@ public class VillageQuestLogLayoutTests
             Assert.True(r.X >= viewRect.X - 0.5f && r.XMax <= viewRect.XMax + 0.5f, $"entry {i} {r} in {viewRect}");
             if (i > 0)
                 Assert.True(r.Y >= entries[i - 1].ScreenRect.YMax - 0.5f, $"entry {i} overlaps the one above");
-            var text = entries[i].SceneObject.GetComponentInDescendants<Text>()!;
-            var fit = entries[i].SceneObject.GetComponent<FitTextHeight>()!;
+            var text = entries[i].SceneObject.FindInDescendants<Text>()!;
+            var fit = entries[i].SceneObject.Get<FitTextHeight>()!;
             int lines = FitTextHeight.LineCount(text.Value, text.Rect.Width, text.FontSize * fit.glyphWidth);
             Assert.InRange(lines, 1, 4);
             Assert.True(lines * text.FontSize * 1.2f <= text.Rect.Height + 0.5f, $"entry {i} too short for its {lines} lines");
@@ -57,8 +57,8 @@ public class VillageQuestLogLayoutTests
         Assert.True(view.MaxScroll.Y > 0f);
         Assert.True(entries[^1].ScreenRect.YMax > viewRect.YMax);
         Assert.True(entries[^1].IsClipped);
-        var track = visit.Find("Log Scroll Bar").GetComponent<UiRect>()!.ScreenRect;
-        RectF Thumb() => visit.Find("Thumb").GetComponent<UiRect>()!.ScreenRect;
+        var track = visit.Find("Log Scroll Bar").Get<UiRect>()!.ScreenRect;
+        RectF Thumb() => visit.Find("Thumb").Get<UiRect>()!.ScreenRect;
         Assert.True(Thumb().Height < track.Height - 1f, "the thumb says part of the log is in view");
         Assert.Equal(track.Y, Thumb().Y, 1);
         visit.Host.Input.PointerMove(viewRect.Center);
@@ -93,14 +93,14 @@ public class VillageQuestLogLayoutTests
 
         visit.PressKey(Key.G);
         Assert.True(visit.Find("Quest Log").ActiveInTree);
-        Assert.Equal("", visit.Find("Quest Title").GetComponent<Text>()!.Value);
+        Assert.Equal("", visit.Find("Quest Title").Get<Text>()!.Value);
         visit.PressKey(Key.Digit1);
         visit.Host.Step(2);
-        Assert.Equal(quest.questName, visit.Find("Quest Title").GetComponent<Text>()!.Value);
+        Assert.Equal(quest.questName, visit.Find("Quest Title").Get<Text>()!.Value);
         // The number went to the log, not to a conversation or the village behind it.
         Assert.Same(Hearthvale.Game.State.StateManager.playerIdleState, VillageVisit.State);
 
-        var view = visit.Find("Log View").GetComponent<ScrollView>()!;
+        var view = visit.Find("Log View").Get<ScrollView>()!;
         Assert.True(view.MaxScroll.Y > 0f);
         visit.PressKey(Key.PageDown);
         visit.Host.Step(2);
@@ -109,7 +109,7 @@ public class VillageQuestLogLayoutTests
         visit.Host.Step(2);
         Assert.Equal(0f, view.ScrollPosition.Y, 1);
         visit.PressKey(Key.Digit9);
-        Assert.Equal(quest.questName, visit.Find("Quest Title").GetComponent<Text>()!.Value);
+        Assert.Equal(quest.questName, visit.Find("Quest Title").Get<Text>()!.Value);
         visit.PressKey(Key.Escape);
         Assert.False(visit.Find("Quest Log", includeInactive: true).ActiveFlag);
     }

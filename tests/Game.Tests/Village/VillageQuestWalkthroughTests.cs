@@ -112,7 +112,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         Assert.Equal((Errand, 5), (done.questName, done.curLog));
         Assert.True(_visit.Host.StepUntil(() => Notice.Showing is not null, 600));
         Assert.Equal(new QuestNews(QuestNewsKind.Completed, Errand, s_lines[5]), Notice.Showing);
-        Assert.Equal("Quest complete: " + Errand, Find("Quest Notice").GetComponentInDescendants<Text>()!.Value);
+        Assert.Equal("Quest complete: " + Errand, Find("Quest Notice").FindInDescendants<Text>()!.Value);
         NoticesSettle();
         Assert.False(Find("Quest Tracker", includeInactive: true).ActiveFlag);
         AssertMarkers(people);
@@ -162,7 +162,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         Assert.Equal(stage, quest.curLog);
         // The notice says so (right away, or once the ones before it have had their turn), then the tracker follows.
         Assert.True(_visit.Host.StepUntil(() => Notice.Showing?.Line == s_lines[stage], 2400), $"no notice of stage {stage}");
-        Assert.Equal("Quest updated: " + Errand, Find("Quest Notice").GetComponentInDescendants<Text>()!.Value);
+        Assert.Equal("Quest updated: " + Errand, Find("Quest Notice").FindInDescendants<Text>()!.Value);
         Assert.False(Find("Quest Tracker", includeInactive: true).ActiveFlag);
         NoticesSettle();
         AssertTracked(stage);
@@ -171,7 +171,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
     private void AssertTracked(int stage)
     {
         var tracker = Find("Quest Tracker");
-        var texts = tracker.GetComponentsInDescendants<Text>().Select(t => t.Value).ToArray();
+        var texts = tracker.FindAllInDescendants<Text>().Select(t => t.Value).ToArray();
         Assert.Equal([Errand, s_lines[stage]], texts);
     }
 
@@ -205,19 +205,19 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
     {
         _visit.PressKey(Key.G);
         Assert.True(Find("Quest Log").ActiveInTree);
-        return Children("Quest Names").Select(o => o.GetComponentInDescendants<Text>()!.Value).ToList();
+        return Children("Quest Names").Select(o => o.FindInDescendants<Text>()!.Value).ToList();
     }
 
     /// <summary>Clicks the quest's entry in the list; the log's entries as lines ("i text") and goals ("  [x] text").</summary>
     private List<string> PickInLog(string quest)
     {
-        var entry = Children("Quest Names").First(o => o.GetComponent<Button>() is not null && o.GetComponentInDescendants<Text>()!.Value == quest);
-        _visit.PressScreen(entry.GetComponent<UiRect>()!.ScreenRect.Center);
-        Assert.Equal(quest, Find("Quest Title").GetComponent<Text>()!.Value);
+        var entry = Children("Quest Names").First(o => o.Get<Button>() is not null && o.FindInDescendants<Text>()!.Value == quest);
+        _visit.PressScreen(entry.Get<UiRect>()!.ScreenRect.Center);
+        Assert.Equal(quest, Find("Quest Title").Get<Text>()!.Value);
         int stage = -1;
-        return Children("Log Entries").Select(o => o.GetComponent<QuestGoalEntry>() is { } goal
+        return Children("Log Entries").Select(o => o.Get<QuestGoalEntry>() is { } goal
             ? $"  [{(goal.DoneCount == 1 ? "x" : " ")}] {goal.text!.Value}"
-            : $"{++stage} {o.GetComponent<Text>()!.Value}").ToList();
+            : $"{++stage} {o.Get<Text>()!.Value}").ToList();
     }
 
     private void CloseLogWithEsc()

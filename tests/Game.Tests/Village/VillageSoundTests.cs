@@ -42,12 +42,12 @@ public sealed class VillageSoundTests : IDisposable
         var door = _visit.Find("Garden Door");
         _visit.OpenTheGardenDoor();
         Assert.Equal(1, Played("sounds/village/door_open"));
-        door.GetComponent<DoorInteractable>()!.Interaction();
+        door.Get<DoorInteractable>()!.Interaction();
         _visit.Host.Step(2);
-        Assert.False(door.GetComponent<Animator>()!.GetBool("Open"));
+        Assert.False(door.Get<Animator>()!.Flag("Open"));
         Assert.Equal(1, Played("sounds/village/door_close"));
 
-        _visit.Find("Gate Lever").GetComponent<SwitchInteractable>()!.Interaction();
+        _visit.Find("Gate Lever").Get<SwitchInteractable>()!.Interaction();
         _visit.Host.Step(2);
         Assert.Equal(1, Played("sounds/village/lever"));
         Assert.Equal(1, Played("sounds/village/gate"));

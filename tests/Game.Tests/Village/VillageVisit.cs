@@ -52,7 +52,7 @@ internal sealed class VillageVisit : IDisposable
 
     public SceneObject Player => World.FindWithTag("Player")!;
 
-    public NavAgent Agent => Player.GetComponent<NavAgent>()!;
+    public NavAgent Agent => Player.Get<NavAgent>()!;
 
     public Camera Camera => Camera.Main(World)!;
 
@@ -63,7 +63,7 @@ internal sealed class VillageVisit : IDisposable
 
     public static DialogueManager Runner => DialogueManager.instance!;
 
-    public string Line => Find("Dialogue Box", includeInactive: true).GetComponentInDescendants<Text>(true)!.Value;
+    public string Line => Find("Dialogue Box", includeInactive: true).FindInDescendants<Text>(true)!.Value;
 
     public SceneObject Find(string name, bool includeInactive = false) =>
         World.AllObjects().First(o => o.Name == name && !o.IsDestroyed && (includeInactive || o.ActiveInTree));
@@ -72,11 +72,11 @@ internal sealed class VillageVisit : IDisposable
 
     public Vector2 ScreenOf(Vector3 world)
     {
-        var p = Camera.WorldToScreenPoint(world);
+        var p = Camera.ToScreen(world);
         return new Vector2(p.X, p.Y);
     }
 
-    public Vector2 ScreenCentre(string name) => Find(name).GetComponent<UiRect>()!.ScreenRect.Center;
+    public Vector2 ScreenCentre(string name) => Find(name).Get<UiRect>()!.ScreenRect.Center;
 
     public bool InConversationWith(SceneObject who) =>
         State == StateManager.playerDialogueInteractionState && Runner.cur_interaction?.SceneObject == who;
@@ -178,7 +178,7 @@ internal sealed class VillageVisit : IDisposable
     /// <summary>Whether a world point shows in the middle of the screen, clear of the HUD's corners and pads.</summary>
     public bool OnScreen(Vector3 world)
     {
-        var p = Camera.WorldToScreenPoint(world);
+        var p = Camera.ToScreen(world);
         return p.X > World.ScreenWidth * 0.22f && p.Y > World.ScreenHeight * 0.25f && p.X < World.ScreenWidth * 0.78f && p.Y < World.ScreenHeight * 0.72f;
     }
 
@@ -197,7 +197,7 @@ internal sealed class VillageVisit : IDisposable
     public void OpenTheGate()
     {
         Tap(Find("Gate Lever").Transform.Position + new Vector3(0f, 0.6f, 0f));
-        Assert.True(Host.StepUntil(() => Find("Village Gate").GetComponent<Animator>()!.GetBool("Open"), LongWait));
+        Assert.True(Host.StepUntil(() => Find("Village Gate").Get<Animator>()!.Flag("Open"), LongWait));
         Host.StepFor(1.2f);
     }
 
@@ -206,7 +206,7 @@ internal sealed class VillageVisit : IDisposable
     {
         var door = Find("Garden Door");
         Tap(door.Transform.LocalToWorldPoint(new Vector3(0f, 0.8f, 0.92f)));
-        Assert.True(Host.StepUntil(() => door.GetComponent<Animator>()!.GetBool("Open"), LongWait));
+        Assert.True(Host.StepUntil(() => door.Get<Animator>()!.Flag("Open"), LongWait));
         Host.StepFor(1.2f);
     }
 

@@ -31,9 +31,9 @@ public sealed class VillageWalkthroughTests : IDisposable
         _host = _visit.Host;
         _player = _visit.Player;
         _agent = _visit.Agent;
-        _walker = _player.GetComponent<Animator>()!;
+        _walker = _player.Get<Animator>()!;
         _camera = _visit.Camera;
-        _rig = _visit.Find("Camera Rig").GetComponent<VirtualCamera>()!;
+        _rig = _visit.Find("Camera Rig").Get<VirtualCamera>()!;
     }
 
     [Fact]
@@ -51,27 +51,27 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.True(marker.ActiveFlag);
         Assert.True(Flat(marker.Transform.Position, plaza) < 0.05f);
         _host.Step(40);
-        Assert.True(_walker.GetFloat("Forward") > 0.9f, $"Forward mid-walk was {_walker.GetFloat("Forward")}");
+        Assert.True(_walker.Number("Forward") > 0.9f, $"Forward mid-walk was {_walker.Number("Forward")}");
         Assert.True(_host.StepUntil(() => State == StateManager.playerIdleState, MaxFrames));
         Assert.True(Flat(_player.Transform.Position, plaza) < 0.3f);
         _host.Step(10);
         Assert.False(marker.ActiveFlag);
-        Assert.True(_walker.GetFloat("Forward") < 0.05f);
+        Assert.True(_walker.Number("Forward") < 0.05f);
 
         // Knock on the cottage door: its frame holds the animator, the leaf swings out and carves where it now stands.
         var cottageDoor = _visit.Find("Door");
-        var frameAnimator = _visit.Find("Door Frame").GetComponent<Animator>()!;
+        var frameAnimator = _visit.Find("Door Frame").Get<Animator>()!;
         _visit.Tap(cottageDoor.Transform.LocalToWorldPoint(new Vector3(0.5f, 1f, 0f)));
         Assert.Same(cottageDoor, MouseManager.instance!.interactionObject);
-        Assert.True(_host.StepUntil(() => frameAnimator.GetBool("Open"), MaxFrames));
-        Assert.False(cottageDoor.GetComponent<NavObstacle>()!.Enabled);
+        Assert.True(_host.StepUntil(() => frameAnimator.Flag("Open"), MaxFrames));
+        Assert.False(cottageDoor.Get<NavObstacle>()!.Enabled);
         _host.StepFor(1f);
-        Assert.True(cottageDoor.GetComponent<NavObstacle>()!.Enabled);
+        Assert.True(cottageDoor.Get<NavObstacle>()!.Enabled);
         Assert.Equal(100f, Heading(cottageDoor.Transform.LocalRotation), 1);
 
         // Walk past the well and press the action button while it is in reach: the well has a line to say,
         // and a second press ends it.
-        var well = _visit.Find("Well").GetComponent<Interactable>()!;
+        var well = _visit.Find("Well").Get<Interactable>()!;
         _visit.Tap(new Vector3(2.5f, 0f, 1.8f));
         Assert.True(_host.StepUntil(() => MobileInteraction.instance!.interactables.Contains(well), MaxFrames));
         Assert.Same(StateManager.playerWalkingState, State);
@@ -86,8 +86,8 @@ public sealed class VillageWalkthroughTests : IDisposable
 
         // Tap the garden door from afar: the player walks to the stand-off point and the door opens.
         var door = _visit.Find("Garden Door");
-        var doorAnimator = door.GetComponent<Animator>()!;
-        var doorObstacle = door.GetComponent<NavObstacle>()!;
+        var doorAnimator = door.Get<Animator>()!;
+        var doorObstacle = door.Get<NavObstacle>()!;
         var inGarden = new Vector3(7.5f, 0f, 9.6f);
         Assert.Equal(NavPathStatus.Partial, PathStatus(inGarden));
         Assert.True(Flat(_player.Transform.Position, door.Transform.Position) > 5f);
@@ -97,8 +97,8 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.Same(door, MouseManager.instance!.interactionObject);
         Assert.Same(StateManager.playerWalkingState, State);
         var standOff = Assert.Single(_visit.Destinations);
-        Assert.False(doorAnimator.GetBool("Open"));
-        Assert.True(_host.StepUntil(() => doorAnimator.GetBool("Open"), MaxFrames));
+        Assert.False(doorAnimator.Flag("Open"));
+        Assert.True(_host.StepUntil(() => doorAnimator.Flag("Open"), MaxFrames));
         Assert.Same(StateManager.playerIdleState, State);
         Assert.True(Flat(_player.Transform.Position, standOff) < 0.3f, $"stand-off {standOff}, player at {_player.Transform.Position}");
         Assert.True(Flat(_player.Transform.Position, door.Transform.Position) < 3f, $"stand-off {standOff}, player at {_player.Transform.Position}, door {door.Transform.Position}");
@@ -120,15 +120,15 @@ public sealed class VillageWalkthroughTests : IDisposable
 
         // The gate shuts the meadow off until the lever by it is pulled.
         var gate = _visit.Find("Village Gate");
-        var gateObstacle = gate.GetComponent<NavObstacle>()!;
+        var gateObstacle = gate.Get<NavObstacle>()!;
         var lever = _visit.Find("Gate Lever");
         var meadow = new Vector3(0f, 0f, 26f);
         Assert.True(gateObstacle.Enabled);
         Assert.Equal(NavPathStatus.Partial, PathStatus(meadow));
         _visit.Tap(lever.Transform.Position + new Vector3(0f, 0.6f, 0f));
         Assert.Same(lever, MouseManager.instance!.interactionObject);
-        Assert.True(_host.StepUntil(() => lever.GetComponent<Animator>()!.GetBool("Open"), MaxFrames));
-        Assert.True(gate.GetComponent<Animator>()!.GetBool("Open"));
+        Assert.True(_host.StepUntil(() => lever.Get<Animator>()!.Flag("Open"), MaxFrames));
+        Assert.True(gate.Get<Animator>()!.Flag("Open"));
         Assert.False(gateObstacle.Enabled);
         Assert.Equal(NavPathStatus.Complete, PathStatus(meadow));
         _host.StepFor(1.2f);
@@ -146,7 +146,7 @@ public sealed class VillageWalkthroughTests : IDisposable
         _host.Step(30);
 
         // Steer with the joystick: hold it pushed to the right and the player walks to the screen's right.
-        var stick = _visit.Find("Left Joystick").GetComponent<Joystick>()!;
+        var stick = _visit.Find("Left Joystick").Get<Joystick>()!;
         var centre = stick.Rect.ScreenRect.Center;
         var push = new Vector2(stick.EffectiveRadius * stick.Rect.ScreenScale.X, 0f);
         var before = _player.Transform.Position;
@@ -229,7 +229,7 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.Same(StateManager.playerWalkingState, State);
 
         // Hold the stick pushed to the left for a second, away from the signpost, then let go.
-        var stick = _visit.Find("Left Joystick").GetComponent<Joystick>()!;
+        var stick = _visit.Find("Left Joystick").Get<Joystick>()!;
         var centre = stick.Rect.ScreenRect.Center;
         _host.Input.PointerDown(centre);
         _host.Step();
@@ -249,7 +249,7 @@ public sealed class VillageWalkthroughTests : IDisposable
     public void A_walk_to_the_chest_behind_the_shut_garden_door_ends_in_idle_at_the_nearest_reachable_point()
     {
         var chest = _visit.Find("Chest");
-        var interactable = chest.GetComponent<Interactable>()!;
+        var interactable = chest.Get<Interactable>()!;
         var toPlayer = Vector3.Normalize(_player.Transform.Position - chest.Transform.Position);
         var nearest = new NavPath();
         Assert.Equal(NavPathStatus.Partial, _agent.FindPath(chest.Transform.Position + toPlayer * interactable.offset, nearest));
@@ -264,7 +264,7 @@ public sealed class VillageWalkthroughTests : IDisposable
         Assert.Same(StateManager.playerIdleState, State);
         Assert.True(Flat(_player.Transform.Position, nearest.Corners[^1]) < 0.3f);
         Assert.Equal(0, _host.LogLines.Count(LogLevel.Info, "this is an interactables interaction"));
-        Assert.False(_visit.Find("Garden Door").GetComponent<Animator>()!.GetBool("Open"));
+        Assert.False(_visit.Find("Garden Door").Get<Animator>()!.Flag("Open"));
     }
 
     [Fact]
@@ -273,7 +273,7 @@ public sealed class VillageWalkthroughTests : IDisposable
         // The walk to the well is planned to the point its offset in front of it: stand there first, so the
         // path's two corners coincide.
         var well = _visit.Find("Well");
-        var interactable = well.GetComponent<Interactable>()!;
+        var interactable = well.Get<Interactable>()!;
         var standOff = well.Transform.Position + new Vector3(0f, 0f, -interactable.offset);
         Assert.True(_agent.Warp(standOff));
         _host.Step();
