@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hearthvale.Engine.Navigation;
-using Hearthvale.Engine.Tests.Navigation;
+using Hearthvale.Tests.Support;
 
 namespace Hearthvale.Bench.Navigation;
 

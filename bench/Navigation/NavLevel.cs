@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hearthvale.Engine.Navigation;
-using Hearthvale.Engine.Tests.Navigation;
+using Hearthvale.Tests.Support;
 
 namespace Hearthvale.Bench.Navigation;
 

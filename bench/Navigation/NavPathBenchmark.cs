@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hearthvale.Engine.Navigation;
+using Hearthvale.Tests.Support;
 
 namespace Hearthvale.Bench.Navigation;
 

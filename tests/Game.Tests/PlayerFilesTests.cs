@@ -5,7 +5,6 @@ using Hearthvale.Game.Economy;
 using Hearthvale.Game.Settings;
 using Hearthvale.Game.Shooter;
 using Hearthvale.Game.Tests.Economy;
-using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Game.Tests;
 

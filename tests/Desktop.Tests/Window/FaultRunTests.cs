@@ -1,7 +1,6 @@
 using Hearthvale.Desktop.Startup;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Economy;
-using Hearthvale.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Hearthvale.Desktop.Tests.Window;
@@ -12,17 +11,20 @@ namespace Hearthvale.Desktop.Tests.Window;
 /// a scene that fails to load. Runs that need the window use a private Xvfb; the permission cases run
 /// the game as the unprivileged user 'nobody' (setpriv), since root reads and writes anything.
 /// </summary>
-public sealed class FaultRunTests : IDisposable
+public sealed class FaultRunTests : IDisposable, IClassFixture<VirtualScreen>
 {
     private readonly ITestOutputHelper _output;
+    private readonly VirtualScreen _screen;
     private readonly string _temp = Directory.CreateTempSubdirectory("hv-faults-").FullName;
-    private XvfbServer? _server;
 
-    public FaultRunTests(ITestOutputHelper output) => _output = output;
+    public FaultRunTests(ITestOutputHelper output, VirtualScreen screen)
+    {
+        _output = output;
+        _screen = screen;
+    }
 
     public void Dispose()
     {
-        _server?.Dispose();
         Directory.Delete(_temp, recursive: true);
     }
 
@@ -37,8 +39,7 @@ public sealed class FaultRunTests : IDisposable
             _output.WriteLine($"SKIPPED: {reason} The window run was not tested.");
             return null;
         }
-        _server ??= XvfbServer.Start(XvfbServer.Find()!);
-        return _server.Display;
+        return _screen.Display;
     }
 
     private GameProcess.Result Run(string[] args, Dictionary<string, string?>? environment = null, string? asUser = null, string? program = null)

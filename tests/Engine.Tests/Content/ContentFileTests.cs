@@ -1,5 +1,4 @@
 using Hearthvale.Engine.Content;
-using Hearthvale.Tests.Shared;
 using static Hearthvale.Engine.Tests.Content.ContentSamples;
 
 namespace Hearthvale.Engine.Tests.Content;

@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Rendering;
-using Hearthvale.Tests.Shared;
 using static Hearthvale.Engine.Tests.Content.ContentSamples;
 
 namespace Hearthvale.Engine.Tests.Content;

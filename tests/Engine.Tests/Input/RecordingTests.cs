@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Text;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Input;
-using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Engine.Tests.Input;
 

@@ -43,7 +43,7 @@ public class NavComponentTests
     }
 
     [Fact]
-    public void AgentMovesItsObjectToTheDestinationAndFacesItsWay()
+    public void Agent_moves_its_object_to_the_destination_and_faces_its_way()
     {
         NavAgent agent = null!;
         var host = Start(w =>
@@ -68,7 +68,7 @@ public class NavComponentTests
     [InlineData(0.15f, 7.3f)]
     [InlineData(0.9f, 9.4f)]
     [InlineData(2f, 4.05f)]
-    public void AnAgentWithAStoppingDistanceComesToRestWithinIt(float stopping, float to)
+    public void An_agent_with_a_stopping_distance_comes_to_rest_within_it(float stopping, float to)
     {
         NavAgent agent = null!;
         var host = Start(w =>
@@ -87,7 +87,7 @@ public class NavComponentTests
     }
 
     [Fact]
-    public void AgentsWalkRoundTheCornersOfAnObstacleWithoutStickingThere()
+    public void Agents_walk_round_the_corners_of_an_obstacle_without_sticking_there()
     {
         NavAgent agent = null!;
         var host = Start(w =>
@@ -117,7 +117,7 @@ public class NavComponentTests
     }
 
     [Fact]
-    public void DisabledAgentLeavesItsObjectWhereItIs()
+    public void Disabled_agent_leaves_its_object_where_it_is()
     {
         NavAgent agent = null!;
         var host = Start(w =>
@@ -139,7 +139,7 @@ public class NavComponentTests
     }
 
     [Fact]
-    public void MovingTheObjectByOtherMeansTakesTheAgentAlong()
+    public void Moving_the_object_by_other_means_takes_the_agent_along()
     {
         NavAgent agent = null!;
         var host = Start(w =>
@@ -156,7 +156,7 @@ public class NavComponentTests
     }
 
     [Fact]
-    public void ChasersTickingEveryFrameCatchTheirTarget()
+    public void Chasers_ticking_every_frame_catch_their_target()
     {
         Transform target = null!;
         var chasers = new List<NavAgent>();
@@ -182,7 +182,7 @@ public class NavComponentTests
     }
 
     [Fact]
-    public void ObstacleComponentCarvesWhileEnabledAndFollowsItsObject()
+    public void Obstacle_component_carves_while_enabled_and_follows_its_object()
     {
         NavObstacle door = null!;
         var host = Start(w =>
@@ -222,7 +222,7 @@ public class NavComponentTests
     [InlineData(5f, 0f)]
     [InlineData(0f, -5f)]
     [InlineData(3f, 4f)]
-    public void APathToTheCentreOfACarvedObstacleEndsOnTheSideItComesFrom(float x, float z)
+    public void A_path_to_the_centre_of_a_carved_obstacle_ends_on_the_side_it_comes_from(float x, float z)
     {
         var host = Start(w =>
         {
@@ -246,7 +246,7 @@ public class NavComponentTests
     }
 
     [Fact]
-    public void ObstacleThatDoesNotCarveLetsPathsRunUpToItsCentre()
+    public void Obstacle_that_does_not_carve_lets_paths_run_up_to_its_centre()
     {
         NavObstacle post = null!;
         var host = Start(w =>
@@ -277,7 +277,7 @@ public class NavComponentTests
     }
 
     [Fact]
-    public void TiltedPlaneMarkerIsARampUpToABox()
+    public void Tilted_plane_marker_is_a_ramp_up_to_a_box()
     {
         NavAgent agent = null!;
         var host = Start(w =>
@@ -305,7 +305,7 @@ public class NavComponentTests
     }
 
     [Fact]
-    public void ALoadedSceneIsBakedFromItsOwnMarkers()
+    public void A_loaded_scene_is_baked_from_its_own_markers()
     {
         var host = Start(w => Ground(w, 10f), w => Ground(w, 10f, new Vector3(100, 0, 0)));
         var nav = NavigationService.Of(host.World);
@@ -319,7 +319,7 @@ public class NavComponentTests
     }
 
     [Fact]
-    public void DebugViewListsTrianglesObstaclesAndPaths()
+    public void Debug_view_lists_triangles_obstacles_and_paths()
     {
         NavAgent agent = null!;
         var host = Start(w =>

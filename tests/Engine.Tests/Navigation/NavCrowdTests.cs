@@ -20,7 +20,7 @@ public class NavCrowdTests
     [InlineData(0f)]
     [InlineData(1f)]
     [InlineData(2.5f)]
-    public void AgentArrivesAtTheStoppingDistanceWithZeroVelocity(float stopping)
+    public void Agent_arrives_at_the_stopping_distance_with_zero_velocity(float stopping)
     {
         var world = Bake([Ground()]);
         var agent = world.AddAgent(new Vector3(-5, 0, 0), new NavAgentParams { StoppingDistance = stopping });
@@ -50,7 +50,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void EveryWalkEndsWithinTheStoppingDistanceWhateverTheRounding()
+    public void Every_walk_ends_within_the_stopping_distance_whatever_the_rounding()
     {
         // Short hops between odd points, like an animal pottering about: the crowd stops within a hair
         // of the stopping distance, and the remaining distance it reports must not be that hair over.
@@ -76,7 +76,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void VelocityMagnitudeEqualsTheSpeedWhileCruising()
+    public void Velocity_magnitude_equals_the_speed_while_cruising()
     {
         var world = WallWithGap();
         var agent = world.AddAgent(new Vector3(-5, 0, -5), new NavAgentParams { Speed = 3f, Acceleration = 6f });
@@ -102,7 +102,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void StoppedAgentKeepsItsPathAndResetPathDropsIt()
+    public void Stopped_agent_keeps_its_path_and_reset_path_drops_it()
     {
         var world = Bake([Ground()]);
         var agent = world.AddAgent(new Vector3(-5, 0, 0), new NavAgentParams());
@@ -132,7 +132,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void DisabledAgentDoesNotMoveOrPushOthers()
+    public void Disabled_agent_does_not_move_or_push_others()
     {
         var world = Bake([Ground()]);
         var still = world.AddAgent(new Vector3(0, 0, 0), new NavAgentParams());
@@ -148,7 +148,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void SearchesBeyondTheBudgetWaitAsPendingWithInfiniteRemainingDistance()
+    public void Searches_beyond_the_budget_wait_as_pending_with_infinite_remaining_distance()
     {
         var world = Bake([Ground()], [WallX(-8f, 8f)], new NavBuildSettings { AgentRadius = Radius, PathSearchesPerStep = 2 });
         var agents = new NavAgentHandle[5];
@@ -173,7 +173,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void ChasingAMovingTargetBendsThePathEndWithoutNewSearches()
+    public void Chasing_a_moving_target_bends_the_path_end_without_new_searches()
     {
         var world = Bake([Ground()], [WallX(-3f, 3f)], new NavBuildSettings { AgentRadius = Radius, PathSearchesPerStep = 1 });
         var agent = world.AddAgent(new Vector3(0, 0, -5), new NavAgentParams { Speed = 2f });
@@ -193,7 +193,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void FiftyAgentsChasingOneTargetStayApart()
+    public void Fifty_agents_chasing_one_target_stay_apart()
     {
         var world = ArenaLevel.Build();
         var random = new Random(5);
@@ -236,7 +236,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void AgentClimbsTheRampAndStandsAtThePlatformsHeight()
+    public void Agent_climbs_the_ramp_and_stands_at_the_platforms_height()
     {
         var world = PlatformWithRamp();
         var agent = world.AddAgent(new Vector3(-5, 0, 0), new NavAgentParams());
@@ -257,7 +257,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void HeadingTurnsTowardTheVelocityAtTheAngularSpeed()
+    public void Heading_turns_toward_the_velocity_at_the_angular_speed()
     {
         var world = Bake([Ground()]);
         var agent = world.AddAgent(Vector3.Zero, new NavAgentParams { AngularSpeed = 90f });
@@ -270,7 +270,7 @@ public class NavCrowdTests
     }
 
     [Fact]
-    public void SteadyStateFramesAllocateNothing()
+    public void Steady_state_frames_allocate_nothing()
     {
         var world = ArenaLevel.Build();
         var random = new Random(9);

@@ -22,7 +22,7 @@ public class NavObstacleTests
     }
 
     [Fact]
-    public void ShuttingTheOnlyDoorwayMakesThePathPartialAndOpeningItRestoresIt()
+    public void Shutting_the_only_doorway_makes_the_path_partial_and_opening_it_restores_it()
     {
         var (world, door) = DoorLevel(secondGap: false);
 
@@ -38,7 +38,7 @@ public class NavObstacleTests
     }
 
     [Fact]
-    public void ShuttingTheDoorwaySendsThePathRoundTheOtherGap()
+    public void Shutting_the_doorway_sends_the_path_round_the_other_gap()
     {
         var (world, door) = DoorLevel(secondGap: true);
 
@@ -54,7 +54,7 @@ public class NavObstacleTests
     }
 
     [Fact]
-    public void MovingAnObstacleCarvesItsNewPlaceAndOpensTheOld()
+    public void Moving_an_obstacle_carves_its_new_place_and_opens_the_old()
     {
         var world = Bake([Ground()]);
         var box = world.AddObstacle(NavObstacleDesc.Box(new Vector3(-5, 1, 0), new Vector3(2, 2, 2)));
@@ -71,7 +71,7 @@ public class NavObstacleTests
     }
 
     [Fact]
-    public void CylinderOnATileCornerCarvesAllFourTilesAndStaysStitched()
+    public void Cylinder_on_a_tile_corner_carves_all_four_tiles_and_stays_stitched()
     {
         var world = Bake([Ground()]);
         world.AddObstacle(NavObstacleDesc.Cylinder(new Vector3(0, 1, 0), 1f, 2f));
@@ -84,7 +84,7 @@ public class NavObstacleTests
     }
 
     [Fact]
-    public void AnObstacleAboveTheSurfaceDoesNotCarveIt()
+    public void An_obstacle_above_the_surface_does_not_carve_it()
     {
         var world = Bake([Ground()]);
         world.AddObstacle(NavObstacleDesc.Box(new Vector3(0, 4, 0), new Vector3(4, 1, 4)));
@@ -93,7 +93,7 @@ public class NavObstacleTests
     }
 
     [Fact]
-    public void AgentWalkingThroughADoorwayThatShutsPlansAgainAndStopsShort()
+    public void Agent_walking_through_a_doorway_that_shuts_plans_again_and_stops_short()
     {
         var (world, door) = DoorLevel(secondGap: false);
         world.SetObstacleEnabled(door, false);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearthvale.Engine.Navigation;
 using static Hearthvale.Engine.Tests.Navigation.NavTestLevels;
-using static Hearthvale.Tests.Shared.ConvexDetour;
+using static Hearthvale.Tests.Support.ConvexDetour;
 
 namespace Hearthvale.Engine.Tests.Navigation;
 
@@ -10,7 +10,7 @@ public class NavPathTests
     private readonly NavPath _path = new();
 
     [Fact]
-    public void PathThroughAGapTurnsAtTheGapsGrownCorners()
+    public void Path_through_a_gap_turns_at_the_gaps_grown_corners()
     {
         var world = WallWithGap();
 
@@ -28,7 +28,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void PathAroundAWallTakesTheNearerEnd()
+    public void Path_around_a_wall_takes_the_nearer_end()
     {
         var world = Bake([Ground()], [WallX(-3f, 3f)]);
 
@@ -48,7 +48,7 @@ public class NavPathTests
     [InlineData(4f)]
     [InlineData(7f)]
     [InlineData(10f)]
-    public void OpenGroundGivesOneStraightLegAcrossTileBorders(float tileSize)
+    public void Open_ground_gives_one_straight_leg_across_tile_borders(float tileSize)
     {
         var world = Bake([Ground(30f)], null, new NavBuildSettings { AgentRadius = Radius, TileSize = tileSize });
         Assert.True(world.TileCount > 4);
@@ -66,7 +66,7 @@ public class NavPathTests
     [InlineData(-6f, -1f, 6f, 1.5f)]
     [InlineData(-1f, -6f, 1.5f, 6f)]
     [InlineData(-5f, 4f, 5f, -3f)]
-    public void PathRoundABoxOnATileCornerTakesTheShorterSideAndHugsItsGrownCorners(float x0, float z0, float x1, float z1)
+    public void Path_round_a_box_on_a_tile_corner_takes_the_shorter_side_and_hugs_its_grown_corners(float x0, float z0, float x1, float z1)
     {
         // Tile borders run through the box's middle both ways, so the way round it crosses four tiles.
         var world = Bake([Ground()], [NavObstacleDesc.Box(new Vector3(0, 1, 0), new Vector3(3, 2, 2))]);
@@ -86,7 +86,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void AnArenaPathRoundOneBoxGoesRoundItsNearSideInsteadOfThroughFarTiles()
+    public void An_arena_path_round_one_box_goes_round_its_near_side_instead_of_through_far_tiles()
     {
         // The box at (12.22, 14.58), 2.69 by 2.87, stands across the straight line between these points.
         var world = ArenaLevel.Build();
@@ -102,7 +102,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void ArenaPathsBetweenRandomPointsAreCompleteWithClearLegs()
+    public void Arena_paths_between_random_points_are_complete_with_clear_legs()
     {
         var world = ArenaLevel.Build();
         var random = new Random(3);
@@ -128,7 +128,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void UnreachableTargetGivesPartialPathToTheNearestReachablePoint()
+    public void Unreachable_target_gives_partial_path_to_the_nearest_reachable_point()
     {
         var world = ArenaLevel.Build();
 
@@ -142,7 +142,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void AreaMaskThatExcludesTheOnlyWayGivesPartialPath()
+    public void Area_mask_that_excludes_the_only_way_gives_partial_path()
     {
         // Two rooms joined by a strip of area 3; a mask without area 3 cannot cross it.
         var world = Bake(
@@ -161,7 +161,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void PathUpARampEndsOnThePlatformWithItsHeight()
+    public void Path_up_a_ramp_ends_on_the_platform_with_its_height()
     {
         var world = PlatformWithRamp();
 
@@ -179,7 +179,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void PlatformWithoutARampIsOutOfReach()
+    public void Platform_without_a_ramp_is_out_of_reach()
     {
         var world = PlatformWithRamp(ramp: false);
 
@@ -192,7 +192,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void StepsWithinTheStepHeightJoinSurfacesAndHigherOnesDoNot()
+    public void Steps_within_the_step_height_join_surfaces_and_higher_ones_do_not()
     {
         var low = Bake([Ground(), NavSurface.Rectangle(new Vector3(6, 0.3f, 0), new Vector2(6, 6))]);
         var high = Bake([Ground(), NavSurface.Rectangle(new Vector3(6, 0.6f, 0), new Vector2(6, 6))]);
@@ -207,7 +207,7 @@ public class NavPathTests
     [InlineData(0f, 0f, -0.1f, true, 0f, 0f, -0.65f)]   // inside the wall's grown footprint: its edge
     [InlineData(-12f, 1f, 2f, true, -9.6f, 0f, 2f)]     // beside the ground: its eroded edge
     [InlineData(-20f, 0f, 2f, false, 0f, 0f, 0f)]       // too far away
-    public void NearestPointBringsPointsOntoTheMesh(float x, float y, float z, bool found, float ex, float ey, float ez)
+    public void Nearest_point_brings_points_onto_the_mesh(float x, float y, float z, bool found, float ex, float ey, float ez)
     {
         var world = Bake([Ground()], [WallX(-3f, 3f)]);
 
@@ -221,7 +221,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void RaycastStopsAtTheFirstBoundaryEdge()
+    public void Raycast_stops_at_the_first_boundary_edge()
     {
         var world = Bake([Ground()], [WallX(-3f, 3f)]);
 
@@ -233,7 +233,7 @@ public class NavPathTests
     }
 
     [Fact]
-    public void RandomPointsFollowTheSuppliedSourceAndLieOnTheMesh()
+    public void Random_points_follow_the_supplied_source_and_lie_on_the_mesh()
     {
         var world = ArenaLevel.Build();
         var a = new Random(42);

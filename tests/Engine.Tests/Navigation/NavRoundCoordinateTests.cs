@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hearthvale.Bench.Navigation;
 using Hearthvale.Engine.Navigation;
+using Hearthvale.Tests.Support;
 using static Hearthvale.Engine.Tests.Navigation.NavTestLevels;
 
 namespace Hearthvale.Engine.Tests.Navigation;
@@ -65,7 +65,7 @@ public class NavRoundCoordinateTests
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void PathsWhereWallsAndPortalsLineUpAreTheShortestAndStayClear(string name)
+    public void Paths_where_walls_and_portals_line_up_are_the_shortest_and_stay_clear(string name)
     {
         var (world, from, to, shortest) = Route(name);
 
@@ -87,7 +87,7 @@ public class NavRoundCoordinateTests
     }
 
     [Fact]
-    public void RaycastStopsAtAWallThatContinuesAPortalsLine()
+    public void Raycast_stops_at_a_wall_that_continues_a_portals_line()
     {
         var world = WallBesideAPortal();
         var from = new Vector3(21.1f, 0f, 19.3f);
@@ -104,7 +104,7 @@ public class NavRoundCoordinateTests
     }
 
     [Fact]
-    public void AnAgentWalksRoundAWallThatContinuesAPortalsLine()
+    public void An_agent_walks_round_a_wall_that_continues_a_portals_line()
     {
         var world = WallBesideAPortal();
         var agent = world.AddAgent(new Vector3(21.1f, 0f, 19.3f), new NavAgentParams { Radius = Radius });
@@ -126,7 +126,7 @@ public class NavRoundCoordinateTests
     [Theory]
     [InlineData(40, 1)]
     [InlineData(40, 2)]
-    public void CorridorPathsAreNeverPartialAndMatchTheExactShortest(int side, int seed)
+    public void Corridor_paths_are_never_partial_and_match_the_exact_shortest(int side, int seed)
     {
         var (surfaces, obstacles) = CorridorLevel.Generate(side, seed);
         var world = new NavWorld(new NavBuildSettings { AgentRadius = Radius });

@@ -6,7 +6,7 @@ namespace Hearthvale.Engine.Tests.Persistence;
 public class NrbfWriterTests
 {
     [Fact]
-    public void EveryValueKindDecodesWithItsTypeAndValue()
+    public void Every_value_kind_decodes_with_its_type_and_value()
     {
         var inner = new NrbfClass("Hearthvale.Tests.Inner", "Tests.Other", [new("label", new NrbfString("né ✓"))]);
         var record = new NrbfClass("Hearthvale.Tests.Outer", "Tests.Main",
@@ -54,7 +54,7 @@ public class NrbfWriterTests
     }
 
     [Fact]
-    public void AValueUsedTwiceIsWrittenOnceAndReferencedAfterwards()
+    public void A_value_used_twice_is_written_once_and_referenced_afterwards()
     {
         var shared = NrbfPrimitiveArray.Of([4, 5]);
         var text = new NrbfString("twice");
@@ -72,7 +72,7 @@ public class NrbfWriterTests
     }
 
     [Fact]
-    public void ARepeatedMemberNameIsRefusedWhenTheRecordIsBuilt()
+    public void A_repeated_member_name_is_refused_when_the_record_is_built()
     {
         var ex = Assert.Throws<ArgumentException>(() =>
             new NrbfClass("C", "L", [new("x", NrbfPrimitive.Int32(1)), new("x", NrbfPrimitive.Int32(2))]));

@@ -1,5 +1,4 @@
 using Hearthvale.Engine.Persistence;
-using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Engine.Tests.Persistence;
 

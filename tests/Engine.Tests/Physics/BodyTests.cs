@@ -37,7 +37,7 @@ public sealed class BodyTests : IDisposable
     [InlineData(5f)]
     [InlineData(7f)]
     [InlineData(12f)]
-    public void ABallThrownFastAlongTheGroundStillEntersCollisionWithIt(float speed)
+    public void A_ball_thrown_fast_along_the_ground_still_enters_collision_with_it(float speed)
     {
         (BodyHandle body, ColliderHandle ball) = Ball(new Vector3(0, 0.8f, 0), radius: 0.15f);
         _world.AddForce(body, new Vector3(0, 4.9f, speed), PushMode.InstantVelocity);
@@ -53,7 +53,7 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
-    public void AFallingBodyEntersCollisionWithTheGroundOnceThenStays()
+    public void A_falling_body_enters_collision_with_the_ground_once_then_stays()
     {
         (BodyHandle body, ColliderHandle ball) = Ball(new Vector3(0, 2, 0));
 
@@ -82,7 +82,7 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
-    public void AProjectileGivenAVelocityLandsWhereTheBallisticFormulaSays()
+    public void A_projectile_given_a_velocity_lands_where_the_ballistic_formula_says()
     {
         // The aiming arc's launch velocity from S toward T over t seconds: (D.x / t, g t / 2, D.z / t).
         var start = new Vector3(0, 0.8f, 0);
@@ -143,7 +143,7 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
-    public void AKinematicBodyPushesADynamicOneAndReportsTheCollision()
+    public void A_kinematic_body_pushes_a_dynamic_one_and_reports_the_collision()
     {
         (BodyHandle mover, _) = Ball(new Vector3(-2, 0.5f, 0), "mover", radius: 0.5f, kinematic: true);
         (BodyHandle crate, _) = Ball(new Vector3(0, 0.5f, 0), "crate", radius: 0.5f);
@@ -162,7 +162,7 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
-    public void DisablingTheGroundUnderARestingBodyLetsItFallWithoutAnExit()
+    public void Disabling_the_ground_under_a_resting_body_lets_it_fall_without_an_exit()
     {
         (BodyHandle body, _) = Ball(new Vector3(0, 0.25f, 0));
         Steps(200);
@@ -179,7 +179,7 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
-    public void RemovingABodyLeavesItsCollidersWhereItWas()
+    public void Removing_a_body_leaves_its_colliders_where_it_was()
     {
         (BodyHandle body, ColliderHandle collider) = Ball(new Vector3(3, 5, 0));
         Steps(10);
@@ -195,7 +195,7 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
-    public void TheSameCallsGiveTheSameRun()
+    public void The_same_calls_give_the_same_run()
     {
         static List<Vector3> Run()
         {
@@ -227,7 +227,7 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
-    public void DebugInfoDescribesCollidersInWorldSpace()
+    public void Debug_info_describes_colliders_in_world_space()
     {
         (BodyHandle body, ColliderHandle ball) = Ball(new Vector3(2, 3, 4));
         ColliderHandle capsule = _world.CreateCollider(

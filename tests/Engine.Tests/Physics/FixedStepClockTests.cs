@@ -18,7 +18,7 @@ public sealed class FixedStepClockTests
     }
 
     [Fact]
-    public void TheRemainderCarriesToLaterFrames()
+    public void The_remainder_carries_to_later_frames()
     {
         var clock = new FixedStepClock();
         int total = 0;
@@ -32,7 +32,7 @@ public sealed class FixedStepClockTests
     }
 
     [Fact]
-    public void AStallDropsTheStepsBeyondTheCap()
+    public void A_stall_drops_the_steps_beyond_the_cap()
     {
         var clock = new FixedStepClock();
 

@@ -48,7 +48,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void TriggersAreIgnoredUnlessAskedFor()
+    public void Triggers_are_ignored_unless_asked_for()
     {
         Box(new Vector3(0, 0, 3), Vector3.One, trigger: true, name: "volume");
         Box(new Vector3(0, 0, 8), Vector3.One, name: "wall");
@@ -61,7 +61,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void ARayStartingInsideAColliderDoesNotHitIt()
+    public void A_ray_starting_inside_a_collider_does_not_hit_it()
     {
         Box(Vector3.Zero, new Vector3(2, 2, 2), name: "shooter");
         Box(new Vector3(0, 0, 4), Vector3.One, name: "target");
@@ -71,7 +71,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void DisabledAndRemovedCollidersAreNotHit()
+    public void Disabled_and_removed_colliders_are_not_hit()
     {
         ColliderHandle near = Box(new Vector3(0, 0, 3), Vector3.One, name: "near");
         ColliderHandle far = Box(new Vector3(0, 0, 6), Vector3.One, name: "far");
@@ -89,7 +89,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void ARotatedAndScaledBoxIsHitWhereItsTransformedShapeIs()
+    public void A_rotated_and_scaled_box_is_hit_where_its_transformed_shape_is()
     {
         // A 1 x 1 x 1 box, its centre offset along local X, scaled 4 x 1 x 1, then turned 90 degrees
         // about Y (local +X becomes world -Z): it spans world x in [-0.5, 0.5], z in [10 - 8, 10 - 4].
@@ -112,7 +112,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void MovingAndRescalingAColliderMovesWhereRaysHitIt()
+    public void Moving_and_rescaling_a_collider_moves_where_rays_hit_it()
     {
         ColliderHandle box = Box(new Vector3(0, 0, 5), Vector3.One);
 
@@ -125,7 +125,7 @@ public sealed class RaycastTests : IDisposable
     [Theory]
     [InlineData(CapsuleAxis.Y, 0f, 1f)]
     [InlineData(CapsuleAxis.X, 1f, 0f)]
-    public void CapsulesAreHitOnTheirSideAndCaps(CapsuleAxis axis, float x, float y)
+    public void Capsules_are_hit_on_their_side_and_caps(CapsuleAxis axis, float x, float y)
     {
         // Radius 0.5, height 4: the straight part ends 1.5 from the centre along the axis.
         _world.CreateCollider(ColliderShape.Capsule(Vector3.Zero, 0.5f, 4f, axis), new Pose(new Vector3(0, 0, 10)));
@@ -139,7 +139,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void ASphereGrowsWithTheLargestScaleAndItsCentreMovesWithTheScale()
+    public void A_sphere_grows_with_the_largest_scale_and_its_centre_moves_with_the_scale()
     {
         _world.CreateCollider(ColliderShape.Sphere(new Vector3(0, 0, 1), 1f), new Pose(new Vector3(0, 10, 0), Quaternion.Identity, new Vector3(2, 1, 3)));
 
@@ -149,7 +149,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void RaycastAllListsEveryHitNearestFirst()
+    public void Raycast_all_lists_every_hit_nearest_first()
     {
         Box(new Vector3(0, 0, 9), Vector3.One, name: "far");
         Box(new Vector3(0, 0, 3), Vector3.One, name: "near");
@@ -165,7 +165,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void RayValueOverloadMatchesOriginAndDirection()
+    public void Ray_value_overload_matches_origin_and_direction()
     {
         Box(new Vector3(3, 0, 0), Vector3.One, name: "box");
         var ray = new Ray(new Vector3(0, 0, 0), new Vector3(5, 0, 0));
@@ -176,7 +176,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void OverlapQueriesFindShapesOnTheMask()
+    public void Overlap_queries_find_shapes_on_the_mask()
     {
         ColliderHandle a = Box(new Vector3(0, 0, 0), Vector3.One, layer: 1);
         ColliderHandle b = Box(new Vector3(2, 0, 0), Vector3.One, layer: 3);
@@ -199,7 +199,7 @@ public sealed class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void StaleHandlesAreRejected()
+    public void Stale_handles_are_rejected()
     {
         ColliderHandle box = Box(Vector3.Zero, Vector3.One);
         _world.RemoveCollider(box);

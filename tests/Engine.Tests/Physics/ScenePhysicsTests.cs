@@ -185,7 +185,7 @@ public sealed class ScenePhysicsTests
     }
 
     [Fact]
-    public void AFallingBodyFollowsItsTransformAndBothSidesHearTheCollision()
+    public void A_falling_body_follows_its_transform_and_both_sides_hear_the_collision()
     {
         var journal = new List<string>();
         SceneObject ball = null!;
@@ -211,7 +211,7 @@ public sealed class ScenePhysicsTests
     }
 
     [Fact]
-    public void AProjectileFromATemplateGivenAVelocityChangeLandsOnTheBallisticPoint()
+    public void A_projectile_from_a_template_given_a_velocity_change_lands_on_the_ballistic_point()
     {
         var template = Template.Build("Projectile", root =>
         {
@@ -232,7 +232,7 @@ public sealed class ScenePhysicsTests
     }
 
     [Fact]
-    public void CollidersFollowTheirObjectWhenAParentMovesTurnsAndScales()
+    public void Colliders_follow_their_object_when_a_parent_moves_turns_and_scales()
     {
         SceneObject parent = null!;
         HeadlessHost host = Start(world =>
@@ -258,7 +258,7 @@ public sealed class ScenePhysicsTests
     }
 
     [Fact]
-    public void RaysUseTheObjectsLayerAndTheDefaultRayTestsEveryLayer()
+    public void Rays_use_the_objects_layer_and_the_default_ray_tests_every_layer()
     {
         SceneObject near = null!;
         HeadlessHost host = Start(world =>
@@ -295,7 +295,7 @@ public sealed class ScenePhysicsTests
     }
 
     [Fact]
-    public void AKinematicBodyFollowsItsTransformAndPushesADynamicOne()
+    public void A_kinematic_body_follows_its_transform_and_pushes_a_dynamic_one()
     {
         SceneObject pusher = null!;
         SceneObject crate = null!;
@@ -323,7 +323,7 @@ public sealed class ScenePhysicsTests
     }
 
     [Fact]
-    public void ABodysObjectHearsWhatItsChildCollidersTouch()
+    public void A_bodys_object_hears_what_its_child_colliders_touch()
     {
         var journal = new List<string>();
         SceneObject cart = null!;
@@ -345,7 +345,7 @@ public sealed class ScenePhysicsTests
     }
 
     [Fact]
-    public void AFailingListenerIsLoggedAndTheOthersStillHear()
+    public void A_failing_listener_is_logged_and_the_others_still_hear()
     {
         var journal = new List<string>();
         HeadlessHost host = Start(world =>

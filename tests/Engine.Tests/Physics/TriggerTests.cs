@@ -26,7 +26,7 @@ public sealed class TriggerTests : IDisposable
     private static readonly Vector3 Outside = new(5, 0, 0);
 
     [Fact]
-    public void EnterOnceThenStayEveryStepThenExit()
+    public void Enter_once_then_stay_every_step_then_exit()
     {
         ColliderHandle crate = Sphere("crate", Outside);
         Assert.Empty(Step());
@@ -42,7 +42,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void MovingTheVolumeOverAColliderCountsToo()
+    public void Moving_the_volume_over_a_collider_counts_too()
     {
         Sphere("crate", new Vector3(10, 0, 0));
         Step();
@@ -74,7 +74,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void RemovingEitherColliderDropsItsPairsWithoutExit()
+    public void Removing_either_collider_drops_its_pairs_without_exit()
     {
         ColliderHandle crate = Sphere("crate", Inside);
         ColliderHandle barrel = Sphere("barrel", -Inside);
@@ -90,7 +90,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void TwoCollidersOfOneObjectInsideOneVolumeAreTwoPairs()
+    public void Two_colliders_of_one_object_inside_one_volume_are_two_pairs()
     {
         BodyHandle body = _world.CreateBody(Inside, Quaternion.Identity, kinematic: true);
         ColliderHandle head = Sphere("head", Vector3.Zero);
@@ -114,7 +114,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void CollidersOfOneGroupNeverPair()
+    public void Colliders_of_one_group_never_pair()
     {
         ColliderHandle own = Sphere("own box", Inside);
         _world.SetColliderGroup(own, 7);
@@ -127,7 +127,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void AHandlerThatDisablesAVolumeStopsItsLaterEventsOfTheSameStep()
+    public void A_handler_that_disables_a_volume_stops_its_later_events_of_the_same_step()
     {
         Sphere("first", Inside);
         Sphere("second", -Inside);
@@ -144,7 +144,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void ExitsComeBeforeEntersAndEntersBeforeStays()
+    public void Exits_come_before_enters_and_enters_before_stays()
     {
         Sphere("staying", Inside);
         ColliderHandle leaving = Sphere("leaving", -Inside);
@@ -158,7 +158,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void ASteadyStepWithTriggersAllocatesNothing()
+    public void A_steady_step_with_triggers_allocates_nothing()
     {
         for (int i = 0; i < 40; i++)
         {

@@ -20,7 +20,7 @@ public class LegacySaveFileTests
     [Theory]
     [InlineData(SaveFixtures.Legacy750, 750, new[] { 1, 0, 1 })]
     [InlineData(SaveFixtures.LegacyCapacity16, 123456789, new[] { 0, 1, 1, 0, 2 })]
-    public void FilesOfTheLegacyFormatterLoad(string fixture, int money, int[] active)
+    public void Files_of_the_legacy_formatter_load(string fixture, int money, int[] active)
     {
         var result = PlayerSaveFile.ReadFile(SaveFixtures.PathOf(fixture));
 
@@ -30,7 +30,7 @@ public class LegacySaveFileTests
     }
 
     [Fact]
-    public void OurFileIsTheLegacyFormattersLayoutWithOurLibraryName()
+    public void Our_file_is_the_legacy_formatters_layout_with_our_library_name()
     {
         // Same graph, same record order, same ids, same list capacity and version: only the library
         // string differs, so any reader of the legacy files reads ours.

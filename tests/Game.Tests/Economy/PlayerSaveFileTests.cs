@@ -7,7 +7,7 @@ namespace Hearthvale.Game.Tests.Economy;
 public class PlayerSaveFileTests
 {
     [Fact]
-    public void WrittenFileDecodesAsPlayerDataWithAnInt32ListThroughTheDecoder()
+    public void Written_file_decodes_as_player_data_with_an_int32_list_through_the_decoder()
     {
         using var stream = new MemoryStream(PlayerSaveFile.Encode(750, [1, 0, 1]));
 
@@ -45,7 +45,7 @@ public class PlayerSaveFileTests
 
     [Theory]
     [MemberData(nameof(RoundTripCases))]
-    public void SavedValuesLoadBack(int money, int[] active)
+    public void Saved_values_load_back(int money, int[] active)
     {
         var result = PlayerSaveFile.Decode(PlayerSaveFile.Encode(money, active));
 
@@ -55,7 +55,7 @@ public class PlayerSaveFileTests
     }
 
     [Fact]
-    public void SaveFileOnDiskLoadsBackAndAMissingOneSaysSo()
+    public void Save_file_on_disk_loads_back_and_a_missing_one_says_so()
     {
         string dir = Directory.CreateTempSubdirectory("hearthvale-save-").FullName;
         try
@@ -82,7 +82,7 @@ public class PlayerSaveFileTests
     [Theory]
     [InlineData("Hearthvale.Game.Economy.PlayerData", "Hearthvale.Game")]
     [InlineData("PlayerData", "Some.Other.Build, Version=2.3.0.0, Culture=neutral, PublicKeyToken=null")]
-    public void AnyLibraryAndNamespaceIsAcceptedForThePlayerClass(string typeName, string library)
+    public void Any_library_and_namespace_is_accepted_for_the_player_class(string typeName, string library)
     {
         var record = Player(Int32(5), List(Ints(1, 0, 0, 0), Int32(1)), typeName, library);
 
@@ -118,7 +118,7 @@ public class PlayerSaveFileTests
 
     [Theory]
     [MemberData(nameof(WrongRecords))]
-    public void WrongRecordsAreRefusedWithAReason(string name, NrbfClass record, string reason)
+    public void Wrong_records_are_refused_with_a_reason(string name, NrbfClass record, string reason)
     {
         var result = PlayerSaveFile.Decode(NrbfWriter.ToBytes(record));
 
@@ -144,7 +144,7 @@ public class PlayerSaveFileTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void DamagedFilesAreRefusedWithAReason(string name, byte[] data, string reason)
+    public void Damaged_files_are_refused_with_a_reason(string name, byte[] data, string reason)
     {
         var result = PlayerSaveFile.Decode(data);
 
@@ -153,7 +153,7 @@ public class PlayerSaveFileTests
     }
 
     [Fact]
-    public void FilesOverOneMegabyteAreRefusedUnread()
+    public void Files_over_one_megabyte_are_refused_unread()
     {
         // A well-formed record, just too big: the limit is on size, not on content.
         byte[] huge = PlayerSaveFile.Encode(1, new int[300_000]);
@@ -185,7 +185,7 @@ public class PlayerSaveFileTests
     }
 
     [Fact]
-    public void AnActiveListLongerThanTheGunsCanBeRefusedByTheCaller()
+    public void An_active_list_longer_than_the_guns_can_be_refused_by_the_caller()
     {
         var loaded = PlayerSaveFile.Decode(PlayerSaveFile.Encode(10, [1, 0, 1]));
 

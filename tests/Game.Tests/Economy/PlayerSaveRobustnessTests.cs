@@ -1,6 +1,5 @@
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Economy;
-using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Game.Tests.Economy;
 
@@ -15,7 +14,7 @@ public class PlayerSaveRobustnessTests
     /// unreadable or as inaccessible, with a reason, and none throws or hangs.
     /// </summary>
     [Fact]
-    public void MutatedTruncatedAndSpecialFilesLoadAsUnreadableOrAsAValidRecordAndNeverThrowOrHang()
+    public void Mutated_truncated_and_special_files_load_as_unreadable_or_as_a_valid_record_and_never_throw_or_hang()
     {
         byte[][] bases = [PlayerSaveFile.Encode(750, [1, 0, 1]), SaveFixtures.Bytes(SaveFixtures.LegacyCapacity16)];
         var lengthFields = bases.Select(LengthFieldOffsets).ToArray();

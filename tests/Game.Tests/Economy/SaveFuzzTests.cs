@@ -2,7 +2,6 @@ using Hearthvale.Engine;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
-using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Game.Tests.Economy;
 

@@ -3,7 +3,6 @@ using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Economy;
-using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Game.Tests.Economy;
 

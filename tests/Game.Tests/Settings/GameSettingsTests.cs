@@ -1,7 +1,6 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Settings;
-using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Game.Tests.Settings;
 

@@ -3,7 +3,6 @@ using Hearthvale.Engine;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Engine.UI;
 using Hearthvale.Game.Shooter;
-using Hearthvale.Tests.Shared;
 
 namespace Hearthvale.Game.Tests.Shooter;
 

@@ -8,7 +8,7 @@ using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.Widgets;
 using Hearthvale.Game.State;
 using static Hearthvale.Game.Tests.Village.VillageVisit;
-using static Hearthvale.Tests.Shared.ConvexDetour;
+using static Hearthvale.Tests.Support.ConvexDetour;
 
 namespace Hearthvale.Game.Tests.Village;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Hearthvale.Tests.Shared;
+namespace Hearthvale.Tests.Support;
 
 /// <summary>The length a walk should have round one convex obstacle; shared by the test projects.</summary>
-internal static class ConvexDetour
+public static class ConvexDetour
 {
     /// <summary>
     /// The shortest way from a to b round one convex outline: the straight line when it stays clear, else

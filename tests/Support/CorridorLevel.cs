@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearthvale.Engine.Navigation;
 
-namespace Hearthvale.Engine.Tests.Navigation;
+namespace Hearthvale.Tests.Support;
 
 /// <summary>
 /// A generated maze of narrow corridors on a square ground centred on the origin: long straight walls on a
@@ -10,7 +10,7 @@ namespace Hearthvale.Engine.Tests.Navigation;
 /// between the grown walls are 0.8 m wide. A random spanning tree of the cells opens the maze; a share of
 /// the walls left is opened too, so most pairs have more than one way between them.
 /// </summary>
-internal static class CorridorLevel
+public static class CorridorLevel
 {
     private const float Pitch = 2f;
     private const float Radius = 0.4f;

@@ -3,10 +3,10 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Hearthvale.Engine.Navigation;
 
-namespace Hearthvale.Engine.Tests.Navigation;
+namespace Hearthvale.Tests.Support;
 
 /// <summary>The 60 x 60 m arena with 44 boxes (four of them a closed ring around the origin).</summary>
-internal static class ArenaLevel
+public static class ArenaLevel
 {
     // The level file sits beside this source file (the benchmarks compile this file too).
     private static string ThisFile([CallerFilePath] string path = "") => path;

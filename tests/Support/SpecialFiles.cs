@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
-namespace Hearthvale.Tests.Shared;
+namespace Hearthvale.Tests.Support;
 
 /// <summary>
 /// Things that stand where a file should (named pipes, devices, sockets, folders, link loops), a real
@@ -10,7 +10,7 @@ namespace Hearthvale.Tests.Shared;
 /// may make them (root), and a guard that turns a hang into a failure. Linux only; shared by the test
 /// projects.
 /// </summary>
-internal static partial class SpecialFiles
+public static partial class SpecialFiles
 {
     /// <summary>The kinds <see cref="Make"/> puts at a path.</summary>
     public static readonly string[] Kinds = ["named pipe", "folder", "device", "socket", "link loop"];
@@ -116,7 +116,7 @@ internal static partial class SpecialFiles
         return new ReadOnlyMount(folder);
     }
 
-    internal static int Run(string program, params string[] args)
+    public static int Run(string program, params string[] args)
     {
         try
         {
@@ -133,7 +133,7 @@ internal static partial class SpecialFiles
         }
     }
 
-    internal sealed class ReadOnlyMount(string folder) : IDisposable
+    public sealed class ReadOnlyMount(string folder) : IDisposable
     {
         public string Folder { get; } = folder;
 

@@ -5,17 +5,18 @@ using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Rendering;
 using Hearthvale.Engine.UI;
+using Hearthvale.Game;
 using Hearthvale.Game.Economy;
 using Hearthvale.Game.Replay;
 
-namespace Hearthvale.Game.Tests.Playthrough;
+namespace Hearthvale.Tests.Support;
 
 /// <summary>
 /// The whole shipped game on the headless host, started where a player starts it (the menu unless told
 /// otherwise), with the data folder of its own that a real copy keeps between runs, and the player's
 /// hands: buttons pressed by their name on screen, taps on the world, keys and gamepad buttons.
 /// </summary>
-internal sealed class ShippedGame : IDisposable
+public sealed class ShippedGame : IDisposable
 {
     /// <param name="before">What the data folder holds before the game starts (a save from earlier play).</param>
     public ShippedGame(int scene = 0, LocalAdNetworkOptions? ads = null, Action<string>? before = null)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hearthvale.Engine.Navigation;
 
-namespace Hearthvale.Bench.Navigation;
+namespace Hearthvale.Tests.Support;
 
 /// <summary>
 /// The yardstick for path length: exact shortest paths on a flat level, from a visibility graph over the
@@ -9,7 +9,7 @@ namespace Hearthvale.Bench.Navigation;
 /// ground shrunk by the same radius. Only bitangent edges between obstacle corners are kept, which is
 /// enough for shortest paths round convex obstacles.
 /// </summary>
-internal sealed class ShortestPaths
+public sealed class ShortestPaths
 {
     private const float Eps = 1e-4f;
     private const float CellSize = 4f;

@@ -1,12 +1,12 @@
 using System.Diagnostics;
 
-namespace Hearthvale.Desktop.Tests.Window;
+namespace Hearthvale.Tests.Support;
 
 /// <summary>
 /// A private X server for the window test. Xvfb picks a free display itself and writes its number to
 /// the pipe given by -displayfd once it accepts connections, so nothing has to guess or poll.
 /// </summary>
-internal sealed class XvfbServer : IDisposable
+public sealed class XvfbServer : IDisposable
 {
     private readonly Process _process;
 

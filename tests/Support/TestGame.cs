@@ -3,9 +3,10 @@ using Hearthvale.Engine.Ads;
 using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Game;
 using Hearthvale.Game.State;
 
-namespace Hearthvale.Game.Tests;
+namespace Hearthvale.Tests.Support;
 
 /// <summary>
 /// A game world for one test: a headless host wired through the game's install, with a data folder of

@@ -1,26 +1,18 @@
 using System.Runtime.InteropServices;
-using Xunit.Abstractions;
-using Xunit.Sdk;
 
-namespace Hearthvale.Desktop.Tests.Window;
+namespace Hearthvale.Tests.Support;
 
 /// <summary>
-/// The window test's own X server, started on first use and stopped with the test class. Whether it
-/// can run at all is found once, before the tests are listed: when it cannot, the window test is
-/// skipped and the reason is written to <c>dotnet test</c>'s normal output (a diagnostic message,
-/// which xunit.runner.json turns on), not only into the test's own log.
+/// A window test class's own X server: a private Xvfb, started on first use and stopped with the class
+/// (a class fixture), so windows of classes that run at once never share a screen and cover each other.
+/// Every window test class takes it; none sets a server up of its own. Whether it can run at all is
+/// found once: when it cannot, the window tests are skipped with the reason.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
     private XvfbServer? _server;
 
-    public VirtualScreen(IMessageSink messages)
-    {
-        if (WhyNot is { } reason)
-            messages.OnMessage(new DiagnosticMessage($"The window smoke test is skipped: {reason}"));
-    }
-
-    /// <summary>Why the window test cannot run here, or null when it can.</summary>
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
     public static string? WhyNot { get; } = Probe();
 
     /// <summary>The X display of the private server.</summary>
