@@ -22,6 +22,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(BuildInfo.Line());
+            return 0;
+        }
         if (options.CheckContent)
             return ContentCheck.Print(GameInstall.CheckContent(ContentLibrary.ShippedRoot), Console.Out);
         if (options.FormatContent is { } folder)

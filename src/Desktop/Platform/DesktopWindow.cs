@@ -56,6 +56,7 @@ internal sealed class DesktopWindow : IHostWindow
             log.Error("the window could not be opened (is a display available?)");
             return false;
         }
+        WindowIcon.Set(log);
         // The smallest window at which every HUD control is whole and its label still reads.
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // raylib closes the window on Esc by default; Esc opens our pause menu instead.

@@ -35,6 +35,7 @@ public static class CommandLine
         "  --check-content     check every content file, list the errors, and exit",
         "  --format-content    rewrite the content files in the canonical layout, and exit",
         "                      (--format-content DIR: the files under DIR, not the shipped ones)",
+        "  --version           print the version, the commit and the content's fingerprint",
         "  -h, --help          show this text");
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -83,6 +84,7 @@ public static class CommandLine
                     "--fps-report" => options with { FpsReport = true },
                     "--check-content" => options with { CheckContent = true },
                     "--headless" => options with { Headless = true },
+                    "--version" => options with { Version = true },
                     _ => options with { Help = true },
                 };
                 continue;
@@ -117,7 +119,7 @@ public static class CommandLine
         return RecordingConflict(options, given) is { } conflict ? CommandLineResult.Failure(conflict) : CommandLineResult.Success(options);
     }
 
-    private static bool IsSwitch(string name) => name is "--fullscreen" or "--fps-report" or "--check-content" or "--headless" or "--help";
+    private static bool IsSwitch(string name) => name is "--fullscreen" or "--fps-report" or "--check-content" or "--headless" or "--version" or "--help";
 
     private static bool TakesValue(string name) =>
         name is "--scene" or "--width" or "--height" or "--frames" or "--seed" or "--screenshot" or "--data-dir" or "--record" or "--replay";

@@ -42,4 +42,7 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>--version: print what build this is and exit.</summary>
+    public bool Version { get; init; }
 }

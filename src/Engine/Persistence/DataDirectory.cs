@@ -5,8 +5,7 @@ namespace Hearthvale.Engine.Persistence;
 /// <summary>
 /// The folder a world keeps the player's files in (the save file, settings, screenshots): one per world,
 /// registered as a service by the game's install. <see cref="Resolve"/> finds the usual one: the
-/// --data-dir flag, else HEARTHVALE_DATA_DIR, else $XDG_DATA_HOME/hearthvale (~/.local/share/hearthvale)
-/// on Linux and the application-data folder elsewhere. Tests give each world a temporary folder.
+/// --data-dir flag, else HEARTHVALE_DATA_DIR, else the system's usual place (<see cref="UsualFolder"/>). Tests give each world a temporary folder.
 /// <para>
 /// A run of the game opens its folder with <see cref="Open"/>: the folder is checked (a file, a device,
 /// a name too long, a read-only disk are told apart), made, and locked, so a second copy of the game on
@@ -80,18 +79,56 @@ public sealed class DataDirectory : IDisposable, IWritePermission
         var fromEnv = environment(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnv))
             return (FullOrAsGiven(fromEnv), DataDirectorySource.Variable);
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        var home = environment(CurrentSystem == HostSystem.Windows ? "USERPROFILE" : "HOME");
+        if (string.IsNullOrWhiteSpace(home))
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return (UsualFolder(CurrentSystem, environment, home), DataDirectorySource.Default);
+    }
+
+    /// <summary>The system this copy of the game runs on (a BSD keeps its files as Linux does).</summary>
+    public static HostSystem CurrentSystem =>
+        OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;
+
+    /// <summary>
+    /// Where each system expects a program's own files, as a rule of the system, its variables and the
+    /// player's home folder alone (so it is tested for all three on any one): $XDG_DATA_HOME/hearthvale,
+    /// else ~/.local/share/hearthvale, on Linux; %APPDATA%\Hearthvale on Windows; ~/Library/Application
+    /// Support/Hearthvale on macOS. A relative XDG_DATA_HOME or APPDATA is ignored, as their rules say.
+    /// </summary>
+    public static string UsualFolder(HostSystem system, Func<string, string?> environment, string home)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        ArgumentNullException.ThrowIfNull(home);
+        switch (system)
         {
-            var xdg = environment("XDG_DATA_HOME");
-            // The XDG rules ignore a relative XDG_DATA_HOME.
-            if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
-                return (System.IO.Path.Combine(xdg, AppFolder), DataDirectorySource.Default);
-            var home = environment("HOME");
-            if (string.IsNullOrWhiteSpace(home))
-                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return (System.IO.Path.Combine(home, ".local", "share", AppFolder), DataDirectorySource.Default);
+            case HostSystem.Windows:
+                var appData = environment("APPDATA");
+                return IsRooted(appData, '\\')
+                    ? Join('\\', appData!, WindowsAppFolder)
+                    : Join('\\', home, "AppData", "Roaming", WindowsAppFolder);
+            case HostSystem.MacOS:
+                return Join('/', home, "Library", "Application Support", WindowsAppFolder);
+            default:
+                var xdg = environment("XDG_DATA_HOME");
+                return IsRooted(xdg, '/') ? Join('/', xdg!, AppFolder) : Join('/', home, ".local", "share", AppFolder);
         }
-        return (System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolder), DataDirectorySource.Default);
+    }
+
+    /// <summary>The folder's name where a system's folders are named in capitals (Windows, macOS).</summary>
+    public const string WindowsAppFolder = "Hearthvale";
+
+    // The rule is the target system's, not this one's: a Windows path is rooted by its drive or a share.
+    private static bool IsRooted(string? path, char separator) =>
+        !string.IsNullOrWhiteSpace(path) && (separator == '/'
+            ? path[0] == '/'
+            : (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal));
+
+    private static string Join(char separator, string first, params string[] rest)
+    {
+        var path = first.TrimEnd(separator);
+        foreach (var part in rest)
+            path += separator + part;
+        return path;
     }
 
     /// <summary>

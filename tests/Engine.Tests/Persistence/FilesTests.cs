@@ -50,6 +50,24 @@ public class FilesTests : IDisposable
         Assert.Equal(expected, DataDirectory.Resolve(flag, name => vars.GetValueOrDefault(name)));
     }
 
+    // The rule of each system, worked out on any one: the variables and the home folder are all it reads.
+    [Theory]
+    [InlineData(HostSystem.Linux, "/xdg/data", null, "/home/pat", "/xdg/data/hearthvale")]
+    [InlineData(HostSystem.Linux, "/xdg/data/", null, "/home/pat", "/xdg/data/hearthvale")]
+    [InlineData(HostSystem.Linux, "relative/xdg", null, "/home/pat", "/home/pat/.local/share/hearthvale")]
+    [InlineData(HostSystem.Linux, null, @"C:\Users\pat\AppData\Roaming", "/home/pat", "/home/pat/.local/share/hearthvale")]
+    [InlineData(HostSystem.Windows, null, @"C:\Users\pat\AppData\Roaming", @"C:\Users\pat", @"C:\Users\pat\AppData\Roaming\Hearthvale")]
+    [InlineData(HostSystem.Windows, null, @"\\server\profiles\pat", @"C:\Users\pat", @"\\server\profiles\pat\Hearthvale")]
+    [InlineData(HostSystem.Windows, "/xdg/data", "Roaming", @"C:\Users\pat", @"C:\Users\pat\AppData\Roaming\Hearthvale")]
+    [InlineData(HostSystem.Windows, null, null, @"C:\Users\pat", @"C:\Users\pat\AppData\Roaming\Hearthvale")]
+    [InlineData(HostSystem.MacOS, "/xdg/data", null, "/Users/pat", "/Users/pat/Library/Application Support/Hearthvale")]
+    [InlineData(HostSystem.MacOS, null, null, "/Users/pat/", "/Users/pat/Library/Application Support/Hearthvale")]
+    public void Each_system_keeps_the_games_files_where_it_expects_them(HostSystem system, string? xdg, string? appData, string home, string expected)
+    {
+        var vars = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["APPDATA"] = appData };
+        Assert.Equal(expected, DataDirectory.UsualFolder(system, name => vars.GetValueOrDefault(name), home));
+    }
+
     [Fact]
     public void A_symbolic_link_is_written_through_and_stays_a_link()
     {
