@@ -48,7 +48,10 @@ public static class GameInstall
 
         // The run first: modules' services reach for its states and managers.
         world.SetService(new GameRun(world, modules));
-        Controls.Claim(world.Input.Layers);
+        var bindings = new ControlBindings(world.Input);
+        world.SetService(bindings);
+        bindings.Follow(settings.Keys);
+        Controls.Claim(world.Input.Layers, world.Input.Bindings);
         foreach (var module in modules)
             module.Install(world, options);
         GameRows.Declare(world, modules);

@@ -21,7 +21,8 @@ namespace Hearthvale.Desktop.Drawing;
 internal sealed class DesktopDrawing : IDisposable
 {
     // The F1 panel's sections, by situation, from the game's controls table.
-    private static readonly IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> s_help = Controls.HelpSections();
+    private IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> _help = [];
+    private int _helpVersion = -1;
 
     private readonly GameWorld _world;
     private readonly HostShell _shell;
@@ -53,6 +54,18 @@ internal sealed class DesktopDrawing : IDisposable
     }
 
     public PauseMenuView MenuView { get; }
+
+    // The help names the keys as bound; it is made again only when a key changes.
+    private IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> Help()
+    {
+        var bindings = ControlBindings.Of(_world);
+        if (bindings.Version != _helpVersion)
+        {
+            _help = bindings.HelpSections();
+            _helpVersion = bindings.Version;
+        }
+        return _help;
+    }
 
     /// <summary>Where F12's screenshots go (the player's data folder, also in a replay), and whether it may be written.</summary>
     public DataDirectory? ScreenshotFolder { get; init; }
@@ -119,7 +132,7 @@ internal sealed class DesktopDrawing : IDisposable
         if (_world.GetService<SaveStore>()?.Notice is { } notice)
             _saveNotice.Draw(fonts, w, h, notice, _clock.Elapsed.TotalSeconds);
         if (_shell.HelpShown)
-            HelpOverlay.Draw(fonts, w, h, s_help);
+            HelpOverlay.Draw(fonts, w, h, Help());
         if (_shell.MenuOpen)
             MenuView.Draw(fonts, w, h);
         else if (_shell.PausedByFocus)

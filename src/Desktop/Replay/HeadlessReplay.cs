@@ -57,6 +57,6 @@ internal static class HeadlessReplay
         var written = data.Write(GameSettings.FileName, System.Text.Encoding.UTF8.GetBytes(e.Text));
         if (!written.IsDone)
             world.Log.Error($"The replay's copy of the settings could not be written ({written.Reason}); the replay may not follow the run.");
-        world.SetService(GameSettings.LoadFrom(data, world.Log));
+        GameSettings.PutInForce(world, GameSettings.LoadFrom(data, world.Log));
     }
 }

@@ -14,7 +14,6 @@ namespace Hearthvale.Engine.Hosting;
 public sealed class HostInputGate : IInputBackend
 {
     private readonly IInputBackend _inner;
-    private readonly IReadOnlySet<Key> _hostKeys;
     private readonly InputFrame _now = new();
     private readonly InputFrame _before = new();
     private readonly bool[] _withheldButtons = new bool[3];
@@ -29,8 +28,11 @@ public sealed class HostInputGate : IInputBackend
     public HostInputGate(IInputBackend inner, IReadOnlySet<Key> hostKeys)
     {
         _inner = inner ?? throw new ArgumentNullException(nameof(inner));
-        _hostKeys = hostKeys ?? throw new ArgumentNullException(nameof(hostKeys));
+        HostKeys = hostKeys ?? throw new ArgumentNullException(nameof(hostKeys));
     }
+
+    /// <summary>The keys the host keeps from the world; the player may bind the host's controls to others.</summary>
+    public IReadOnlySet<Key> HostKeys { get; set; }
 
     /// <summary>Host keys the world reads this frame after all (Esc while a game window is open, which the game closes).</summary>
     public IReadOnlyCollection<Key> HandedOver { get; set; } = [];
@@ -68,7 +70,7 @@ public sealed class HostInputGate : IInputBackend
         _now.CopyTo(frame);
         for (int k = 0; k < frame.Keys.Length; k++)
         {
-            if (frame.Keys[k] && _hostKeys.Contains((Key)k) && !HandedOver.Contains((Key)k))
+            if (frame.Keys[k] && HostKeys.Contains((Key)k) && !HandedOver.Contains((Key)k))
                 frame.Keys[k] = false;
         }
         for (int b = 0; b < 3; b++)

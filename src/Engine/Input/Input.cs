@@ -35,6 +35,9 @@ public sealed class Input
     /// <summary>Who holds the keys and the pointer this frame; readers of a layer ask it.</summary>
     public InputLayers Layers { get; } = new();
 
+    /// <summary>The keys this world's player bound controls to, in place of their own.</summary>
+    public KeyBindings Bindings { get; } = new();
+
     /// <summary>The primary pointer's screen position (origin top left, y down, pixels).</summary>
     public Vector2 PointerPosition => _pointer;
 

@@ -47,6 +47,16 @@ public sealed class InputLayers
 
     public void Claim(InputLayer layer, PadButton button) => _buttons[(int)layer].Add(button);
 
+    /// <summary>Every layer lets go of the keys and buttons it claimed (before they are claimed anew, after a rebinding).</summary>
+    public void ClearClaims()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            _keys[i].Clear();
+            _buttons[i].Clear();
+        }
+    }
+
     /// <summary>Settles which layers are up for this frame; the input does this as it reads the devices.</summary>
     public void Settle()
     {

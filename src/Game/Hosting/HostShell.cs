@@ -57,7 +57,7 @@ public sealed class HostShell
         return new HostShell(host.Loop, gate, new HeadlessWindow(), GameSettings.For(host.World), data, replay: false);
     }
 
-    /// <summary>The keys that are the host's wherever the player is.</summary>
+    /// <summary>The keys that are the host's wherever the player is, as the controls are made (the world's bindings may move them).</summary>
     public static IReadOnlySet<Key> HostKeys { get; } = Controls.InLayer(InputLayer.Host).SelectMany(c => c.Keys).ToHashSet();
 
     public PauseMenuModel Menu { get; }
@@ -110,6 +110,7 @@ public sealed class HostShell
             SetMenuOpen(true);
         _backHandedOver = null;
 
+        _gate.HostKeys = ControlBindings.Of(World).HostKeys;
         bool overlayBefore = HelpShown || MenuOpen || PausedByFocus;
         bool menuBefore = MenuOpen;
         Keys();
@@ -133,7 +134,7 @@ public sealed class HostShell
 
     private bool Pressed(Control control)
     {
-        var keys = control.Keys;
+        var keys = control.KeysIn(World.Input);
         for (int i = 0; i < keys.Count; i++)
         {
             if (_gate.KeyWentDown(keys[i]))
@@ -239,7 +240,7 @@ public sealed class HostShell
         // A replay's world keeps the recorded settings; the window's volume and size are the watcher's.
         if (_replay)
             return;
-        World.SetService(settings);
+        GameSettings.PutInForce(World, settings);
         _loop.Recorder?.Note(HostEvent.Settings(settings.ToJson()));
         if (_data is not null)
             settings.SaveTo(_data, World.Log);

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Settings;
 
@@ -26,6 +28,20 @@ public sealed record GameSettings
     private const string AdGameIdKey = "adGameId";
     private const string HintsKey = "hints";
     private const string HintsSeenKey = "hintsSeen";
+    private const string KeysKey = "keys";
+    private const string InterfaceSizeKey = "interfaceSize";
+    private const string ScreenShakeKey = "screenShake";
+    private const string FrameCapKey = "frameCap";
+    private const string VSyncKey = "vsync";
+    private const string EffectsVolumeKey = "effectsVolume";
+    private const string AmbienceVolumeKey = "ambienceVolume";
+    private const string WindowSizeKey = "windowSize";
+
+    /// <summary>The frame-rate caps offered; 0 is none.</summary>
+    public static IReadOnlyList<int> FrameCaps { get; } = [30, 60, 120, 0];
+
+    /// <summary>The largest window side kept; a larger one is a damaged file, not a monitor.</summary>
+    public const int MaxWindowSide = 16384;
 
     /// <summary>Longest hint id kept; the game's own are a word or two.</summary>
     public const int MaxHintIdLength = 64;
@@ -52,6 +68,43 @@ public sealed record GameSettings
     /// </summary>
     public IReadOnlyList<string> HintsSeen { get; init; } = Array.Empty<string>();
 
+    /// <summary>
+    /// The keys the player chose in place of the controls' own: the control's action to its keys one by
+    /// one (<see cref="Control.Slots"/>), only for the controls that differ. Checked as it is read: a
+    /// set with a name no control has, a wrong key or a clash is dropped whole, for the defaults.
+    /// </summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<Key>> Keys { get; init; } = new Dictionary<string, IReadOnlyList<Key>>(StringComparer.Ordinal);
+
+    public InterfaceSize InterfaceSize { get; init; } = InterfaceSize.Normal;
+
+    /// <summary>Whether blows shake the camera.</summary>
+    public bool ScreenShake { get; init; } = true;
+
+    /// <summary>Frames a second at most: 30, 60, 120, or 0 for no cap.</summary>
+    public int FrameCap { get; init; } = 60;
+
+    /// <summary>Whether frames wait for the screen's refresh (no tearing).</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Sound effects' share of the master volume, 0 to 1.</summary>
+    public float EffectsVolume { get; init; } = 1f;
+
+    /// <summary>The ambient beds' share of the master volume, 0 to 1.</summary>
+    public float AmbienceVolume { get; init; } = 1f;
+
+    /// <summary>The window's size when it was last windowed, in pixels; 0 x 0 when none is kept.</summary>
+    public int WindowWidth { get; init; }
+
+    public int WindowHeight { get; init; }
+
+    /// <summary>How much bigger than normal the interface is drawn.</summary>
+    public float InterfaceScale => InterfaceSize switch
+    {
+        InterfaceSize.Small => 0.85f,
+        InterfaceSize.Large => 1.25f,
+        _ => 1f,
+    };
+
     public bool HasSeenHint(string id) => HintsSeen.Contains(id, StringComparer.Ordinal);
 
     /// <summary>These settings with <paramref name="id"/> among the hints seen (the same settings when it already is).</summary>
@@ -69,6 +122,15 @@ public sealed record GameSettings
     {
         ArgumentNullException.ThrowIfNull(world);
         return world.GetService<GameSettings>() ?? throw GameInstall.NotInstalled(nameof(GameSettings));
+    }
+
+    /// <summary>Makes <paramref name="settings"/> the world's settings in force, its keys with them.</summary>
+    public static void PutInForce(GameWorld world, GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(settings);
+        world.SetService(settings);
+        world.GetService<ControlBindings>()?.Follow(settings.Keys);
     }
 
     /// <summary>The settings file of a data directory, read as <see cref="Load"/> does.</summary>
@@ -138,8 +200,7 @@ public sealed record GameSettings
             return fallback;
         }
 
-        float volume = Field(VolumeKey, defaults.Volume, "a number from 0 to 1",
-            v => v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && f >= 0f && f <= 1f ? f : null);
+        float volume = Field(VolumeKey, defaults.Volume, "a number from 0 to 1", ReadVolume);
         bool fullscreen = Field(FullscreenKey, defaults.Fullscreen, "true or false", ReadBool);
         bool pause = Field(PauseKey, defaults.PauseOnFocusLoss, "true or false", ReadBool);
 
@@ -156,6 +217,69 @@ public sealed record GameSettings
             {
                 problems.Add(HintsSeenKey);
                 log.Warning($"Settings file '{path}': '{HintsSeenKey}' should be a list of at most {MaxHintsSeen} hint names (strings of 1 to {MaxHintIdLength} characters); using none, so every hint shows again.");
+            }
+        }
+
+        var keys = defaults.Keys;
+        if (root.TryGetProperty(KeysKey, out var keysJson))
+        {
+            var (read, why) = ReadKeys(keysJson);
+            if (read is not null)
+            {
+                keys = read;
+            }
+            else
+            {
+                problems.Add(KeysKey);
+                log.Warning($"Settings file '{path}': '{KeysKey}' cannot be used ({why}); every control keeps its own keys.");
+            }
+        }
+
+        var size = defaults.InterfaceSize;
+        if (root.TryGetProperty(InterfaceSizeKey, out var sizeJson))
+        {
+            if (sizeJson.ValueKind == JsonValueKind.String && Enum.TryParse<InterfaceSize>(sizeJson.GetString(), ignoreCase: true, out var s) && Enum.IsDefined(s) && !sizeJson.GetString()!.Any(char.IsDigit))
+            {
+                size = s;
+            }
+            else
+            {
+                problems.Add(InterfaceSizeKey);
+                log.Warning($"Settings file '{path}': '{InterfaceSizeKey}' should be \"small\", \"normal\" or \"large\" but is {sizeJson.GetRawText()}; using \"normal\".");
+            }
+        }
+        bool shake = Field(ScreenShakeKey, defaults.ScreenShake, "true or false", ReadBool);
+        int cap = defaults.FrameCap;
+        if (root.TryGetProperty(FrameCapKey, out var capJson))
+        {
+            if (capJson.ValueKind == JsonValueKind.String && capJson.GetString() == "none")
+            {
+                cap = 0;
+            }
+            else if (capJson.ValueKind == JsonValueKind.Number && capJson.TryGetInt32(out var c) && c > 0 && FrameCaps.Contains(c))
+            {
+                cap = c;
+            }
+            else
+            {
+                problems.Add(FrameCapKey);
+                log.Warning($"Settings file '{path}': '{FrameCapKey}' should be 30, 60, 120 or \"none\" but is {capJson.GetRawText()}; using {defaults.FrameCap}.");
+            }
+        }
+        bool vsync = Field(VSyncKey, defaults.VSync, "true or false", ReadBool);
+        float effects = Field(EffectsVolumeKey, defaults.EffectsVolume, "a number from 0 to 1", ReadVolume);
+        float ambience = Field(AmbienceVolumeKey, defaults.AmbienceVolume, "a number from 0 to 1", ReadVolume);
+        var (windowWidth, windowHeight) = (0, 0);
+        if (root.TryGetProperty(WindowSizeKey, out var sizeList))
+        {
+            if (ReadWindowSize(sizeList) is { } kept)
+            {
+                (windowWidth, windowHeight) = kept;
+            }
+            else
+            {
+                problems.Add(WindowSizeKey);
+                log.Warning($"Settings file '{path}': '{WindowSizeKey}' should be [width, height] in pixels (1 to {MaxWindowSide}) but is {sizeList.GetRawText()}; the window opens at its usual size.");
             }
         }
 
@@ -181,6 +305,15 @@ public sealed record GameSettings
             AdGameId = adGameId,
             Hints = hints,
             HintsSeen = seen,
+            Keys = keys,
+            InterfaceSize = size,
+            ScreenShake = shake,
+            FrameCap = cap,
+            VSync = vsync,
+            EffectsVolume = effects,
+            AmbienceVolume = ambience,
+            WindowWidth = windowWidth,
+            WindowHeight = windowHeight,
             Problem = problems.Count == 0 ? null : $"invalid {string.Join(", ", problems)}",
         };
     }
@@ -198,6 +331,43 @@ public sealed record GameSettings
                 ids.Add(id);
         }
         return ids.ToArray();
+    }
+
+    private static float? ReadVolume(JsonElement v) => v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) && f >= 0f && f <= 1f ? f : null;
+
+    private static (int, int)? ReadWindowSize(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2)
+            return null;
+        var w = v[0];
+        var h = v[1];
+        static int? Side(JsonElement e) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int side) && side >= 1 && side <= MaxWindowSide ? side : null;
+        return Side(w) is { } width && Side(h) is { } height ? (width, height) : null;
+    }
+
+    // The keys as a whole: any fault leaves every control its own keys, since half a set could clash.
+    private static (IReadOnlyDictionary<string, IReadOnlyList<Key>>?, string) ReadKeys(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Object)
+            return (null, $"it should be an object of control names and their keys, not a {v.ValueKind}");
+        var keys = new Dictionary<string, IReadOnlyList<Key>>(StringComparer.Ordinal);
+        foreach (var row in v.EnumerateObject())
+        {
+            if (row.Value.ValueKind != JsonValueKind.Array || row.Value.GetArrayLength() > 64)
+                return (null, $"\u201c{row.Name}\u201d should list its keys");
+            var list = new List<Key>();
+            foreach (var item in row.Value.EnumerateArray())
+            {
+                // Names only: a number would pass the enum's parse but name nothing the player knows.
+                if (item.ValueKind != JsonValueKind.String || item.GetString() is not { Length: > 0 } name || !char.IsAsciiLetter(name[0])
+                    || !Enum.TryParse<Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || key == Key.None)
+                    return (null, $"\u201c{row.Name}\u201d names {item.GetRawText()}, which is no key");
+                list.Add(key);
+            }
+            keys[row.Name] = list.ToArray();
+        }
+        var problems = KeyRules.Problems(keys);
+        return problems.Count == 0 ? (keys, "") : (null, string.Join("; ", problems));
     }
 
     private static bool? ReadBool(JsonElement v) => v.ValueKind switch
@@ -273,6 +443,31 @@ public sealed record GameSettings
             foreach (var id in HintsSeen)
                 json.WriteStringValue(id);
             json.WriteEndArray();
+            json.WriteStartObject(KeysKey);
+            foreach (var (row, keys) in Keys.OrderBy(k => k.Key, StringComparer.Ordinal))
+            {
+                json.WriteStartArray(row);
+                foreach (var key in keys)
+                    json.WriteStringValue(key.ToString());
+                json.WriteEndArray();
+            }
+            json.WriteEndObject();
+            json.WriteString(InterfaceSizeKey, InterfaceSize.ToString().ToLowerInvariant());
+            json.WriteBoolean(ScreenShakeKey, ScreenShake);
+            if (FrameCap == 0)
+                json.WriteString(FrameCapKey, "none");
+            else
+                json.WriteNumber(FrameCapKey, FrameCap);
+            json.WriteBoolean(VSyncKey, VSync);
+            json.WriteNumber(EffectsVolumeKey, EffectsVolume);
+            json.WriteNumber(AmbienceVolumeKey, AmbienceVolume);
+            if (WindowWidth > 0 && WindowHeight > 0)
+            {
+                json.WriteStartArray(WindowSizeKey);
+                json.WriteNumberValue(WindowWidth);
+                json.WriteNumberValue(WindowHeight);
+                json.WriteEndArray();
+            }
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";

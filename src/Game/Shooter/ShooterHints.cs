@@ -6,9 +6,9 @@ namespace Hearthvale.Game.Shooter;
 public static class ShooterHints
 {
     /// <summary>The start of the first round in the arena.</summary>
-    public static readonly Hint Arena = new("arena", () =>
-        $"Hold {KeyNames.First(ShooterControls.Fire)} or the {ShooterControls.Fire.OnScreen} to shoot the nearest chaser; " +
-        $"{KeyNames.First(ShooterControls.SwitchWeapon)} switches guns, {KeyNames.First(ShooterControls.Reload)} reloads.");
+    public static readonly Hint Arena = new("arena", keys =>
+        $"Hold {keys.First(ShooterControls.Fire)} or the {ShooterControls.Fire.OnScreen} to shoot the nearest chaser; " +
+        $"{keys.First(ShooterControls.SwitchWeapon)} switches guns, {keys.First(ShooterControls.Reload)} reloads.");
 
     public static IReadOnlyList<Hint> All { get; } = [Arena];
 }

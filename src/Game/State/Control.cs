@@ -8,7 +8,8 @@ namespace Hearthvale.Game.State;
 /// One row of the controls table: what the player does, the keys that do it (as buttons, or as axes for
 /// steering) and the gamepad buttons that do it too, the input layer that reads it, the on-screen control
 /// the keys stand in for, and the help line. Rows without keys (a click, a drag, the wheel) are there for
-/// the help and the README.
+/// the help and the README. The keys it is made with are the defaults: a world's input may bind others
+/// (<see cref="KeyBindings"/>, by the row's <see cref="Action"/>), and the readers here read those.
 /// </summary>
 public sealed class Control
 {
@@ -53,15 +54,68 @@ public sealed class Control
     /// <summary>Keys (and a stick direction) read as a down/up axis.</summary>
     public KeyAxis? Y { get; init; }
 
-    /// <summary>Every key the row binds, buttons and axes alike.</summary>
-    public IEnumerable<Key> AllKeys
+    /// <summary>Every key the row is made with, buttons and axes alike.</summary>
+    public IEnumerable<Key> AllKeys => Slots.Distinct();
+
+    /// <summary>
+    /// The row's own keys one by one, each a place the player may bind another key to: the buttons in
+    /// order, then each axis's keys, left, right, down, up. Esc and F1 stay where they are.
+    /// </summary>
+    public IReadOnlyList<Key> Slots => SlotsOf(Keys, X, Y);
+
+    /// <summary>The row's keys one by one as <paramref name="bindings"/> bind them (its own where they bind none).</summary>
+    public IReadOnlyList<Key> SlotsIn(KeyBindings bindings)
     {
-        get
-        {
-            var axes = new[] { X, Y }.Where(a => a is not null).SelectMany(a => a!.Negative.Concat(a.Positive));
-            return Keys.Concat(axes).Distinct();
-        }
+        ArgumentNullException.ThrowIfNull(bindings);
+        return bindings.Of(Action) is { } bound ? SlotsOf(bound.Keys, bound.X, bound.Y) : Slots;
     }
+
+    /// <summary>What each slot steers, for a row with axes ("left", "up"); "" for a button.</summary>
+    public string SlotRole(int slot)
+    {
+        int at = slot - Keys.Count;
+        if (at < 0)
+            return "";
+        foreach (var (axis, low, high) in new[] { (X, "left", "right"), (Y, "down", "up") })
+        {
+            if (axis is null)
+                continue;
+            if (at < axis.Negative.Count)
+                return low;
+            at -= axis.Negative.Count;
+            if (at < axis.Positive.Count)
+                return high;
+            at -= axis.Positive.Count;
+        }
+        return "";
+    }
+
+    /// <summary>The row bound to <paramref name="slots"/> (one key per slot of <see cref="Slots"/>), in the shape the input reads.</summary>
+    public BoundKeys Bind(IReadOnlyList<Key> slots)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        if (slots.Count != Slots.Count)
+            throw new ArgumentException($"'{Action}' has {Slots.Count} keys, not {slots.Count}.", nameof(slots));
+        int at = 0;
+        Key[] Take(int n)
+        {
+            var taken = new Key[n];
+            for (int i = 0; i < n; i++)
+                taken[i] = slots[at++];
+            return taken;
+        }
+        var keys = Take(Keys.Count);
+        KeyAxis? Axis(KeyAxis? own) => own is null ? null : own with { Negative = Take(own.Negative.Count), Positive = Take(own.Positive.Count) };
+        var x = Axis(X);
+        var y = Axis(Y);
+        return new BoundKeys(keys, x, y);
+    }
+
+    private static Key[] SlotsOf(IReadOnlyList<Key> keys, KeyAxis? x, KeyAxis? y) =>
+        [.. keys, .. x?.Negative ?? [], .. x?.Positive ?? [], .. y?.Negative ?? [], .. y?.Positive ?? []];
+
+    /// <summary>The keys read as buttons, as this input's bindings have them.</summary>
+    public IReadOnlyList<Key> KeysIn(Input input) => input.Bindings.Of(Action)?.Keys ?? Keys;
 
     /// <summary>Whether one of the keys or gamepad buttons went down this frame, and the row's layer sees it.</summary>
     public bool WentDown(Input input) => WhichWentDown(input) >= 0;
@@ -72,10 +126,12 @@ public sealed class Control
     /// </summary>
     public int WhichWentDown(Input input)
     {
+        ArgumentNullException.ThrowIfNull(input);
         var layers = input.Layers;
-        for (int i = 0; i < Keys.Count; i++)
+        var keys = KeysIn(input);
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (input.WentDown(Keys[i]) && layers.Sees(Layer, Keys[i]))
+            if (input.WentDown(keys[i]) && layers.Sees(Layer, keys[i]))
                 return i;
         }
         for (int i = 0; i < PadButtons.Count; i++)
@@ -88,10 +144,12 @@ public sealed class Control
 
     public bool IsHeld(Input input)
     {
+        ArgumentNullException.ThrowIfNull(input);
         var layers = input.Layers;
-        for (int i = 0; i < Keys.Count; i++)
+        var keys = KeysIn(input);
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (input.IsHeld(Keys[i]) && layers.Sees(Layer, Keys[i]))
+            if (input.IsHeld(keys[i]) && layers.Sees(Layer, keys[i]))
                 return true;
         }
         for (int i = 0; i < PadButtons.Count; i++)
@@ -103,7 +161,14 @@ public sealed class Control
     }
 
     /// <summary>The row's axes this frame (0 where it has none), each from -1 to 1.</summary>
-    public Vector2 Axes(Input input) => new(X is null ? 0f : input.Axis(X, Layer), Y is null ? 0f : input.Axis(Y, Layer));
+    public Vector2 Axes(Input input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var bound = input.Bindings.Of(Action);
+        var x = bound is null ? X : bound.X;
+        var y = bound is null ? Y : bound.Y;
+        return new(x is null ? 0f : input.Axis(x, Layer), y is null ? 0f : input.Axis(y, Layer));
+    }
 
     public override string ToString() => $"{Action} ({KeyLabel})";
 }

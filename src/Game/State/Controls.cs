@@ -5,7 +5,8 @@ namespace Hearthvale.Game.State;
 /// <summary>
 /// The game's one table of controls: every module's rows, in module order, then the host's own. The
 /// game's key handling, the host's keys, the F1 help and the README all read it, so a new control is a
-/// row in its module's list.
+/// row in its module's list. The keys rows are made with are the defaults; a world's player may bind
+/// others (<see cref="ControlBindings"/>).
 /// </summary>
 public static class Controls
 {
@@ -30,17 +31,21 @@ public static class Controls
         _ => "In play: the menu, the arena and the village",
     };
 
-    /// <summary>The F1 help's sections: each situation's title and its rows' keys and help, in situation order.</summary>
-    public static IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> HelpSections() =>
-        Situations.Select(l => (SituationOf(l), (IReadOnlyList<(string, string)>)InLayer(l).Select(c => (c.KeyLabel, c.Help)).ToArray())).ToArray();
+    /// <summary>The row whose action is <paramref name="action"/> (settings.json and content name rows so), or null.</summary>
+    public static Control? Named(string? action) => action is null ? null : All.FirstOrDefault(c => string.Equals(c.Action, action, StringComparison.Ordinal));
 
-    /// <summary>Makes every row's keys and buttons its layer's in <paramref name="layers"/>, so a layer that is up takes them.</summary>
-    public static void Claim(InputLayers layers)
+    /// <summary>
+    /// Makes every row's keys (as <paramref name="bindings"/> bind them) and buttons its layer's in
+    /// <paramref name="layers"/>, so a layer that is up takes them; what was claimed before is let go.
+    /// </summary>
+    public static void Claim(InputLayers layers, KeyBindings bindings)
     {
         ArgumentNullException.ThrowIfNull(layers);
+        ArgumentNullException.ThrowIfNull(bindings);
+        layers.ClearClaims();
         foreach (var row in All)
         {
-            foreach (var key in row.AllKeys)
+            foreach (var key in row.SlotsIn(bindings))
                 layers.Claim(row.Layer, key);
             foreach (var button in row.PadButtons)
                 layers.Claim(row.Layer, button);

@@ -2,14 +2,14 @@ namespace Hearthvale.Game.State;
 
 /// <summary>
 /// A first-time hint: what to press, shown once, the first time the control matters. Its id is what
-/// settings.json remembers; its text is made from the controls table when it shows, so it names the
-/// keys and on-screen controls the game really binds.
+/// settings.json remembers; its text is made from the controls table when it shows, with the keys the
+/// player bound, so it names the keys and on-screen controls that really work.
 /// </summary>
 public sealed class Hint
 {
-    private readonly Func<string> _text;
+    private readonly Func<KeyNames, string> _text;
 
-    public Hint(string id, Func<string> text)
+    public Hint(string id, Func<KeyNames, string> text)
     {
         Id = id;
         _text = text;
@@ -20,7 +20,12 @@ public sealed class Hint
 
     public string Id { get; }
 
-    public string Text => _text();
+    /// <summary>The hint's words, naming the keys as <paramref name="keys"/> has them bound.</summary>
+    public string TextFor(KeyNames keys)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        return _text(keys);
+    }
 
     public override string ToString() => Id;
 }

@@ -36,6 +36,8 @@ public sealed class HintPanel : Component
     };
 
     private HintBook? _book;
+    private Text? _close;
+    private int _keysVersion = -1;
     private Canvas? _canvas;
     private UiRect? _note;
     private Text? _text;
@@ -93,7 +95,7 @@ public sealed class HintPanel : Component
         closeRect.SizeDelta = new Vector2(110f, 0f);
         closeRect.AnchoredPosition = new Vector2(-10f, 0f);
         var closeText = close.Attach<Text>();
-        closeText.Value = $"{KeyNames.First(ExplorationControls.DismissHint)}  \u2715";
+        closeText.Value = CloseLabel(ControlBindings.Of(world).Names);
         closeText.Color = new UiColor(0.925f, 0.77f, 0.47f);
         closeText.FontSize = 28;
         closeText.Alignment = UiAlignment.Center;
@@ -105,6 +107,7 @@ public sealed class HintPanel : Component
         panel._canvas = canvas;
         panel._note = rect;
         panel._text = text;
+        panel._close = closeText;
         button.Clicked.Subscribe(panel.Dismiss);
         return panel;
     }
@@ -122,6 +125,8 @@ public sealed class HintPanel : Component
 
     private void Dismiss() => _book?.Dismiss();
 
+    private static string CloseLabel(KeyNames keys) => $"{keys.First(ExplorationControls.DismissHint)}  \u2715";
+
     protected override void OnFrame()
     {
         var book = _book;
@@ -132,10 +137,15 @@ public sealed class HintPanel : Component
         bool mayShow = !HeldBack();
         book.Advance(Time.DeltaTime, mayShow);
         var current = mayShow ? book.Current : null;
-        if (current != _shown)
+        // A key rebound while the note shows is named at once.
+        var bindings = ControlBindings.Of(World);
+        if (current != _shown || bindings.Version != _keysVersion)
         {
             _shown = current;
-            _text!.Value = current?.Text ?? "";
+            _keysVersion = bindings.Version;
+            _text!.Value = current?.TextFor(bindings.Names) ?? "";
+            if (_close.IsAlive())
+                _close!.Value = CloseLabel(bindings.Names);
         }
         _note!.SceneObject.SetActiveFlag(current is not null);
         if (current is not null)

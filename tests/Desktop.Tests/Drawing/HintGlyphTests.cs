@@ -11,7 +11,7 @@ public class HintGlyphTests
         var glyphs = UiFonts.Codepoints().ToHashSet();
         foreach (var hint in Hint.All)
         {
-            var missing = hint.Text.EnumerateRunes().Where(r => !glyphs.Contains(r.Value)).Select(r => r.ToString()).Distinct();
+            var missing = hint.TextFor(KeyNames.Defaults).EnumerateRunes().Where(r => !glyphs.Contains(r.Value)).Select(r => r.ToString()).Distinct();
             Assert.True(!missing.Any(), $"hint '{hint.Id}' uses {string.Join(" ", missing)}, which the fonts do not load");
         }
     }
