@@ -32,6 +32,7 @@ public sealed class ExplorationModule : GameModule
         (GameRow.Movers, typeof(NavMeshAnimSync)),
         (GameRow.Presentation, typeof(FootstepSounds)),
         (GameRow.Presentation, typeof(OpenCloseSound)),
+        (GameRow.Presentation, typeof(KeyCaption)),
         (GameRow.Camera, typeof(VirtualCamera)),
         (GameRow.Overlay, typeof(ActionButtonHint)),
     ];
@@ -42,6 +43,8 @@ public sealed class ExplorationModule : GameModule
     public override IEnumerable<Control> Controls => ExplorationControls.All;
 
     public override IEnumerable<Hint> Hints => ExplorationHints.All;
+
+    public override IEnumerable<Engine.Content.ContentCheckPass> ContentChecks() => [new KeyCaptionCheck()];
 
     public override void AddDigestLines(StateDigest digest) => digest.Add("player", Player);
 
