@@ -120,7 +120,7 @@ internal sealed class DesktopHost : IDisposable
 
         _audio.Open(World, _contentDir, _settings.Volume);
         _drawing = new DesktopDrawing(World, _shell, _input, _report, _contentDir) { ScreenshotFolder = _userData };
-        _window.MenuView = _drawing.MenuView;
+        _window.Drawing = _drawing;
         FillRows(_drawing);
 
         World.OpenScene(_options.Scene);

@@ -45,6 +45,8 @@ internal sealed class DesktopDrawing : IDisposable
         _input = input;
         _report = report;
         MenuView = new PauseMenuView(shell.Menu);
+        SettingsView = new SettingsScreenView(shell.SettingsScreen);
+        ControlsView = new ControlsScreenView(shell.ControlsScreen);
         _sprites = new SpriteTextures(contentDir, world.Log);
         _renderer = new SceneRenderer(world.Log, _sprites);
         if (!_renderer.ShaderValid)
@@ -54,6 +56,18 @@ internal sealed class DesktopDrawing : IDisposable
     }
 
     public PauseMenuView MenuView { get; }
+
+    public SettingsScreenView SettingsView { get; }
+
+    public ControlsScreenView ControlsView { get; }
+
+    /// <summary>What the pointer did on the pause menu's screen that is up, as last drawn.</summary>
+    public PauseMenuAction PointerOnMenu(Vector2 pointer) => _shell.Screen switch
+    {
+        PauseScreen.Settings => SettingsView.Pointer(pointer),
+        PauseScreen.Controls => ControlsView.Pointer(pointer),
+        _ => MenuView.Pointer(pointer),
+    };
 
     // The help names the keys as bound; it is made again only when a key changes.
     private IReadOnlyList<(string Title, IReadOnlyList<(string Keys, string Action)> Rows)> Help()
@@ -133,7 +147,11 @@ internal sealed class DesktopDrawing : IDisposable
             _saveNotice.Draw(fonts, w, h, notice, _clock.Elapsed.TotalSeconds);
         if (_shell.HelpShown)
             HelpOverlay.Draw(fonts, w, h, Help());
-        if (_shell.MenuOpen)
+        if (_shell.MenuOpen && _shell.Screen == PauseScreen.Settings)
+            SettingsView.Draw(fonts, w, h);
+        else if (_shell.MenuOpen && _shell.Screen == PauseScreen.Controls)
+            ControlsView.Draw(fonts, w, h);
+        else if (_shell.MenuOpen)
             MenuView.Draw(fonts, w, h);
         else if (_shell.PausedByFocus)
         {

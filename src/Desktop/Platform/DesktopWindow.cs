@@ -1,5 +1,5 @@
 using Hearthvale.Desktop.Audio;
-using Hearthvale.Desktop.Overlays;
+using Hearthvale.Desktop.Drawing;
 using Hearthvale.Engine;
 using Hearthvale.Game.Hosting;
 using Hearthvale.Game.Settings;
@@ -28,8 +28,8 @@ internal sealed class DesktopWindow : IHostWindow
         _audio = audio;
     }
 
-    /// <summary>The pause menu as drawn: its rows are where the pointer acts on them.</summary>
-    public PauseMenuView? MenuView { get; set; }
+    /// <summary>The pause menu's screens as drawn: their rows are where the pointer acts on them.</summary>
+    public DesktopDrawing? Drawing { get; set; }
 
     public bool Focused => Raylib.IsWindowFocused();
 
@@ -89,7 +89,7 @@ internal sealed class DesktopWindow : IHostWindow
             SetFullscreen(settings.Fullscreen);
     }
 
-    public PauseMenuAction PointerOnMenu(PauseMenuModel menu) => MenuView?.Pointer(_input.Pointer) ?? PauseMenuAction.None;
+    public PauseMenuAction PointerOnMenu(PauseMenuModel menu) => Drawing?.PointerOnMenu(_input.Pointer) ?? PauseMenuAction.None;
 
     public void MenuClick() => _audio.PlayMenuClick();
 

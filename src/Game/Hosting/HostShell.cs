@@ -42,6 +42,8 @@ public sealed class HostShell
         _data = data;
         _replay = replay;
         Menu = new PauseMenuModel(settings);
+        SettingsScreen = new SettingsScreenModel(settings);
+        ControlsScreen = new ControlsScreenModel(ControlBindings.Of(loop.World), readOnly: replay);
         loop.World.Input.Layers.Define(InputLayer.Host, () => HelpShown || MenuOpen || PausedByFocus, exclusive: true);
         loop.Fill(HostStage.Shell, "the host's layer: help, the pause menu, the focus pause, screenshots asked for; whether the world waits",
             "after the devices are read and before the world steps, so what the host takes never reaches the game", Run);
@@ -61,6 +63,13 @@ public sealed class HostShell
     public static IReadOnlySet<Key> HostKeys { get; } = Controls.InLayer(InputLayer.Host).SelectMany(c => c.Keys).ToHashSet();
 
     public PauseMenuModel Menu { get; }
+
+    /// <summary>The screen of the pause menu that is up while it is open.</summary>
+    public PauseScreen Screen { get; private set; }
+
+    public SettingsScreenModel SettingsScreen { get; }
+
+    public ControlsScreenModel ControlsScreen { get; }
 
     public bool HelpShown { get; private set; }
 
@@ -97,7 +106,10 @@ public sealed class HostShell
     public void SetMenuOpen(bool open)
     {
         if (open && !MenuOpen)
+        {
             Menu.Open(MenuSettings);
+            Screen = PauseScreen.Menu;
+        }
         MenuOpen = open;
     }
 
@@ -145,6 +157,15 @@ public sealed class HostShell
 
     private void Keys()
     {
+        // Waiting for a key to bind: the next key pressed is the player's choice, whatever it does elsewhere.
+        if (MenuOpen && Screen == PauseScreen.Controls && ControlsScreen.Capturing)
+        {
+            if (Pressed(HostControls.Back) || _gate.PadWentDown(PadButton.Start))
+                ControlsScreen.CancelCapture();
+            else if (KeyPressed() is { } key)
+                Act(ControlsScreen.Capture(key));
+            return;
+        }
         if (Pressed(HostControls.Help))
             HelpShown = !HelpShown;
         // A click anywhere closes the help; it is the help's click, not the game's.
@@ -168,6 +189,8 @@ public sealed class HostShell
                 HelpShown = false;
             else if (gameWindowOpen && !start)
                 _backHandedOver = ModalStack.Of(World).Count;
+            else if (MenuOpen && Screen != PauseScreen.Menu)
+                Act(PauseMenuAction.Back);
             else if (MenuOpen && Menu.CancelConfirmation())
                 return;
             else
@@ -187,18 +210,48 @@ public sealed class HostShell
 
     private PauseMenuAction MenuKeys()
     {
-        if (_gate.KeyWentDown(Key.Down) || _gate.KeyWentDown(Key.S) || _gate.PadWentDown(PadButton.DpadDown))
-            Menu.Move(+1);
-        if (_gate.KeyWentDown(Key.Up) || _gate.KeyWentDown(Key.W) || _gate.PadWentDown(PadButton.DpadUp))
-            Menu.Move(-1);
+        int vertical = (Went(Key.Down, Key.S, PadButton.DpadDown) ? 1 : 0) - (Went(Key.Up, Key.W, PadButton.DpadUp) ? 1 : 0);
+        int horizontal = (Went(Key.Right, Key.D, PadButton.DpadRight) ? 1 : 0) - (Went(Key.Left, Key.A, PadButton.DpadLeft) ? 1 : 0);
+        bool activate = Went(Key.Enter, Key.Space, PadButton.South);
         var action = PauseMenuAction.None;
-        if (_gate.KeyWentDown(Key.Left) || _gate.KeyWentDown(Key.A) || _gate.PadWentDown(PadButton.DpadLeft))
-            action = Menu.Adjust(-1);
-        if (_gate.KeyWentDown(Key.Right) || _gate.KeyWentDown(Key.D) || _gate.PadWentDown(PadButton.DpadRight))
-            action = Menu.Adjust(+1);
-        if (_gate.KeyWentDown(Key.Enter) || _gate.KeyWentDown(Key.Space) || _gate.PadWentDown(PadButton.South))
-            action = Menu.Activate();
+        switch (Screen)
+        {
+            case PauseScreen.Settings:
+                SettingsScreen.Move(vertical);
+                if (horizontal != 0)
+                    action = SettingsScreen.Adjust(horizontal);
+                if (activate)
+                    action = SettingsScreen.Activate();
+                break;
+            case PauseScreen.Controls:
+                ControlsScreen.Move(vertical);
+                ControlsScreen.MoveSlot(horizontal);
+                if (activate)
+                    action = ControlsScreen.Activate();
+                break;
+            default:
+                if (vertical != 0)
+                    Menu.Move(vertical);
+                if (horizontal != 0)
+                    action = Menu.Adjust(horizontal);
+                if (activate)
+                    action = Menu.Activate();
+                break;
+        }
         return action;
+    }
+
+    // The pause menu's own keys: the arrows and W A S D move, as on every menu, whatever play binds them to.
+    private bool Went(Key key, Key alternative, PadButton button) => _gate.KeyWentDown(key) || _gate.KeyWentDown(alternative) || _gate.PadWentDown(button);
+
+    private Key? KeyPressed()
+    {
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key != Key.None && _gate.KeyWentDown(key))
+                return key;
+        }
+        return null;
     }
 
     private void Act(PauseMenuAction action)
@@ -209,7 +262,22 @@ public sealed class HostShell
                 SetMenuOpen(false);
                 break;
             case PauseMenuAction.SettingsChanged:
-                Apply(Menu.Settings);
+                Apply(Screen == PauseScreen.Settings ? SettingsScreen.Settings : Menu.Settings);
+                Menu.Follow(_settings);
+                break;
+            case PauseMenuAction.OpenSettings:
+                SettingsScreen.Open(MenuSettings);
+                Screen = PauseScreen.Settings;
+                break;
+            case PauseMenuAction.OpenControls:
+                ControlsScreen.Open();
+                Screen = PauseScreen.Controls;
+                break;
+            case PauseMenuAction.Back:
+                Screen = PauseScreen.Menu;
+                break;
+            case PauseMenuAction.KeysChanged:
+                Apply(MenuSettings with { Keys = ControlBindings.Of(World).Choices });
                 break;
             case PauseMenuAction.QuitToMenu when _replay:
                 // A replay follows the recording; leaving it early ends it.

@@ -8,6 +8,8 @@ public enum PauseMenuItem
     PauseOnFocusLoss,
     Hints,
     ResetHints,
+    Settings,
+    Controls,
     QuitToMenu,
     Quit,
 }

@@ -46,6 +46,9 @@ public sealed class PauseMenuModel
         Open();
     }
 
+    /// <summary>Takes settings changed elsewhere (the settings screen) without moving the selection.</summary>
+    public void Follow(GameSettings current) => Settings = current ?? throw new ArgumentNullException(nameof(current));
+
     /// <summary>Moves the selection, stopping at both ends (keyboard and gamepad): Up from "Resume" stays there.</summary>
     public void Move(int delta)
     {
@@ -80,6 +83,8 @@ public sealed class PauseMenuModel
         PauseMenuItem.PauseOnFocusLoss => Change(Settings with { PauseOnFocusLoss = !Settings.PauseOnFocusLoss }),
         PauseMenuItem.Hints => Change(Settings with { Hints = !Settings.Hints }),
         PauseMenuItem.ResetHints => ResetHints(),
+        PauseMenuItem.Settings => PauseMenuAction.OpenSettings,
+        PauseMenuItem.Controls => PauseMenuAction.OpenControls,
         PauseMenuItem.QuitToMenu => PauseMenuAction.QuitToMenu,
         _ => ConfirmQuit(),
     };
@@ -128,6 +133,8 @@ public sealed class PauseMenuModel
         PauseMenuItem.PauseOnFocusLoss => $"Pause when the window loses focus: {(Settings.PauseOnFocusLoss ? "on" : "off")}",
         PauseMenuItem.Hints => $"First-time hints: {(Settings.Hints ? "on" : "off")}",
         PauseMenuItem.ResetHints => HintsReset ? "Hints reset: each shows again" : "Show every hint again",
+        PauseMenuItem.Settings => "Settings: text size, sound, frame rate, window\u2026",
+        PauseMenuItem.Controls => "Controls: choose your keys\u2026",
         PauseMenuItem.QuitToMenu => "Quit to the menu",
         _ => ConfirmingQuit ? "Really quit? Choose it again" : "Quit the game",
     };

@@ -1,0 +1,14 @@
+namespace Hearthvale.Game.Hosting;
+
+public enum SettingsItem
+{
+    InterfaceSize,
+    ScreenShake,
+    FrameCap,
+    VSync,
+    Volume,
+    EffectsVolume,
+    AmbienceVolume,
+    WindowMode,
+    Back,
+}
