@@ -111,12 +111,13 @@ internal sealed class DesktopHost : IDisposable
     {
         RaylibLog.Install(World.Log, TraceLogLevel.Warning);
         RaylibCaptureGuard.Install();
-        if (!_window.Open(_options.Width, _options.Height, World.Log))
+        // The window opens at the size the player left it at, unless the command line says otherwise (a replay's is the recording's).
+        var (width, height) = !_options.SizeGiven && _player is null && _settings.WindowWidth > 0 ? (_settings.WindowWidth, _settings.WindowHeight) : (_options.Width, _options.Height);
+        if (!_window.Open(width, height, World.Log))
             return 1;
-        // A frame-rate report measures what the machine can do, so the cap is off while measuring.
-        Raylib.SetTargetFPS(_options.FpsReport ? 0 : 60);
-        if (_options.Fullscreen || _settings.Fullscreen)
-            _window.SetFullscreen(true);
+        _window.NoteSize();
+        _window.Uncapped = _options.FpsReport;
+        _window.Apply(_settings with { Fullscreen = _options.Fullscreen || _settings.Fullscreen });
 
         _audio.Open(World, _contentDir, _settings.Volume);
         _drawing = new DesktopDrawing(World, _shell, _input, _report, _contentDir) { ScreenshotFolder = _userData };
@@ -141,9 +142,11 @@ internal sealed class DesktopHost : IDisposable
             if (lastFrame)
                 _drawing.FinalScreenshot = _options.Screenshot;
             Loop.Frame((float)delta);
+            _window.NoteSize();
             if (lastFrame)
                 break;
         }
+        KeepWindowSize();
 
         // The window was closed (or the player quit) before a --screenshot was taken: draw one more frame for it.
         if (_options.Screenshot is not null && !_drawing.FinalScreenshotTaken && !Raylib.WindowShouldClose())
@@ -182,6 +185,20 @@ internal sealed class DesktopHost : IDisposable
         Loop.Fill(HostStage.RenderList, "gather what the cameras see, and the debug view's shapes", "after everything moved", drawing.CollectRenderList);
         Loop.Fill(HostStage.Draw, "the scene, the UI and the host's overlays; screenshots of them", "the frame as it ended", drawing.Draw);
         Loop.Fill(HostStage.Present, "swap buffers (and raylib's frame cap, when on)", "last", drawing.Present);
+    }
+
+    // The size the player left the window at is kept for the next start; a replay's window is the recording's.
+    private void KeepWindowSize()
+    {
+        var (w, h) = _window.WindowedSize;
+        if (_player is not null || w <= 0 || h <= 0 || _data.WritesOff is not null)
+            return;
+        var settings = GameSettings.For(World);
+        if (settings.WindowWidth == w && settings.WindowHeight == h)
+            return;
+        var kept = settings with { WindowWidth = w, WindowHeight = h };
+        GameSettings.PutInForce(World, kept);
+        kept.SaveTo(_data, World.Log);
     }
 
     private bool ReplayDone => Loop.ReplayDone || (_player is not null && _options.Frames is { } n && _player.FramesPlayed >= n);

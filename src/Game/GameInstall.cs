@@ -44,6 +44,7 @@ public static class GameInstall
 
         var settings = options.Settings ?? (options.Data is { } folder ? GameSettings.LoadFrom(folder, world.Log) : new GameSettings());
         world.SetService(settings);
+        settings.ApplyTo(world);
         world.SetService(new HintBook(world));
 
         // The run first: modules' services reach for its states and managers.

@@ -82,11 +82,33 @@ internal sealed class DesktopWindow : IHostWindow
 
     public void Refocus() => Raylib.SetWindowFocused();
 
+    /// <summary>A frame-rate report measures what the machine can do: no cap and no vertical sync while it runs.</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>The window's size the last time it was windowed, in screen coordinates: what the settings keep.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+
     public void Apply(GameSettings settings)
     {
         _audio.Volume = settings.Volume;
         if (settings.Fullscreen != Fullscreen)
             SetFullscreen(settings.Fullscreen);
+        Raylib.SetTargetFPS(Uncapped ? 0 : settings.FrameCap);
+        bool vsync = settings.VSync && !Uncapped;
+        if (vsync != Raylib.IsWindowState(ConfigFlags.VSyncHint))
+        {
+            if (vsync)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Notes the windowed size each frame, so the size kept is the one the player left it at, not the fullscreen one.</summary>
+    public void NoteSize()
+    {
+        if (!Fullscreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized())
+            WindowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public PauseMenuAction PointerOnMenu(PauseMenuModel menu) => Drawing?.PointerOnMenu(_input.Pointer) ?? PauseMenuAction.None;

@@ -105,8 +105,8 @@ public static class CommandLine
             (options, error) = name switch
             {
                 "--scene" => WithInt(options, name, value, 0, int.MaxValue, (o, v) => o with { Scene = v }),
-                "--width" => WithInt(options, name, value, 1, MaxWindowSide, (o, v) => o with { Width = v }),
-                "--height" => WithInt(options, name, value, 1, MaxWindowSide, (o, v) => o with { Height = v }),
+                "--width" => WithInt(options, name, value, 1, MaxWindowSide, (o, v) => o with { Width = v, SizeGiven = true }),
+                "--height" => WithInt(options, name, value, 1, MaxWindowSide, (o, v) => o with { Height = v, SizeGiven = true }),
                 "--frames" => WithInt(options, name, value, 1, int.MaxValue, (o, v) => o with { Frames = v }),
                 "--seed" => WithInt(options, name, value, int.MinValue, int.MaxValue, (o, v) => o with { Seed = v }),
                 "--screenshot" => WithScreenshot(options, value),

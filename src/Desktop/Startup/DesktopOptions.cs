@@ -12,6 +12,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>--width or --height was given: the window opens at that size, not at the one the settings kept.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>True when --fullscreen was given; the saved setting applies otherwise.</summary>
     public bool Fullscreen { get; init; }
 

@@ -10,6 +10,9 @@ public sealed class AudioSystem
     private readonly Dictionary<SoundClip, int> _clipHandles = new(ReferenceEqualityComparer.Instance);
     private IAudioBackend? _backend;
     private float _masterVolume = 1f;
+    private readonly float[] _channelVolumes = [1f, 1f];
+    // Looping voices, whose volume follows a channel's change while they play; a one-shot ends too soon to matter.
+    private readonly Dictionary<int, (SoundChannel Channel, float Volume)> _loops = new();
     private bool _failed;
 
     internal AudioSystem(GameWorld world) => _world = world;
@@ -43,6 +46,39 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>A channel's share of the master volume, 0 to 1.</summary>
+    public float ChannelVolume(SoundChannel channel) => _channelVolumes[(int)channel];
+
+    /// <summary>Sets a channel's volume; the loops of that channel playing now follow it at once.</summary>
+    public void SetChannelVolume(SoundChannel channel, float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (_channelVolumes[(int)channel] == volume)
+            return;
+        _channelVolumes[(int)channel] = volume;
+        foreach (var (voice, (c, v)) in _loops)
+        {
+            if (c == channel)
+                Call(b => b.SetVoiceVolume(voice, v * volume));
+        }
+    }
+
+    /// <summary>Starts a voice of <paramref name="channel"/>; -1 when silent.</summary>
+    internal int StartVoice(SoundClip clip, float volume, float pitch, bool loop, SoundChannel channel)
+    {
+        int voice = StartVoice(clip, volume * _channelVolumes[(int)channel], pitch, loop);
+        if (voice >= 0 && loop)
+            _loops[voice] = (channel, volume);
+        return voice;
+    }
+
+    internal void SetVoiceVolume(int voice, float volume, SoundChannel channel)
+    {
+        if (_loops.ContainsKey(voice))
+            _loops[voice] = (channel, volume);
+        SetVoiceVolume(voice, volume * _channelVolumes[(int)channel]);
+    }
+
     /// <summary>Starts a voice; -1 when silent.</summary>
     internal int StartVoice(SoundClip clip, float volume, float pitch, bool loop)
     {
@@ -65,6 +101,7 @@ public sealed class AudioSystem
 
     internal void StopVoice(int voice)
     {
+        _loops.Remove(voice);
         if (voice >= 0)
             Call(b => b.Stop(voice));
     }

@@ -26,7 +26,7 @@ public sealed class SoundSource : Component
         {
             _volume = Math.Clamp(value, 0f, 1f);
             if (_voice >= 0)
-                Audio.SetVoiceVolume(_voice, _volume);
+                Audio.SetVoiceVolume(_voice, _volume, Channel);
         }
     }
 
@@ -43,6 +43,9 @@ public sealed class SoundSource : Component
     }
 
     public bool Loop { get; set; }
+
+    /// <summary>Which of the player's volumes this source follows.</summary>
+    public SoundChannel Channel { get; set; }
 
     /// <summary>Plays <see cref="Clip"/> whenever the source becomes enabled and active.</summary>
     public bool PlayOnAwake { get; set; }
@@ -79,7 +82,7 @@ public sealed class SoundSource : Component
         _playingLoop = Loop;
         _startedAt = Now;
         _playLength = Clip.Length / Speed(_pitch);
-        _voice = Audio.StartVoice(Clip, _volume, _pitch, Loop);
+        _voice = Audio.StartVoice(Clip, _volume, _pitch, Loop, Channel);
     }
 
     /// <summary>Plays a clip once over whatever this source plays, at this source's volume times <paramref name="volumeScale"/>.</summary>
@@ -89,7 +92,7 @@ public sealed class SoundSource : Component
             return;
         double now = Now;
         _oneShots.RemoveAll(s => s.EndsAt <= now);
-        int voice = Audio.StartVoice(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), _pitch, loop: false);
+        int voice = Audio.StartVoice(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), _pitch, loop: false, Channel);
         _oneShots.Add((voice, now + clip.Length / Speed(_pitch)));
     }
 

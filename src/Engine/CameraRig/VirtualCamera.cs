@@ -16,6 +16,10 @@ public sealed class VirtualCamera : Component
     private Vector3 _followPoint;
     private Vector3 _aimPoint;
     private bool _placed;
+    private float _shakeStrength;
+    private float _shakeLeft;
+    private float _shakeLength;
+    private float _shakeTime;
 
     public Transform? Follow { get; set; }
 
@@ -60,6 +64,33 @@ public sealed class VirtualCamera : Component
 
     protected override void OnLateFrame() => Place(Time.DeltaTime);
 
+    /// <summary>Shakes the view by up to <paramref name="strength"/> units for <paramref name="seconds"/>, fading out; a stronger shake takes over a weaker one.</summary>
+    public void Shake(float strength, float seconds)
+    {
+        if (strength <= 0f || seconds <= 0f)
+            return;
+        if (_shakeLeft > 0f && _shakeStrength * (_shakeLeft / _shakeLength) > strength)
+            return;
+        _shakeStrength = strength;
+        _shakeLeft = _shakeLength = seconds;
+    }
+
+    /// <summary>Whether the view is shaking now.</summary>
+    public bool Shaking => _shakeLeft > 0f;
+
+    // A wobble of fixed frequencies, not chance: the same run shakes the same way.
+    private Vector3 ShakeOffset(float dt, Quaternion rotation)
+    {
+        if (_shakeLeft <= 0f)
+            return Vector3.Zero;
+        _shakeLeft = MathF.Max(0f, _shakeLeft - dt);
+        _shakeTime += dt;
+        float amount = _shakeStrength * (_shakeLeft / _shakeLength);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        return (right * MathF.Sin(_shakeTime * 47f) + up * MathF.Sin(_shakeTime * 31f + 1.3f)) * amount;
+    }
+
     /// <summary>Places and aims the camera for a frame of <paramref name="dt"/> seconds.</summary>
     internal void Place(float dt)
     {
@@ -97,7 +128,7 @@ public sealed class VirtualCamera : Component
         var rotation = direction.LengthSquared() > 1e-10f
             ? Rotations.LookRotation(direction, Vector3.UnitY)
             : Quaternion.CreateFromAxisAngle(Vector3.UnitY, Orbit.Heading * Rotations.RadiansPerDegree);
-        cameraTransform.SetPositionAndRotation(position, rotation);
+        cameraTransform.SetPositionAndRotation(position + ShakeOffset(dt, rotation), rotation);
     }
 
     private static Vector3 Damp(Vector3 current, Vector3 target, float damping, float dt)

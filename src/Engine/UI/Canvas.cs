@@ -49,7 +49,9 @@ public sealed class Canvas : Component
         float logWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);
         float logHeight = MathF.Log2(screenSize.Y / ReferenceResolution.Y);
         float match = Math.Clamp(WidthHeightBlend, 0f, 1f);
-        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
+        // The player's text size scales what is drawn to fit the screen; a constant scale is the designer's.
+        float player = SceneObject is null ? 1f : UiSystem.Of(World).InterfaceScale;
+        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match) * player;
     }
 
     internal float UpdateScaleFactor(Vector2 screenSize) => ScaleFactor = ComputeScaleFactor(screenSize);

@@ -21,6 +21,15 @@ public sealed class UiSystem
     /// <summary>Raised with every button click, before the button's own handlers (a click sound listens here).</summary>
     public GameEvent<Button> ButtonClicked { get; } = new();
 
+    /// <summary>How much bigger than its design every canvas that scales with the screen is drawn (the player's text size), 0.5 to 2.</summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = Math.Clamp(value, 0.5f, 2f);
+    }
+
+    private float _interfaceScale = 1f;
+
     /// <summary>Counts layout passes; an element laid out in the latest one reads <see cref="UiRect.IsLaidOut"/>.</summary>
     public int PassCount { get; private set; }
 

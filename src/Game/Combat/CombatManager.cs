@@ -102,6 +102,8 @@ public sealed class CombatManager : Component
         int strength = Attacker.charData!.GetStat(StatType.Str);
         data.SetStat(StatType.Cur_Hp, data.GetStat(StatType.Cur_Hp) - strength);
         Target.onDamage.Raise();
+        if (Target is PlayerCharacter)
+            ScreenShake.Blow(World);
         if (CombatUiManager.instance.IsAlive())
             CombatUiManager.instance.ShowDamageNumber(Target, strength);
     }

@@ -131,6 +131,17 @@ public sealed record GameSettings
         ArgumentNullException.ThrowIfNull(settings);
         world.SetService(settings);
         world.GetService<ControlBindings>()?.Follow(settings.Keys);
+        settings.ApplyTo(world);
+    }
+
+    /// <summary>Gives the world's sound the effects' and the ambience's volumes (the master volume is the device's), and its interface the text size.</summary>
+    public void ApplyTo(GameWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var audio = Engine.Audio.AudioSystem.Of(world);
+        audio.SetChannelVolume(Engine.Audio.SoundChannel.Effects, EffectsVolume);
+        audio.SetChannelVolume(Engine.Audio.SoundChannel.Ambience, AmbienceVolume);
+        Engine.UI.UiSystem.Of(world).InterfaceScale = InterfaceScale;
     }
 
     /// <summary>The settings file of a data directory, read as <see cref="Load"/> does.</summary>

@@ -101,6 +101,7 @@ public partial class PlayerCharacter
     {
         health -= damage;
         HealthUpdate();
+        ScreenShake.Blow(World);
         var anim = Get<Animator>();
         if (health > 0f)
         {

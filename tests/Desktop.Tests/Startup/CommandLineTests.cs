@@ -31,6 +31,7 @@ public class CommandLineTests
         {
             Scene = 2,
             Width = 1920,
+            SizeGiven = true,
             Height = 1080,
             Fullscreen = true,
             Frames = 120,
