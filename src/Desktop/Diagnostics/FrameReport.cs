@@ -47,8 +47,12 @@ internal sealed class FrameReport
         _phase.Restart();
     }
 
+    /// <summary>Milliseconds from the process's start to the end of the first frame's present: how long a player waits for the first picture.</summary>
+    public double? FirstFrameAfter { get; private set; }
+
     public void EndPresent()
     {
+        FirstFrameAfter ??= (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         _present.Add(_phase.Elapsed.TotalMilliseconds);
         Allocations.EndFrame();
     }
@@ -59,5 +63,7 @@ internal sealed class FrameReport
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame parts (medians): world step {_step.Median:F2} ms, drawing {_draw.Median:F2} ms, present {_present.Median:F2} ms"));
         output.WriteLine(Allocations.Report());
+        if (FirstFrameAfter is { } start)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up: the first frame was on screen {start:F0} ms after the process started"));
     }
 }
