@@ -175,4 +175,33 @@ public class SoundTests
         {
         }
     }
+
+    [Fact]
+    public void A_channels_volume_scales_its_sounds_and_a_loop_playing_follows_a_change_at_once()
+    {
+        var device = new RecordingAudioBackend();
+        var (host, bed) = Start(device);
+        var audio = AudioSystem.Of(host.World);
+        bed.Channel = SoundChannel.Ambience;
+        bed.Loop = true;
+        bed.Volume = 0.5f;
+        audio.SetChannelVolume(SoundChannel.Ambience, 0.4f);
+
+        bed.Play();
+        bed.PlayOneShot(s_shot);
+        audio.SetChannelVolume(SoundChannel.Ambience, 0.8f);
+        // Effects are their own: a change there leaves the bed alone.
+        audio.SetChannelVolume(SoundChannel.Effects, 0.1f);
+
+        var calls = device.Calls;
+        Assert.Equal([0.2f, 0.2f], calls.Where(c => c.Kind == AudioCallKind.Play).Select(c => c.Volume), new ToleranceComparer());
+        Assert.Equal([0.4f], calls.Where(c => c.Kind == AudioCallKind.SetVoiceVolume).Select(c => c.Volume), new ToleranceComparer());
+    }
+
+    private sealed class ToleranceComparer : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-4f;
+
+        public int GetHashCode(float value) => 0;
+    }
 }

@@ -64,6 +64,27 @@ public class VirtualCameraTests
     }
 
     [Fact]
+    public void A_shake_moves_the_view_about_its_place_and_fades_back_to_it()
+    {
+        var rig = Start(0.5f, 0.3f);
+        rig.Host.Step();
+        var rest = rig.Camera.Transform.Position;
+
+        rig.Virtual.Shake(0.2f, 0.3f);
+        var offsets = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Host.Step();
+            offsets.Add(Vector3.Distance(rest, rig.Camera.Transform.Position));
+        }
+
+        Assert.Contains(offsets, o => o > 0.05f);
+        Assert.All(offsets, o => Assert.True(o <= 0.2f * 1.5f, $"the view moved {o}"));
+        Assert.False(rig.Virtual.Shaking);
+        Near(rest, rig.Camera.Transform.Position);
+    }
+
+    [Fact]
     public void A_new_target_is_reached_smoothly_with_damping()
     {
         var rig = Start(positionDamping: 0.5f, aimDamping: 0.5f);
