@@ -187,11 +187,12 @@ internal sealed class DesktopHost : IDisposable
         Loop.Fill(HostStage.Present, "swap buffers (and raylib's frame cap, when on)", "last", drawing.Present);
     }
 
-    // The size the player left the window at is kept for the next start; a replay's window is the recording's.
+    // The size the player left the window at is kept for the next start; a replay's window is the
+    // recording's, and a scripted run (--frames) leaves the player's settings as they were.
     private void KeepWindowSize()
     {
         var (w, h) = _window.WindowedSize;
-        if (_player is not null || w <= 0 || h <= 0 || _data.WritesOff is not null)
+        if (_player is not null || _options.Frames is not null || w <= 0 || h <= 0 || _data.WritesOff is not null)
             return;
         var settings = GameSettings.For(World);
         if (settings.WindowWidth == w && settings.WindowHeight == h)
