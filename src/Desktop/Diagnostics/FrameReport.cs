@@ -14,6 +14,9 @@ internal sealed class FrameReport
     private readonly FrameStats _step = new();
     private readonly FrameStats _draw = new();
     private readonly FrameStats _present = new();
+    private readonly FrameStats _draws = new();
+    private readonly FrameStats _triangles = new();
+    private readonly FrameStats _batched = new();
     private readonly Stopwatch _phase = new();
 
     public FrameAllocations Allocations { get; } = new();
@@ -47,6 +50,14 @@ internal sealed class FrameReport
         _phase.Restart();
     }
 
+    /// <summary>The scene's mesh draws and their triangles this frame, and the triangles of lines and sprites in raylib's batch.</summary>
+    public void Geometry(int draws, long triangles, long batched)
+    {
+        _draws.Add(draws);
+        _triangles.Add(triangles);
+        _batched.Add(batched);
+    }
+
     public void EndPresent()
     {
         _present.Add(_phase.Elapsed.TotalMilliseconds);
@@ -58,6 +69,11 @@ internal sealed class FrameReport
         output.WriteLine(_frames.Report());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame parts (medians): world step {_step.Median:F2} ms, drawing {_draw.Median:F2} ms, present {_present.Median:F2} ms"));
+        if (_draws.Count > 0)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"scene geometry per frame (median, most): {_draws.Median:F0} and {_draws.Percentile(100):F0} mesh draws, {_triangles.Median:F0} and {_triangles.Percentile(100):F0} triangles; lines and sprites {_batched.Median:F0} triangles more in the batch"));
+        }
         output.WriteLine(Allocations.Report());
     }
 }

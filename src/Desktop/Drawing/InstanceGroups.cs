@@ -14,7 +14,10 @@ namespace Hearthvale.Desktop.Drawing;
 internal sealed unsafe class InstanceGroups
 {
     private readonly Dictionary<(MeshShape Shape, EngineMesh? Mesh, int Grid), List<(Matrix4x4 Placement, Vector4 Color, Vector4 Emission)>> _groups = new();
+    private readonly DrawTally _tally;
     private Matrix4x4[] _buffer = new Matrix4x4[256];
+
+    public InstanceGroups(DrawTally tally) => _tally = tally;
 
     public void Clear()
     {
@@ -50,6 +53,7 @@ internal sealed unsafe class InstanceGroups
                 }
                 fixed (Matrix4x4* transforms = _buffer)
                     Raylib.DrawMeshInstanced(part, material, transforms, list.Count);
+                _tally.Add(part.TriangleCount, list.Count);
                 calls++;
             }
         }

@@ -24,9 +24,11 @@ internal sealed unsafe class PlayerSilhouette
     private static readonly delegate* unmanaged<int, void> DepthFunc;
 
     private readonly List<MeshDraw> _parts = new();
-    private readonly InstanceGroups _instances = new();
+    private readonly InstanceGroups _instances;
     private RlMaterial _tint;
     private bool _hasTint;
+
+    public PlayerSilhouette(DrawTally tally) => _instances = new InstanceGroups(tally);
 
     static PlayerSilhouette()
     {

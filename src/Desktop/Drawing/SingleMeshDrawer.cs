@@ -10,7 +10,10 @@ namespace Hearthvale.Desktop.Drawing;
 /// </summary>
 internal sealed class SingleMeshDrawer
 {
+    private readonly DrawTally _tally;
     private RlMaterial _material = Raylib.LoadMaterialDefault();
+
+    public SingleMeshDrawer(DrawTally tally) => _tally = tally;
 
     /// <summary>Draws with <paramref name="shader"/> from now on (raylib's plain shader until then).</summary>
     public void UseShader(Shader shader) => _material.Shader = shader;
@@ -26,6 +29,7 @@ internal sealed class SingleMeshDrawer
         foreach (var (mesh, offset) in meshes.Parts(draw.Shape, draw.Mesh))
         {
             Raylib.DrawMesh(mesh, _material, Handedness.ToRaylibLayout(offset * world));
+            _tally.Add(mesh.TriangleCount);
             calls++;
         }
         return calls;
