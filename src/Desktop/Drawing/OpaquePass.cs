@@ -37,7 +37,11 @@ internal sealed class OpaquePass
         foreach (int i in order)
         {
             if (!ground.IsGround(i) && culling.InView(meshes[i].Shape, meshes[i].Mesh, meshes[i].World) && !silhouette.Take(meshes[i]))
-                _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission, PropGrid(meshes[i].Shape, meshes[i].World));
+            {
+                ref readonly var m = ref meshes[i];
+                int level = ShapeDetail.Choose(m.Shape, m.World, m.PixelsPerUnit, ShapeDetail.SurfaceTolerance);
+                _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(m.World), m.Color, m.Emission, PropGrid(m.Shape, m.World), level);
+            }
         }
     }
 

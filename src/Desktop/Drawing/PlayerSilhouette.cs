@@ -86,7 +86,7 @@ internal sealed unsafe class PlayerSilhouette
             var toward = Matrix4x4.CreateTranslation(-cameraForward * Bias);
             _instances.Clear();
             foreach (var part in _parts)
-                _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World * toward), Vector4.One, Vector4.Zero);
+                _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World * toward), Vector4.One, Vector4.Zero, level: LevelOf(part));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             GlState.BeginDrawOnce();
@@ -98,8 +98,11 @@ internal sealed unsafe class PlayerSilhouette
         }
         _instances.Clear();
         foreach (var part in _parts)
-            _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World), part.Color, part.Emission);
+            _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World), part.Color, part.Emission, level: LevelOf(part));
         calls += _instances.Draw(meshes, lit);
         return calls;
     }
+
+    // The tint's outline is the body's own, so both take the body's detail.
+    private static int LevelOf(in MeshDraw part) => ShapeDetail.Choose(part.Shape, part.World, part.PixelsPerUnit, ShapeDetail.SurfaceTolerance);
 }

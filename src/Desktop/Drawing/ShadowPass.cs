@@ -64,7 +64,8 @@ internal sealed unsafe class ShadowPass
             // Culled by where the shadow falls: a caster off screen can still throw one onto it.
             var squashed = m.World * project;
             if (culling.InView(m.Shape, m.Mesh, squashed))
-                _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(squashed), Vector4.One, Vector4.Zero);
+                _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(squashed), Vector4.One, Vector4.Zero,
+                    level: ShapeDetail.Choose(m.Shape, m.World, m.PixelsPerUnit, ShapeDetail.ShadowTolerance));
         }
         int calls = _instances.Draw(primitives, _material);
         GlState.EndDrawOnce();

@@ -26,7 +26,8 @@ internal sealed class SingleMeshDrawer
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ColorUtil.ToColor(draw.Color);
         // The shader reads the emission through raylib's specular colour slot (see LightingShader).
         _material.Maps[(int)MaterialMapIndex.Specular].Color = ColorUtil.ToColor(draw.Emission with { W = 1f });
-        foreach (var (mesh, offset) in meshes.Parts(draw.Shape, draw.Mesh))
+        int level = ShapeDetail.Choose(draw.Shape, draw.World, draw.PixelsPerUnit, ShapeDetail.SurfaceTolerance);
+        foreach (var (mesh, offset) in meshes.Parts(draw.Shape, draw.Mesh, level: level))
         {
             Raylib.DrawMesh(mesh, _material, Handedness.ToRaylibLayout(offset * world));
             _tally.Add(mesh.TriangleCount);
