@@ -15,24 +15,27 @@ public static class ShapeDetail
     /// <summary>Slices and rings of each level, finest first.</summary>
     private static readonly (int Slices, int Rings)[] s_levels = [(LowPolyShapes.Slices, LowPolyShapes.Rings), (8, 4), (6, 4), (4, 2)];
 
-    /// <summary>How far the lit surfaces' outline may stray, in pixels: under one, the eye sees the facets' shading, not the outline.</summary>
-    public const float SurfaceTolerance = 1f;
+    /// <summary>How far the lit surfaces' outline may stray, in pixels, at worst (a face seen edge on); mostly it strays half as far.</summary>
+    public const float SurfaceTolerance = 2f;
 
-    /// <summary>Shadows are one flat, faint colour: their outline may stray further.</summary>
-    public const float ShadowTolerance = 2.5f;
+    /// <summary>Shadows are one flat, faint colour, mostly under other figures in a crowd: their outline may stray further.</summary>
+    public const float ShadowTolerance = 6f;
 
     public static int Levels => s_levels.Length;
 
     public static (int Slices, int Rings) Of(int level) => s_levels[Math.Clamp(level, 0, s_levels.Length - 1)];
 
-    /// <summary>The widest gap between a level's outline and the true one, as a share of the radius.</summary>
+    /// <summary>
+    /// The widest gap between a level's surface and the true one, as a share of the radius: how far a
+    /// face's middle lies inside, which is what the outline loses where the face is seen edge on. A
+    /// face of a sphere or capsule spans a slice round and a ring's step from pole to pole.
+    /// </summary>
     public static float Error(MeshShape shape, int level)
     {
         var (slices, rings) = Of(level);
-        float round = 1f - MathF.Cos(MathF.PI / slices);
-        // Rings step from pole to pole, so a ring's chord spans half the angle of a slice's.
-        float along = 1f - MathF.Cos(MathF.PI / (2f * rings));
-        return shape is MeshShape.Sphere or MeshShape.Capsule ? MathF.Max(round, along) : round;
+        float round = MathF.Cos(MathF.PI / slices);
+        float along = MathF.Cos(MathF.PI / (2f * rings));
+        return shape is MeshShape.Sphere or MeshShape.Capsule ? 1f - round * along : 1f - round;
     }
 
     /// <summary>Whether a shape has coarser levels at all.</summary>
