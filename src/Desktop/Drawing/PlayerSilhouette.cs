@@ -75,7 +75,7 @@ internal sealed unsafe class PlayerSilhouette
     }
 
     /// <summary>Draws the hidden parts as a tint, then the player as usual; returns the draw calls made.</summary>
-    public int Draw(PrimitiveMeshes meshes, RlMaterial lit, Vector3 cameraForward)
+    public int Draw(PrimitiveMeshes meshes, RlMaterial lit, Vector3 cameraForward, float pixelScale)
     {
         if (_parts.Count == 0)
             return 0;
@@ -86,7 +86,7 @@ internal sealed unsafe class PlayerSilhouette
             var toward = Matrix4x4.CreateTranslation(-cameraForward * Bias);
             _instances.Clear();
             foreach (var part in _parts)
-                _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World * toward), Vector4.One, Vector4.Zero, level: LevelOf(part));
+                _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World * toward), Vector4.One, Vector4.Zero, level: LevelOf(part, pixelScale));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             GlState.BeginDrawOnce();
@@ -98,11 +98,11 @@ internal sealed unsafe class PlayerSilhouette
         }
         _instances.Clear();
         foreach (var part in _parts)
-            _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World), part.Color, part.Emission, level: LevelOf(part));
+            _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World), part.Color, part.Emission, level: LevelOf(part, pixelScale));
         calls += _instances.Draw(meshes, lit);
         return calls;
     }
 
     // The tint's outline is the body's own, so both take the body's detail.
-    private static int LevelOf(in MeshDraw part) => ShapeDetail.Choose(part.Shape, part.World, part.PixelsPerUnit, ShapeDetail.SurfaceTolerance);
+    private static int LevelOf(in MeshDraw part, float pixelScale) => ShapeDetail.Choose(part.Shape, part.World, part.PixelsPerUnit * pixelScale, ShapeDetail.SurfaceTolerance);
 }

@@ -92,6 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var meshes = list.Meshes;
+        float pixelScale = ShapeDetail.PixelScale(height);
         _order.NearestFirst(meshes, list.OpaqueCount, _opaque);
         _ground.Find(meshes, list.OpaqueCount);
         // A view filled by one ground surface shows no sky: every pixel of it is drawn over.
@@ -99,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         Clear(ColorUtil.ToColor(horizon, 1f), colour: !groundFillsView);
         if (_shader.Valid)
         {
-            _standing.Gather(meshes, _opaque, _ground, _culling, _silhouette);
+            _standing.Gather(meshes, _opaque, _ground, _culling, _silhouette, pixelScale);
             // Opaque surfaces replace what is behind them: blending would make software GL read and mix every pixel for nothing.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
@@ -108,13 +109,13 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             // The player after everything opaque that could hide him.
-            _silhouette.Draw(_meshes, _instancedMaterial, forward);
+            _silhouette.Draw(_meshes, _instancedMaterial, forward, pixelScale);
         }
         else
         {
             OpaquePass.DrawOneByOne(meshes, _opaque, _single, _meshes);
         }
-        _shadows.Draw(list, _opaque, _ground, _culling, _meshes, ShadowColor);
+        _shadows.Draw(list, _opaque, _ground, _culling, _meshes, ShadowColor, pixelScale);
         // The gradient ends at the horizon line; below it the cleared horizon colour meets the fogged ground.
         if (!groundFillsView)
             SkyPass.DrawBehind(top, horizon, SkyPass.HorizonY(camera, height), width, height, view);
@@ -123,7 +124,7 @@ internal sealed class SceneRenderer : IDisposable
         // Transparent surfaces test against the depth of opaque ones but do not hide each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        TransparentPass.Draw(list, _culling, _single, _meshes);
+        TransparentPass.Draw(list, _culling, _single, _meshes, pixelScale);
         _sprites.Draw(list, glForward, glUp, Tally);
         Rlgl.EnableDepthMask();
 

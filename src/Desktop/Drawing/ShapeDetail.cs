@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Hearthvale.Engine.Rendering;
 
@@ -13,7 +14,7 @@ namespace Hearthvale.Desktop.Drawing;
 public static class ShapeDetail
 {
     /// <summary>Slices and rings of each level, finest first.</summary>
-    private static readonly (int Slices, int Rings)[] s_levels = [(LowPolyShapes.Slices, LowPolyShapes.Rings), (8, 4), (6, 4), (4, 2)];
+    private static readonly ImmutableArray<(int Slices, int Rings)> s_levels = [(LowPolyShapes.Slices, LowPolyShapes.Rings), (8, 4), (6, 4), (4, 2)];
 
     /// <summary>How far the lit surfaces' outline may stray, in pixels, at worst (a face seen edge on); mostly it strays half as far.</summary>
     public const float SurfaceTolerance = 2f;
@@ -21,7 +22,16 @@ public static class ShapeDetail
     /// <summary>Shadows are one flat, faint colour, mostly under other figures in a crowd: their outline may stray further.</summary>
     public const float ShadowTolerance = 6f;
 
+    /// <summary>
+    /// The screen height the tolerances are in pixels of: a larger window shows the same picture,
+    /// only bigger (see <see cref="PixelScale"/>), so the triangles a scene costs do not grow with it.
+    /// </summary>
+    public const int ReferenceHeight = 720;
+
     public static int Levels => s_levels.Length;
+
+    /// <summary>What a screen's pixels count as in pixels of <see cref="ReferenceHeight"/>; a smaller screen counts its own.</summary>
+    public static float PixelScale(int screenHeight) => screenHeight > ReferenceHeight ? ReferenceHeight / (float)screenHeight : 1f;
 
     public static (int Slices, int Rings) Of(int level) => s_levels[Math.Clamp(level, 0, s_levels.Length - 1)];
 
