@@ -33,8 +33,9 @@ public class BusyArenaBench
         // The bench keeps no log lines: the test sink's list would grow with every swing.
         world.Log.RemoveSink(_host.LogLines);
         BusyArena.Arrange(world, content);
-        // A minute in: the crowd has pressed in as close as it gets and every buffer has grown to it.
-        for (int i = 0; i < 60 * 60; i++)
+        // A minute and a half in: the crowd has pressed in as close as it gets, every buffer has grown
+        // to it, and the three ammunition crates the arena drops while nobody picks them up lie about.
+        for (int i = 0; i < 90 * 60; i++)
             Step();
         long before = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < 3000; i++)
