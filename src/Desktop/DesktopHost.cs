@@ -43,6 +43,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly FrameReport _report = new();
     private readonly HostShell _shell;
+    private readonly ContentLibrary _content;
     private DesktopDrawing? _drawing;
     private string? _recordPath;
 
@@ -52,6 +53,7 @@ internal sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary content, DataDirectory data, Recording? replay = null, DataDirectory? userData = null)
     {
         _options = options;
+        _content = content;
         _data = data;
         _userData = userData ?? data;
         _seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount;
@@ -136,6 +138,9 @@ internal sealed class DesktopHost : IDisposable
             _report.BeginFrame(delta, first: frame == 0);
             if (frame > 0)
                 _drawing.FrameTime(delta);
+            // A scene for measuring steps the same game time every frame, whatever the frame took.
+            if (_options.BenchScene is not null)
+                delta = 1.0 / 60.0;
             frame++;
             // A replay runs until it has played its frames (a pause plays none); its last picture is drawn after.
             bool lastFrame = _player is null && _options.Frames is { } n && frame >= n;
@@ -143,6 +148,9 @@ internal sealed class DesktopHost : IDisposable
                 _drawing.FinalScreenshot = _options.Screenshot;
             Loop.Frame((float)delta);
             _window.NoteSize();
+            // The first frame loaded the scene; a scene for measuring is arranged on it.
+            if (frame == 1 && _options.BenchScene is { } bench)
+                BusyArena.Arrange(World, _content, bench.Far);
             if (lastFrame)
                 break;
         }

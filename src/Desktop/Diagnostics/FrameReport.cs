@@ -14,6 +14,9 @@ internal sealed class FrameReport
     private readonly FrameStats _step = new();
     private readonly FrameStats _draw = new();
     private readonly FrameStats _present = new();
+    private readonly FrameStats _draws = new();
+    private readonly FrameStats _triangles = new();
+    private readonly FrameStats _batched = new();
     private readonly Stopwatch _phase = new();
 
     public FrameAllocations Allocations { get; } = new();
@@ -49,6 +52,13 @@ internal sealed class FrameReport
 
     /// <summary>Milliseconds from the process's start to the end of the first frame's present: how long a player waits for the first picture.</summary>
     public double? FirstFrameAfter { get; private set; }
+    /// <summary>The scene's mesh draws and their triangles this frame, and the triangles of lines and sprites in raylib's batch.</summary>
+    public void Geometry(int draws, long triangles, long batched)
+    {
+        _draws.Add(draws);
+        _triangles.Add(triangles);
+        _batched.Add(batched);
+    }
 
     public void EndPresent()
     {
@@ -62,6 +72,11 @@ internal sealed class FrameReport
         output.WriteLine(_frames.Report());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame parts (medians): world step {_step.Median:F2} ms, drawing {_draw.Median:F2} ms, present {_present.Median:F2} ms"));
+        if (_draws.Count > 0)
+        {
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"scene geometry per frame (median, most): {_draws.Median:F0} and {_draws.Percentile(100):F0} mesh draws, {_triangles.Median:F0} and {_triangles.Percentile(100):F0} triangles; lines and sprites {_batched.Median:F0} triangles more in the batch"));
+        }
         output.WriteLine(Allocations.Report());
         if (FirstFrameAfter is { } start)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start-up: the first frame was on screen {start:F0} ms after the process started"));

@@ -107,7 +107,10 @@ internal sealed class DesktopDrawing : IDisposable
         Raylib.BeginDrawing();
         PixelSpace.Begin(mapping.ScreenWidth, mapping.ScreenHeight);
         if (_list is not null)
+        {
             _renderer.Draw(_list, mapping.ScreenWidth, mapping.ScreenHeight);
+            _report.Geometry(_renderer.Tally.Draws, _renderer.Tally.Triangles, _renderer.Tally.BatchedTriangles);
+        }
         _ui.Draw(_world);
         DrawOverlays(mapping.ScreenWidth, mapping.ScreenHeight);
         if (_shell.ScreenshotAsked)

@@ -23,6 +23,9 @@ internal sealed unsafe class GroundPass : IDisposable
     private readonly List<bool> _isGround = new();
     private readonly List<(float Top, int Index)> _order = new();
     private readonly CoveredGround _covered = new();
+    private readonly DrawTally _tally;
+
+    public GroundPass(DrawTally tally) => _tally = tally;
 
     /// <summary>This frame's ground surfaces, in engine space.</summary>
     public GroundSurfaces Surfaces { get; } = new();
@@ -93,6 +96,7 @@ internal sealed unsafe class GroundPass : IDisposable
                     continue;
                 var packed = Handedness.ToRaylibLayout(InstancePacking.Pack(placement, m.Color, m.Emission));
                 Raylib.DrawMeshInstanced(tile.Mesh, material, &packed, 1);
+                _tally.Add(tile.Mesh.TriangleCount);
                 calls++;
             }
         }

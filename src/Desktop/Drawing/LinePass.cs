@@ -7,7 +7,7 @@ namespace Hearthvale.Desktop.Drawing;
 /// <summary>Lines as ribbons turned to the camera, their width and colour running from start to end.</summary>
 internal static class LinePass
 {
-    public static void Draw(RenderList list, Vector3 eye)
+    public static void Draw(RenderList list, Vector3 eye, DrawTally tally)
     {
         if (list.Lines.Length == 0)
             return;
@@ -42,6 +42,7 @@ internal static class LinePass
                 Vertex(q.A0, ca); Vertex(q.B0, cb); Vertex(q.B1, cb);
                 Vertex(q.A0, ca); Vertex(q.B1, cb); Vertex(q.A1, ca);
                 Rlgl.End();
+                tally.AddBatched(2);
             }
         }
         Rlgl.DrawRenderBatchActive();

@@ -15,21 +15,28 @@ public static class LowPolyShapes
     public const int Slices = 12;
     public const int Rings = 8;
 
-    public static (Vector3[] Vertices, int[] Indices) Build(MeshShape shape) => shape switch
+    public static (Vector3[] Vertices, int[] Indices) Build(MeshShape shape) => Build(shape, Slices, Rings);
+
+    /// <summary>The shape with round ones cut into <paramref name="slices"/> round and <paramref name="rings"/> from pole to pole (see <see cref="ShapeDetail"/>).</summary>
+    public static (Vector3[] Vertices, int[] Indices) Build(MeshShape shape, int slices, int rings) => shape switch
     {
         MeshShape.Box => Box(),
-        MeshShape.Sphere => Round(0f),
-        MeshShape.Capsule => Round(0.5f),
-        MeshShape.Cylinder => Turned(0.5f, -1f, 1f),
-        MeshShape.Cone => Turned(0f, -0.5f, 0.5f),
+        MeshShape.Sphere => Round(0f, slices, rings),
+        MeshShape.Capsule => Round(0.5f, slices, rings),
+        MeshShape.Cylinder => Turned(0.5f, -1f, 1f, slices),
+        MeshShape.Cone => Turned(0f, -0.5f, 0.5f, slices),
         MeshShape.Plane => Plane(),
         _ => (Array.Empty<Vector3>(), Array.Empty<int>()),
     };
 
     /// <summary>The shape with a normal on every face, for lighting by vertex (see <see cref="FacetedMesh"/>).</summary>
-    public static FacetedMesh Faceted(MeshShape shape)
+    public static FacetedMesh Faceted(MeshShape shape) => Faceted(shape, 0);
+
+    /// <summary>The shape at a level of <see cref="ShapeDetail"/>, faceted.</summary>
+    public static FacetedMesh Faceted(MeshShape shape, int level)
     {
-        var (v, idx) = Build(shape);
+        var (slices, rings) = ShapeDetail.Of(level);
+        var (v, idx) = Build(shape, slices, rings);
         return FacetedMesh.From(v, idx);
     }
 
@@ -168,14 +175,16 @@ public static class LowPolyShapes
          new[] { 0, 2, 1, 0, 3, 2 });
 
     /// <summary>A sphere of radius 0.5; with <paramref name="stretch"/> its halves move apart by that much each way into a capsule.</summary>
-    private static (Vector3[], int[]) Round(float stretch)
+    private static (Vector3[], int[]) Round(float stretch, int slices, int ringCount)
     {
+        slices = Math.Max(3, slices);
+        ringCount = Math.Max(2, ringCount);
         var v = new List<Vector3> { new(0f, 0.5f + stretch, 0f) };
         var rings = new List<(float Phi, float Shift)>();
-        for (int r = 1; r < Rings; r++)
+        for (int r = 1; r < ringCount; r++)
         {
-            float phi = MathF.PI * r / Rings;
-            if (stretch > 0f && r == Rings / 2)
+            float phi = MathF.PI * r / ringCount;
+            if (stretch > 0f && r == ringCount / 2)
             {
                 rings.Add((phi, stretch));
                 rings.Add((phi, -stretch));
@@ -187,47 +196,47 @@ public static class LowPolyShapes
         }
         foreach (var (phi, shift) in rings)
         {
-            for (int s = 0; s < Slices; s++)
+            for (int s = 0; s < slices; s++)
             {
-                float theta = MathF.Tau * s / Slices;
+                float theta = MathF.Tau * s / slices;
                 v.Add(new Vector3(0.5f * MathF.Sin(phi) * MathF.Cos(theta), 0.5f * MathF.Cos(phi) + shift, 0.5f * MathF.Sin(phi) * MathF.Sin(theta)));
             }
         }
         int bottom = v.Count;
         v.Add(new Vector3(0f, -0.5f - stretch, 0f));
         var idx = new List<int>();
-        int Ring(int ring, int slice) => 1 + ring * Slices + (slice % Slices);
-        for (int s = 0; s < Slices; s++)
+        int Ring(int ring, int slice) => 1 + ring * slices + (slice % slices);
+        for (int s = 0; s < slices; s++)
             idx.AddRange(new[] { 0, Ring(0, s + 1), Ring(0, s) });
         for (int r = 0; r + 1 < rings.Count; r++)
         {
-            for (int s = 0; s < Slices; s++)
+            for (int s = 0; s < slices; s++)
             {
                 int a = Ring(r, s), b = Ring(r, s + 1), c = Ring(r + 1, s + 1), d = Ring(r + 1, s);
                 idx.AddRange(new[] { a, b, c, a, c, d });
             }
         }
         int last = rings.Count - 1;
-        for (int s = 0; s < Slices; s++)
+        for (int s = 0; s < slices; s++)
             idx.AddRange(new[] { bottom, Ring(last, s), Ring(last, s + 1) });
         return (v.ToArray(), idx.ToArray());
     }
 
     /// <summary>A cylinder (top radius 0.5) or a cone (top radius 0) from <paramref name="bottom"/> to <paramref name="top"/>, capped.</summary>
-    private static (Vector3[], int[]) Turned(float topRadius, float bottom, float top)
+    private static (Vector3[], int[]) Turned(float topRadius, float bottom, float top, int slices)
     {
         var v = new List<Vector3>();
-        for (int s = 0; s < Slices; s++)
+        for (int s = 0; s < slices; s++)
         {
-            float theta = MathF.Tau * s / Slices;
+            float theta = MathF.Tau * s / slices;
             v.Add(new Vector3(0.5f * MathF.Cos(theta), bottom, 0.5f * MathF.Sin(theta)));
         }
         bool cone = topRadius <= 0f;
         if (!cone)
         {
-            for (int s = 0; s < Slices; s++)
+            for (int s = 0; s < slices; s++)
             {
-                float theta = MathF.Tau * s / Slices;
+                float theta = MathF.Tau * s / slices;
                 v.Add(new Vector3(topRadius * MathF.Cos(theta), top, topRadius * MathF.Sin(theta)));
             }
         }
@@ -236,16 +245,16 @@ public static class LowPolyShapes
         int baseCentre = v.Count;
         v.Add(new Vector3(0f, bottom, 0f));
         var idx = new List<int>();
-        for (int s = 0; s < Slices; s++)
+        for (int s = 0; s < slices; s++)
         {
-            int b0 = s, b1 = (s + 1) % Slices;
+            int b0 = s, b1 = (s + 1) % slices;
             if (cone)
             {
                 idx.AddRange(new[] { b0, apex, b1 });
             }
             else
             {
-                int t0 = Slices + s, t1 = Slices + (s + 1) % Slices;
+                int t0 = slices + s, t1 = slices + (s + 1) % slices;
                 idx.AddRange(new[] { b0, t0, t1, b0, t1, b1 });
                 idx.AddRange(new[] { apex, t1, t0 });
             }

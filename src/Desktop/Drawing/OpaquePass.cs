@@ -28,8 +28,8 @@ internal sealed class OpaquePass
             Cells(new Vector3(world.M21, world.M22, world.M23).Length()), Cells(new Vector3(world.M31, world.M32, world.M33).Length()));
     }
 
-    /// <summary>Gathers the opaque meshes in view in <paramref name="order"/>, less the ground and whatever <paramref name="silhouette"/> takes.</summary>
-    public void Gather(ReadOnlySpan<MeshDraw> meshes, List<int> order, GroundPass ground, MeshCulling culling, PlayerSilhouette silhouette)
+    /// <summary>Gathers the opaque meshes in view in <paramref name="order"/>, less the ground and whatever <paramref name="silhouette"/> takes; <paramref name="pixelScale"/> is <see cref="ShapeDetail.PixelScale"/>.</summary>
+    public void Gather(ReadOnlySpan<MeshDraw> meshes, List<int> order, GroundPass ground, MeshCulling culling, PlayerSilhouette silhouette, float pixelScale)
     {
         // Nearest first within each group still lets the depth test skip hidden fragments early.
         _instances.Clear();
@@ -37,7 +37,11 @@ internal sealed class OpaquePass
         foreach (int i in order)
         {
             if (!ground.IsGround(i) && culling.InView(meshes[i].Shape, meshes[i].Mesh, meshes[i].World) && !silhouette.Take(meshes[i]))
-                _instances.Add(meshes[i].Shape, meshes[i].Mesh, Handedness.ToGl(meshes[i].World), meshes[i].Color, meshes[i].Emission, PropGrid(meshes[i].Shape, meshes[i].World));
+            {
+                ref readonly var m = ref meshes[i];
+                int level = ShapeDetail.Choose(m.Shape, m.World, m.PixelsPerUnit * pixelScale, ShapeDetail.SurfaceTolerance);
+                _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(m.World), m.Color, m.Emission, PropGrid(m.Shape, m.World), level);
+            }
         }
     }
 

@@ -24,9 +24,11 @@ internal sealed unsafe class PlayerSilhouette
     private static readonly delegate* unmanaged<int, void> DepthFunc;
 
     private readonly List<MeshDraw> _parts = new();
-    private readonly InstanceGroups _instances = new();
+    private readonly InstanceGroups _instances;
     private RlMaterial _tint;
     private bool _hasTint;
+
+    public PlayerSilhouette(DrawTally tally) => _instances = new InstanceGroups(tally);
 
     static PlayerSilhouette()
     {
@@ -73,7 +75,7 @@ internal sealed unsafe class PlayerSilhouette
     }
 
     /// <summary>Draws the hidden parts as a tint, then the player as usual; returns the draw calls made.</summary>
-    public int Draw(PrimitiveMeshes meshes, RlMaterial lit, Vector3 cameraForward)
+    public int Draw(PrimitiveMeshes meshes, RlMaterial lit, Vector3 cameraForward, float pixelScale)
     {
         if (_parts.Count == 0)
             return 0;
@@ -84,7 +86,7 @@ internal sealed unsafe class PlayerSilhouette
             var toward = Matrix4x4.CreateTranslation(-cameraForward * Bias);
             _instances.Clear();
             foreach (var part in _parts)
-                _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World * toward), Vector4.One, Vector4.Zero);
+                _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World * toward), Vector4.One, Vector4.Zero, level: LevelOf(part, pixelScale));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             GlState.BeginDrawOnce();
@@ -96,8 +98,11 @@ internal sealed unsafe class PlayerSilhouette
         }
         _instances.Clear();
         foreach (var part in _parts)
-            _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World), part.Color, part.Emission);
+            _instances.Add(part.Shape, part.Mesh, Handedness.ToGl(part.World), part.Color, part.Emission, level: LevelOf(part, pixelScale));
         calls += _instances.Draw(meshes, lit);
         return calls;
     }
+
+    // The tint's outline is the body's own, so both take the body's detail.
+    private static int LevelOf(in MeshDraw part, float pixelScale) => ShapeDetail.Choose(part.Shape, part.World, part.PixelsPerUnit * pixelScale, ShapeDetail.SurfaceTolerance);
 }

@@ -14,7 +14,7 @@ namespace Hearthvale.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
-    private readonly Dictionary<MeshShape, (RlMesh Mesh, Matrix4x4 Offset)[]> _shapes = new();
+    private readonly Dictionary<(MeshShape Shape, int Level), (RlMesh Mesh, Matrix4x4 Offset)[]> _shapes = new();
     private readonly Dictionary<EngineMesh, (RlMesh Mesh, Matrix4x4 Offset)[]> _custom = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(MeshShape Shape, int Columns, int Rows), (RlMesh Mesh, Matrix4x4 Offset)[]> _grids = new();
     private readonly Dictionary<(MeshShape Shape, int Columns, int Rows), GroundTile[]> _groundGrids = new();
@@ -27,7 +27,8 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         {
             if (shape == MeshShape.Custom)
                 continue;
-            _shapes[shape] = [(Upload(LowPolyShapes.Faceted(shape)), Matrix4x4.Identity)];
+            for (int level = 0; level < (ShapeDetail.IsRound(shape) ? ShapeDetail.Levels : 1); level++)
+                _shapes[(shape, level)] = [(Upload(LowPolyShapes.Faceted(shape, level)), Matrix4x4.Identity)];
         }
     }
 
@@ -51,13 +52,20 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     public static int BoxGrid(int x, int y, int z) =>
         x <= 1 && y <= 1 && z <= 1 ? 0 : Math.Clamp(x, 1, 255) | Math.Clamp(y, 1, 255) << 8 | Math.Clamp(z, 1, 255) << 16;
 
-    /// <summary>The parts of a shape or mesh; a box with a <paramref name="grid"/> (see <see cref="BoxGrid"/>) comes cut into cells.</summary>
-    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> Parts(MeshShape shape, EngineMesh? mesh, int grid = 0)
+    /// <summary>
+    /// The parts of a shape or mesh; a box with a <paramref name="grid"/> (see <see cref="BoxGrid"/>)
+    /// comes cut into cells, a round shape at a <paramref name="level"/> of <see cref="ShapeDetail"/>.
+    /// </summary>
+    public ReadOnlySpan<(RlMesh Mesh, Matrix4x4 Offset)> Parts(MeshShape shape, EngineMesh? mesh, int grid = 0, int level = 0)
     {
         if (shape == MeshShape.Box && grid != 0)
             return CutBox(grid);
         if (shape != MeshShape.Custom || mesh is null)
-            return _shapes.TryGetValue(shape, out var parts) ? parts : ReadOnlySpan<(RlMesh, Matrix4x4)>.Empty;
+        {
+            if (_shapes.TryGetValue((shape, level), out var parts) || _shapes.TryGetValue((shape, 0), out parts))
+                return parts;
+            return ReadOnlySpan<(RlMesh, Matrix4x4)>.Empty;
+        }
         if (!_custom.TryGetValue(mesh, out var uploaded))
             _custom[mesh] = uploaded = Upload(mesh);
         return uploaded;

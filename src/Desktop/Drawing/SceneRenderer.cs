@@ -25,10 +25,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawOrder _order = new();
     private readonly MeshCulling _culling = new();
     // One set of groups for the opaque and the shadow pass, filled by each in turn.
-    private readonly InstanceGroups _instances = new();
+    private readonly InstanceGroups _instances;
     private readonly OpaquePass _standing;
-    private readonly GroundPass _ground = new();
-    private readonly PlayerSilhouette _silhouette = new();
+    private readonly GroundPass _ground;
+    private readonly PlayerSilhouette _silhouette;
     private readonly ShadowPass _shadows;
     private readonly SingleMeshDrawer _single;
     private readonly SpritePass _sprites;
@@ -38,8 +38,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         _meshes = new PrimitiveMeshes(log);
         _sprites = new SpritePass(textures);
+        _instances = new InstanceGroups(Tally);
+        _ground = new GroundPass(Tally);
+        _silhouette = new PlayerSilhouette(Tally);
         _standing = new OpaquePass(_instances);
-        _single = new SingleMeshDrawer();
+        _single = new SingleMeshDrawer(Tally);
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _shadows = new ShadowPass(_shader.Shadow, _instances);
         _silhouette.SetTintShader(_shader.Shadow);
@@ -47,8 +50,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool ShaderValid => _shader.Valid;
 
-    /// <summary>Mesh draw calls of the last frame, shadows included.</summary>
-    public int MeshDrawCalls { get; private set; }
+    /// <summary>The last frame's mesh draws and triangles, shadows included, every pass counted.</summary>
+    public DrawTally Tally { get; } = new();
 
     /// <summary>Where fog starts and where it hides everything, in world units (never beyond the camera's far clip).</summary>
     public Vector2 FogRange { get; set; } = new(35f, 140f);
@@ -64,6 +67,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(RenderList list, int width, int height)
     {
+        Tally.Clear();
         if (!list.HasCamera)
         {
             Raylib.ClearBackground(new Color(24, 28, 40, 255));
@@ -88,7 +92,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var meshes = list.Meshes;
-        MeshDrawCalls = 0;
+        float pixelScale = ShapeDetail.PixelScale(height);
         _order.NearestFirst(meshes, list.OpaqueCount, _opaque);
         _ground.Find(meshes, list.OpaqueCount);
         // A view filled by one ground surface shows no sky: every pixel of it is drawn over.
@@ -96,32 +100,32 @@ internal sealed class SceneRenderer : IDisposable
         Clear(ColorUtil.ToColor(horizon, 1f), colour: !groundFillsView);
         if (_shader.Valid)
         {
-            _standing.Gather(meshes, _opaque, _ground, _culling, _silhouette);
+            _standing.Gather(meshes, _opaque, _ground, _culling, _silhouette, pixelScale);
             // Opaque surfaces replace what is behind them: blending would make software GL read and mix every pixel for nothing.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            MeshDrawCalls += _standing.Draw(_meshes, _instancedMaterial);
-            MeshDrawCalls += _ground.Draw(meshes, _meshes, _instancedMaterial, _culling.Frustum);
+            _standing.Draw(_meshes, _instancedMaterial);
+            _ground.Draw(meshes, _meshes, _instancedMaterial, _culling.Frustum);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             // The player after everything opaque that could hide him.
-            MeshDrawCalls += _silhouette.Draw(_meshes, _instancedMaterial, forward);
+            _silhouette.Draw(_meshes, _instancedMaterial, forward, pixelScale);
         }
         else
         {
-            MeshDrawCalls += OpaquePass.DrawOneByOne(meshes, _opaque, _single, _meshes);
+            OpaquePass.DrawOneByOne(meshes, _opaque, _single, _meshes);
         }
-        MeshDrawCalls += _shadows.Draw(list, _opaque, _ground, _culling, _meshes, ShadowColor);
+        _shadows.Draw(list, _opaque, _ground, _culling, _meshes, ShadowColor, pixelScale);
         // The gradient ends at the horizon line; below it the cleared horizon colour meets the fogged ground.
         if (!groundFillsView)
             SkyPass.DrawBehind(top, horizon, SkyPass.HorizonY(camera, height), width, height, view);
-        LinePass.Draw(list, eye);
+        LinePass.Draw(list, eye, Tally);
 
         // Transparent surfaces test against the depth of opaque ones but do not hide each other.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        MeshDrawCalls += TransparentPass.Draw(list, _culling, _single, _meshes);
-        _sprites.Draw(list, glForward, glUp);
+        TransparentPass.Draw(list, _culling, _single, _meshes, pixelScale);
+        _sprites.Draw(list, glForward, glUp, Tally);
         Rlgl.EnableDepthMask();
 
         DrawInWorld?.Invoke();

@@ -28,7 +28,7 @@ internal sealed unsafe class ShadowPass
     }
 
     /// <summary>Draws the shadows of the opaque meshes in <paramref name="order"/>; alpha 0 in <paramref name="color"/> draws none. Returns the number of draw calls.</summary>
-    public int Draw(RenderList list, List<int> order, GroundPass ground, MeshCulling culling, PrimitiveMeshes primitives, Vector4 color)
+    public int Draw(RenderList list, List<int> order, GroundPass ground, MeshCulling culling, PrimitiveMeshes primitives, Vector4 color, float pixelScale)
     {
         if (color.W <= 0f || !GlState.Available || !_hasShader)
             return 0;
@@ -64,7 +64,8 @@ internal sealed unsafe class ShadowPass
             // Culled by where the shadow falls: a caster off screen can still throw one onto it.
             var squashed = m.World * project;
             if (culling.InView(m.Shape, m.Mesh, squashed))
-                _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(squashed), Vector4.One, Vector4.Zero);
+                _instances.Add(m.Shape, m.Mesh, Handedness.ToGl(squashed), Vector4.One, Vector4.Zero,
+                    level: ShapeDetail.Choose(m.Shape, m.World, m.PixelsPerUnit * pixelScale, ShapeDetail.ShadowTolerance));
         }
         int calls = _instances.Draw(primitives, _material);
         GlState.EndDrawOnce();

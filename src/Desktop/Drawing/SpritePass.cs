@@ -11,8 +11,9 @@ internal sealed class SpritePass
 
     public SpritePass(SpriteTextures textures) => _textures = textures;
 
-    public void Draw(RenderList list, Vector3 glForward, Vector3 glUp)
+    public void Draw(RenderList list, Vector3 glForward, Vector3 glUp, DrawTally tally)
     {
+        tally.AddBatched(2 * (list.Sprites.Length + list.Particles.Length));
         Rlgl.DisableBackfaceCulling();
         foreach (var sprite in list.Sprites)
             DrawSprite(sprite, glForward, glUp);

@@ -9,14 +9,14 @@ namespace Hearthvale.Desktop.Drawing;
 internal static class TransparentPass
 {
     /// <summary>Draws the meshes after the opaque ones in <paramref name="list"/>; returns the number of draw calls.</summary>
-    public static int Draw(RenderList list, MeshCulling culling, SingleMeshDrawer drawer, PrimitiveMeshes primitives)
+    public static int Draw(RenderList list, MeshCulling culling, SingleMeshDrawer drawer, PrimitiveMeshes primitives, float pixelScale)
     {
         int calls = 0;
         var meshes = list.Meshes;
         for (int i = list.OpaqueCount; i < meshes.Length; i++)
         {
             if (culling.InView(meshes[i].Shape, meshes[i].Mesh, meshes[i].World))
-                calls += drawer.Draw(primitives, meshes[i]);
+                calls += drawer.Draw(primitives, meshes[i], pixelScale);
         }
         return calls;
     }

@@ -29,6 +29,8 @@ public static class CommandLine
         "  --data-dir DIR      keep the save file, settings and screenshots in DIR",
         "  --seed N            seed of the game's random generator",
         "  --fps-report        print frame-time figures at exit (frame cap off while measuring)",
+        "  --bench-scene NAME  a scene for measuring, each frame 1/60 s of game time: busy-arena",
+        "                      (300 chasers round an unhurt player) or busy-arena-far (the same, zoomed out)",
         "  --record FILE       write what you do to FILE, to replay it (how to report a bug)",
         "  --replay FILE       play FILE back, then print a digest of the game's state",
         "  --headless          with --replay: play it back without a window",
@@ -111,6 +113,7 @@ public static class CommandLine
                 "--seed" => WithInt(options, name, value, int.MinValue, int.MaxValue, (o, v) => o with { Seed = v }),
                 "--screenshot" => WithScreenshot(options, value),
                 "--record" or "--replay" => WithRecording(options, name, value),
+                "--bench-scene" => WithBenchScene(options, value),
                 _ => WithPath(options, name, value),
             };
             if (error is not null)
@@ -122,7 +125,7 @@ public static class CommandLine
     private static bool IsSwitch(string name) => name is "--fullscreen" or "--fps-report" or "--check-content" or "--headless" or "--version" or "--help";
 
     private static bool TakesValue(string name) =>
-        name is "--scene" or "--width" or "--height" or "--frames" or "--seed" or "--screenshot" or "--data-dir" or "--record" or "--replay";
+        name is "--scene" or "--width" or "--height" or "--frames" or "--seed" or "--screenshot" or "--data-dir" or "--record" or "--replay" or "--bench-scene";
 
     // A replay starts where the recording did: the flags that choose the start are the recording's.
     private static readonly ImmutableArray<string> s_setByRecording = ["--scene", "--seed", "--width", "--height"];
@@ -135,6 +138,10 @@ public static class CommandLine
             return "--headless plays a recording without a window; it needs --replay FILE";
         if (o.Headless && o.Screenshot is not null)
             return "--screenshot needs the window; it cannot go with --headless";
+        if (o.BenchScene is not null && (o.Record is not null || o.Replay is not null))
+            return "--bench-scene is arranged in code after the scene loads; it cannot be recorded or replayed";
+        if (o.BenchScene is not null && given.Contains("--scene"))
+            return "--bench-scene chooses its own scene; it takes no --scene";
         if (o.Replay is not null && s_setByRecording.FirstOrDefault(given.Contains) is { } flag)
             return $"{flag} comes from the recording; --replay takes no {flag}";
         return null;
@@ -146,6 +153,11 @@ public static class CommandLine
             return (o, $"{name} needs a file name");
         return (name == "--record" ? o with { Record = value } : o with { Replay = value }, null);
     }
+
+    private static (DesktopOptions, string?) WithBenchScene(DesktopOptions o, string value) =>
+        Startup.BenchScene.Named(value) is { } scene
+            ? (o with { BenchScene = scene, Scene = scene.Scene }, null)
+            : (o, $"--bench-scene knows {string.Join(" and ", Startup.BenchScene.All.Select(s => s.Name))}, not '{value}'");
 
     private static (DesktopOptions, string?) WithInt(DesktopOptions o, string name, string value, int min, int max, Func<DesktopOptions, int, DesktopOptions> set)
     {

@@ -44,6 +44,9 @@ public sealed record DesktopOptions
     /// <summary>With --replay: play without a window.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>A scene arranged in code for measuring (--bench-scene), or null for the build list's scenes.</summary>
+    public BenchScene? BenchScene { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>--version: print what build this is and exit.</summary>

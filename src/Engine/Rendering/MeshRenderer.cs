@@ -26,6 +26,10 @@ public class MeshRenderer : Renderer
     internal static Matrix4x4 LocalMeshMatrix(Vector3 offset, Quaternion rotation, Vector3 scale) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(offset);
 
-    internal override void Collect(RenderList list) =>
-        list.AddMesh(MeshToWorldMatrix, Mesh is null ? Shape : MeshShape.Custom, Mesh, Material.BaseColor, Material.EmissionColor, Material.IsTransparent, this);
+    internal override void Collect(RenderList list)
+    {
+        var world = MeshToWorldMatrix;
+        float scale = ScreenScale.Follow(list.PixelsPerUnitAt(world.Translation));
+        list.AddMesh(world, Mesh is null ? Shape : MeshShape.Custom, Mesh, Material.BaseColor, Material.EmissionColor, Material.IsTransparent, this, scale);
+    }
 }

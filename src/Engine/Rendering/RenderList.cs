@@ -33,6 +33,9 @@ public sealed class RenderList
     /// <summary>Light that reaches every surface regardless of the lights (RGB, 0..1).</summary>
     public Vector3 AmbientColor { get; internal set; }
 
+    /// <summary>The screen's height in pixels, for judging how large things are on it (0 when unknown).</summary>
+    public int ScreenHeight { get; internal set; }
+
     /// <summary>The world frame this list was built in.</summary>
     public int FrameCount { get; internal set; }
 
@@ -88,9 +91,31 @@ public sealed class RenderList
 
     private float DepthOf(Vector3 world) => Vector3.Dot(world - _eye, _forward);
 
-    internal void AddMesh(in Matrix4x4 world, MeshShape shape, Mesh? mesh, Vector4 color, Vector4 emission, bool transparent, Renderer source)
+    /// <summary>
+    /// Screen pixels one world unit spans at <paramref name="world"/> (across the view, at its depth);
+    /// 0 without a camera or a screen. Behind the camera it is taken as at the near plane, the largest.
+    /// </summary>
+    public float PixelsPerUnitAt(Vector3 world)
     {
-        var draw = new MeshDraw(world, shape, mesh, color, emission, transparent, DepthOf(world.Translation), source);
+        if (!HasCamera || ScreenHeight <= 0)
+            return 0f;
+        var c = Camera;
+        float halfHeight;
+        if (c.Orthographic)
+        {
+            halfHeight = c.OrthographicSize;
+        }
+        else
+        {
+            float depth = MathF.Max(DepthOf(world), MathF.Max(c.NearClip, 1e-3f));
+            halfHeight = depth * MathF.Tan(0.5f * Math.Clamp(c.FieldOfView, 0.01f, 179f) * Rotations.RadiansPerDegree);
+        }
+        return halfHeight > 1e-6f ? ScreenHeight / (2f * halfHeight) : 0f;
+    }
+
+    internal void AddMesh(in Matrix4x4 world, MeshShape shape, Mesh? mesh, Vector4 color, Vector4 emission, bool transparent, Renderer source, float pixelsPerUnit = 0f)
+    {
+        var draw = new MeshDraw(world, shape, mesh, color, emission, transparent, DepthOf(world.Translation), source, pixelsPerUnit);
         (transparent ? _transparent : _meshes).Add(draw);
     }
 

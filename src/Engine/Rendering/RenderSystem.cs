@@ -35,6 +35,7 @@ public sealed class RenderSystem
         var list = _list;
         list.Begin(camera);
         list.FrameCount = _world.Time.FrameCount;
+        list.ScreenHeight = _world.ScreenHeight;
         list.AmbientColor = AmbientColor;
         for (int i = 0; i < Renderers.Count; i++)
             Renderers[i].Collect(list);

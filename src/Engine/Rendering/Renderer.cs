@@ -37,6 +37,9 @@ public abstract class Renderer : Component, ISlotted, IAnimatedAppearance
 
     int ISlotted.Slot { get => _slot; set => _slot = value; }
 
+    /// <summary>Its size on screen, held steady between frames, which the host draws its detail by.</summary>
+    private protected ScreenScale ScreenScale;
+
     [ProcessWide("only a tie-break order between renderers; no world reads another world's numbers")]
     private static long s_nextSerial;
 

@@ -515,18 +515,6 @@ public sealed class GameWorld : IDisposable
 
     // ---- failures --------------------------------------------------------------------------
 
-    internal void Guard(Component c, string hook, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            ReportException(c, hook, e);
-        }
-    }
-
     internal void ReportException(Component c, string where, Exception e) =>
         Log.Error($"{c.GetType().Name}.{where} on '{c.SceneObject?.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 }

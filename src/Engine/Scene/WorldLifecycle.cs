@@ -149,7 +149,16 @@ internal sealed class WorldLifecycle
                 _frameTicks.Add(c);
             if (late)
                 _lateTicks.Add(c);
-            _world.Guard(c, "OnActivate", c.CallActivate);
+            // Called directly, not through a delegate: a component switched on for the first time in a
+            // steady scene (a chaser's attack volume at its first blow) must not cost an allocation.
+            try
+            {
+                c.CallActivate();
+            }
+            catch (Exception e)
+            {
+                _world.ReportException(c, "OnActivate", e);
+            }
         }
         _activationQueue.Clear();
     }
@@ -308,7 +317,15 @@ internal sealed class WorldLifecycle
         c.IsDestroyed = true;
         c.DestroyPending = true;
         _ticksNeedCompaction = true;
-        if (wasLoaded)
-            _world.Guard(c, "OnDestroyed", c.CallDestroyed);
+        if (!wasLoaded)
+            return;
+        try
+        {
+            c.CallDestroyed();
+        }
+        catch (Exception e)
+        {
+            _world.ReportException(c, "OnDestroyed", e);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Persistence;
@@ -37,8 +38,9 @@ public sealed class ShooterRound : Component
     private int _shownSecond = -1;
     private int _shownKills = -1;
 
-    // The clock shows a new second once a second; the texts of seconds already shown are kept.
-    private readonly List<string> _clock = new();
+    // The clock's texts of the first hour, made once for the process: a new second of the round is shown
+    // without making a string in the step (past the hour each new second makes its own).
+    private static readonly ImmutableArray<string> s_clock = [.. Enumerable.Range(0, 3600).Select(second => ShooterRecords.FormatTime(second))];
 
     protected override void OnActivate()
     {
@@ -120,10 +122,5 @@ public sealed class ShooterRound : Component
         }
     }
 
-    private string Clock(int second)
-    {
-        while (_clock.Count <= second)
-            _clock.Add(ShooterRecords.FormatTime(_clock.Count));
-        return _clock[second];
-    }
+    private static string Clock(int second) => second < s_clock.Length ? s_clock[Math.Max(0, second)] : ShooterRecords.FormatTime(second);
 }

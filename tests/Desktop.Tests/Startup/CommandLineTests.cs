@@ -89,6 +89,9 @@ public class CommandLineTests
     [InlineData("--replay a.hvrec --seed 3", "--seed comes from the recording")]
     [InlineData("--scene 1 --replay a.hvrec", "--scene comes from the recording")]
     [InlineData("--replay a.hvrec --width=800", "--width comes from the recording")]
+    [InlineData("--bench-scene crowded", "--bench-scene knows busy-arena and busy-arena-far, not 'crowded'")]
+    [InlineData("--bench-scene busy-arena --scene 2", "--bench-scene chooses its own scene")]
+    [InlineData("--bench-scene busy-arena --record a.hvrec", "--bench-scene is arranged in code after the scene loads")]
     public void Bad_command_lines_say_what_is_wrong(string line, string expected)
     {
         var result = CommandLine.Parse(line.Split(' '));
@@ -106,9 +109,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_bench_scene_starts_in_the_scene_it_is_arranged_in()
+    {
+        var o = CommandLine.Parse(["--bench-scene=busy-arena-far", "--fps-report"]).Options!;
+        Assert.Equal(("busy-arena-far", 1, true), (o.BenchScene!.Name, o.Scene, o.BenchScene.Far));
+        Assert.Null(CommandLine.Parse(["--scene", "2"]).Options!.BenchScene);
+    }
+
+    [Fact]
     public void The_usage_names_every_flag()
     {
-        foreach (var flag in new[] { "--scene", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--data-dir", "--seed", "--fps-report", "--check-content", "--format-content", "--record", "--replay", "--headless", "--help" })
+        foreach (var flag in new[] { "--scene", "--width", "--height", "--fullscreen", "--frames", "--screenshot", "--data-dir", "--seed", "--fps-report", "--check-content", "--format-content", "--record", "--replay", "--headless", "--bench-scene", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

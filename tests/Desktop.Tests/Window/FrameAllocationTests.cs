@@ -18,6 +18,9 @@ public sealed partial class FrameAllocationTests : IDisposable, IClassFixture<Vi
 
     public void Dispose() => Directory.Delete(_temp, recursive: true);
 
+    [GeneratedRegex(@"scene geometry per frame \(median, most\): (\d+) and \d+ mesh draws, (\d+) and \d+ triangles")]
+    private static partial Regex GeometryLine();
+
     [GeneratedRegex(@"desktop frame allocations over (\d+) frames .*: (\d+) bytes in (\d+) frames.*the last (\d+) frames allocated nothing")]
     private static partial Regex ReportLine();
 
@@ -42,5 +45,25 @@ public sealed partial class FrameAllocationTests : IDisposable, IClassFixture<Vi
         // Something shown for the first time (the banner, a message, the name a villager walking into reach
         // puts on the A button) lays its text out once, whenever it comes; no frame allocates as a rule.
         Assert.True(Group(3) <= 5, $"more than a few frames allocated: {match.Value}");
+    }
+
+    [WindowFact]
+    public void The_busy_arena_runs_in_the_window_and_the_report_counts_its_draws_and_triangles()
+    {
+        var result = GameProcess.Run(
+            new[] { "--bench-scene", "busy-arena", "--frames", "60", "--fps-report", "--seed", "7", "--data-dir", Path.Combine(_temp, "data") },
+            new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["HEARTHVALE_DATA_DIR"] = null });
+        _output.WriteLine(result.Output);
+        _output.WriteLine(result.Error);
+
+        Assert.Equal(0, result.ExitCode);
+        var match = GeometryLine().Match(result.Output);
+        Assert.True(match.Success, "the frame report has no geometry line");
+        long draws = long.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        long triangles = long.Parse(match.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // Instanced: a few dozen draws for three hundred figures of eighteen parts, shadows and all.
+        Assert.InRange(draws, 10, 200);
+        // Three hundred figures are drawn, and drawn at less than their full detail.
+        Assert.InRange(triangles, 300 * 300, 300 * 1000);
     }
 }
