@@ -27,6 +27,7 @@ public sealed class SaveStore
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private string? _savingOff;
     private (int Money, int[] Active)? _unsaved;
+    private readonly List<Func<SaveNotice?>> _otherNotices = new();
 
     public SaveStore(GameWorld world, Action<string, byte[]>? writeFile = null)
     {
@@ -63,7 +64,7 @@ public sealed class SaveStore
     /// <summary>A save failed and a later one has not yet made up for it.</summary>
     public bool RetryPending => _unsaved is not null && SavingOff is null;
 
-    /// <summary>What the player should be told about saving, or null when it goes well.</summary>
+    /// <summary>What the player should be told about saving, or null when it goes well: the save file's word first, then the other files'.</summary>
     public SaveNotice? Notice
     {
         get
@@ -72,8 +73,20 @@ public sealed class SaveStore
                 return new SaveNotice("Saving is off", $"{Capitalised(off)}. What you earn now is not kept.");
             if (LastFailure is { } failure)
                 return new SaveNotice("Could not save", $"{Capitalised(failure)}. The game tries again at the next change and when you quit.");
+            foreach (var other in _otherNotices)
+            {
+                if (other() is { } notice)
+                    return notice;
+            }
             return null;
         }
+    }
+
+    /// <summary>Another kept file's word for the same place on screen (the village's progress).</summary>
+    public void AddNotice(Func<SaveNotice?> notice)
+    {
+        ArgumentNullException.ThrowIfNull(notice);
+        _otherNotices.Add(notice);
     }
 
     /// <summary>Where generation <paramref name="generation"/> (0 the newest) of the damaged saves is kept.</summary>
