@@ -26,6 +26,11 @@ public sealed record GameSettings
     private const string AdGameIdKey = "adGameId";
     private const string HintsKey = "hints";
     private const string HintsSeenKey = "hintsSeen";
+    private const string PrimaryGunKey = "primaryGun";
+    private const string SecondaryGunKey = "secondaryGun";
+
+    /// <summary>Longest gun name kept; the game's are a word.</summary>
+    public const int MaxGunNameLength = 64;
 
     /// <summary>Longest hint id kept; the game's own are a word or two.</summary>
     public const int MaxHintIdLength = 64;
@@ -51,6 +56,14 @@ public sealed record GameSettings
     /// they are (a newer build may have written them).
     /// </summary>
     public IReadOnlyList<string> HintsSeen { get; init; } = Array.Empty<string>();
+
+    /// <summary>
+    /// The arena's loadout chosen last, by gun name (the gun asset's file name, "rifle"); null for the
+    /// game's own choice. Checked against the guns owned when the game manager starts.
+    /// </summary>
+    public string? PrimaryGun { get; init; }
+
+    public string? SecondaryGun { get; init; }
 
     public bool HasSeenHint(string id) => HintsSeen.Contains(id, StringComparer.Ordinal);
 
@@ -173,8 +186,21 @@ public sealed record GameSettings
             }
         }
 
+        string? Gun(string key)
+        {
+            if (!root.TryGetProperty(key, out var gun) || gun.ValueKind == JsonValueKind.Null)
+                return null;
+            if (gun.ValueKind == JsonValueKind.String && gun.GetString() is { Length: > 0 and <= MaxGunNameLength } name)
+                return name;
+            problems.Add(key);
+            log.Warning($"Settings file '{path}': '{key}' should be a gun's name (1 to {MaxGunNameLength} characters) but is {Shorten(gun.GetRawText())}; the game chooses.");
+            return null;
+        }
+
         return new GameSettings
         {
+            PrimaryGun = Gun(PrimaryGunKey),
+            SecondaryGun = Gun(SecondaryGunKey),
             Volume = volume,
             Fullscreen = fullscreen,
             PauseOnFocusLoss = pause,
@@ -199,6 +225,8 @@ public sealed record GameSettings
         }
         return ids.ToArray();
     }
+
+    private static string Shorten(string text) => text.Length <= 80 ? text : text[..77] + "...";
 
     private static bool? ReadBool(JsonElement v) => v.ValueKind switch
     {
@@ -273,6 +301,10 @@ public sealed record GameSettings
             foreach (var id in HintsSeen)
                 json.WriteStringValue(id);
             json.WriteEndArray();
+            if (PrimaryGun is { } primary)
+                json.WriteString(PrimaryGunKey, primary);
+            if (SecondaryGun is { } secondary)
+                json.WriteString(SecondaryGunKey, secondary);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
