@@ -196,13 +196,16 @@ public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
     public void A_recorded_playthrough_replays_in_the_window_to_the_runs_own_digest()
     {
         string file = RecordedPlaythrough(out string expected, full: false);
+        var home = Directory.CreateDirectory(Path.Combine(_temp, "home")).FullName;
         var windowed = GameProcess.Run(["--replay", file, "--data-dir", Path.Combine(_temp, "viewer")],
-            new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["HEARTHVALE_DATA_DIR"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["HEARTHVALE_DATA_DIR"] = null, ["HOME"] = home, ["XDG_DATA_HOME"] = null });
         _output.WriteLine(windowed.Output + windowed.Error);
         Assert.True(windowed.ExitCode == 0, windowed.Output + windowed.Error);
         Assert.Equal(expected, Digest(windowed.Output));
-        // The replay played on its own copy of the data: the viewer's folder got no save file.
-        Assert.False(File.Exists(Path.Combine(_temp, "viewer", "save.sav")));
+        // The replay played on its own copy of the data: neither the folder named for its screenshots nor
+        // the player's usual one was made, locked or written (a screenshot asked for would make the first).
+        Assert.False(Directory.Exists(Path.Combine(_temp, "viewer")));
+        Assert.Empty(Directory.GetFileSystemEntries(home));
     }
 
     [Fact]
