@@ -33,7 +33,8 @@ public sealed class CombatTurnEnd : PlayerBaseState
         Hints.Show(states.World, CombatHints.FightWon);
         var trigger = combatManager.fightTrigger;
         combatManager.fightTrigger = null;
-        if (trigger.IsAlive())
+        // A volume that started its fight has gone by now; the fight is won all the same.
+        if (trigger is not null)
             trigger.Won();
         else
             ProgressNotes.FightWon(states.World, null);

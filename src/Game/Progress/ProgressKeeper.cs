@@ -32,6 +32,7 @@ public sealed class ProgressKeeper : Component
     private ProgressStore? _store;
     private ProgressAssets? _assets;
     private SceneProgress? _last;
+    private string? _fight;
     private Vector3 _position;
     private float _heading;
     private bool _placed;
@@ -107,6 +108,8 @@ public sealed class ProgressKeeper : Component
         TrackPlayer();
         Keep(Capture());
         HoldingFightStart = true;
+        // Named now: a volume that starts its fight goes once it has.
+        _fight = ScenePath.Of(trigger.SceneObject);
         Log.Info($"The fight of '{trigger.Name}' starts; the village is kept as it stands until it is won.");
     }
 
@@ -115,7 +118,9 @@ public sealed class ProgressKeeper : Component
         if (!_begun || _store is null)
             return;
         HoldingFightStart = false;
-        if (trigger.IsAlive() && ScenePath.Of(trigger.SceneObject) is var path && !_won.Contains(path))
+        var path = _fight ?? (trigger.IsAlive() ? ScenePath.Of(trigger.SceneObject) : null);
+        _fight = null;
+        if (path is not null && !_won.Contains(path))
             _won.Add(path);
         TrackPlayer();
         Keep(Capture());
@@ -234,7 +239,8 @@ public sealed class ProgressKeeper : Component
             return markers;
         foreach (var marker in World.FindAllWithTag("Marker"))
         {
-            if (KindOf(runner, marker) is { } kind && marker.Transform.Parent is { } holder)
+            // A marker a step took away this frame is gone already, as far as the kept village goes.
+            if (!marker.IsGoing && KindOf(runner, marker) is { } kind && marker.Transform.Parent is { } holder)
                 markers.Add(new MarkerProgress(kind, ScenePath.Of(holder.SceneObject)));
         }
         return markers;
@@ -268,11 +274,9 @@ public sealed class ProgressKeeper : Component
                 missing.Add(path);
                 continue;
             }
-            // As its fight left it: the volume off, and one that starts its fight by itself gone.
+            // As its fight left it: the volume off, so walking in starts nothing.
             if (trigger.Get<BoxCollider>() is { } volume)
                 volume.Enabled = false;
-            if (trigger.triggerBased)
-                World.Destroy(trigger);
             _won.Add(path);
         }
         foreach (var path in kept.Beaten)
@@ -307,6 +311,9 @@ public sealed class ProgressKeeper : Component
             var copy = asset.Copy();
             // A stage past the log's last line (the content changed since) is its last line.
             copy.GoToStage(asset.StageCount > 0 ? Math.Min(record.Stage, asset.StageCount - 1) : record.Stage);
+            // A stage no advance has reached yet (the first, as authored) has no goals of its own to tick.
+            if (record.StageGoalsDone.Count == 0)
+                copy.activegoal = new List<Goal>();
             Tick(copy.AllGoals, record.GoalsDone);
             Tick(copy.activegoal, record.StageGoalsDone);
             (record.Completed ? completed : ongoing).Add(copy);
