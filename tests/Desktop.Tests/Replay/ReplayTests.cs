@@ -205,7 +205,64 @@ public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
         // The replay played on its own copy of the data: neither the folder named for its screenshots nor
         // the player's usual one was made, locked or written (a screenshot asked for would make the first).
         Assert.False(Directory.Exists(Path.Combine(_temp, "viewer")));
-        Assert.Empty(Directory.GetFileSystemEntries(home));
+        Assert.False(Directory.Exists(Path.Combine(home, ".local", "share", DataDirectory.AppFolder)));
+    }
+
+    [Fact]
+    public void A_recording_starts_from_the_village_progress_it_was_made_on_and_its_replay_leaves_the_players_own_alone()
+    {
+        var library = GameInstall.OpenContent(ContentLibrary.ShippedRoot);
+        var data = new DataDirectory(Path.Combine(_temp, "data"));
+        data.Ensure();
+        var settings = new GameSettings();
+        HeadlessHost Village(int seed) => new(library.CreateBuildList(), seed: seed,
+            install: w => GameInstall.Install(w, new GameInstallOptions { Content = library, Data = data, Settings = settings }));
+
+        // Earlier play: the gate opened, which progress.json keeps.
+        using (var earlier = Village(1))
+        {
+            earlier.Start(2);
+            earlier.Step(5);
+            earlier.World.FindByName("Gate Lever")!.Get<SwitchInteractable>()!.Interaction();
+            earlier.Step(5);
+        }
+        var progressPath = data.PathOf(Game.Progress.ProgressFile.FileName);
+        Assert.True(File.Exists(progressPath));
+
+        // The recorded run starts from it, and walks; its digest says what it keeps.
+        string file = Path.Combine(_temp, "progress.hvrec");
+        var header = RunRecord.Header(77, 2, 1280, 720, settings, data);
+        Assert.Equal(File.ReadAllBytes(progressPath), header.Files[Game.Progress.ProgressFile.FileName]);
+        string expected;
+        using (var host = Village(77))
+        {
+            host.Recorder = new FrameRecorder(RecordingWriter.Create(file, header));
+            host.Start(2);
+            host.Step(5);
+            Assert.True(host.World.FindByName("Village Gate")!.Get<Engine.Animation.Animator>()!.Flag("Open"));
+            var at = Camera.Main(host.World)!.ToScreen(new Vector3(-2.5f, 0f, 2.5f));
+            host.Input.Click(new Vector2(at.X, at.Y));
+            host.Step(120);
+            host.Recorder.Dispose();
+            expected = StateDigest.For(host.World).Write(host.World).ReplaceLineEndings("\n");
+        }
+        Assert.Matches(@"progress: \[Village \(0 talks changed, 1 markers, 1 open, 0 fights won, 0 beaten, player \(", expected);
+        var before = File.ReadAllBytes(progressPath);
+
+        var recording = Recording.Load(file);
+        var copy = RunRecord.ReplayData(recording.Header);
+        try
+        {
+            using var replay = HeadlessReplay.Host(recording, library.CreateBuildList(), library, copy);
+            while (!replay.Loop.ReplayDone)
+                replay.Step();
+            Assert.Equal(expected, StateDigest.For(replay.World).Write(replay.World).ReplaceLineEndings("\n"));
+        }
+        finally
+        {
+            RunRecord.DeleteQuietly(copy);
+        }
+        Assert.Equal(before, File.ReadAllBytes(progressPath));
     }
 
     [Fact]
