@@ -33,6 +33,7 @@ public sealed class ProgressKeeper : Component
     private ProgressAssets? _assets;
     private SceneProgress? _last;
     private string? _fight;
+    private SceneObject? _player;
     private Vector3 _position;
     private float _heading;
     private bool _placed;
@@ -176,7 +177,10 @@ public sealed class ProgressKeeper : Component
 
     private void TrackPlayer()
     {
-        if (World.FindWithTag("Player") is not { } player)
+        // Looked up once a scene: a search of the scene every calm frame would cost more than the rest.
+        if (!_player.IsAlive() || !_player.ActiveInTree)
+            _player = World.FindWithTag("Player");
+        if (_player is not { } player)
             return;
         _position = player.Transform.Position;
         var forward = Vector3.Transform(Vector3.UnitZ, player.Transform.Rotation);
