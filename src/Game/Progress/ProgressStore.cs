@@ -144,8 +144,10 @@ public sealed class ProgressStore
                 _world.Log.Error($"The progress file '{path}' cannot be read ({file.Reason}). It is left as it is and not written this run; the village starts afresh.");
                 return;
             case FileReadStatus.NotAFile:
+                KeepAside(path, file.Reason!, "it is not a file");
+                return;
             case FileReadStatus.TooLarge:
-                KeepAside(path, file.Reason!);
+                KeepAside(path, file.Reason!, "it is far too large to be progress");
                 return;
         }
         var content = ProgressFile.Decode(file.Bytes);
@@ -155,16 +157,22 @@ public sealed class ProgressStore
             _onDisk = file.Bytes;
             return;
         }
-        KeepAside(path, content.Problem!);
+        KeepAside(path, content.Problem!, content.Status switch
+        {
+            ProgressFileStatus.Foreign => "it is not this game's progress",
+            ProgressFileStatus.Newer => "a newer build of the game wrote it",
+            _ => "it is damaged",
+        });
     }
 
-    private void KeepAside(string path, string why)
+    // The log has the whole reason; the player is told it in a few words.
+    private void KeepAside(string path, string why, string plain)
     {
         if (_data!.WritesOff is { } off)
         {
             // Not ours to tidy: another copy of the game holds the folder, or it cannot be written.
             _world.Log.Error($"The progress file '{path}' is not used: {why}. It is left as it is ({off}); the village starts afresh.");
-            _afresh = $"progress.json is not used: {why}. It is left as it is.";
+            _afresh = $"progress.json is not used: {plain}. It is left as it is.";
             return;
         }
         var aside = _data.SetAside(ProgressFile.FileName);
@@ -175,7 +183,7 @@ public sealed class ProgressStore
             return;
         }
         string bad = _data.BadPathOf(ProgressFile.FileName, 0);
-        _afresh = $"progress.json was not used: {Shorten(why)}. It is kept as {Path.GetFileName(bad)}.";
+        _afresh = $"progress.json was not used: {plain}. It is kept as {Path.GetFileName(bad)}.";
         _world.Log.Error($"The progress file '{path}' is not used: {why}. It is kept as '{bad}'; the village starts afresh.");
     }
 

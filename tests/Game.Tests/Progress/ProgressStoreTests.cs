@@ -42,9 +42,9 @@ public sealed class ProgressStoreTests : IDisposable
 
     public static TheoryData<string, string> Unusable => new()
     {
-        { "{ \"format\": \"hearthvale-progress\", \"version\": 1, \"scenes\": { \"Village\": { \"quests\": [{ \"name\": ", "not valid JSON" },
+        { "{ \"format\": \"hearthvale-progress\", \"version\": 1, \"scenes\": { \"Village\": { \"quests\": [{ \"name\": ", "it is damaged" },
         { "{ \"bestTime\": 12, \"mostKills\": 3 }", "not this game's progress" },
-        { "{ \"format\": \"hearthvale-progress\", \"version\": 7, \"scenes\": {} }", "newer build" },
+        { "{ \"format\": \"hearthvale-progress\", \"version\": 7, \"scenes\": {} }", "a newer build of the game wrote it" },
     };
 
     [Theory]

@@ -171,6 +171,10 @@ public sealed class VillageProgressTests : IDisposable
         _visit.WinTheFight();
         Assert.Equal(40, PlayerHp);
         Assert.Contains("talk Garrick: assets/dialogues/garrick_after", Village());
+        // The first win says so on screen, once its turn among the hints comes.
+        var hints = HintBook.Of(_visit.World)!;
+        Assert.True(_visit.Host.StepUntil(() => hints.Current == CombatHints.FightWon, 60 * 60), $"{hints.Current}");
+        Assert.Equal("Fight won! Your hit points are full again for the next fight.", _visit.World.FindComponent<HintPanel>()!.ShownText);
 
         // On to Maud, whose word moves the errand to stage 4 and starts the bandits' fight.
         _visit.TalkTo(Find("Tomas"));
