@@ -104,13 +104,13 @@ public sealed class ProgressStore
         var written = _data.Write(ProgressFile.FileName, bytes);
         switch (written.Status)
         {
-            case Engine.Persistence.FileWriteStatus.Done:
+            case FileWriteStatus.Done:
                 if (LastFailure is not null)
                     _world.Log.Info($"The village's progress is written to '{path}' again.");
                 _onDisk = bytes;
                 LastFailure = null;
                 return true;
-            case Engine.Persistence.FileWriteStatus.Refused:
+            case FileWriteStatus.Refused:
                 if (_told.Add("refused: " + written.Reason))
                     _world.Log.Warning($"The village's progress is not written: {written.Reason}.");
                 return false;
