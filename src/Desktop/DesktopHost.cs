@@ -49,7 +49,7 @@ internal sealed class DesktopHost : IDisposable
 
     /// <param name="data">The world's data folder: the player's, or a replay's private copy of the recorded files.</param>
     /// <param name="replay">The recording to play back, or null for a normal run.</param>
-    /// <param name="userData">Where screenshots go when <paramref name="data"/> is a replay's copy.</param>
+    /// <param name="userData">Where screenshots go when <paramref name="data"/> is a replay's copy (never the player's own data folder).</param>
     public DesktopHost(DesktopOptions options, BuildList build, ContentLibrary content, DataDirectory data, Recording? replay = null, DataDirectory? userData = null)
     {
         _options = options;

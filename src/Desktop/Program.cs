@@ -98,21 +98,15 @@ public static class Program
         {
             if (options.Headless)
                 return HeadlessReplay.Run(recording, options, build, content);
-            // The viewer's own folder only takes the screenshots they save while watching.
-            if (OpenData(options) is not { } userData)
-                return CommandLine.ExitUsage;
-            using (userData)
+            var data = RunRecord.ReplayData(recording.Header);
+            try
             {
-                var data = RunRecord.ReplayData(recording.Header);
-                try
-                {
-                    using var host = new DesktopHost(options, build, content, data, recording, userData);
-                    return host.Run();
-                }
-                finally
-                {
-                    RunRecord.DeleteQuietly(data);
-                }
+                using var host = new DesktopHost(options, build, content, data, recording, ReplayScreenshots(options));
+                return host.Run();
+            }
+            finally
+            {
+                RunRecord.DeleteQuietly(data);
             }
         }
         catch (IOException e) when (e is not WritesOffException)
@@ -122,6 +116,14 @@ public static class Program
             return CommandLine.ExitUsage;
         }
     }
+
+    /// <summary>
+    /// Where the screenshots taken while watching a replay go: the screenshots/ folder of --data-dir, or
+    /// of the current folder. Neither is opened as a data folder (no lock, nothing else read or made),
+    /// so a replay never touches the player's own folder; only a screenshot asked for makes its folder.
+    /// </summary>
+    private static DataDirectory ReplayScreenshots(DesktopOptions options) =>
+        new(string.IsNullOrWhiteSpace(options.DataDir) ? Environment.CurrentDirectory : options.DataDir);
 
     private static int UsageError(string error)
     {

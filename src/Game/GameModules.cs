@@ -4,6 +4,7 @@ using Hearthvale.Game.Ambient;
 using Hearthvale.Game.Combat;
 using Hearthvale.Game.Dialogue;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Progress;
 using Hearthvale.Game.Quests;
 using Hearthvale.Game.Shooter;
 using Hearthvale.Game.Shop;
@@ -30,5 +31,6 @@ public static class GameModules
         new ShopModule(),
         new AdsModule(),
         new AmbientModule(),
+        new ProgressModule(),
     ];
 }

@@ -19,9 +19,11 @@ namespace Hearthvale.Tests.Support;
 public sealed class ShippedGame : IDisposable
 {
     /// <param name="before">What the data folder holds before the game starts (a save from earlier play).</param>
-    public ShippedGame(int scene = 0, LocalAdNetworkOptions? ads = null, Action<string>? before = null)
+    /// <param name="dir">A data folder the test shares between runs of the game (kept when this run ends); one of its own when null.</param>
+    public ShippedGame(int scene = 0, LocalAdNetworkOptions? ads = null, Action<string>? before = null, string? dir = null)
     {
-        _dir = Directory.CreateTempSubdirectory("hv-play-").FullName;
+        _ownsDir = dir is null;
+        _dir = dir ?? Directory.CreateTempSubdirectory("hv-play-").FullName;
         // Written before the game is installed, which reads the settings file.
         before?.Invoke(_dir);
         var library = TestGame.ShippedContent();
@@ -31,6 +33,7 @@ public sealed class ShippedGame : IDisposable
     }
 
     private readonly string _dir;
+    private readonly bool _ownsDir;
 
     public TestGame Game { get; }
 
@@ -104,7 +107,8 @@ public sealed class ShippedGame : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        Directory.Delete(_dir, recursive: true);
+        if (_ownsDir)
+            Directory.Delete(_dir, recursive: true);
     }
 
     private static SceneObject? FindUnder(SceneObject o, string name)

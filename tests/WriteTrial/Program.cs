@@ -7,17 +7,21 @@
 //   recording FILE N  records runs of a headless world to FILE, each of a random number of frames from
 //                     a seed of N: "starting R F" before run R of F frames, "finished R F" once it is whole;
 //                     N runs, or for ever when N is 0
+//   progress DIR      opens DIR as the game does, then round after round keeps the village's progress with
+//                     a quest one stage further than the store found: "wrote N" once stage N is on the disk
 //   open DIR          opens DIR as the game does at its start and prints what it cleared: "removed NAME"
 using System.Numerics;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Hosting;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Game.Progress;
 using Hearthvale.Game.Shooter;
 
 return (args.Length > 1 ? args[0] : "") switch
 {
     "records" => Records(args[1]),
+    "progress" => ProgressRounds(args[1]),
     "recording" => Recording(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 0),
     "open" => OpenOnly(args[1]),
     _ => Usage(),
@@ -35,6 +39,31 @@ static int Records(string folder)
         if (!before.With(round, round).Save(data, log).IsDone)
             return 1;
         Console.WriteLine($"wrote {round}");
+    }
+}
+
+static int ProgressRounds(string folder)
+{
+    using var data = Open(folder);
+    using var world = new GameWorld();
+    var store = new ProgressStore(world, data);
+    int stage = store.Progress.Of("Village")?.Quests.FirstOrDefault()?.Stage ?? 0;
+    // A file of a few kilobytes, as the village's grows to: a write takes long enough to be cut.
+    var talks = Enumerable.Range(0, 40).Select(i => new TalkProgress($"Villagers/Talker {i}", ["assets/dialogues/a", "assets/dialogues/b"])).ToArray();
+    Console.WriteLine("ready");
+    while (true)
+    {
+        stage++;
+        var village = new SceneProgress
+        {
+            Quests = [new QuestProgress("Trial", stage, false, [true, false], [false])],
+            Talks = talks,
+            Player = new PlayerPlace(new Vector3(stage, 0f, -stage), stage % 360),
+        };
+        store.Keep("Village", village);
+        if (store.LastFailure is not null)
+            return 1;
+        Console.WriteLine($"wrote {stage}");
     }
 }
 
@@ -81,7 +110,7 @@ static int OpenOnly(string folder)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: records DIR | recording FILE RUNS | open DIR");
+    Console.Error.WriteLine("usage: records DIR | progress DIR | recording FILE RUNS | open DIR");
     return 2;
 }
 

@@ -81,7 +81,7 @@ internal sealed class DesktopDrawing : IDisposable
         return _help;
     }
 
-    /// <summary>Where F12's screenshots go (the player's data folder, also in a replay), and whether it may be written.</summary>
+    /// <summary>Where F12's screenshots go (the data folder; in a replay the folder --data-dir or the current folder names), and whether it may be written.</summary>
     public DataDirectory? ScreenshotFolder { get; init; }
 
     /// <summary>A --screenshot to write after this frame is drawn, once.</summary>

@@ -7,6 +7,7 @@ using Hearthvale.Engine.Content;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Persistence;
 using Hearthvale.Game.Economy;
+using Hearthvale.Game.Progress;
 using Hearthvale.Game.Settings;
 
 namespace Hearthvale.Desktop.Replay;
@@ -14,7 +15,7 @@ namespace Hearthvale.Desktop.Replay;
 /// <summary>
 /// What a recording keeps of where a run started, and how a replay gets it back: the header of a new
 /// recording, the content's fingerprint, and a private data folder for a replay holding the recorded
-/// settings and save file, so a replay neither reads nor changes the player's own.
+/// settings, save file and progress, so a replay neither reads nor changes the player's own.
 /// </summary>
 internal static class RunRecord
 {
@@ -58,6 +59,10 @@ internal static class RunRecord
         var save = data.Read(SaveSystem.FileName, PlayerSaveFile.MaxFileBytes);
         if (save.Status == FileReadStatus.Read)
             files[SaveSystem.FileName] = save.Bytes!;
+        // The village's progress too, so the replay starts in the village the run started in.
+        var progress = data.Read(ProgressFile.FileName, ProgressFile.MaxFileBytes);
+        if (progress.Status == FileReadStatus.Read)
+            files[ProgressFile.FileName] = progress.Bytes!;
         return new RecordingHeader
         {
             Seed = seed,

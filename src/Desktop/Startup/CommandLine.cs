@@ -26,7 +26,7 @@ public static class CommandLine
         "  --fullscreen        start in fullscreen",
         "  --frames N          run N frames, then exit",
         "  --screenshot FILE   save a PNG of the last frame to FILE",
-        "  --data-dir DIR      keep the save file, settings and screenshots in DIR",
+        "  --data-dir DIR      keep the save file, settings, progress and screenshots in DIR (a replay: its screenshots)",
         "  --seed N            seed of the game's random generator",
         "  --fps-report        print frame-time figures at exit (frame cap off while measuring)",
         "  --bench-scene NAME  a scene for measuring, each frame 1/60 s of game time: busy-arena",

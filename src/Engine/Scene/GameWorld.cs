@@ -483,6 +483,9 @@ public sealed class GameWorld : IDisposable
 
     internal void QueueActivation(Component c) => Lifecycle.QueueActivation(c);
 
+    /// <summary>Raised once when the world is taken down, before anything in it is destroyed (the game quits).</summary>
+    public GameEvent Closing { get; } = new();
+
     /// <summary>
     /// Takes the world down: every object of the loaded scene and of the survivors is destroyed now
     /// (OnDestroyed runs), so references kept to them read as gone; nothing queued runs any more.
@@ -498,6 +501,15 @@ public sealed class GameWorld : IDisposable
         _pendingSceneLoad = -1;
         try
         {
+            // While everything still stands: what must be written before the world goes is written now.
+            try
+            {
+                Closing.Raise();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A handler of the world's closing failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
             // An OnDestroyed may create objects of its own; they go too.
             for (int pass = 0; pass < 8 && (ActiveScene.RootsList.Count > 0 || Survivors.RootsList.Count > 0); pass++)
             {

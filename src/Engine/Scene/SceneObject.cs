@@ -45,6 +45,9 @@ public sealed class SceneObject : IDestroyable
 
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Destroyed, or to be at the end of this frame: what is kept of a scene leaves it out.</summary>
+    public bool IsGoing => IsDestroyed || DestroyPending;
+
     /// <summary>Whether this object is in its scene's root list.</summary>
     internal bool InRoots { get; set; }
 

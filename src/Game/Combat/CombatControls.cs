@@ -22,7 +22,7 @@ public static class CombatControls
 
     public static readonly Control CancelAim = new("put the aim away", "Right click / Backspace / gamepad B", "in a fight: put an aimed skill away without paying") { Layer = InputLayer.Fight, Keys = [Key.Backspace], PadButtons = [PadButton.East] };
 
-    public static readonly Control TryAgain = new("try again", "R", "after a lost fight: start the village again") { Layer = InputLayer.Fight, OnScreen = "Try again button", Keys = [Key.R] };
+    public static readonly Control TryAgain = new("try again", "R", "after a lost fight: try again from where the fight began, at full hit points") { Layer = InputLayer.Fight, OnScreen = "Try again button", Keys = [Key.R] };
 
     public static IReadOnlyList<Control> All { get; } = [EndTurn, Skills, NextTarget, ChooseCentre, CancelAim, TryAgain];
 }

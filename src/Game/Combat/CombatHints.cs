@@ -15,5 +15,8 @@ public static class CombatHints
         $"Skills: press {keys.Some(CombatControls.Skills, ", ", 0, 1)}\u2026 or a skill button to aim, {keys.First(ExplorationControls.ActionButton)} to let go, " +
         $"{keys.First(CombatControls.CancelAim)} to put the aim away.");
 
-    public static IReadOnlyList<Hint> All { get; } = [FightTurn, Skills];
+    /// <summary>The first fight won: hit points do not carry from one fight to the next.</summary>
+    public static readonly Hint FightWon = new("fight-won", _ => "Fight won! Your hit points are full again for the next fight.");
+
+    public static IReadOnlyList<Hint> All { get; } = [FightTurn, Skills, FightWon];
 }

@@ -31,6 +31,9 @@ public sealed class CombatManager : Component
     /// <summary>Set when the player character has fallen: the fight stands still under the defeat window.</summary>
     public bool fightLost;
 
+    /// <summary>The trigger that started the fight under way (or the last one); told when the fight is won.</summary>
+    public CombatTriggerInteraction? fightTrigger;
+
     protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyComponentAndStop);
 
     /// <summary>

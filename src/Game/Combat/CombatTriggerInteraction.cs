@@ -1,5 +1,7 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.Physics;
+using Hearthvale.Game.Dialogue;
+using Hearthvale.Game.Progress;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Combat;
@@ -14,6 +16,12 @@ public sealed class CombatTriggerInteraction : Component, ITriggerListener
 
     /// <summary>The enemies, in the order they act after the player character.</summary>
     public List<Character> enemies = new();
+
+    /// <summary>A talk that follows the fight once it is won (what a beaten sparring partner says), by <see cref="wonTalker"/>; none when null.</summary>
+    public Dialogue.Dialogue? wonDialogue;
+
+    /// <summary>Whose actors the won talk's steps address.</summary>
+    public DialogueInteraction? wonTalker;
 
     public void OnVolumeEnter(Collider other)
     {
@@ -40,6 +48,9 @@ public sealed class CombatTriggerInteraction : Component, ITriggerListener
             return;
         }
         var manager = CombatManager.instance!;
+        // The village as it stands is what a lost fight, tried again, comes back to.
+        ProgressNotes.FightStarted(World, this);
+        manager.fightTrigger = this;
         manager.ResetCombatants();
         manager.AddCombatants(World.FindWithTag("Player")!.Get<Character>()!);
         foreach (var enemy in enemies)
@@ -48,6 +59,21 @@ public sealed class CombatTriggerInteraction : Component, ITriggerListener
                 manager.AddCombatants(enemy);
         }
         StateManager.instance!.TransitionToState(StateManager.combatEnterState);
+    }
+
+    /// <summary>
+    /// The fight is won: the village keeps it (it does not start again), then the won talk, if any,
+    /// begins as a talk of <see cref="wonTalker"/> would.
+    /// </summary>
+    public void Won()
+    {
+        ProgressNotes.FightWon(World, this);
+        if (wonDialogue is null || !wonTalker.IsAlive() || !DialogueManager.instance.IsAlive())
+            return;
+        var runner = DialogueManager.instance;
+        runner.cur_interaction = wonTalker;
+        runner.dialogue = wonDialogue;
+        StateManager.instance!.TransitionToState(StateManager.playerDialogueInteractionState);
     }
 
     private static bool Standing(Character enemy) =>

@@ -1,5 +1,7 @@
+using Hearthvale.Engine;
 using Hearthvale.Engine.Navigation;
 using Hearthvale.Game.CombatUi;
+using Hearthvale.Game.Progress;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Combat;
@@ -25,6 +27,17 @@ public sealed class CombatTurnEnd : PlayerBaseState
         states.TransitionToState(StateManager.playerIdleState);
         MobileMovement.instance!.DeActivateCombatMovement();
         MobileInteraction.instance!.EnableCollider();
+        // Wounds are tended between fights: the next one starts at full hit points.
+        foreach (var player in combatManager.combatants.OfType<PlayerCharacter>())
+            player.RestoreHitPoints();
+        Hints.Show(states.World, CombatHints.FightWon);
+        var trigger = combatManager.fightTrigger;
+        combatManager.fightTrigger = null;
+        // A volume that started its fight has gone by now; the fight is won all the same.
+        if (trigger is not null)
+            trigger.Won();
+        else
+            ProgressNotes.FightWon(states.World, null);
     }
 
     public override void Update(StateManager stateManager)

@@ -278,7 +278,10 @@ public sealed class CombatUiManager : Component
         defeatWindow?.SetActiveFlag(true);
     }
 
-    /// <summary>"Try again": the scene starts over.</summary>
+    /// <summary>
+    /// "Try again": the scene loads again, and its keeper of progress puts it back as it was when the
+    /// fight began (what is kept from a fight's start until it is won), the player beside the fight.
+    /// </summary>
     public void TryAgain() => World.OpenScene(World.LoadedSceneIndex);
 
     /// <summary>"Menu": back to the start scene.</summary>

@@ -1,5 +1,6 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.UI;
+using Hearthvale.Game.Progress;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Dialogue;
@@ -78,6 +79,8 @@ public sealed class DialogueManager : Component
         cur_Index = 0;
         if (onDialogueSystemEnd.HandlerCount > 0)
             onDialogueSystemEnd.Raise();
+        // What the talk changed (quests, markers, the talks after it) is kept once play is calm again.
+        ProgressNotes.Changed(World);
         StateManager.instance!.TransitionToState(StateManager.playerIdleState);
     }
 
@@ -142,9 +145,12 @@ public sealed class DialogueManager : Component
     public DialogueData GetCurrentDataType() => dialogue!.dialogues[cur_Index];
 
     /// <summary>A goal marker beside the actor: under the actor's parent, two units up.</summary>
-    public void CreateGoalMarker(Transform parent)
+    public void CreateGoalMarker(Transform parent) => PutGoalMarkerOver(parent.Parent!);
+
+    /// <summary>A goal marker under <paramref name="holder"/>, two units up: over the head of the one it holds.</summary>
+    public void PutGoalMarkerOver(Transform holder)
     {
-        var marker = GoalMarker!.Spawn(World, parent.Parent!);
+        var marker = GoalMarker!.Spawn(World, holder);
         marker.Transform.Translate(marker.Transform.Up * 2f);
     }
 

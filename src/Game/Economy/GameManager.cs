@@ -7,8 +7,10 @@ namespace Hearthvale.Game.Economy;
 
 /// <summary>
 /// Holds the player's money and every gun of the game (their unlock flags live on the gun assets), shows
-/// the money, and survives scene loads. The first game manager of the run is the one instance; one met
-/// in a later scene applies the save file to it once more and goes away at the end of the frame.
+/// the money, and survives scene loads. The first game manager of the run is the one instance: it reads
+/// the save file, and the loadout chosen last time from the settings. One met in a later scene goes
+/// away at the end of the frame and leaves the survivor as it is: the money it holds is the run's (a
+/// round's coins among it), which the next save writes, and the game's quitting at the latest.
 /// </summary>
 public class GameManager : Component
 {
@@ -27,29 +29,35 @@ public class GameManager : Component
         if (newcomer && !instance!.moneyText.IsAlive() && moneyText.IsAlive())
             instance.moneyText = moneyText;
 
-        SaveSystem.LoadData();
-
-        // A newcomer's own money is only the designer value; the display shows the surviving money.
+        // Read once a run: the file may be behind the run (coins a round earned, not yet saved), never ahead of it.
         if (newcomer)
+        {
             instance!.UpdateMoney();
+        }
         else
+        {
+            SaveSystem.LoadData();
             UpdateMoney();
+            Loadout.Apply(this);
+        }
 
         World.MarkSurvivesSceneLoads(SceneObject);
     }
 
-    // A save that failed is tried again once there is something new to keep.
+    // A save that failed is tried again once there is something new to keep; a new loadout goes to the settings.
     protected override void OnFrame()
     {
-        if (instance == this)
-            SaveSystem.RetryIfChanged(this);
+        if (instance != this)
+            return;
+        SaveSystem.RetryIfChanged(this);
+        Loadout.KeepIfChanged(this);
     }
 
-    // Quitting takes the world down: a save still owed gets its last try.
+    // Quitting takes the world down: what the file does not have yet (a round's coins, a save still owed) is saved.
     protected override void OnDestroyed()
     {
         if (instance == this)
-            SaveSystem.RetryOnQuit(this);
+            SaveSystem.SaveOnQuit(this);
     }
 
     /// <summary>Shows <see cref="money"/> with at least seven digits.</summary>

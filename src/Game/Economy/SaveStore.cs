@@ -27,6 +27,8 @@ public sealed class SaveStore
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
     private string? _savingOff;
     private (int Money, int[] Active)? _unsaved;
+    private (int Money, int[] Active)? _onDisk;
+    private readonly List<Func<SaveNotice?>> _otherNotices = new();
 
     public SaveStore(GameWorld world, Action<string, byte[]>? writeFile = null)
     {
@@ -63,7 +65,7 @@ public sealed class SaveStore
     /// <summary>A save failed and a later one has not yet made up for it.</summary>
     public bool RetryPending => _unsaved is not null && SavingOff is null;
 
-    /// <summary>What the player should be told about saving, or null when it goes well.</summary>
+    /// <summary>What the player should be told about saving, or null when it goes well: the save file's word first, then the other files'.</summary>
     public SaveNotice? Notice
     {
         get
@@ -72,8 +74,20 @@ public sealed class SaveStore
                 return new SaveNotice("Saving is off", $"{Capitalised(off)}. What you earn now is not kept.");
             if (LastFailure is { } failure)
                 return new SaveNotice("Could not save", $"{Capitalised(failure)}. The game tries again at the next change and when you quit.");
+            foreach (var other in _otherNotices)
+            {
+                if (other() is { } notice)
+                    return notice;
+            }
             return null;
         }
+    }
+
+    /// <summary>Another kept file's word for the same place on screen (the village's progress).</summary>
+    public void AddNotice(Func<SaveNotice?> notice)
+    {
+        ArgumentNullException.ThrowIfNull(notice);
+        _otherNotices.Add(notice);
     }
 
     /// <summary>Where generation <paramref name="generation"/> (0 the newest) of the damaged saves is kept.</summary>
@@ -95,11 +109,18 @@ public sealed class SaveStore
 
     internal void TurnSavingOff(string reason) => _savingOff ??= reason;
 
-    internal void Saved()
+    internal void Saved(int money, int[] active)
     {
         LastFailure = null;
         _unsaved = null;
+        Known(money, active);
     }
+
+    /// <summary>What the save file holds now, as far as this run knows (read, or written, or the start of a first run).</summary>
+    internal void Known(int money, int[] active) => _onDisk = (money, active);
+
+    /// <summary>Whether the game's money or guns differ from what the save file holds (true when that is not known).</summary>
+    internal bool DiffersFromFile(int money, IReadOnlyList<Gun> guns) => _onDisk is not { } known || Differs(known, money, guns);
 
     internal void Failed(string reason, int money, int[] active)
     {
@@ -108,15 +129,16 @@ public sealed class SaveStore
     }
 
     /// <summary>Whether the game's state differs from what the failed save tried to write.</summary>
-    internal bool ChangedSinceFailure(int money, IReadOnlyList<Gun> guns)
+    internal bool ChangedSinceFailure(int money, IReadOnlyList<Gun> guns) => _unsaved is { } unsaved && Differs(unsaved, money, guns);
+
+    private static bool Differs((int Money, int[] Active) kept, int money, IReadOnlyList<Gun> guns)
     {
-        if (_unsaved is not { } unsaved)
-            return false;
-        if (unsaved.Money != money || unsaved.Active.Length != guns.Count)
+        // A file with fewer flags than there are guns leaves the others as designed: only its own are compared.
+        if (kept.Money != money || kept.Active.Length > guns.Count)
             return true;
-        for (int i = 0; i < guns.Count; i++)
+        for (int i = 0; i < kept.Active.Length; i++)
         {
-            if (unsaved.Active[i] != (guns[i].unlocked ? 1 : 0))
+            if (kept.Active[i] != (guns[i].unlocked ? 1 : 0))
                 return true;
         }
         return false;

@@ -53,7 +53,7 @@ public static class SaveSystem
             store.WriteFile(path, PlayerSaveFile.Encode(data.money, data.active));
             if (store.LastFailure is not null)
                 log.Info($"The save file '{path}' is written again.");
-            store.Saved();
+            store.Saved(data.money, data.active.ToArray());
             return true;
         }
         catch (WritesOffException e)
@@ -79,11 +79,15 @@ public static class SaveSystem
             Save(manager);
     }
 
-    /// <summary>On quitting: a save still owed is tried a last time.</summary>
-    internal static void RetryOnQuit(GameManager manager)
+    /// <summary>On quitting: what the file does not hold yet (coins earned since the last save, or a save still owed) is saved a last time.</summary>
+    internal static void SaveOnQuit(GameManager manager)
     {
         var store = manager.World.GetService<SaveStore>();
-        if (store is { RetryPending: true } && !Save(manager))
+        if (store is null || store.SavingOff is not null)
+            return;
+        if (!store.RetryPending && !store.DiffersFromFile(manager.money, manager.guns))
+            return;
+        if (!Save(manager))
             manager.World.Log.Error($"The game quits with its last save unwritten; the save file keeps what it had.");
     }
 
@@ -105,6 +109,8 @@ public static class SaveSystem
         {
             case PlayerSaveStatus.Missing:
                 log.Info("error");
+                // The first run: what the game starts with is what there is to keep, nothing more.
+                store.Known(manager.money, manager.guns.Select(g => g.unlocked ? 1 : 0).ToArray());
                 return null;
             case PlayerSaveStatus.Inaccessible:
                 // Not damage: the file may hold the player's progress, so nothing may replace it.
@@ -114,6 +120,8 @@ public static class SaveSystem
                 return null;
             case PlayerSaveStatus.Unreadable:
                 KeepUnreadable(store, path, result.Reason ?? "unknown", log);
+                // Kept aside (or left): the designer values are what there is, and only a change needs a new file.
+                store.Known(manager.money, manager.guns.Select(g => g.unlocked ? 1 : 0).ToArray());
                 return null;
         }
 
@@ -125,6 +133,7 @@ public static class SaveSystem
             log.Info(active[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
             manager.guns[i].unlocked = active[i] == 1;
         }
+        store.Known(result.Money, active.ToArray());
         return new PlayerData(result.Money, active.ToList());
     }
 

@@ -88,6 +88,21 @@ public class Quest : DataAsset
     }
 
     /// <summary>
+    /// Puts a copy at <paramref name="stage"/> as a kept game left it: that stage's goals become
+    /// <see cref="activegoal"/>, as an advance would make them, but nobody is told (it is not news).
+    /// </summary>
+    internal void GoToStage(int stage)
+    {
+        curLog = stage;
+        activegoal = new List<Goal>();
+        foreach (var goal in goals)
+        {
+            if (goal.ActiveIndex == curLog)
+                activegoal.Add(goal.Copy());
+        }
+    }
+
+    /// <summary>
     /// A new quest of the same kind with the same stored values; its lists are new lists holding the same
     /// goals. It belongs to no manager until one takes it.
     /// </summary>

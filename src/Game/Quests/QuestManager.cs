@@ -73,6 +73,22 @@ public sealed class QuestManager : Component
         _news.Enqueue(new QuestNews(QuestNewsKind.Added, copy.questName, copy.LogLine(copy.curLog) ?? ""));
     }
 
+    /// <summary>
+    /// Puts the player's quests back as a kept game left them, in place of those the scene gave: the
+    /// copies become this manager's, and the news of the quests given as the scene loaded goes (they
+    /// are not new). A starting quest the kept game did not have yet (new content) is given afresh.
+    /// </summary>
+    public void Replace(IEnumerable<Quest> ongoing, IEnumerable<Quest> completed)
+    {
+        onGoingQuests = ongoing.ToList();
+        completedQuests = completed.ToList();
+        foreach (var quest in onGoingQuests)
+            quest.owner = this;
+        _news.Clear();
+        if (startingQuest is not null)
+            AddQuest(startingQuest);
+    }
+
     /// <summary>The oldest news not yet shown, taken off the queue; null when there is none.</summary>
     public QuestNews? TakeNews() => _news.Count > 0 ? _news.Dequeue() : null;
 

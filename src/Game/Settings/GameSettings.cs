@@ -42,6 +42,11 @@ public sealed record GameSettings
 
     /// <summary>The largest window side kept; a larger one is a damaged file, not a monitor.</summary>
     public const int MaxWindowSide = 16384;
+    private const string PrimaryGunKey = "primaryGun";
+    private const string SecondaryGunKey = "secondaryGun";
+
+    /// <summary>Longest gun name kept; the game's are a word.</summary>
+    public const int MaxGunNameLength = 64;
 
     /// <summary>Longest hint id kept; the game's own are a word or two.</summary>
     public const int MaxHintIdLength = 64;
@@ -104,6 +109,13 @@ public sealed record GameSettings
         InterfaceSize.Large => 1.25f,
         _ => 1f,
     };
+
+    /// The arena's loadout chosen last, by gun name (the gun asset's file name, "rifle"); null for the
+    /// game's own choice. Checked against the guns owned when the game manager starts.
+    /// </summary>
+    public string? PrimaryGun { get; init; }
+
+    public string? SecondaryGun { get; init; }
 
     public bool HasSeenHint(string id) => HintsSeen.Contains(id, StringComparer.Ordinal);
 
@@ -308,8 +320,21 @@ public sealed record GameSettings
             }
         }
 
+        string? Gun(string key)
+        {
+            if (!root.TryGetProperty(key, out var gun) || gun.ValueKind == JsonValueKind.Null)
+                return null;
+            if (gun.ValueKind == JsonValueKind.String && gun.GetString() is { Length: > 0 and <= MaxGunNameLength } name)
+                return name;
+            problems.Add(key);
+            log.Warning($"Settings file '{path}': '{key}' should be a gun's name (1 to {MaxGunNameLength} characters) but is {Shorten(gun.GetRawText())}; the game chooses.");
+            return null;
+        }
+
         return new GameSettings
         {
+            PrimaryGun = Gun(PrimaryGunKey),
+            SecondaryGun = Gun(SecondaryGunKey),
             Volume = volume,
             Fullscreen = fullscreen,
             PauseOnFocusLoss = pause,
@@ -380,6 +405,7 @@ public sealed record GameSettings
         var problems = KeyRules.Problems(keys);
         return problems.Count == 0 ? (keys, "") : (null, string.Join("; ", problems));
     }
+    private static string Shorten(string text) => text.Length <= 80 ? text : text[..77] + "...";
 
     private static bool? ReadBool(JsonElement v) => v.ValueKind switch
     {
@@ -479,6 +505,10 @@ public sealed record GameSettings
                 json.WriteNumberValue(WindowHeight);
                 json.WriteEndArray();
             }
+            if (PrimaryGun is { } primary)
+                json.WriteString(PrimaryGunKey, primary);
+            if (SecondaryGun is { } secondary)
+                json.WriteString(SecondaryGunKey, secondary);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";

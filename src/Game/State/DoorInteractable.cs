@@ -1,6 +1,7 @@
 using Hearthvale.Engine;
 using Hearthvale.Engine.Animation;
 using Hearthvale.Engine.Navigation;
+using Hearthvale.Game.Progress;
 
 namespace Hearthvale.Game.State;
 
@@ -15,6 +16,12 @@ public sealed class DoorInteractable : Interactable
 
     /// <summary>True while the door waits for its swing to clear before it moves.</summary>
     public bool IsWaitingForClearSwing => _waiting is { IsRunning: true };
+
+    /// <summary>Whether the door stands open (or is swinging open).</summary>
+    public bool IsOpen => DoorAnimator().Flag("Open");
+
+    /// <summary>The door as a scene finds it that was left open: open already, with no swing and no sound.</summary>
+    public void OpenAtOnce() => OpenPose.Settle(DoorAnimator());
 
     public override void Interaction()
     {
@@ -49,6 +56,7 @@ public sealed class DoorInteractable : Interactable
     {
         anim.SetFlag("Open", !anim.Flag("Open"));
         Get<NavObstacle>()!.Enabled = false;
+        ProgressNotes.Changed(World);
         // The state still current here is the one before the toggle: the play is deferred.
         float length = anim.GetCurrentStateInfo(0).Length;
         StartRoutine(AnimationEndCheck(length));

@@ -30,6 +30,13 @@ public sealed class OpenCloseSound : Component
         _open = anim is not null && anim.Flag("Open");
     }
 
+    /// <summary>Takes <paramref name="watched"/>'s "Open" as it is now without a sound, when it is the animator watched.</summary>
+    internal void Settle(Animator watched)
+    {
+        if (anim == watched)
+            _open = watched.Flag("Open");
+    }
+
     protected override void OnFrame()
     {
         if (anim is null)

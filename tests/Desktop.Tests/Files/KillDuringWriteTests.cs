@@ -2,6 +2,7 @@ using System.Globalization;
 using Hearthvale.Engine;
 using Hearthvale.Engine.Input;
 using Hearthvale.Engine.Persistence;
+using Hearthvale.Game.Progress;
 using Hearthvale.Game.Shooter;
 using Xunit.Abstractions;
 
@@ -66,6 +67,51 @@ public sealed class KillDuringWriteTests : IDisposable
             Assert.Equal([DataDirectory.LockFileName, ShooterRecords.FileName], Entries(data));
         }
         _output.WriteLine($"{trials} kills, {written} records files written between them, {midWrite} kills left a temporary file (killed mid-write); none torn, none lost, nothing left after the next start.");
+    }
+
+    [Fact]
+    public void Progress_killed_while_written_is_the_old_or_the_new_never_torn_and_the_next_start_leaves_no_temporary_file()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var data = Path.Combine(_temp, "data");
+        var file = Path.Combine(data, ProgressFile.FileName);
+        var random = new Random(28);
+        int trials = KillTrial.Count(24), midWrite = 0, written = 0;
+
+        for (int t = 0; t < trials; t++)
+        {
+            int before = File.Exists(file) ? Stage(file) : 0;
+            using var trial = KillTrial.Start("progress", data);
+            trial.WaitFor("ready", 1);
+            trial.WaitFor("wrote", random.Next(0, 12));
+            var lines = trial.KillAfter(random.Next(0, 1500));
+            int said = lines.LastOrDefault(l => l.StartsWith("wrote", StringComparison.Ordinal)) is { } last ? Number(last, 1) : before;
+
+            // Whole, and either what it last said it wrote or the one it was writing.
+            if (said > 0)
+                Assert.InRange(Stage(file), said, said + 1);
+            else if (File.Exists(file))
+                Assert.InRange(Stage(file), 1, 1);
+            written += said - before;
+            var left = Entries(data).Where(n => n.EndsWith(".tmp", StringComparison.Ordinal)).ToList();
+            if (left.Count > 0)
+                midWrite++;
+
+            // The next start clears what the killed writer left.
+            var removed = KillTrial.Run("open", data);
+            Assert.Equal(left, removed.Select(l => l["removed ".Length..]).Order(StringComparer.Ordinal));
+            Assert.Equal(File.Exists(file) ? [DataDirectory.LockFileName, ProgressFile.FileName] : [DataDirectory.LockFileName], Entries(data));
+        }
+        _output.WriteLine($"{trials} kills, {written} progress files written between them, {midWrite} kills left a temporary file (killed mid-write); none torn, none lost, nothing left after the next start.");
+    }
+
+    // The stage a whole progress file holds; a torn one fails the test here.
+    private static int Stage(string file)
+    {
+        var content = ProgressFile.Decode(File.ReadAllBytes(file));
+        Assert.True(content.Status == ProgressFileStatus.Loaded, $"the progress file is {content.Status}: {content.Problem}");
+        return content.Progress!.Of("Village")!.Quests.Single().Stage;
     }
 
     [Fact]

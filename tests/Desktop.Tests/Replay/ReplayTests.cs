@@ -196,13 +196,73 @@ public sealed class ReplayTests : IDisposable, IClassFixture<VirtualScreen>
     public void A_recorded_playthrough_replays_in_the_window_to_the_runs_own_digest()
     {
         string file = RecordedPlaythrough(out string expected, full: false);
+        var home = Directory.CreateDirectory(Path.Combine(_temp, "home")).FullName;
         var windowed = GameProcess.Run(["--replay", file, "--data-dir", Path.Combine(_temp, "viewer")],
-            new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["HEARTHVALE_DATA_DIR"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = _screen.Display, ["HEARTHVALE_DATA_DIR"] = null, ["HOME"] = home, ["XDG_DATA_HOME"] = null });
         _output.WriteLine(windowed.Output + windowed.Error);
         Assert.True(windowed.ExitCode == 0, windowed.Output + windowed.Error);
         Assert.Equal(expected, Digest(windowed.Output));
-        // The replay played on its own copy of the data: the viewer's folder got no save file.
-        Assert.False(File.Exists(Path.Combine(_temp, "viewer", "save.sav")));
+        // The replay played on its own copy of the data: neither the folder named for its screenshots nor
+        // the player's usual one was made, locked or written (a screenshot asked for would make the first).
+        Assert.False(Directory.Exists(Path.Combine(_temp, "viewer")));
+        Assert.False(Directory.Exists(Path.Combine(home, ".local", "share", DataDirectory.AppFolder)));
+    }
+
+    [Fact]
+    public void A_recording_starts_from_the_village_progress_it_was_made_on_and_its_replay_leaves_the_players_own_alone()
+    {
+        var library = GameInstall.OpenContent(ContentLibrary.ShippedRoot);
+        var data = new DataDirectory(Path.Combine(_temp, "data"));
+        data.Ensure();
+        var settings = new GameSettings();
+        HeadlessHost Village(int seed) => new(library.CreateBuildList(), seed: seed,
+            install: w => GameInstall.Install(w, new GameInstallOptions { Content = library, Data = data, Settings = settings }));
+
+        // Earlier play: the gate opened, which progress.json keeps.
+        using (var earlier = Village(1))
+        {
+            earlier.Start(2);
+            earlier.Step(5);
+            earlier.World.FindByName("Gate Lever")!.Get<SwitchInteractable>()!.Interaction();
+            earlier.Step(5);
+        }
+        var progressPath = data.PathOf(Game.Progress.ProgressFile.FileName);
+        Assert.True(File.Exists(progressPath));
+
+        // The recorded run starts from it, and walks; its digest says what it keeps.
+        string file = Path.Combine(_temp, "progress.hvrec");
+        var header = RunRecord.Header(77, 2, 1280, 720, settings, data);
+        Assert.Equal(File.ReadAllBytes(progressPath), header.Files[Game.Progress.ProgressFile.FileName]);
+        string expected;
+        using (var host = Village(77))
+        {
+            host.Recorder = new FrameRecorder(RecordingWriter.Create(file, header));
+            host.Start(2);
+            host.Step(5);
+            Assert.True(host.World.FindByName("Village Gate")!.Get<Engine.Animation.Animator>()!.Flag("Open"));
+            var at = Camera.Main(host.World)!.ToScreen(new Vector3(-2.5f, 0f, 2.5f));
+            host.Input.Click(new Vector2(at.X, at.Y));
+            host.Step(120);
+            host.Recorder.Dispose();
+            expected = StateDigest.For(host.World).Write(host.World).ReplaceLineEndings("\n");
+        }
+        Assert.Matches(@"progress: \[Village \(0 talks changed, 1 markers, 1 open, 0 fights won, 0 beaten, player \(", expected);
+        var before = File.ReadAllBytes(progressPath);
+
+        var recording = Recording.Load(file);
+        var copy = RunRecord.ReplayData(recording.Header);
+        try
+        {
+            using var replay = HeadlessReplay.Host(recording, library.CreateBuildList(), library, copy);
+            while (!replay.Loop.ReplayDone)
+                replay.Step();
+            Assert.Equal(expected, StateDigest.For(replay.World).Write(replay.World).ReplaceLineEndings("\n"));
+        }
+        finally
+        {
+            RunRecord.DeleteQuietly(copy);
+        }
+        Assert.Equal(before, File.ReadAllBytes(progressPath));
     }
 
     [Fact]

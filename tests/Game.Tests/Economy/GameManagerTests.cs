@@ -83,7 +83,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_game_manager_after_a_return_to_scene_0_leaves_and_the_first_keeps_the_saved_values()
+    public void A_second_game_manager_after_a_return_to_scene_0_leaves_and_the_first_keeps_the_runs_values()
     {
         _bed.StartMoney = 100;
         var host = _bed.StartMenu();
@@ -97,17 +97,19 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(1, host.World.LoadedSceneIndex);
         Assert.True(first.IsAlive());
         Assert.False(_bed.MenuLabel.IsAlive());
-        first.money = 5; // not saved: loading scene 0 brings back the saved value
+        first.money = 915; // coins a round earned, not saved yet: the run's money, which a return to scene 0 keeps
 
         host.World.OpenScene(0);
         host.Step();
 
         Assert.Same(first, GameManager.instance);
         Assert.Equal(new[] { first }, host.World.FindComponents<GameManager>(includeInactive: true));
-        Assert.Equal(900, first.money);
+        Assert.Equal(915, first.money);
         Assert.Equal(new[] { true, true, true }, first.guns.Select(g => g.unlocked));
         // The survivor shows its money on the display of the scene it is in now.
         Assert.Same(_bed.MenuLabel, first.moneyText);
-        Assert.Equal("0000900", _bed.MenuLabel!.Value);
+        Assert.Equal("0000915", _bed.MenuLabel!.Value);
+        // The menu's ad manager saves as it starts: the round's coins are in the file.
+        Assert.Equal(915, _bed.ReadSave().Money);
     }
 }

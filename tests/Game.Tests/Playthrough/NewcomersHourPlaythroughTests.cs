@@ -54,18 +54,22 @@ public sealed class NewcomersHourPlaythroughTests : IDisposable
         Assert.True(_visit.Host.StepUntil(() => Find("Door Frame").Get<Animator>()!.Flag("Open"), 900));
         _visit.WalkTo(new Vector3(0f, 0f, 4f));
 
-        // Garrick by the north wall talks the newcomer into a bout, and wins it; "Try again" starts the village over.
+        // Garrick by the north wall talks the newcomer into a bout, and wins it; "Try again" goes back to where
+        // the bout began: beside Garrick, the cottage door still open, the errand where it was.
         _visit.TalkTo(Find("Garrick"));
         _visit.Converse();
         Assert.True(VillageVisit.InAFight, $"{VillageVisit.State}");
+        var began = player.Transform.Position;
         _visit.LoseTheFight();
         _visit.PressScreen(Find("Try Again").Get<UiRect>()!.ScreenRect.Center);
         _visit.Host.Step(3);
         player = _visit.World.FindWithTag("Player")!;
-        Assert.Equal(start, player.Transform.Position);
+        Assert.True(GameMath.FlatDistance(began, player.Transform.Position) < 0.5f, $"{player.Transform.Position}, not by {began}");
+        Assert.NotEqual(start, player.Transform.Position);
         Assert.Same(StateManager.playerIdleState, VillageVisit.State);
         Assert.False(CombatManager.instance!.fightLost);
         Assert.Equal(0, Quests.onGoingQuests.Single().curLog);
+        Assert.True(Find("Door Frame").Get<Animator>()!.Flag("Open"));
         _visit.Host.Step(10);
 
         // The errand: Elda, Bram, then Tomas's lantern and Wren's barrow behind the garden door.

@@ -59,10 +59,14 @@ public sealed class LeavingMidwayTests : IDisposable
         Assert.Same(StateManager.playerIdleState, State);
         Assert.Equal(0, MobileInteraction.Click.HandlerCount);
         _game.Press(Key.Space);
-        _game.Tap(_game.Find("Elda").Transform.Position + new Vector3(0f, 1f, 0f));
+        // Back where the fight began when it was left mid-turn: beside Garrick, who offers the bout again.
+        var talker = _game.Find(midway == "turn" ? "Garrick" : "Elda");
+        _game.Tap(talker.Transform.Position + new Vector3(0f, 1f, 0f));
         Assert.True(_game.Host.StepUntil(() => State == StateManager.playerDialogueInteractionState, 900));
+        // Not today, Garrick.
+        var answer = midway == "turn" ? Key.Digit2 : Key.Digit1;
         for (int i = 0; i < 30 && State == StateManager.playerDialogueInteractionState; i++)
-            _game.Press(DialogueManager.instance!.GetCurrentDataType() is OptionDialogueData ? Key.Digit1 : Key.Space);
+            _game.Press(DialogueManager.instance!.GetCurrentDataType() is OptionDialogueData ? answer : Key.Space);
         Assert.Same(StateManager.playerIdleState, State);
         Assert.Empty(_game.Trouble());
     }

@@ -113,6 +113,7 @@ public sealed class VillageFightTests : IDisposable
         // Then turn after turn: a stone at the weaker bandit once, blows whenever the points allow, and
         // the turn handed on with T when they do not. The bandits come and strike in their turns.
         bool thrown = false;
+        int lowest = Hp(_player);
         int playerTurns = _host.LogLines.Count(LogLevel.Info, "PlayerTurn");
         for (int step = 0; step < 40 && State != StateManager.playerIdleState; step++)
         {
@@ -121,6 +122,7 @@ public sealed class VillageFightTests : IDisposable
                 break;
             var alive = Manager.combatants.OfType<EnemyCharacter>().OrderBy(Hp).ToList();
             var aim = alive[0];
+            lowest = Math.Min(lowest, Hp(_player));
             float ap = _player.charData!.cur_ActionPoint;
             if (!thrown && ap >= 2f)
             {
@@ -156,7 +158,9 @@ public sealed class VillageFightTests : IDisposable
         Assert.True(thrown);
         Assert.Same(StateManager.playerIdleState, State);
         Assert.True(_host.LogLines.Count(LogLevel.Info, "enemy attackState") >= 1);
-        Assert.True(Hp(_player) < 40);
+        // The bandits hurt the player, and once the fight is won the wounds are tended: full for the next one.
+        Assert.True(lowest < 40);
+        Assert.Equal(40, Hp(_player));
         Assert.True(_host.LogLines.Count(LogLevel.Info, "PlayerTurn") > playerTurns);
         foreach (var bandit in new[] { first, second })
         {
@@ -179,9 +183,10 @@ public sealed class VillageFightTests : IDisposable
     }
 
     [Fact]
-    public void A_fight_the_player_only_endures_is_lost_and_Try_again_starts_the_village_over()
+    public void A_fight_the_player_only_endures_is_lost_and_Try_again_goes_back_to_where_it_began()
     {
         WalkIntoTheCamp();
+        var began = _player.Transform.Position;
         var lost = Manager;
         for (int round = 0; round < 12 && !lost.fightLost; round++)
         {
@@ -203,7 +208,8 @@ public sealed class VillageFightTests : IDisposable
         Assert.Equal(enemyTurns, _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted"));
         Assert.InRange(lost.cur_Combatant, 0, lost.combatants.Count - 1);
 
-        // "Try again": the village starts over, the player at the start and the camp waiting.
+        // "Try again": the village as the fight began (the gate open), the player beside the camp at full
+        // hit points, and the camp waiting: walking in starts the fight again.
         var button = window.Transform.Find("Try Again")!.SceneObject.Get<UiRect>()!;
         _host.Input.PointerDown(button.ScreenRect.Center);
         _host.Step();
@@ -211,11 +217,18 @@ public sealed class VillageFightTests : IDisposable
         _host.Step(3);
         var player = _host.World.FindWithTag("Player")!.Get<PlayerCharacter>()!;
         Assert.NotSame(_player, player);
-        Assert.Equal(new Vector3(0, 0, -5), player.Transform.Position);
+        var camp = _visit.Find("Camp Volume").Get<Engine.Physics.BoxCollider>()!;
+        var inCamp = camp.Transform.WorldToLocalPoint(player.Transform.Position) - camp.Center;
+        Assert.True(MathF.Abs(inCamp.X) > camp.Size.X / 2f || MathF.Abs(inCamp.Z) > camp.Size.Z / 2f, $"the player stands in the camp's volume at {player.Transform.Position}");
+        Assert.InRange(GameMath.FlatDistance(player.Transform.Position, began), 0f, 2.5f);
         Assert.Equal(40, Hp(player));
         Assert.Same(StateManager.playerIdleState, State);
+        Assert.True(_visit.Find("Village Gate").Get<Engine.Animation.Animator>()!.Flag("Open"));
         Assert.False(CombatManager.instance!.fightLost);
         Assert.False(_visit.Find("Defeat Window", includeInactive: true).ActiveFlag);
+        Assert.All(new[] { 1, 2 }, n => Assert.True(Hp(Bandit(n)) > 0, $"bandit {n} is down"));
+        _visit.Tap(began);
+        Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 900), $"{State}");
     }
 
     [Fact]
@@ -244,19 +257,26 @@ public sealed class VillageFightTests : IDisposable
         Assert.True(_host.LogLines.Count(LogLevel.Info, "it ended") >= 1);
         Assert.Equal(new Character[] { _player, garrick }, Manager.combatants);
         Assert.False(ring.Get<Engine.Physics.BoxCollider>()!.Enabled);
-        for (int turn = 0; turn < 12 && State != StateManager.playerIdleState; turn++)
+        bool Over() => State == StateManager.playerIdleState || State == StateManager.playerDialogueInteractionState;
+        for (int turn = 0; turn < 12 && !Over(); turn++)
         {
-            Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || State == StateManager.playerIdleState, 2400));
-            if (State == StateManager.playerIdleState)
+            Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || Over(), 2400));
+            if (Over())
                 break;
             if (_player.charData!.cur_ActionPoint >= 2f)
                 StrikeAt(garrick);
             else
                 _visit.PressKey(Engine.Input.Key.T);
         }
-        Assert.Same(StateManager.playerIdleState, State);
+        // Beaten, he has a word at once; from then on his talk is the one after the bout.
+        Assert.Same(StateManager.playerDialogueInteractionState, State);
         Assert.True(Hp(garrick) <= 0);
-        Assert.True(Hp(_player) > 0);
+        Assert.Equal(40, Hp(_player));
+        Press();
+        _host.Step(3);
+        Assert.StartsWith("Oof! Down I go.", _visit.Find("Dialogue Box", includeInactive: true).FindInDescendants<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
+        TalkThrough();
+        Assert.Same(StateManager.playerIdleState, State);
         _host.StepFor(1f);
         Assert.Equal("Death", garrick.Anim!.GetCurrentStateInfo(0).Name);
 

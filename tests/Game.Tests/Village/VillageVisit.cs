@@ -132,16 +132,18 @@ internal sealed class VillageVisit : IDisposable
 
     /// <summary>
     /// Plays the running fight to a win as a player would: a tap on the weakest enemy and the action button
-    /// whenever the points pay for a blow, T to hand the turn on when they do not.
+    /// whenever the points pay for a blow, T to hand the turn on when they do not; a talk the win starts is
+    /// played through.
     /// </summary>
     public void WinTheFight()
     {
         var manager = CombatManager.instance!;
-        for (int turn = 0; turn < 80 && State != StateManager.playerIdleState; turn++)
+        bool Over() => State == StateManager.playerIdleState || State == StateManager.playerDialogueInteractionState;
+        for (int turn = 0; turn < 80 && !Over(); turn++)
         {
-            Assert.True(Host.StepUntil(() => State == StateManager.combatPlayerTurn || State == StateManager.playerIdleState || manager.fightLost, 2400), $"{State}");
+            Assert.True(Host.StepUntil(() => State == StateManager.combatPlayerTurn || Over() || manager.fightLost, 2400), $"{State}");
             Assert.False(manager.fightLost, "the fight was lost");
-            if (State == StateManager.playerIdleState)
+            if (Over())
                 break;
             var player = manager.combatants.OfType<PlayerCharacter>().Single();
             if (player.charData!.cur_ActionPoint >= 2f)
@@ -156,6 +158,9 @@ internal sealed class VillageVisit : IDisposable
                 PressKey(Key.T);
             }
         }
+        // A beaten sparring partner has a word first.
+        if (State == StateManager.playerDialogueInteractionState)
+            Converse();
         Assert.Same(StateManager.playerIdleState, State);
         Assert.Empty(manager.combatants.OfType<EnemyCharacter>());
     }
