@@ -7,6 +7,7 @@ public enum PauseMenuItem
     Fullscreen,
     PauseOnFocusLoss,
     Hints,
+    ScreenShake,
     ResetHints,
     QuitToMenu,
     Quit,

@@ -79,6 +79,7 @@ public sealed class PauseMenuModel
         PauseMenuItem.Fullscreen => Change(Settings with { Fullscreen = !Settings.Fullscreen }),
         PauseMenuItem.PauseOnFocusLoss => Change(Settings with { PauseOnFocusLoss = !Settings.PauseOnFocusLoss }),
         PauseMenuItem.Hints => Change(Settings with { Hints = !Settings.Hints }),
+        PauseMenuItem.ScreenShake => Change(Settings with { ScreenShake = !Settings.ScreenShake }),
         PauseMenuItem.ResetHints => ResetHints(),
         PauseMenuItem.QuitToMenu => PauseMenuAction.QuitToMenu,
         _ => ConfirmQuit(),
@@ -114,6 +115,7 @@ public sealed class PauseMenuModel
             case PauseMenuItem.Fullscreen:
             case PauseMenuItem.PauseOnFocusLoss:
             case PauseMenuItem.Hints:
+            case PauseMenuItem.ScreenShake:
                 return direction == 0 ? PauseMenuAction.None : Activate();
             default:
                 return PauseMenuAction.None;
@@ -127,6 +129,7 @@ public sealed class PauseMenuModel
         PauseMenuItem.Fullscreen => $"Fullscreen: {(Settings.Fullscreen ? "on" : "off")}",
         PauseMenuItem.PauseOnFocusLoss => $"Pause when the window loses focus: {(Settings.PauseOnFocusLoss ? "on" : "off")}",
         PauseMenuItem.Hints => $"First-time hints: {(Settings.Hints ? "on" : "off")}",
+        PauseMenuItem.ScreenShake => $"Screen shake in the arena: {(Settings.ScreenShake ? "on" : "off")}",
         PauseMenuItem.ResetHints => HintsReset ? "Hints reset: each shows again" : "Show every hint again",
         PauseMenuItem.QuitToMenu => "Quit to the menu",
         _ => ConfirmingQuit ? "Really quit? Choose it again" : "Quit the game",

@@ -26,6 +26,7 @@ public sealed record GameSettings
     private const string AdGameIdKey = "adGameId";
     private const string HintsKey = "hints";
     private const string HintsSeenKey = "hintsSeen";
+    private const string ScreenShakeKey = "screenShake";
 
     /// <summary>Longest hint id kept; the game's own are a word or two.</summary>
     public const int MaxHintIdLength = 64;
@@ -51,6 +52,9 @@ public sealed record GameSettings
     /// they are (a newer build may have written them).
     /// </summary>
     public IReadOnlyList<string> HintsSeen { get; init; } = Array.Empty<string>();
+
+    /// <summary>Whether a blow in the arena shakes the camera.</summary>
+    public bool ScreenShake { get; init; } = true;
 
     public bool HasSeenHint(string id) => HintsSeen.Contains(id, StringComparer.Ordinal);
 
@@ -144,6 +148,7 @@ public sealed record GameSettings
         bool pause = Field(PauseKey, defaults.PauseOnFocusLoss, "true or false", ReadBool);
 
         bool hints = Field(HintsKey, defaults.Hints, "true or false", ReadBool);
+        bool shake = Field(ScreenShakeKey, defaults.ScreenShake, "true or false", ReadBool);
 
         var seen = defaults.HintsSeen;
         if (root.TryGetProperty(HintsSeenKey, out var seenList))
@@ -181,6 +186,7 @@ public sealed record GameSettings
             AdGameId = adGameId,
             Hints = hints,
             HintsSeen = seen,
+            ScreenShake = shake,
             Problem = problems.Count == 0 ? null : $"invalid {string.Join(", ", problems)}",
         };
     }
@@ -273,6 +279,7 @@ public sealed record GameSettings
             foreach (var id in HintsSeen)
                 json.WriteStringValue(id);
             json.WriteEndArray();
+            json.WriteBoolean(ScreenShakeKey, ScreenShake);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray()) + "\n";

@@ -131,7 +131,7 @@ public sealed class RecordsTests : IDisposable
         using var second = DataDirectory.Open(_dir, out _)!;
         using var bed = Round(second);
         // While the second copy plays its round, the first sets a better time.
-        Assert.True(new ShooterRecords { BestTime = 33.45f, MostKills = 4 }.With(0f, 0).Save(first, new Log()).IsDone);
+        Assert.True(new ShooterRecords { BestTime = 33.45f, MostKills = 4 }.With(0f, 0, 0).Save(first, new Log()).IsDone);
 
         Fall(bed);
 
