@@ -117,7 +117,7 @@ public sealed class ShooterRound : Component
                 $"Survived {time}{newTime}\nKills {kills}{newKills}\nBest {ShooterRecords.FormatTime(After.BestTime)}  ·  most kills {After.MostKills}");
         string newWave = wave > Before.BestWave ? "  new best!" : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Reached wave {wave}{newWave}\nSurvived {time}{newTime}  ·  kills {kills}{newKills}\nBest: wave {After.BestWave}  ·  {ShooterRecords.FormatTime(After.BestTime)}  ·  {After.MostKills} kills");
+            $"Reached wave {wave}{newWave}\nSurvived {time}{newTime}\nKills {kills}{newKills}\nBest: wave {After.BestWave}  ·  {ShooterRecords.FormatTime(After.BestTime)}  ·  {After.MostKills} kills");
     }
 
     private void Show()
