@@ -92,7 +92,7 @@ public class GunNumbers : Component
             diff.Color = sameColor;
             return;
         }
-        diff.Value = (d > 0f ? "+" : "−") + MathF.Abs(d).ToString(format, CultureInfo.InvariantCulture);
+        diff.Value = (d > 0f ? "+" : "-") + MathF.Abs(d).ToString(format, CultureInfo.InvariantCulture);
         diff.Color = d > 0f ? betterColor : worseColor;
     }
 }

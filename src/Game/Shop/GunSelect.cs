@@ -39,6 +39,7 @@ public class GunSelect : Component
         var guns = manager.guns;
         int count = guns.Count;
         int index = primary ? manager.primaryIndex : manager.secondaryIndex;
+        int start = index;
         int other = primary ? manager.secondaryIndex : manager.primaryIndex;
         // At most one pass over the list: when no gun but the other slot's is unlocked, the slot keeps its gun.
         for (int tried = 0; tried < count; tried++)
@@ -56,6 +57,9 @@ public class GunSelect : Component
             else
                 manager.secondaryIndex = index;
             Show(Required.Field(primary ? primaryUI : secondaryUI, primary ? nameof(primaryUI) : nameof(secondaryUI), this), manager, index);
+            // Round the list and back to its own gun: the arrow had nowhere else to go.
+            if (index == start)
+                onNothingToCycle.Raise();
             return;
         }
         onNothingToCycle.Raise();

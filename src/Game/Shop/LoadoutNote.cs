@@ -32,7 +32,7 @@ public class LoadoutNote : Component
     public void Explain()
     {
         if (text.IsAlive())
-            text.Value = $"Only two guns owned: each slot has the one the other does not. Buy another in the shop, or {KeyNames.First(ShopControls.SwapSlots)} swaps them.";
+            text.Value = $"Only two guns owned, one in each slot: buy another in the shop, or {KeyNames.First(ShopControls.SwapSlots)} swaps them.";
         _left = seconds;
         if (note.IsAlive())
             note.SetActiveFlag(true);
