@@ -20,6 +20,7 @@ public sealed class ShooterModule : GameModule
         (GameRow.Rules, typeof(ShooterRound)),
         (GameRow.Rules, typeof(WaveDirector)),
         (GameRow.Rules, typeof(TapHold)),
+        (GameRow.Rules, typeof(AutoReload)),
         (GameRow.Rules, typeof(AmmoBoxDropper)),
         (GameRow.Movers, typeof(PlayerCharacter)),
         (GameRow.Movers, typeof(EnemyMovement)),

@@ -101,6 +101,10 @@ public class PauseMenuModelTests
         Assert.False(menu.Settings.PauseOnFocusLoss);
         // Settings the menu does not show come through unchanged.
         Assert.Equal("7654321", menu.Settings.AdGameId);
+        menu.Select(PauseMenuItem.ScreenShake);
+        Assert.Equal("Screen shake in the arena: on", menu.Label(PauseMenuItem.ScreenShake));
+        Assert.Equal(PauseMenuAction.SettingsChanged, menu.Activate());
+        Assert.Equal((false, "Screen shake in the arena: off"), (menu.Settings.ScreenShake, menu.Label(PauseMenuItem.ScreenShake)));
         menu.Select(PauseMenuItem.Resume);
         Assert.Equal(PauseMenuAction.None, menu.Adjust(+1));
     }

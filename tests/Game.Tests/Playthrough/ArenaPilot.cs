@@ -18,7 +18,9 @@ internal sealed class ArenaPilot
 {
     private static readonly Key[] s_steer = [Key.W, Key.A, Key.S, Key.D];
     private readonly HeadlessHost _host;
+    private readonly List<EnemyMovement> _chasers = new();
     private bool _switched;
+    private int _glance;
 
     public ArenaPilot(HeadlessHost host) => _host = host;
 
@@ -80,9 +82,16 @@ internal sealed class ArenaPilot
             return;
         var at = player.Transform.Position with { Y = 0f };
         var away = Vector3.Zero;
-        foreach (var chaser in World.FindComponents<EnemyMovement>())
+        // Looked over a few times a second, as a player glances round; a long round has hundreds.
+        if (_glance-- <= 0)
         {
-            if (!chaser.Enabled)
+            _glance = 6;
+            _chasers.Clear();
+            World.FindComponents(_chasers);
+        }
+        foreach (var chaser in _chasers)
+        {
+            if (!chaser.IsAlive() || !chaser.Enabled)
                 continue;
             var from = at - chaser.Transform.Position with { Y = 0f };
             float d = from.Length();

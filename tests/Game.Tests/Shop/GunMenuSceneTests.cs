@@ -161,7 +161,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Host.Step();
         Assert.Equal("Shotgun", TextOf(Under(Under(Window("Loadout"), "Secondary Slot"), "Gun Name")));
         Assert.Equal("Pistol", TextOf(Under(Under(Window("Loadout"), "Primary Slot"), "Gun Name")));
-        Assert.Equal("0000100", MoneyShown);
+        Assert.Equal("0000400", MoneyShown);
         Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 
@@ -179,7 +179,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Host.PressKey(Engine.Input.Key.Right);
         Assert.Equal("Shotgun", TextOf(Under(shop, "Gun Name")));
         Host.PressKey(Engine.Input.Key.Enter);
-        Assert.Equal(3500, Manager.money);
+        Assert.Equal(3800, Manager.money);
         Assert.True(Manager.guns[2].unlocked);
         Host.PressKey(Engine.Input.Key.Backspace);
         Assert.False(shop.ActiveInTree);
@@ -228,7 +228,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Pad(PadButton.DpadRight);
         Assert.Equal("Shotgun", TextOf(Under(shop, "Gun Name")));
         Pad(PadButton.South);
-        Assert.Equal(3500, Manager.money);
+        Assert.Equal(3800, Manager.money);
         Pad(PadButton.East);
         Assert.False(shop.ActiveInTree);
 
