@@ -9,7 +9,8 @@ namespace Hearthvale.Game.Shooter;
 /// <summary>
 /// A kill's coins pop up where the chaser fell: "+7" beside a coin, rising and fading for a moment. A
 /// few pops are made once and reused, the oldest taken when all are up, so a crowd of kills costs
-/// nothing new. It sits on a HUD element that covers the screen.
+/// nothing new; one waiting is at no opacity (switching objects on and off costs memory each time). It
+/// sits on a HUD element that covers the screen.
 /// </summary>
 public sealed class CoinPops : Component
 {
@@ -55,8 +56,10 @@ public sealed class CoinPops : Component
         for (int i = 0; i < count; i++)
         {
             var o = World.Spawn(pop, Transform);
-            o.SetActiveFlag(false);
-            _slots.Add(new Slot(o, UiRect.Of(o), o.FindInDescendants<Text>(), o.Get<UiGroup>()));
+            var slot = new Slot(o, UiRect.Of(o), o.FindInDescendants<Text>(), o.Get<UiGroup>());
+            if (slot.Group is not null)
+                slot.Group.Alpha = 0f;
+            _slots.Add(slot);
         }
     }
 
@@ -83,7 +86,6 @@ public sealed class CoinPops : Component
         Newest = text;
         slot.At = where;
         slot.Age = 0f;
-        slot.Object.SetActiveFlag(true);
         Place(slot);
     }
 
@@ -98,7 +100,8 @@ public sealed class CoinPops : Component
             if (s.Age >= seconds)
             {
                 s.Age = -1f;
-                s.Object.SetActiveFlag(false);
+                if (s.Group is not null)
+                    s.Group.Alpha = 0f;
                 continue;
             }
             Place(s);

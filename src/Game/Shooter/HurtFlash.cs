@@ -5,7 +5,8 @@ namespace Hearthvale.Game.Shooter;
 
 /// <summary>
 /// A blow flashes the screen's edge red: the edge's group shows at once and fades over
-/// <see cref="seconds"/>. Bound to the player's blows in content (its <c>onHurt</c>).
+/// <see cref="seconds"/>. Bound to the player's blows in content (its <c>onHurt</c>). The edge stays
+/// switched on, at no opacity between flashes: switching objects on and off costs memory each time.
 /// </summary>
 public sealed class HurtFlash : Component
 {
@@ -22,7 +23,11 @@ public sealed class HurtFlash : Component
     /// <summary>The edge's opacity now (0 when no flash is on).</summary>
     public float Opacity => _left > 0f ? edge?.Alpha ?? 0f : 0f;
 
-    protected override void OnActivate() => SetEdge(0f);
+    protected override void OnActivate()
+    {
+        SetEdge(0f);
+        edge?.SceneObject.SetActiveFlag(true);
+    }
 
     /// <summary>A blow of <paramref name="damage"/>: a heavier one flashes a little brighter.</summary>
     public void Flash(float damage)
@@ -49,11 +54,7 @@ public sealed class HurtFlash : Component
 
     private void SetEdge(float alpha)
     {
-        if (edge is null)
-            return;
-        edge.Alpha = alpha;
-        bool on = alpha > 0.001f;
-        if (edge.SceneObject.ActiveFlag != on)
-            edge.SceneObject.SetActiveFlag(on);
+        if (edge is not null)
+            edge.Alpha = alpha;
     }
 }

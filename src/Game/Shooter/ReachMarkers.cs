@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthvale.Engine;
+using Hearthvale.Engine.Rendering;
 using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Shooter;
@@ -7,7 +8,8 @@ namespace Hearthvale.Game.Shooter;
 /// <summary>
 /// Marks every chaser a shot can reach, those within <see cref="GunControl.Range"/> of the player, with a
 /// red mark at its feet (the one a shot would go to has the target marker instead). The marks are made
-/// once and reused; past <see cref="count"/> chasers in reach the farthest go unmarked.
+/// once and reused, shown and hidden by their looks (switching objects on and off costs memory each
+/// time); past <see cref="count"/> chasers in reach the farthest go unmarked.
 /// </summary>
 public sealed class ReachMarkers : Component
 {
@@ -18,6 +20,7 @@ public sealed class ReachMarkers : Component
     public float lift = 0.02f;
 
     private readonly List<SceneObject> _marks = new();
+    private readonly List<List<Renderer>> _looks = new();
     private SceneObject? _player;
 
     /// <summary>The chasers marked this frame.</summary>
@@ -31,8 +34,11 @@ public sealed class ReachMarkers : Component
         for (int i = 0; i < count; i++)
         {
             var o = World.Spawn(mark, Transform);
-            o.SetActiveFlag(false);
+            var look = new List<Renderer>();
+            o.FindAllInDescendants(look, includeInactive: true);
             _marks.Add(o);
+            _looks.Add(look);
+            Show(i, false);
         }
     }
 
@@ -67,15 +73,21 @@ public sealed class ReachMarkers : Component
                 var o = candidate.SceneObject;
                 if (o == target || GameMath.FlatDistance(o.Transform.Position, from) > GunControl.Range)
                     continue;
-                var m = _marks[used++];
                 var at = o.Transform.Position;
-                m.Transform.Position = new Vector3(at.X, at.Y + lift, at.Z);
-                if (!m.ActiveFlag)
-                    m.SetActiveFlag(true);
+                _marks[used].Transform.Position = new Vector3(at.X, at.Y + lift, at.Z);
+                if (used >= Marked)
+                    Show(used, true);
+                used++;
             }
         }
         for (int i = used; i < Marked; i++)
-            _marks[i].SetActiveFlag(false);
+            Show(i, false);
         Marked = used;
+    }
+
+    private void Show(int mark, bool on)
+    {
+        foreach (var r in _looks[mark])
+            r.Visible = on;
     }
 }

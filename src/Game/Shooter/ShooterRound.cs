@@ -37,8 +37,10 @@ public sealed class ShooterRound : Component
     private int _shownSecond = -1;
     private int _shownKills = -1;
 
-    // The clock shows a new second once a second; the texts of seconds already shown are kept.
-    private readonly List<string> _clock = new();
+    // The clock shows a new second once a second. The texts of its first half hour are made as the round
+    // starts, so a round makes no garbage as it goes (later ones are made as they come, and kept).
+    private const int ClockMadeAhead = 30 * 60;
+    private readonly List<string> _clock = new(ClockMadeAhead);
 
     protected override void OnActivate()
     {
@@ -49,6 +51,7 @@ public sealed class ShooterRound : Component
         else
             Log.Warning("The world has no data directory; the arena's records are not kept.");
         After = Before;
+        Clock(ClockMadeAhead - 1);
         Show();
         Hints.Show(World, ShooterHints.Arena);
     }
