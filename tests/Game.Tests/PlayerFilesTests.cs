@@ -40,7 +40,7 @@ public sealed class PlayerFilesTests : IDisposable
             case GameSettings.FileName:
                 return new GameSettings { Volume = 0.5f }.SaveTo(data, log);
             default:
-                return new ShooterRecords().With(12f, 3).Save(data, log).IsDone;
+                return new ShooterRecords().With(12f, 3, 2).Save(data, log).IsDone;
         }
     }
 

@@ -36,7 +36,7 @@ static int Records(string folder)
     {
         var before = ShooterRecords.Load(data, log);
         int round = before.MostKills + 1;
-        if (!before.With(round, round).Save(data, log).IsDone)
+        if (!before.With(round, round, round).Save(data, log).IsDone)
             return 1;
         Console.WriteLine($"wrote {round}");
     }

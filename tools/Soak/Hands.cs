@@ -74,6 +74,15 @@ internal sealed class Hands
             _host.Input.KeyUp(k);
     }
 
+    /// <summary>Holds a key down or lets it go, for a player steering frame by frame.</summary>
+    public void Set(Key key, bool down)
+    {
+        if (down)
+            _host.Input.KeyDown(key);
+        else
+            _host.Input.KeyUp(key);
+    }
+
     public void Scroll(float amount, int frames)
     {
         for (int i = 0; i < frames; i++)

@@ -15,12 +15,16 @@ namespace Hearthvale.Soak;
 /// minutes, and every warning and error the world logged. Run it with
 /// <c>dotnet run -c Release --project tools/Soak -- [--minutes 30] [--seed 1] [--scene N]</c> (every scene of
 /// the build list when none is named; one without a player of its own gets random keys and taps);
-/// it exits 1 when a line that is not one of the gameplay's path markers was logged.
+/// it exits 1 when a line that is not one of the gameplay's path markers was logged, or when half an hour
+/// of the arena saw no round reach wave 5.
 /// </summary>
 public static class Program
 {
     private const float FrameTime = 1f / 60f;
     private const float SampleMinutes = 5f;
+
+    /// <summary>The wave the arena's player must reach in a half-hour run.</summary>
+    private const int WaveGoal = 5;
 
     public static int Main(string[] args)
     {
@@ -126,10 +130,19 @@ public static class Program
             Console.WriteLine($"   scene loads {loads} (ways back {away}); log lines: {tally.Info} info, {tally.Warnings} warnings, {tally.Errors} errors, {tally.Trouble} not path markers");
             foreach (var (line, count) in tally.TroubleSeen)
                 Console.WriteLine($"     {count} x {(Environment.GetEnvironmentVariable("SOAK_FULL") is null ? Shorten(line) : line)}");
+            bool waves = true;
+            if (player is ArenaPlayer arena)
+            {
+                Console.WriteLine($"   furthest wave {arena.FurthestWave}; rounds that reached wave {WaveGoal}: {arena.RoundsToWave5}");
+                // Half an hour of play should see a round get that far; a shorter run is not held to it.
+                waves = minutes < 30f || arena.FurthestWave >= WaveGoal;
+                if (!waves)
+                    Console.WriteLine($"   no round reached wave {WaveGoal} in {minutes} minutes");
+            }
             var grown = end.ChangesSince(start);
             Console.WriteLine(grown.Count == 0 ? "   nothing differs from the start" : "   differs from the start: " + string.Join(", ", grown));
             Console.WriteLine($"   {clock.Elapsed.TotalSeconds:F0} s of wall time");
-            return tally.Trouble == 0;
+            return tally.Trouble == 0 && waves;
         }
         finally
         {

@@ -110,6 +110,7 @@ public sealed record GameSettings
         _ => 1f,
     };
 
+    /// <summary>
     /// The arena's loadout chosen last, by gun name (the gun asset's file name, "rifle"); null for the
     /// game's own choice. Checked against the guns owned when the game manager starts.
     /// </summary>

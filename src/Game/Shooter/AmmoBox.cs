@@ -7,6 +7,10 @@ namespace Hearthvale.Game.Shooter;
 /// <summary>A pick-up: the player walking into it adds a magazine's worth to each gun's stock, and it is gone.</summary>
 public sealed class AmmoBox : Component, ITriggerListener
 {
+    protected override void OnActivate() => ArenaCrates.Of(World).Add(this);
+
+    protected override void OnDestroyed() => ArenaCrates.Of(World).Remove(this);
+
     public void OnVolumeEnter(Collider other)
     {
         if (!other.HasTag("Player"))

@@ -4,17 +4,19 @@ namespace Hearthvale.Game.Shooter;
 
 /// <summary>
 /// Keeps the arena supplied for a long round: every <see cref="interval"/> seconds, while fewer than
-/// <see cref="maxBoxes"/> of its boxes lie about, it puts a new ammunition box at one of its points
-/// picked at random (one where no box of its own lies).
+/// <see cref="maxBoxes"/> crates lie about (those the scene placed count as much as those dropped), it
+/// puts a new ammunition box at one of its points picked at random, one where no crate lies.
 /// </summary>
 public sealed class AmmoBoxDropper : Component
 {
+    /// <summary>Closer than this to a point, a crate takes it.</summary>
+    public const float PointTaken = 0.6f;
+
     public Template? box;
     public float interval = 20f;
     public int maxBoxes = 3;
     public List<SceneObject> dropPoints = new();
 
-    private readonly List<SceneObject> _dropped = new();
     private readonly List<int> _free = new();
     private float _wait;
 
@@ -26,28 +28,18 @@ public sealed class AmmoBoxDropper : Component
         if (_wait > 0f)
             return;
         _wait = interval;
-        _dropped.RemoveAll(static b => !b.IsAlive());
-        if (box is null || _dropped.Count >= maxBoxes)
+        var crates = ArenaCrates.Of(World);
+        if (box is null || crates.Count >= maxBoxes)
             return;
         _free.Clear();
         for (int i = 0; i < dropPoints.Count; i++)
         {
-            if (dropPoints[i] is not null && !Taken(dropPoints[i]))
+            if (dropPoints[i] is not null && !crates.AnyNear(dropPoints[i].Transform.Position, PointTaken))
                 _free.Add(i);
         }
         if (_free.Count == 0)
             return;
         var point = dropPoints[_free[Random.Range(0, _free.Count)]];
-        _dropped.Add(World.Spawn(box, position: point.Transform.Position));
-    }
-
-    private bool Taken(SceneObject point)
-    {
-        foreach (var b in _dropped)
-        {
-            if (System.Numerics.Vector3.DistanceSquared(b.Transform.Position, point.Transform.Position) < 0.01f)
-                return true;
-        }
-        return false;
+        World.Spawn(box, position: point.Transform.Position);
     }
 }

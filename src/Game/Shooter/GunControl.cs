@@ -115,11 +115,13 @@ public sealed class GunControl : Component
         Log.Info(hp.value.ToString(CultureInfo.InvariantCulture));
         if (hp.value <= 0)
             Kill(struck);
+        else
+            struck.Get<Stagger>()?.Struck();
     }
 
     /// <summary>
     /// The enemy is never targeted again, stops chasing, leaves the navigation and the physics, falls
-    /// into its death pose where it stays, and pays its score into the money.
+    /// into its death pose where it stays, and pays its score into the money, which pops up where it fell.
     /// </summary>
     public static void Kill(SceneObject struck)
     {
@@ -138,6 +140,9 @@ public sealed class GunControl : Component
             agent.ResetPath();
             agent.Enabled = false;
         }
+        var stagger = struck.Get<Stagger>();
+        if (stagger is not null)
+            stagger.Enabled = false;
         var capsule = struck.Get<CapsuleCollider>();
         if (capsule is not null)
             capsule.Enabled = false;
@@ -148,6 +153,9 @@ public sealed class GunControl : Component
         {
             manager.money += enemy.score;
             manager.UpdateMoney();
+            var pops = GameRun.Of(world).Registered<CoinPops>();
+            if (pops.IsAlive())
+                pops.Pop(struck.Transform.Position, enemy.score);
         }
         ShooterRound.CountKill(world);
     }

@@ -30,7 +30,14 @@ public partial class PlayerCharacter
     public List<Image> healthPoint = new();
     public SkinnedBodyRenderer? meshRenderer;
 
+    /// <summary>Raised by every blow with its damage, after the hearts show it: the screen's edge flashes, the camera shakes.</summary>
+    public GameEvent<float> onHurt = new();
+
     private readonly List<FlashRun> _flashes = new(2);
+
+    // The renderers of the gun model in the hand, found again when another model is put there.
+    private readonly List<Renderer> _gunLook = new();
+    private SceneObject? _gunLookOf;
 
     /// <summary>Whether the guns and hearts were set up (the scene has the shooter HUD).</summary>
     public bool InShooter { get; private set; }
@@ -113,6 +120,7 @@ public partial class PlayerCharacter
             if (AndroidControlUI.instance.IsAlive())
                 AndroidControlUI.instance.ShowGameOverScreen();
         }
+        onHurt.Raise(damage);
         StartFlash();
     }
 
@@ -145,10 +153,25 @@ public partial class PlayerCharacter
             box.Enabled = on;
     }
 
+    // The gun in the hand blinks with the body, or it would float in the air while the body is hidden.
     private void SetBody(bool visible)
     {
         if (meshRenderer.IsAlive())
             meshRenderer.Visible = visible;
+        var model = (primary ? PrimaryWeapon : SecondaryWeapon)?.gunControlRef;
+        if (!model.IsAlive())
+            return;
+        if (!ReferenceEquals(model, _gunLookOf))
+        {
+            _gunLookOf = model;
+            _gunLook.Clear();
+            model.FindAllInDescendants(_gunLook, includeInactive: true);
+        }
+        foreach (var r in _gunLook)
+        {
+            if (r.IsAlive())
+                r.Visible = visible;
+        }
     }
 
     /// <summary>One blink: a frame's wait, the box off, 20 times hidden and shown for 0.1 s each, the box on.</summary>

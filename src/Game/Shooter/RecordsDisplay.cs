@@ -4,7 +4,7 @@ using Hearthvale.Engine.UI;
 
 namespace Hearthvale.Game.Shooter;
 
-/// <summary>Shows the arena's records (best time, most kills) on a text, as they stand when its scene starts.</summary>
+/// <summary>Shows the arena's records (furthest wave, best time, most kills) on a text, as they stand when its scene starts.</summary>
 public sealed class RecordsDisplay : Component
 {
     public Text? text;
@@ -17,6 +17,8 @@ public sealed class RecordsDisplay : Component
         var records = DataDirectory.Of(World) is { } data ? ShooterRecords.Load(data, Log) : new ShooterRecords();
         target.Value = records.IsEmpty
             ? "Arena records: none yet"
-            : $"Arena best: {ShooterRecords.FormatTime(records.BestTime)}  ·  {records.MostKills} kills";
+            : records.BestWave > 0
+                ? $"Arena best: wave {records.BestWave}  ·  {ShooterRecords.FormatTime(records.BestTime)}  ·  {records.MostKills} kills"
+                : $"Arena best: {ShooterRecords.FormatTime(records.BestTime)}  ·  {records.MostKills} kills";
     }
 }

@@ -6,8 +6,9 @@ using Hearthvale.Engine.Persistence;
 namespace Hearthvale.Game.Shooter;
 
 /// <summary>
-/// The arena's best round: the longest time survived and the most kills, kept in records.json in the
-/// data directory. A missing file means no records yet; a file that cannot be read as records (or a
+/// The arena's best rounds: the longest time survived, the most kills and the furthest wave reached,
+/// each kept on its own in records.json in the data directory (a file from before the waves, without
+/// the wave, reads as no wave yet). A missing file means no records yet; a file that cannot be read as records (or a
 /// pipe, a device, a huge file where it should be) is ignored with a warning and kept aside as
 /// records.json.bad when the next round's records are written; a file the system will not let the game
 /// read is left as it is. Reads go through the bounded reader, writes through the data folder, so only
@@ -22,6 +23,7 @@ public sealed record ShooterRecords
 
     private const string TimeKey = "bestTime";
     private const string KillsKey = "mostKills";
+    private const string WaveKey = "bestWave";
 
     /// <summary>Seconds survived in the best round by time.</summary>
     public float BestTime { get; init; }
@@ -29,7 +31,10 @@ public sealed record ShooterRecords
     /// <summary>Kills in the best round by kills.</summary>
     public int MostKills { get; init; }
 
-    public bool IsEmpty => BestTime <= 0f && MostKills <= 0;
+    /// <summary>The furthest wave a round reached.</summary>
+    public int BestWave { get; init; }
+
+    public bool IsEmpty => BestTime <= 0f && MostKills <= 0 && BestWave <= 0;
 
     /// <summary>Why the file did not read as records (it is kept aside before new ones are written); null when it did or was missing.</summary>
     public string? Damage { get; private init; }
@@ -78,7 +83,10 @@ public sealed record ShooterRecords
             if (!root.TryGetProperty(KillsKey, out var kills) || kills.ValueKind != JsonValueKind.Number
                 || !kills.TryGetInt32(out int most) || most < 0)
                 return Ignored(path, $"\"{KillsKey}\" is not a whole number (0 or more)", log);
-            return new ShooterRecords { BestTime = best, MostKills = most };
+            int wave = 0;
+            if (root.TryGetProperty(WaveKey, out var waves) && (waves.ValueKind != JsonValueKind.Number || !waves.TryGetInt32(out wave) || wave < 0))
+                return Ignored(path, $"\"{WaveKey}\" is not a whole number (0 or more)", log);
+            return new ShooterRecords { BestTime = best, MostKills = most, BestWave = wave };
         }
         catch (JsonException e)
         {
@@ -87,14 +95,15 @@ public sealed record ShooterRecords
     }
 
     /// <summary>These records with a finished round taken in: each figure kept or beaten on its own.</summary>
-    public ShooterRecords With(float survived, int kills) => this with
+    public ShooterRecords With(float survived, int kills, int wave) => this with
     {
         BestTime = MathF.Max(BestTime, survived),
         MostKills = Math.Max(MostKills, kills),
+        BestWave = Math.Max(BestWave, wave),
     };
 
     /// <summary>The file's text.</summary>
-    public string ToJson() => string.Create(CultureInfo.InvariantCulture, $"{{ \"{TimeKey}\": {BestTime:0.###}, \"{KillsKey}\": {MostKills} }}\n");
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture, $"{{ \"{TimeKey}\": {BestTime:0.###}, \"{KillsKey}\": {MostKills}, \"{WaveKey}\": {BestWave} }}\n");
 
     /// <summary>
     /// Writes the records to the data directory if this copy of the game may write there (another copy

@@ -89,12 +89,22 @@ public sealed class ShooterRound : Component
         // The game-over window has the pointer now; the keys should not walk the fallen player either.
         if (MobileMovement.instance.IsAlive())
             MobileMovement.instance.DisableJoystickInteraction();
-        After = Before.With(survived, kills);
+        After = Before.With(survived, kills, Wave);
         if (After != Before && DataDirectory.Of(World) is { } data)
             After.Save(data, Log);
         if (resultText.IsAlive())
             resultText.Value = Summary();
         Show();
+    }
+
+    /// <summary>The wave the round has reached: the one running, or the last one run (0 in a scene without waves).</summary>
+    public int Wave
+    {
+        get
+        {
+            var director = GameRun.Of(World).Registered<WaveDirector>();
+            return director.IsAlive() ? director.wave : 0;
+        }
     }
 
     /// <summary>What the game-over window says about the round and the records.</summary>
@@ -103,8 +113,13 @@ public sealed class ShooterRound : Component
         string time = ShooterRecords.FormatTime(survived);
         string newTime = survived > Before.BestTime ? "  new best!" : "";
         string newKills = kills > Before.MostKills ? "  new best!" : "";
+        int wave = Wave;
+        if (wave <= 0)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"Survived {time}{newTime}\nKills {kills}{newKills}\nBest {ShooterRecords.FormatTime(After.BestTime)}  ·  most kills {After.MostKills}");
+        string newWave = wave > Before.BestWave ? "  new best!" : "";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Survived {time}{newTime}\nKills {kills}{newKills}\nBest {ShooterRecords.FormatTime(After.BestTime)}  ·  most kills {After.MostKills}");
+            $"Reached wave {wave}{newWave}\nSurvived {time}{newTime}\nKills {kills}{newKills}\nBest: wave {After.BestWave}  ·  {ShooterRecords.FormatTime(After.BestTime)}  ·  {After.MostKills} kills");
     }
 
     private void Show()

@@ -8,8 +8,8 @@ namespace Hearthvale.Game.Shop;
 /// <summary>
 /// Which slot of the weapon selection the arrow keys change. Up and Down move between the primary and
 /// the secondary slot, a frame marks the one in focus, and pressing a slot's own arrows with the
-/// pointer moves the focus there as well. The arrows press the focused slot's buttons, while the
-/// selection is the window on top.
+/// pointer moves the focus there as well. The arrows press the focused slot's buttons, and the swap key
+/// the swap button, while the selection is the window on top.
 /// </summary>
 public class LoadoutFocus : Component
 {
@@ -19,6 +19,9 @@ public class LoadoutFocus : Component
     public Button? secondaryNext;
     public SceneObject? primaryFrame;
     public SceneObject? secondaryFrame;
+
+    /// <summary>The button that swaps the two slots' guns, pressed by its key.</summary>
+    public Button? swapButton;
 
     /// <summary>The slot in focus: false the primary, true the secondary.</summary>
     public bool onSecondary;
@@ -50,6 +53,8 @@ public class LoadoutFocus : Component
         var input = World.Input;
         if (ShopControls.ChooseSlot.WentDown(input))
             Toggle();
+        if (ShopControls.SwapSlots.WentDown(input))
+            MenuKeys.Press(swapButton);
         int browse = ShopControls.Browse.WhichWentDown(input);
         if (browse == 0)
             Previous();

@@ -6,7 +6,7 @@ namespace Hearthvale.Game.Shop;
 
 /// <summary>
 /// Makes a refused purchase visible: the buy button shakes from side to side, fading out, and a short
-/// note ("Not enough money") shows for a moment. A second refusal starts both again.
+/// note (the refusal in words) shows for a moment. A second refusal starts both again.
 /// </summary>
 public class RefusedPurchaseFeedback : Component
 {

@@ -26,5 +26,9 @@ public static class ShopControls
 
     public static readonly Control Buy = new("buy", "Enter / gamepad A", "gun shop: buy the gun shown") { Group = ControlGroup.Menu, Layer = InputLayer.Window, OnScreen = "Buy button", Keys = [Key.Enter], PadButtons = [PadButton.South] };
 
-    public static IReadOnlyList<Control> All { get; } = [OpenGunShop, OpenLoadout, OpenRatings, Browse, ChooseSlot, Buy];
+    public static readonly Control ShopToLoadout = new("the loadout from the shop", "L / gamepad Select", "gun shop: go on to the weapon selection") { Group = ControlGroup.Menu, Layer = InputLayer.Window, OnScreen = "Loadout button", Keys = [Key.L], PadButtons = [PadButton.Select] };
+
+    public static readonly Control SwapSlots = new("swap the slots", "S / gamepad X", "weapon selection: swap the primary and secondary guns") { Group = ControlGroup.Menu, Layer = InputLayer.Window, OnScreen = "Swap button", Keys = [Key.S], PadButtons = [PadButton.West] };
+
+    public static IReadOnlyList<Control> All { get; } = [OpenGunShop, OpenLoadout, OpenRatings, Browse, ChooseSlot, Buy, ShopToLoadout, SwapSlots];
 }

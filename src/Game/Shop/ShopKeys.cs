@@ -5,12 +5,13 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.Shop;
 
-/// <summary>The gun shop's keys: the arrows press the browse buttons, Enter the buy button, while the shop is on top.</summary>
+/// <summary>The gun shop's keys: the arrows press the browse buttons, Enter the buy button and L the loadout button, while the shop is on top.</summary>
 public class ShopKeys : Component
 {
     public Button? previous;
     public Button? next;
     public Button? buy;
+    public Button? loadout;
 
     private UiWindow? _window;
 
@@ -48,5 +49,7 @@ public class ShopKeys : Component
             MenuKeys.Press(next);
         if (ShopControls.Buy.WentDown(input))
             MenuKeys.Press(buy);
+        else if (ShopControls.ShopToLoadout.WentDown(input))
+            MenuKeys.Press(loadout);
     }
 }

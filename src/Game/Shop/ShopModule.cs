@@ -16,6 +16,9 @@ public sealed class ShopModule : GameModule
         (GameRow.Keys, typeof(LoadoutFocus)),
         (GameRow.Keys, typeof(RatingChips)),
         (GameRow.Presentation, typeof(GunPanelLook)),
+        (GameRow.Presentation, typeof(BuyButtonLook)),
+        (GameRow.Presentation, typeof(GunNumbers)),
+        (GameRow.Presentation, typeof(LoadoutNote)),
     ];
 
     public override IEnumerable<Control> Controls => ShopControls.All;

@@ -14,9 +14,9 @@ namespace Hearthvale.Game.Tests.Playthrough;
 /// </summary>
 public sealed class ArenaLoopPlaythroughTests : IDisposable
 {
-    // Coins from earlier play, a little short of the shotgun's 1500 (a purchase needs strictly more).
-    private const int Saved = 1480;
-    private const int ShotgunCost = 1500;
+    // Coins from earlier play, a little short of the shotgun's 1200 (a purchase needs strictly more).
+    private const int Saved = 1180;
+    private const int ShotgunCost = 1200;
 
     private readonly ShippedGame _game = new(before: dir =>
         File.WriteAllBytes(Path.Combine(dir, SaveSystem.FileName), PlayerSaveFile.Encode(Saved, [1, 1, 0, 0, 0, 0])));
@@ -32,14 +32,14 @@ public sealed class ArenaLoopPlaythroughTests : IDisposable
     [Fact]
     public void Earn_the_rest_in_a_round_come_back_with_it_saved_buy_the_shotgun_choose_it_and_fight_with_it()
     {
-        Assert.Equal(("Start", "0001480"), (_game.Scene, _game.TextOf("Money")));
+        Assert.Equal(("Start", "0001180"), (_game.Scene, _game.TextOf("Money")));
 
         // The shotgun is out of reach: the shop refuses it and keeps the coins.
         _game.Click("Open Shop");
         var shop = _game.Find("Gun Shop");
         _game.Click(ShippedGame.Under(shop, "Next"));
         _game.Click(ShippedGame.Under(shop, "Next"));
-        Assert.Equal(("Shotgun", "1500"), (_game.TextOf("Gun Name"), _game.TextOf("Amount")));
+        Assert.Equal(("Shotgun", "1200"), (_game.TextOf("Gun Name"), _game.TextOf("Amount")));
         _game.Click(ShippedGame.Under(shop, "Buy"));
         _game.Host.Step(3);
         Assert.True(ShippedGame.Under(shop, "Not Enough Money").ActiveInTree);

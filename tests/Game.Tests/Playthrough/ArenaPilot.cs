@@ -9,14 +9,18 @@ using Hearthvale.Game.Shooter;
 namespace Hearthvale.Game.Tests.Playthrough;
 
 /// <summary>
-/// A player's hands in the arena, on the keyboard: the fire key held, and W A S D steering away from the
-/// chasers that come close (toward a crate when none does, back toward the middle near the fence), as
-/// someone who has played a few rounds would.
+/// A player's hands in the arena, on the keyboard: the fire key held while the fire button says a chaser
+/// is in reach, the switch key when the gun in hand runs dry, and W A S D steering away from the chasers
+/// that come close (toward a crate when none does, back toward the middle near the fence), as someone
+/// who has played a few rounds would.
 /// </summary>
 internal sealed class ArenaPilot
 {
     private static readonly Key[] s_steer = [Key.W, Key.A, Key.S, Key.D];
     private readonly HeadlessHost _host;
+    private readonly List<EnemyMovement> _chasers = new();
+    private bool _switched;
+    private int _glance;
 
     public ArenaPilot(HeadlessHost host) => _host = host;
 
@@ -26,14 +30,14 @@ internal sealed class ArenaPilot
     public bool PlayUntil(Func<bool> done, float maxSeconds, bool fire = true, bool dodge = true)
     {
         int frames = (int)(maxSeconds / _host.FrameTime);
-        if (fire)
-            _host.Input.KeyDown(Key.F);
         try
         {
             for (int i = 0; i < frames; i++)
             {
                 if (done())
                     return true;
+                if (fire)
+                    Shoot();
                 if (dodge)
                     Steer();
                 _host.Step();
@@ -43,9 +47,31 @@ internal sealed class ArenaPilot
         finally
         {
             _host.Input.KeyUp(Key.F);
+            _host.Input.KeyUp(Key.X);
             foreach (var k in s_steer)
                 _host.Input.KeyUp(k);
         }
+    }
+
+    // Rounds spent on nothing are rounds missing later: the trigger is held only while a shot would reach.
+    private void Shoot()
+    {
+        var player = World.FindWithTag("Player")?.Get<PlayerCharacter>();
+        if (player is null || !player.InShooter)
+            return;
+        var now = ShotReach.Of(player);
+        if (now == ShotReadiness.GunDry && !_switched)
+        {
+            _host.Input.KeyDown(Key.X);
+            _switched = true;
+            return;
+        }
+        if (_switched)
+        {
+            _host.Input.KeyUp(Key.X);
+            _switched = false;
+        }
+        Hold(Key.F, now is ShotReadiness.Ready or ShotReadiness.Reloading);
     }
 
     private void Steer()
@@ -56,9 +82,16 @@ internal sealed class ArenaPilot
             return;
         var at = player.Transform.Position with { Y = 0f };
         var away = Vector3.Zero;
-        foreach (var chaser in World.FindComponents<EnemyMovement>())
+        // Looked over a few times a second, as a player glances round; a long round has hundreds.
+        if (_glance-- <= 0)
         {
-            if (!chaser.Enabled)
+            _glance = 6;
+            _chasers.Clear();
+            World.FindComponents(_chasers);
+        }
+        foreach (var chaser in _chasers)
+        {
+            if (!chaser.IsAlive() || !chaser.Enabled)
                 continue;
             var from = at - chaser.Transform.Position with { Y = 0f };
             float d = from.Length();

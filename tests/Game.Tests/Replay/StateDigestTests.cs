@@ -31,7 +31,7 @@ public class StateDigestTests
     {
         using var world = new GameWorld();
         GameInstall.Install(world, new GameInstallOptions());
-        Assert.Equal(["frame", "scene", "player", "money", "dialogue", "quests", "combat", "progress", "world"], StateDigest.For(world).Parts);
+        Assert.Equal(["frame", "scene", "player", "money", "dialogue", "quests", "combat", "waves", "progress", "world"], StateDigest.For(world).Parts);
         Assert.Contains("  player: none\n", StateDigest.For(world).Write(world));
     }
 }

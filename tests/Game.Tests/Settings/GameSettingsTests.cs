@@ -41,6 +41,26 @@ public sealed class GameSettingsTests : IDisposable
             Assert.Equal(content, File.ReadAllText(SettingsPath));
     }
 
+    [Theory]
+    [InlineData(null, true, false)]
+    [InlineData("""{ "screenShake": false }""", false, false)]
+    [InlineData("""{ "screenShake": true }""", true, false)]
+    [InlineData("""{ "screenShake": "off", "volume": 0.5 }""", true, true)]
+    [InlineData("""{ "screenShake": 0 }""", true, true)]
+    public void The_screen_shake_setting_is_on_unless_turned_off_and_a_wrong_value_falls_back_alone(string? content, bool shake, bool warned)
+    {
+        if (content is not null)
+            File.WriteAllText(SettingsPath, content);
+        var settings = GameSettings.Load(SettingsPath, _log);
+        Assert.Equal(shake, settings.ScreenShake);
+        Assert.Equal(warned ? 1 : 0, _lines.Messages(LogLevel.Warning).Count(m => m.Contains("'screenShake'", StringComparison.Ordinal)));
+        Assert.Equal(shake, GameSettings.Load(SettingsPath, new Log()).ScreenShake);
+        // Written out and read back, the setting holds.
+        var off = settings with { ScreenShake = !shake };
+        File.WriteAllText(SettingsPath, off.ToJson());
+        Assert.Equal(!shake, GameSettings.Load(SettingsPath, new Log()).ScreenShake);
+    }
+
     [Fact]
     public void A_field_of_the_wrong_kind_falls_back_alone()
     {

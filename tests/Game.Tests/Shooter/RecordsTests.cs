@@ -97,6 +97,8 @@ public sealed class RecordsTests : IDisposable
     [InlineData("{ \"bestTime\": -4, \"mostKills\": 3 }")]
     [InlineData("{ \"bestTime\": 12, \"mostKills\": 2.5 }")]
     [InlineData("{ \"bestTime\": 12 }")]
+    [InlineData("{ \"bestTime\": 12, \"mostKills\": 3, \"bestWave\": -2 }")]
+    [InlineData("{ \"bestTime\": 12, \"mostKills\": 3, \"bestWave\": \"five\" }")]
     public void A_broken_records_file_is_ignored_with_a_warning_and_the_next_round_replaces_it(string content)
     {
         File.WriteAllText(RecordsFile, content);
@@ -112,6 +114,29 @@ public sealed class RecordsTests : IDisposable
         Assert.True(records.BestTime > 8f);
         Assert.Empty(sink.Lines);
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void The_furthest_wave_is_kept_beside_the_time_and_kills_and_a_file_from_before_the_waves_has_none_yet()
+    {
+        File.WriteAllText(RecordsFile, "{ \"bestTime\": 95.5, \"mostKills\": 40 }");
+        var old = ShooterRecords.Load(RecordsFile, new Log());
+        Assert.Equal((95.5f, 40, 0, null), (old.BestTime, old.MostKills, old.BestWave, old.Damage));
+
+        var later = old.With(30f, 12, 6);
+        Assert.Equal((95.5f, 40, 6), (later.BestTime, later.MostKills, later.BestWave));
+        Assert.Equal(6, later.With(200f, 50, 4).BestWave);
+        using var data = DataDirectory.Open(_dir, out _)!;
+        Assert.True(later.Save(data, new Log()).IsDone);
+        Assert.Equal(later with { }, ShooterRecords.Load(RecordsFile, new Log()));
+
+        using var menu = TestGame.Start(w =>
+        {
+            var label = w.CreateObject("Records");
+            label.Attach<Text>();
+            label.Attach<RecordsDisplay>();
+        }, dir: _dir);
+        Assert.Equal("Arena best: wave 6  ·  1:35  ·  40 kills", menu.World.FindByName("Records")!.Get<Text>()!.Value);
     }
 
     [Fact]
@@ -131,7 +156,7 @@ public sealed class RecordsTests : IDisposable
         using var second = DataDirectory.Open(_dir, out _)!;
         using var bed = Round(second);
         // While the second copy plays its round, the first sets a better time.
-        Assert.True(new ShooterRecords { BestTime = 33.45f, MostKills = 4 }.With(0f, 0).Save(first, new Log()).IsDone);
+        Assert.True(new ShooterRecords { BestTime = 33.45f, MostKills = 4 }.With(0f, 0, 0).Save(first, new Log()).IsDone);
 
         Fall(bed);
 

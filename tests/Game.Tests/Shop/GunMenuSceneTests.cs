@@ -98,34 +98,36 @@ public sealed class GunMenuSceneTests : IDisposable
         Assert.False(Under(shop, "Buy Panel").ActiveFlag);
         Assert.False(Under(shop, "Previous").Get<Button>()!.IsInteractable);
 
-        // The rifle costs 3000: the buy button shakes, a note says why, and nothing is spent.
+        // The rifle costs 2500: the buy button looks off, and pressed it shakes, a note says in numbers
+        // why, and nothing is spent.
         Press(Under(shop, "Next"));
         Press(Under(shop, "Next"));
         Press(Under(shop, "Next"));
-        Assert.Equal(("Rifle", "3000"), (TextOf(Under(shop, "Gun Name")), TextOf(Under(shop, "Amount"))));
+        Assert.Equal(("Rifle", "2500"), (TextOf(Under(shop, "Gun Name")), TextOf(Under(shop, "Amount"))));
         Assert.True(Under(shop, "Lock Badge").ActiveInTree);
         var buyButton = Under(shop, "Buy Button").Get<UiRect>()!;
         var rest = buyButton.AnchoredPosition;
         Press(Under(shop, "Buy"));
         Host.Step(3);
         Assert.True(Under(shop, "Not Enough Money").ActiveInTree);
+        Assert.Equal("901 more coins needed: a gun costs more than its price", TextOf(Under(Under(shop, "Not Enough Money"), "Label")));
         Assert.NotEqual(rest, buyButton.AnchoredPosition);
         Host.StepFor(2f);
         Assert.False(Under(shop, "Not Enough Money").ActiveInTree);
         Assert.Equal(rest, buyButton.AnchoredPosition);
         Assert.Equal((1600, "0001600"), (Manager.money, MoneyShown));
 
-        // The shotgun costs 1500: bought, shown, and saved at once.
+        // The shotgun costs 1200: bought, shown, and saved at once.
         Press(Under(shop, "Previous"));
-        Assert.Equal(("Shotgun", "1500"), (TextOf(Under(shop, "Gun Name")), TextOf(Under(shop, "Amount"))));
+        Assert.Equal(("Shotgun", "1200"), (TextOf(Under(shop, "Gun Name")), TextOf(Under(shop, "Amount"))));
         Press(Under(shop, "Buy"));
-        Assert.Equal((100, "0000100"), (Manager.money, MoneyShown));
+        Assert.Equal((400, "0000400"), (Manager.money, MoneyShown));
         Assert.False(Under(shop, "Buy Panel").ActiveFlag);
         Host.Step();
         Assert.True(Under(shop, "Owned").ActiveInTree);
         var saved = PlayerSaveFile.ReadFile(_bed.SavePath);
         Assert.True(saved.IsLoaded, saved.ToString());
-        Assert.Equal(100, saved.Money);
+        Assert.Equal(400, saved.Money);
         Assert.Equal(new[] { 1, 1, 1, 0, 0, 0 }, saved.Active);
 
         Press(Under(shop, "Back"));
@@ -159,7 +161,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Host.Step();
         Assert.Equal("Shotgun", TextOf(Under(Under(Window("Loadout"), "Secondary Slot"), "Gun Name")));
         Assert.Equal("Pistol", TextOf(Under(Under(Window("Loadout"), "Primary Slot"), "Gun Name")));
-        Assert.Equal("0000100", MoneyShown);
+        Assert.Equal("0000400", MoneyShown);
         Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 
@@ -177,7 +179,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Host.PressKey(Engine.Input.Key.Right);
         Assert.Equal("Shotgun", TextOf(Under(shop, "Gun Name")));
         Host.PressKey(Engine.Input.Key.Enter);
-        Assert.Equal(3500, Manager.money);
+        Assert.Equal(3800, Manager.money);
         Assert.True(Manager.guns[2].unlocked);
         Host.PressKey(Engine.Input.Key.Backspace);
         Assert.False(shop.ActiveInTree);
@@ -226,7 +228,7 @@ public sealed class GunMenuSceneTests : IDisposable
         Pad(PadButton.DpadRight);
         Assert.Equal("Shotgun", TextOf(Under(shop, "Gun Name")));
         Pad(PadButton.South);
-        Assert.Equal(3500, Manager.money);
+        Assert.Equal(3800, Manager.money);
         Pad(PadButton.East);
         Assert.False(shop.ActiveInTree);
 

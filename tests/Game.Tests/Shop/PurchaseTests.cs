@@ -11,11 +11,13 @@ public sealed class PurchaseTests : IDisposable
     public void Dispose() => _bed.Dispose();
 
     [Theory]
-    [InlineData(1000, false, 1000, "0001000")]
-    [InlineData(1001, true, 1, "0000001")]
-    [InlineData(999, false, 999, "0000999")]
-    [InlineData(25000, true, 24000, "0024000")]
-    public void A_purchase_needs_strictly_more_money_than_the_price(int money, bool bought, int left, string shown)
+    [InlineData(1000, false, 1000, "0001000", "1 more coin needed: a gun costs more than its price")]
+    [InlineData(1001, true, 1, "0000001", null)]
+    [InlineData(999, false, 999, "0000999", "2 more coins needed: a gun costs more than its price")]
+    [InlineData(975, false, 975, "0000975", "26 more coins needed: a gun costs more than its price")]
+    [InlineData(0, false, 0, "0000000", "1001 more coins needed: a gun costs more than its price")]
+    [InlineData(25000, true, 24000, "0024000", null)]
+    public void A_purchase_needs_strictly_more_money_than_the_price_and_a_refusal_says_how_much_more(int money, bool bought, int left, string shown, string? refusal)
     {
         var scene = new ShopScene(_bed, ShopScene.Guns(true, false, true), money);
         scene.Shop.NextWeapon();
@@ -28,6 +30,7 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(shown, scene.Money.Value);
         Assert.Equal(!bought, scene.BuyPanel.ActiveFlag);
         Assert.Equal(bought ? 0 : 1, scene.Refusals);
+        Assert.Equal(refusal, scene.Buy.LastRefusal);
         Assert.Contains("1", scene.Host.LogLines.Messages(LogLevel.Info));
         var saved = _bed.ReadSave();
         if (bought)
