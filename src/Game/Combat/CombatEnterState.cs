@@ -15,7 +15,10 @@ public sealed class CombatEnterState : PlayerBaseState
         // Only the acting combatant moves; every other one is an obstacle.
         foreach (var combatant in manager.combatants)
         {
-            combatant.Agent!.Enabled = false;
+            combatant.Agent!.ResetPath();
+            // A passer-by's shove would be a step nobody paid for: others make way for a combatant.
+            combatant.Agent.HoldsGround = true;
+            combatant.Agent.Enabled = false;
             combatant.Obstacle!.Enabled = true;
         }
         CombatUiManager.instance!.InitialiseTurnPanel();

@@ -88,7 +88,10 @@ public sealed class CombatManager : Component
         var current = GetCurCombatant();
         if (current is PlayerCharacter)
             TurnHintsDone();
-        current.Agent!.Enabled = false;
+        // A walk's destination must not outlive its turn: the next turn would switch the agent on and
+        // the crowd would walk it there for free, whatever state the turn is in.
+        current.Agent!.ResetPath();
+        current.Agent.Enabled = false;
         current.Obstacle!.Enabled = true;
         NextCombatant();
         CombatUiManager.instance!.RemoveAtIndex(0);

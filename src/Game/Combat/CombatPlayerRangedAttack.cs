@@ -35,6 +35,9 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
     /// <summary>The last aiming ray's result; kept from one entry to the next.</summary>
     public RayHit hit;
 
+    /// <summary>Whether an arc has been drawn in this entry: only a drawn arc can be let go.</summary>
+    public bool ArcDrawn { get; private set; }
+
     private readonly List<UiRect> _uiHits = new();
 
     public override void EnterState(StateManager stateManager)
@@ -44,6 +47,7 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
         agent = cur_Combatant.Agent;
         MobileInteraction.Click.Subscribe(Click);
         line = TrajectoryManager.instance!.CreateLineRenderer();
+        ArcDrawn = false;
     }
 
     public override void Update(StateManager stateManager)
@@ -92,15 +96,19 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
         }
     }
 
-    private void DrawArc() =>
+    private void DrawArc()
+    {
         forcePush = TrajectoryManager.instance!.DrawRangedTrajectory(cur_Combatant!.Transform.Position + LaunchOffset, hit.Point, 10, 1f);
+        ArcDrawn = true;
+    }
 
     /// <summary>The action button: launches the chosen skill at the aim.</summary>
     public void Click()
     {
         var manager = combatManager!;
         HideMarkerOf(manager.target);
-        if (hit.Payload is not Collider)
+        // The aim kept from an earlier entry has no arc on this entry's line: there is nothing to let go.
+        if (hit.Payload is not Collider || !ArcDrawn)
             return;
         var log = manager.World.Log;
         var character = cur_Combatant!;

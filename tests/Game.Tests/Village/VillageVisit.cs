@@ -160,6 +160,27 @@ internal sealed class VillageVisit : IDisposable
         Assert.Empty(manager.combatants.OfType<EnemyCharacter>());
     }
 
+    /// <summary>Opens the gate, goes past Maud's greeting and walks north into the meadow until the camp's volume starts the fight.</summary>
+    public void WalkIntoTheCamp()
+    {
+        OpenTheGate();
+        WalkTo(new Vector3(0, 0, 21));
+        if (State == StateManager.playerDialogueInteractionState)
+            Converse();
+        if (Flat(Player.Transform.Position, new Vector3(0, 0, 21)) > 0.5f)
+            WalkTo(new Vector3(0, 0, 21));
+        Tap(new Vector3(-1f, 0, 26.5f));
+        Assert.True(Host.StepUntil(() => State == StateManager.combatPlayerTurn, 600), $"{State}");
+    }
+
+    /// <summary>Talks to Garrick and takes up his offer: the talk's last step starts the spar.</summary>
+    public void StartTheSpar()
+    {
+        TalkTo(Find("Garrick"));
+        Converse(choice: 0);
+        Assert.True(Host.StepUntil(() => State == StateManager.combatPlayerTurn, 600), $"{State}");
+    }
+
     /// <summary>Plays the running fight to a loss, as a player who only hands the turn on with T; ends with the defeat window up.</summary>
     public void LoseTheFight()
     {
