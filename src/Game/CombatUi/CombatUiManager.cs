@@ -71,6 +71,8 @@ public sealed class CombatUiManager : Component
     public bool inCombat;
 
     private readonly List<Image?> _previewPips = new();
+    private readonly Dictionary<SceneObject, Arrival> _arriving = new();
+    private int _rowBuild;
     private float _shownAP;
     private int _shownMaxAP;
     private int _costKey = int.MinValue;
@@ -109,6 +111,9 @@ public sealed class CombatUiManager : Component
         var children = turnPanel!.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
             World.Destroy(children[i].SceneObject);
+        // Appends still under way belong to the old row.
+        _arriving.Clear();
+        _rowBuild++;
         var combatants = CombatManager.instance!.combatants;
         int n = combatants.Count;
         for (int j = 0; j < MaxNumberOfPanels; j++)
@@ -150,18 +155,40 @@ public sealed class CombatUiManager : Component
         bottomPanel!.Get<CharacterPotrait>()!.RemoveHpLink();
     }
 
-    /// <summary>Slides child <paramref name="a"/> of the row (spacers counted) out and, once the row has closed, appends the next slot.</summary>
+    /// <summary>
+    /// Slides a portrait slot out of the row and, once the row has closed, appends the next slot. The slot
+    /// is child <paramref name="a"/> (spacers counted), or the first portrait slot after it when a removal
+    /// still under way holds that place with its spacer: so ends of turn as quick as the player can press
+    /// never take a spacer for a slot, and the row keeps its length and its order.
+    /// </summary>
     public void RemoveAtIndex(int a)
     {
         var row = turnPanel!.Transform;
         var item = row.GetChild(a).SceneObject;
+        int index = a;
+        while (item.Get<CharacterPotrait>() is null)
+        {
+            if (++index >= row.ChildCount)
+            {
+                Log.Warning($"The turn panel has no slot left to remove from place {a}.");
+                return;
+            }
+            item = row.GetChild(index).SceneObject;
+        }
+        // A slot still dropping in stops where it is, and the room opened for it closes with it.
+        if (_arriving.Remove(item, out var arrival))
+        {
+            arrival.Drop?.Kill();
+            World.Destroy(arrival.Spacer);
+            item.Get<LayoutElement>()!.IgnoreLayout = false;
+        }
         item.Transform.SetParent(combatPanel!.Transform, keepWorld: true);
         var itemRect = UiRect.Of(item);
         Slide(itemRect, itemRect.Height, time);
         World.Destroy(item, time);
 
         var spacer = World.Spawn(emptyPanel!, row);
-        spacer.Transform.SetSiblingIndex(a);
+        spacer.Transform.SetSiblingIndex(index);
         var gap = spacer.Get<LayoutElement>()!;
         WidthTween(gap, 0f).OnComplete(() => RowClosed(spacer));
     }
@@ -180,9 +207,9 @@ public sealed class CombatUiManager : Component
         }
         Log.Warning("Size Check" + portraits.ToString(CultureInfo.InvariantCulture));
         Log.Warning("TotalSize Check" + row.ChildCount.ToString(CultureInfo.InvariantCulture));
-        // A row that lost its only slot stays empty until the next combat entry.
-        if (lastPortrait >= 0)
-            StartRoutine(WaitForSizeSet(lastPortrait));
+        // A row whose slots have all gone (quick ends of turn, or a row of one) starts again from the
+        // acting combatant rather than staying empty for the rest of the fight.
+        StartRoutine(WaitForSizeSet(lastPortrait));
     }
 
     /// <summary>A control's way to append one more slot of the cycle.</summary>
@@ -195,7 +222,10 @@ public sealed class CombatUiManager : Component
     public IEnumerator<Wait> WaitForSizeSet(int a)
     {
         string label = a.ToString(CultureInfo.InvariantCulture);
+        int build = _rowBuild;
         yield return Wait.EndOfFrame;
+        if (build != _rowBuild)
+            yield break;
         Log.Warning(label);
         var row = turnPanel!.Transform;
         var spacer = World.Spawn(emptyPanel!, row);
@@ -220,9 +250,16 @@ public sealed class CombatUiManager : Component
         Log.Error(markers.ToString(CultureInfo.InvariantCulture));
         var panElement = pan.Get<LayoutElement>()!;
         panElement.MinWidth = 0f;
+        var arrival = new Arrival(spacer);
+        _arriving[pan] = arrival;
         yield return Wait.EndOfFrame;
+        // A removal may take the new slot before it has dropped in: the append then ends with it.
+        if (!_arriving.ContainsKey(pan))
+            yield break;
         panElement.IgnoreLayout = true;
         yield return Wait.EndOfFrame;
+        if (!_arriving.ContainsKey(pan))
+            yield break;
         WidthTween(gap, w);
         panElement.MinWidth = w;
         var panRect = UiRect.Of(pan);
@@ -237,14 +274,28 @@ public sealed class CombatUiManager : Component
             i = i + 1 < combatants.Count ? i + 1 : 0;
             pan.Get<CharacterPotrait>()!.SetCharacter(combatants[i]);
         }
+        else if (CombatManager.instance is { combatants.Count: > 0 } manager && manager.cur_Combatant < manager.combatants.Count)
+        {
+            // No slot left to follow: the row begins again with the turn in play.
+            pan.Get<CharacterPotrait>()!.SetCharacter(manager.GetCurCombatant());
+        }
         Place(panRect, h);
-        Slide(panRect, h * -0.5f, time).OnComplete(() =>
+        arrival.Drop = Slide(panRect, h * -0.5f, time).OnComplete(() =>
         {
             Log.Info("");
+            _arriving.Remove(pan);
             World.Destroy(spacer);
             panElement.MinWidth = w;
             panElement.IgnoreLayout = false;
         });
+    }
+
+    /// <summary>A slot on its way into the row: the spacer that opens its room, and its drop once it has begun.</summary>
+    private sealed class Arrival(SceneObject spacer)
+    {
+        public SceneObject Spacer { get; } = spacer;
+
+        public Tween? Drop { get; set; }
     }
 
     // ---- action-point pips --------------------------------------------------------------------
