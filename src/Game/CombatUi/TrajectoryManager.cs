@@ -143,15 +143,16 @@ public sealed class TrajectoryManager : Component
     }
 
     /// <summary>Draws <paramref name="path"/> for exactly the acting combatant's action points, or all of it when it is shorter.</summary>
-    public void GetPath(NavPath path) => DrawWalk(path.Corners);
+    public void GetPath(NavPath path) => DrawWalk(path.Corners, FirstLine);
 
-    internal void DrawWalk(ReadOnlySpan<Vector3> c)
+    internal void DrawWalk(ReadOnlySpan<Vector3> c) => DrawWalk(c, FirstLine);
+
+    private static void DrawWalk(ReadOnlySpan<Vector3> c, LineRenderer line)
     {
         if (c.Length < 2)
             return;
         var manager = CombatManager.instance!;
         float a = manager.combatants[manager.cur_Combatant].charData!.cur_ActionPoint;
-        var line = FirstLine;
         int m = c.Length;
         line.PositionCount = m;
         line.SetPosition(0, c[0]);
@@ -164,25 +165,28 @@ public sealed class TrajectoryManager : Component
             {
                 line.SetPosition(i, c[i - 1] + Direction(c[i - 1], c[i]) * (a - used));
                 line.PositionCount = i + 1;
+                KeepClear(line);
                 return;
             }
             line.SetPosition(i, c[i]);
             used += len;
         }
+        KeepClear(line);
     }
 
     /// <summary>
     /// Draws an approach that ends attack range short of the path's end, cut at the action points, and
     /// returns where it ends. <paramref name="interactable"/> changes neither.
     /// </summary>
-    public Vector3 GetPath(NavPath path, Character? interactable) => DrawApproach(path.Corners);
+    public Vector3 GetPath(NavPath path, Character? interactable) => DrawApproach(path.Corners, FirstLine);
 
-    internal Vector3 DrawApproach(ReadOnlySpan<Vector3> c)
+    internal Vector3 DrawApproach(ReadOnlySpan<Vector3> c) => DrawApproach(c, FirstLine);
+
+    private static Vector3 DrawApproach(ReadOnlySpan<Vector3> c, LineRenderer line)
     {
         var manager = CombatManager.instance!;
         float a = manager.combatants[manager.cur_Combatant].charData!.cur_ActionPoint;
         float r = manager.GetCurCombatant().charData!.attackRange;
-        var line = FirstLine;
         int m = c.Length;
         line.PositionCount = m;
         line.SetPosition(0, c[0]);
@@ -202,7 +206,65 @@ public sealed class TrajectoryManager : Component
             line.SetPosition(i, last ? c[i] + Direction(c[i], c[i - 1]) * r : c[i]);
             used += len;
         }
+        KeepClear(line);
         return line.GetPosition(line.PositionCount - 1);
+    }
+
+    /// <summary>
+    /// Pulls the end of a drawn plan back along it until the acting combatant would stand clear of every
+    /// other combatant by their two radii: a walk never ends inside someone else.
+    /// </summary>
+    internal static void KeepClear(LineRenderer line)
+    {
+        var manager = CombatManager.instance!;
+        var self = manager.GetCurCombatant();
+        float own = self.Agent?.Radius ?? 0f;
+        while (line.PositionCount >= 2)
+        {
+            int last = line.PositionCount - 1;
+            var end = line.GetPosition(last);
+            var from = line.GetPosition(last - 1);
+            float back = 0f;
+            foreach (var other in manager.combatants)
+            {
+                if (other == self || !other.IsAlive())
+                    continue;
+                float need = own + (other.Agent?.Radius ?? 0f);
+                back = MathF.Max(back, BackOff(from, end, other.Transform.Position, need));
+            }
+            if (back <= 0f)
+                return;
+            float leg = GameMath.FlatDistance(from, end);
+            if (back < leg)
+            {
+                line.SetPosition(last, end + Direction(end, from) * back);
+                return;
+            }
+            // The whole last leg is too near: the plan ends at the corner before it, which is tested in turn.
+            line.PositionCount = last;
+        }
+    }
+
+    // How far back from end toward from the end must move to stand need away from other (flat), or 0.
+    private static float BackOff(Vector3 from, Vector3 end, Vector3 other, float need)
+    {
+        var e = new Vector2(end.X, end.Z);
+        var o = new Vector2(other.X, other.Z);
+        if (Vector2.Distance(e, o) >= need)
+            return 0f;
+        var f = new Vector2(from.X, from.Z);
+        float leg = Vector2.Distance(e, f);
+        if (leg < 1e-5f)
+            return float.MaxValue;
+        // Solve |e + t*(f - e)/leg - o| = need for the smallest t > 0.
+        var d = (f - e) / leg;
+        var w = e - o;
+        float b = Vector2.Dot(w, d);
+        float disc = b * b - (w.LengthSquared() - need * need);
+        if (disc < 0f)
+            return float.MaxValue;
+        float t = -b + MathF.Sqrt(disc);
+        return t + 1e-3f;
     }
 
     /// <summary>
