@@ -20,7 +20,7 @@ public static class CombatControls
 
     public static readonly Control ChooseCentre = new("choose the view's centre", "F / gamepad LB", "in a fight: choose what lies at the centre of the view, as a click there does") { Layer = InputLayer.Fight, Keys = [Key.F], PadButtons = [PadButton.LeftShoulder] };
 
-    public static readonly Control CancelAim = new("put the aim away", "Right click / Backspace / gamepad B", "in a fight: put an aimed skill away without paying") { Layer = InputLayer.Fight, Keys = [Key.Backspace], PadButtons = [PadButton.East] };
+    public static readonly Control CancelAim = new("take back", "Right click / Backspace / gamepad B", "in a fight: take back a planned path, or put an aimed skill away without paying") { Layer = InputLayer.Fight, Keys = [Key.Backspace], PadButtons = [PadButton.East] };
 
     public static readonly Control TryAgain = new("try again", "R", "after a lost fight: start the village again") { Layer = InputLayer.Fight, OnScreen = "Try again button", Keys = [Key.R] };
 

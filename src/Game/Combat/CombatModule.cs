@@ -35,6 +35,7 @@ public sealed class CombatModule : GameModule
         (GameRow.Movers, typeof(ParticleCollisionPathing)),
         (GameRow.Presentation, typeof(SkillButton)),
         (GameRow.Overlay, typeof(CombatUiManager)),
+        (GameRow.Overlay, typeof(PlanReadout)),
     ];
 
     public override IEnumerable<PlayerBaseState> CreateStates() =>

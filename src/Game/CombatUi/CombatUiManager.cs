@@ -42,21 +42,8 @@ public sealed class CombatUiManager : Component
 
     // ---- additions beyond the turn rules: what players of tactics games expect -------------
 
-    /// <summary>A second row of pips over the first: what the planned walk or skill leaves.</summary>
-    public SceneObject? actionPointPreviewPanel;
-
     /// <summary>Holds the pip rows; they are shown only while a fight is on.</summary>
     public UiGroup? actionPointGroup;
-
-    /// <summary>The box that shows the planned path's cost at its end point.</summary>
-    public SceneObject? pathCostBox;
-
-    public Text? pathCostLabel;
-
-    /// <summary>The box that shows the name and hit points of the character under the pointer.</summary>
-    public SceneObject? hoverBox;
-
-    public Text? hoverLabel;
 
     /// <summary>A number that floats up from a struck character.</summary>
     public Template? damageNumber;
@@ -70,21 +57,14 @@ public sealed class CombatUiManager : Component
     /// <summary>True from the combat entry until the fight's end.</summary>
     public bool inCombat;
 
-    private readonly List<Image?> _previewPips = new();
     private readonly Dictionary<SceneObject, Arrival> _arriving = new();
     private int _rowBuild;
-    private float _shownAP;
-    private int _shownMaxAP;
-    private int _costKey = int.MinValue;
-    private Character? _hovered;
-    private int _hoveredHp = int.MinValue;
 
     protected override void OnActivate()
     {
         if (!Singleton.Register(this, DuplicateRule.DestroyComponentAndStop))
             return;
         CollectPips(actionPointPanel, actionPoint);
-        CollectPips(actionPointPreviewPanel, _previewPips);
     }
 
     private static void CollectPips(SceneObject? panel, List<Image?> into)
@@ -131,7 +111,6 @@ public sealed class CombatUiManager : Component
         Slide(row, row.Height, time);
         bottomPanel!.Get<CharacterPotrait>()!.RemoveHpLink();
         inCombat = false;
-        ClearAdditions();
         if (actionPointGroup is not null)
             actionPointGroup.Alpha = 0f;
         // The skill buttons belong to the fight; exploration has no use for them.
@@ -303,15 +282,8 @@ public sealed class CombatUiManager : Component
     /// <summary>Fills pips 1 to <paramref name="maxAP"/> from <paramref name="AP"/>: whole points full, the fraction part-filled.</summary>
     public void InitialiseAPList(float AP, int maxAP)
     {
-        FillPips(actionPoint, AP, maxAP);
-        _shownAP = AP;
-        _shownMaxAP = maxAP;
-    }
-
-    private static void FillPips(List<Image?> pips, float ap, int maxAP)
-    {
         for (int k = 1; k <= maxAP; k++)
-            pips[k]!.FillAmount = k <= ap ? 1f : Math.Clamp(ap - (k - 1), 0f, 1f);
+            actionPoint[k]!.FillAmount = k <= AP ? 1f : Math.Clamp(AP - (k - 1), 0f, 1f);
     }
 
     // ---- additions ----------------------------------------------------------------------------
@@ -323,9 +295,11 @@ public sealed class CombatUiManager : Component
             CombatManager.instance!.EndTurn();
     }
 
+    /// <summary>The fight is lost: the defeat window opens, and the pips, which count nothing any more, go.</summary>
     public void ShowDefeatWindow()
     {
-        ClearAdditions();
+        if (actionPointGroup is not null)
+            actionPointGroup.Alpha = 0f;
         defeatWindow?.SetActiveFlag(true);
     }
 
@@ -346,7 +320,7 @@ public sealed class CombatUiManager : Component
             text.Value = amount > 0 ? "-" + amount.ToString(CultureInfo.InvariantCulture) : amount.ToString(CultureInfo.InvariantCulture);
         var rect = UiRect.Of(number);
         var screen = camera.ToScreen(struck.Transform.Position + new Vector3(0f, 2.2f, 0f));
-        PlaceAtScreenPoint(rect, new Vector2(screen.X, screen.Y));
+        UiPlacement.PlaceAt(UiRect.Of(combatPanel), rect, new Vector2(screen.X, screen.Y));
         Slide(rect, rect.AnchoredPosition.Y + 90f, damageNumberTime);
         if (text is not null)
         {
@@ -354,122 +328,6 @@ public sealed class CombatUiManager : Component
             World.Tweens().FromTo(number, 1f, 0f, damageNumberTime, a => text.Color = start with { A = a });
         }
         World.Destroy(number, damageNumberTime);
-    }
-
-    protected override void OnLateFrame()
-    {
-        if (!inCombat)
-            return;
-        UpdatePreview();
-        UpdateHover();
-    }
-
-    // What the planned walk or the aimed skill will cost, from the state the player is in.
-    private void UpdatePreview()
-    {
-        float cost = 0f;
-        bool walk = false, attack = false;
-        var state = StateManager.instance.IsAlive() ? StateManager.instance.currentState : null;
-        var manager = CombatManager.instance;
-        if (state == StateManager.combatPlayerTurn && TrajectoryManager.instance.IsAlive() && TrajectoryManager.instance.lineObjects.Count > 0
-            && StateManager.combatPlayerTurn.PathDrawn)
-        {
-            var line = TrajectoryManager.instance.lineObjects[0].Get<LineRenderer>();
-            if (line is not null && line.PositionCount >= 2)
-            {
-                walk = true;
-                cost = PathLength(line.Positions);
-                var selected = StateManager.combatPlayerTurn.hit.Payload as Engine.Physics.Collider;
-                attack = selected is not null && selected.HasTag("Interactable") && selected.SceneObject.Get<Character>() is not null
-                    && _shownAP - cost >= 2f;
-                ShowPathCost(line.GetPosition(line.PositionCount - 1), cost, attack);
-            }
-        }
-        else if (state == StateManager.combatPlayerRangedAttack && manager.IsAlive() && manager.cur_skill is { } skill)
-        {
-            cost = skill.skillCost;
-        }
-        if (!walk)
-            HidePathCost();
-        if (_previewPips.Count > _shownMaxAP)
-            FillPips(_previewPips, _shownAP - cost - (attack ? 2f : 0f), _shownMaxAP);
-    }
-
-    private static float PathLength(ReadOnlySpan<Vector3> points)
-    {
-        float length = 0f;
-        for (int i = 1; i < points.Length; i++)
-            length += Vector3.Distance(points[i - 1], points[i]);
-        return length;
-    }
-
-    private void ShowPathCost(Vector3 end, float cost, bool attack)
-    {
-        if (pathCostLabel is null || pathCostBox is null || Camera.Main(World) is not { } camera)
-            return;
-        // Formatted only when the shown tenths change, so a standing preview costs nothing.
-        int key = (int)MathF.Round(cost * 10f) * 2 + (attack ? 1 : 0);
-        if (key != _costKey)
-        {
-            _costKey = key;
-            string walk = (key / 2 / 10f).ToString("0.0", CultureInfo.InvariantCulture);
-            pathCostLabel.Value = attack ? walk + " AP + attack 2" : walk + " AP";
-        }
-        pathCostBox.SetActiveFlag(true);
-        var screen = camera.ToScreen(end + new Vector3(0f, 1f, 0f));
-        PlaceAtScreenPoint(UiRect.Of(pathCostBox), new Vector2(screen.X, screen.Y));
-    }
-
-    private void HidePathCost()
-    {
-        if (pathCostBox is not null && pathCostBox.ActiveFlag)
-            pathCostBox.SetActiveFlag(false);
-    }
-
-    private void UpdateHover()
-    {
-        if (hoverLabel is null || hoverBox is null)
-            return;
-        Character? over = null;
-        if (!UiEventSystem.Of(World).IsPointerOverUi() && TrajectoryManager.CastPointer(World, out var hit))
-            over = hit.Collider.SceneObject.FindInAncestors<Character>();
-        if (over is null || over.charData is null)
-        {
-            _hovered = null;
-            if (hoverBox.ActiveFlag)
-                hoverBox.SetActiveFlag(false);
-            return;
-        }
-        int hp = over.charData.FindStat(StatType.Cur_Hp)?.value ?? 0;
-        if (over != _hovered || hp != _hoveredHp)
-        {
-            _hovered = over;
-            _hoveredHp = hp;
-            int max = over.charData.FindStat(StatType.Max_Hp)?.value ?? 0;
-            hoverLabel.Value = string.Create(CultureInfo.InvariantCulture, $"{over.charData.characterName}  {hp}/{max} HP");
-        }
-        hoverBox.SetActiveFlag(true);
-        PlaceAtScreenPoint(UiRect.Of(hoverBox), World.Input.PointerPosition + new Vector2(0f, -40f));
-    }
-
-    private void ClearAdditions()
-    {
-        HidePathCost();
-        hoverBox?.SetActiveFlag(false);
-        _hovered = null;
-        if (_previewPips.Count > _shownMaxAP)
-            FillPips(_previewPips, _shownAP, _shownMaxAP);
-    }
-
-    /// <summary>Puts an element of the combat panel with its pivot at a screen point (pixels, y down).</summary>
-    private void PlaceAtScreenPoint(UiRect element, Vector2 screen)
-    {
-        var panel = UiRect.Of(combatPanel!);
-        var area = panel.ScreenRect;
-        var scale = panel.ScreenScale;
-        element.AnchorMin = Vector2.Zero;
-        element.AnchorMax = Vector2.Zero;
-        element.AnchoredPosition = new Vector2((screen.X - area.X) / scale.X, (area.YMax - screen.Y) / scale.Y);
     }
 
     // ---- the panels' motions ------------------------------------------------------------------

@@ -40,8 +40,16 @@ public sealed class TrajectoryManager : Component
     public List<SceneObject> lineObjects = new();
 
     private readonly NavPath _path = new();
+    private Vector3[] _corners = new Vector3[32];
+    private SceneObject? _previewObject;
+
+    /// <summary>How much of its colour the hover preview keeps: a plan to be, fainter than a plan made.</summary>
+    public const float PreviewAlpha = 0.45f;
 
     protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyComponentAndStop);
+
+    /// <summary>The hover preview: what a click at the pointer would plan, on a line of its own, so hovering never changes the plan.</summary>
+    public PlanPreview Preview { get; } = new();
 
     /// <summary>The mask of the layer "Clickable", which the combat rays test.</summary>
     public static int ClickableMask(GameWorld world)
@@ -73,6 +81,69 @@ public sealed class TrajectoryManager : Component
         foreach (var line in lineObjects)
             World.Destroy(line);
         lineObjects = new List<SceneObject>();
+        HidePreview();
+    }
+
+    /// <summary>
+    /// Draws on the preview line the plan a tap on <paramref name="hit"/> would draw, and keeps where it
+    /// ends, what it costs and whom it goes for in <see cref="Preview"/>.
+    /// </summary>
+    public void PreviewPlan(SceneObject charObj, in RayHit hit)
+    {
+        var line = PreviewLine();
+        bool toCharacter = hit.Collider.HasTag("Interactable");
+        if (!toCharacter && !hit.Collider.HasTag("Ground"))
+        {
+            HidePreview();
+            return;
+        }
+        line.PositionCount = 0;
+        if (toCharacter)
+        {
+            FindPath(charObj, hit.Collider.Transform.Position);
+            if (_path.Corners.Length == 0)
+            {
+                HidePreview();
+                return;
+            }
+            var current = CombatManager.instance!.GetCurCombatant();
+            if (current.charData!.attackRange > Vector3.Distance(current.Transform.Position, hit.Collider.Transform.Position))
+            {
+                FindPath(charObj, charObj.Transform.Position);
+                if (_path.Corners.Length > 0)
+                    DrawApproach(_path.Corners, line);
+            }
+            else
+            {
+                DrawApproach(EndingAtTarget(hit.Collider.Transform.Position), line);
+            }
+        }
+        else
+        {
+            FindPath(charObj, hit.Point);
+            DrawWalk(_path.Corners, line);
+        }
+        Preview.Set(line, toCharacter ? hit.Collider.SceneObject.Get<Character>() : null);
+    }
+
+    public void HidePreview()
+    {
+        if (_previewObject.IsAlive())
+            _previewObject.Get<LineRenderer>()!.PositionCount = 0;
+        Preview.Clear();
+    }
+
+    private LineRenderer PreviewLine()
+    {
+        if (!_previewObject.IsAlive())
+        {
+            _previewObject = World.Spawn(lineTemplate!);
+            _previewObject.Name = "Plan Preview";
+            var faint = _previewObject.Get<LineRenderer>()!;
+            faint.StartColor = faint.StartColor with { W = faint.StartColor.W * PreviewAlpha };
+            faint.EndColor = faint.EndColor with { W = faint.EndColor.W * PreviewAlpha };
+        }
+        return _previewObject.Get<LineRenderer>()!;
     }
 
     private LineRenderer FirstLine => lineObjects[0].Get<LineRenderer>()!;
@@ -132,8 +203,30 @@ public sealed class TrajectoryManager : Component
         float d = Vector3.Distance(current.Transform.Position, hit.Collider.Transform.Position);
         // In reach: no walk is needed, so the path collapses onto the character.
         if (current.charData!.attackRange > d)
+        {
             FindPath(charObj, charObj.Transform.Position);
-        GetPath(_path, hit.Collider.SceneObject.Get<Character>());
+            GetPath(_path, hit.Collider.SceneObject.Get<Character>());
+        }
+        else if (_path.Corners.Length > 0)
+        {
+            DrawApproach(EndingAtTarget(hit.Collider.Transform.Position), FirstLine);
+        }
+    }
+
+    /// <summary>
+    /// A target that others must walk round is cut out of the mesh, so a path to it ends at the edge of
+    /// its hole; the approach is measured from the target itself, so it stops at attack range from it.
+    /// </summary>
+    private ReadOnlySpan<Vector3> EndingAtTarget(Vector3 target)
+    {
+        var corners = _path.Corners;
+        if (_corners.Length < corners.Length)
+            _corners = new Vector3[corners.Length * 2];
+        corners.CopyTo(_corners);
+        int last = corners.Length - 1;
+        if (last >= 1)
+            _corners[last] = new Vector3(target.X, corners[last].Y, target.Z);
+        return _corners.AsSpan(0, corners.Length);
     }
 
     private void FindPath(SceneObject charObj, Vector3 to)
