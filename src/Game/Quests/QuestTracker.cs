@@ -5,8 +5,8 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Quests;
 
 /// <summary>
-/// The small HUD panel that follows the tracked quest (the first ongoing one): its name and its current
-/// log line. It shows only while the player explores, so it never sits over a conversation or a fight,
+/// The small HUD panel that follows the tracked quest (the first ongoing one): its name, its current
+/// log line and the stage's next thing to do, which moves on as each of the stage's goals is met. It shows only while the player explores, so it never sits over a conversation or a fight,
 /// and not when no quest is ongoing or while a quest notice is on screen.
 /// </summary>
 public sealed class QuestTracker : Component
@@ -17,8 +17,13 @@ public sealed class QuestTracker : Component
 
     public Text? line;
 
+    /// <summary>The first goal of the stage not yet met; empty when the stage has none left.</summary>
+    public Text? next;
+
     /// <summary>The quest notice; the panel steps aside while it shows, since it says the newer thing.</summary>
     public QuestNotice? notice;
+
+    private Goal? _next;
 
     /// <summary>The quest shown, or none while the panel is hidden.</summary>
     public Quest? Shown { get; private set; }
@@ -36,6 +41,23 @@ public sealed class QuestTracker : Component
             questTitle.Value = quest!.questName;
         if (line.IsAlive())
             line.Value = quest!.LogLine(quest.curLog) ?? "";
+        var goal = NextGoal(quest!);
+        if (next.IsAlive() && (goal != _next || next.Value.Length == 0 != (goal is null)))
+        {
+            _next = goal;
+            next.Value = goal is null ? "" : "\u25b8 " + goal.goalDescBeforeCompletion;
+        }
+    }
+
+    /// <summary>The first goal of the quest's current stage not yet met, or none.</summary>
+    public static Goal? NextGoal(Quest quest)
+    {
+        foreach (var goal in quest.AllGoals)
+        {
+            if (goal.ActiveIndex == quest.curLog && !goal.completed)
+                return goal;
+        }
+        return null;
     }
 
     // Conversations and every combat state are not exploring; a scene without a state machine only explores.

@@ -47,11 +47,13 @@ internal sealed class SeededFighter(VillageVisit visit, int seed)
         {
             case 0:
             case 1:
-                visit.Tap(chest);
+                visit.Choose(enemy);
                 visit.PressKey(Key.Space);
                 break;
             case 2:
                 var near = player.Transform.Position + new Vector3(_random.NextSingle() * 6f - 3f, 0f, _random.NextSingle() * 6f - 3f);
+                if (!visit.OnScreen(near))
+                    return;
                 visit.Tap(near);
                 visit.PressKey(Key.Space);
                 break;
@@ -59,11 +61,15 @@ internal sealed class SeededFighter(VillageVisit visit, int seed)
                 visit.PressKey(_random.Next(2) == 0 ? Key.Digit1 : Key.Digit2);
                 if (State != StateManager.combatPlayerRangedAttack)
                     return;
-                visit.Tap(chest);
+                // Out of view, the next-target key aims at it as a click would.
+                if (visit.OnScreen(chest))
+                    visit.Tap(chest);
+                else
+                    visit.PressKey(Key.Tab);
                 visit.PressKey(Key.Space);
                 break;
             case 4:
-                visit.Tap(chest);
+                visit.Choose(enemy);
                 visit.PressKey(Key.Backspace);
                 return;
             default:

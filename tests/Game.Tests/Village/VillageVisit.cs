@@ -147,7 +147,7 @@ internal sealed class VillageVisit : IDisposable
             if (player.charData!.cur_ActionPoint >= 2f)
             {
                 var weakest = manager.combatants.OfType<EnemyCharacter>().OrderBy(e => e.charData!.GetStat(StatType.Cur_Hp)).First();
-                Tap(weakest.Transform.Position + new Vector3(0f, 0.9f, 0f));
+                Choose(weakest);
                 PressKey(Key.Space);
                 Host.StepUntil(() => State != StateManager.combatPlayerWalk, LongWait);
             }
@@ -179,6 +179,23 @@ internal sealed class VillageVisit : IDisposable
         TalkTo(Find("Garrick"));
         Converse(choice: 0);
         Assert.True(Host.StepUntil(() => State == StateManager.combatPlayerTurn, 600), $"{State}");
+    }
+
+    /// <summary>
+    /// Chooses <paramref name="enemy"/> in the player's turn as a player would: a click on it when it is in
+    /// view, else the next-target key until the view is on it.
+    /// </summary>
+    public void Choose(Character enemy)
+    {
+        var chest = enemy.Transform.Position + new Vector3(0f, 0.9f, 0f);
+        if (OnScreen(chest))
+        {
+            Tap(chest);
+            return;
+        }
+        for (int i = 0; i < 4 && (StateManager.combatPlayerTurn.hit.Payload as Engine.Physics.Collider)?.SceneObject.Get<Character>() != enemy; i++)
+            PressKey(Key.Tab);
+        Assert.Same(enemy, StateManager.combatPlayerTurn.hit.SceneObject.Get<Character>());
     }
 
     /// <summary>Plays the running fight to a loss, as a player who only hands the turn on with T; ends with the defeat window up.</summary>
