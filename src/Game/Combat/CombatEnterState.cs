@@ -12,6 +12,7 @@ public sealed class CombatEnterState : PlayerBaseState
         MobileInteraction.instance!.DeactivateCollider();
         var manager = CombatManager.instance!;
         manager.fightLost = false;
+        manager.fallen.Clear();
         // Only the acting combatant moves; every other one is an obstacle.
         foreach (var combatant in manager.combatants)
         {

@@ -36,6 +36,7 @@ public sealed class CombatModule : GameModule
         (GameRow.Presentation, typeof(SkillButton)),
         (GameRow.Overlay, typeof(CombatUiManager)),
         (GameRow.Overlay, typeof(PlanReadout)),
+        (GameRow.Overlay, typeof(FightBanner)),
     ];
 
     public override IEnumerable<PlayerBaseState> CreateStates() =>

@@ -15,6 +15,11 @@ public sealed class CombatTriggerInteraction : Component, ITriggerListener
     /// <summary>The enemies, in the order they act after the player character.</summary>
     public List<Character> enemies = new();
 
+    /// <summary>What the end of this fight says when it is won, and when it is lost.</summary>
+    public string wonTitle = "Victory";
+
+    public string lostTitle = "Defeated";
+
     public void OnVolumeEnter(Collider other)
     {
         if (!other.SceneObject.HasTag("Player") || !triggerBased)
@@ -40,6 +45,8 @@ public sealed class CombatTriggerInteraction : Component, ITriggerListener
             return;
         }
         var manager = CombatManager.instance!;
+        manager.wonTitle = wonTitle;
+        manager.lostTitle = lostTitle;
         manager.ResetCombatants();
         manager.AddCombatants(World.FindWithTag("Player")!.Get<Character>()!);
         foreach (var enemy in enemies)

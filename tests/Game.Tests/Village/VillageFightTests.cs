@@ -164,8 +164,10 @@ public sealed class VillageFightTests : IDisposable
             Assert.Equal("Death", bandit.Anim!.GetCurrentStateInfo(0).Name);
         }
 
-        // The fight is over: the panels go, and the player walks the village again.
+        // The fight is over, with a word on how it went; the panels go, and the player walks the village again.
         Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "Turn began"));
+        Assert.Equal(["The bandits are beaten", $"Rowan: {Hp(_player)} of 40 hit points left", "The errand is as it was."],
+            _visit.Find("Fight Banner").FindAllInDescendants<Text>().Select(t => t.Value));
         Assert.Empty(Manager.combatants.OfType<EnemyCharacter>());
         _host.StepFor(1f);
         Assert.Equal(168f, _visit.Find("Turn Panel").Get<UiRect>()!.AnchoredPosition.Y, 1);
@@ -197,6 +199,10 @@ public sealed class VillageFightTests : IDisposable
         Assert.Equal("Death", _player.Anim!.GetCurrentStateInfo(0).Name);
         var window = _visit.Find("Defeat Window");
         Assert.True(window.ActiveFlag);
+        // The window says how it went, and nothing of the fight's own is left on screen around it.
+        Assert.Equal("The bandits have beaten you\nRowan: 0 of 40 hit points left\nThe errand is as it was.", window.Transform.Find("Body")!.SceneObject.Get<Text>()!.Value);
+        Assert.Equal(0f, _visit.Find("Action Point Pips").Get<UiGroup>()!.Alpha);
+        Assert.False(_visit.Find("Path Cost", includeInactive: true).ActiveFlag);
         Assert.InRange(lost.cur_Combatant, 1, 2);
         int enemyTurns = _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted");
         _host.StepFor(5f);
@@ -244,6 +250,7 @@ public sealed class VillageFightTests : IDisposable
         Assert.True(_host.LogLines.Count(LogLevel.Info, "it ended") >= 1);
         Assert.Equal(new Character[] { _player, garrick }, Manager.combatants);
         Assert.False(ring.Get<Engine.Physics.BoxCollider>()!.Enabled);
+        var poses = garrick.SceneObject.Attach<PoseLog>();
         for (int turn = 0; turn < 12 && State != StateManager.playerIdleState; turn++)
         {
             Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn || State == StateManager.playerIdleState, 2400));
@@ -257,8 +264,14 @@ public sealed class VillageFightTests : IDisposable
         Assert.Same(StateManager.playerIdleState, State);
         Assert.True(Hp(garrick) <= 0);
         Assert.True(Hp(_player) > 0);
-        _host.StepFor(1f);
-        Assert.Equal("Death", garrick.Anim!.GetCurrentStateInfo(0).Name);
+        // A spar ends as a spar: he went down on one knee and has got up again before it is over.
+        Assert.Equal(["Yield", "Stand Up", "Locomotion"], poses.Poses.SkipWhile(p => p != "Yield"));
+        Assert.DoesNotContain("Death", poses.Poses);
+        var banner = _visit.Find("Fight Banner");
+        Assert.Equal(["Garrick yields: the bout is yours", $"Rowan: {Hp(_player)} of 40 hit points left", "The errand is as it was."],
+            banner.FindAllInDescendants<Text>().Select(t => t.Value));
+        _host.StepFor(6f);
+        Assert.False(_visit.Find("Fight Banner", includeInactive: true).ActiveFlag);
 
         // His next talk is the one after the bout, and it starts no fight.
         _visit.Tap(garrick.Transform.Position + Chest);
@@ -267,6 +280,7 @@ public sealed class VillageFightTests : IDisposable
         Press();
         _host.Step(3);
         Assert.Contains("A fair bout.", _visit.Find("Dialogue Box", includeInactive: true).FindInDescendants<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
+        Assert.Equal("Locomotion", garrick.Anim!.GetCurrentStateInfo(0).Name);
         TalkThrough();
         Assert.Same(StateManager.playerIdleState, State);
     }
