@@ -98,8 +98,24 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
 
     private void DrawArc()
     {
+        var manager = combatManager!;
+        var before = manager.target;
+        manager.target = null;
         forcePush = TrajectoryManager.instance!.DrawRangedTrajectory(cur_Combatant!.Transform.Position + LaunchOffset, hit.Point, 10, 1f);
         ArcDrawn = true;
+        if (manager.target is not null)
+            return;
+        // The arc ends on the surface of a character aimed at, where its last sample may stop just short:
+        // that character is what the arc meets. An arc that meets nothing keeps the target it had.
+        if (hit.Collider.SceneObject.Get<Character>() is { } aimed && aimed != cur_Combatant)
+        {
+            manager.target = aimed;
+            aimed.FindInDescendants<TargetDisplay>()?.DisplayTarget();
+        }
+        else
+        {
+            manager.target = before;
+        }
     }
 
     /// <summary>The action button: launches the chosen skill at the aim.</summary>

@@ -310,16 +310,24 @@ public sealed class CombatUiManager : Component
     public void BackToMenu() => World.OpenScene(0);
 
     /// <summary>A number that floats up from <paramref name="struck"/> and fades.</summary>
-    public void ShowDamageNumber(Character struck, int amount)
+    public void ShowDamageNumber(Character struck, int amount) =>
+        ShowFloatingText(struck, amount > 0 ? "-" + amount.ToString(CultureInfo.InvariantCulture) : amount.ToString(CultureInfo.InvariantCulture), null);
+
+    /// <summary>Words that float up from <paramref name="who"/> and fade: a blow's damage, a daze.</summary>
+    public void ShowFloatingText(Character who, string words, UiColor? color)
     {
         if (damageNumber is null || combatPanel is null || Camera.Main(World) is not { } camera)
             return;
         var number = World.Spawn(damageNumber, combatPanel.Transform);
         var text = number.FindInDescendants<Text>();
         if (text is not null)
-            text.Value = amount > 0 ? "-" + amount.ToString(CultureInfo.InvariantCulture) : amount.ToString(CultureInfo.InvariantCulture);
+        {
+            text.Value = words;
+            if (color is { } c)
+                text.Color = c;
+        }
         var rect = UiRect.Of(number);
-        var screen = camera.ToScreen(struck.Transform.Position + new Vector3(0f, 2.2f, 0f));
+        var screen = camera.ToScreen(who.Transform.Position + new Vector3(0f, 2.2f, 0f));
         UiPlacement.PlaceAt(UiRect.Of(combatPanel), rect, new Vector2(screen.X, screen.Y));
         Slide(rect, rect.AnchoredPosition.Y + 90f, damageNumberTime);
         if (text is not null)

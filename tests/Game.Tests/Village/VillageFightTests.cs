@@ -72,10 +72,23 @@ public sealed class VillageFightTests : IDisposable
 
     private bool PlayerTurnAgain(int turns) => _host.StepUntil(() => _host.LogLines.Count(LogLevel.Info, "PlayerTurn") >= turns && State == StateManager.combatPlayerTurn, 2400);
 
+    /// <summary>While aiming: a tap on the bandit when it is in view, else the next-target key until the aim is on it.</summary>
+    private void AimAt(EnemyCharacter bandit)
+    {
+        var chest = bandit.Transform.Position + Chest;
+        if (_visit.OnScreen(chest))
+        {
+            _visit.Tap(chest);
+            return;
+        }
+        for (int i = 0; i < 4 && (StateManager.combatPlayerRangedAttack.hit.Payload as Engine.Physics.Collider)?.SceneObject.Get<Character>() != bandit; i++)
+            _visit.PressKey(Engine.Input.Key.Tab);
+    }
+
     /// <summary>Taps a bandit and presses the action button: the player walks up to it and strikes when the points allow.</summary>
     private void StrikeAt(EnemyCharacter bandit)
     {
-        _visit.Tap(bandit.Transform.Position + Chest);
+        _visit.Choose(bandit);
         Assert.Same(bandit, StateManager.combatPlayerTurn.hit.SceneObject.Get<Character>());
         Press();
         Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
@@ -97,6 +110,15 @@ public sealed class VillageFightTests : IDisposable
         Assert.Equal([1, 1, 1, 1, 0, 0], pips.Select(p => p.FillAmount));
         Assert.True(_visit.Find("Skills Panel").ActiveFlag);
         Assert.Equal("Stone", _visit.Find("Skill Stone").Get<SkillButton>()!.nameText!.Value);
+        // Each skill button says what the skill deals, and the pointer over it explains it.
+        Assert.Equal("8 dmg", _visit.Find("Skill Stone").Get<SkillButton>()!.effectText!.Value);
+        Assert.Equal("no dmg \u00b7 dazes", _visit.Find("Skill Ember").Get<SkillButton>()!.effectText!.Value);
+        _host.Input.PointerMove(_visit.ScreenCentre("Skill Ember"));
+        _host.Step(2);
+        Assert.Contains("no damage", _visit.Find("Skill Tip").FindInDescendants<Text>()!.Value, StringComparison.Ordinal);
+        _host.Input.PointerMove(new Vector2(640, 300));
+        _host.Step(2);
+        Assert.False(_visit.Find("Skill Tip", includeInactive: true).ActiveFlag);
 
         // The first tap on a bandit draws the approach and marks it; the press walks it and strikes.
         _visit.Tap(first.Transform.Position + Chest);
@@ -110,9 +132,10 @@ public sealed class VillageFightTests : IDisposable
         Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
         Assert.True(GameMath.FlatDistance(_player.Transform.Position, planned) < 0.3f);
 
-        // Then turn after turn: a stone at the weaker bandit once, blows whenever the points allow, and
-        // the turn handed on with T when they do not. The bandits come and strike in their turns.
-        bool thrown = false;
+        // Then turn after turn: a stone at the weaker bandit once, embers at the other once, blows
+        // whenever the points allow, and the turn handed on with T when they do not. The bandits come and
+        // strike in their turns.
+        bool thrown = false, cast = false;
         int playerTurns = _host.LogLines.Count(LogLevel.Info, "PlayerTurn");
         for (int step = 0; step < 40 && State != StateManager.playerIdleState; step++)
         {
@@ -122,20 +145,43 @@ public sealed class VillageFightTests : IDisposable
             var alive = Manager.combatants.OfType<EnemyCharacter>().OrderBy(Hp).ToList();
             var aim = alive[0];
             float ap = _player.charData!.cur_ActionPoint;
-            if (!thrown && ap >= 2f)
+            if (!thrown && ap >= 3f)
             {
                 thrown = true;
                 int before = alive.Sum(Hp);
                 _visit.PressKey(Engine.Input.Key.Digit1);
                 Assert.Same(StateManager.combatPlayerRangedAttack, State);
-                _visit.Tap(aim.Transform.Position + Chest);
+                Assert.StartsWith("Stone (3 AP, 8 dmg)", _visit.Find("Skill Tip").FindInDescendants<Text>()!.Value, StringComparison.Ordinal);
+                AimAt(aim);
                 Press();
                 Assert.Same(StateManager.combatPlayerWait, State);
-                Assert.Equal(ap - 2f, _player.charData.cur_ActionPoint, 3);
+                Assert.Equal(ap - 3f, _player.charData.cur_ActionPoint, 3);
                 Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone" && !o.IsDestroyed);
                 Assert.True(_host.StepUntil(() => !_host.World.ActiveScene.RootObjects.Any(o => o.Name == "Stone" && !o.IsDestroyed), 120));
                 Assert.Equal(before - 8, alive.Sum(Hp));
                 Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone Impact");
+            }
+            else if (!cast && ap >= 2f && alive.Count > 1)
+            {
+                // Embers deal nothing, but the one they reach is dazed: its next turn brings 2 points fewer.
+                cast = true;
+                var dazed = alive[^1];
+                int before = alive.Sum(Hp);
+                _visit.PressKey(Engine.Input.Key.Digit2);
+                Assert.Same(StateManager.combatPlayerRangedAttack, State);
+                AimAt(dazed);
+                Assert.Same(dazed, Manager.target);
+                Press();
+                Assert.Equal(ap - 2f, _player.charData.cur_ActionPoint, 3);
+                Assert.True(_host.StepUntil(() => dazed.charData!.cur_ActionPoint <= -2f, 60), "the embers dazed no one");
+                Assert.Equal(before, alive.Sum(Hp));
+                Assert.Equal("HitReaction", dazed.Anim!.GetCurrentStateInfo(0).Name);
+                Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Ember Burst" && !o.IsDestroyed);
+                Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 200));
+                _visit.PressKey(Engine.Input.Key.T);
+                Assert.True(_host.StepUntil(() => Manager.cur_Combatant == Manager.combatants.IndexOf(dazed), 2400));
+                // Its refill brought 2 points, not 4: never more than a single blow's worth in this turn.
+                Assert.InRange(dazed.charData!.cur_ActionPoint, 0f, 2f);
             }
             else if (ap >= 2f)
             {
@@ -153,6 +199,7 @@ public sealed class VillageFightTests : IDisposable
                 Assert.Equal(Enumerable.Range(0, 5).Select(k => names[k % names.Count]), Row());
             }
         }
+        Assert.True(cast);
         Assert.True(thrown);
         Assert.Same(StateManager.playerIdleState, State);
         Assert.True(_host.LogLines.Count(LogLevel.Info, "enemy attackState") >= 1);
