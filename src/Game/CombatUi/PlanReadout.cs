@@ -50,6 +50,8 @@ public sealed class PlanReadout : Component
     private readonly List<Image?> _pips = new();
     private readonly List<RectF> _figures = new();
     private string _shownText = "";
+    private string _text = "";
+    private int _textKey = int.MinValue;
     private Character? _hovered;
     private int _hoveredHp = int.MinValue;
 
@@ -86,7 +88,14 @@ public sealed class PlanReadout : Component
         {
             bool blow = target is EnemyCharacter && ap - cost >= BlowCost;
             spend = cost + (blow ? BlowCost : 0f);
-            ShowCost(end, Describe(cost, target, ap));
+            // Worded again only when what it says changes: the tenths, and whether a blow is paid for.
+            int key = (int)MathF.Round(cost * 10f) * 4 + (target is EnemyCharacter ? 2 : 0) + (blow ? 1 : 0);
+            if (key != _textKey)
+            {
+                _textKey = key;
+                _text = Describe(cost, target, ap);
+            }
+            ShowCost(end, _text);
         }
         else
         {
@@ -156,8 +165,13 @@ public sealed class PlanReadout : Component
     {
         CollectFigures(camera);
         float dy = size.Y * 0.5f + gap, dx = size.X * 0.5f + gap;
-        Span<Vector2> centres = [end + new Vector2(0f, dy), end - new Vector2(0f, dy), end + new Vector2(dx, 0f), end - new Vector2(dx, 0f),
-            end + new Vector2(0f, dy + size.Y + gap), end - new Vector2(0f, dy + size.Y + gap)];
+        Span<Vector2> centres = stackalloc Vector2[6];
+        centres[0] = end + new Vector2(0f, dy);
+        centres[1] = end - new Vector2(0f, dy);
+        centres[2] = end + new Vector2(dx, 0f);
+        centres[3] = end - new Vector2(dx, 0f);
+        centres[4] = end + new Vector2(0f, dy + size.Y + gap);
+        centres[5] = end - new Vector2(0f, dy + size.Y + gap);
         var screen = new RectF(0f, 0f, World.ScreenWidth, World.ScreenHeight);
         Vector2 chosen = centres[0];
         foreach (var c in centres)

@@ -53,13 +53,15 @@ public sealed class SkillTip : Component
                 return b.Skill;
             }
         }
-        var state = StateManager.instance.OrNull()?.currentState;
-        if (state == StateManager.combatPlayerRangedAttack && CombatManager.instance.OrNull()?.cur_skill is { } aimed)
-        {
-            button = buttons.Find(b => b.Skill == aimed);
-            return aimed;
-        }
         button = null;
-        return null;
+        var state = StateManager.instance.OrNull()?.currentState;
+        if (state != StateManager.combatPlayerRangedAttack || CombatManager.instance.OrNull()?.cur_skill is not { } aimed)
+            return null;
+        foreach (var b in buttons)
+        {
+            if (b.IsAlive() && b.Skill == aimed)
+                button = b;
+        }
+        return aimed;
     }
 }

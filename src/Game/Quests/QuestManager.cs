@@ -66,11 +66,21 @@ public sealed class QuestManager : Component
             {
                 if (quest.AllGoals[g] is not FightGoal fight || fight.completed || fight.ActiveIndex != stage || !AllDown(fight))
                     continue;
-                var current = quest.activegoal.Find(a => !a.completed && a.SameAuthoredGoal(fight));
                 fight.completed = true;
-                quest.GoalCompleted(current ?? fight, Log);
+                quest.GoalCompleted(OpenCopy(quest, fight) ?? fight, Log);
             }
         }
+    }
+
+    // The stage's own copy of an authored goal, while it is open.
+    private static Goal? OpenCopy(Quest quest, Goal goal)
+    {
+        foreach (var copy in quest.activegoal)
+        {
+            if (!copy.completed && copy.SameAuthoredGoal(goal))
+                return copy;
+        }
+        return null;
     }
 
     private bool AllDown(FightGoal fight)
