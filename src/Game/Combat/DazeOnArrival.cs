@@ -62,9 +62,12 @@ public sealed class DazeOnArrival : Component
         if (burst is not null)
             World.Destroy(World.Spawn(burst, null, at, Quaternion.Identity), burstLife);
         if (CombatUiManager.instance.IsAlive())
-            CombatUiManager.instance.ShowFloatingText(target, "dazed \u2212" + pointsLost.ToString("0", CultureInfo.InvariantCulture) + " AP", Dazed);
+            CombatUiManager.instance.ShowFloatingText(target, Word(pointsLost), Dazed);
         Log.Info($"{target.Name} is dazed: its next turn brings {pointsLost:0} points fewer.");
     }
+
+    /// <summary>The word a daze floats up from the one it dazes.</summary>
+    public static string Word(float points) => "dazed -" + points.ToString("0", CultureInfo.InvariantCulture) + " AP";
 
     /// <summary>The colour of the word a daze floats up.</summary>
     public static Engine.UI.UiColor Dazed => new(1f, 0.78f, 0.25f, 1f);

@@ -6,7 +6,8 @@ namespace Hearthvale.Game.Quests;
 
 /// <summary>
 /// The small HUD panel that follows the tracked quest (the first ongoing one): its name, its current
-/// log line and the stage's next thing to do, which moves on as each of the stage's goals is met. It shows only while the player explores, so it never sits over a conversation or a fight,
+/// log line and the stage's next thing to do, which moves on as each of the stage's goals is met. It
+/// steps aside for the quest notice and for the other panels it yields to (the banner at a fight's end). It shows only while the player explores, so it never sits over a conversation or a fight,
 /// and not when no quest is ongoing or while a quest notice is on screen.
 /// </summary>
 public sealed class QuestTracker : Component
@@ -23,6 +24,12 @@ public sealed class QuestTracker : Component
     /// <summary>The quest notice; the panel steps aside while it shows, since it says the newer thing.</summary>
     public QuestNotice? notice;
 
+    /// <summary>Other panels that say something newer (a fight's end): the tracker steps aside while one shows.</summary>
+    public List<SceneObject> yieldTo = new();
+
+    /// <summary>What stands before the stage's next thing to do.</summary>
+    public const string NextMark = "\u25b6 ";
+
     private Goal? _next;
 
     /// <summary>The quest shown, or none while the panel is hidden.</summary>
@@ -31,7 +38,7 @@ public sealed class QuestTracker : Component
     protected override void OnFrame()
     {
         var quest = QuestManager.instance.OrNull()?.TrackedQuest;
-        bool show = quest is not null && Exploring() && !(notice.IsAlive() && notice.Showing is not null);
+        bool show = quest is not null && Exploring() && !(notice.IsAlive() && notice.Showing is not null) && !Yielding();
         Shown = show ? quest : null;
         if (panel.IsAlive() && panel.ActiveFlag != show)
             panel.SetActiveFlag(show);
@@ -45,8 +52,18 @@ public sealed class QuestTracker : Component
         if (next.IsAlive() && (goal != _next || next.Value.Length == 0 != (goal is null)))
         {
             _next = goal;
-            next.Value = goal is null ? "" : "\u25b8 " + goal.goalDescBeforeCompletion;
+            next.Value = goal is null ? "" : NextMark + goal.goalDescBeforeCompletion;
         }
+    }
+
+    private bool Yielding()
+    {
+        foreach (var other in yieldTo)
+        {
+            if (other.IsAlive() && other.ActiveInTree)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The first goal of the quest's current stage not yet met, or none.</summary>

@@ -99,6 +99,11 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         Assert.False(Find("Quest Notice", includeInactive: true).ActiveInTree);
         _visit.WinTheFight();
         int fightTo = _visit.Host.LogLines.Lines.Count;
+        // The fight's banner says what it changed, while the tracker steps aside for it.
+        var banner = Find("Fight Banner");
+        Assert.Equal("Errand: The bandits have fled the camp \u00b7 next: Wheel the flour back to Elda", banner.Transform.Find("Errand")!.SceneObject.Get<Text>()!.Value);
+        Assert.False(Find("Quest Tracker", includeInactive: true).ActiveInTree);
+        Assert.True(_visit.Host.StepUntil(() => !banner.ActiveInTree, 600));
         NoticesSettle();
         // The bandits beaten, the tracker moves on to what is left of the stage.
         Assert.Equal("quests: ongoing [Flour for the Feast stage 4 goals +-], completed []", DigestLine());
@@ -179,7 +184,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
     {
         var tracker = Find("Quest Tracker");
         var texts = tracker.FindAllInDescendants<Text>().Select(t => t.Value).ToArray();
-        Assert.Equal([Errand, s_lines[stage], next is null ? "" : "\u25b8 " + next], texts);
+        Assert.Equal([Errand, s_lines[stage], next is null ? "" : QuestTracker.NextMark + next], texts);
     }
 
     /// <summary>The markers under each person's object (on them or their marker spot), by name; others have none.</summary>
