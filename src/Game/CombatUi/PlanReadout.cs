@@ -245,7 +245,12 @@ public sealed class PlanReadout : Component
             hoverLabel.Value = string.Create(CultureInfo.InvariantCulture, $"{data.characterName}  {hp}/{max} HP");
         }
         hoverBox.SetActiveFlag(true);
-        UiPlacement.PlaceAt(UiRect.Of(combatPanel), UiRect.Of(hoverBox), World.Input.PointerPosition + new Vector2(0f, -40f));
+        // Over the character's head, where it names whom it is about and hides nothing of the ground.
+        if (Camera.Main(World) is { } camera)
+        {
+            var above = camera.ToScreen(over.Transform.Position + new Vector3(0f, figureHeight + 0.5f, 0f));
+            UiPlacement.PlaceAt(UiRect.Of(combatPanel), UiRect.Of(hoverBox), new Vector2(above.X, above.Y));
+        }
     }
 
     private void HideCost()

@@ -44,7 +44,7 @@ public sealed class TrajectoryManager : Component
     private SceneObject? _previewObject;
 
     /// <summary>How much of its colour the hover preview keeps: a plan to be, fainter than a plan made.</summary>
-    public const float PreviewAlpha = 0.45f;
+    public const float PreviewAlpha = 0.7f;
 
     protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyComponentAndStop);
 
