@@ -10,8 +10,9 @@ namespace Hearthvale.Bench.Combat;
 /// <summary>
 /// A fight of eight in the shipped village during the player's turn, while the turn panel animates a
 /// removal (its panel time stretched so the slide and the closing gap are still under way at every
-/// measured frame) and the player previews a path: each operation is a tap on a bandit (the ray, the
-/// path search and the drawn approach, its cost label and the pips' preview) and the frame after it.
+/// measured frame) and the player previews a path: a tap on a bandit (the ray, the path search and the
+/// drawn approach, its cost label and the pips' preview) and the frame after it; or the pointer moving
+/// over the ground, so the hover preview (its ray, search, line, label and pips) is drawn again each frame.
 /// </summary>
 [Config(typeof(NavBenchConfig))]
 [MedianColumn]
@@ -19,6 +20,8 @@ public class CombatFrameBench
 {
     private VillageFight _fight = null!;
     private Vector2 _bandit;
+    private Vector2 _ground;
+    private bool _wiggle;
 
     [GlobalSetup]
     public void Setup()
@@ -38,7 +41,7 @@ public class CombatFrameBench
         ui.RemoveAtIndex(2);
         var camera = Camera.Main(_fight.World)!;
         var target = _fight.Find("Bandit 2").Get<EnemyCharacter>()!;
-        // The view follows the world focus, which each tap moves onto the bandit: tap once to settle it.
+        // A tap leaves the view where it is; the taps here only warm the frame up.
         for (int i = 0; i < 3; i++)
         {
             var p = camera.ToScreen(target.Transform.Position + new Vector3(0, 0.9f, 0));
@@ -50,6 +53,12 @@ public class CombatFrameBench
             TapAndFrame();
         if (TrajectoryManager.instance!.lineObjects[0].Get<LineRenderer>()!.PositionCount < 2)
             throw new InvalidOperationException("The tap drew no path.");
+        var near = camera.ToScreen(_fight.Player.Transform.Position + new Vector3(2.5f, 0f, -1.5f));
+        _ground = new Vector2(near.X, near.Y);
+        for (int i = 0; i < 200; i++)
+            HoverFrame();
+        if (!TrajectoryManager.instance.Preview.Shown)
+            throw new InvalidOperationException("The pointer over the ground previewed no path.");
     }
 
     [GlobalCleanup]
@@ -58,10 +67,19 @@ public class CombatFrameBench
     [Benchmark(Description = "fight frame: 8 combatants, panel removal, path preview (tap frame + next frame)")]
     public void TapAndFrame()
     {
+        _fight.Host.Input.PointerMove(_bandit);
         var host = _fight.Host;
         host.Input.PointerDown(_bandit);
         host.Step();
         host.Input.PointerUp();
         host.Step();
+    }
+
+    [Benchmark(Description = "fight frame: 8 combatants, panel removal, the pointer moving over the ground (hover preview each frame)")]
+    public void HoverFrame()
+    {
+        _wiggle = !_wiggle;
+        _fight.Host.Input.PointerMove(_ground + new Vector2(_wiggle ? 1f : 0f, 0f));
+        _fight.Host.Step();
     }
 }

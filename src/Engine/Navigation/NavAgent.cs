@@ -58,6 +58,17 @@ public sealed class NavAgent : Component
         }
     }
 
+    /// <summary>Never pushed by other agents, which make way instead (a figure that pays for every step it takes).</summary>
+    public bool HoldsGround
+    {
+        get => _params.HoldsGround;
+        set
+        {
+            _params.HoldsGround = value;
+            Push();
+        }
+    }
+
     public int AreaMask
     {
         get => _params.AreaMask;

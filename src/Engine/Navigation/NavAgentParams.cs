@@ -27,4 +27,7 @@ public struct NavAgentParams
 
     /// <summary>Slow down ahead of the end so the agent stops there instead of overshooting.</summary>
     public bool AutoBraking = true;
+
+    /// <summary>Others make way for it: it is never pushed, and a neighbour it overlaps takes the whole push.</summary>
+    public bool HoldsGround;
 }

@@ -132,7 +132,9 @@ internal sealed class NavAvoidance
                     float nx = ox / d, nz = oz / d;
                     if (d < minDist)
                     {
-                        push -= new Vector3(nx, 0f, nz) * ((minDist - d) * 0.5f);
+                        // Each takes half of the overlap, unless the other holds its ground.
+                        float share = o.Params.HoldsGround && !a.Params.HoldsGround ? 1f : 0.5f;
+                        push -= new Vector3(nx, 0f, nz) * ((minDist - d) * share);
                     }
                     float ahead = wx * nx + wz * nz;
                     if (ahead > 0f)
@@ -142,6 +144,10 @@ internal sealed class NavAvoidance
                     }
                 }
             }
+        }
+        if (a.Params.HoldsGround)
+        {
+            push = Vector3.Zero;
         }
         float cap = a.Params.Radius;
         float len = push.Length();

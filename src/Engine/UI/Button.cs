@@ -10,6 +10,7 @@ public sealed class Button : Component, IUiPressHandler, IUiReleaseHandler, IUiC
 {
     private UiRect? _rect;
     private bool _interactable = true;
+    private bool _focused;
     private int _pressing;
     private int _hovering;
     private bool _armed;
@@ -24,6 +25,17 @@ public sealed class Button : Component, IUiPressHandler, IUiReleaseHandler, IUiC
         set
         {
             _interactable = value;
+            ApplyTint();
+        }
+    }
+
+    /// <summary>Chosen by keys or a gamepad rather than the pointer: shown as highlighted while set.</summary>
+    public bool Focused
+    {
+        get => _focused;
+        set
+        {
+            _focused = value;
             ApplyTint();
         }
     }
@@ -50,7 +62,7 @@ public sealed class Button : Component, IUiPressHandler, IUiReleaseHandler, IUiC
                 return UiButtonState.Disabled;
             if (_pressing > 0 && _hovering > 0)
                 return UiButtonState.Pressed;
-            return _hovering > 0 ? UiButtonState.Highlighted : UiButtonState.Normal;
+            return _hovering > 0 || _focused ? UiButtonState.Highlighted : UiButtonState.Normal;
         }
     }
 

@@ -19,6 +19,12 @@ public class Character : Component
     /// <summary>Money a shooter kill of this character earns.</summary>
     public int score;
 
+    /// <summary>
+    /// The animator state a fall plays at 0 hit points: "Death", or for a sparring partner the state in
+    /// which he yields (and gets up again).
+    /// </summary>
+    public string fallState = "Death";
+
     private NavAgent? _agent;
     private NavObstacle? _obstacle;
     private Animator? _anim;

@@ -44,6 +44,8 @@ public sealed class CombatEnemyTurn : PlayerBaseState
                 return;
             }
             NavigationService.Of(stateManager.World).FindPath(agent.Transform.Position, target.Transform.Position, agent.AreaMask, _path);
+            // Held until the walk state lets it go: a step taken while the path wait runs would be unpaid.
+            agent.IsStopped = true;
             agent.GoTo(TrajectoryManager.instance.GetPath(_path, target));
             combatManager.CheckForPathCalculation();
             return;

@@ -12,10 +12,14 @@ public sealed class CombatEnterState : PlayerBaseState
         MobileInteraction.instance!.DeactivateCollider();
         var manager = CombatManager.instance!;
         manager.fightLost = false;
+        manager.fallen.Clear();
         // Only the acting combatant moves; every other one is an obstacle.
         foreach (var combatant in manager.combatants)
         {
-            combatant.Agent!.Enabled = false;
+            combatant.Agent!.ResetPath();
+            // A passer-by's shove would be a step nobody paid for: others make way for a combatant.
+            combatant.Agent.HoldsGround = true;
+            combatant.Agent.Enabled = false;
             combatant.Obstacle!.Enabled = true;
         }
         CombatUiManager.instance!.InitialiseTurnPanel();

@@ -34,6 +34,20 @@ public sealed class CombatManager : Component
     /// <summary>The trigger that started the fight under way (or the last one); told when the fight is won.</summary>
     public CombatTriggerInteraction? fightTrigger;
 
+    /// <summary>What the fight's end says, won and lost: the fight's own words, from its trigger.</summary>
+    public string wonTitle = "Victory";
+
+    public string lostTitle = "Defeated";
+
+    /// <summary>The longest a won fight's end waits for the fallen to finish falling (or getting up).</summary>
+    public const float FallWaitCap = 3f;
+
+    /// <summary>Frames a fallen combatant's pose must hold before its fall counts as done (a pose that chains on shows within them).</summary>
+    public const int SettledFrames = 3;
+
+    /// <summary>The combatants this fight has felled, in order.</summary>
+    public List<Character> fallen = new();
+
     protected override void OnActivate() => Singleton.Register(this, DuplicateRule.DestroyComponentAndStop);
 
     /// <summary>
@@ -91,7 +105,10 @@ public sealed class CombatManager : Component
         var current = GetCurCombatant();
         if (current is PlayerCharacter)
             TurnHintsDone();
-        current.Agent!.Enabled = false;
+        // A walk's destination must not outlive its turn: the next turn would switch the agent on and
+        // the crowd would walk it there for free, whatever state the turn is in.
+        current.Agent!.ResetPath();
+        current.Agent.Enabled = false;
         current.Obstacle!.Enabled = true;
         NextCombatant();
         CombatUiManager.instance!.RemoveAtIndex(0);
@@ -127,7 +144,9 @@ public sealed class CombatManager : Component
             LoseFight();
             return;
         }
-        target.Anim!.Play("Death");
+        target.Anim!.Play(target.fallState);
+        if (!fallen.Contains(target))
+            fallen.Add(target);
         OnRemoveCombatant(target);
     }
 
@@ -156,7 +175,7 @@ public sealed class CombatManager : Component
         foreach (var c in combatants)
         {
             if (c is PlayerCharacter)
-                c.Anim?.Play("Death");
+                c.Anim?.Play(c.fallState);
             else
                 c.Agent?.ResetPath();
         }
@@ -187,6 +206,14 @@ public sealed class CombatManager : Component
         var states = StateManager.instance!;
         if (!AnyEnemyLeft())
         {
+            // The end reads better once the last blow has been seen out: the bandits down, a sparring
+            // partner up on his feet again.
+            float waited = 0f;
+            for (int settled = 0; settled < SettledFrames && waited < FallWaitCap; waited += Time.DeltaTime)
+            {
+                settled = fallen.TrueForAll(FallPlayedOut) ? settled + 1 : 0;
+                yield return Wait.NextFrame;
+            }
             states.TransitionToState(StateManager.combatTurnEnd);
             yield break;
         }
@@ -209,6 +236,15 @@ public sealed class CombatManager : Component
             StateManager.instance!.TransitionToState(StateManager.combatEnemyWalk);
         else if (current is PlayerCharacter)
             StateManager.instance!.TransitionToState(StateManager.combatPlayerWalk);
+    }
+
+    // A fall is played out when its pose has ended and nothing follows it, or it has led back to a loop.
+    private static bool FallPlayedOut(Character c)
+    {
+        if (!c.IsAlive() || c.Anim is not { } anim)
+            return true;
+        var pose = anim.GetCurrentStateInfo(0);
+        return pose.Loop || pose.NormalizedTime >= 1f;
     }
 
     private bool AnyEnemyLeft()

@@ -33,8 +33,12 @@ public sealed class CombatModule : GameModule
     [
         (GameRow.Keys, typeof(CombatKeys)),
         (GameRow.Movers, typeof(ParticleCollisionPathing)),
+        (GameRow.Movers, typeof(DazeOnArrival)),
         (GameRow.Presentation, typeof(SkillButton)),
+        (GameRow.Presentation, typeof(SkillTip)),
         (GameRow.Overlay, typeof(CombatUiManager)),
+        (GameRow.Overlay, typeof(PlanReadout)),
+        (GameRow.Overlay, typeof(FightBanner)),
     ];
 
     public override IEnumerable<PlayerBaseState> CreateStates() =>

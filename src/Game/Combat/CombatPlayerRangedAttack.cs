@@ -35,6 +35,9 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
     /// <summary>The last aiming ray's result; kept from one entry to the next.</summary>
     public RayHit hit;
 
+    /// <summary>Whether an arc has been drawn in this entry: only a drawn arc can be let go.</summary>
+    public bool ArcDrawn { get; private set; }
+
     private readonly List<UiRect> _uiHits = new();
 
     public override void EnterState(StateManager stateManager)
@@ -44,6 +47,7 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
         agent = cur_Combatant.Agent;
         MobileInteraction.Click.Subscribe(Click);
         line = TrajectoryManager.instance!.CreateLineRenderer();
+        ArcDrawn = false;
     }
 
     public override void Update(StateManager stateManager)
@@ -92,15 +96,35 @@ public sealed class CombatPlayerRangedAttack : PlayerBaseState
         }
     }
 
-    private void DrawArc() =>
+    private void DrawArc()
+    {
+        var manager = combatManager!;
+        var before = manager.target;
+        manager.target = null;
         forcePush = TrajectoryManager.instance!.DrawRangedTrajectory(cur_Combatant!.Transform.Position + LaunchOffset, hit.Point, 10, 1f);
+        ArcDrawn = true;
+        if (manager.target is not null)
+            return;
+        // The arc ends on the surface of a character aimed at, where its last sample may stop just short:
+        // that character is what the arc meets. An arc that meets nothing keeps the target it had.
+        if (hit.Collider.SceneObject.Get<Character>() is { } aimed && aimed != cur_Combatant)
+        {
+            manager.target = aimed;
+            aimed.FindInDescendants<TargetDisplay>()?.DisplayTarget();
+        }
+        else
+        {
+            manager.target = before;
+        }
+    }
 
     /// <summary>The action button: launches the chosen skill at the aim.</summary>
     public void Click()
     {
         var manager = combatManager!;
         HideMarkerOf(manager.target);
-        if (hit.Payload is not Collider)
+        // The aim kept from an earlier entry has no arc on this entry's line: there is nothing to let go.
+        if (hit.Payload is not Collider || !ArcDrawn)
             return;
         var log = manager.World.Log;
         var character = cur_Combatant!;

@@ -27,6 +27,10 @@ public sealed class CombatPlayerTurn : PlayerBaseState
     /// <summary>Whether a tap of this entry has drawn a path the action button may walk.</summary>
     public bool PathDrawn { get; private set; }
 
+    // What the hover preview was last drawn for: it is drawn again only when one of them changes.
+    private Vector2 _hoverPointer = new(float.NaN);
+    private float _hoverAp = float.NaN;
+
     public override void EnterState(StateManager stateManager)
     {
         AndroidControlUI.instance!.ScaleInLeftJoyStick();
@@ -37,6 +41,7 @@ public sealed class CombatPlayerTurn : PlayerBaseState
         agent = cur_Combatant.Agent;
         line = TrajectoryManager.instance!.CreateLineRenderer();
         PathDrawn = false;
+        _hoverPointer = new Vector2(float.NaN);
         var data = cur_Combatant.charData!;
         // Walking leaves fractional dust; the turn starts from tenths.
         data.cur_ActionPoint = CombatManager.RoundToOneDecimal(data.cur_ActionPoint);
@@ -72,7 +77,13 @@ public sealed class CombatPlayerTurn : PlayerBaseState
         }
         CameraBehaviour.instance!.CameraMovement();
         var world = manager.World;
-        bool tapped = PointerWentDown(world.Input) && !UiEventSystem.Of(world).IsPointerOverUi();
+        var input = world.Input;
+        if (PathDrawn && (RightClick(input) || CombatControls.CancelAim.WentDown(input)))
+        {
+            ClearPlan();
+            return;
+        }
+        bool tapped = PointerWentDown(input) && !UiEventSystem.Of(world).IsPointerOverUi();
         if (tapped)
         {
             if (!TrajectoryManager.CastPointer(world, out hit))
@@ -87,6 +98,7 @@ public sealed class CombatPlayerTurn : PlayerBaseState
         }
         else
         {
+            Hover(world, data.cur_ActionPoint);
             return;
         }
         var focus = world.FindWithTag("World Focus")!;
@@ -101,6 +113,50 @@ public sealed class CombatPlayerTurn : PlayerBaseState
             ShowPath(tapped);
         }
     }
+
+    /// <summary>Takes the planned path back: nothing is chosen, nothing drawn, and the action button walks nothing.</summary>
+    public void ClearPlan()
+    {
+        PathDrawn = false;
+        if (hit.Payload is Collider chosen && chosen.SceneObject.FindInDescendants<TargetDisplay>() is { } marker)
+            marker.HideTarget();
+        hit = default;
+        if (line is not null)
+            line.PositionCount = 0;
+        var world = cur_Combatant!.World;
+        if (world.FindWithTag("World Focus") is { } focus)
+            focus.Transform.Position = cur_Combatant.Transform.Position;
+    }
+
+    // Before any click, the pointer shows what a click would plan: its path and, on screen, its cost.
+    private void Hover(GameWorld world, float ap)
+    {
+        var input = world.Input;
+        var trajectory = TrajectoryManager.instance!;
+        if (!input.Layers.SeesPointer(InputLayer.Fight) || UiEventSystem.Of(world).IsPointerOverUi() || input.TouchCount > 0)
+        {
+            Unhover(trajectory);
+            return;
+        }
+        var pointer = input.PointerPosition;
+        if (pointer == _hoverPointer && ap == _hoverAp)
+            return;
+        _hoverPointer = pointer;
+        _hoverAp = ap;
+        if (TrajectoryManager.CastPointer(world, out var over))
+            trajectory.PreviewPlan(cur_Combatant!.SceneObject, over);
+        else
+            trajectory.HidePreview();
+    }
+
+    private void Unhover(TrajectoryManager trajectory)
+    {
+        if (trajectory.Preview.Shown)
+            trajectory.HidePreview();
+        _hoverPointer = new Vector2(float.NaN);
+    }
+
+    private static bool RightClick(Input input) => input.Layers.SeesPointer(InputLayer.Fight) && input.PointerWentDown(1);
 
     // A tap previews toward the pointer; a choosing key toward what its own ray found.
     private void ShowPath(bool tapped)

@@ -23,6 +23,11 @@ public sealed class CombatTriggerInteraction : Component, ITriggerListener
     /// <summary>Whose actors the won talk's steps address.</summary>
     public DialogueInteraction? wonTalker;
 
+    /// <summary>What the end of this fight says when it is won, and when it is lost.</summary>
+    public string wonTitle = "Victory";
+
+    public string lostTitle = "Defeated";
+
     public void OnVolumeEnter(Collider other)
     {
         if (!other.SceneObject.HasTag("Player") || !triggerBased)
@@ -51,6 +56,9 @@ public sealed class CombatTriggerInteraction : Component, ITriggerListener
         // The village as it stands is what a lost fight, tried again, comes back to.
         ProgressNotes.FightStarted(World, this);
         manager.fightTrigger = this;
+
+        manager.wonTitle = wonTitle;
+        manager.lostTitle = lostTitle;
         manager.ResetCombatants();
         manager.AddCombatants(World.FindWithTag("Player")!.Get<Character>()!);
         foreach (var enemy in enemies)

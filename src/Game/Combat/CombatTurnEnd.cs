@@ -22,6 +22,8 @@ public sealed class CombatTurnEnd : PlayerBaseState
         agent = cur_Combatant.Agent;
         combatManager.TurnReset();
         combatManager.TurnHintsDone();
+        // Exploring again: the player character makes way for passers-by as they do for it.
+        agent!.HoldsGround = false;
         CameraBehaviour.instance!.PlayerFocus(cur_Combatant.Obstacle!.SceneObject);
         CombatUiManager.instance!.ResetCombatPanel();
         states.TransitionToState(StateManager.playerIdleState);

@@ -22,6 +22,8 @@ public sealed class CombatTurnStart : PlayerBaseState
         combatManager.TurnReset();
         cur_Combatant.Obstacle!.Enabled = false;
         agent!.Enabled = true;
+        // Mobile, but going nowhere until a walk state sends it.
+        agent.ResetPath();
         var data = cur_Combatant.charData!;
         data.cur_ActionPoint += Refill;
         if (data.cur_ActionPoint > data.max_ActionPoint)

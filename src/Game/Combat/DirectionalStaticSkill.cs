@@ -11,6 +11,9 @@ public sealed class DirectionalStaticSkill : Skill
 {
     public const float WaitSeconds = 2f;
 
+    /// <summary>The target only reacts: the skill itself deals no damage, and says so.</summary>
+    public override string Effect(Character user) => WithEffect("no dmg");
+
     public override void Use(Character user, LineRenderer line, Vector3 dir) => Launch(user, null, line, dir, 10f);
 
     public override void Use(Character user, Character? target, LineRenderer line, Vector3 dir) => Launch(user, target, line, dir, 1f);

@@ -7,8 +7,8 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.Combat;
 
 /// <summary>
-/// Choosing in a fight without a pointer: the next-target key puts the "World Focus" (and with it the
-/// view) on the next enemy and chooses it; the centre key chooses what lies under the focus, which the
+/// Choosing in a fight without a pointer: the next-target key puts the view (and the "World Focus") on
+/// the next enemy and chooses it; the centre key chooses what lies at the centre of the view, which the
 /// movement keys pan. Either gives the same ray hit a click there would.
 /// </summary>
 public static class KeyboardAim
@@ -30,12 +30,17 @@ public static class KeyboardAim
         var focus = world.FindWithTag("World Focus");
         if (focus is null)
             return false;
+        var camera = CameraBehaviour.instance.OrNull();
         if (CombatControls.NextTarget.WentDown(input) && NextEnemy(GameRun.Of(world).Kept<LastPick>()) is { } enemy)
         {
-            focus.Transform.Position = enemy.Transform.Position;
+            if (camera is not null)
+                camera.LookOver(enemy.Transform.Position);
+            else
+                focus.Transform.Position = enemy.Transform.Position;
             return LookDown(world, enemy.Transform.Position, out hit);
         }
-        return CombatControls.ChooseCentre.WentDown(input) && LookDown(world, focus.Transform.Position, out hit);
+        var centre = camera?.ViewTarget ?? focus;
+        return CombatControls.ChooseCentre.WentDown(input) && LookDown(world, centre.Transform.Position, out hit);
     }
 
     private static Character? NextEnemy(LastPick last)

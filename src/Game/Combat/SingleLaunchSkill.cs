@@ -7,6 +7,10 @@ namespace Hearthvale.Game.Combat;
 /// <summary>Throws a physical projectile along the drawn arc; its impact deals the damage.</summary>
 public sealed class SingleLaunchSkill : Skill
 {
+    /// <summary>Its impact deals the thrower's strength.</summary>
+    public override string Effect(Character user) =>
+        WithEffect((user.charData?.FindStat(StatType.Str)?.value ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture) + " dmg");
+
     public override void Use(Character user, LineRenderer line, Vector3 force)
     {
         Pay(user);

@@ -15,6 +15,18 @@ public class Skill : DataAsset
     public string animActionPose = "";
     public Template? projectile;
 
+    /// <summary>What the skill does beyond its damage, in a word or two for its button ("dazes").</summary>
+    public string effect = "";
+
+    /// <summary>What the skill does, in a sentence or two, for the tip its button shows.</summary>
+    public string description = "";
+
+    /// <summary>What the skill does to a target, as short as its button has room for.</summary>
+    public virtual string Effect(Character user) => effect;
+
+    /// <summary>The damage part of <see cref="Effect"/>, joined to the authored rest.</summary>
+    protected string WithEffect(string damage) => effect.Length > 0 ? damage + " \u00b7 " + effect : damage;
+
     /// <summary>Launch along a drawn arc with a launch velocity.</summary>
     public virtual void Use(Character user, LineRenderer line, Vector3 force) => user.World.Log.Info("use 01");
 

@@ -4,7 +4,10 @@ using Hearthvale.Game.State;
 
 namespace Hearthvale.Game.CombatUi;
 
-/// <summary>The fight's keys, as the controls table binds them: end turn, the skill buttons, and the defeat window's two choices.</summary>
+/// <summary>
+/// The fight's keys, as the controls table binds them: end turn, the skill buttons (and the gamepad's one
+/// button that steps through them), and the defeat window's two choices.
+/// </summary>
 public sealed class CombatKeys : Component
 {
     /// <summary>The skill buttons, skill 1 first.</summary>
@@ -29,6 +32,8 @@ public sealed class CombatKeys : Component
         }
         if (CombatControls.EndTurn.WentDown(input))
             ui.EndTurnPressed();
+        if (CombatControls.NextSkill.WentDown(input))
+            NextSkill();
         int skill = CombatControls.Skills.WhichWentDown(input);
         if (skill < 0)
             return;
@@ -36,5 +41,30 @@ public sealed class CombatKeys : Component
             skillButtons[skill].Press();
         else
             player?.UseSkill(skill);
+    }
+
+    /// <summary>From the turn, aims the first skill the points pay for; while aiming, the next one after it, or past the last puts the aim away.</summary>
+    public void NextSkill()
+    {
+        var states = StateManager.instance;
+        if (player?.charData is not { } data || !states.IsAlive())
+            return;
+        int from = 0;
+        if (states.currentState == StateManager.combatPlayerRangedAttack)
+        {
+            from = data.skills.IndexOf(CombatManager.instance!.cur_skill!) + 1;
+            StateManager.combatPlayerRangedAttack.Cancel();
+        }
+        else if (states.currentState != StateManager.combatPlayerTurn)
+        {
+            return;
+        }
+        for (int k = from; k < data.skills.Count; k++)
+        {
+            if (data.skills[k].skillCost > data.cur_ActionPoint)
+                continue;
+            player.UseSkill(k);
+            return;
+        }
     }
 }

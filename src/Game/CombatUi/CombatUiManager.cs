@@ -42,21 +42,8 @@ public sealed class CombatUiManager : Component
 
     // ---- additions beyond the turn rules: what players of tactics games expect -------------
 
-    /// <summary>A second row of pips over the first: what the planned walk or skill leaves.</summary>
-    public SceneObject? actionPointPreviewPanel;
-
     /// <summary>Holds the pip rows; they are shown only while a fight is on.</summary>
     public UiGroup? actionPointGroup;
-
-    /// <summary>The box that shows the planned path's cost at its end point.</summary>
-    public SceneObject? pathCostBox;
-
-    public Text? pathCostLabel;
-
-    /// <summary>The box that shows the name and hit points of the character under the pointer.</summary>
-    public SceneObject? hoverBox;
-
-    public Text? hoverLabel;
 
     /// <summary>A number that floats up from a struck character.</summary>
     public Template? damageNumber;
@@ -70,19 +57,14 @@ public sealed class CombatUiManager : Component
     /// <summary>True from the combat entry until the fight's end.</summary>
     public bool inCombat;
 
-    private readonly List<Image?> _previewPips = new();
-    private float _shownAP;
-    private int _shownMaxAP;
-    private int _costKey = int.MinValue;
-    private Character? _hovered;
-    private int _hoveredHp = int.MinValue;
+    private readonly Dictionary<SceneObject, Arrival> _arriving = new();
+    private int _rowBuild;
 
     protected override void OnActivate()
     {
         if (!Singleton.Register(this, DuplicateRule.DestroyComponentAndStop))
             return;
         CollectPips(actionPointPanel, actionPoint);
-        CollectPips(actionPointPreviewPanel, _previewPips);
     }
 
     private static void CollectPips(SceneObject? panel, List<Image?> into)
@@ -109,6 +91,9 @@ public sealed class CombatUiManager : Component
         var children = turnPanel!.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
             World.Destroy(children[i].SceneObject);
+        // Appends still under way belong to the old row.
+        _arriving.Clear();
+        _rowBuild++;
         var combatants = CombatManager.instance!.combatants;
         int n = combatants.Count;
         for (int j = 0; j < MaxNumberOfPanels; j++)
@@ -126,7 +111,6 @@ public sealed class CombatUiManager : Component
         Slide(row, row.Height, time);
         bottomPanel!.Get<CharacterPotrait>()!.RemoveHpLink();
         inCombat = false;
-        ClearAdditions();
         if (actionPointGroup is not null)
             actionPointGroup.Alpha = 0f;
         // The skill buttons belong to the fight; exploration has no use for them.
@@ -150,18 +134,40 @@ public sealed class CombatUiManager : Component
         bottomPanel!.Get<CharacterPotrait>()!.RemoveHpLink();
     }
 
-    /// <summary>Slides child <paramref name="a"/> of the row (spacers counted) out and, once the row has closed, appends the next slot.</summary>
+    /// <summary>
+    /// Slides a portrait slot out of the row and, once the row has closed, appends the next slot. The slot
+    /// is child <paramref name="a"/> (spacers counted), or the first portrait slot after it when a removal
+    /// still under way holds that place with its spacer: so ends of turn as quick as the player can press
+    /// never take a spacer for a slot, and the row keeps its length and its order.
+    /// </summary>
     public void RemoveAtIndex(int a)
     {
         var row = turnPanel!.Transform;
         var item = row.GetChild(a).SceneObject;
+        int index = a;
+        while (item.Get<CharacterPotrait>() is null)
+        {
+            if (++index >= row.ChildCount)
+            {
+                Log.Warning($"The turn panel has no slot left to remove from place {a}.");
+                return;
+            }
+            item = row.GetChild(index).SceneObject;
+        }
+        // A slot still dropping in stops where it is, and the room opened for it closes with it.
+        if (_arriving.Remove(item, out var arrival))
+        {
+            arrival.Drop?.Kill();
+            World.Destroy(arrival.Spacer);
+            item.Get<LayoutElement>()!.IgnoreLayout = false;
+        }
         item.Transform.SetParent(combatPanel!.Transform, keepWorld: true);
         var itemRect = UiRect.Of(item);
         Slide(itemRect, itemRect.Height, time);
         World.Destroy(item, time);
 
         var spacer = World.Spawn(emptyPanel!, row);
-        spacer.Transform.SetSiblingIndex(a);
+        spacer.Transform.SetSiblingIndex(index);
         var gap = spacer.Get<LayoutElement>()!;
         WidthTween(gap, 0f).OnComplete(() => RowClosed(spacer));
     }
@@ -180,9 +186,9 @@ public sealed class CombatUiManager : Component
         }
         Log.Warning("Size Check" + portraits.ToString(CultureInfo.InvariantCulture));
         Log.Warning("TotalSize Check" + row.ChildCount.ToString(CultureInfo.InvariantCulture));
-        // A row that lost its only slot stays empty until the next combat entry.
-        if (lastPortrait >= 0)
-            StartRoutine(WaitForSizeSet(lastPortrait));
+        // A row whose slots have all gone (quick ends of turn, or a row of one) starts again from the
+        // acting combatant rather than staying empty for the rest of the fight.
+        StartRoutine(WaitForSizeSet(lastPortrait));
     }
 
     /// <summary>A control's way to append one more slot of the cycle.</summary>
@@ -195,7 +201,10 @@ public sealed class CombatUiManager : Component
     public IEnumerator<Wait> WaitForSizeSet(int a)
     {
         string label = a.ToString(CultureInfo.InvariantCulture);
+        int build = _rowBuild;
         yield return Wait.EndOfFrame;
+        if (build != _rowBuild)
+            yield break;
         Log.Warning(label);
         var row = turnPanel!.Transform;
         var spacer = World.Spawn(emptyPanel!, row);
@@ -220,9 +229,16 @@ public sealed class CombatUiManager : Component
         Log.Error(markers.ToString(CultureInfo.InvariantCulture));
         var panElement = pan.Get<LayoutElement>()!;
         panElement.MinWidth = 0f;
+        var arrival = new Arrival(spacer);
+        _arriving[pan] = arrival;
         yield return Wait.EndOfFrame;
+        // A removal may take the new slot before it has dropped in: the append then ends with it.
+        if (!_arriving.ContainsKey(pan))
+            yield break;
         panElement.IgnoreLayout = true;
         yield return Wait.EndOfFrame;
+        if (!_arriving.ContainsKey(pan))
+            yield break;
         WidthTween(gap, w);
         panElement.MinWidth = w;
         var panRect = UiRect.Of(pan);
@@ -237,14 +253,28 @@ public sealed class CombatUiManager : Component
             i = i + 1 < combatants.Count ? i + 1 : 0;
             pan.Get<CharacterPotrait>()!.SetCharacter(combatants[i]);
         }
+        else if (CombatManager.instance is { combatants.Count: > 0 } manager && manager.cur_Combatant < manager.combatants.Count)
+        {
+            // No slot left to follow: the row begins again with the turn in play.
+            pan.Get<CharacterPotrait>()!.SetCharacter(manager.GetCurCombatant());
+        }
         Place(panRect, h);
-        Slide(panRect, h * -0.5f, time).OnComplete(() =>
+        arrival.Drop = Slide(panRect, h * -0.5f, time).OnComplete(() =>
         {
             Log.Info("");
+            _arriving.Remove(pan);
             World.Destroy(spacer);
             panElement.MinWidth = w;
             panElement.IgnoreLayout = false;
         });
+    }
+
+    /// <summary>A slot on its way into the row: the spacer that opens its room, and its drop once it has begun.</summary>
+    private sealed class Arrival(SceneObject spacer)
+    {
+        public SceneObject Spacer { get; } = spacer;
+
+        public Tween? Drop { get; set; }
     }
 
     // ---- action-point pips --------------------------------------------------------------------
@@ -252,15 +282,8 @@ public sealed class CombatUiManager : Component
     /// <summary>Fills pips 1 to <paramref name="maxAP"/> from <paramref name="AP"/>: whole points full, the fraction part-filled.</summary>
     public void InitialiseAPList(float AP, int maxAP)
     {
-        FillPips(actionPoint, AP, maxAP);
-        _shownAP = AP;
-        _shownMaxAP = maxAP;
-    }
-
-    private static void FillPips(List<Image?> pips, float ap, int maxAP)
-    {
         for (int k = 1; k <= maxAP; k++)
-            pips[k]!.FillAmount = k <= ap ? 1f : Math.Clamp(ap - (k - 1), 0f, 1f);
+            actionPoint[k]!.FillAmount = k <= AP ? 1f : Math.Clamp(AP - (k - 1), 0f, 1f);
     }
 
     // ---- additions ----------------------------------------------------------------------------
@@ -272,9 +295,11 @@ public sealed class CombatUiManager : Component
             CombatManager.instance!.EndTurn();
     }
 
+    /// <summary>The fight is lost: the defeat window opens, and the pips, which count nothing any more, go.</summary>
     public void ShowDefeatWindow()
     {
-        ClearAdditions();
+        if (actionPointGroup is not null)
+            actionPointGroup.Alpha = 0f;
         defeatWindow?.SetActiveFlag(true);
     }
 
@@ -288,17 +313,25 @@ public sealed class CombatUiManager : Component
     public void BackToMenu() => World.OpenScene(0);
 
     /// <summary>A number that floats up from <paramref name="struck"/> and fades.</summary>
-    public void ShowDamageNumber(Character struck, int amount)
+    public void ShowDamageNumber(Character struck, int amount) =>
+        ShowFloatingText(struck, amount > 0 ? "-" + amount.ToString(CultureInfo.InvariantCulture) : amount.ToString(CultureInfo.InvariantCulture), null);
+
+    /// <summary>Words that float up from <paramref name="who"/> and fade: a blow's damage, a daze.</summary>
+    public void ShowFloatingText(Character who, string words, UiColor? color)
     {
         if (damageNumber is null || combatPanel is null || Camera.Main(World) is not { } camera)
             return;
         var number = World.Spawn(damageNumber, combatPanel.Transform);
         var text = number.FindInDescendants<Text>();
         if (text is not null)
-            text.Value = amount > 0 ? "-" + amount.ToString(CultureInfo.InvariantCulture) : amount.ToString(CultureInfo.InvariantCulture);
+        {
+            text.Value = words;
+            if (color is { } c)
+                text.Color = c;
+        }
         var rect = UiRect.Of(number);
-        var screen = camera.ToScreen(struck.Transform.Position + new Vector3(0f, 2.2f, 0f));
-        PlaceAtScreenPoint(rect, new Vector2(screen.X, screen.Y));
+        var screen = camera.ToScreen(who.Transform.Position + new Vector3(0f, 2.2f, 0f));
+        UiPlacement.PlaceAt(UiRect.Of(combatPanel), rect, new Vector2(screen.X, screen.Y));
         Slide(rect, rect.AnchoredPosition.Y + 90f, damageNumberTime);
         if (text is not null)
         {
@@ -306,122 +339,6 @@ public sealed class CombatUiManager : Component
             World.Tweens().FromTo(number, 1f, 0f, damageNumberTime, a => text.Color = start with { A = a });
         }
         World.Destroy(number, damageNumberTime);
-    }
-
-    protected override void OnLateFrame()
-    {
-        if (!inCombat)
-            return;
-        UpdatePreview();
-        UpdateHover();
-    }
-
-    // What the planned walk or the aimed skill will cost, from the state the player is in.
-    private void UpdatePreview()
-    {
-        float cost = 0f;
-        bool walk = false, attack = false;
-        var state = StateManager.instance.IsAlive() ? StateManager.instance.currentState : null;
-        var manager = CombatManager.instance;
-        if (state == StateManager.combatPlayerTurn && TrajectoryManager.instance.IsAlive() && TrajectoryManager.instance.lineObjects.Count > 0
-            && StateManager.combatPlayerTurn.PathDrawn)
-        {
-            var line = TrajectoryManager.instance.lineObjects[0].Get<LineRenderer>();
-            if (line is not null && line.PositionCount >= 2)
-            {
-                walk = true;
-                cost = PathLength(line.Positions);
-                var selected = StateManager.combatPlayerTurn.hit.Payload as Engine.Physics.Collider;
-                attack = selected is not null && selected.HasTag("Interactable") && selected.SceneObject.Get<Character>() is not null
-                    && _shownAP - cost >= 2f;
-                ShowPathCost(line.GetPosition(line.PositionCount - 1), cost, attack);
-            }
-        }
-        else if (state == StateManager.combatPlayerRangedAttack && manager.IsAlive() && manager.cur_skill is { } skill)
-        {
-            cost = skill.skillCost;
-        }
-        if (!walk)
-            HidePathCost();
-        if (_previewPips.Count > _shownMaxAP)
-            FillPips(_previewPips, _shownAP - cost - (attack ? 2f : 0f), _shownMaxAP);
-    }
-
-    private static float PathLength(ReadOnlySpan<Vector3> points)
-    {
-        float length = 0f;
-        for (int i = 1; i < points.Length; i++)
-            length += Vector3.Distance(points[i - 1], points[i]);
-        return length;
-    }
-
-    private void ShowPathCost(Vector3 end, float cost, bool attack)
-    {
-        if (pathCostLabel is null || pathCostBox is null || Camera.Main(World) is not { } camera)
-            return;
-        // Formatted only when the shown tenths change, so a standing preview costs nothing.
-        int key = (int)MathF.Round(cost * 10f) * 2 + (attack ? 1 : 0);
-        if (key != _costKey)
-        {
-            _costKey = key;
-            string walk = (key / 2 / 10f).ToString("0.0", CultureInfo.InvariantCulture);
-            pathCostLabel.Value = attack ? walk + " AP + attack 2" : walk + " AP";
-        }
-        pathCostBox.SetActiveFlag(true);
-        var screen = camera.ToScreen(end + new Vector3(0f, 1f, 0f));
-        PlaceAtScreenPoint(UiRect.Of(pathCostBox), new Vector2(screen.X, screen.Y));
-    }
-
-    private void HidePathCost()
-    {
-        if (pathCostBox is not null && pathCostBox.ActiveFlag)
-            pathCostBox.SetActiveFlag(false);
-    }
-
-    private void UpdateHover()
-    {
-        if (hoverLabel is null || hoverBox is null)
-            return;
-        Character? over = null;
-        if (!UiEventSystem.Of(World).IsPointerOverUi() && TrajectoryManager.CastPointer(World, out var hit))
-            over = hit.Collider.SceneObject.FindInAncestors<Character>();
-        if (over is null || over.charData is null)
-        {
-            _hovered = null;
-            if (hoverBox.ActiveFlag)
-                hoverBox.SetActiveFlag(false);
-            return;
-        }
-        int hp = over.charData.FindStat(StatType.Cur_Hp)?.value ?? 0;
-        if (over != _hovered || hp != _hoveredHp)
-        {
-            _hovered = over;
-            _hoveredHp = hp;
-            int max = over.charData.FindStat(StatType.Max_Hp)?.value ?? 0;
-            hoverLabel.Value = string.Create(CultureInfo.InvariantCulture, $"{over.charData.characterName}  {hp}/{max} HP");
-        }
-        hoverBox.SetActiveFlag(true);
-        PlaceAtScreenPoint(UiRect.Of(hoverBox), World.Input.PointerPosition + new Vector2(0f, -40f));
-    }
-
-    private void ClearAdditions()
-    {
-        HidePathCost();
-        hoverBox?.SetActiveFlag(false);
-        _hovered = null;
-        if (_previewPips.Count > _shownMaxAP)
-            FillPips(_previewPips, _shownAP, _shownMaxAP);
-    }
-
-    /// <summary>Puts an element of the combat panel with its pivot at a screen point (pixels, y down).</summary>
-    private void PlaceAtScreenPoint(UiRect element, Vector2 screen)
-    {
-        var panel = UiRect.Of(combatPanel!);
-        var area = panel.ScreenRect;
-        var scale = panel.ScreenScale;
-        element.AnchorMin = Vector2.Zero;
-        element.AnchorMax = Vector2.Zero;
-        element.AnchoredPosition = new Vector2((screen.X - area.X) / scale.X, (area.YMax - screen.Y) / scale.Y);
     }
 
     // ---- the panels' motions ------------------------------------------------------------------

@@ -7,8 +7,8 @@ using Hearthvale.Game.State;
 namespace Hearthvale.Game.CombatUi;
 
 /// <summary>
-/// A skill button of the player's turn: shows the skill's name and cost, is dimmed while the points
-/// do not cover it, and a second press while aiming that skill puts the aim away without paying.
+/// A skill button of the player's turn: shows the skill's name, cost and effect, is dimmed while the
+/// points do not cover it, and a second press while aiming that skill puts the aim away without paying.
 /// </summary>
 public sealed class SkillButton : Component
 {
@@ -20,12 +20,16 @@ public sealed class SkillButton : Component
     public Text? nameText;
     public Text? costText;
 
+    /// <summary>What the skill does to its target ("8 dmg", "no dmg · dazes").</summary>
+    public Text? effectText;
+
     /// <summary>The face that is dimmed while the skill cannot be paid for.</summary>
     public Graphic? face;
 
     public float dimmedAlpha = 0.35f;
 
     private Skill? _shown;
+    private int _shownStrength = int.MinValue;
 
     public Skill? Skill => character?.charData is { } data && skillNum >= 0 && skillNum < data.skills.Count ? data.skills[skillNum] : null;
 
@@ -46,13 +50,17 @@ public sealed class SkillButton : Component
     protected override void OnFrame()
     {
         var skill = Skill;
-        if (skill != _shown)
+        int strength = character?.charData?.FindStat(StatType.Str)?.value ?? 0;
+        if (skill != _shown || strength != _shownStrength)
         {
             _shown = skill;
+            _shownStrength = strength;
             if (nameText is not null)
                 nameText.Value = skill?.skillName ?? "";
             if (costText is not null)
                 costText.Value = skill is null ? "" : skill.skillCost.ToString(CultureInfo.InvariantCulture) + " AP";
+            if (effectText is not null)
+                effectText.Value = skill is null ? "" : skill.Effect(character!);
         }
         if (face is null)
             return;

@@ -20,5 +20,13 @@ public static class DialogueControls
         Keys = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9],
     };
 
-    public static IReadOnlyList<Control> All { get; } = [Talk, NextLine, Choose];
+    /// <summary>Without a pointer or number keys: light an answer, then the action button picks it.</summary>
+    public static readonly Control LightAnswer = new("light an answer", "↑ / ↓ / gamepad d-pad", "in a conversation: light the answer above or below, then Space or gamepad A picks it")
+    {
+        Layer = InputLayer.Conversation,
+        Keys = [Key.Up, Key.Down],
+        PadButtons = [PadButton.DpadUp, PadButton.DpadDown],
+    };
+
+    public static IReadOnlyList<Control> All { get; } = [Talk, NextLine, Choose, LightAnswer];
 }

@@ -8,11 +8,13 @@ namespace Hearthvale.Game.Quests;
 /// What loads fine but cannot play as meant in quests: a log with no lines or with a stage that is not a
 /// line, a starting stage or a goal's stage outside the log, a goal at the last stage (reaching the last
 /// line finishes the quest, so it could never be met), two quests of one name, a talk goal naming nobody
-/// who talks in any scene, and a quest step that names no quest. The game still starts with such content.
+/// who talks in any scene, a fight goal naming no one or nobody who fights in any scene, and a quest
+/// step that names no quest. The game still starts with such content.
 /// </summary>
 public sealed class QuestContentCheck : ContentCheckPass
 {
     private readonly HashSet<string> _talkers = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _fighters = new(StringComparer.Ordinal);
     private readonly List<(string Id, ISharedAsset Asset)> _assets = new();
     private List<ContentProblem>? _problems;
 
@@ -35,6 +37,8 @@ public sealed class QuestContentCheck : ContentCheckPass
     {
         foreach (var who in world.FindComponents<DialogueInteraction>(includeInactive: true))
             _talkers.Add(who.SceneObject.Name);
+        foreach (var who in world.FindComponents<Combat.Character>(includeInactive: true))
+            _fighters.Add(who.SceneObject.Name);
     }
 
     public override IEnumerable<ContentProblem> Problems()
@@ -47,14 +51,14 @@ public sealed class QuestContentCheck : ContentCheckPass
         foreach (var (id, asset) in _assets)
         {
             if (asset is Quest quest)
-                CheckQuest(quest, ContentIds.FileOf(id), _talkers, names, _problems);
+                CheckQuest(quest, ContentIds.FileOf(id), _talkers, _fighters, names, _problems);
             else if (asset is Dialogue.Dialogue dialogue)
                 CheckSteps(dialogue, dialogues, _problems);
         }
         return _problems;
     }
 
-    private static void CheckQuest(Quest quest, string file, HashSet<string> talkers, Dictionary<string, string> names, List<ContentProblem> problems)
+    private static void CheckQuest(Quest quest, string file, HashSet<string> talkers, HashSet<string> fighters, Dictionary<string, string> names, List<ContentProblem> problems)
     {
         if (names.TryGetValue(quest.questName, out var other))
             problems.Add(new ContentProblem(file, "$.questName", "a name no other quest has", $"'{quest.questName}', the name of {other} too"));
@@ -86,6 +90,16 @@ public sealed class QuestContentCheck : ContentCheckPass
                 problems.Add(new ContentProblem(file, $"$.goals[{j}].ActiveIndex", $"a stage before the last ({stages - 1}), whose line finishes the quest", Number(goal.ActiveIndex)));
             if (goal is TalkGoal talk && !talkers.Contains(talk.NpcName))
                 problems.Add(new ContentProblem(file, $"$.goals[{j}].NpcName", "the name of someone who talks in a scene", $"'{talk.NpcName}'"));
+            if (goal is FightGoal { enemies.Count: 0 })
+                problems.Add(new ContentProblem(file, $"$.goals[{j}].enemies", "the names of the characters to beat", "none"));
+            else if (goal is FightGoal fight)
+            {
+                for (int k = 0; k < fight.enemies.Count; k++)
+                {
+                    if (!fighters.Contains(fight.enemies[k]))
+                        problems.Add(new ContentProblem(file, $"$.goals[{j}].enemies[{k}]", "the name of someone who fights in a scene", $"'{fight.enemies[k]}'"));
+                }
+            }
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class QuestManager : Component
     public static QuestManager? instance => GameRun.Manager<QuestManager>();
 
     private readonly Queue<QuestNews> _news = new();
+    private readonly Dictionary<string, Combat.Character?> _beaten = new(StringComparer.Ordinal);
     private DialogueManager? _runner;
 
     /// <summary>News not yet shown, oldest first.</summary>
@@ -45,7 +46,56 @@ public sealed class QuestManager : Component
     protected override void OnActivate() => FollowRunner();
 
     // The runner may come after this manager in the scene, or be replaced; follow whichever is current.
-    protected override void OnFrame() => FollowRunner();
+    protected override void OnFrame()
+    {
+        FollowRunner();
+        BeatenCheck();
+    }
+
+    /// <summary>
+    /// Meets the open fight goals of each ongoing quest's current stage whose enemies are all down, as
+    /// soon as they are (in the fight's last blow, or at once when the stage comes after the fight).
+    /// </summary>
+    public void BeatenCheck()
+    {
+        for (int q = onGoingQuests.Count - 1; q >= 0; q--)
+        {
+            var quest = onGoingQuests[q];
+            int stage = quest.curLog;
+            for (int g = 0; g < quest.AllGoals.Count && quest.curLog == stage; g++)
+            {
+                if (quest.AllGoals[g] is not FightGoal fight || fight.completed || fight.ActiveIndex != stage || !AllDown(fight))
+                    continue;
+                fight.completed = true;
+                quest.GoalCompleted(OpenCopy(quest, fight) ?? fight, Log);
+            }
+        }
+    }
+
+    // The stage's own copy of an authored goal, while it is open.
+    private static Goal? OpenCopy(Quest quest, Goal goal)
+    {
+        foreach (var copy in quest.activegoal)
+        {
+            if (!copy.completed && copy.SameAuthoredGoal(goal))
+                return copy;
+        }
+        return null;
+    }
+
+    private bool AllDown(FightGoal fight)
+    {
+        if (fight.enemies.Count == 0)
+            return false;
+        foreach (string name in fight.enemies)
+        {
+            if (!_beaten.TryGetValue(name, out var who) || !who.IsAlive())
+                _beaten[name] = who = World.FindByName(name, includeInactive: true)?.Get<Combat.Character>();
+            if (who?.charData is not { } data || data.GetStat(Combat.StatType.Cur_Hp) > 0)
+                return false;
+        }
+        return true;
+    }
 
     protected override void OnDestroyed()
     {

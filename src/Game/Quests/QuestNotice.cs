@@ -9,7 +9,7 @@ namespace Hearthvale.Game.Quests;
 /// <summary>
 /// The notice that slides in at the top of the screen when a quest is added, advanced or completed: its
 /// heading and the log line reached. News that comes while one shows waits its turn, oldest first, and
-/// nothing moves on while a modal window (the quest log) covers the screen.
+/// nothing moves on while a modal window (the quest log) covers the screen or a fight holds its top.
 /// </summary>
 public sealed class QuestNotice : Component
 {
@@ -54,6 +54,19 @@ public sealed class QuestNotice : Component
         // Behind the quest log a notice would go unread: it waits, and the queue with it, until the log closes.
         if (!panel.IsAlive() || World.Input.Layers.IsUp(InputLayer.Window))
             return;
+        // A fight has the top of the screen (its turn panel): news waits for its end, and one on screen
+        // as it began comes back from the start once it is over.
+        if (World.Input.Layers.IsUp(InputLayer.Fight))
+        {
+            if (Showing is not null && panel.SceneObject.ActiveFlag)
+            {
+                panel.SceneObject.SetActiveFlag(false);
+                _age = 0f;
+            }
+            return;
+        }
+        if (Showing is not null && !panel.SceneObject.ActiveFlag)
+            panel.SceneObject.SetActiveFlag(true);
         if (Showing is not null)
         {
             _age += Time.DeltaTime;

@@ -7,7 +7,10 @@ namespace Hearthvale.Game.State;
 
 /// <summary>
 /// The game's camera operations on the virtual camera: zoom within limits, orbit heading, target
-/// switches, and world mode, in which the pan input slides the "World Focus" object over the ground.
+/// switches, and world mode, in which the camera looks at the view focus and the pan input slides it over
+/// the ground. The "World Focus" object (what a click chose) goes with the view when it is panned, but a
+/// click moves the world focus alone: so the view stays where it is and the next click hits what the
+/// player aimed at.
 /// </summary>
 public sealed class CameraBehaviour : Component
 {
@@ -19,6 +22,10 @@ public sealed class CameraBehaviour : Component
     public VirtualCamera? virtualCamera;
     public SceneObject? player;
     public SceneObject? worldFocus;
+
+    /// <summary>What the camera looks at in world mode; made at activation when the scene names none.</summary>
+    public SceneObject? viewFocus;
+
     public float speed;
     public bool worldMode;
 
@@ -29,6 +36,12 @@ public sealed class CameraBehaviour : Component
         player = World.FindWithTag("Player");
         worldFocus = World.FindWithTag("World Focus");
         virtualCamera = FindInDescendants<VirtualCamera>();
+        // A scene that names no view focus gets one: a click must never move the view.
+        if (viewFocus is null && worldFocus is not null)
+        {
+            viewFocus = World.CreateObject("View Focus");
+            viewFocus.Transform.Position = worldFocus.Transform.Position;
+        }
     }
 
     public void CameraMovement()
@@ -37,8 +50,30 @@ public sealed class CameraBehaviour : Component
         if (worldMode)
         {
             var pan = ExplorationControls.Move.Axes(World.Input);
-            PanWorldFocus(worldFocus!, pan.X, pan.Y, speed);
+            PanView(pan.X, pan.Y, speed);
         }
+    }
+
+    /// <summary>The object the camera follows in world mode.</summary>
+    public SceneObject? ViewTarget => viewFocus ?? worldFocus;
+
+    /// <summary>Pans the view in world mode; the world focus comes along, so the centre key chooses what is in view.</summary>
+    public void PanView(float horizontal, float vertical, float panSpeed)
+    {
+        if (ViewTarget is not { } view || (horizontal == 0f && vertical == 0f))
+            return;
+        PanWorldFocus(view, horizontal, vertical, panSpeed);
+        if (worldFocus is not null && view != worldFocus)
+            worldFocus.Transform.Position = view.Transform.Position;
+    }
+
+    /// <summary>Puts the view (and the world focus) over <paramref name="point"/>: a turn's start, the next-target key.</summary>
+    public void LookOver(System.Numerics.Vector3 point)
+    {
+        if (viewFocus is not null)
+            viewFocus.Transform.Position = point;
+        if (worldFocus is not null)
+            worldFocus.Transform.Position = point;
     }
 
     /// <summary>Slides <paramref name="focus"/> on the ground plane along the main camera's right and up.</summary>
@@ -102,8 +137,10 @@ public sealed class CameraBehaviour : Component
     public void WorldFocus()
     {
         worldFocus!.Transform.Position = player!.Transform.Position;
+        if (viewFocus is not null)
+            viewFocus.Transform.Position = player.Transform.Position;
         worldMode = true;
-        ChangeCameraTarget(worldFocus);
+        ChangeCameraTarget(ViewTarget!);
     }
 
     public void ObjectFocus(SceneObject focusObject) => ChangeCameraTarget(focusObject);

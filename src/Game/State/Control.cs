@@ -142,6 +142,23 @@ public sealed class Control
         return -1;
     }
 
+    /// <summary>Whether one of the keys or gamepad buttons came up this frame, and the row's layer sees it.</summary>
+    public bool WentUp(Input input)
+    {
+        var layers = input.Layers;
+        foreach (var key in Keys)
+        {
+            if (input.WentUp(key) && layers.Sees(Layer, key))
+                return true;
+        }
+        foreach (var button in PadButtons)
+        {
+            if (input.WentUp(button) && layers.Sees(Layer, button))
+                return true;
+        }
+        return false;
+    }
+
     public bool IsHeld(Input input)
     {
         ArgumentNullException.ThrowIfNull(input);

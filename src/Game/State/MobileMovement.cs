@@ -7,7 +7,7 @@ namespace Hearthvale.Game.State;
 
 /// <summary>
 /// The joystick's receiver: in exploration it walks the player one unit in the pushed direction, in
-/// combat it pans the world focus instead.
+/// combat it pans the view (and the world focus with it) instead.
 /// </summary>
 public sealed class MobileMovement : Component
 {
@@ -35,7 +35,10 @@ public sealed class MobileMovement : Component
             return;
         if (combatEnabled)
         {
-            CameraBehaviour.PanWorldFocus(worldFocus!, disp.X, disp.Y, speed);
+            if (CameraBehaviour.instance.OrNull() is { } rig)
+                rig.PanView(disp.X, disp.Y, speed);
+            else
+                CameraBehaviour.PanWorldFocus(worldFocus!, disp.X, disp.Y, speed);
             return;
         }
         Hints.Done(World, ExplorationHints.Walking);

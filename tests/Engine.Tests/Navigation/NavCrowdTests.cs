@@ -148,6 +148,29 @@ public class NavCrowdTests
     }
 
     [Fact]
+    public void An_agent_that_holds_its_ground_is_not_pushed_and_a_walker_through_it_goes_round()
+    {
+        var world = Bake([Ground()]);
+        var holder = world.AddAgent(new Vector3(0, 0, 0), new NavAgentParams { HoldsGround = true });
+        var leaning = world.AddAgent(new Vector3(0.5f, 0, 0), new NavAgentParams());
+        var walker = world.AddAgent(new Vector3(-5, 0, 0.05f), new NavAgentParams());
+        world.GoTo(walker, new Vector3(5, 0, 0.05f));
+
+        bool touched = false;
+        for (int i = 0; i < 300; i++)
+        {
+            world.Step(Dt);
+            Assert.Equal(Vector3.Zero, world.GetPosition(holder));
+            touched |= GameMath.FlatDistance(world.GetPosition(walker), Vector3.Zero) < 1.2f;
+        }
+
+        Assert.True(touched, "the walker never came by");
+        // The one that leant on it has been pushed clear of it, by the whole overlap.
+        Assert.True(GameMath.FlatDistance(world.GetPosition(leaning), Vector3.Zero) >= 1f - 0.01f);
+        AssertNear(new Vector3(5, 0, 0.05f), world.GetPosition(walker), 0.05f);
+    }
+
+    [Fact]
     public void Searches_beyond_the_budget_wait_as_pending_with_infinite_remaining_distance()
     {
         var world = Bake([Ground()], [WallX(-8f, 8f)], new NavBuildSettings { AgentRadius = Radius, PathSearchesPerStep = 2 });

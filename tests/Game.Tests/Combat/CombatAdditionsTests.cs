@@ -28,7 +28,7 @@ public class CombatAdditionsTests : IDisposable
     }
 
     [Fact]
-    public void A_planned_walk_shows_its_cost_at_its_end_and_the_pips_what_it_leaves()
+    public void A_planned_walk_shows_its_cost_beside_its_end_and_the_pips_what_it_leaves()
     {
         var s = Fight([new Vector3(0, 0, 4)]);
         s.Player.charData!.cur_ActionPoint = 6f;
@@ -40,16 +40,130 @@ public class CombatAdditionsTests : IDisposable
         Assert.Equal("3.5 AP", s.PathCost.Value);
         Assert.Equal([1, 1, 0.5f, 0, 0, 0], s.PreviewPips.Select(p => MathF.Round(p.FillAmount, 2)));
         Assert.All(s.Pips, p => Assert.Equal(1f, p.FillAmount));
-        var end = Camera(s).ToScreen(new Vector3(3.5f, 1f, 0));
-        Assert.Equal(end.X, s.PathCost.Rect.ScreenPivot.X, 0);
+        // Beside the end, below it: the end itself and whoever stands there stay in sight.
+        var end = Camera(s).ToScreen(new Vector3(3.5f, 0f, 0));
+        Assert.Equal(end.X, s.PathCost.Rect.ScreenRect.Center.X, 0);
+        Assert.True(s.PathCost.Rect.ScreenRect.Y > end.Y);
 
         s.Tap(s.Enemies[0].Transform.Position + Chest);
         s.Host.Step();
-        Assert.EndsWith(" AP + attack 2", s.PathCost.Value);
+        Assert.EndsWith(" AP + blow 2", s.PathCost.Value);
+        Assert.False(Covers(s, s.PathCost.Rect.ScreenRect, s.Enemies[0]), "the label sits on the bandit");
+        Assert.False(Covers(s, s.PathCost.Rect.ScreenRect, s.Player), "the label sits on the player");
 
         s.Press();
         s.Host.Step();
         Assert.False(s.PathCost.SceneObject.ActiveFlag);
+    }
+
+    // Whether a screen rectangle overlaps where a character stands on screen, feet to head.
+    private static bool Covers(CombatScene s, Engine.UI.RectF rect, Character who)
+    {
+        var camera = Camera(s);
+        var feet = camera.ToScreen(who.Transform.Position);
+        var head = camera.ToScreen(who.Transform.Position + new Vector3(0, 1.8f, 0));
+        var figure = Engine.UI.RectF.FromMinMax(new Vector2(MathF.Min(feet.X, head.X) - 15, MathF.Min(feet.Y, head.Y)), new Vector2(MathF.Max(feet.X, head.X) + 15, MathF.Max(feet.Y, head.Y)));
+        return Engine.UI.RectF.Intersect(rect, figure).Width > 0;
+    }
+
+    public static TheoryData<float, float, string> Hovers => new()
+    {
+        // action points, how far the bandit stands (x), what the label says under the pointer on it
+        { 6f, 5f, "3.5 AP + blow 2" },
+        { 4f, 5f, "3.5 AP \u00b7 a blow needs 2" },
+        { 6f, 1.2f, "blow 2 AP" },
+        { 1.5f, 1.2f, "a blow needs 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hovers))]
+    public void The_pointer_shows_the_path_and_its_cost_before_any_click(float ap, float banditAt, string label)
+    {
+        var s = Fight([new Vector3(banditAt, 0, 0)]);
+        s.Player.charData!.cur_ActionPoint = ap;
+
+        s.Host.Input.PointerMove(s.X.ScreenPointOf(s.Enemies[0].Transform.Position + Chest));
+        s.Host.Step(2);
+
+        Assert.Equal(label, s.PathCost.Value);
+        var preview = s.Trajectory.Preview;
+        Assert.True(preview.Shown);
+        // Nothing is chosen yet: the action button walks nothing, and the plan's own line is empty.
+        Assert.False(StateManager.combatPlayerTurn.PathDrawn);
+        Assert.Equal(0, s.Trajectory.lineObjects[0].Get<Engine.Rendering.LineRenderer>()!.PositionCount);
+        s.Press();
+        s.Host.Step(10);
+        Assert.Same(StateManager.combatPlayerTurn, s.State);
+        Assert.Equal(ap, s.AP(s.Player));
+        float left = ap - preview.Cost - (label.Contains("+ blow", StringComparison.Ordinal) || label == "blow 2 AP" ? 2f : 0f);
+        Assert.Equal(Enumerable.Range(1, 6).Select(k => Math.Clamp(left - (k - 1), 0f, 1f)), s.PreviewPips.Select(p => p.FillAmount), new ToleranceComparer(0.02f));
+
+        // The ground too; over the HUD, nothing.
+        s.Host.Input.PointerMove(s.X.ScreenPointOf(new Vector3(0, 0, -2)));
+        s.Host.Step();
+        Assert.Equal(MathF.Min(2f, ap).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " AP", s.PathCost.Value);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+
+    public static TheoryData<string> TakeBacks => new() { "backspace", "right click", "pad B" };
+
+    [Theory]
+    [MemberData(nameof(TakeBacks))]
+    public void A_plan_taken_back_walks_nothing(string how)
+    {
+        var s = Fight([new Vector3(0, 0, 16)]);
+        s.Player.charData!.cur_ActionPoint = 6f;
+        s.Tap(new Vector3(3, 0, 0));
+        Assert.True(StateManager.combatPlayerTurn.PathDrawn);
+
+        switch (how)
+        {
+            case "backspace":
+                s.Host.PressKey(Engine.Input.Key.Backspace);
+                break;
+            case "right click":
+                s.Host.Input.PointerDown(s.X.ScreenPointOf(new Vector3(3, 0, 0)), 1);
+                s.Host.Step();
+                s.Host.Input.PointerUp(1);
+                s.Host.Step();
+                break;
+            default:
+                s.Host.PressPad(PadButton.East);
+                break;
+        }
+        // Away from anything, so no hover plans on its own either.
+        s.Host.Input.PointerMove(new Vector2(5, 5));
+        s.Press();
+        s.Host.Step(30);
+
+        Assert.False(StateManager.combatPlayerTurn.PathDrawn);
+        Assert.Same(StateManager.combatPlayerTurn, s.State);
+        Assert.Equal(Vector3.Zero, s.Player.Transform.Position);
+        Assert.Equal(6f, s.AP(s.Player));
+        Assert.Equal(0, s.Count(LogLevel.Info, "player walking "));
+    }
+
+    [Fact]
+    public void A_click_leaves_the_view_where_it_is_and_the_next_target_key_moves_it()
+    {
+        var s = Fight([new Vector3(0, 0, 6)]);
+        s.Host.Step(60);
+        var camera = Camera(s).Transform;
+        var before = camera.Position;
+
+        s.Tap(new Vector3(3, 0, 2));
+        s.Host.Step(60);
+        Assert.True(Vector3.Distance(before, camera.Position) < 0.01f, $"the view moved by {Vector3.Distance(before, camera.Position)}");
+
+        s.Host.PressKey(Engine.Input.Key.Tab);
+        s.Host.Step(60);
+        Assert.True(Vector3.Distance(before, camera.Position) > 3f);
     }
 
     private static Engine.Rendering.Camera Camera(CombatScene s) => Engine.Rendering.Camera.Main(s.World)!;

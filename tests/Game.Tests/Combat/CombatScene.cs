@@ -55,6 +55,7 @@ internal sealed class CombatScene : IDisposable
     public GameWorld World => X.World;
     public CombatManager Manager => CombatManager.instance!;
     public CombatUiManager Ui = null!;
+    public PlanReadout Readout = null!;
     public TrajectoryManager Trajectory => TrajectoryManager.instance!;
     public PlayerBaseState? State => StateManager.instance!.currentState;
 
@@ -291,17 +292,19 @@ internal sealed class CombatScene : IDisposable
 
         var ui = Ui = hud.Attach<CombatUiManager>();
         ui.actionPointPanel = pips;
-        ui.actionPointPreviewPanel = preview;
         ui.combatPanel = CombatPanel;
         ui.turnPanel = TurnPanel;
         ui.bottomPanel = BottomPanel;
         ui.time = PanelTime;
         ui.MaxNumberOfPanels = Slots;
-        ui.pathCostLabel = PathCost;
-        ui.pathCostBox = cost;
-        ui.hoverLabel = Hover;
-        ui.hoverBox = hover;
         ui.defeatWindow = DefeatWindow;
+        var readout = Readout = hud.Attach<PlanReadout>();
+        readout.combatPanel = CombatPanel;
+        readout.actionPointPreviewPanel = preview;
+        readout.pathCostLabel = PathCost;
+        readout.pathCostBox = cost;
+        readout.hoverLabel = Hover;
+        readout.hoverBox = hover;
         ui.charPotrait = Template.Build("Portrait Slot", root =>
         {
             var r = root.Attach<UiRect>();

@@ -227,6 +227,39 @@ public class SkillTests : IDisposable
     }
 
     [Fact]
+    public void A_flame_aimed_at_an_enemy_makes_it_flinch_and_sparks_that_daze_leave_its_next_turn_2_points_short()
+    {
+        var s = Fight([new Vector3(0, 0, 5)]);
+        var enemy = s.Enemies[0];
+        var flame = (DirectionalStaticSkill)s.Player.charData!.skills[Flame];
+        // The sparks carry the daze, as the shipped ember's do.
+        flame.projectile = Template.Build("Flame", root =>
+        {
+            root.Attach<ParticleSystem>().Looping = false;
+            root.Attach<DazeOnArrival>().delay = 0.2f;
+        });
+        enemy.charData!.cur_ActionPoint = 1.5f;
+
+        s.Player.UseSkill(Flame);
+        s.Tap(enemy.Transform.Position + Chest);
+        // Aimed straight at it, the arc ends on it: it is the target, though no sample lies past its surface.
+        Assert.Same(enemy, s.Manager.target);
+        s.Press();
+        s.Host.Step(2);
+        Assert.Equal("HitReaction", enemy.Anim!.GetCurrentStateInfo(0).Name);
+        Assert.Equal(1.5f, enemy.charData.cur_ActionPoint);
+        s.Host.StepFor(0.3f);
+
+        Assert.Equal(-2f, enemy.charData.cur_ActionPoint);
+        Assert.Equal(20, s.Hp(enemy));
+        Assert.True(s.StepUntil(() => s.State == StateManager.combatPlayerTurn, 200));
+        s.Ui.EndTurnPressed();
+        // Its turn: the refill is the usual 4, from 2 below nothing, so it walks 2 of the 3.5 it needs to reach.
+        Assert.True(s.StepUntil(() => s.Manager.cur_Combatant == 0 && s.State == StateManager.combatPlayerTurn, 600));
+        Assert.InRange(GameMath.FlatDistance(enemy.Transform.Position, s.Player.Transform.Position), 2.9f, 3.1f);
+    }
+
+    [Fact]
     public void Points_exactly_the_cost_launch_and_leave_none_so_the_next_entry_hands_the_turn_on()
     {
         var s = Fight([new Vector3(8, 0, 8)], ap: 3f);

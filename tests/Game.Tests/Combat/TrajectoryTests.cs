@@ -52,6 +52,36 @@ public class TrajectoryTests : IDisposable
         AssertPoints(Enumerable.Range(0, xz.Length / 2).Select(i => new Vector3(xz[2 * i], 0, xz[2 * i + 1])).ToArray(), Points());
     }
 
+    public static TheoryData<float[], float[], float[]> CrowdedEnds => new()
+    {
+        // where another combatant stands (x, z), the path's corners and the drawn points (x, z): the end
+        // keeps the two radii (0.4 each) from it
+        { [2, 3], [0, 0, 2, 0, 2, 3], [0, 0, 2, 0, 2, 2.2f] },
+        { [2, 3.5f], [0, 0, 2, 0, 2, 3], [0, 0, 2, 0, 2, 2.7f] },
+        // The whole last leg lies too near: the plan ends short of the corner before it.
+        { [2, 0.5f], [0, 0, 2, 0, 2, 0.2f], [0, 0, 1.37f, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CrowdedEnds))]
+    public void A_plan_never_ends_inside_another_combatant(float[] other, float[] corners, float[] xz)
+    {
+        var enemy = _s.Enemies[0];
+        enemy.Transform.Position = new Vector3(other[0], 0, other[1]);
+        _s.Manager.combatants.Add(enemy);
+        _s.Player.charData!.cur_ActionPoint = 6f;
+
+        _s.Trajectory.DrawWalk(Xz(corners));
+
+        var drawn = Points();
+        Assert.True(GameMath.FlatDistance(drawn[^1], enemy.Transform.Position) >= 0.8f);
+        Assert.Equal(xz.Length / 2, drawn.Length);
+        for (int i = 0; i < drawn.Length; i++)
+            Assert.True(Vector3.Distance(Xz(xz)[i], drawn[i]) < 0.01f, $"point {i}: {drawn[i]}");
+    }
+
+    private static Vector3[] Xz(float[] xz) => Enumerable.Range(0, xz.Length / 2).Select(i => new Vector3(xz[2 * i], 0, xz[2 * i + 1])).ToArray();
+
     [Fact]
     public void A_walking_path_of_one_corner_leaves_the_line_as_it_was()
     {

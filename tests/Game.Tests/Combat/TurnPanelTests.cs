@@ -144,20 +144,49 @@ public class TurnPanelTests : IDisposable
         Assert.Equal(2, s.Count(LogLevel.Info, ""));
     }
 
+    /// <summary>Frames between one end of turn and the next: the same frame, in the closing gap, in the waits, in the drop.</summary>
+    public static TheoryData<int[]> QuickEnds => new()
+    {
+        { [0] }, { [0, 0] }, { [1, 1, 1] }, { [5, 5, 5, 5] }, { [31, 2] }, { [33, 0, 33] }, { [0, 0, 0, 0, 0, 0] }, { [2, 2, 2, 2, 2, 2, 2, 2, 2, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuickEnds))]
+    public void Ends_of_turn_as_quick_as_a_key_leave_five_slots_in_turn_order(int[] gaps)
+    {
+        var s = Scene(2);
+        s.Ui.InitialiseTurnPanel();
+        s.Host.Step(3);
+
+        foreach (int gap in gaps)
+        {
+            s.Manager.NextCombatant();
+            s.Ui.RemoveAtIndex(0);
+            s.Host.Step(gap);
+        }
+        Settle(s);
+
+        var names = s.Manager.combatants.Select(c => c.Name).ToList();
+        Assert.Equal(Enumerable.Range(s.Manager.cur_Combatant, 5).Select(k => names[k % names.Count]), s.Row());
+        Assert.Equal(5, s.TurnPanel.Transform.Children.Count(c => !c.SceneObject.IsDestroyed));
+        Assert.All(s.TurnPanel.Transform.Children, c => Assert.False(c.SceneObject.Get<LayoutElement>()!.IgnoreLayout));
+    }
+
     [Fact]
-    public void Removing_the_only_slot_of_a_row_logs_the_two_checks_and_appends_nothing()
+    public void Removing_the_only_slot_of_a_row_logs_the_two_checks_and_begins_the_row_again_with_the_acting_combatant()
     {
         var s = Scene(1, slots: 1);
         s.Ui.InitialiseTurnPanel();
         s.Host.Step(3);
 
+        s.Manager.NextCombatant();
         s.Ui.RemoveAtIndex(0);
         Settle(s);
 
-        Assert.Equal(0, s.TurnPanel.Transform.ChildCount);
+        Assert.Equal(["Bandit 1"], s.Row());
         Assert.Equal(1, s.Count(LogLevel.Warning, "Size Check0"));
         Assert.Equal(1, s.Count(LogLevel.Warning, "TotalSize Check1"));
-        Assert.Equal(0, s.Count(LogLevel.Info, ""));
+        Assert.Equal(1, s.Count(LogLevel.Info, ""));
     }
 
     [Fact]

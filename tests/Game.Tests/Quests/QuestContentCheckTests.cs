@@ -10,7 +10,8 @@ public class QuestContentCheckTests
         .Add("build.json", """{ "scenes": ["scenes/yard"] }""")
         .Add("scenes/yard.json", """
             { "objects": [ { "name": "Keeper", "id": "keeper", "components": [
-                { "kind": "DialogueInteraction", "dialogues": ["assets/dialogues/talk"], "actors": [{ "ref": "keeper" }] } ] } ] }
+                { "kind": "DialogueInteraction", "dialogues": ["assets/dialogues/talk"], "actors": [{ "ref": "keeper" }] } ] },
+              { "name": "Raider", "components": [ { "kind": "EnemyCharacter" } ] } ] }
             """)
         .Add("assets/dialogues/talk.json", """
             { "kind": "Dialogue", "dialogues": [
@@ -22,7 +23,8 @@ public class QuestContentCheckTests
         .Add("assets/quests/good.json", """
             { "kind": "Quest", "questName": "Errand",
               "questLog": { "kind": "Dialogue", "dialogues": [ { "kind": "TextDialogueData", "dialogueText": "Go." }, { "kind": "TextDialogueData", "dialogueText": "Done." } ] },
-              "goals": [ { "kind": "TalkGoal", "goalName": "keeper", "ActiveIndex": 0, "NpcName": "Keeper" } ] }
+              "goals": [ { "kind": "TalkGoal", "goalName": "keeper", "ActiveIndex": 0, "NpcName": "Keeper" },
+                { "kind": "FightGoal", "goalName": "raider", "ActiveIndex": 0, "enemies": ["Raider"] } ] }
             """)
         .Add("assets/quests/bad.json", """
             { "kind": "Quest", "questName": "Errand", "curLog": 5,
@@ -31,7 +33,9 @@ public class QuestContentCheckTests
               "goals": [
                 { "kind": "Goal", "goalName": "later", "ActiveIndex": 7 },
                 { "kind": "Goal", "goalName": "at the end", "ActiveIndex": 2 },
-                { "kind": "TalkGoal", "goalName": "nobody", "ActiveIndex": 1, "NpcName": "Nobody" } ] }
+                { "kind": "TalkGoal", "goalName": "nobody", "ActiveIndex": 1, "NpcName": "Nobody" },
+                { "kind": "FightGoal", "goalName": "no one", "ActiveIndex": 0 },
+                { "kind": "FightGoal", "goalName": "a ghost", "ActiveIndex": 0, "enemies": ["Raider", "Ghost"] } ] }
             """)
         .Add("assets/quests/silent.json", """{ "kind": "Quest", "questName": "Silent" }""");
 
@@ -47,6 +51,8 @@ public class QuestContentCheckTests
                 "assets/quests/bad.json $.goals[0].ActiveIndex",
                 "assets/quests/bad.json $.goals[1].ActiveIndex",
                 "assets/quests/bad.json $.goals[2].NpcName",
+                "assets/quests/bad.json $.goals[3].enemies",
+                "assets/quests/bad.json $.goals[4].enemies[1]",
                 "assets/quests/bad.json $.questLog.dialogues[1]",
                 "assets/quests/good.json $.questName",
                 "assets/quests/silent.json $.questLog",

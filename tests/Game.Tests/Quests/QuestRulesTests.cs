@@ -132,6 +132,47 @@ public class QuestRulesTests
         Assert.Equal("After.", scene.Talk.Line);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fight_goal_is_met_when_everyone_it_names_is_down_at_its_stage_or_as_soon_as_its_stage_comes(bool beatenFirst)
+    {
+        var fight = new FightGoal { goalName = "foes", ActiveIndex = 1, enemies = ["Foe 1", "Foe 2"] };
+        var asset = Q("Errand", s_three, fight);
+        var foes = new List<Game.Combat.Character>();
+        using var scene = Start(asset, (s, w) =>
+        {
+            foreach (var name in new[] { "Foe 1", "Foe 2" })
+            {
+                var foe = w.CreateObject(name).Attach<Game.Combat.EnemyCharacter>();
+                foe.charData = Tests.Combat.CombatScene.Data(name, 10, 1);
+                foes.Add(foe);
+            }
+        });
+        var quest = scene.Manager.onGoingQuests[0];
+        void Down(Game.Combat.Character c) => c.charData!.SetStat(Game.Combat.StatType.Cur_Hp, 0);
+
+        if (beatenFirst)
+        {
+            foes.ForEach(Down);
+            scene.Host.Step(2);
+            Assert.Equal(0, quest.curLog);
+        }
+        quest.IncrementQuest();
+        Assert.Equal(1, quest.curLog);
+        if (!beatenFirst)
+        {
+            Down(foes[0]);
+            scene.Host.Step(2);
+            Assert.False(quest.AllGoals[0].completed, "one foe still stands");
+            Down(foes[1]);
+        }
+        scene.Host.Step();
+
+        Assert.True(quest.AllGoals[0].completed);
+        Assert.Equal(2, quest.curLog);
+    }
+
     [Fact]
     public void GoalCompleted_moves_on_after_the_last_open_goal_only_marks_another_and_moves_on_at_once_without_goals()
     {

@@ -62,19 +62,30 @@ public class CameraTests
     }
 
     [Fact]
-    public void WorldFocus_puts_the_focus_on_the_player_each_time_and_PlayerFocus_leaves_world_mode()
+    public void WorldFocus_puts_the_view_and_the_focus_on_the_player_each_time_and_PlayerFocus_leaves_world_mode()
     {
         using var scene = ExplorationScene.Start();
         var camera = CameraBehaviour.instance!;
         camera.WorldFocus();
         Assert.True(camera.worldMode);
-        Assert.Same(scene.Focus.Transform, scene.Rig.LookAt);
+        var view = camera.viewFocus!;
+        Assert.Same(view.Transform, scene.Rig.LookAt);
         scene.Host.Input.KeyDown(Engine.Input.Key.D);
         scene.Host.Step(20);
-        Assert.NotEqual(scene.Player.Transform.Position, scene.Focus.Transform.Position);
-        Assert.Equal(0f, scene.Focus.Transform.Position.Y, 4);
+        Assert.NotEqual(scene.Player.Transform.Position, view.Transform.Position);
+        Assert.Equal(0f, view.Transform.Position.Y, 4);
+        // The world focus pans with the view, so what the view centres on is what it stands on.
+        Assert.Equal(view.Transform.Position, scene.Focus.Transform.Position);
+        // A choice moves the world focus alone; the view stays.
+        scene.Host.Input.KeyUp(Engine.Input.Key.D);
+        scene.Host.Step();
+        var before = view.Transform.Position;
+        scene.Focus.Transform.Position += new System.Numerics.Vector3(3f, 0f, 0f);
+        scene.Host.Step(20);
+        Assert.Equal(before, view.Transform.Position);
         camera.WorldFocus();
         Assert.Equal(scene.Player.Transform.Position, scene.Focus.Transform.Position);
+        Assert.Equal(scene.Player.Transform.Position, view.Transform.Position);
 
         camera.PlayerFocus(scene.Focus);
         Assert.False(camera.worldMode);

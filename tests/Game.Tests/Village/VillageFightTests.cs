@@ -72,10 +72,23 @@ public sealed class VillageFightTests : IDisposable
 
     private bool PlayerTurnAgain(int turns) => _host.StepUntil(() => _host.LogLines.Count(LogLevel.Info, "PlayerTurn") >= turns && State == StateManager.combatPlayerTurn, 2400);
 
+    /// <summary>While aiming: a tap on the bandit when it is in view, else the next-target key until the aim is on it.</summary>
+    private void AimAt(EnemyCharacter bandit)
+    {
+        var chest = bandit.Transform.Position + Chest;
+        if (_visit.OnScreen(chest))
+        {
+            _visit.Tap(chest);
+            return;
+        }
+        for (int i = 0; i < 4 && (StateManager.combatPlayerRangedAttack.hit.Payload as Engine.Physics.Collider)?.SceneObject.Get<Character>() != bandit; i++)
+            _visit.PressKey(Engine.Input.Key.Tab);
+    }
+
     /// <summary>Taps a bandit and presses the action button: the player walks up to it and strikes when the points allow.</summary>
     private void StrikeAt(EnemyCharacter bandit)
     {
-        _visit.Tap(bandit.Transform.Position + Chest);
+        _visit.Choose(bandit);
         Assert.Same(bandit, StateManager.combatPlayerTurn.hit.SceneObject.Get<Character>());
         Press();
         Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
@@ -97,6 +110,15 @@ public sealed class VillageFightTests : IDisposable
         Assert.Equal([1, 1, 1, 1, 0, 0], pips.Select(p => p.FillAmount));
         Assert.True(_visit.Find("Skills Panel").ActiveFlag);
         Assert.Equal("Stone", _visit.Find("Skill Stone").Get<SkillButton>()!.nameText!.Value);
+        // Each skill button says what the skill deals, and the pointer over it explains it.
+        Assert.Equal("8 dmg", _visit.Find("Skill Stone").Get<SkillButton>()!.effectText!.Value);
+        Assert.Equal("no dmg \u00b7 dazes", _visit.Find("Skill Ember").Get<SkillButton>()!.effectText!.Value);
+        _host.Input.PointerMove(_visit.ScreenCentre("Skill Ember"));
+        _host.Step(2);
+        Assert.Contains("no damage", _visit.Find("Skill Tip").FindInDescendants<Text>()!.Value, StringComparison.Ordinal);
+        _host.Input.PointerMove(new Vector2(640, 300));
+        _host.Step(2);
+        Assert.False(_visit.Find("Skill Tip", includeInactive: true).ActiveFlag);
 
         // The first tap on a bandit draws the approach and marks it; the press walks it and strikes.
         _visit.Tap(first.Transform.Position + Chest);
@@ -110,9 +132,10 @@ public sealed class VillageFightTests : IDisposable
         Assert.True(_host.StepUntil(() => State != StateManager.combatPlayerWalk, 600));
         Assert.True(GameMath.FlatDistance(_player.Transform.Position, planned) < 0.3f);
 
-        // Then turn after turn: a stone at the weaker bandit once, blows whenever the points allow, and
-        // the turn handed on with T when they do not. The bandits come and strike in their turns.
-        bool thrown = false;
+        // Then turn after turn: a stone at the weaker bandit once, embers at the other once, blows
+        // whenever the points allow, and the turn handed on with T when they do not. The bandits come and
+        // strike in their turns.
+        bool thrown = false, cast = false;
         int lowest = Hp(_player);
         int playerTurns = _host.LogLines.Count(LogLevel.Info, "PlayerTurn");
         for (int step = 0; step < 40 && State != StateManager.playerIdleState; step++)
@@ -124,20 +147,43 @@ public sealed class VillageFightTests : IDisposable
             var aim = alive[0];
             lowest = Math.Min(lowest, Hp(_player));
             float ap = _player.charData!.cur_ActionPoint;
-            if (!thrown && ap >= 2f)
+            if (!thrown && ap >= 3f)
             {
                 thrown = true;
                 int before = alive.Sum(Hp);
                 _visit.PressKey(Engine.Input.Key.Digit1);
                 Assert.Same(StateManager.combatPlayerRangedAttack, State);
-                _visit.Tap(aim.Transform.Position + Chest);
+                Assert.StartsWith("Stone (3 AP, 8 dmg)", _visit.Find("Skill Tip").FindInDescendants<Text>()!.Value, StringComparison.Ordinal);
+                AimAt(aim);
                 Press();
                 Assert.Same(StateManager.combatPlayerWait, State);
-                Assert.Equal(ap - 2f, _player.charData.cur_ActionPoint, 3);
+                Assert.Equal(ap - 3f, _player.charData.cur_ActionPoint, 3);
                 Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone" && !o.IsDestroyed);
                 Assert.True(_host.StepUntil(() => !_host.World.ActiveScene.RootObjects.Any(o => o.Name == "Stone" && !o.IsDestroyed), 120));
                 Assert.Equal(before - 8, alive.Sum(Hp));
                 Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Stone Impact");
+            }
+            else if (!cast && ap >= 2f && alive.Count > 1)
+            {
+                // Embers deal nothing, but the one they reach is dazed: its next turn brings 2 points fewer.
+                cast = true;
+                var dazed = alive[^1];
+                int before = alive.Sum(Hp);
+                _visit.PressKey(Engine.Input.Key.Digit2);
+                Assert.Same(StateManager.combatPlayerRangedAttack, State);
+                AimAt(dazed);
+                Assert.Same(dazed, Manager.target);
+                Press();
+                Assert.Equal(ap - 2f, _player.charData.cur_ActionPoint, 3);
+                Assert.True(_host.StepUntil(() => dazed.charData!.cur_ActionPoint <= -2f, 60), "the embers dazed no one");
+                Assert.Equal(before, alive.Sum(Hp));
+                Assert.Equal("HitReaction", dazed.Anim!.GetCurrentStateInfo(0).Name);
+                Assert.Contains(_host.World.ActiveScene.RootObjects, o => o.Name == "Ember Burst" && !o.IsDestroyed);
+                Assert.True(_host.StepUntil(() => State == StateManager.combatPlayerTurn, 200));
+                _visit.PressKey(Engine.Input.Key.T);
+                Assert.True(_host.StepUntil(() => Manager.cur_Combatant == Manager.combatants.IndexOf(dazed), 2400));
+                // Its refill brought 2 points, not 4: never more than a single blow's worth in this turn.
+                Assert.InRange(dazed.charData!.cur_ActionPoint, 0f, 2f);
             }
             else if (ap >= 2f)
             {
@@ -155,6 +201,7 @@ public sealed class VillageFightTests : IDisposable
                 Assert.Equal(Enumerable.Range(0, 5).Select(k => names[k % names.Count]), Row());
             }
         }
+        Assert.True(cast);
         Assert.True(thrown);
         Assert.Same(StateManager.playerIdleState, State);
         Assert.True(_host.LogLines.Count(LogLevel.Info, "enemy attackState") >= 1);
@@ -168,8 +215,10 @@ public sealed class VillageFightTests : IDisposable
             Assert.Equal("Death", bandit.Anim!.GetCurrentStateInfo(0).Name);
         }
 
-        // The fight is over: the panels go, and the player walks the village again.
+        // The fight is over, with a word on how it went; the panels go, and the player walks the village again.
         Assert.Equal(1, _host.LogLines.Count(LogLevel.Info, "Turn began"));
+        Assert.Equal(["The bandits are beaten", $"Rowan: {Hp(_player)} of 40 hit points left", "The errand is as it was."],
+            _visit.Find("Fight Banner").FindAllInDescendants<Text>().Select(t => t.Value));
         Assert.Empty(Manager.combatants.OfType<EnemyCharacter>());
         _host.StepFor(1f);
         Assert.Equal(168f, _visit.Find("Turn Panel").Get<UiRect>()!.AnchoredPosition.Y, 1);
@@ -202,6 +251,10 @@ public sealed class VillageFightTests : IDisposable
         Assert.Equal("Death", _player.Anim!.GetCurrentStateInfo(0).Name);
         var window = _visit.Find("Defeat Window");
         Assert.True(window.ActiveFlag);
+        // The window says how it went, and nothing of the fight's own is left on screen around it.
+        Assert.Equal("The bandits have beaten you\nRowan: 0 of 40 hit points left\nThe errand is as it was.\nTry again goes back to where this fight began, at full hit points.", window.Transform.Find("Body")!.SceneObject.Get<Text>()!.Value);
+        Assert.Equal(0f, _visit.Find("Action Point Pips").Get<UiGroup>()!.Alpha);
+        Assert.False(_visit.Find("Path Cost", includeInactive: true).ActiveFlag);
         Assert.InRange(lost.cur_Combatant, 1, 2);
         int enemyTurns = _host.LogLines.Count(LogLevel.Info, "EnemyturnSTarted");
         _host.StepFor(5f);
@@ -257,6 +310,7 @@ public sealed class VillageFightTests : IDisposable
         Assert.True(_host.LogLines.Count(LogLevel.Info, "it ended") >= 1);
         Assert.Equal(new Character[] { _player, garrick }, Manager.combatants);
         Assert.False(ring.Get<Engine.Physics.BoxCollider>()!.Enabled);
+        var poses = garrick.SceneObject.Attach<PoseLog>();
         bool Over() => State == StateManager.playerIdleState || State == StateManager.playerDialogueInteractionState;
         for (int turn = 0; turn < 12 && !Over(); turn++)
         {
@@ -272,13 +326,19 @@ public sealed class VillageFightTests : IDisposable
         Assert.Same(StateManager.playerDialogueInteractionState, State);
         Assert.True(Hp(garrick) <= 0);
         Assert.Equal(40, Hp(_player));
+        var banner = _visit.Find("Fight Banner");
+        Assert.Equal(["Garrick yields: the bout is yours", "Rowan: 40 of 40 hit points left", "The errand is as it was."],
+            banner.FindAllInDescendants<Text>().Select(t => t.Value));
         Press();
         _host.Step(3);
         Assert.StartsWith("Oof! Down I go.", _visit.Find("Dialogue Box", includeInactive: true).FindInDescendants<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
         TalkThrough();
         Assert.Same(StateManager.playerIdleState, State);
-        _host.StepFor(1f);
-        Assert.Equal("Death", garrick.Anim!.GetCurrentStateInfo(0).Name);
+        _host.StepFor(6f);
+        // A spar ends as a spar: he went down on one knee and has got up again.
+        Assert.Equal(["Yield", "Stand Up", "Locomotion"], poses.Poses.SkipWhile(p => p != "Yield"));
+        Assert.DoesNotContain("Death", poses.Poses);
+        Assert.False(_visit.Find("Fight Banner", includeInactive: true).ActiveFlag);
 
         // His next talk is the one after the bout, and it starts no fight.
         _visit.Tap(garrick.Transform.Position + Chest);
@@ -287,6 +347,7 @@ public sealed class VillageFightTests : IDisposable
         Press();
         _host.Step(3);
         Assert.Contains("A fair bout.", _visit.Find("Dialogue Box", includeInactive: true).FindInDescendants<Text>(includeInactive: true)!.Value, StringComparison.Ordinal);
+        Assert.Equal("Locomotion", garrick.Anim!.GetCurrentStateInfo(0).Name);
         TalkThrough();
         Assert.Same(StateManager.playerIdleState, State);
     }

@@ -37,7 +37,7 @@ public class VillageQuestLogLayoutTests
         var view = visit.Find("Log View").Get<ScrollView>()!;
         var viewRect = view.Rect.ScreenRect;
         var entries = visit.Find("Log Entries").Transform.Children.Select(c => c.SceneObject.Get<UiRect>()!).ToList();
-        Assert.Equal(10, entries.Count);
+        Assert.Equal(11, entries.Count);
         for (int i = 0; i < entries.Count; i++)
         {
             var r = entries[i].ScreenRect;

@@ -43,7 +43,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         Assert.Equal(new QuestNews(QuestNewsKind.Added, Errand, s_lines[0]), Notice.Showing);
         Assert.False(Find("Quest Tracker", includeInactive: true).ActiveFlag);
         NoticesSettle();
-        AssertTracked(0);
+        AssertTracked(0, "Talk to Elda on the square");
         AssertMarkers(people, ("Elda", "Quest Marker"));
         Assert.Equal("quests: ongoing [Flour for the Feast stage 0 goals -], completed []", DigestLine());
         AssertLog(["0 " + s_lines[0], "  [ ] Talk to Elda on the square"]);
@@ -52,13 +52,13 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         Assert.False(Find("Quest Tracker", includeInactive: true).ActiveFlag);
         var heard = _visit.Converse(choice: 1);
         Assert.Contains(heard, l => l.StartsWith("And you've come just in time!", StringComparison.Ordinal));
-        AssertAdvancedTo(1);
+        AssertAdvancedTo(1, "Find Bram and ask about the flour");
         AssertMarkers(people, ("Bram", "Goal Marker"));
         AssertLog(["0 " + s_lines[0], "  [x] Elda asked for your help", "1 " + s_lines[1], "  [ ] Find Bram and ask about the flour"]);
 
         _visit.TalkTo(Find("Bram"));
         _visit.Converse();
-        AssertAdvancedTo(2);
+        AssertAdvancedTo(2, "Borrow a lantern from Tomas on his lamp round");
         AssertMarkers(people, ("Tomas", "Goal Marker"), ("Wren", "Goal Marker"));
         string[] upToBram = ["0 " + s_lines[0], "  [x] Elda asked for your help", "1 " + s_lines[1], "  [x] Bram owned up about the sacks", "2 " + s_lines[2]];
         AssertLog([.. upToBram, "  [ ] Borrow a lantern from Tomas on his lamp round", "  [ ] Borrow a barrow from Wren in the walled garden"]);
@@ -79,7 +79,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         _visit.TalkTo(Find(second));
         var secondWords = _visit.Converse();
         Assert.Contains(secondWords, l => l.Contains("Maud", StringComparison.Ordinal));
-        AssertAdvancedTo(3);
+        AssertAdvancedTo(3, null);
         AssertMarkers(people, ("Maud", "Goal Marker"));
 
         // Through the gate, where Maud's volume starts her talk about the sacks.
@@ -93,10 +93,21 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         Assert.True(VillageVisit.InAFight, $"{VillageVisit.State}");
         AssertMarkers(people, ("Elda", "Goal Marker"));
         int fightFrom = _visit.Host.LogLines.Lines.Count;
+        Assert.Equal("quests: ongoing [Flour for the Feast stage 4 goals --], completed []", DigestLine());
+        // The news waits while the fight has the top of the screen.
+        _visit.Host.Step(30);
+        Assert.False(Find("Quest Notice", includeInactive: true).ActiveInTree);
         _visit.WinTheFight();
         int fightTo = _visit.Host.LogLines.Lines.Count;
+        // The fight's banner says what it changed, while the tracker steps aside for it.
+        var banner = Find("Fight Banner");
+        Assert.Equal("Errand: The bandits have fled the camp \u00b7 next: Wheel the flour back to Elda", banner.Transform.Find("Errand")!.SceneObject.Get<Text>()!.Value);
+        Assert.False(Find("Quest Tracker", includeInactive: true).ActiveInTree);
+        Assert.True(_visit.Host.StepUntil(() => !banner.ActiveInTree, 600));
         NoticesSettle();
-        AssertTracked(4);
+        // The bandits beaten, the tracker moves on to what is left of the stage.
+        Assert.Equal("quests: ongoing [Flour for the Feast stage 4 goals +-], completed []", DigestLine());
+        AssertTracked(4, "Wheel the flour back to Elda");
         // Back from the camp through the gate, a stretch at a time as the view follows.
         foreach (float z in new[] { 26f, 21f, 16f, 11f })
             _visit.WalkTo(new Vector3(0f, 0f, z));
@@ -129,7 +140,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         Assert.Equal(["Completed", Errand], list);
         Assert.Equal(
             ["0 " + s_lines[0], "  [x] Elda asked for your help", "1 " + s_lines[1], "  [x] Bram owned up about the sacks", "2 " + s_lines[2],
-             "  [x] Tomas lent you his spare lantern", "  [x] Wren lent you her barrow", "3 " + s_lines[3], "4 " + s_lines[4],
+             "  [x] Tomas lent you his spare lantern", "  [x] Wren lent you her barrow", "3 " + s_lines[3], "4 " + s_lines[4], "  [x] The bandits have fled the camp",
              "  [x] Elda has her flour", "5 " + s_lines[5]],
             PickInLog(Errand));
         CloseLogWithEsc();
@@ -156,7 +167,7 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         _visit.Host.Step();
     }
 
-    private void AssertAdvancedTo(int stage)
+    private void AssertAdvancedTo(int stage, string? next)
     {
         var quest = stage < s_lines.Length - 1 ? Assert.Single(Manager.onGoingQuests) : Assert.Single(Manager.completedQuests);
         Assert.Equal(stage, quest.curLog);
@@ -165,14 +176,15 @@ public sealed class VillageQuestWalkthroughTests : IDisposable
         Assert.Equal("Quest updated: " + Errand, Find("Quest Notice").FindInDescendants<Text>()!.Value);
         Assert.False(Find("Quest Tracker", includeInactive: true).ActiveFlag);
         NoticesSettle();
-        AssertTracked(stage);
+        AssertTracked(stage, next);
     }
 
-    private void AssertTracked(int stage)
+    /// <summary>The tracker: the errand's name, the stage's line, and the stage's next thing to do (none left: nothing).</summary>
+    private void AssertTracked(int stage, string? next)
     {
         var tracker = Find("Quest Tracker");
         var texts = tracker.FindAllInDescendants<Text>().Select(t => t.Value).ToArray();
-        Assert.Equal([Errand, s_lines[stage]], texts);
+        Assert.Equal([Errand, s_lines[stage], next is null ? "" : QuestTracker.NextMark + next], texts);
     }
 
     /// <summary>The markers under each person's object (on them or their marker spot), by name; others have none.</summary>

@@ -149,7 +149,7 @@ internal sealed class VillageVisit : IDisposable
             if (player.charData!.cur_ActionPoint >= 2f)
             {
                 var weakest = manager.combatants.OfType<EnemyCharacter>().OrderBy(e => e.charData!.GetStat(StatType.Cur_Hp)).First();
-                Tap(weakest.Transform.Position + new Vector3(0f, 0.9f, 0f));
+                Choose(weakest);
                 PressKey(Key.Space);
                 Host.StepUntil(() => State != StateManager.combatPlayerWalk, LongWait);
             }
@@ -163,6 +163,44 @@ internal sealed class VillageVisit : IDisposable
             Converse();
         Assert.Same(StateManager.playerIdleState, State);
         Assert.Empty(manager.combatants.OfType<EnemyCharacter>());
+    }
+
+    /// <summary>Opens the gate, goes past Maud's greeting and walks north into the meadow until the camp's volume starts the fight.</summary>
+    public void WalkIntoTheCamp()
+    {
+        OpenTheGate();
+        WalkTo(new Vector3(0, 0, 21));
+        if (State == StateManager.playerDialogueInteractionState)
+            Converse();
+        if (Flat(Player.Transform.Position, new Vector3(0, 0, 21)) > 0.5f)
+            WalkTo(new Vector3(0, 0, 21));
+        Tap(new Vector3(-1f, 0, 26.5f));
+        Assert.True(Host.StepUntil(() => State == StateManager.combatPlayerTurn, 600), $"{State}");
+    }
+
+    /// <summary>Talks to Garrick and takes up his offer: the talk's last step starts the spar.</summary>
+    public void StartTheSpar()
+    {
+        TalkTo(Find("Garrick"));
+        Converse(choice: 0);
+        Assert.True(Host.StepUntil(() => State == StateManager.combatPlayerTurn, 600), $"{State}");
+    }
+
+    /// <summary>
+    /// Chooses <paramref name="enemy"/> in the player's turn as a player would: a click on it when it is in
+    /// view, else the next-target key until the view is on it.
+    /// </summary>
+    public void Choose(Character enemy)
+    {
+        var chest = enemy.Transform.Position + new Vector3(0f, 0.9f, 0f);
+        if (OnScreen(chest))
+        {
+            Tap(chest);
+            return;
+        }
+        for (int i = 0; i < 4 && (StateManager.combatPlayerTurn.hit.Payload as Engine.Physics.Collider)?.SceneObject.Get<Character>() != enemy; i++)
+            PressKey(Key.Tab);
+        Assert.Same(enemy, StateManager.combatPlayerTurn.hit.SceneObject.Get<Character>());
     }
 
     /// <summary>Plays the running fight to a loss, as a player who only hands the turn on with T; ends with the defeat window up.</summary>
@@ -198,10 +236,13 @@ internal sealed class VillageVisit : IDisposable
     /// <summary>Steps until the player stands still in the idle state.</summary>
     public bool StepUntilIdle() => Host.StepUntil(() => State == StateManager.playerIdleState && Agent.Velocity == Vector3.Zero, MaxFrames);
 
-    /// <summary>Pulls the gate lever and waits until the gate stands open.</summary>
+    /// <summary>Pulls the gate lever and waits until the gate stands open; from afar, the player first walks toward it, as a player whose lever is off in a corner of the screen would.</summary>
     public void OpenTheGate()
     {
-        Tap(Find("Gate Lever").Transform.Position + new Vector3(0f, 0.6f, 0f));
+        var lever = Find("Gate Lever").Transform.Position + new Vector3(0f, 0.6f, 0f);
+        if (!OnScreen(lever))
+            WalkTo(new Vector3(lever.X + 1.5f, 0f, lever.Z - 2.5f));
+        Tap(lever);
         Assert.True(Host.StepUntil(() => Find("Village Gate").Get<Animator>()!.Flag("Open"), LongWait));
         Host.StepFor(1.2f);
     }
